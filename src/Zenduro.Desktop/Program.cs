@@ -1,0 +1,2 @@
+// Placeholder until the window lands.
+System.Console.WriteLine("Zenduro — " + Ostrin.Debug.version());

@@ -1,0 +1,2 @@
+// The engine's pools, id counters and construction gates are process-wide.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -79,6 +79,8 @@ public class Vec2Tests
         imm.zpp_inner!._immutable = true;
         Fails("Error: Vec2 is immutable", imm.dispose);
         Fails("Error: Vec2 is immutable", () => imm.x = 5);
+        Fails("Error: Vec2 is immutable", () => imm.setxy(1, 2)); // refused even without a change
+        Fails("Error: Vec2 is immutable", () => imm.muleq(1));
         Components(1, 2, imm);
     }
 
@@ -104,6 +106,7 @@ public class Vec2Tests
         var o = new CountingOwner(0, 2);
         o.view.setxy(x, y);
         Assert.Equal(invalidates, o.invalidates);
+        Assert.Equal(1, o.modifyChecks); // the owner is asked for leave even when nothing changes
     }
 
     [Fact]

@@ -23,6 +23,10 @@ public sealed partial class PreferencesStore
     // Writes the new file's bytes; tests swap it to break a save midway.
     internal Action<Stream, byte[]> writeBytes = static (stream, bytes) => stream.Write(bytes);
 
+    // The file operations that keep a corrupt file aside; tests swap them to make both fail.
+    internal static Action<string, string> moveFile = static (from, to) => File.Move(from, to);
+    internal static Action<string, string> copyFile = static (from, to) => File.Copy(from, to);
+
     private void Load()
     {
         // A leftover temporary file is a save that never finished; the file itself is still the last good one.
@@ -95,13 +99,13 @@ public sealed partial class PreferencesStore
         for (var n = 1; File.Exists(target); n++) target = filePath + ".corrupt-" + stamp + "-" + n;
         try
         {
-            File.Move(filePath, target);
+            moveFile(filePath, target);
         }
         catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
         {
             try
             {
-                File.Copy(filePath, target);
+                copyFile(filePath, target);
             }
             catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
             {

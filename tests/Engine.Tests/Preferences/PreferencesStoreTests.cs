@@ -154,6 +154,32 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_corrupt_file_that_cannot_be_kept_aside_is_never_overwritten()
+    {
+        File.WriteAllText(file, "{\"format\":");
+        var savedMove = PreferencesStore.moveFile;
+        var savedCopy = PreferencesStore.copyFile;
+        PreferencesStore.moveFile = PreferencesStore.copyFile = (_, _) => throw new IOException("read-only folder");
+        PreferencesStore store;
+        try
+        {
+            store = new PreferencesStore(file);
+        }
+        finally
+        {
+            PreferencesStore.moveFile = savedMove;
+            PreferencesStore.copyFile = savedCopy;
+        }
+
+        Assert.False(store.canSave);
+        Assert.Null(store.keptAsidePath);
+        Assert.Contains("could not be kept aside (read-only folder); starting empty, saving is off so the file is kept", Assert.Single(errors));
+        store.SetInt("audioState", 1);
+        Assert.False(store.Save());
+        Assert.Equal("{\"format\":", File.ReadAllText(file));
+    }
+
+    [Fact]
     public void A_second_corrupt_file_in_the_same_second_gets_its_own_copy()
     {
         File.WriteAllText(file, "first");

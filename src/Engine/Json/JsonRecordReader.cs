@@ -10,20 +10,20 @@ namespace Zenduro.Engine;
 /// </summary>
 public static class JsonRecordReader
 {
-    /// <summary>A new record filled from the JSON object in <paramref name="json"/>.</summary>
-    public static T Read<T>(string json) where T : new() => Read<T>(JsonReader.Parse(json));
+    /// <summary>A new record (or array, list or plain value) of type <typeparamref name="T"/> read from <paramref name="json"/>.</summary>
+    public static T Read<T>(string json) => Read<T>(JsonReader.Parse(json));
 
-    /// <summary>A new record filled from a JSON object.</summary>
-    public static T Read<T>(JsonValue value) where T : new() => (T)Read(typeof(T), value);
+    public static T Read<T>(JsonValue value) => (T)Read(typeof(T), value)!;
 
-    /// <summary>A new record of <paramref name="type"/> filled from a JSON object.</summary>
-    public static object Read(Type type, JsonValue value)
+    /// <summary>A new value of <paramref name="type"/> read from a JSON value: a record from an object, a list from an array, and so on.</summary>
+    public static object? Read(Type type, JsonValue value)
     {
         ArgumentNullException.ThrowIfNull(value);
         var shape = JsonShape.Of(type);
-        if (shape.form != JsonShape.Form.Record) throw new JsonDataException("The type " + JsonShape.Name(type) + " is no record");
-        if (value.kind != JsonKind.Object) throw value.Mismatch("an object");
-        return ReadRecord(shape, value);
+        if (shape.form == JsonShape.Form.Record && value.kind != JsonKind.Object) throw value.Mismatch("an object");
+        // A whole document of null would hand back null where the caller asked for a value.
+        if (value.isNull && shape.form != JsonShape.Form.Nullable) throw value.Mismatch("a value");
+        return ReadAs(shape, value);
     }
 
     /// <summary>

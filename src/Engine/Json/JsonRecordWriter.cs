@@ -9,6 +9,7 @@ namespace Zenduro.Engine;
 /// </summary>
 public static class JsonRecordWriter
 {
+    /// <summary>The text of a record, or of an array, list or plain value.</summary>
     public static string Write(object record)
     {
         var sb = new StringBuilder();
@@ -20,9 +21,7 @@ public static class JsonRecordWriter
     public static void Write(object record, StringBuilder into)
     {
         ArgumentNullException.ThrowIfNull(record);
-        var shape = JsonShape.Of(record.GetType());
-        if (shape.form != JsonShape.Form.Record) throw new JsonDataException("The type " + JsonShape.Name(record.GetType()) + " is no record");
-        WriteValue(into, shape, record, "$", 0);
+        WriteValue(into, JsonShape.Of(record.GetType()), record, "$", 0);
     }
 
     private static void WriteValue(StringBuilder sb, JsonShape shape, object? value, string where, int depth)

@@ -156,6 +156,14 @@ public class JsonRecordTests
     }
 
     [Fact]
+    public void A_top_level_list_of_records_reads_and_writes()
+    {
+        var points = JsonRecordReader.Read<List<Point>>("[{\"x\":1},{\"y\":2}]");
+        Assert.Equal([(1.0, 0.0), (0.0, 2.0)], points.Select(p => (p.x, p.y)));
+        Assert.Equal("[{\"x\":1.0,\"y\":0.0},{\"x\":0.0,\"y\":2.0}]", JsonRecordWriter.Write(points));
+    }
+
+    [Fact]
     public void Non_finite_numbers_are_refused_by_the_writer()
     {
         var error = Assert.Throws<JsonDataException>(() => JsonRecordWriter.Write(new Tuning { anchor = new Point { y = double.NaN } }));

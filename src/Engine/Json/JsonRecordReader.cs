@@ -5,7 +5,8 @@ namespace Zenduro.Engine;
 /// <summary>
 /// Fills plain records from JSON: each public field whose name is a key (exact, case-sensitive) takes that
 /// key's value; unknown keys are ignored and absent keys leave the field as the record was made. Fields may be
-/// booleans, integers, floats, doubles, strings, enums (by number), nullables, nested records, arrays and lists.
+/// booleans, integers, floats, doubles, strings, enums (by number), nullables, nested records, arrays, lists
+/// and <see cref="JsonValue"/> (the subtree as it stands).
 /// Fields marked [NonSerialized] or [JsonIgnore] are left out.
 /// </summary>
 public static class JsonRecordReader
@@ -69,6 +70,7 @@ public static class JsonRecordReader
             case JsonShape.Form.Integer: return Convert.ChangeType(Whole(shape, value), shape.type, System.Globalization.CultureInfo.InvariantCulture);
             case JsonShape.Form.Enum: return Enum.ToObject(shape.type, Whole(shape, value));
             case JsonShape.Form.Nullable: return value.isNull ? null : ReadAs(JsonShape.Of(shape.element!), value);
+            case JsonShape.Form.Tree: return value;
         }
         if (value.isNull)
         {

@@ -46,6 +46,7 @@ public static class JsonRecordWriter
         {
             case JsonShape.Form.String: JsonWriter.AppendString(sb, (string)value); return;
             case JsonShape.Form.Nullable: WriteValue(sb, JsonShape.Of(shape.element!), value, where, depth); return;
+            case JsonShape.Form.Tree: ((JsonValue)value).WriteTo(sb, depth); return;
             case JsonShape.Form.Array:
             case JsonShape.Form.List:
             {

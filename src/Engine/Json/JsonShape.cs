@@ -6,7 +6,7 @@ namespace Zenduro.Engine;
 /// <summary>How values of one field type are read from and written to JSON; built once per type and kept.</summary>
 internal sealed class JsonShape
 {
-    internal enum Form { Boolean, Integer, Single, Double, String, Enum, Nullable, Array, List, Record }
+    internal enum Form { Boolean, Integer, Single, Double, String, Enum, Nullable, Array, List, Record, Tree }
 
     private static readonly Dictionary<Type, JsonShape> shapes = [];
     private static readonly Lock gate = new();
@@ -48,6 +48,7 @@ internal sealed class JsonShape
         if (type == typeof(string)) return new JsonShape(type, Form.String);
         if (type == typeof(float)) return new JsonShape(type, Form.Single);
         if (type == typeof(double)) return new JsonShape(type, Form.Double);
+        if (type == typeof(JsonValue)) return new JsonShape(type, Form.Tree);
         if (type.IsEnum)
         {
             var (lo, hi) = Range(Enum.GetUnderlyingType(type));

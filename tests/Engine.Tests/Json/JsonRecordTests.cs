@@ -36,6 +36,12 @@ public class JsonRecordTests
         public int extra = 9;
     }
 
+    public class LevelRecord
+    {
+        public string className = "";
+        public JsonValue? @params;
+    }
+
     public class HasMap
     {
         public int a;
@@ -161,6 +167,16 @@ public class JsonRecordTests
         var points = JsonRecordReader.Read<List<Point>>("[{\"x\":1},{\"y\":2}]");
         Assert.Equal([(1.0, 0.0), (0.0, 2.0)], points.Select(p => (p.x, p.y)));
         Assert.Equal("[{\"x\":1.0,\"y\":0.0},{\"x\":0.0,\"y\":2.0}]", JsonRecordWriter.Write(points));
+    }
+
+    [Fact]
+    public void A_tree_field_keeps_its_subtree_as_it_stands()
+    {
+        var text = "{\"className\":\"BarrelE\",\"params\":{\"x\":\"12.5\",\"id\":-1,\"t\":630822816000000001}}";
+        var read = JsonRecordReader.Read<LevelRecord>(text);
+        Assert.Equal("12.5", read.@params!["x"].GetString());
+        Assert.Equal("$.params.t", read.@params["t"].path);
+        Assert.Equal(text, JsonRecordWriter.Write(read));
     }
 
     [Fact]

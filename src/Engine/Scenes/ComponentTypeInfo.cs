@@ -14,10 +14,10 @@ internal sealed class ComponentTypeInfo
 
     private ComponentTypeInfo(Type type)
     {
-        fixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
-        update = Overrides(type, nameof(Component.Update));
-        lateUpdate = Overrides(type, nameof(Component.LateUpdate));
-        applicationPause = Overrides(type, nameof(Component.OnApplicationPause));
+        fixedUpdate = Overrides(type, "FixedUpdate");
+        update = Overrides(type, "Update");
+        lateUpdate = Overrides(type, "LateUpdate");
+        applicationPause = Overrides(type, "OnApplicationPause");
     }
 
     public static ComponentTypeInfo Of(Type type)

@@ -34,11 +34,11 @@ internal static class Lifecycle
         {
             switch (call)
             {
-                case Call.Awake: c.Awake(); break;
-                case Call.OnEnable: c.OnEnable(); break;
-                case Call.Start: c.Start(); break;
-                case Call.OnDisable: c.OnDisable(); break;
-                case Call.OnDestroy: c.OnDestroy(); break;
+                case Call.Awake: c.CallAwake(); break;
+                case Call.OnEnable: c.CallOnEnable(); break;
+                case Call.Start: c.CallStart(); break;
+                case Call.OnDisable: c.CallOnDisable(); break;
+                case Call.OnDestroy: c.CallOnDestroy(); break;
             }
         }
         catch (Exception e)
@@ -190,8 +190,8 @@ internal static class Lifecycle
         {
             var c = list[i];
             if (c.destroyed || !c.enabledSelf || !c.owner!.activeInHierarchyFlag) continue;
-            try { c.FixedUpdate(); }
-            catch (Exception e) { Report(c, nameof(Component.FixedUpdate), e); }
+            try { c.CallFixedUpdate(); }
+            catch (Exception e) { Report(c, "FixedUpdate", e); }
         }
     }
 
@@ -202,8 +202,8 @@ internal static class Lifecycle
         {
             var c = list[i];
             if (c.destroyed || !c.enabledSelf || !c.owner!.activeInHierarchyFlag) continue;
-            try { c.Update(); }
-            catch (Exception e) { Report(c, nameof(Component.Update), e); }
+            try { c.CallUpdate(); }
+            catch (Exception e) { Report(c, "Update", e); }
         }
     }
 
@@ -214,8 +214,8 @@ internal static class Lifecycle
         {
             var c = list[i];
             if (c.destroyed || !c.enabledSelf || !c.owner!.activeInHierarchyFlag) continue;
-            try { c.LateUpdate(); }
-            catch (Exception e) { Report(c, nameof(Component.LateUpdate), e); }
+            try { c.CallLateUpdate(); }
+            catch (Exception e) { Report(c, "LateUpdate", e); }
         }
     }
 
@@ -227,8 +227,8 @@ internal static class Lifecycle
         {
             var c = list[i];
             if (c.destroyed || !c.enabledSelf || !c.owner!.activeInHierarchyFlag) continue;
-            try { c.OnApplicationPause(paused); }
-            catch (Exception e) { Report(c, nameof(Component.OnApplicationPause), e); }
+            try { c.CallOnApplicationPause(paused); }
+            catch (Exception e) { Report(c, "OnApplicationPause", e); }
         }
     }
 

@@ -15,7 +15,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     /// <summary>Whether the instance's object is kept across scene loads.</summary>
     protected virtual bool keepAcrossLoads => false;
 
-    protected internal sealed override void Awake()
+    protected sealed override void Awake()
     {
         if (instance != null && !instance.isDestroyed && instance != this)
         {
@@ -31,7 +31,7 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     /// <summary>Awake of the winning copy only.</summary>
     protected virtual void OnAwake() { }
 
-    protected internal sealed override void OnDestroy()
+    protected sealed override void OnDestroy()
     {
         if (instance != this) return;
         instance = null;

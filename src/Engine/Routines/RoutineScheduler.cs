@@ -8,6 +8,9 @@ internal static class RoutineScheduler
     private static readonly List<Routine> running = [];
     private static bool dirty;
 
+    // Sums of frame deltas land a hair off round figures (0.05 x 80 is just under 4): allow that much rounding.
+    private const double TimeTolerance = 1e-9;
+
     internal static int count => running.Count;
 
     internal static void Reset()
@@ -70,8 +73,8 @@ internal static class RoutineScheduler
         switch (r.wait)
         {
             case Routine.Wait.NextFrame: return true;
-            case Routine.Wait.Scaled: return Time.timeAsDouble >= r.waitEnd;
-            case Routine.Wait.Unscaled: return Time.unscaledTimeAsDouble >= r.waitEnd;
+            case Routine.Wait.Scaled: return Time.timeAsDouble + TimeTolerance >= r.waitEnd;
+            case Routine.Wait.Unscaled: return Time.unscaledTimeAsDouble + TimeTolerance >= r.waitEnd;
             case Routine.Wait.Operation: return r.operation!.isDone;
             case Routine.Wait.OtherRoutine: return !r.other!.isRunning;
             case Routine.Wait.Condition:
@@ -80,7 +83,7 @@ internal static class RoutineScheduler
                 try { met = c.condition(); }
                 catch (Exception e) { Fail(r, e); return false; }
                 if (met) return true;
-                if (Time.unscaledTimeAsDouble >= r.waitEnd)
+                if (Time.unscaledTimeAsDouble + TimeTolerance >= r.waitEnd)
                 {
                     c.timedOut = true;
                     return true;

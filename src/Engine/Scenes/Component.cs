@@ -17,7 +17,8 @@ namespace Zenduro.Engine;
 /// <item><see cref="OnDisable"/> when it or its object is disabled, and before <see cref="OnDestroy"/>.</item>
 /// <item><see cref="OnDestroy"/> once, when it or its object is destroyed (only if it woke).</item>
 /// </list>
-/// A disabled component, or one on an inactive object, gets no Start, FixedUpdate, Update, LateUpdate or pause calls.
+/// A disabled component, or one on an inactive object, gets no Start, FixedUpdate, Update, LateUpdate or pause calls;
+/// pause calls go to started components only.
 /// Deactivating or destroying the object stops its routines; disabling the component alone does not.
 /// Within one object components are called in the order they were added; objects are walked parent before children.
 /// </summary>
@@ -90,7 +91,7 @@ public abstract class Component
     public Routine StartRoutine(IEnumerator body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        if (!isActiveAndEnabled && !(owner != null && owner.activeInHierarchy && !destroyed))
+        if (destroyed || owner == null || !owner.activeInHierarchy)
             throw new InvalidOperationException("Cannot start a routine on \"" + (owner?.name ?? "?") + "\": its object is inactive or destroyed.");
         return RoutineScheduler.Start(this, body);
     }

@@ -93,6 +93,8 @@ internal static class Lifecycle
                 if (c.routineCount > 0) RoutineScheduler.StopAllOf(c);
                 if (c.awoken && c.enabledSelf) Disable(c);
             }
+            // A call that removed an earlier component shifted the list: stay on the same index.
+            if (i < comps.Count && comps[i] != c) i--;
         }
         var children = o.childList;
         for (int i = 0; i < children.Count; i++)
@@ -129,9 +131,15 @@ internal static class Lifecycle
             dirty = true;
             if (c.routineCount > 0) RoutineScheduler.StopAllOf(c);
             if (c.awoken) Invoke(c, Call.OnDestroy);
+            if (i < comps.Count && comps[i] != c) i--;
         }
         var children = o.childList;
-        for (int i = 0; i < children.Count; i++) DestroyComponents(children[i]);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            DestroyComponents(child);
+            if (i < children.Count && children[i] != child) i--;
+        }
     }
 
     internal static void DestroyComponent(Component c)

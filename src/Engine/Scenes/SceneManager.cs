@@ -75,6 +75,9 @@ public static class SceneManager
         obj.root.MoveRootTo(keptScene);
     }
 
+    /// <summary>The first <typeparamref name="T"/> on an active object of the active scene, else of the kept scene.</summary>
+    public static T? FindComponent<T>() where T : class => active?.FindComponent<T>() ?? kept?.FindComponent<T>();
+
     private static Action<Scene> Builder(string name)
     {
         ArgumentNullException.ThrowIfNull(name);

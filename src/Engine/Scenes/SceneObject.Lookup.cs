@@ -47,6 +47,17 @@ public sealed partial class SceneObject
         for (int i = 0; i < childList.Count; i++) childList[i].GetComponentsInChildren(results, includeInactive);
     }
 
+    /// <summary>
+    /// Appends this object and its descendants to <paramref name="results"/> in hierarchy order; inactive objects
+    /// (with their subtrees) are skipped unless <paramref name="includeInactive"/>.
+    /// </summary>
+    public void GetObjectsInHierarchy(List<SceneObject> results, bool includeInactive = false)
+    {
+        if (!includeInactive && !activeInHierarchyFlag) return;
+        results.Add(this);
+        for (int i = 0; i < childList.Count; i++) childList[i].GetObjectsInHierarchy(results, includeInactive);
+    }
+
     /// <summary>The first <typeparamref name="T"/> on this object or its nearest ancestor that has one.</summary>
     public T? GetComponentInParent<T>() where T : class
     {

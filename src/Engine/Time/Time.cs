@@ -58,7 +58,17 @@ public static class Time
     }
 
     /// <summary>The longest frame counted, seconds; longer frames are cut to it so a stall does not flood fixed steps.</summary>
-    public static float maximumDeltaTime { get; set; } = 1f / 3f;
+    public static float maximumDeltaTime
+    {
+        get => maxDelta;
+        set
+        {
+            if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "The longest frame must be more than 0 seconds.");
+            maxDelta = value;
+        }
+    }
+
+    private static float maxDelta = 1f / 3f;
 
     /// <summary>Scaled seconds since start-up, counted by frames (the fixed step's time inside a fixed step).</summary>
     public static float time => (float)(inFixed ? fixedClock : scaledTime);

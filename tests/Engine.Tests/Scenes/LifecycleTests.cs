@@ -179,3 +179,27 @@ public static class SceneTestExtensions
         return list;
     }
 }
+
+public class SiblingRemovalTests
+{
+    private sealed class RemovesFirst : Component
+    {
+        protected override void Awake() => SceneObject.Destroy(sceneObject.components[0]);
+    }
+
+    [Fact]
+    public void Removing_an_earlier_sibling_while_waking_leaves_no_later_component_asleep()
+    {
+        var log = new List<string>();
+        using var host = new Host();
+        var o = new Template("o", root =>
+        {
+            root.AddComponent(new Probe { journal = log, label = "first" });
+            root.AddComponent<RemovesFirst>();
+            root.AddComponent(new Probe { journal = log, label = "last" });
+        }).Instantiate();
+
+        Assert.Equal(["first.Awake", "first.OnEnable", "first.OnDisable", "first.OnDestroy", "last.Awake", "last.OnEnable"], log);
+        Assert.Equal(2, o.components.Count);
+    }
+}

@@ -30,7 +30,7 @@ public abstract class Component
     internal bool started;
     internal bool startQueued;
     internal bool destroyed;
-    internal int order;
+    internal int passOrder;
     internal int routineCount;
 
     /// <summary>The object this component sits on.</summary>

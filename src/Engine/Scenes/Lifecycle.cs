@@ -56,7 +56,7 @@ internal static class Lifecycle
         if (!c.awoken)
         {
             c.awoken = true;
-            c.order = c.executionOrder;
+            c.passOrder = c.executionOrder;
             Invoke(c, Call.Awake);
         }
         if (c.enabledSelf && !c.destroyed && c.owner != null && c.owner.activeInHierarchyFlag) Enable(c);
@@ -185,7 +185,7 @@ internal static class Lifecycle
         while (lo < hi)
         {
             int mid = (lo + hi) >>> 1;
-            if (list[mid].order <= c.order) lo = mid + 1;
+            if (list[mid].passOrder <= c.passOrder) lo = mid + 1;
             else hi = mid;
         }
         list.Insert(lo, c);

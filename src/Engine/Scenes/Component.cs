@@ -29,6 +29,7 @@ public abstract class Component
     internal bool awoken;
     internal bool started;
     internal bool startQueued;
+    internal bool live; // OnEnable delivered and no OnDisable since
     internal bool destroyed;
     internal int passOrder;
     internal int routineCount;
@@ -48,8 +49,8 @@ public abstract class Component
             if (enabledSelf == value) return;
             enabledSelf = value;
             if (destroyed || !awoken || owner == null || !owner.activeInHierarchy) return;
-            if (value) Lifecycle.Enable(this);
-            else Lifecycle.Disable(this);
+            if (value) { if (!live) Lifecycle.Enable(this); }
+            else if (live) Lifecycle.Disable(this);
         }
     }
 

@@ -186,3 +186,26 @@ public class SiblingRemovalTests
         Assert.Equal(2, o.components.Count);
     }
 }
+
+public class SelfDisablingTests
+{
+    private sealed class OffAtWake : LifeProbe
+    {
+        protected override void Awake()
+        {
+            base.Awake();
+            enabled = false;
+        }
+    }
+
+    [Fact]
+    public void Component_that_disables_itself_while_waking_gets_neither_enable_nor_disable_calls()
+    {
+        var log = new List<string>();
+        using var host = new Host();
+        var c = new SceneObject("c").AddComponent(new OffAtWake { journal = log });
+        host.RunFrame(HostFixture.Frame30);
+        SceneObject.Destroy(c.sceneObject);
+        Assert.Equal(["c.Awake", "c.OnDestroy"], log);
+    }
+}

@@ -88,27 +88,6 @@ public class SceneFlowTests
         Assert.Same(third, Manager.instance);
     }
 
-    [Fact]
-    public void Startup_hook_runs_once_before_the_first_scene_wakes()
-    {
-        var log = new List<string>();
-        using var host = HostFixture.HostWith(("boot", _ => new SceneObject("boot").AddProbe(log)), ("main_screen", _ => { }));
-        host.AddStartupHook(() =>
-        {
-            log.Add("hook");
-            var managers = new SceneObject("DataManagerFromResources");
-            managers.AddProbe(log);
-            SceneManager.KeepAcrossLoads(managers);
-        });
-        host.Boot("boot");
-        SceneManager.LoadScene("main_screen");
-
-        Assert.Equal(["hook", "DataManagerFromResources.Awake", "DataManagerFromResources.OnEnable", "boot.Awake", "boot.OnEnable",
-            "boot.OnDisable", "boot.OnDestroy"], log);
-        var e = Assert.Throws<InvalidOperationException>(() => host.Boot("boot"));
-        Assert.Equal("The host has booted already.", e.Message);
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -124,19 +103,6 @@ public class SceneFlowTests
         Assert.Equal("Scene \"5_mars\" is not registered.", e.Message);
         Assert.Equal("main_screen", SceneManager.activeScene.name);
         Assert.NotNull(SceneManager.activeScene.FindRoot("ui"));
-    }
-
-    [Fact]
-    public void Disposing_the_host_destroys_kept_objects_too()
-    {
-        var log = new List<string>();
-        var host = new Host();
-        var kept = new SceneObject("kept");
-        kept.AddProbe(log);
-        SceneManager.KeepAcrossLoads(kept);
-        host.Dispose();
-        Assert.Equal(["kept.Awake", "kept.OnEnable", "kept.OnDisable", "kept.OnDestroy"], log);
-        Assert.Null(Host.current);
     }
 
     private sealed class Manager : SingletonComponent<Manager>

@@ -37,9 +37,6 @@ public abstract class Component
     /// <summary>The object this component sits on.</summary>
     public SceneObject sceneObject => owner ?? throw new InvalidOperationException("The component is not on a scene object yet.");
 
-    /// <summary>The name of the component's object.</summary>
-    public string name => sceneObject.name;
-
     /// <summary>Whether the component wants calls; it gets them only while its object is also active in the hierarchy.</summary>
     public bool enabled
     {

@@ -35,4 +35,18 @@ public class HostTests
         Assert.Equal(["kept.Awake", "kept.OnEnable", "kept.OnDisable", "kept.OnDestroy"], log);
         Assert.Null(Host.current);
     }
+
+    [Fact]
+    public void Frames_by_clock_last_the_clock_time_between_calls()
+    {
+        var clock = new ManualClock();
+        using var host = new Host(clock);
+        host.RunFrameByClock();
+        Assert.Equal(0f, Time.deltaTime);
+        clock.Advance(0.05);
+        host.RunFrameByClock();
+        Assert.Equal(0.05f, Time.deltaTime, 5);
+        Assert.Equal(1, Time.fixedStepCount);
+        Assert.Equal(0.05, clock.elapsedSeconds, 9);
+    }
 }

@@ -1,0 +1,8 @@
+namespace Ostrin;
+
+/// <summary>The record common to every joint.</summary>
+internal class ZPP_Constraint
+{
+    internal Constraint outer = null!;
+    internal int id;
+}

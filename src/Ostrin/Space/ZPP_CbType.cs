@@ -1,0 +1,8 @@
+namespace Ostrin;
+
+/// <summary>The callback-type record.</summary>
+internal class ZPP_CbType
+{
+    internal CbType outer = null!;
+    internal int id;
+}

@@ -9,6 +9,11 @@ internal class ZPP_Interactor
     internal ZPP_Body? ibody;
     internal ZPP_Compound? icompound;
 
+    internal ZPP_Interactor()
+    {
+        id = ZPP_ID.Interactor();
+    }
+
     internal bool isShape() => ishape != null;
     internal bool isBody() => ibody != null;
     internal bool isCompound() => icompound != null;

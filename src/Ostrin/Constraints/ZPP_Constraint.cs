@@ -5,4 +5,9 @@ internal class ZPP_Constraint
 {
     internal Constraint outer = null!;
     internal int id;
+
+    internal ZPP_Constraint()
+    {
+        id = ZPP_ID.Constraint();
+    }
 }

@@ -5,4 +5,9 @@ internal class ZPP_CbType
 {
     internal CbType outer = null!;
     internal int id;
+
+    internal ZPP_CbType()
+    {
+        id = ZPP_ID.CbType();
+    }
 }

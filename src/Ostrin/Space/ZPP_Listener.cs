@@ -8,4 +8,9 @@ internal class ZPP_Listener
 
     internal Listener outer = null!;
     internal int id;
+
+    internal ZPP_Listener()
+    {
+        id = ZPP_ID.Listener();
+    }
 }

@@ -150,6 +150,9 @@ public class SpecialListTests
         Assert.Same(c2.wrapper(), l.at(1));
         Assert.Same(c0.wrapper(), l.at(0));
         Assert.True(l.has(c1.wrapper()));
+        Assert.Equal("[{Contact},{Contact}]", l.toString());
+        arb.cleared = true;
+        Assert.Equal("{object-pooled}", l.at(0).toString());
 
         arb.active = false;
         chain.modified = true;

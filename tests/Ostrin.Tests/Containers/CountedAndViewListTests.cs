@@ -2,7 +2,7 @@ using Ostrin;
 
 namespace Ostrin.Tests.Containers;
 
-public class SpecialListTests
+public class CountedAndViewListTests
 {
     private static ZPP_Edge[] Edges(int n) => Enumerable.Range(0, n).Select(_ => new ZPP_Edge()).ToArray();
 

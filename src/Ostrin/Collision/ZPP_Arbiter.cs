@@ -22,8 +22,6 @@ internal class ZPP_Arbiter
     // The two bodies and shapes of the pair, in the pair's internal order.
     internal ZPP_Body? b1, b2;
     internal ZPP_Shape? ws1, ws2;
-    // Set when a shape or body of the pair left the space and the record was dropped.
-    internal bool cleared;
     // Set when a material of the pair changed; the combined values are recomputed at the next pre-step.
     internal bool invalidated;
 

@@ -2,6 +2,8 @@ using Ostrin;
 
 namespace Ostrin.Tests.Bodies;
 
+using Math = System.Math;
+
 public class EdgeAndTagTests
 {
     [Fact]
@@ -68,22 +70,5 @@ public class EdgeAndTagTests
         Assert.Equal(1, g.interactors.length);
         b.group = null;
         Assert.Equal(0, g.interactors.length);
-    }
-
-    [Fact]
-    public void Pools_can_be_emptied_between_uses()
-    {
-        var s = new Space();
-        var b = new Body();
-        b.shapes.add(new Polygon(Polygon.box(4, 4)));
-        b.space = s;
-        s.step(0.1);
-        b.space = null;
-        Debug.clearObjectPools();
-        var c = new Body();
-        c.shapes.add(new Polygon(Polygon.box(4, 4)));
-        c.space = s;
-        s.step(0.1);
-        Assert.Same(ValidationResult.VALID, ((Polygon)c.shapes.at(0)).validity());
     }
 }

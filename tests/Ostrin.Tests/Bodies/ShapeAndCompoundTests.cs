@@ -2,6 +2,8 @@ using Ostrin;
 
 namespace Ostrin.Tests.Bodies;
 
+using Math = System.Math;
+
 public class ShapeAndCompoundTests
 {
     [Theory]

@@ -31,7 +31,8 @@ public sealed class Circle : Shape
 
     private static void checkRadius(double r)
     {
-        if (r < Config.epsilon) throw new OstrinError("Error: Circle::radius (" + ZPP_Text.num(r) + ") must be > Config.epsilon");
+        // NaN fails this test too: a circle without a real radius is refused.
+        if (!(r >= Config.epsilon)) throw new OstrinError("Error: Circle::radius (" + ZPP_Text.num(r) + ") must be > Config.epsilon");
         if (r > ZPP_Const.FMAX) throw new OstrinError("Error: Circle::radius (" + ZPP_Text.num(r) + ") must be < PR(Const).FMAX");
     }
 

@@ -209,8 +209,9 @@ internal sealed partial class ZPP_Polygon
             edge.lp1 = p1;
             double dx = p0.x - p1.x, dy = p0.y - p1.y;
             edge.length = Math.Sqrt(dx * dx + dy * dy);
-            edge.lnormx = -dy / edge.length;
-            edge.lnormy = dx / edge.length;
+            // Adding zero turns a negative zero into zero, so axis-aligned normals read and print cleanly.
+            edge.lnormx = -dy / edge.length + 0.0;
+            edge.lnormy = dx / edge.length + 0.0;
             edge.lprojection = edge.lnormx * p0.x + edge.lnormy * p0.y;
             if (edge.wrap_lnorm != null)
             {

@@ -70,6 +70,16 @@ public sealed class Space
     /// <summary>The space's static world body, which anchors joints to the world.</summary>
     public Body world => zpp_inner.__static;
 
+    /// <summary>The active arbiters of the space, read only.</summary>
+    public ArbiterList arbiters
+    {
+        get
+        {
+            var r = zpp_inner;
+            return r.wrap_arbiters ??= ZPP_SpaceArbiterList.get(r.c_arbiters_true, r.c_arbiters_false, r.f_arbiters, r.s_arbiters);
+        }
+    }
+
     public int timeStamp => zpp_inner.stamp;
 
     public double elapsedTime => zpp_inner.time;

@@ -29,6 +29,7 @@ internal sealed partial class ZPP_Space
     internal ZNPList<ZPP_ColArbiter> c_arbiters_false = new();
     internal ZNPList<ZPP_FluidArbiter> f_arbiters = new();
     internal ZNPList<ZPP_SensorArbiter> s_arbiters = new();
+    internal ArbiterList? wrap_arbiters;
     internal ZNPList<ZPP_Body> live = new();
     internal BodyList wrap_live;
     internal ZNPList<ZPP_Constraint> live_constraints = new();

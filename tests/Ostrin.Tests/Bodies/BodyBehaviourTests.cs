@@ -2,6 +2,8 @@ using Ostrin;
 
 namespace Ostrin.Tests.Bodies;
 
+using Math = System.Math;
+
 public class BodyBehaviourTests
 {
     [Fact]
@@ -217,5 +219,32 @@ public class BodyBehaviourTests
         Assert.Equal("(space::world)#" + w.id, w.toString());
         var c = new Circle(1);
         Assert.Equal("Circle#" + c.id, c.toString());
+    }
+
+    [Fact]
+    public void Rest_test_answers_true_only_after_the_sleep_delay()
+    {
+        var s = new Space();
+        var b = new Body();
+        b.shapes.add(new Circle(1));
+        b.space = s;
+        var r = b.zpp_inner;
+        r.pre_posx = r.posx;
+        r.pre_posy = r.posy;
+        r.pre_rot = r.rot;
+        s.zpp_inner.stamp = 10;
+        r.velx = 0.3;
+        Assert.False(r.atRest(0.1));
+        Assert.Equal(10, r.component!.waket);
+        r.velx = 0;
+        s.zpp_inner.stamp = 10 + Config.sleepDelay;
+        Assert.False(r.atRest(0.1));
+        s.zpp_inner.stamp = 11 + Config.sleepDelay;
+        Assert.True(r.atRest(0.1));
+        var k = new Body(BodyType.KINEMATIC);
+        k.space = s;
+        k.zpp_inner.component!.waket = 3;
+        Assert.False(k.zpp_inner.atRest(0.1));
+        Assert.Equal(3, k.zpp_inner.component.waket);
     }
 }

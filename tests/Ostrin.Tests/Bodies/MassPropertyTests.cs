@@ -2,6 +2,8 @@ using Ostrin;
 
 namespace Ostrin.Tests.Bodies;
 
+using Math = System.Math;
+
 public class MassPropertyTests
 {
     private static Body WithCircle(double r, Vec2? c = null, Material? m = null)

@@ -2,6 +2,8 @@ using Ostrin;
 
 namespace Ostrin.Tests.Bodies;
 
+using Math = System.Math;
+
 public class PolygonValidationTests
 {
     private static Polygon Poly(params double[] xy)
@@ -170,5 +172,32 @@ public class PolygonValidationTests
         Assert.Equal(1.0, pts[1].y, 12);
         Assert.Equal(-2.0, pts[2].x, 12);
         Assert.Equal(-1.0, pts[3].y, 12);
+    }
+
+    [Fact]
+    public void Vector_list_input_is_copied_in_its_order_and_weak_points_released()
+    {
+        var list = new Vec2List();
+        list.push(Vec2.get(-1, -1, true));
+        list.push(Vec2.get(1, -1));
+        list.push(Vec2.get(1, 1, true));
+        list.push(Vec2.get(-1, 1));
+        var p = new Polygon(list);
+        Assert.Equal(2, list.length);
+        Assert.Equal(4, p.localVerts.length);
+        Assert.Equal(-1.0, p.localVerts.at(0).x);
+        Assert.Equal(1.0, p.localVerts.at(2).y);
+        Assert.NotSame(list.at(0), p.localVerts.at(1));
+        Assert.Same(ValidationResult.VALID, p.validity());
+    }
+
+    [Fact]
+    public void Null_and_disposed_points_are_refused()
+    {
+        Assert.Equal("Error: localVerts cannot be null", Assert.Throws<OstrinError>(() => new Polygon((List<Vec2>?)null)).Message);
+        Assert.Equal("Error: Array<Vec2> contains null objects", Assert.Throws<OstrinError>(() => new Polygon(new List<Vec2> { null! })).Message);
+        var gone = Vec2.get(1, 1);
+        gone.dispose();
+        Assert.Equal("Error: Vec2 has been disposed and cannot be used!", Assert.Throws<OstrinError>(() => new Polygon(new List<Vec2> { gone })).Message);
     }
 }

@@ -2,6 +2,8 @@ using Ostrin;
 
 namespace Ostrin.Tests.Spaces;
 
+using Math = System.Math;
+
 
 public class SpaceStepTests
 {

@@ -18,7 +18,7 @@ public class SceneTests
         for (int i = 0; i < boxes.Count; i++)
         {
             double dx = boxes[i].position.x - start[i].x, dy = boxes[i].position.y - start[i].y;
-            worst = Math.Max(worst, Math.Sqrt(dx * dx + dy * dy));
+            worst = System.Math.Max(worst, System.Math.Sqrt(dx * dx + dy * dy));
         }
         Assert.True(worst < side / 2, $"a box moved {worst}");
         var top = boxes[^1];

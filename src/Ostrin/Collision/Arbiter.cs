@@ -120,7 +120,8 @@ public class Arbiter
     {
         var a = zpp_inner;
         string kind = a.type == ZPP_Arbiter.COL ? "CollisionArbiter" : a.type == ZPP_Arbiter.FLUID ? "FluidArbiter" : "SensorArbiter";
-        if (a.cleared) return kind + "(object-pooled)";
+        // A record never bound to a pair has nothing to show either.
+        if (a.cleared || a.ws1 == null) return kind + "(object-pooled)";
         inuse();
         var ret = kind + "(" + shape1.toString() + "|" + shape2.toString() + ")";
         if (a.type == ZPP_Arbiter.COL)

@@ -13,7 +13,7 @@ public sealed class TitleView : IDesktopView
     private static readonly Color TitleColour = new(255, 246, 226, 255);
     private static readonly Color TitleShadow = new(30, 34, 52, 200);
     private static readonly Color BannerColour = new(235, 240, 250, 255);
-    private static readonly Color HintColour = new(20, 28, 44, 200);
+    private static readonly Color HintColour = new(250, 236, 210, 220);
 
     private readonly string banner = Ostrin.Debug.version();
     private DesktopContext? context;

@@ -65,7 +65,8 @@ internal static class MusicLoop
         return Synth.Normalise(b, 0.8);
     }
 
-    private static void Add(float[] b, double start, double seconds, Func<double, double> voice)
+    /// <summary>Mixes a voice (a function of the time since its start) into a loop; what runs past the end wraps to the start.</summary>
+    internal static void Add(float[] b, double start, double seconds, Func<double, double> voice)
     {
         int first = (int)Math.Round(start * Synth.SampleRate);
         int count = (int)Math.Round(seconds * Synth.SampleRate);

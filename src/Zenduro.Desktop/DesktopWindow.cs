@@ -29,6 +29,12 @@ public sealed class DesktopWindow
     /// </summary>
     public int Run(IDesktopView view, int? frames, string? screenshot)
     {
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine("Zenduro.Desktop: " + noDisplay);
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(ViewWidth, ViewHeight, Title);
@@ -41,9 +47,11 @@ public sealed class DesktopWindow
         Raylib.SetTargetFPS(FrameRate);
         Raylib.SetExitKey(KeyboardKey.Escape);
 
-        // No sound card (a server, a virtual display) is not an error: the game runs silent.
+        // No sound card (a server, a virtual display) is not an error: the game runs silent, without a word.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         bool audio = Raylib.IsAudioDeviceReady();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         RenderTexture2D target = Raylib.LoadRenderTexture(ViewWidth, ViewHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);

@@ -15,7 +15,9 @@ public sealed class TitleView : IDesktopView
     private static readonly Color BannerColour = new(235, 240, 250, 255);
     private static readonly Color HintColour = new(250, 236, 210, 220);
 
-    private readonly string banner = Ostrin.Debug.version();
+    private readonly Utf8Label title = new(DesktopWindow.Title);
+    private readonly Utf8Label banner = new(Ostrin.Debug.version());
+    private readonly Utf8Label hint = new("Esc to quit");
     private DesktopContext? context;
     private Font titleFont, textFont;
     private bool ownFonts;
@@ -106,12 +108,12 @@ public sealed class TitleView : IDesktopView
     private void DrawTexts()
     {
         const float titleSize = 96f, textSize = 24f;
-        Vector2 titleExtent = Raylib.MeasureTextEx(titleFont, DesktopWindow.Title, titleSize, 2f);
+        Vector2 titleExtent = title.Measure(titleFont, titleSize, 2f);
         var titleAt = new Vector2((DesktopWindow.ViewWidth - titleExtent.X) / 2f, 96f);
-        Raylib.DrawTextEx(titleFont, DesktopWindow.Title, titleAt + new Vector2(4, 5), titleSize, 2f, TitleShadow);
-        Raylib.DrawTextEx(titleFont, DesktopWindow.Title, titleAt, titleSize, 2f, TitleColour);
+        title.Draw(titleFont, titleAt + new Vector2(4, 5), titleSize, 2f, TitleShadow);
+        title.Draw(titleFont, titleAt, titleSize, 2f, TitleColour);
 
-        Vector2 bannerExtent = Raylib.MeasureTextEx(textFont, banner, textSize, 1f);
+        Vector2 bannerExtent = banner.Measure(textFont, textSize, 1f);
         var bannerAt = new Vector2((DesktopWindow.ViewWidth - bannerExtent.X) / 2f, 222f);
         var plate = new Rectangle(bannerAt.X - 24, bannerAt.Y - 12, bannerExtent.X + 48, bannerExtent.Y + 24);
         if (panel is { } p)
@@ -124,8 +126,8 @@ public sealed class TitleView : IDesktopView
         {
             Raylib.DrawRectangleRounded(plate, 0.4f, 8, new Color(30, 40, 70, 220));
         }
-        Raylib.DrawTextEx(textFont, banner, bannerAt, textSize, 1f, BannerColour);
-        Raylib.DrawTextEx(textFont, "Esc to quit", new Vector2(12, DesktopWindow.ViewHeight - 30), 18f, 1f, HintColour);
+        banner.Draw(textFont, bannerAt, textSize, 1f, BannerColour);
+        hint.Draw(textFont, new Vector2(12, DesktopWindow.ViewHeight - 30), 18f, 1f, HintColour);
     }
 
     /// <inheritdoc/>

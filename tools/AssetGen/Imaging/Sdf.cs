@@ -28,4 +28,32 @@ internal static class Sdf
 
     /// <summary>The outline of a shape as a band of half-width <paramref name="half"/> around its edge.</summary>
     public static double Ring(double distance, double half) => Math.Abs(distance) - half;
+
+    /// <summary>A closed polygon (any winding, may be concave) given as x, y pairs; inside by the even-odd rule.</summary>
+    public static double Polygon(double x, double y, ReadOnlySpan<double> xy)
+    {
+        int n = xy.Length / 2;
+        double best = double.MaxValue;
+        bool inside = false;
+        for (int i = 0, j = n - 1; i < n; j = i++)
+        {
+            double ax = xy[2 * j], ay = xy[2 * j + 1], bx = xy[2 * i], by = xy[2 * i + 1];
+            best = Math.Min(best, Segment(x, y, ax, ay, bx, by, 0));
+            if ((ay > y) != (by > y) && x < ax + (y - ay) * (bx - ax) / (by - ay)) inside = !inside;
+        }
+        return inside ? -best : best;
+    }
+
+    /// <summary>The corners of a star with <paramref name="points"/> tips, the first tip straight up.</summary>
+    public static double[] Star(double cx, double cy, double outer, double inner, int points)
+    {
+        var xy = new double[points * 4];
+        for (int k = 0; k < points * 2; k++)
+        {
+            double a = -Math.PI / 2 + k * Math.PI / points, r = k % 2 == 0 ? outer : inner;
+            xy[2 * k] = cx + Math.Cos(a) * r;
+            xy[2 * k + 1] = cy + Math.Sin(a) * r;
+        }
+        return xy;
+    }
 }

@@ -1,6 +1,6 @@
 namespace Zenduro.AssetGen;
 
-/// <summary>Textures for the physics test bed's bodies: a wooden crate and a striped ball.</summary>
+/// <summary>Textures for the physics test bed's bodies: a wooden crate, a striped ball, a wheel and a plank.</summary>
 internal static class BodyPictures
 {
     private static readonly Rgba WoodDark = Rgba.Bytes(104, 64, 30);
@@ -62,6 +62,52 @@ internal static class BodyPictures
         });
         c.Shape((x, y) => Sdf.Circle(x, y, cx, cy, r * 0.12), Rgba.Bytes(246, 244, 236).Shade(-0.1));
         c.Shape((x, y) => Sdf.Ring(Sdf.Circle(x, y, cx, cy, r - 0.75), 0.75), Rgba.Bytes(40, 36, 48).WithAlpha(0.8));
+        return c;
+    }
+
+    /// <summary>A wheel: treaded tyre, metal rim, eight spokes and a hub; the spokes show its turning.</summary>
+    public static Canvas Wheel(int size)
+    {
+        var c = new Canvas(size, size);
+        double s = size / 128.0, cx = size / 2.0, cy = size / 2.0;
+        Rgba tyre = Rgba.Bytes(44, 44, 50), metal = Rgba.Bytes(190, 196, 206);
+        c.Shape((x, y) => Sdf.Ring(Sdf.Circle(x, y, cx, cy, 55 * s), 8 * s), tyre);
+        // Tread blocks stand out of the tyre all round.
+        for (int k = 0; k < 24; k++)
+        {
+            double a = k * Math.PI / 12, ca = Math.Cos(a), sa = Math.Sin(a);
+            c.Shape((x, y) => Sdf.Segment(x, y, cx + ca * 60 * s, cy + sa * 60 * s, cx + ca * 62.5 * s, cy + sa * 62.5 * s, 3.2 * s),
+                tyre.Shade(0.08));
+        }
+        c.Shape((x, y) => Sdf.Ring(Sdf.Circle(x, y, cx, cy, 44 * s), 3.5 * s), metal);
+        for (int k = 0; k < 8; k++)
+        {
+            double a = k * Math.PI / 4 + 0.2;
+            c.Shape((x, y) => Sdf.Segment(x, y, cx, cy, cx + Math.Cos(a) * 42 * s, cy + Math.Sin(a) * 42 * s, 1.6 * s), metal.Shade(-0.1));
+        }
+        c.Shape((x, y) => Sdf.Circle(x, y, cx, cy, 10 * s), metal.Shade(-0.2));
+        c.Shape((x, y) => Sdf.Circle(x, y, cx, cy, 5 * s), metal.Shade(0.3));
+        return c;
+    }
+
+    /// <summary>A long board with the grain along it, rounded ends and a nail at each end.</summary>
+    public static Canvas Plank(int width, int height)
+    {
+        var c = new Canvas(width, height);
+        var grain = new TileNoise(102);
+        double r = height * 0.15;
+        c.Shape((x, y) => Sdf.RoundedBox(x, y, 0.5, 0.5, width - 0.5, height - 0.5, r), WoodDark);
+        c.Shape((x, y) => Sdf.RoundedBox(x, y, 2.5, 2.5, width - 2.5, height - 2.5, r - 1), (x, y) =>
+        {
+            double g = grain.Fractal(x / width, y / height * 0.25, 2, 3);
+            double rings = Math.Sin((y / height * 6 + g * 5) * Math.PI) * 0.07;
+            return Wood.Shade(rings - 0.12 * g + 0.05 - 0.12 * (y / height));
+        });
+        foreach (double nx in new[] { height * 0.5, width - height * 0.5 })
+        {
+            c.Shape((x, y) => Sdf.Circle(x, y, nx, height * 0.5, height * 0.09), Nail);
+            c.Shape((x, y) => Sdf.Circle(x, y, nx - height * 0.03, height * 0.47, height * 0.035), Nail.Shade(0.5));
+        }
         return c;
     }
 }

@@ -1,6 +1,6 @@
 namespace Zenduro.AssetGen;
 
-/// <summary>Interface pictures: a nine-slice panel, a button in its normal and pressed looks, and the game's icon.</summary>
+/// <summary>Interface pictures: panel, button (normal and pressed), icon, stars, and the race controls' arrow and pause.</summary>
 internal static class InterfacePictures
 {
     private static readonly Rgba PanelFill = Rgba.Bytes(30, 42, 72, 224);
@@ -61,5 +61,55 @@ internal static class InterfacePictures
             c.Shape((x, y) => Sdf.Segment(x, y, x0, ly, 30 * s, ly, 3.2 * s), white.WithAlpha(0.85));
         }
         return c;
+    }
+
+    /// <summary>A star of the finish screen: gold when earned, a dim outline when not.</summary>
+    public static Canvas Star(int size, bool earned)
+    {
+        var c = new Canvas(size, size);
+        double s = size / 96.0;
+        double[] star = Sdf.Star(48 * s, 51 * s, 40 * s, 17 * s, 5);
+        // Rounding the corners by 3 px makes the star grow by as much, so its corners sit 3 px inside.
+        if (earned)
+        {
+            c.Shape((x, y) => Sdf.Polygon(x, y, star) - 3 * s, Rgba.Bytes(176, 104, 10));
+            c.Shape((x, y) => Sdf.Polygon(x, y, star) + 0.5 * s, (_, y) =>
+                Rgba.Bytes(255, 226, 90).Mix(Rgba.Bytes(246, 160, 20), Math.Clamp(y / size, 0, 1)));
+            c.Shape((x, y) => Math.Max(Sdf.Polygon(x, y, star) + 0.5 * s, y - 44 * s), Rgba.Bytes(255, 255, 255, 60));
+        }
+        else
+        {
+            c.Shape((x, y) => Sdf.Polygon(x, y, star) - 3 * s, Rgba.Bytes(20, 26, 44, 150));
+            c.Shape((x, y) => Sdf.Ring(Sdf.Polygon(x, y, star) - 1.5 * s, 1.5 * s), Rgba.Bytes(200, 210, 235, 200));
+        }
+        return c;
+    }
+
+    /// <summary>A round control button with an arrow pointing right; turned or mirrored for the other directions.</summary>
+    public static Canvas ArrowButton(int size)
+    {
+        var c = new Canvas(size, size);
+        double s = size / 96.0, m = size / 2.0;
+        RoundControl(c, s, m);
+        double[] arrow = [34 * s, 26 * s, 68 * s, 48 * s, 34 * s, 70 * s];
+        c.Shape((x, y) => Sdf.Polygon(x, y, arrow) - 3 * s, Rgba.Bytes(255, 255, 255, 235));
+        return c;
+    }
+
+    /// <summary>A round control button with the two bars of pause.</summary>
+    public static Canvas PauseButton(int size)
+    {
+        var c = new Canvas(size, size);
+        double s = size / 96.0, m = size / 2.0;
+        RoundControl(c, s, m);
+        foreach (double bx in new[] { 39.0, 57.0 })
+            c.Shape((x, y) => Sdf.Segment(x, y, bx * s, 34 * s, bx * s, 62 * s, 5 * s), Rgba.Bytes(255, 255, 255, 235));
+        return c;
+    }
+
+    private static void RoundControl(Canvas c, double s, double m)
+    {
+        c.Shape((x, y) => Sdf.Circle(x, y, m, m, 45 * s), Rgba.Bytes(20, 26, 44, 150));
+        c.Shape((x, y) => Sdf.Ring(Sdf.Circle(x, y, m, m, 43.5 * s), 1.5 * s), Rgba.Bytes(255, 255, 255, 170));
     }
 }

@@ -25,6 +25,12 @@ internal static class AssetCatalog
         ("sounds/crash.wav", () => Wav(EffectSounds.Crash())),
         ("sounds/explosion.wav", () => Wav(EffectSounds.Explosion())),
         ("sounds/glass_break.wav", () => Wav(EffectSounds.Glass())),
+        ("sounds/wood_hit.wav", () => Wav(GameSounds.WoodHit())),
+        ("sounds/barrel_hit.wav", () => Wav(GameSounds.BarrelHit())),
+        ("sounds/flip.wav", () => Wav(GameSounds.Flip())),
+        ("sounds/checkpoint.wav", () => Wav(GameSounds.Checkpoint())),
+        ("sounds/finish.wav", () => Wav(GameSounds.Finish())),
+        ("sounds/boost.wav", () => Wav(GameSounds.Boost())),
         ("sounds/music_menu.wav", () => Wav(MusicLoop.Menu())),
         ("sounds/music_race.wav", () => Wav(MusicLoop.Race())),
     ];

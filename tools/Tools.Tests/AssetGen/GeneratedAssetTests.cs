@@ -57,6 +57,7 @@ public class GeneratedAssetTests
     public static TheoryData<string, bool> Sounds() => new()
     {
         { "click", false }, { "landing", false }, { "crash", false }, { "explosion", false }, { "glass", false },
+        { "wood", false }, { "barrel", false }, { "flip", false }, { "checkpoint", false }, { "finish", false }, { "boost", false },
         { "engine", true }, { "menu", true }, { "race", true },
     };
 
@@ -67,6 +68,12 @@ public class GeneratedAssetTests
         "crash" => EffectSounds.Crash(),
         "explosion" => EffectSounds.Explosion(),
         "glass" => EffectSounds.Glass(),
+        "wood" => GameSounds.WoodHit(),
+        "barrel" => GameSounds.BarrelHit(),
+        "flip" => GameSounds.Flip(),
+        "checkpoint" => GameSounds.Checkpoint(),
+        "finish" => GameSounds.Finish(),
+        "boost" => GameSounds.Boost(),
         "engine" => EngineSound.Loop(),
         "menu" => MusicLoop.Menu(),
         "race" => MusicLoop.Race(),

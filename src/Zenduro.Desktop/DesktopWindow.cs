@@ -56,11 +56,10 @@ public sealed class DesktopWindow
         RenderTexture2D target = Raylib.LoadRenderTexture(ViewWidth, ViewHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         var context = new DesktopContext(assets, audio);
-        view.Load(context);
-
         int exitCode = 0;
         try
         {
+            view.Load(context);
             RunLoop(view, context, target, frames);
             if (screenshot != null && !WriteScreenshot(target, screenshot))
             {

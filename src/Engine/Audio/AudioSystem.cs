@@ -58,6 +58,20 @@ public sealed class AudioSystem : IDisposable
         }
     }
 
+    /// <summary>The device's own mute switch as the platform last reported it; the game decides what it silences.</summary>
+    public bool isDeviceMuted { get; private set; }
+
+    /// <summary>Raised with the new state when the device's mute switch changes.</summary>
+    public event Action<bool>? deviceMuteChanged;
+
+    /// <summary>The platform (or a test) reports the mute switch; only a real change is passed on.</summary>
+    public void ReportDeviceMuted(bool muted)
+    {
+        if (isDeviceMuted == muted) return;
+        isDeviceMuted = muted;
+        deviceMuteChanged?.Invoke(muted);
+    }
+
     /// <summary>Plays (main plays and one-shots) running now.</summary>
     public int playingCount => voices.Count;
 

@@ -199,4 +199,19 @@ public class AudioSystemTests
             Log.sink = sink;
         }
     }
+
+    [Fact]
+    public void The_device_mute_switch_is_reported_only_when_it_changes()
+    {
+        var heard = new List<bool>();
+        audio.deviceMuteChanged += heard.Add;
+
+        audio.ReportDeviceMuted(false);
+        audio.ReportDeviceMuted(true);
+        audio.ReportDeviceMuted(true);
+        audio.ReportDeviceMuted(false);
+
+        Assert.Equal([true, false], heard);
+        Assert.False(audio.isDeviceMuted);
+    }
 }

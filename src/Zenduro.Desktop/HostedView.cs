@@ -23,6 +23,8 @@ public sealed class HostedView : IDesktopView
     public void Load(DesktopContext context)
     {
         host = new Host(new SystemClock(), new RaylibInput());
+        // Plays through the window's audio device; without one the backend stays silent.
+        AudioSystem.main = new AudioSystem(new RaylibAudioBackend());
         if (!SceneManager.IsRegistered(FirstScene)) SceneManager.Register(FirstScene, _ => { });
         host.Boot(FirstScene);
         inner.Load(context);

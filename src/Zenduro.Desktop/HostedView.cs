@@ -23,8 +23,8 @@ public sealed class HostedView : IDesktopView
     public void Load(DesktopContext context)
     {
         host = new Host(new SystemClock(), new RaylibInput());
-        // Plays through the window's audio device; without one the backend stays silent.
-        AudioSystem.main = new AudioSystem(new RaylibAudioBackend());
+        // Plays through the window's audio device; without one the headless backend keeps the books silently.
+        if (context.AudioReady) AudioSystem.main = new AudioSystem(new RaylibAudioBackend());
         if (!SceneManager.IsRegistered(FirstScene)) SceneManager.Register(FirstScene, _ => { });
         host.Boot(FirstScene);
         inner.Load(context);

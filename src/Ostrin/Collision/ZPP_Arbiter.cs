@@ -19,6 +19,11 @@ internal class ZPP_Arbiter
     internal ZPP_ColArbiter? colarb;
     internal ZPP_FluidArbiter? fluidarb;
     internal ZPP_SensorArbiter? sensorarb;
+    // The two bodies and shapes of the pair, in the pair's internal order.
+    internal ZPP_Body? b1, b2;
+    internal ZPP_Shape? ws1, ws2;
+    // Set when a material of the pair changed; the combined values are recomputed at the next pre-step.
+    internal bool invalidated;
 
     internal Arbiter wrapper()
     {

@@ -57,9 +57,7 @@ internal sealed partial class ZPP_Space
         {
             var b = n.elt!;
             validateBody(b);
-            var c = b.component!;
-            // WAKE callbacks of bodies woken between steps are the callback system's; the debt is settled here.
-            c.woken = false;
+            settleBodyWake(b);
             syncShapes(b);
         }
         for (var n = kinematics.head; n != null; n = n.next)
@@ -73,7 +71,7 @@ internal sealed partial class ZPP_Space
             var con = n.elt!;
             if (!con.active) continue;
             con.validate();
-            if (con.component != null) con.component.woken = false;
+            settleConstraintWake(con);
         }
     }
 
@@ -158,6 +156,7 @@ internal sealed partial class ZPP_Space
     /// <summary>The breaking rule shared by the constraint passes.</summary>
     private void breakConstraint(ZPP_Constraint con)
     {
+        constraintCbBreak(con);
         live_constraints.remove(con);
         con.broken();
         if (con.removeOnBreak)
@@ -342,12 +341,4 @@ internal sealed partial class ZPP_Space
             n = staticsleep.erase(pre);
         }
     }
-
-    internal void doForests(double dt) { }
-
-    internal void sleepArbiters() { }
-
-    private void ongoingCallbacks() { }
-
-    private void drainCallbacks() { }
 }

@@ -202,6 +202,7 @@ internal sealed partial class ZPP_Space
     {
         for (int i = 0; i < times; i++)
         {
+            velocityFluids();
             for (var n = live_constraints.head; n != null;)
             {
                 var con = n.elt!;

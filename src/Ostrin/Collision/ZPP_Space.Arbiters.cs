@@ -441,7 +441,4 @@ internal sealed partial class ZPP_Space
             if (a.active && (a.immState & 1) != 0) a.applyImpulsePos();
         }
     }
-
-    /// <summary>The continuous pass's pair hook: no time-of-impact events are queued here.</summary>
-    internal ZPP_Arbiter? continuousEvent(ZPP_Shape s1, ZPP_Shape s2, bool stat, ZPP_Arbiter? in_arb, bool _) => in_arb;
 }

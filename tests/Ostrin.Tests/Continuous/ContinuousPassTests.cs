@@ -167,4 +167,34 @@ public class ContinuousPassTests
         }
         Assert.Equal(events, Events(space, a.shapes.at(0), b.shapes.at(0)));
     }
+
+    [Fact]
+    public void A_storm_of_fast_circles_stays_inside_an_arena_of_thin_walls()
+    {
+        var space = new Space(Vec2.get(0, 0)) { worldLinearDrag = 0, worldAngularDrag = 0 };
+        var bouncy = new Material(elasticity: 1, dynamicFriction: 0, staticFriction: 0);
+        const double size = 400, t = 1;
+        var arena = new Body(BodyType.STATIC);
+        arena.shapes.add(new Polygon(Polygon.rect(-size / 2, -size / 2, size, t), bouncy));
+        arena.shapes.add(new Polygon(Polygon.rect(-size / 2, size / 2 - t, size, t), bouncy));
+        arena.shapes.add(new Polygon(Polygon.rect(-size / 2, -size / 2, t, size), bouncy));
+        arena.shapes.add(new Polygon(Polygon.rect(size / 2 - t, -size / 2, t, size), bouncy));
+        arena.space = space;
+        var rng = new Random(3);
+        var balls = new List<Body>();
+        for (int i = 0; i < 60; i++)
+        {
+            var b = Ball(space, rng.NextDouble() * 300 - 150, rng.NextDouble() * 300 - 150, 0, 2);
+            double a = rng.NextDouble() * 2 * System.Math.PI;
+            b.velocity = Vec2.get(System.Math.Cos(a) * 3000, System.Math.Sin(a) * 3000);
+            b.shapes.at(0).material = bouncy;
+            balls.Add(b);
+        }
+        for (int i = 0; i < 300; i++) space.step(Dt);
+        foreach (var b in balls)
+        {
+            Assert.InRange(b.position.x, -size / 2, size / 2);
+            Assert.InRange(b.position.y, -size / 2, size / 2);
+        }
+    }
 }

@@ -44,7 +44,7 @@ public class FluidBenchmarks
     public void Step()
     {
         // The heave turns every second; the water's velocity is set only then.
-        if (steps++ % 60 == 0) water.velocity = Vec2.get(0, steps / 60 % 2 == 0 ? 20 : -20);
+        if (steps++ % 60 == 0) water.velocity = Vec2.get(0, steps / 60 % 2 == 0 ? 20 : -20, true);
         space.step(1.0 / 60);
     }
 }

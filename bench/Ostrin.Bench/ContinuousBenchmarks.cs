@@ -38,7 +38,8 @@ public class ContinuousBenchmarks
             b.velocity = Vec2.get(Math.Cos(a) * 3000, Math.Sin(a) * 3000);
             b.space = space;
         }
-        for (int i = 0; i < 30; i++) space.step(1.0 / 60);
+        // Long enough for every pool to reach the size the storm needs.
+        for (int i = 0; i < 400; i++) space.step(1.0 / 60);
     }
 
     [Benchmark]

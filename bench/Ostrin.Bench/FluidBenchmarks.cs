@@ -37,7 +37,7 @@ public class FluidBenchmarks
             b.rotation = i * 0.3;
             b.space = space;
         }
-        for (int i = 0; i < 120; i++) Step();
+        for (int i = 0; i < 400; i++) Step();
     }
 
     [Benchmark]

@@ -40,8 +40,8 @@ public class ConvexCastTests
         Assert.Equal(29.5, r.position.x, 9);
         var all = space.convexMultiCast(ball.shapes.at(0), 1);
         Assert.Equal(2, all.length);
-        Assert.Same(near.shapes.at(0), all.at(0).shape);
-        Assert.InRange(all.at(1).toi, 0.5845, 0.585);
+        Assert.Same(near.shapes.at(0), all.at(0)!.shape);
+        Assert.InRange(all.at(1)!.toi, 0.5845, 0.585);
     }
 
     [Fact]
@@ -136,7 +136,7 @@ public class ConvexCastTests
         var output = space.convexMultiCast(ball.shapes.at(0), 0.5);
         Assert.Equal(1, output.length);
         space.convexMultiCast(ball.shapes.at(0), 1, output: output);
-        var times = Enumerable.Range(0, output.length).Select(i => output.at(i).toi).ToArray();
+        var times = Enumerable.Range(0, output.length).Select(i => output.at(i)!.toi).ToArray();
         Assert.Equal(3, times.Length);
         Assert.True(times[0] <= times[1] && times[1] < times[2]);
     }
@@ -150,7 +150,7 @@ public class ConvexCastTests
         var output = space.convexMultiCast(ball.shapes.at(0), 1);
         var spare = space.convexCast(ball.shapes.at(0), 1)!;
         // The later disposal goes to the front of the pool, so the cast takes the spare first.
-        output.at(0).dispose();
+        output.at(0)!.dispose();
         spare.dispose();
         var e = Assert.Throws<OstrinError>(() => space.convexMultiCast(ball.shapes.at(0), 1, output: output));
         Assert.Equal("Error: This object has been disposed of and cannot be used", e.Message);

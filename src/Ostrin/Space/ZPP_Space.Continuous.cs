@@ -70,6 +70,31 @@ internal sealed partial class ZPP_Space
 
     internal void continuousCollisions(double dt)
     {
+        try
+        {
+            resolveEvents(dt);
+        }
+        finally
+        {
+            // A handler that throws inside the pass must not leave events behind for the next step.
+            while (toiEvents.head != null) ZPP_ToiEvent.release(toiEvents.pop_unsafe()!);
+        }
+        for (var k = kinematics.head; k != null; k = k.next)
+        {
+            var body = k.elt!;
+            body.sweepIntegrate(dt);
+            body.sweepTime = 0;
+        }
+        for (var k = live.head; k != null; k = k.next)
+        {
+            var body = k.elt!;
+            if (!body.sweepFrozen) body.sweepIntegrate(dt);
+            body.sweepTime = 0;
+        }
+    }
+
+    private void resolveEvents(double dt)
+    {
         double turn = 2 * Math.PI / dt;
         double slop = Config.collisionSlopCCD;
         bphase.broadphase(this, false);
@@ -173,19 +198,6 @@ internal sealed partial class ZPP_Space
             }
             ZPP_ToiEvent.release(best);
             if (toi >= 1) break;
-        }
-        while (toiEvents.head != null) ZPP_ToiEvent.release(toiEvents.pop_unsafe()!);
-        for (var k = kinematics.head; k != null; k = k.next)
-        {
-            var body = k.elt!;
-            body.sweepIntegrate(dt);
-            body.sweepTime = 0;
-        }
-        for (var k = live.head; k != null; k = k.next)
-        {
-            var body = k.elt!;
-            if (!body.sweepFrozen) body.sweepIntegrate(dt);
-            body.sweepTime = 0;
         }
     }
 

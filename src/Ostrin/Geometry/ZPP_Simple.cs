@@ -330,6 +330,12 @@ internal static class ZPP_Simple
         if (A.vertices.find_weak(v) == null) split(A, v);
         if (B.vertices.find_weak(v) == null) split(B, v);
         if (v.node != null) v.forced = true;
+        else if (B.next != A)
+        {
+            // The pair is no longer adjacent in the status (several edges meet here): nothing to exchange.
+            v.node = vs.insert(v);
+            v.forced = true;
+        }
         else
         {
             v.node = vs.insert(v);

@@ -53,7 +53,7 @@ public class GeomBenchmarks
 
     private void Drain()
     {
-        while (!output.empty()) output.pop().dispose();
+        while (!output.empty()) output.shift().dispose();
     }
 
     [Benchmark]

@@ -22,7 +22,7 @@ public class GeomSimpleBenchmarks
     {
         triangle.simpleDecomposition(output);
         int n = output.length;
-        while (!output.empty()) output.pop().dispose();
+        while (!output.empty()) output.shift().dispose();
         return n;
     }
 }

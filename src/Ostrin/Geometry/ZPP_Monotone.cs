@@ -74,14 +74,25 @@ internal static class ZPP_Monotone
         return true;
     }
 
+    /// <summary>
+    /// The first edge in status order for which vert_lt(edge, v) is false. The status runs from the greatest-x
+    /// edge to the least, and vert_lt holds exactly for the edges before v, so a descent of the tree finds the
+    /// same edge as a scan from the first element, in logarithmic time.
+    /// </summary>
     private static ZPP_PartitionVertex? edgeBeside(ZPP_Set<ZPP_PartitionVertex> set, ZPP_PartitionVertex v)
     {
+        ZPP_PartitionVertex? ret = null;
         var n = set.parent;
-        if (n == null) return null;
-        while (n.prev != null) n = n.prev;
-        for (; n != null; n = set.successor_node(n))
-            if (!ZPP_PartitionVertex.vert_lt(n.data!, v)) return n.data;
-        return null;
+        while (n != null)
+        {
+            if (ZPP_PartitionVertex.vert_lt(n.data!, v)) n = n.next;
+            else
+            {
+                ret = n.data;
+                n = n.prev;
+            }
+        }
+        return ret;
     }
 
     private static ZPP_PartitionVertex needHelper(ZPP_PartitionVertex e, int code)

@@ -183,11 +183,14 @@ public class DecompositionTests
     }
 
     [Fact]
-    public void A_comb_of_thousands_of_teeth_decomposes_without_deep_recursion()
+    public void A_sideways_comb_of_thousands_of_teeth_decomposes_without_deep_recursion()
     {
-        var comb = Comb(new Random(5), 5000);
+        // Teeth across the sweep direction chain the pieces one inside the next: tens of thousands deep.
+        var comb = Comb(new Random(5), 20000).transform(new Mat23(0, 1, 1, 0));
+        var tris = Items(comb.triangularDecomposition());
+        Assert.Equal(comb.size() - 2, tris.Count);
         var pieces = Items(comb.convexDecomposition());
-        Assert.True(pieces.Count >= 5001);
+        Assert.True(pieces.Count >= 20001);
         Assert.Equal(comb.area(), pieces.Sum(q => q.area()), 1e-9 * comb.area());
     }
 }

@@ -12,8 +12,4 @@ public class Arbiter
     {
         if (!ZPP_Arbiter.@internal) throw new OstrinError("Error: Cannot instantiate " + kind + " derp!");
     }
-
-    public virtual string toString() => "";
-
-    public override string ToString() => toString();
 }

@@ -10,7 +10,11 @@ public class Contact
         if (!ZPP_Contact.@internal) throw new OstrinError("Error: Cannot instantiate Contact derp!");
     }
 
-    public virtual string toString() => "";
+    public virtual string toString()
+    {
+        var arb = zpp_inner.arbiter;
+        return arb == null || arb.cleared ? "{object-pooled}" : "{Contact}";
+    }
 
     public override string ToString() => toString();
 }

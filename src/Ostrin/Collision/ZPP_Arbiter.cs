@@ -14,6 +14,8 @@ internal class ZPP_Arbiter
     // Set while the arbiter is in use in its space; lists count only active arbiters.
     internal bool active;
     internal int type;
+    // Set once the arbiter has been retired and its record cleared for reuse.
+    internal bool cleared;
     internal ZPP_ColArbiter? colarb;
     internal ZPP_FluidArbiter? fluidarb;
     internal ZPP_SensorArbiter? sensorarb;

@@ -31,6 +31,15 @@ internal abstract class ZPP_NodeList<TSelf, TList, TRec, TPub> : ZPP_ListHost<TP
     /// <summary>Inner position of public index i, for a list of len elements.</summary>
     internal virtual int mapIndex(int i, int len) => reverse_flag ? len - 1 - i : i;
 
+    /// <summary>Points a held view at another list of its owner's: length stale, index cursor dropped.</summary>
+    internal void repoint(ZNPList<TRec> store)
+    {
+        inner = store;
+        zip_length = true;
+        at_ite = null;
+        push_ite = null;
+    }
+
     /// <summary>Cuts the view off its owner's list; every later use raises the engine error.</summary>
     internal void detach()
     {

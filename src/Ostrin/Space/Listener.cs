@@ -7,8 +7,4 @@ public abstract class Listener
 
     // Only the listener kinds derive from this class, so construction is gated by accessibility.
     internal Listener() { }
-
-    public virtual string toString() => "";
-
-    public override string ToString() => toString();
 }

@@ -164,7 +164,7 @@ public class DecompositionTests
             Assert.All(pieces, q => Assert.True(IsConvexPiece(q)));
             Assert.All(pieces, q => Assert.All(Points(q), v => Assert.Contains(v, verts)));
             double sum = pieces.Sum(q => q.area());
-            Assert.True(Math.Abs(sum - outline.area()) <= 1e-9 * outline.area(), $"{sum} vs {outline.area()}");
+            Assert.True(System.Math.Abs(sum - outline.area()) <= 1e-9 * outline.area(), $"{sum} vs {outline.area()}");
         }
     }
 

@@ -70,13 +70,13 @@ internal static class GeomTestKit
     internal static GeomPoly RandomStar(Random rnd, int n, bool clockwise = true)
     {
         var angles = new double[n];
-        for (int i = 0; i < n; i++) angles[i] = (i + 0.1 + 0.8 * rnd.NextDouble()) * 2 * Math.PI / n;
+        for (int i = 0; i < n; i++) angles[i] = (i + 0.1 + 0.8 * rnd.NextDouble()) * 2 * System.Math.PI / n;
         var p = new GeomPoly();
         for (int k = 0; k < n; k++)
         {
             int i = clockwise ? k : n - 1 - k;
             double r = 1 + 9 * rnd.NextDouble();
-            p.push(Vec2.get(r * Math.Cos(angles[i]), r * Math.Sin(angles[i])));
+            p.push(Vec2.get(r * System.Math.Cos(angles[i]), r * System.Math.Sin(angles[i])));
         }
         p.skipForward(1);
         return p;

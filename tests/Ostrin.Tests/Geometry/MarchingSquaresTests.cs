@@ -88,15 +88,15 @@ public class MarchingSquaresTests
     {
         var list = Items(Run((x, y) => x * x + y * y - 9, new AABB(-4, -4, 8, 8), 0.25));
         Assert.Single(list);
-        Assert.Equal(Math.PI * 9, list[0].area(), 0.05);
+        Assert.Equal(System.Math.PI * 9, list[0].area(), 0.05);
         Assert.True(list[0].isSimple());
     }
 
     [Fact]
     public void An_annulus_is_covered_to_within_its_area()
     {
-        var list = Items(Run((x, y) => { var r = Math.Sqrt(x * x + y * y); return (r - 1) * (r - 3); }, new AABB(-4, -4, 8, 8), 0.25));
-        Assert.Equal(Math.PI * (9 - 1), list.Sum(q => q.area()), 0.1);
+        var list = Items(Run((x, y) => { var r = System.Math.Sqrt(x * x + y * y); return (r - 1) * (r - 3); }, new AABB(-4, -4, 8, 8), 0.25));
+        Assert.Equal(System.Math.PI * (9 - 1), list.Sum(q => q.area()), 0.1);
     }
 
     [Fact]

@@ -140,4 +140,52 @@ public class MarchingSquaresTests
         var list = Run((x, y) => -1, new AABB(0, 0, 2, 2), 1);
         Assert.Equal("GeomPoly[{0,0},{2,0},{2,1},{2,2},{0,2},{0,1}]", list.at(0).toString());
     }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    [InlineData(4, true)]
+    public void Combining_random_fields_keeps_the_area_of_the_cell_pieces(int seed, bool subgrid)
+    {
+        var rnd = new Random(seed);
+        var cx = new double[6];
+        var cy = new double[6];
+        var w = new double[6];
+        for (int i = 0; i < 6; i++)
+        {
+            cx[i] = rnd.NextDouble() * 10;
+            cy[i] = rnd.NextDouble() * 10;
+            w[i] = 0.5 + rnd.NextDouble();
+        }
+        Func<double, double, double> f = (x, y) =>
+        {
+            double s = 0.6;
+            for (int i = 0; i < 6; i++) s -= System.Math.Exp(-((x - cx[i]) * (x - cx[i]) + (y - cy[i]) * (y - cy[i])) / w[i]);
+            return s;
+        };
+        var box = new AABB(0, 0, 10, 10);
+        var sub = subgrid ? Vec2.get(3.5, 4) : null;
+        var sub2 = subgrid ? Vec2.get(3.5, 4) : null;
+        var cells = Items(Run(f, box, 0.37, 2, sub, combine: false));
+        var joined = Items(Run(f, box, 0.37, 2, sub2, combine: true));
+        Assert.True(joined.Count < cells.Count);
+        Assert.Equal(cells.Sum(q => q.area()), joined.Sum(q => q.area()), 1e-9);
+        Assert.All(joined, q => Assert.True(q.size() >= 3));
+    }
+
+    [Theory]
+    [InlineData(0.1)]
+    [InlineData(-0.1)]
+    public void A_checkerboard_of_saddles_combines_without_losing_area(double shift)
+    {
+        // Corner samples alternate in sign, so every cell is a saddle; the shift decides its centre.
+        Func<double, double, double> f = (x, y) => System.Math.Cos(System.Math.PI * x) * System.Math.Cos(System.Math.PI * y) + shift;
+        var box = new AABB(0, 0, 6, 6);
+        var cells = Items(Run(f, box, 1, 2, combine: false));
+        var joined = Items(Run(f, box, 1, 2, combine: true));
+        Assert.Equal(shift > 0 ? 72 : 36, cells.Count);
+        Assert.True(joined.Count < cells.Count);
+        Assert.Equal(cells.Sum(q => q.area()), joined.Sum(q => q.area()), 1e-9);
+    }
 }

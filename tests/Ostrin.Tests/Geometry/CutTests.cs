@@ -67,6 +67,16 @@ public class CutTests
     }
 
     [Fact]
+    public void A_line_along_an_inner_edge_of_an_l_shape_splits_it_in_two()
+    {
+        var l = Poly(0, 0, 2, 0, 2, 1, 1, 1, 1, 2, 0, 2);
+        var pieces = Items(l.cut(Vec2.get(-1, 1), Vec2.get(3, 1)));
+        Assert.Equal(2, pieces.Count);
+        Assert.Equal(3, pieces.Sum(q => q.area()), 12);
+        Assert.Contains(pieces, q => q.area() == 2);
+    }
+
+    [Fact]
     public void Refusals_of_cut()
     {
         Throws("Error: Cut requires a truly simple polygon", () => Poly(0, 0, 2, 2, 2, 0, 0, 2).cut(Vec2.get(), Vec2.get(1, 1)));

@@ -136,7 +136,7 @@ public class DecompositionTests
     }
 
     [Fact]
-    public void A_piece_vertex_is_forced_exactly_at_diagonal_ends()
+    public void Outline_corners_that_no_diagonal_touches_stay_unforced()
     {
         var p = Poly(0, 0, 4, 0, 4, 4, 2, 1, 0, 4);
         var pieces = Items(p.convexDecomposition());

@@ -47,9 +47,14 @@ public class AsyncOperation
         }
     }
 
+    /// <summary>Operations waiting for the next <see cref="Pump"/>.</summary>
+    public static int pendingCount => queued.Count;
+
     /// <summary>Forgets every queued operation (a host restart in tests).</summary>
     public static void Reset() => queued.Clear();
 
+    // A failing operation or listener is logged and the rest of the batch still finishes: otherwise every
+    // operation queued behind it would be dropped and never report done.
     private void Finish()
     {
         if (isDone) return;
@@ -57,11 +62,24 @@ public class AsyncOperation
         {
             Run();
         }
-        finally
+        catch (Exception e)
         {
-            isDone = true;
-            completed?.Invoke(this);
-            completed = null;
+            Log.Error(GetType().Name + " failed: " + e);
+        }
+        isDone = true;
+        var listeners = completed;
+        completed = null;
+        if (listeners == null) return;
+        foreach (var d in listeners.GetInvocationList())
+        {
+            try
+            {
+                ((Action<AsyncOperation>)d)(this);
+            }
+            catch (Exception e)
+            {
+                Log.Error(GetType().Name + " completion listener failed: " + e);
+            }
         }
     }
 }

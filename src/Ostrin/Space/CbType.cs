@@ -11,6 +11,20 @@ public class CbType
         zpp_inner.outer = this;
     }
 
+    private static CbType? anyBody, anyConstraint, anyShape, anyCompound;
+
+    /// <summary>The built-in tag carried by every body.</summary>
+    public static CbType ANY_BODY => anyBody ??= new CbType();
+
+    /// <summary>The built-in tag carried by every constraint.</summary>
+    public static CbType ANY_CONSTRAINT => anyConstraint ??= new CbType();
+
+    /// <summary>The built-in tag carried by every shape.</summary>
+    public static CbType ANY_SHAPE => anyShape ??= new CbType();
+
+    /// <summary>The built-in tag carried by every compound.</summary>
+    public static CbType ANY_COMPOUND => anyCompound ??= new CbType();
+
     /// <summary>The process-wide callback-type identity.</summary>
     public int id => zpp_inner.id;
 

@@ -7,6 +7,8 @@ public class ContainerPoolTests
     [Fact]
     public void Clearing_the_object_pools_empties_node_set_entry_and_iterator_pools()
     {
+        var it = BodyList.fromArray([new Body()]).iterator();
+        while (it.hasNext()) it.next();
         var l = new ZNPList<ZPP_Body>();
         l.add(new Body().zpp_inner);
         l.pop();
@@ -14,8 +16,6 @@ public class ContainerPoolTests
         s.insert(new Body().zpp_inner);
         s.clear();
         Hashable2_Boolfalse.release(Hashable2_Boolfalse.get(1, 1, true));
-        var it = BodyList.fromArray([new Body()]).iterator();
-        while (it.hasNext()) it.next();
         Assert.NotNull(ZNPNode<ZPP_Body>.zpp_pool);
         Assert.NotNull(ZPP_Set<ZPP_Body>.zpp_pool);
         Assert.NotNull(Hashable2_Boolfalse.zpp_pool);

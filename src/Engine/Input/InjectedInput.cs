@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Zenduro.Engine;
+
+/// <summary>An input source fed by code (tests, headless runs): events queued here reach the next frame in order.</summary>
+public sealed class InjectedInput : IInputSource
+{
+    private readonly List<InputEvent> queued = [];
+
+    public void Poll(List<InputEvent> events)
+    {
+        events.AddRange(queued);
+        queued.Clear();
+    }
+
+    public void Push(InputEvent e) => queued.Add(e);
+
+    public void KeyDown(KeyCode key) => queued.Add(InputEvent.KeyDown(key));
+
+    public void KeyUp(KeyCode key) => queued.Add(InputEvent.KeyUp(key));
+
+    /// <summary>Down and up within one frame: pressed in that frame, not held after it.</summary>
+    public void Tap(KeyCode key)
+    {
+        KeyDown(key);
+        KeyUp(key);
+    }
+
+    public void PointerDown(float x, float y) => queued.Add(InputEvent.PointerDown(new Vector2(x, y)));
+
+    public void PointerUp(float x, float y) => queued.Add(InputEvent.PointerUp(new Vector2(x, y)));
+
+    public void PointerMove(float x, float y) => queued.Add(InputEvent.PointerMove(new Vector2(x, y)));
+}

@@ -1,0 +1,352 @@
+namespace Ostrin;
+
+// The validity test, the clean-up of repeated and collinear points, and every derived value of a polygon.
+internal sealed partial class ZPP_Polygon
+{
+    internal ValidationResult valid()
+    {
+        if (!zip_valid) return validation!;
+        zip_valid = false;
+        splice_collinear();
+        validation = computeValidity();
+        return validation;
+    }
+
+    private ValidationResult computeValidity()
+    {
+        double eps = Config.epsilon;
+        int n = lverts.length;
+        if (n < 3) return ValidationResult.DEGENERATE;
+        validate_lverts();
+        validate_area_inertia();
+        if (area < eps) return ValidationResult.DEGENERATE;
+        bool pos = false, neg = false;
+        // Turns of consecutive triples, the two wrap-around triples last.
+        var u = lverts.next!;
+        for (int i = 0; i < n; i++)
+        {
+            var v = u.next ?? lverts.next!;
+            var w = v.next ?? lverts.next!;
+            double c = (w.x - v.x) * (v.y - u.y) - (w.y - v.y) * (v.x - u.x);
+            if (c > eps) pos = true;
+            else if (c < -eps) neg = true;
+            if (pos && neg) return ValidationResult.CONCAVE;
+            u = v;
+        }
+        for (var a = lverts.next; a != null; a = a.next)
+        {
+            var b = a.next ?? lverts.next!;
+            for (var e = lverts.next; e != null; e = e.next)
+            {
+                var f = e.next ?? lverts.next!;
+                if (a == e || a == f || b == e || b == f) continue;
+                double den = (b.y - a.y) * (f.x - e.x) - (b.x - a.x) * (f.y - e.y);
+                if (den * den <= eps) continue;
+                double s = ((a.x - e.x) * (f.y - e.y) - (a.y - e.y) * (f.x - e.x)) / den;
+                double t = ((a.x - e.x) * (b.y - a.y) - (a.y - e.y) * (b.x - a.x)) / den;
+                if (s > eps && s < 1 - eps && t > eps && t < 1 - eps) return ValidationResult.SELF_INTERSECTING;
+            }
+        }
+        return ValidationResult.VALID;
+    }
+
+    internal void splice_collinear()
+    {
+        if (!zip_sanitation) return;
+        zip_sanitation = false;
+        splice_collinear_real();
+    }
+
+    /// <summary>Unlinks one local vertex after its world vertex and edge went; its public vector is let go.</summary>
+    private void dropVertex(ZPP_Vec2 pre, ZPP_Vec2 x)
+    {
+        cleanup_lvert(x);
+        lverts.erase(pre == lverts ? null : pre);
+        x._invalidate = null;
+        x._isimmutable = null;
+    }
+
+    internal void splice_collinear_real()
+    {
+        if (lverts.length < 3) return;
+        double eps = Config.epsilon;
+        bool removed = false;
+        // Repeated points: each vertex against its successor, the last against the first.
+        ZPP_Vec2 pre = lverts;
+        var v = lverts.next;
+        while (v != null && lverts.length > 0)
+        {
+            var nx = v.next ?? lverts.next!;
+            if (nx == v) break;
+            double dx = v.x - nx.x, dy = v.y - nx.y;
+            if (dx * dx + dy * dy < eps * eps)
+            {
+                var after = v.next;
+                dropVertex(pre, v);
+                removed = true;
+                v = after;
+            }
+            else
+            {
+                pre = v;
+                v = v.next;
+            }
+        }
+        // Collinear points, until a whole pass removes nothing; points all on one line shrink to nothing.
+        bool again = true;
+        while (again && lverts.next != null)
+        {
+            again = false;
+            v = lverts.next;
+            while (v != null)
+            {
+                var m = v.next ?? lverts.next!;
+                var w = m.next ?? lverts.next!;
+                double c = (m.x - v.x) * (w.y - m.y) - (m.y - v.y) * (w.x - m.x);
+                if (c * c < eps * eps)
+                {
+                    removed = again = true;
+                    if (m == v)
+                    {
+                        dropVertex(lverts, v);
+                        break;
+                    }
+                    dropVertex(m == lverts.next ? lverts : v, m);
+                }
+                else v = v.next;
+            }
+        }
+        if (removed)
+        {
+            // Edges now join other vertices: their cached ends and axes must be rebuilt before any use.
+            invalidate_laxi();
+            invalidate_angDrag();
+            invalidate_gverts();
+            zip_lverts = true;
+        }
+    }
+
+    internal void validate_lverts()
+    {
+        if (!zip_lverts) return;
+        zip_lverts = false;
+        if (lverts.length >= 3) validate_area_inertia();
+    }
+
+    internal override void __validate_area_inertia()
+    {
+        if (lverts.length < 3)
+        {
+            area = 0;
+            inertia = 0;
+            return;
+        }
+        double a = 0, num = 0, den = 0;
+        var first = lverts.next!;
+        for (var p = first; p != null; p = p.next)
+        {
+            var q = p.next ?? first;
+            var r = q.next ?? first;
+            a += q.x * (r.y - p.y);
+            double c = p.x * q.y - q.x * p.y;
+            num += c * (p.x * p.x + p.y * p.y + p.x * q.x + p.y * q.y + q.x * q.x + q.y * q.y);
+            den += c;
+        }
+        inertia = num / (6 * den);
+        area = a * 0.5;
+        if (area < 0)
+        {
+            area = -area;
+            reverse_vertices();
+        }
+    }
+
+    internal void __validate_localCOM()
+    {
+        var first = lverts.next;
+        if (first == null) throw new OstrinError("Error: An empty polygon has no meaningful localCOM");
+        if (first.next == null)
+        {
+            localCOMx = first.x;
+            localCOMy = first.y;
+            return;
+        }
+        if (first.next.next == null)
+        {
+            localCOMx = (first.x + first.next.x) * 0.5;
+            localCOMy = (first.y + first.next.y) * 0.5;
+            return;
+        }
+        double sx = 0, sy = 0, s = 0;
+        ZPP_Vec2 prev = first;
+        while (prev.next != null) prev = prev.next;
+        for (var p = first; p != null; p = p.next)
+        {
+            var q = p.next ?? first;
+            double c = p.x * q.y - q.x * p.y;
+            sx += (p.x + q.x) * c;
+            sy += (p.y + q.y) * c;
+            s += p.x * (q.y - prev.y);
+            prev = p;
+        }
+        double f = 1 / (3 * s);
+        localCOMx = sx * f;
+        localCOMy = sy * f;
+    }
+
+    internal void validate_laxi()
+    {
+        if (!zip_laxi) return;
+        zip_laxi = false;
+        validate_lverts();
+        var first = lverts.next;
+        var p0 = first;
+        for (var e = edges.head; e != null && p0 != null; e = e.next)
+        {
+            var p1 = p0.next ?? first!;
+            var edge = e.elt!;
+            edge.lp0 = p0;
+            edge.lp1 = p1;
+            double dx = p0.x - p1.x, dy = p0.y - p1.y;
+            edge.length = Math.Sqrt(dx * dx + dy * dy);
+            // Adding zero turns a negative zero into zero, so axis-aligned normals read and print cleanly.
+            edge.lnormx = -dy / edge.length + 0.0;
+            edge.lnormy = dx / edge.length + 0.0;
+            edge.lprojection = edge.lnormx * p0.x + edge.lnormy * p0.y;
+            if (edge.wrap_lnorm != null)
+            {
+                var r = edge.wrap_lnorm.zpp_inner!;
+                r.x = edge.lnormx;
+                r.y = edge.lnormy;
+            }
+            p0 = p0.next;
+        }
+    }
+
+    internal void validate_gaxi()
+    {
+        if (!zip_gaxi || body == null) return;
+        zip_gaxi = false;
+        validate_laxi();
+        var b = body;
+        b.validate_axis();
+        validate_gverts();
+        var first = gverts.next;
+        var g0 = first;
+        for (var e = edges.head; e != null && g0 != null; e = e.next)
+        {
+            var g1 = g0.next ?? first!;
+            var edge = e.elt!;
+            edge.gp0 = g0;
+            edge.gp1 = g1;
+            edge.gnormx = b.axisy * edge.lnormx - b.axisx * edge.lnormy;
+            edge.gnormy = b.axisx * edge.lnormx + b.axisy * edge.lnormy;
+            edge.gprojection = edge.lprojection + edge.gnormx * b.posx + edge.gnormy * b.posy;
+            if (edge.wrap_gnorm != null)
+            {
+                var r = edge.wrap_gnorm.zpp_inner!;
+                r.x = edge.gnormx;
+                r.y = edge.gnormy;
+            }
+            edge.tp0 = edge.gnormx * g0.y - edge.gnormy * g0.x;
+            edge.tp1 = edge.gnormx * g1.y - edge.gnormy * g1.x;
+            g0 = g0.next;
+        }
+    }
+
+    internal override void __validate_aabb()
+    {
+        if (zip_gverts && body != null) validate_gverts();
+        var g = gverts.next;
+        if (g == null) throw new OstrinError("Error: An empty polygon has no meaningful bounds");
+        boundsOf(g);
+    }
+
+    private void boundsOf(ZPP_Vec2 g)
+    {
+        aabb.minx = aabb.maxx = g.x;
+        aabb.miny = aabb.maxy = g.y;
+        for (var p = g.next; p != null; p = p.next)
+        {
+            if (p.x < aabb.minx) aabb.minx = p.x;
+            if (p.x > aabb.maxx) aabb.maxx = p.x;
+            if (p.y < aabb.miny) aabb.miny = p.y;
+            if (p.y > aabb.maxy) aabb.maxy = p.y;
+        }
+    }
+
+    internal override void _force_validate_aabb()
+    {
+        var b = body!;
+        var g = gverts.next;
+        for (var l = lverts.next; l != null && g != null; l = l.next, g = g.next)
+        {
+            g.x = b.posx + (l.x * b.axisy - l.y * b.axisx);
+            g.y = b.posy + (l.x * b.axisx + l.y * b.axisy);
+        }
+        if (gverts.next == null) throw new OstrinError("Error: An empty polygon has no meaningful bounds");
+        boundsOf(gverts.next);
+    }
+
+    internal override void __validate_sweepRadius()
+    {
+        validate_laxi();
+        double m = 0;
+        for (var l = lverts.next; l != null; l = l.next)
+        {
+            double d = l.x * l.x + l.y * l.y;
+            if (d > m) m = d;
+        }
+        sweepRadius = Math.Sqrt(m);
+        sweepCoef = sweepRadius;
+    }
+
+    private static double meanSq(double a, double b) => (a * a * a - b * b * b) / (3 * (a - b));
+
+    internal override void __validate_angDrag()
+    {
+        if (lverts.length < 3) throw new OstrinError("Error: Polygon's with less than 3 vertices have no meaningful angDrag");
+        validate_area_inertia();
+        validate_laxi();
+        double sum = 0, perim = 0;
+        double mu = material.dynamicFriction;
+        var first = lverts.next!;
+        var u = first;
+        for (var e = edges.head; e != null && u != null; e = e.next)
+        {
+            var edge = e.elt!;
+            var w = u.next ?? first;
+            double L = edge.length, nx = edge.lnormx, ny = edge.lnormy, lp = edge.lprojection;
+            double tu = u.x * ny - u.y * nx;
+            double tw = w.x * ny - w.y * nx;
+            double h = tu / ((w.y - u.y) * nx - (w.x - u.x) * ny);
+            sum += L * Config.fluidAngularDragFriction * mu * lp * lp;
+            if (h > 0)
+            {
+                double s1 = Math.Min(h, 1);
+                double ex = u.x + s1 * (w.x - u.x), ey = u.y + s1 * (w.y - u.y);
+                sum += s1 * L * Config.fluidAngularDrag * meanSq(ex * ny - ey * nx, tu);
+            }
+            if (h < 1)
+            {
+                double s0 = Math.Max(h, 0);
+                double ex = u.x + s0 * (w.x - u.x), ey = u.y + s0 * (w.y - u.y);
+                sum += (1 - s0) * L * Config.fluidAngularDrag * Config.fluidVacuumDrag * meanSq(tw, ex * ny - ey * nx);
+            }
+            perim += L;
+            u = u.next;
+        }
+        angDrag = sum / (perim * inertia);
+    }
+
+    /// <summary>Point test against the world edges, which must be current: edge points count as inside.</summary>
+    internal bool containsWorld(double px, double py)
+    {
+        for (var e = edges.head; e != null; e = e.next)
+        {
+            var edge = e.elt!;
+            if (edge.gnormx * px + edge.gnormy * py > edge.gprojection) return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,97 @@
+namespace Ostrin;
+
+/// <summary>The pooled filter record: group and mask words per interaction kind.</summary>
+internal sealed class ZPP_InteractionFilter
+{
+    internal static ZPP_InteractionFilter? zpp_pool;
+
+    internal ZPP_InteractionFilter? next;
+    internal Dictionary<string, object?>? userData;
+    internal InteractionFilter? outer;
+    internal ZNPList<ZPP_Shape> shapes = new();
+    internal ShapeList? wrap_shapes;
+    internal int collisionGroup = 1, collisionMask = -1;
+    internal int sensorGroup = 1, sensorMask = -1;
+    internal int fluidGroup = 1, fluidMask = -1;
+
+    static ZPP_InteractionFilter()
+    {
+        ZPP_PoolRegistry.join("ZPP_InteractionFilter", clearPool);
+    }
+
+    private static void clearPool()
+    {
+        while (zpp_pool != null)
+        {
+            var n = zpp_pool.next;
+            zpp_pool.next = null;
+            zpp_pool = n;
+        }
+    }
+
+    /// <summary>A record from the free list with its earlier words, or a new default one.</summary>
+    internal static ZPP_InteractionFilter takeRaw()
+    {
+        var f = zpp_pool;
+        if (f == null) return new ZPP_InteractionFilter();
+        zpp_pool = f.next;
+        f.next = null;
+        return f;
+    }
+
+    /// <summary>A record with the default words, for a shape made without a filter.</summary>
+    internal static ZPP_InteractionFilter take()
+    {
+        var f = takeRaw();
+        f.collisionGroup = f.sensorGroup = f.fluidGroup = 1;
+        f.collisionMask = f.sensorMask = f.fluidMask = -1;
+        return f;
+    }
+
+    internal static void release(ZPP_InteractionFilter f)
+    {
+        f.free();
+        f.next = zpp_pool;
+        zpp_pool = f;
+    }
+
+    internal void feature_cons() => shapes = new ZNPList<ZPP_Shape>();
+    internal void addShape(ZPP_Shape s) => shapes.add(s);
+    internal void remShape(ZPP_Shape s) => shapes.remove(s);
+    internal void alloc() { }
+    internal void free() => outer = null;
+
+    internal InteractionFilter wrapper()
+    {
+        if (outer != null) return outer;
+        var f = new InteractionFilter();
+        var spare = f.zpp_inner;
+        spare.outer = null;
+        spare.next = zpp_pool;
+        zpp_pool = spare;
+        f.zpp_inner = this;
+        outer = f;
+        return f;
+    }
+
+    internal ZPP_InteractionFilter copy()
+    {
+        var f = takeRaw();
+        f.collisionGroup = collisionGroup;
+        f.collisionMask = collisionMask;
+        f.sensorGroup = sensorGroup;
+        f.sensorMask = sensorMask;
+        f.fluidGroup = fluidGroup;
+        f.fluidMask = fluidMask;
+        return f;
+    }
+
+    internal void invalidate()
+    {
+        for (var n = shapes.head; n != null; n = n.next) n.elt!.invalidate_filter();
+    }
+
+    internal bool shouldCollide(ZPP_InteractionFilter x) => (collisionMask & x.collisionGroup) != 0 && (x.collisionMask & collisionGroup) != 0;
+    internal bool shouldSense(ZPP_InteractionFilter x) => (sensorMask & x.sensorGroup) != 0 && (x.sensorMask & sensorGroup) != 0;
+    internal bool shouldFlow(ZPP_InteractionFilter x) => (fluidMask & x.fluidGroup) != 0 && (x.fluidMask & fluidGroup) != 0;
+}

@@ -1,0 +1,143 @@
+namespace Ostrin;
+
+/// <summary>One physics world: gravity, bodies, compounds and constraints, and its step.</summary>
+public sealed class Space
+{
+    internal ZPP_Space zpp_inner;
+
+    public Space(Vec2? gravity = null, Broadphase? broadphase = null)
+    {
+        double gx = 0, gy = 0;
+        if (gravity != null)
+        {
+            gx = gravity.rx();
+            gy = gravity.ry();
+        }
+        zpp_inner = new ZPP_Space(this, gx, gy, broadphase);
+        if (gravity != null) Vec2.releaseWeak(gravity);
+    }
+
+    public Dictionary<string, object?> userData => zpp_inner.userData ??= new Dictionary<string, object?>();
+
+    /// <summary>The gravity, as a live view; writing it wakes every body.</summary>
+    public Vec2 gravity
+    {
+        get
+        {
+            if (zpp_inner.wrap_gravity == null) zpp_inner.getgravity();
+            return zpp_inner.wrap_gravity!;
+        }
+        set
+        {
+            if (value == null) throw new OstrinError("Error: Space::gravity cannot be null");
+            value.checkDisposed();
+            gravity.set(value);
+        }
+    }
+
+    public Broadphase broadphase => zpp_inner.bphase.is_sweep ? Broadphase.SWEEP_AND_PRUNE : Broadphase.DYNAMIC_AABB_TREE;
+
+    public bool sortContacts
+    {
+        get => zpp_inner.sortcontacts;
+        set => zpp_inner.sortcontacts = value;
+    }
+
+    public double worldLinearDrag
+    {
+        get => zpp_inner.global_lin_drag;
+        set => zpp_inner.global_lin_drag = value;
+    }
+
+    public double worldAngularDrag
+    {
+        get => zpp_inner.global_ang_drag;
+        set => zpp_inner.global_ang_drag = value;
+    }
+
+    /// <summary>The bodies added directly; adding and removing here is how bodies join and leave.</summary>
+    public BodyList bodies => zpp_inner.wrap_bodies;
+
+    public CompoundList compounds => zpp_inner.wrap_compounds;
+
+    public ConstraintList constraints => zpp_inner.wrap_constraints;
+
+    /// <summary>The awake dynamic bodies, read only.</summary>
+    public BodyList liveBodies => zpp_inner.wrap_live;
+
+    public ConstraintList liveConstraints => zpp_inner.wrap_livecon;
+
+    /// <summary>The space's static world body, which anchors joints to the world.</summary>
+    public Body world => zpp_inner.__static;
+
+    /// <summary>The active arbiters of the space, read only.</summary>
+    public ArbiterList arbiters
+    {
+        get
+        {
+            var r = zpp_inner;
+            return r.wrap_arbiters ??= ZPP_SpaceArbiterList.get(r.c_arbiters_true, r.c_arbiters_false, r.f_arbiters, r.s_arbiters);
+        }
+    }
+
+    public int timeStamp => zpp_inner.stamp;
+
+    public double elapsedTime => zpp_inner.time;
+
+    public void visitBodies(Action<Body>? lambda)
+    {
+        if (lambda == null) throw new OstrinError("Error: lambda cannot be null for Space::visitBodies");
+        for (var n = zpp_inner.bodies.head; n != null; n = n.next) lambda(n.elt!.outer);
+        for (var n = zpp_inner.compounds.head; n != null; n = n.next) n.elt!.outer.visitBodies(lambda);
+    }
+
+    public void visitConstraints(Action<Constraint>? lambda)
+    {
+        if (lambda == null) throw new OstrinError("Error: lambda cannot be null for Space::visitConstraints");
+        for (var n = zpp_inner.constraints.head; n != null; n = n.next) lambda(n.elt!.outer!);
+        for (var n = zpp_inner.compounds.head; n != null; n = n.next) n.elt!.outer.visitConstraints(lambda);
+    }
+
+    public void visitCompounds(Action<Compound>? lambda)
+    {
+        if (lambda == null) throw new OstrinError("Error: lambda cannot be null for Space::visitCompounds");
+        for (var n = zpp_inner.compounds.head; n != null; n = n.next)
+        {
+            lambda(n.elt!.outer);
+            n.elt!.outer.visitCompounds(lambda);
+        }
+    }
+
+    /// <summary>Removes everything from the space; its settings and world body stay.</summary>
+    public void clear()
+    {
+        if (zpp_inner.midstep) throw new OstrinError("Error: Space::clear() cannot be called during space step()");
+        zpp_inner.clear();
+    }
+
+    /// <summary>Advances the space by one time step.</summary>
+    public void step(double deltaTime, int velocityIterations = 10, int positionIterations = 10)
+    {
+        if (!(deltaTime > 0)) throw new OstrinError("Error: deltaTime must be strictly positive");
+        if (velocityIterations < 1) throw new OstrinError("Error: must use atleast one velocity iteration");
+        if (positionIterations < 1) throw new OstrinError("Error: must use atleast one position iteration");
+        zpp_inner.step(deltaTime, velocityIterations, positionIterations);
+    }
+
+    /// <summary>The kind of interaction two shapes would have, or null for none.</summary>
+    public InteractionType? interactionType(Shape? shape1, Shape? shape2)
+    {
+        if (shape1 == null || shape2 == null) throw new OstrinError("Error: Cannot evaluate interaction type for null shapes");
+        var s1 = shape1.zpp_inner;
+        var s2 = shape2.zpp_inner;
+        if (s1.body == null || s2.body == null) throw new OstrinError("Error: Cannot evaluate interaction type for shapes not part of a Body");
+        if ((s1.body.type == 1 && s2.body.type == 1) || s1.body == s2.body) return null;
+        return ZPP_Space.interactionKind(s1, s2) switch
+        {
+            1 => InteractionType.COLLISION,
+            2 => InteractionType.SENSOR,
+            4 => InteractionType.FLUID,
+            _ => null,
+        };
+    }
+}

@@ -1,0 +1,353 @@
+namespace Ostrin;
+
+// The step: its phases in order. Phases that belong to the collision, solver, continuous-collision,
+// island and callback machinery are kept in their places as empty steps.
+internal sealed partial class ZPP_Space
+{
+    internal void step(double dt, int velocityIterations, int positionIterations)
+    {
+        if (midstep) throw new OstrinError("Error: ... REALLY?? you're going to call space.step() inside of space.step()? COME ON!!");
+        midstep = true;
+        try
+        {
+            pre_dt = dt;
+            time += dt;
+            stamp++;
+            validation();
+            bphase.broadphase(this, true);
+            prestep(dt);
+            if (sortcontacts && c_arbiters_false.length > 1) sortContacts();
+            updateVel(dt);
+            warmStart();
+            iterateVel(velocityIterations);
+            for (var n = kinematics.head; n != null; n = n.next) recordPose(n.elt!);
+            for (var n = live.head; n != null; n = n.next) recordPose(n.elt!);
+            updatePos(dt);
+            continuous = true;
+            continuousCollisions(dt);
+            continuous = false;
+            iteratePos(positionIterations);
+            for (var n = kinematics.head; n != null; n = n.next) invalidateMoved(n.elt!);
+            for (var n = live.head; n != null; n = n.next) invalidateMoved(n.elt!);
+            staticSleep();
+            doForests(dt);
+            sleepArbiters();
+        }
+        finally
+        {
+            // However the step ends, the space is left usable: a failed validation must not lock it.
+            midstep = false;
+            continuous = false;
+        }
+        ongoingCallbacks();
+        drainCallbacks();
+    }
+
+    private static void recordPose(ZPP_Body b)
+    {
+        b.pre_posx = b.posx;
+        b.pre_posy = b.posy;
+        b.pre_rot = b.rot;
+    }
+
+    internal void validation()
+    {
+        cbsets.validate();
+        for (var n = live.head; n != null; n = n.next)
+        {
+            var b = n.elt!;
+            validateBody(b);
+            var c = b.component!;
+            // WAKE callbacks of bodies woken between steps are the callback system's; the debt is settled here.
+            c.woken = false;
+            syncShapes(b);
+        }
+        for (var n = kinematics.head; n != null; n = n.next)
+        {
+            var b = n.elt!;
+            validateBody(b);
+            syncShapes(b);
+        }
+        for (var n = live_constraints.head; n != null; n = n.next)
+        {
+            var con = n.elt!;
+            if (!con.active) continue;
+            con.validate();
+            if (con.component != null) con.component.woken = false;
+        }
+    }
+
+    private void syncShapes(ZPP_Body b)
+    {
+        for (var s = b.shapes.head; s != null; s = s.next) bphase.sync(s.elt!);
+    }
+
+    private static void validatePolygon(ZPP_Polygon p)
+    {
+        p.splice_collinear();
+        var res = p.valid();
+        if (res != ValidationResult.VALID)
+            throw new OstrinError("Error: Cannot simulate with an invalid Polygon : " + p.outer.toString() + " is invalid : " + res.toString());
+        p.validate_gaxi();
+    }
+
+    private static void validateBody(ZPP_Body b)
+    {
+        b.sweepRadius = 0;
+        for (var n = b.shapes.head; n != null; n = n.next)
+        {
+            var s = n.elt!;
+            if (s.polygon != null) validatePolygon(s.polygon);
+            s.validate_sweepRadius();
+            if (s.sweepRadius > b.sweepRadius) b.sweepRadius = s.sweepRadius;
+        }
+        b.validate_mass();
+        b.validate_inertia();
+        if (b.shapes.head != null)
+        {
+            b.validate_aabb();
+            b.validate_worldCOM();
+        }
+        b.validate_gravMass();
+        b.validate_axis();
+        if (b.type == 2)
+        {
+            if (!b.nomove && b.mass == 0) throw new OstrinError("Error: Dynamic Body cannot be simulated with 0 mass unless allowMovement is false");
+            if (!b.norotate && b.inertia == 0) throw new OstrinError("Error: Dynamic Body cannot be simulated with 0 inertia unless allowRotation is false");
+        }
+    }
+
+    /// <summary>The checks a static body must pass to be simulated; nothing is changed before they pass.</summary>
+    internal static void static_check(ZPP_Body b)
+    {
+        if (b.velx != 0 || b.vely != 0 || b.angvel != 0)
+            throw new OstrinError("Error: Static body cannot have any real velocity, only kinematic or surface velocities");
+        for (var n = b.shapes.head; n != null; n = n.next)
+        {
+            var p = n.elt!.polygon;
+            if (p == null) continue;
+            p.splice_collinear();
+            var res = p.valid();
+            if (res != ValidationResult.VALID)
+                throw new OstrinError("Error: Cannot simulate with an invalid Polygon : " + p.outer.toString() + " is invalid : " + res.toString());
+        }
+    }
+
+    internal void static_validation(ZPP_Body b)
+    {
+        if (b.shapes.head != null && b.zip_aabb) b.validate_aabb();
+        b.validate_mass();
+        b.validate_inertia();
+        static_check(b);
+        for (var n = b.shapes.head; n != null; n = n.next) n.elt!.polygon?.validate_gaxi();
+        b.sweepFrozen = true;
+    }
+
+    internal void prestep(double dt)
+    {
+        for (var n = live_constraints.head; n != null;)
+        {
+            var con = n.elt!;
+            var next = n.next;
+            if (con.preStep(dt)) breakConstraint(con);
+            n = next;
+        }
+        prestepArbiters(dt);
+    }
+
+    /// <summary>The breaking rule shared by the constraint passes.</summary>
+    private void breakConstraint(ZPP_Constraint con)
+    {
+        live_constraints.remove(con);
+        con.broken();
+        if (con.removeOnBreak)
+        {
+            if (con.component != null) con.component.sleeping = true;
+            midstep = false;
+            if (con.compound != null) con.compound.wrap_constraints.remove(con.outer!);
+            else wrap_constraints.remove(con.outer!);
+            midstep = true;
+        }
+        else con.active = false;
+        con.clearcache();
+    }
+
+    internal void updateVel(double dt)
+    {
+        double kl = 1 - global_lin_drag * dt, ka = 1 - global_ang_drag * dt;
+        double gx = gravityx, gy = gravityy;
+        for (var n = live.head; n != null; n = n.next)
+        {
+            var b = n.elt!;
+            if (b.smass != 0)
+            {
+                double f = b.imass * dt;
+                b.velx = kl * b.velx + f * (b.forcex + gx * b.gravMass);
+                b.vely = kl * b.vely + f * (b.forcey + gy * b.gravMass);
+            }
+            if (b.sinertia != 0)
+            {
+                double t = b.torque + b.gravMass * ((b.worldCOMx - b.posx) * gy - (b.worldCOMy - b.posy) * gx);
+                b.angvel = ka * b.angvel + b.iinertia * (dt * t);
+            }
+        }
+    }
+
+    internal void warmStart()
+    {
+        warmStartArbiters();
+        for (var n = live_constraints.head; n != null; n = n.next) n.elt!.warmStart();
+    }
+
+    internal void iterateVel(int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            for (var n = live_constraints.head; n != null;)
+            {
+                var con = n.elt!;
+                var next = n.next;
+                if (con.applyImpulseVel()) breakConstraint(con);
+                n = next;
+            }
+            velocityArbiters();
+        }
+    }
+
+    internal void updatePos(double dt)
+    {
+        for (var n = live.head; n != null; n = n.next) sweepBody(n.elt!, dt);
+        for (var n = kinematics.head; n != null; n = n.next) sweepBody(n.elt!, dt);
+    }
+
+    private void sweepBody(ZPP_Body b, double dt)
+    {
+        b.sweepTime = 0;
+        b.pre_posx = b.posx;
+        b.pre_posy = b.posy;
+        b.pre_rot = b.rot;
+        b.sweep_angvel = b.angvel % (2 * Math.PI / dt);
+        b.sweepIntegrate(dt);
+        double v2dt2 = (b.velx * b.velx + b.vely * b.vely) * dt * dt;
+        double w2dt2 = b.angvel * b.angvel * dt * dt;
+        bool eligible = !b.disableCCD
+            && (v2dt2 > Sq(Config.staticCCDLinearThreshold * b.sweepRadius) || w2dt2 > Sq(Config.staticCCDAngularThreshold) || b.type == 3);
+        if (!eligible)
+        {
+            b.sweepFrozen = true;
+            b.bullet = false;
+            return;
+        }
+        for (var s = b.shapes.head; s != null; s = s.next) sweepShape(b, s.elt!, dt);
+        b.sweepFrozen = false;
+        if (b.type == 2 && b.bulletEnabled)
+        {
+            if (v2dt2 > Sq(Config.bulletCCDLinearThreshold * b.sweepRadius) || w2dt2 > Sq(Config.bulletCCDAngularThreshold)) b.bullet = true;
+        }
+    }
+
+    private static double Sq(double x) => x * x;
+
+    private void sweepShape(ZPP_Body b, ZPP_Shape s, double dt)
+    {
+        var box = s.aabb;
+        double minx = box.minx, miny = box.miny, maxx = box.maxx, maxy = box.maxy;
+        double aw = Math.Abs(b.sweep_angvel);
+        int samples = (int)Math.Min(8, Math.Truncate(aw * dt * s.sweepCoef / 120));
+        b.sweepIntegrate(dt);
+        s._force_validate_aabb();
+        Grow(box, minx, miny, maxx, maxy);
+        for (int i = 1; i < samples; i++)
+        {
+            minx = box.minx;
+            miny = box.miny;
+            maxx = box.maxx;
+            maxy = box.maxy;
+            b.sweepIntegrate(aw * dt / samples * i / aw);
+            s._force_validate_aabb();
+            Grow(box, minx, miny, maxx, maxy);
+        }
+        bphase.sync(s);
+    }
+
+    private static void Grow(ZPP_AABB box, double minx, double miny, double maxx, double maxy)
+    {
+        if (minx < box.minx) box.minx = minx;
+        if (miny < box.miny) box.miny = miny;
+        if (maxx > box.maxx) box.maxx = maxx;
+        if (maxy > box.maxy) box.maxy = maxy;
+    }
+
+    /// <summary>The continuous pass: with no time-of-impact events, every unfrozen body ends at the step's end.</summary>
+    internal void continuousCollisions(double dt)
+    {
+        for (var n = kinematics.head; n != null; n = n.next)
+        {
+            var b = n.elt!;
+            b.sweepIntegrate(dt);
+            b.sweepTime = 0;
+        }
+        for (var n = live.head; n != null; n = n.next)
+        {
+            var b = n.elt!;
+            if (!b.sweepFrozen) b.sweepIntegrate(dt);
+            b.sweepTime = 0;
+        }
+    }
+
+    internal void iteratePos(int times)
+    {
+        for (int i = 0; i < times; i++)
+        {
+            for (var n = live_constraints.head; n != null;)
+            {
+                var con = n.elt!;
+                var next = n.next;
+                if (con.stiff && !con.__velocity && con.applyImpulsePos()) breakConstraint(con);
+                n = next;
+            }
+            positionArbiters();
+        }
+    }
+
+    private static void invalidateMoved(ZPP_Body b)
+    {
+        bool moved = b.posx != b.pre_posx || b.posy != b.pre_posy;
+        bool turned = b.rot != b.pre_rot;
+        if (turned) b.zip_axis = true;
+        if (moved || turned) b.invalidate_pos();
+    }
+
+    private void staticSleep()
+    {
+        ZNPNode<ZPP_Body>? pre = null;
+        var n = staticsleep.head;
+        while (n != null)
+        {
+            var b = n.elt!;
+            if (b.type == 3 && (b.velx != 0 || b.vely != 0 || b.angvel != 0))
+            {
+                pre = n;
+                n = n.next;
+                continue;
+            }
+            if (b.kinematicDelaySleep)
+            {
+                b.kinematicDelaySleep = false;
+                pre = n;
+                n = n.next;
+                continue;
+            }
+            b.component!.sleeping = true;
+            n = staticsleep.erase(pre);
+        }
+    }
+
+    internal void doForests(double dt) { }
+
+    internal void sleepArbiters() { }
+
+    private void ongoingCallbacks() { }
+
+    private void drainCallbacks() { }
+}

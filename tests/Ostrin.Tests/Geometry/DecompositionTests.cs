@@ -83,6 +83,20 @@ public class DecompositionTests
         Assert.All(pieces, q => Assert.Equal(2, Forced(q).Count(f => f)));
     }
 
+    [Fact]
+    public void Coincident_neighbours_merge_handing_on_forced_and_collinear_corners_go()
+    {
+        var p = Poly(0, 0, 1e-9, 0, 2, 0, 2, 1, 2, 2, 0, 2);
+        p.zpp_inner.vertices!.forced = true;
+        var piece = Items(p.monotoneDecomposition()).Single();
+        Assert.Equal(4, piece.size());
+        var pts = Points(piece);
+        var f = Forced(piece);
+        Assert.DoesNotContain((2.0, 1.0), pts);
+        Assert.True(f[pts.IndexOf((1e-9, 0.0))]);
+        Assert.Equal(1, f.Count(x => x));
+    }
+
     [Theory]
     [InlineData(new double[] { 0, 0, 2, 1, 4, 0, 4, 4, 0, 4 }, false)]
     [InlineData(new double[] { 0, 0, 4, 0, 4, 4, 2, 2, 0, 4 }, false)]

@@ -67,6 +67,16 @@ public class SimpleSweepTests
     }
 
     [Fact]
+    public void A_vertex_on_another_edge_splits_that_edge()
+    {
+        var p = Poly(0, 0, 4, 0, 4, 4, 2, 0, 0, 4);
+        var pieces = Items(p.simpleDecomposition());
+        Assert.Equal(2, pieces.Count);
+        Assert.All(pieces, q => Assert.Contains((2.0, 0.0), Points(q)));
+        Assert.Equal(p.area(), pieces.Sum(q => q.area()), 12);
+    }
+
+    [Fact]
     public void Coincident_neighbours_are_merged_before_the_graph_is_built()
     {
         var p = Poly(0, 0, 2, 0, 2, 0, 2, 2, 0, 2, 0, 0);

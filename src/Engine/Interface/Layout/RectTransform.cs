@@ -44,7 +44,12 @@ public sealed class RectTransform : Component
         set
         {
             SyncFromObject();
+            var delta = value - anchoredPositionValue;
             anchoredPositionValue = value;
+            if (delta == Vector2.Zero || owner == null) return;
+            // The object moves with it at once, so its position reads true before the next layout.
+            owner.localPosition += new Vector3(delta, 0f);
+            syncedLocal += delta;
         }
     }
 

@@ -113,6 +113,13 @@ public class DrawingTests
         Assert.Equal(new Rect(0, 24, 8, 8), pieces[0].quad.source);
         Assert.Equal(new Vector2(184, 84), pieces[4].quad.size);
 
+        var mesh = new Mesh();
+        mesh.Set([new(0, 0), new(1, 0), new(0, 1)], [new(0, 0), new(1, 0), new(0, 1)], [0, 1, 2]);
+        image.mesh = mesh;
+        var meshCall = Assert.Single(f.Render());
+        Assert.Same(mesh, meshCall.mesh);
+        Assert.Equal("ui/panel", meshCall.texture);
+
         image.picture = "ui/missing";
         Assert.Null(image.sprite);
         Graphics.backend = null;
@@ -132,5 +139,28 @@ public class DrawingTests
         var call = Assert.Single(f.Render());
         Assert.Same(mesh, call.mesh);
         Assert.Equal(new Vector2(320, 200), Vector2.Transform(new Vector2(10, 0), call.meshDraw.transform));
+    }
+
+    [Fact]
+    public void Nested_canvas_with_its_own_sorting_draws_and_takes_touches_above_a_later_canvas()
+    {
+        using var f = new InterfaceFixture();
+        var panel = f.CanvasBox("panel", 400, 240, 100, 100);
+        var nested = panel.sceneObject.AddComponent<Canvas>();
+        var badge = InterfaceFixture.Box(panel.sceneObject, "badge", Vector2.Zero, new(50, 50)).sceneObject.AddComponent<Image>();
+        badge.color = Color.red;
+        var later = Canvas.Create("Later", sortingOrder: 1);
+        var cover = RectTransform.Create("cover", later.sceneObject).sceneObject.AddComponent<Image>();
+        cover.rectTransform.Stretch();
+
+        Assert.Equal(Color.red, f.Render()[0].quad.tint);
+        Assert.Same(cover, CanvasSystem.Raycast(new(400, 240)));
+
+        nested.overrideSorting = true;
+        nested.sortingOrder = 2;
+        var calls = f.Render();
+        Assert.Equal(Color.red, calls[^1].quad.tint);
+        Assert.Equal(new Vector2(400, 240), calls[^1].quad.position);
+        Assert.Same(badge, CanvasSystem.Raycast(new(400, 240)));
     }
 }

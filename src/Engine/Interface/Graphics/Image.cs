@@ -52,6 +52,12 @@ public sealed class Image : Graphic
     /// <summary>The fraction shown by a filled image, 0..1.</summary>
     public float fillAmount { get => fill; set => fill = Math.Clamp(value, 0f, 1f); }
 
+    /// <summary>
+    /// A mesh drawn with the picture in place of its rectangle (vertices in the object's own space, the picture's
+    /// texture coordinates per vertex, the image's colour); with no picture or no mesh the image draws as usual.
+    /// </summary>
+    public Mesh? mesh { get; set; }
+
     /// <summary>Keeps the picture's proportions inside the rectangle (simple images).</summary>
     public bool preserveAspect { get; set; }
 
@@ -60,8 +66,8 @@ public sealed class Image : Graphic
     {
         if (current == null) return;
         var rt = rectTransform;
-        rt.anchorMax = rt.anchorMin;
-        rt.sizeDelta = new Vector2(current.rect.width, current.rect.height);
+        rt.SetSizeWithCurrentAnchors(0, current.rect.width);
+        rt.SetSizeWithCurrentAnchors(1, current.rect.height);
     }
 
     protected internal override void Draw(IRenderBackend backend, float groupAlpha)
@@ -77,6 +83,13 @@ public sealed class Image : Graphic
         }
         var tex = current.texture.name;
         var src = current.rect;
+        if (mesh != null)
+        {
+            var draw = MeshDraw.Create(tex, CanvasDraw.Matrix(p), TextureWrap.Clamp);
+            draw.tint = tint;
+            if (tint.a > 0f && mesh.triangles.Count > 0) backend.DrawMesh(mesh, draw);
+            return;
+        }
         switch (type)
         {
             case ImageType.Sliced:

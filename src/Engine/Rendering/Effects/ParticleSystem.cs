@@ -212,6 +212,8 @@ public sealed class ParticleSystem : Renderer
     private void Age(float dt)
     {
         var g = gravity * dt;
+        // Exact for constant acceleration, so long frames land where short ones would.
+        var fall = g * (0.5f * dt);
         for (int i = 0; i < count;)
         {
             ref var p = ref particles[i];
@@ -221,8 +223,8 @@ public sealed class ParticleSystem : Renderer
                 particles[i] = particles[--count];
                 continue;
             }
+            p.position += p.velocity * dt + fall;
             p.velocity += g;
-            p.position += p.velocity * dt;
             p.rotation += p.spin * dt;
             i++;
         }

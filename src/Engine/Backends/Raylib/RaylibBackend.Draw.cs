@@ -101,26 +101,37 @@ public sealed partial class RaylibBackend
         var tint = draw.tint;
         var plain = ToRl(tint);
         Rlgl.SetTexture(id);
+        // Triangles go out as quads with the last corner twice: rlgl starts a new draw with its default texture
+        // whenever the mode changes, and quads are what everything else here sends.
         for (int first = 0; first < triangleCount; first += TrianglesPerBatch)
         {
             int count = Math.Min(TrianglesPerBatch, triangleCount - first);
-            Rlgl.CheckRenderBatchLimit(count * 3);
-            Rlgl.Begin((int)DrawMode.Triangles);
-            for (int k = first * 3, end = (first + count) * 3; k < end; k++)
+            Rlgl.CheckRenderBatchLimit(count * 4);
+            Rlgl.Begin((int)DrawMode.Quads);
+            for (int k = first * 3, end = (first + count) * 3; k < end; k += 3)
             {
-                int i = indices[k];
-                if ((uint)i >= (uint)vertices.Length) continue;
-                var c = hasColors ? ToRl(Multiply(colors[i], tint)) : plain;
-                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                // Mesh coordinates run v upward; raylib's rows run downward.
-                if (hasUv) Rlgl.TexCoord2f(uv[i].X, 1f - uv[i].Y);
-                else Rlgl.TexCoord2f(0f, 0f);
-                var p = Vector2.Transform(vertices[i], m);
-                Rlgl.Vertex2f(p.X, p.Y);
+                int a = indices[k], b = indices[k + 1], c = indices[k + 2];
+                if ((uint)a >= (uint)vertices.Length || (uint)b >= (uint)vertices.Length || (uint)c >= (uint)vertices.Length) continue;
+                MeshVertex(vertices, uv, colors, a, m, tint, plain, hasUv, hasColors);
+                MeshVertex(vertices, uv, colors, b, m, tint, plain, hasUv, hasColors);
+                MeshVertex(vertices, uv, colors, c, m, tint, plain, hasUv, hasColors);
+                MeshVertex(vertices, uv, colors, c, m, tint, plain, hasUv, hasColors);
             }
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
+    }
+
+    private static void MeshVertex(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<Vector2> uv, ReadOnlySpan<EngineColor> colors, int i,
+        in Matrix3x2 m, EngineColor tint, RlColor plain, bool hasUv, bool hasColors)
+    {
+        var c = hasColors ? ToRl(Multiply(colors[i], tint)) : plain;
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // Mesh coordinates run v upward; raylib's rows run downward.
+        if (hasUv) Rlgl.TexCoord2f(uv[i].X, 1f - uv[i].Y);
+        else Rlgl.TexCoord2f(0f, 0f);
+        var p = Vector2.Transform(vertices[i], m);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     public void DrawText(string? font, string text, Vector2 position, float size, EngineColor color)

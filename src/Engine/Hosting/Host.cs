@@ -15,6 +15,7 @@ public sealed class Host : IDisposable
     private readonly List<Action> startupHooks = [];
     private bool booted;
     private bool disposed;
+    private double lastTick = -1;
 
     /// <summary>The real-time source; a <see cref="ManualClock"/> is moved on by every frame's delta.</summary>
     public IClock clock { get; }
@@ -66,6 +67,21 @@ public sealed class Host : IDisposable
         if (!(deltaSeconds >= 0) || double.IsInfinity(deltaSeconds))
             throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "A frame lasts a finite number of seconds of at least 0.");
         (clock as ManualClock)?.Advance(deltaSeconds);
+        Frame(deltaSeconds);
+    }
+
+    /// <summary>Runs one frame lasting the clock's time since the previous call (0 for the first): the window loop's way.</summary>
+    public void RunFrameByClock()
+    {
+        ThrowIfDisposed();
+        double now = clock.elapsedSeconds;
+        double delta = lastTick < 0 ? 0 : Math.Max(0, now - lastTick);
+        lastTick = now;
+        Frame(delta);
+    }
+
+    private void Frame(double deltaSeconds)
+    {
         int steps = Time.BeginFrame(deltaSeconds);
         Input.Poll(input);
         try

@@ -20,7 +20,9 @@ namespace Zenduro.Engine;
 /// A disabled component, or one on an inactive object, gets no Start, FixedUpdate, Update, LateUpdate or pause calls;
 /// pause calls go to started components only.
 /// Deactivating or destroying the object stops its routines; disabling the component alone does not.
-/// Within one object components are called in the order they were added; objects are walked parent before children.
+/// Within one object components are called in the order they were added; objects are walked parent before children;
+/// Start runs in the order components were enabled. Destroying takes effect at once (OnDisable, then OnDestroy, inside
+/// the call); loading a scene destroys the old scene's objects before the new scene's objects wake.
 /// </summary>
 public abstract class Component
 {
@@ -29,15 +31,13 @@ public abstract class Component
     internal bool awoken;
     internal bool started;
     internal bool startQueued;
+    internal bool live; // OnEnable delivered and no OnDisable since
     internal bool destroyed;
     internal int passOrder;
     internal int routineCount;
 
     /// <summary>The object this component sits on.</summary>
     public SceneObject sceneObject => owner ?? throw new InvalidOperationException("The component is not on a scene object yet.");
-
-    /// <summary>The name of the component's object.</summary>
-    public string name => sceneObject.name;
 
     /// <summary>Whether the component wants calls; it gets them only while its object is also active in the hierarchy.</summary>
     public bool enabled
@@ -48,8 +48,8 @@ public abstract class Component
             if (enabledSelf == value) return;
             enabledSelf = value;
             if (destroyed || !awoken || owner == null || !owner.activeInHierarchy) return;
-            if (value) Lifecycle.Enable(this);
-            else Lifecycle.Disable(this);
+            if (value) { if (!live) Lifecycle.Enable(this); }
+            else if (live) Lifecycle.Disable(this);
         }
     }
 

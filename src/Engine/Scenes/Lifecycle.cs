@@ -59,11 +59,12 @@ internal static class Lifecycle
             c.passOrder = c.executionOrder;
             Invoke(c, Call.Awake);
         }
-        if (c.enabledSelf && !c.destroyed && c.owner != null && c.owner.activeInHierarchyFlag) Enable(c);
+        if (c.enabledSelf && !c.live && !c.destroyed && c.owner != null && c.owner.activeInHierarchyFlag) Enable(c);
     }
 
     internal static void Enable(Component c)
     {
+        c.live = true;
         if (!c.started && !c.startQueued)
         {
             c.startQueued = true;
@@ -72,7 +73,11 @@ internal static class Lifecycle
         Invoke(c, Call.OnEnable);
     }
 
-    internal static void Disable(Component c) => Invoke(c, Call.OnDisable);
+    internal static void Disable(Component c)
+    {
+        c.live = false;
+        Invoke(c, Call.OnDisable);
+    }
 
     /// <summary>Brings the subtree of <paramref name="o"/> in line with its parent's state, parent before children.</summary>
     internal static void Propagate(SceneObject o, bool parentActive)
@@ -91,7 +96,7 @@ internal static class Lifecycle
             else
             {
                 if (c.routineCount > 0) RoutineScheduler.StopAllOf(c);
-                if (c.awoken && c.enabledSelf) Disable(c);
+                if (c.live) Disable(c);
             }
             // A call that removed an earlier component shifted the list: stay on the same index.
             if (i < comps.Count && comps[i] != c) i--;
@@ -144,11 +149,10 @@ internal static class Lifecycle
 
     internal static void DestroyComponent(Component c)
     {
-        bool wasEnabled = c.isActiveAndEnabled && c.awoken;
         c.destroyed = true;
         dirty = true;
         if (c.routineCount > 0) RoutineScheduler.StopAllOf(c);
-        if (wasEnabled) Disable(c);
+        if (c.live) Disable(c);
         if (c.awoken) Invoke(c, Call.OnDestroy);
     }
 

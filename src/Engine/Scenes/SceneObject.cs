@@ -93,13 +93,14 @@ public sealed partial class SceneObject
         parentObject != null ? parentObject.activeInHierarchyFlag : rootScene != null && rootScene.isLoaded;
 
     /// <summary>
-    /// Moves the object under <paramref name="newParent"/> (at the end of its children), or to the roots of the active
-    /// scene when null. With <paramref name="keepWorldPlacement"/> its world position, rotation and scale stay as they were.
+    /// Moves the object under <paramref name="newParent"/> (at the end of its children), or, when null, to the roots of
+    /// its own scene (a detached object: of the active scene). With <paramref name="keepWorldPlacement"/> its world
+    /// position, rotation and scale stay as they were.
     /// </summary>
     public void SetParent(SceneObject? newParent, bool keepWorldPlacement = true)
     {
         if (destroying) throw new InvalidOperationException("Cannot move the destroyed object \"" + name + "\".");
-        if (newParent == parentObject && (newParent != null || rootScene == SceneManager.activeSceneOrNull)) return;
+        if (newParent == parentObject && (newParent != null || rootScene != null)) return;
         if (newParent != null)
         {
             if (newParent.destroying) throw new InvalidOperationException("Cannot move \"" + name + "\" under the destroyed object \"" + newParent.name + "\".");
@@ -107,6 +108,7 @@ public sealed partial class SceneObject
                 if (p == this) throw new ArgumentException("Cannot move \"" + name + "\" under itself or its own descendant.", nameof(newParent));
         }
         Placement world = keepWorldPlacement ? worldPlacement : default;
+        var ownScene = scene;
         Detach();
         if (newParent != null)
         {
@@ -115,11 +117,11 @@ public sealed partial class SceneObject
         }
         else
         {
-            var scene = SceneManager.activeSceneOrNull;
-            if (scene != null)
+            var target = ownScene ?? SceneManager.activeSceneOrNull;
+            if (target != null)
             {
-                rootScene = scene;
-                scene.roots.Add(this);
+                rootScene = target;
+                target.roots.Add(this);
             }
         }
         if (keepWorldPlacement) worldPlacement = world;

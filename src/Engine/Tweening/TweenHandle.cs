@@ -84,6 +84,13 @@ public readonly struct TweenHandle
         return this;
     }
 
+    /// <summary>Called once when the tween starts (its delay over), before it writes its first value.</summary>
+    public TweenHandle OnStart(Action? callback)
+    {
+        if (live is { } t) t.onStart = callback;
+        return this;
+    }
+
     /// <summary>Called once, right after the end value is written. Replaces an earlier callback.</summary>
     public TweenHandle OnComplete(Action? callback)
     {

@@ -4,7 +4,7 @@ namespace Zenduro.Engine;
 
 internal enum TweenState { Free, Waiting, Running, Done }
 
-internal enum TweenKind { Float, Vector, Color }
+internal enum TweenKind { Float, Vector, Color, Call }
 
 /// <summary>
 /// One tween's state, pooled by its runner. Values of every kind live in four float slots (x y z w, or r g b a);
@@ -38,6 +38,7 @@ internal sealed class TweenRecord
     internal double elapsed;
     internal Ease ease;
     internal bool realTime;
+    internal Action? onStart;
     internal Action? onComplete;
 
     internal TweenRecord? next;
@@ -56,6 +57,8 @@ internal sealed class TweenRecord
         if (hasFrom) return;
         switch (kind)
         {
+            case TweenKind.Call:
+                break;
             case TweenKind.Float:
                 s0 = getFloat!(target!);
                 break;
@@ -64,7 +67,7 @@ internal sealed class TweenRecord
                 s0 = v.X;
                 s1 = v.Y;
                 break;
-            default:
+            case TweenKind.Color:
                 Color c = getColor!(target!);
                 s0 = c.r;
                 s1 = c.g;
@@ -80,6 +83,8 @@ internal sealed class TweenRecord
         bool end = k == 1f;
         switch (kind)
         {
+            case TweenKind.Call:
+                break;
             case TweenKind.Float:
                 setFloat!(target!, end ? e0 : s0 + (e0 - s0) * k);
                 break;
@@ -91,7 +96,7 @@ internal sealed class TweenRecord
                 setVector!(target!, v);
                 break;
             }
-            default:
+            case TweenKind.Color:
             {
                 Color c = mask == MaskAll ? default : getColor!(target!);
                 float r = (mask & 1) != 0 ? (end ? e0 : s0 + (e0 - s0) * k) : c.r;
@@ -116,6 +121,7 @@ internal sealed class TweenRecord
         setVector = null;
         getColor = null;
         setColor = null;
+        onStart = null;
         onComplete = null;
         next = null;
         nextGeneration = 0;

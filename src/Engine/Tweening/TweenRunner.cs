@@ -13,11 +13,20 @@ public sealed class TweenRunner
     /// <summary>A tween this close to its end (in seconds) ends now rather than a frame late from rounding.</summary>
     internal const double EndTolerance = 1e-6;
 
+    private static TweenRunner? mainRunner;
+
     private readonly List<TweenRecord> live = new(64);
     private readonly Stack<TweenRecord> pool = new(64);
     private bool updating;
     private int pass;
     private int liveCount;
+
+    /// <summary>The process-wide runner that the frame loop updates and the interface tweens through.</summary>
+    public static TweenRunner main
+    {
+        get => mainRunner ??= new TweenRunner();
+        set => mainRunner = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>Tweens running or waiting for the one they are chained to.</summary>
     public int activeCount => liveCount;
@@ -53,6 +62,18 @@ public sealed class TweenRunner
     /// <summary>Tweens the alpha of a colour; red, green and blue are left as they are.</summary>
     public TweenHandle ToAlpha(object target, Func<object, Color> getter, Action<object, Color> setter, float endAlpha, float duration)
         => MakeColor(target, getter, setter, new Color(0f, 0f, 0f, endAlpha), TweenRecord.MaskAlpha, duration);
+
+    /// <summary>
+    /// Calls back once after a delay: a tween that moves no value, so it chains, cancels and runs on real time
+    /// like the others. Without a target it is cancelled through its handle (or with the runner as target).
+    /// </summary>
+    public TweenHandle Call(float delay, Action callback, object? target = null)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        TweenRecord t = Make(target ?? this, TweenKind.Call, 0, 0f);
+        t.onComplete = callback;
+        return new TweenHandle(t).SetDelay(delay);
+    }
 
     /// <summary>Advances every running tween by the same time (no separate real-time clock).</summary>
     public void Update(float deltaSeconds) => Update(deltaSeconds, deltaSeconds);
@@ -200,7 +221,11 @@ public sealed class TweenRunner
             bool ends = run + EndTolerance >= t.duration;
             try
             {
-                if (!t.started) t.CaptureStart();
+                if (!t.started)
+                {
+                    Begin(t);
+                    if (!t.isLive) return; // its start callback ended it
+                }
                 t.Apply(ends ? 1f : Easing.Evaluate(t.ease, (float)(run / t.duration)));
             }
             catch (Exception e)
@@ -210,7 +235,7 @@ public sealed class TweenRunner
                 End(t, false);
                 return;
             }
-            if (!ends) return;
+            if (!ends || !t.isLive) return;
 
             TweenRecord? next = t.waitingNext;
             int nextGeneration = t.nextGeneration;
@@ -223,9 +248,27 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>Reads the start value, then calls the start callback once; a failing callback is logged.</summary>
+    private static void Begin(TweenRecord t)
+    {
+        t.CaptureStart();
+        Action? callback = t.onStart;
+        t.onStart = null;
+        if (callback == null) return;
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            Log.Error("TweenRunner::Update>>start of a tween on " + t.target + " failed: " + e.Message);
+        }
+    }
+
     /// <summary>Marks the tween done and calls back once; a failing callback is logged.</summary>
     private void Finish(TweenRecord t)
     {
+        if (!t.isLive) return; // ended meanwhile by its own setter or callback
         Action? callback = t.onComplete;
         MarkDone(t);
         if (callback == null) return;
@@ -251,8 +294,8 @@ public sealed class TweenRunner
             {
                 try
                 {
-                    if (!t.started) t.CaptureStart();
-                    t.Apply(1f);
+                    if (!t.started) Begin(t);
+                    if (t.isLive) t.Apply(1f);
                 }
                 catch (Exception e)
                 {
@@ -272,7 +315,9 @@ public sealed class TweenRunner
 
     private void MarkDone(TweenRecord t)
     {
+        if (!t.isLive) return;
         t.state = TweenState.Done;
+        t.onStart = null;
         t.onComplete = null;
         liveCount--;
     }

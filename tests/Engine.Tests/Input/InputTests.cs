@@ -8,16 +8,16 @@ public class InputTests
         using var host = new Host();
         var keys = host.injected!;
         var seen = new List<string>();
-        new SceneObject("reader").AddComponent<Hook>().onUpdate = () =>
+        new SceneObject("reader").AddComponent<UpdateHook>().onUpdate = () =>
             seen.Add($"{Input.GetKeyDown(KeyCode.W)}/{Input.GetKey(KeyCode.W)}/{Input.GetKeyUp(KeyCode.W)}");
 
         keys.KeyDown(KeyCode.W);
-        host.RunFrame(Fixture.Frame30);
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
         keys.KeyDown(KeyCode.W);
         keys.KeyUp(KeyCode.W);
-        host.RunFrame(Fixture.Frame30);
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
 
         Assert.Equal(["True/True/False", "False/True/False", "False/False/True", "False/False/False"], seen);
     }
@@ -30,12 +30,12 @@ public class InputTests
     {
         using var host = new Host();
         host.injected!.Tap(key);
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
         Assert.True(Input.GetKeyDown(key));
         Assert.True(Input.GetKeyUp(key));
         Assert.False(Input.GetKey(key));
         Assert.Equal(key == KeyCode.Escape, Input.backPressed);
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
         Assert.False(Input.GetKeyDown(key));
     }
 
@@ -45,18 +45,18 @@ public class InputTests
         using var host = new Host();
         var pointer = host.injected!;
         pointer.PointerDown(120, 40);
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
         Assert.True(Input.pointerWentDown);
         Assert.True(Input.pointerPressed);
         Assert.Equal(new System.Numerics.Vector2(120, 40), Input.pointerPosition);
 
         pointer.PointerMove(130, 45);
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
         Assert.False(Input.pointerWentDown);
         Assert.True(Input.pointerPressed);
 
         pointer.PointerUp(131, 46);
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
         Assert.True(Input.pointerWentUp);
         Assert.False(Input.pointerPressed);
         Assert.Equal(new System.Numerics.Vector2(131, 46), Input.pointerPosition);

@@ -26,7 +26,7 @@ public class AsyncOperationTests
             failing.Queue();
             next.Queue();
 
-            host.RunFrame(Fixture.Frame30);
+            host.RunFrame(HostFixture.Frame30);
 
             Assert.True(failing.isDone);
             Assert.True(next.isDone);

@@ -58,12 +58,12 @@ public class RoutineTests
         var byHandle = runner.StartRoutine(Count(() => a, () => a++));
         var other = new SceneObject("other").AddComponent<Runner>();
         var byObject = other.StartRoutine(Count(() => b, () => b++));
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
 
         runner.StopRoutine(byHandle);
         other.sceneObject.SetActive(false);
         other.sceneObject.SetActive(true);
-        host.RunFrames(5, Fixture.Frame30);
+        host.RunFrames(5, HostFixture.Frame30);
 
         Assert.Equal(2, a);
         Assert.Equal(2, b);
@@ -88,7 +88,7 @@ public class RoutineTests
             runner.journal.Add("frame 3");
         }
         runner.StartRoutine(Body());
-        host.RunFrames(3, Fixture.Frame30);
+        host.RunFrames(3, HostFixture.Frame30);
 
         Assert.Equal(["first step", "Update", "LateUpdate", "end of frame 1", "Update", "frame 2", "LateUpdate",
             "Update", "frame 3", "LateUpdate"], runner.journal);
@@ -118,7 +118,7 @@ public class RoutineTests
     [Fact]
     public void Routine_waits_for_an_operation_a_nested_step_and_another_routine()
     {
-        using var host = Fixture.HostWith(("next", _ => { }));
+        using var host = HostFixture.HostWith(("next", _ => { }));
         var runner = NewRunner();
         var order = new List<string>();
         IEnumerator Inner()
@@ -145,7 +145,7 @@ public class RoutineTests
         var owner = kept.AddComponent<Runner>();
         var outer = owner.StartRoutine(Outer());
         owner.StartRoutine(Waiter(outer));
-        host.RunFrames(5, Fixture.Frame30);
+        host.RunFrames(5, HostFixture.Frame30);
 
         Assert.Equal(["loaded 1 True", "inner 1", "inner done 2", "outer done 2", "other ended 2"], order);
         Assert.True(runner.isDestroyed);

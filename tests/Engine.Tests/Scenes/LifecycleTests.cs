@@ -6,12 +6,12 @@ public class LifecycleTests
     public void Component_life_runs_its_calls_in_the_documented_order()
     {
         var log = new List<string>();
-        Probe? probe = null;
-        using var host = Fixture.HostWith(("a", _ => probe = new SceneObject("p").AddProbe(log)), ("b", _ => { }));
+        LifeProbe? probe = null;
+        using var host = HostFixture.HostWith(("a", _ => probe = new SceneObject("p").AddProbe(log)), ("b", _ => { }));
         host.Boot("a");
         Assert.Equal(["p.Awake", "p.OnEnable"], log);
 
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
         host.SetApplicationPaused(true);
         host.SetApplicationPaused(true);
         host.SetApplicationPaused(false);
@@ -40,14 +40,14 @@ public class LifecycleTests
         probe.enabled = componentEnabled;
         log.Clear();
 
-        host.RunFrames(3, Fixture.Frame30);
+        host.RunFrames(3, HostFixture.Frame30);
         host.SetApplicationPaused(true);
         host.SetApplicationPaused(false);
         Assert.Empty(log);
 
         probe.enabled = true;
         parent.SetActive(true);
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
         Assert.Equal("p.Start", log.SkipWhile(l => l != "p.Start").First());
         Assert.Contains("p.Update", log);
     }
@@ -56,7 +56,7 @@ public class LifecycleTests
     public void Objects_of_a_scene_wake_after_the_whole_build_with_their_values_set()
     {
         string? seenInAwake = null;
-        using var host = Fixture.HostWith(("s", _ =>
+        using var host = HostFixture.HostWith(("s", _ =>
         {
             var a = new SceneObject("a");
             var reader = a.AddComponent<ValueReader>();
@@ -77,7 +77,7 @@ public class LifecycleTests
         new SceneObject("first").AddProbe(log);
         new SceneObject("race").AddProbe(log, order: -10);
         new SceneObject("second").AddProbe(log);
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
 
         Assert.Equal(["race", "first", "second", "camera"],
             log.Where(l => l.EndsWith(".FixedUpdate")).Select(l => l.Split('.')[0]));
@@ -91,7 +91,7 @@ public class LifecycleTests
         var log = new List<string>();
         using var host = new Host();
         var victim = new SceneObject("victim");
-        var killer = new SceneObject("killer").AddComponent<Hook>();
+        var killer = new SceneObject("killer").AddComponent<UpdateHook>();
         victim.AddProbe(log, order: 5);
         killer.onUpdate = () =>
         {
@@ -99,12 +99,12 @@ public class LifecycleTests
             new SceneObject("late").AddProbe(log);
             killer.onUpdate = null;
         };
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
         Assert.Equal(["victim.Awake", "victim.OnEnable", "victim.Start", "victim.FixedUpdate",
             "victim.OnDisable", "victim.OnDestroy", "late.Awake", "late.OnEnable"], log);
 
         log.Clear();
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
         Assert.Equal(["late.Start", "late.FixedUpdate", "late.Update", "late.LateUpdate"], log);
         Assert.Null(victim.parent);
         Assert.DoesNotContain(victim, SceneManager.activeScene.GetRoots());
@@ -141,12 +141,12 @@ public class LifecycleTests
         try
         {
             using var host = new Host();
-            new SceneObject("bad").AddComponent<Hook>().onUpdate = () => throw new InvalidOperationException("boom");
+            new SceneObject("bad").AddComponent<UpdateHook>().onUpdate = () => throw new InvalidOperationException("boom");
             new SceneObject("good").AddProbe(log, order: 1);
-            host.RunFrame(Fixture.Frame30);
+            host.RunFrame(HostFixture.Frame30);
             Assert.Contains("good.Update", log);
             Assert.Single(errors);
-            Assert.Contains("Hook.Update on \"bad\" failed", errors[0]);
+            Assert.Contains("UpdateHook.Update on \"bad\" failed", errors[0]);
             Assert.Contains("boom", errors[0]);
         }
         finally
@@ -160,23 +160,6 @@ public class LifecycleTests
         public string value = "default";
         public Action? onAwake;
         protected override void Awake() => onAwake?.Invoke();
-    }
-}
-
-/// <summary>A component whose Update runs whatever the test puts in it.</summary>
-public sealed class Hook : Component
-{
-    public Action? onUpdate;
-    protected override void Update() => onUpdate?.Invoke();
-}
-
-public static class SceneTestExtensions
-{
-    public static List<SceneObject> GetRoots(this Scene scene)
-    {
-        var list = new List<SceneObject>();
-        scene.GetRootObjects(list);
-        return list;
     }
 }
 
@@ -194,12 +177,35 @@ public class SiblingRemovalTests
         using var host = new Host();
         var o = new Template("o", root =>
         {
-            root.AddComponent(new Probe { journal = log, label = "first" });
+            root.AddComponent(new LifeProbe { journal = log, label = "first" });
             root.AddComponent<RemovesFirst>();
-            root.AddComponent(new Probe { journal = log, label = "last" });
+            root.AddComponent(new LifeProbe { journal = log, label = "last" });
         }).Instantiate();
 
         Assert.Equal(["first.Awake", "first.OnEnable", "first.OnDisable", "first.OnDestroy", "last.Awake", "last.OnEnable"], log);
         Assert.Equal(2, o.components.Count);
+    }
+}
+
+public class SelfDisablingTests
+{
+    private sealed class OffAtWake : LifeProbe
+    {
+        protected override void Awake()
+        {
+            base.Awake();
+            enabled = false;
+        }
+    }
+
+    [Fact]
+    public void Component_that_disables_itself_while_waking_gets_neither_enable_nor_disable_calls()
+    {
+        var log = new List<string>();
+        using var host = new Host();
+        var c = new SceneObject("c").AddComponent(new OffAtWake { journal = log });
+        host.RunFrame(HostFixture.Frame30);
+        SceneObject.Destroy(c.sceneObject);
+        Assert.Equal(["c.Awake", "c.OnDestroy"], log);
     }
 }

@@ -5,13 +5,13 @@ public class SceneFlowTests
     [Fact]
     public void Background_load_reports_done_exactly_once_on_a_later_frame()
     {
-        using var host = Fixture.HostWith(("main_screen", _ => { }), ("0_beach", _ => new SceneObject("start")));
+        using var host = HostFixture.HostWith(("main_screen", _ => { }), ("0_beach", _ => new SceneObject("start")));
         host.Boot("main_screen");
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
 
         SceneLoadOperation? op = null;
         int loadFrame = -1, doneCalls = 0, doneFrame = -1;
-        var caller = new SceneObject("caller").AddComponent<Hook>();
+        var caller = new SceneObject("caller").AddComponent<UpdateHook>();
         caller.onUpdate = () =>
         {
             op = SceneManager.LoadSceneAsync("0_beach");
@@ -19,11 +19,11 @@ public class SceneFlowTests
             loadFrame = Time.frameCount;
             caller.onUpdate = null;
         };
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
         Assert.False(op!.isDone);
         Assert.Equal("main_screen", SceneManager.activeScene.name);
 
-        host.RunFrames(3, Fixture.Frame30);
+        host.RunFrames(3, HostFixture.Frame30);
         Assert.True(op.isDone);
         Assert.Equal(1, doneCalls);
         Assert.Equal(loadFrame + 1, doneFrame);
@@ -36,7 +36,7 @@ public class SceneFlowTests
     public void Kept_object_outlives_two_scene_loads_while_the_others_get_their_destroy_call()
     {
         var log = new List<string>();
-        using var host = Fixture.HostWith(
+        using var host = HostFixture.HostWith(
             ("map_0_campaign", _ => new SceneObject("mapThing").AddProbe(log)),
             ("0_beach", _ => new SceneObject("raceThing").AddProbe(log)),
             ("main_screen", _ => new SceneObject("screenThing").AddProbe(log)));
@@ -47,9 +47,9 @@ public class SceneFlowTests
         SceneManager.KeepAcrossLoads(child);
 
         SceneManager.LoadScene("map_0_campaign");
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
         SceneManager.LoadScene("0_beach");
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
 
         Assert.Contains("screenThing.OnDestroy", log);
         Assert.Contains("mapThing.OnDestroy", log);
@@ -88,33 +88,12 @@ public class SceneFlowTests
         Assert.Same(third, Manager.instance);
     }
 
-    [Fact]
-    public void Startup_hook_runs_once_before_the_first_scene_wakes()
-    {
-        var log = new List<string>();
-        using var host = Fixture.HostWith(("boot", _ => new SceneObject("boot").AddProbe(log)), ("main_screen", _ => { }));
-        host.AddStartupHook(() =>
-        {
-            log.Add("hook");
-            var managers = new SceneObject("DataManagerFromResources");
-            managers.AddProbe(log);
-            SceneManager.KeepAcrossLoads(managers);
-        });
-        host.Boot("boot");
-        SceneManager.LoadScene("main_screen");
-
-        Assert.Equal(["hook", "DataManagerFromResources.Awake", "DataManagerFromResources.OnEnable", "boot.Awake", "boot.OnEnable",
-            "boot.OnDisable", "boot.OnDestroy"], log);
-        var e = Assert.Throws<InvalidOperationException>(() => host.Boot("boot"));
-        Assert.Equal("The host has booted already.", e.Message);
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Unknown_scene_is_refused_with_its_name_and_the_current_scene_stays(bool background)
     {
-        using var host = Fixture.HostWith(("main_screen", _ => new SceneObject("ui")));
+        using var host = HostFixture.HostWith(("main_screen", _ => new SceneObject("ui")));
         host.Boot("main_screen");
         var e = Assert.Throws<InvalidOperationException>(() =>
         {
@@ -124,19 +103,6 @@ public class SceneFlowTests
         Assert.Equal("Scene \"5_mars\" is not registered.", e.Message);
         Assert.Equal("main_screen", SceneManager.activeScene.name);
         Assert.NotNull(SceneManager.activeScene.FindRoot("ui"));
-    }
-
-    [Fact]
-    public void Disposing_the_host_destroys_kept_objects_too()
-    {
-        var log = new List<string>();
-        var host = new Host();
-        var kept = new SceneObject("kept");
-        kept.AddProbe(log);
-        SceneManager.KeepAcrossLoads(kept);
-        host.Dispose();
-        Assert.Equal(["kept.Awake", "kept.OnEnable", "kept.OnDisable", "kept.OnDestroy"], log);
-        Assert.Null(Host.current);
     }
 
     private sealed class Manager : SingletonComponent<Manager>

@@ -33,7 +33,7 @@ public class TemplateTests
         Assert.Empty(second.sceneObject.GetChild(0).GetComponent<Crate>()!.hits);
         Assert.Equal("crate.png", first.spriteAtAwake);
         Assert.Equal("shadow.png", second.sceneObject.GetChild(0).GetComponent<Crate>()!.spriteAtAwake);
-        Assert.Equal("Crate", first.name);
+        Assert.Equal("Crate", first.sceneObject.name);
         Assert.Equal(2, SceneManager.activeScene.rootCount);
     }
 

@@ -30,9 +30,9 @@ public class MainThreadQueueTests
             }
         })).ToList();
         threads.ForEach(t => t.Start());
-        while (threads.Any(t => t.IsAlive)) host.RunFrame(Fixture.Frame30);
+        while (threads.Any(t => t.IsAlive)) host.RunFrame(HostFixture.Frame30);
         threads.ForEach(t => t.Join());
-        host.RunFrame(Fixture.Frame30);
+        host.RunFrame(HostFixture.Frame30);
 
         Assert.Equal(Enumerable.Range(0, 6000), ran);
         Assert.Equal([mainThread], ranOn);

@@ -31,6 +31,22 @@ public class FixedStepTests
         Assert.Equal(150, Time.fixedStepCount);
     }
 
+    [Fact]
+    public void Uneven_frames_adding_up_to_two_seconds_give_sixty_fixed_steps()
+    {
+        using var host = new Host();
+        var counter = new SceneObject("race").AddComponent<StepCounter>();
+        double[] pattern = [0.004, 0.021, 0.0333, 0.05, 0.0917];
+        double total = 0;
+        for (int i = 0; total + pattern[i % pattern.Length] <= 2.0 - 0.004 + 1e-12; i++)
+        {
+            host.RunFrame(pattern[i % pattern.Length]);
+            total += pattern[i % pattern.Length];
+        }
+        host.RunFrame(2.0 - total);
+        Assert.Equal(60, counter.steps);
+    }
+
     [Theory]
     [InlineData(0.5f, 0.1, 10, 15)]
     [InlineData(0f, 0.1, 10, 0)]

@@ -262,4 +262,44 @@ public class TweenRunnerTests
         Assert.Throws<ArgumentOutOfRangeException>(() => t.Scale(runner, 1f, -1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => c.SetDelay(float.NaN));
     }
+
+    [Fact]
+    public void A_flying_star_shows_when_its_delay_ends_and_a_delayed_call_follows_its_fade()
+    {
+        var runner = new TweenRunner();
+        var star = new TweenTarget { position = new Vector2(0f, 0f) };
+        var events = new List<string>();
+        runner.To(star, TweenTarget.GetPosition, TweenTarget.SetPosition, new Vector2(30f, 40f), 0.5f)
+            .SetDelay(0.4f)
+            .OnStart(() => events.Add("shown at " + star.position.X))
+            .OnComplete(() => events.Add("hidden"))
+            .Then(runner.Call(0.2f, () => events.Add("shake")));
+
+        runner.Update(0.3f);
+        Assert.Empty(events);
+        runner.Update(0.2f);
+        Assert.Equal(["shown at 0"], events);
+        runner.Update(0.5f);
+        Assert.Equal(["shown at 0", "hidden"], events);
+        runner.Update(0.1f);
+        Assert.Equal(["shown at 0", "hidden", "shake"], events);
+    }
+
+    [Fact]
+    public void A_tween_cancelled_by_its_own_callbacks_ends_once()
+    {
+        var runner = new TweenRunner();
+        var a = new TweenTarget();
+        int completions = 0;
+        TweenHandle self = default;
+        self = a.Scale(runner, 2f, 0.5f).OnStart(() => self.Cancel(complete: true)).OnComplete(() => completions++);
+        var other = a.Scale(runner, 3f, 1f);
+
+        runner.Update(0.1f);
+        runner.Update(1f);
+
+        Assert.Equal(1, completions);
+        Assert.False(other.isActive);
+        Assert.Equal(0, runner.activeCount);
+    }
 }

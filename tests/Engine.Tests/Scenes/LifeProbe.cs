@@ -1,7 +1,7 @@
 namespace Zenduro.Engine.Tests;
 
 /// <summary>Writes each engine call it receives to a shared journal as "name.Call".</summary>
-public class Probe : Component
+public class LifeProbe : Component
 {
     public List<string> journal = [];
     public string label = "";
@@ -23,7 +23,7 @@ public class Probe : Component
 }
 
 /// <summary>Builds a headless host with scenes made from small lambdas.</summary>
-public static class Fixture
+public static class HostFixture
 {
     public const double Frame30 = 1.0 / 30.0;
 
@@ -34,8 +34,25 @@ public static class Fixture
         return host;
     }
 
-    public static Probe AddProbe(this SceneObject o, List<string> journal, int order = 0)
+    public static LifeProbe AddProbe(this SceneObject o, List<string> journal, int order = 0)
     {
-        return o.AddComponent(new Probe { journal = journal, order = order });
+        return o.AddComponent(new LifeProbe { journal = journal, order = order });
+    }
+}
+
+/// <summary>A component whose Update runs whatever the test puts in it.</summary>
+public sealed class UpdateHook : Component
+{
+    public Action? onUpdate;
+    protected override void Update() => onUpdate?.Invoke();
+}
+
+public static class SceneTestExtensions
+{
+    public static List<SceneObject> GetRoots(this Scene scene)
+    {
+        var list = new List<SceneObject>();
+        scene.GetRootObjects(list);
+        return list;
     }
 }

@@ -85,3 +85,76 @@ public class DrawOrderTests
         Assert.StartsWith("The sorting layer \"X\" is named twice.", ex.Message);
     }
 }
+
+public class FrameTests
+{
+    private sealed class Broken : Renderer
+    {
+        public override Bounds bounds => new(Vector2.Zero, Vector2.One);
+        public override void Draw(IRenderBackend backend) => throw new InvalidOperationException("broken on purpose");
+    }
+
+    private sealed class Overlay(int order, List<string> journal, string name) : IOverlayDrawer
+    {
+        public int overlayOrder => order;
+
+        public void DrawOverlay(IRenderBackend backend)
+        {
+            journal.Add(name);
+            backend.DrawText(null, name, Vector2.Zero, 10, Color.white);
+        }
+    }
+
+    [Fact]
+    public void A_renderer_that_fails_is_logged_and_the_rest_of_the_frame_is_drawn()
+    {
+        using var f = new RenderFixture();
+        var lines = new List<string>();
+        var oldSink = Log.sink;
+        Log.sink = (_, line) => lines.Add(line);
+        try
+        {
+            var broken = new SceneObject("bad").AddComponent<Broken>();
+            broken.sortingOrder = -1;
+            f.AddSprite("good", Vector3.Zero);
+            RenderSystem.Render(f.backend);
+        }
+        finally
+        {
+            Log.sink = oldSink;
+        }
+        Assert.Single(f.backend.drawCalls);
+        Assert.Equal(1, f.backend.framesDrawn);
+        Assert.Contains(lines, l => l.StartsWith("Broken.Draw on \"bad\" failed: System.InvalidOperationException: broken on purpose", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Overlays_draw_after_the_world_in_screen_pixels_by_their_order()
+    {
+        using var f = new RenderFixture();
+        var journal = new List<string>();
+        var late = new Overlay(5, journal, "late");
+        var early = new Overlay(-1, journal, "early");
+        var same = new Overlay(5, journal, "same");
+        RenderSystem.AddOverlay(late);
+        RenderSystem.AddOverlay(early);
+        RenderSystem.AddOverlay(same);
+        RenderSystem.AddOverlay(late);
+        try
+        {
+            f.AddSprite("world", Vector3.Zero);
+            RenderSystem.Render(f.backend);
+        }
+        finally
+        {
+            RenderSystem.RemoveOverlay(late);
+            RenderSystem.RemoveOverlay(early);
+            RenderSystem.RemoveOverlay(same);
+        }
+        Assert.Equal(["early", "late", "same"], journal);
+        var calls = f.backend.drawCalls;
+        Assert.Equal([DrawCallKind.Quad, DrawCallKind.Text, DrawCallKind.Text, DrawCallKind.Text], calls.Select(c => c.kind));
+        Assert.Equal(Matrix3x2.Identity, calls[1].transform);
+        Assert.NotEqual(Matrix3x2.Identity, calls[0].transform);
+    }
+}

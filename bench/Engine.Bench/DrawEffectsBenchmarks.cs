@@ -5,7 +5,7 @@ namespace Zenduro.Engine.Bench;
 
 /// <summary>
 /// A frame with effects in motion: 40 looping particle systems (about 100 particles each) and 20 trails on moving
-/// objects, plus a looping skeleton; engine frame and render together. Nothing is allocated once the pools have grown.
+/// objects; engine frame and render together. Nothing is allocated once the pools have grown.
 /// </summary>
 [MemoryDiagnoser]
 public class DrawEffectsBenchmarks
@@ -46,16 +46,6 @@ public class DrawEffectsBenchmarks
             t.endWidth = 0;
             movers.Add(o);
         }
-        var data = new SkeletonData("bike");
-        var root = data.AddBone("root");
-        var wheel = data.AddBone("wheel", root);
-        wheel.x = 30;
-        data.AddSlot("frame", root, dot);
-        data.AddSlot("wheel", wheel, dot);
-        data.AddAnimation("idle", 1f).Rotate(wheel, 0, 0).Rotate(wheel, 1, 360).Translate(root, 0, 0, 0).Translate(root, 0.5f, 0, 5);
-        var sa = new SceneObject("skeleton").AddComponent<SkeletonAnimation>();
-        sa.skeletonData = data;
-        sa.state!.SetAnimation(0, "idle", loop: true);
         new SceneObject("camera").AddComponent<Camera>();
         // Warm up: pools and ring buffers reach their steady sizes here.
         for (int i = 0; i < 120; i++) Frame();

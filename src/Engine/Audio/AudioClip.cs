@@ -51,7 +51,7 @@ public sealed class AudioClip
         {
             throw new InvalidDataException("Sound \"" + name + "\": " + e.Message, e);
         }
-        return new AudioClip(name, data, info.channels, info.sampleRate) { wav = bytes };
+        return new AudioClip(name, data, info.channels, info.sampleRate);
     }
 
     /// <summary>A clip from a WAV file, named after the file without its extension.</summary>
@@ -67,10 +67,10 @@ public sealed class AudioClip
         return n;
     }
 
-    /// <summary>The clip as a WAV file (a copy): the bytes it was read from, or 16-bit PCM for a made clip.</summary>
+    /// <summary>The clip as a 16-bit PCM WAV file (a copy).</summary>
     public byte[] ToWav() => (byte[])EncodedWav().Clone();
 
-    /// <summary>The shared WAV bytes, for backends that load sounds from files in memory; never changed.</summary>
+    /// <summary>The clip's WAV bytes, made once and shared with backends that load sounds from files in memory; never changed.</summary>
     internal byte[] EncodedWav() => wav ??= WavFormat.Encode16(data, channels, frequency);
 
     public override string ToString() => name;

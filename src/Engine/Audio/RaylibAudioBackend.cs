@@ -8,7 +8,7 @@ namespace Zenduro.Engine;
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
-    private readonly record struct Voice(Sound alias, bool loop);
+    private readonly record struct Voice(Sound alias, AudioClip clip, bool loop);
 
     private readonly Dictionary<AudioClip, Sound> sounds = new();
     private readonly HashSet<AudioClip> unloadable = new();
@@ -72,7 +72,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         Raylib.SetSoundPitch(alias, DevicePitch(pitch));
         Raylib.PlaySound(alias);
         if (paused) Raylib.PauseSound(alias);
-        voices[voice] = new Voice(alias, loop);
+        voices[voice] = new Voice(alias, clip, loop);
     }
 
     public void ChangeVoice(int voice, float volume, float pitch, bool loop)
@@ -141,6 +141,13 @@ public sealed class RaylibAudioBackend : IAudioBackend
     {
         unloadable.Remove(clip);
         if (!sounds.Remove(clip, out Sound sound)) return;
+        // Aliases share the clip's buffer: none may outlive it.
+        List<int>? orphans = null;
+        foreach (var pair in voices)
+        {
+            if (pair.Value.clip == clip) (orphans ??= []).Add(pair.Key);
+        }
+        if (orphans != null) foreach (int id in orphans) StopVoice(id);
         Raylib.UnloadSound(sound);
     }
 

@@ -123,13 +123,14 @@ public static class RenderSystem
             var r = registered[i];
             r.isVisible = false;
             if (!r.hasContent) continue;
-            if (!view.Intersects(r.bounds)) continue;
+            var b = r.Prepare(out float depth);
+            if (!view.Intersects(b)) continue;
             r.isVisible = true;
             entries[entryCount++] = new Entry
             {
                 layer = SortingLayer.GetLayerValueFromID(r.sortingLayerID),
                 order = r.sortingOrder,
-                depth = r.sceneObject.position.Z,
+                depth = depth,
                 sequence = r.sequence,
                 renderer = r,
             };

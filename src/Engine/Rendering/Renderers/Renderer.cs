@@ -39,6 +39,16 @@ public abstract class Renderer : Component
     /// <summary>Draws the renderer with the backend; the backend's transform maps the world to the screen.</summary>
     public abstract void Draw(IRenderBackend backend);
 
+    /// <summary>
+    /// The world bounds and depth for this frame's sort. The render system calls it right before the frame's
+    /// <see cref="Draw"/>, so a renderer may keep what it worked out for the draw.
+    /// </summary>
+    internal virtual Bounds Prepare(out float depth)
+    {
+        depth = sceneObject.position.Z;
+        return bounds;
+    }
+
     /// <summary>False when there is nothing to draw this frame (no sprite, no mesh, no particles).</summary>
     public virtual bool hasContent => true;
 

@@ -41,6 +41,9 @@ public sealed class SpriteRenderer : Renderer
 
     public override bool hasContent => current != null && color.a > 0f;
 
+    private QuadDraw prepared;
+    private bool hasPrepared;
+
     public override Bounds bounds
     {
         get
@@ -50,24 +53,44 @@ public sealed class SpriteRenderer : Renderer
                 var p = sceneObject.position;
                 return new Bounds(new Vector2(p.X, p.Y), new Vector2(p.X, p.Y));
             }
-            BuildQuad(out var q);
-            q.GetCorners(out var a, out var b, out var c, out var d);
-            return new Bounds(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+            BuildQuad(sceneObject.worldPlacement, out var q);
+            return Around(q);
         }
+    }
+
+    internal override Bounds Prepare(out float depth)
+    {
+        var w = sceneObject.worldPlacement;
+        depth = w.position.Z;
+        if (current == null) return new Bounds(new Vector2(w.position.X, w.position.Y), new Vector2(w.position.X, w.position.Y));
+        BuildQuad(w, out prepared);
+        hasPrepared = true;
+        return Around(prepared);
     }
 
     public override void Draw(IRenderBackend backend)
     {
         if (current == null) return;
-        BuildQuad(out var q);
+        if (hasPrepared)
+        {
+            hasPrepared = false;
+            backend.DrawQuad(prepared);
+            return;
+        }
+        BuildQuad(sceneObject.worldPlacement, out var q);
         backend.DrawQuad(q);
     }
 
-    /// <summary>The quad this renderer draws now.</summary>
-    internal void BuildQuad(out QuadDraw q)
+    private static Bounds Around(in QuadDraw q)
+    {
+        q.GetCorners(out var a, out var b, out var c, out var d);
+        return new Bounds(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
+    /// <summary>The quad this renderer draws at the world placement <paramref name="w"/>.</summary>
+    private void BuildQuad(in Placement w, out QuadDraw q)
     {
         var s = current!;
-        var w = sceneObject.worldPlacement;
         var own = drawMode == SpriteDrawMode.Simple ? s.size : size;
         bool fx = flipX ^ (w.scale.X < 0f) ^ (own.X < 0f);
         bool fy = flipY ^ (w.scale.Y < 0f) ^ (own.Y < 0f);

@@ -7,8 +7,10 @@ public class ControlTests
     private static T Control<T>(InterfaceFixture f, string name, float cx, float cy) where T : Selectable, new()
     {
         var rt = f.CanvasBox(name, cx, cy, 100, 60);
+        // The control goes on first: it finds its picture when it needs it.
+        var control = rt.sceneObject.AddComponent<T>();
         rt.sceneObject.AddComponent<Image>();
-        return rt.sceneObject.AddComponent<T>();
+        return control;
     }
 
     [Fact]
@@ -108,6 +110,12 @@ public class ControlTests
 
         f.Tap(400, 240);
         Assert.Equal(1, clicks);
+
+        // A press and release within one frame is a click too.
+        f.input.PointerDown(400, 240);
+        f.input.PointerUp(400, 240);
+        f.Frame();
+        Assert.Equal(2, clicks);
     }
 
     [Fact]

@@ -21,6 +21,9 @@ public sealed class SkeletonGraphic : Graphic
     /// <summary>Multiplies the time that advances the clips.</summary>
     public float timeScale { get; set; } = 1f;
 
+    /// <summary>Runs on real time, so it keeps moving while the game's time is slowed or stopped.</summary>
+    public bool unscaledTime { get; set; }
+
     /// <summary>Time stands still while frozen; the current pose stays.</summary>
     public bool isFrozen { get; private set; }
 
@@ -139,7 +142,7 @@ public sealed class SkeletonGraphic : Graphic
         }
     }
 
-    protected override void Update() => Advance(Time.deltaTime);
+    protected override void Update() => Advance(unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
 
     private void EndEntry(SkeletonTrackEntry e)
     {

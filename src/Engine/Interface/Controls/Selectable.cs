@@ -25,7 +25,7 @@ public abstract class Selectable : Component, IPointerHandler
     /// <summary>The graphic tinted by the control's state; the graphic on its own object when not set.</summary>
     public Graphic? targetGraphic
     {
-        get => target;
+        get => target ??= owner?.GetComponent<Graphic>();
         set
         {
             if (target != null && target != value) target.controlTint = Color.white;
@@ -79,11 +79,7 @@ public abstract class Selectable : Component, IPointerHandler
         Released(default);
     }
 
-    protected override void Awake()
-    {
-        target ??= sceneObject.GetComponent<Graphic>();
-        UpdateTint();
-    }
+    protected override void Awake() => UpdateTint();
 
     protected override void OnEnable() => UpdateTint();
 
@@ -91,7 +87,8 @@ public abstract class Selectable : Component, IPointerHandler
 
     private void UpdateTint()
     {
-        if (target == null) return;
-        target.controlTint = !interactableSelf ? disabledColor : isPressed ? pressedColor : normalColor;
+        var t = targetGraphic;
+        if (t == null) return;
+        t.controlTint = !interactableSelf ? disabledColor : isPressed ? pressedColor : normalColor;
     }
 }

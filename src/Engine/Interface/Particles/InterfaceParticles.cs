@@ -68,6 +68,9 @@ public sealed class InterfaceParticles : Graphic
     /// <summary>The emitter's distance from the target, canvas units.</summary>
     public Vector2 offset { get; set; }
 
+    /// <summary>Runs on real time, so it keeps moving while the game's time is slowed or stopped.</summary>
+    public bool unscaledTime { get; set; }
+
     public bool isPlaying => emitting;
 
     public int particleCount => count;
@@ -117,7 +120,7 @@ public sealed class InterfaceParticles : Graphic
         }
     }
 
-    protected override void LateUpdate() => Simulate(Time.deltaTime);
+    protected override void LateUpdate() => Simulate(unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
 
     private void Follow()
     {

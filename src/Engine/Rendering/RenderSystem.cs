@@ -1,0 +1,173 @@
+using System.Numerics;
+
+namespace Zenduro.Engine;
+
+/// <summary>
+/// Draws a frame: the enabled renderers of every loaded scene through the main camera, sorted by sorting layer
+/// position, sorting order, depth (larger z behind) and then the order they were first enabled; renderers outside
+/// the view are skipped. Then the overlays, in screen pixels. The lists are kept from frame to frame, so a steady
+/// frame allocates nothing.
+/// </summary>
+public static class RenderSystem
+{
+    private struct Entry
+    {
+        public int layer;
+        public int order;
+        public float depth;
+        public long sequence;
+        public Renderer renderer;
+    }
+
+    private static readonly List<Renderer> registered = [];
+    private static readonly List<IOverlayDrawer> overlays = [];
+    private static Entry[] entries = new Entry[64];
+    private static Entry[] scratch = new Entry[64];
+    private static int entryCount;
+
+    /// <summary>Renderers enabled on active objects now.</summary>
+    public static int rendererCount => registered.Count;
+
+    /// <summary>Renderers drawn in the last frame (inside the view, with something to draw).</summary>
+    public static int drawnCount { get; private set; }
+
+    /// <summary>Adds an overlay drawn after the world every frame (once; adding it again does nothing).</summary>
+    public static void AddOverlay(IOverlayDrawer overlay)
+    {
+        ArgumentNullException.ThrowIfNull(overlay);
+        if (overlays.Contains(overlay)) return;
+        int at = overlays.Count;
+        while (at > 0 && overlays[at - 1].overlayOrder > overlay.overlayOrder) at--;
+        overlays.Insert(at, overlay);
+    }
+
+    public static void RemoveOverlay(IOverlayDrawer overlay) => overlays.Remove(overlay);
+
+    internal static void Register(Renderer r)
+    {
+        if (r.registryIndex >= 0) return;
+        r.registryIndex = registered.Count;
+        registered.Add(r);
+    }
+
+    internal static void Unregister(Renderer r)
+    {
+        int i = r.registryIndex;
+        if (i < 0) return;
+        // Swap-remove: the draw order comes from the sort, not from this list.
+        int last = registered.Count - 1;
+        var moved = registered[last];
+        registered[i] = moved;
+        moved.registryIndex = i;
+        registered.RemoveAt(last);
+        r.registryIndex = -1;
+    }
+
+    /// <summary>Draws one frame with <paramref name="backend"/>; the screen size is taken from it first.</summary>
+    public static void Render(IRenderBackend backend)
+    {
+        ArgumentNullException.ThrowIfNull(backend);
+        Screen.SetSize(backend.screenWidth, backend.screenHeight);
+        var cam = Camera.main;
+        backend.BeginFrame(cam?.backgroundColor ?? Color.black);
+        try
+        {
+            drawnCount = 0;
+            if (cam != null) DrawWorld(backend, cam);
+            for (int i = 0; i < overlays.Count; i++)
+            {
+                backend.SetTransform(Matrix3x2.Identity);
+                overlays[i].DrawOverlay(backend);
+            }
+        }
+        finally
+        {
+            backend.EndFrame();
+        }
+    }
+
+    private static void DrawWorld(IRenderBackend backend, Camera cam)
+    {
+        var view = cam.viewBounds;
+        Collect(view);
+        Sort();
+        backend.SetTransform(cam.worldToScreenMatrix);
+        for (int i = 0; i < entryCount; i++)
+        {
+            var r = entries[i].renderer;
+            try
+            {
+                r.Draw(backend);
+            }
+            catch (Exception e)
+            {
+                Log.Error(r.GetType().Name + ".Draw on \"" + (r.owner?.name ?? "?") + "\" failed: " + e);
+            }
+            entries[i].renderer = null!;
+        }
+        drawnCount = entryCount;
+    }
+
+    /// <summary>The visible renderers into <see cref="entries"/>, unsorted.</summary>
+    private static void Collect(in Bounds view)
+    {
+        entryCount = 0;
+        if (entries.Length < registered.Count)
+        {
+            int n = Math.Max(registered.Count, entries.Length * 2);
+            entries = new Entry[n];
+            scratch = new Entry[n];
+        }
+        for (int i = 0; i < registered.Count; i++)
+        {
+            var r = registered[i];
+            r.isVisible = false;
+            if (!r.hasContent) continue;
+            var b = r.Prepare(out float depth);
+            if (!view.Intersects(b)) continue;
+            r.isVisible = true;
+            entries[entryCount++] = new Entry
+            {
+                layer = SortingLayer.GetLayerValueFromID(r.sortingLayerID),
+                order = r.sortingOrder,
+                depth = depth,
+                sequence = r.sequence,
+                renderer = r,
+            };
+        }
+    }
+
+    private static int Compare(in Entry a, in Entry b)
+    {
+        if (a.layer != b.layer) return a.layer < b.layer ? -1 : 1;
+        if (a.order != b.order) return a.order < b.order ? -1 : 1;
+        if (a.depth != b.depth) return a.depth > b.depth ? -1 : 1;
+        return a.sequence.CompareTo(b.sequence);
+    }
+
+    // A bottom-up merge sort over kept arrays: Array.Sort with a comparer would allocate a delegate each frame.
+    private static void Sort()
+    {
+        int n = entryCount;
+        var src = entries;
+        var dst = scratch;
+        for (int width = 1; width < n; width *= 2)
+        {
+            for (int lo = 0; lo < n; lo += 2 * width)
+            {
+                int mid = Math.Min(lo + width, n), hi = Math.Min(lo + 2 * width, n);
+                int i = lo, j = mid, k = lo;
+                while (i < mid && j < hi) dst[k++] = Compare(src[j], src[i]) < 0 ? src[j++] : src[i++];
+                while (i < mid) dst[k++] = src[i++];
+                while (j < hi) dst[k++] = src[j++];
+            }
+            (src, dst) = (dst, src);
+        }
+        if (src != entries)
+        {
+            Array.Copy(src, entries, n);
+            Array.Clear(src, 0, n);
+        }
+        else Array.Clear(scratch, 0, n);
+    }
+}

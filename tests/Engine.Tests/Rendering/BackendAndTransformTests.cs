@@ -37,9 +37,16 @@ public class BackendAndTransformTests
             Assert.False(backend.TryGetTextureSize("text", out _, out _));
             Assert.False(backend.TryGetTextureSize("missing", out _, out _));
             Assert.False(backend.TryGetTextureSize("../outside", out _, out _));
+
+            AssetsRoot.Use(dir.FullName);
+            var fromRoot = new HeadlessBackend(TexturePaths.UnderAssetsRoot());
+            Assert.True(fromRoot.TryGetTextureSize("pictures/wide", out w, out _));
+            Assert.Equal(300, w);
+            Assert.True(fromRoot.TryGetTextureSize("outside", out _, out _));
         }
         finally
         {
+            AssetsRoot.Reset();
             dir.Delete(recursive: true);
         }
     }

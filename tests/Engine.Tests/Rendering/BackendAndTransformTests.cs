@@ -43,10 +43,19 @@ public class BackendAndTransformTests
             Assert.True(fromRoot.TryGetTextureSize("pictures/wide", out w, out _));
             Assert.Equal(300, w);
             Assert.True(fromRoot.TryGetTextureSize("outside", out _, out _));
+
+            // Without a backend, textures still know their sizes from the files.
+            Graphics.backend = null;
+            Graphics.ClearTextureCache();
+            var texture = Graphics.LoadTexture("pictures/wide");
+            Assert.Equal((300, 20), (texture!.width, texture.height));
+            Assert.Same(texture, Graphics.LoadTexture("pictures/wide"));
+            Assert.Null(Graphics.LoadTexture("pictures/missing"));
         }
         finally
         {
             AssetsRoot.Reset();
+            Graphics.ClearTextureCache();
             dir.Delete(recursive: true);
         }
     }

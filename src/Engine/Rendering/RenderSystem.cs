@@ -29,6 +29,10 @@ public static class RenderSystem
     private static Renderer?[] lastOrder = new Renderer?[64];
     private static int lastCount;
     private static int frameStamp;
+    private static bool drawingWorld;
+
+    /// <summary>The stamp of the world pass being drawn, or -1 outside it: what a renderer prepared is good only within it.</summary>
+    internal static int preparedStamp => drawingWorld ? frameStamp : -1;
 
     /// <summary>Renderers enabled on active objects now.</summary>
     public static int rendererCount => registered.Count;
@@ -94,6 +98,19 @@ public static class RenderSystem
     private static void DrawWorld(IRenderBackend backend, Camera cam)
     {
         var view = cam.viewBounds;
+        drawingWorld = true;
+        try
+        {
+            DrawSorted(backend, cam, view);
+        }
+        finally
+        {
+            drawingWorld = false;
+        }
+    }
+
+    private static void DrawSorted(IRenderBackend backend, Camera cam, in Bounds view)
+    {
         Collect();
         Sort();
         backend.SetTransform(cam.worldToScreenMatrix);

@@ -16,6 +16,7 @@ public static class RenderSystem
         public int order;
         public float depth;
         public long sequence;
+        public Bounds bounds;
         public Renderer renderer;
     }
 
@@ -24,6 +25,14 @@ public static class RenderSystem
     private static Entry[] entries = new Entry[64];
     private static Entry[] scratch = new Entry[64];
     private static int entryCount;
+    // Last frame's sorted renderers: collecting in that order leaves the list nearly sorted, so the sort is cheap.
+    private static Renderer?[] lastOrder = new Renderer?[64];
+    private static int lastCount;
+    private static int frameStamp;
+    private static bool drawingWorld;
+
+    /// <summary>The stamp of the world pass being drawn, or -1 outside it: what a renderer prepared is good only within it.</summary>
+    internal static int preparedStamp => drawingWorld ? frameStamp : -1;
 
     /// <summary>Renderers enabled on active objects now.</summary>
     public static int rendererCount => registered.Count;
@@ -89,12 +98,31 @@ public static class RenderSystem
     private static void DrawWorld(IRenderBackend backend, Camera cam)
     {
         var view = cam.viewBounds;
-        Collect(view);
+        drawingWorld = true;
+        try
+        {
+            DrawSorted(backend, cam, view);
+        }
+        finally
+        {
+            drawingWorld = false;
+        }
+    }
+
+    private static void DrawSorted(IRenderBackend backend, Camera cam, in Bounds view)
+    {
+        Collect();
         Sort();
         backend.SetTransform(cam.worldToScreenMatrix);
+        int drawn = 0;
         for (int i = 0; i < entryCount; i++)
         {
             var r = entries[i].renderer;
+            lastOrder[i] = r;
+            entries[i].renderer = null!;
+            if (!view.Intersects(entries[i].bounds)) continue;
+            r.isVisible = true;
+            drawn++;
             try
             {
                 r.Draw(backend);
@@ -103,38 +131,51 @@ public static class RenderSystem
             {
                 Log.Error(r.GetType().Name + ".Draw on \"" + (r.owner?.name ?? "?") + "\" failed: " + e);
             }
-            entries[i].renderer = null!;
         }
-        drawnCount = entryCount;
+        for (int i = entryCount; i < lastCount; i++) lastOrder[i] = null;
+        lastCount = entryCount;
+        drawnCount = drawn;
     }
 
-    /// <summary>The visible renderers into <see cref="entries"/>, unsorted.</summary>
-    private static void Collect(in Bounds view)
+    /// <summary>Every renderer with something to draw into <see cref="entries"/>: last frame's order first, then the rest.</summary>
+    private static void Collect()
     {
         entryCount = 0;
+        frameStamp++;
         if (entries.Length < registered.Count)
         {
             int n = Math.Max(registered.Count, entries.Length * 2);
             entries = new Entry[n];
             scratch = new Entry[n];
+            Array.Resize(ref lastOrder, n);
+        }
+        for (int i = 0; i < lastCount; i++)
+        {
+            var r = lastOrder[i];
+            if (r != null && r.registryIndex >= 0) Add(r);
         }
         for (int i = 0; i < registered.Count; i++)
         {
             var r = registered[i];
-            r.isVisible = false;
-            if (!r.hasContent) continue;
-            var b = r.Prepare(out float depth);
-            if (!view.Intersects(b)) continue;
-            r.isVisible = true;
-            entries[entryCount++] = new Entry
-            {
-                layer = SortingLayer.GetLayerValueFromID(r.sortingLayerID),
-                order = r.sortingOrder,
-                depth = depth,
-                sequence = r.sequence,
-                renderer = r,
-            };
+            if (r.collectedFrame != frameStamp) Add(r);
         }
+    }
+
+    private static void Add(Renderer r)
+    {
+        r.collectedFrame = frameStamp;
+        r.isVisible = false;
+        if (!r.hasContent) return;
+        var b = r.Prepare(out float depth);
+        entries[entryCount++] = new Entry
+        {
+            layer = SortingLayer.GetLayerValueFromID(r.sortingLayerID),
+            order = r.sortingOrder,
+            depth = depth,
+            sequence = r.sequence,
+            bounds = b,
+            renderer = r,
+        };
     }
 
     private static int Compare(in Entry a, in Entry b)
@@ -145,10 +186,36 @@ public static class RenderSystem
         return a.sequence.CompareTo(b.sequence);
     }
 
-    // A bottom-up merge sort over kept arrays: Array.Sort with a comparer would allocate a delegate each frame.
+    /// <summary>
+    /// Insertion sort while the list is nearly sorted (the steady case), a merge sort once too much moves; both
+    /// stable and on kept arrays (Array.Sort with a comparer would allocate a delegate each frame).
+    /// </summary>
     private static void Sort()
     {
         int n = entryCount;
+        long budget = 8L * n + 64;
+        for (int i = 1; i < n; i++)
+        {
+            if (Compare(entries[i], entries[i - 1]) >= 0) continue;
+            var e = entries[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(e, entries[j]) < 0)
+            {
+                entries[j + 1] = entries[j];
+                j--;
+                budget--;
+            }
+            entries[j + 1] = e;
+            if (budget < 0)
+            {
+                MergeSort(n);
+                return;
+            }
+        }
+    }
+
+    private static void MergeSort(int n)
+    {
         var src = entries;
         var dst = scratch;
         for (int width = 1; width < n; width *= 2)

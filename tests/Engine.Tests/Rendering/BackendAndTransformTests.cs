@@ -37,9 +37,25 @@ public class BackendAndTransformTests
             Assert.False(backend.TryGetTextureSize("text", out _, out _));
             Assert.False(backend.TryGetTextureSize("missing", out _, out _));
             Assert.False(backend.TryGetTextureSize("../outside", out _, out _));
+
+            AssetsRoot.Use(dir.FullName);
+            var fromRoot = new HeadlessBackend(TexturePaths.UnderAssetsRoot());
+            Assert.True(fromRoot.TryGetTextureSize("pictures/wide", out w, out _));
+            Assert.Equal(300, w);
+            Assert.True(fromRoot.TryGetTextureSize("outside", out _, out _));
+
+            // Without a backend, textures still know their sizes from the files.
+            Graphics.backend = null;
+            Graphics.ClearTextureCache();
+            var texture = Graphics.LoadTexture("pictures/wide");
+            Assert.Equal((300, 20), (texture!.width, texture.height));
+            Assert.Same(texture, Graphics.LoadTexture("pictures/wide"));
+            Assert.Null(Graphics.LoadTexture("pictures/missing"));
         }
         finally
         {
+            AssetsRoot.Reset();
+            Graphics.ClearTextureCache();
             dir.Delete(recursive: true);
         }
     }

@@ -37,6 +37,32 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void Orders_reshuffled_between_frames_still_draw_sorted_with_ties_in_enabling_order()
+    {
+        using var f = new RenderFixture();
+        var rng = new Random(3);
+        var sprites = new List<SpriteRenderer>();
+        for (int i = 0; i < 300; i++) sprites.Add(f.AddSprite("s" + i, new Vector3(i * 2 - 300, rng.Next(-200, 200), 0)));
+        var byQuad = new Dictionary<Vector2, SpriteRenderer>();
+        foreach (var s in sprites) byQuad[new Vector2(s.sceneObject.position.X, s.sceneObject.position.Y)] = s;
+        // A few changes (the steady case) and a full reshuffle (past the insertion sort's budget).
+        foreach (int changes in new[] { 0, 3, 300, 5 })
+        {
+            for (int k = 0; k < changes; k++) sprites[rng.Next(sprites.Count)].sortingOrder = rng.Next(-10, 10);
+            RenderSystem.Render(f.backend);
+            var drawn = f.backend.drawCalls.Select(c => byQuad[c.quad.position]).ToList();
+            Assert.Equal(byQuad.Count, drawn.Count);
+            for (int i = 1; i < drawn.Count; i++)
+            {
+                var a = drawn[i - 1];
+                var b = drawn[i];
+                Assert.True(a.sortingOrder < b.sortingOrder || (a.sortingOrder == b.sortingOrder && sprites.IndexOf(a) < sprites.IndexOf(b)),
+                    "frame with " + changes + " changes: " + a.sceneObject.name + " drawn before " + b.sceneObject.name);
+            }
+        }
+    }
+
+    [Fact]
     public void Within_a_layer_and_order_the_farther_renderer_draws_first()
     {
         using var f = new RenderFixture();

@@ -25,4 +25,11 @@ public static class TexturePaths
             return null;
         };
     }
+
+    /// <summary>A resolver for names under the resources folder (<see cref="AssetsRoot"/>), found on first use.</summary>
+    public static Func<string, string?> UnderAssetsRoot()
+    {
+        Func<string, string?>? inner = null;
+        return name => (inner ??= UnderFolder(AssetsRoot.path))(name);
+    }
 }

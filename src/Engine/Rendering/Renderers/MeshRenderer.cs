@@ -13,7 +13,7 @@ public sealed class MeshRenderer : Renderer
     private Matrix3x2 cachedMatrix;
     private Bounds cachedBounds;
     private Matrix3x2 preparedMatrix;
-    private bool hasPrepared;
+    private int preparedAt = -1;
 
     /// <summary>The mesh, in the object's own space, or none.</summary>
     public Mesh? mesh { get; set; }
@@ -30,7 +30,7 @@ public sealed class MeshRenderer : Renderer
         var w = sceneObject.worldPlacement;
         depth = w.position.Z;
         preparedMatrix = SceneObject.ToMatrix(w);
-        hasPrepared = true;
+        preparedAt = RenderSystem.preparedStamp;
         return BoundsAt(preparedMatrix);
     }
 
@@ -58,8 +58,7 @@ public sealed class MeshRenderer : Renderer
 
     public override void Draw(IRenderBackend backend)
     {
-        bool usePrepared = hasPrepared;
-        hasPrepared = false;
+        bool usePrepared = preparedAt >= 0 && preparedAt == RenderSystem.preparedStamp;
         if (mesh == null) return;
         var mat = material;
         var draw = new MeshDraw

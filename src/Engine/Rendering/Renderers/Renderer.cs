@@ -12,6 +12,7 @@ public abstract class Renderer : Component
 
     internal int registryIndex = -1;
     internal long sequence = -1;
+    internal int collectedFrame;
 
     /// <summary>The id of the sorting layer (<see cref="SortingLayer"/>); 0 is "Default".</summary>
     public int sortingLayerID { get; set; }

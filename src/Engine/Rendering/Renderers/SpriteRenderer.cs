@@ -42,7 +42,7 @@ public sealed class SpriteRenderer : Renderer
     public override bool hasContent => current != null && color.a > 0f;
 
     private QuadDraw prepared;
-    private bool hasPrepared;
+    private int preparedAt = -1;
 
     public override Bounds bounds
     {
@@ -64,16 +64,15 @@ public sealed class SpriteRenderer : Renderer
         depth = w.position.Z;
         if (current == null) return new Bounds(new Vector2(w.position.X, w.position.Y), new Vector2(w.position.X, w.position.Y));
         BuildQuad(w, out prepared);
-        hasPrepared = true;
+        preparedAt = RenderSystem.preparedStamp;
         return Around(prepared);
     }
 
     public override void Draw(IRenderBackend backend)
     {
         if (current == null) return;
-        if (hasPrepared)
+        if (preparedAt >= 0 && preparedAt == RenderSystem.preparedStamp)
         {
-            hasPrepared = false;
             backend.DrawQuad(prepared);
             return;
         }

@@ -209,4 +209,31 @@ public class MultiTouchTests
         Assert.Equal(["gas down", "gas up"], reports);
         Assert.False(CanvasSystem.isPointerPressed);
     }
+
+    [Fact]
+    public void Following_two_held_pointers_allocates_nothing_once_warm()
+    {
+        using var f = new InterfaceFixture();
+        var reports = new List<string>();
+        var gas = Hold(f, "gas", 700, 100, reports);
+        var strip = Strip(f, "strip", 200);
+        f.Frame();
+        f.input.PointerDown(700, 380, 1);
+        f.input.PointerDown(200, 240, 2);
+        f.Frame();
+        void Wiggle(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                f.input.PointerMove(700 + (i & 1), 380, 1);
+                f.input.PointerMove(180 - i % 40, 240, 2);
+                f.Frame();
+            }
+        }
+        Wiggle(40);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Wiggle(40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(gas.isPressed && strip.isDragging);
+    }
 }

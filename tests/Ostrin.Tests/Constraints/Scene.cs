@@ -5,7 +5,8 @@ namespace Ostrin.Tests.Constraints;
 /// <summary>Small scenes for the joint tests: a space under the game's gravity and round bodies in it.</summary>
 internal static class Scene
 {
-    public static Space Space(double gravity = -500) => new(Vec2.get(0, gravity));
+    // Without drag, so that free motion is exactly what the joints leave of it.
+    public static Space Space(double gravity = -500) => new(Vec2.get(0, gravity)) { worldLinearDrag = 0, worldAngularDrag = 0 };
 
     public static Body Ball(Space? space, double x, double y, double radius = 5, BodyType? type = null)
     {

@@ -90,12 +90,15 @@ internal partial class ZPP_Constraint
         return v;
     }
 
-    /// <summary>The anchor setter rule: null refused by name, the value copied in, a weak argument released.</summary>
-    internal static Vec2 set_view(Vec2 view, Vec2? value, string name)
+    /// <summary>
+    /// The anchor setter's checks, made before the view is first taken from the vector pool: a disposed argument
+    /// sits in that pool and would otherwise come back as the view itself.
+    /// </summary>
+    internal static Vec2 anchor_arg(Vec2? value, string name)
     {
         if (value == null) throw new OstrinError("Error: Constraint::" + name + " cannot be null");
-        view.set(value);
-        return view;
+        value.checkDisposed();
+        return value;
     }
 
     internal static OstrinError foreign_space() =>

@@ -42,21 +42,33 @@ public sealed class LineJoint : Constraint
     public Vec2 anchor1
     {
         get => zpp_inner_zn.anchor1();
-        set => ZPP_Constraint.set_view(zpp_inner_zn.anchor1(), value, "anchor1");
+        set
+        {
+            var a = ZPP_Constraint.anchor_arg(value, "anchor1");
+            zpp_inner_zn.anchor1().set(a);
+        }
     }
 
     /// <summary>The point in body2's local frame held on the line, as a live view.</summary>
     public Vec2 anchor2
     {
         get => zpp_inner_zn.anchor2();
-        set => ZPP_Constraint.set_view(zpp_inner_zn.anchor2(), value, "anchor2");
+        set
+        {
+            var a = ZPP_Constraint.anchor_arg(value, "anchor2");
+            zpp_inner_zn.anchor2().set(a);
+        }
     }
 
     /// <summary>The line's direction in body1's local frame; made unit length by the next step.</summary>
     public Vec2 direction
     {
         get => zpp_inner_zn.direction();
-        set => ZPP_Constraint.set_view(zpp_inner_zn.direction(), value, "direction");
+        set
+        {
+            var a = ZPP_Constraint.anchor_arg(value, "direction");
+            zpp_inner_zn.direction().set(a);
+        }
     }
 
     /// <summary>Lower limit of the offset along the line.</summary>

@@ -36,13 +36,49 @@ public sealed class PulleyJoint : Constraint
     public Body? body4 { get => zpp_inner_zn.b4?.outer; set => zpp_inner_zn.set_body(4, value); }
 
     /// <summary>The rope's end on body1, in its local frame, as a live view.</summary>
-    public Vec2 anchor1 { get => zpp_inner_zn.anchor(1); set => ZPP_Constraint.set_view(zpp_inner_zn.anchor(1), value, "anchor1"); }
+    public Vec2 anchor1
+    {
+        get => zpp_inner_zn.anchor(1);
+        set
+        {
+            var a = ZPP_Constraint.anchor_arg(value, "anchor1");
+            zpp_inner_zn.anchor(1).set(a);
+        }
+    }
+
     /// <summary>The first segment's other end, on body2.</summary>
-    public Vec2 anchor2 { get => zpp_inner_zn.anchor(2); set => ZPP_Constraint.set_view(zpp_inner_zn.anchor(2), value, "anchor2"); }
+    public Vec2 anchor2
+    {
+        get => zpp_inner_zn.anchor(2);
+        set
+        {
+            var a = ZPP_Constraint.anchor_arg(value, "anchor2");
+            zpp_inner_zn.anchor(2).set(a);
+        }
+    }
+
     /// <summary>The second segment's start, on body3.</summary>
-    public Vec2 anchor3 { get => zpp_inner_zn.anchor(3); set => ZPP_Constraint.set_view(zpp_inner_zn.anchor(3), value, "anchor3"); }
+    public Vec2 anchor3
+    {
+        get => zpp_inner_zn.anchor(3);
+        set
+        {
+            var a = ZPP_Constraint.anchor_arg(value, "anchor3");
+            zpp_inner_zn.anchor(3).set(a);
+        }
+    }
+
     /// <summary>The rope's end on body4.</summary>
-    public Vec2 anchor4 { get => zpp_inner_zn.anchor(4); set => ZPP_Constraint.set_view(zpp_inner_zn.anchor(4), value, "anchor4"); }
+    public Vec2 anchor4
+    {
+        get => zpp_inner_zn.anchor(4);
+        set
+        {
+            var a = ZPP_Constraint.anchor_arg(value, "anchor4");
+            zpp_inner_zn.anchor(4).set(a);
+        }
+    }
+
 
     /// <summary>Lower limit of the weighted rope length; at least 0.</summary>
     public double jointMin

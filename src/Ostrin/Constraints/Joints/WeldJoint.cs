@@ -36,14 +36,22 @@ public sealed class WeldJoint : Constraint
     public Vec2 anchor1
     {
         get => zpp_inner_zn.anchor1();
-        set => ZPP_Constraint.set_view(zpp_inner_zn.anchor1(), value, "anchor1");
+        set
+        {
+            var a = ZPP_Constraint.anchor_arg(value, "anchor1");
+            zpp_inner_zn.anchor1().set(a);
+        }
     }
 
     /// <summary>The anchor in body2's local frame, as a live view.</summary>
     public Vec2 anchor2
     {
         get => zpp_inner_zn.anchor2();
-        set => ZPP_Constraint.set_view(zpp_inner_zn.anchor2(), value, "anchor2");
+        set
+        {
+            var a = ZPP_Constraint.anchor_arg(value, "anchor2");
+            zpp_inner_zn.anchor2().set(a);
+        }
     }
 
     /// <summary>The held relative rotation rot2 - rot1, in radians (never wrapped).</summary>

@@ -34,8 +34,9 @@ internal abstract class ZPP_Shape : ZPP_Interactor
     internal bool fluidEnabled;
     internal bool sensorEnabled;
     // Broad-phase links; the broad phases own their meaning.
-    internal object? sweep;
-    internal object? node;
+    internal ZPP_SweepData? sweep;
+    internal ZPP_AABBNode? node;
+    internal ZNPList<ZPP_AABBPair> pairs = new();
     internal ZPP_AABB aabb;
     internal bool zip_aabb;
 

@@ -12,9 +12,20 @@ internal class ZPP_Contact
     internal static bool @internal;
 
     internal Contact? outer;
+    internal double px, py;
+    internal Vec2? wrap_position;
     internal ZPP_Arbiter? arbiter;
+    // The solver twin, made with the contact and never exchanged.
+    internal ZPP_IContact inner = new();
     // Found in the latest step; lists count a contact only while it and its arbiter are active.
     internal bool active;
+    // Separated: used by the position pass only when a second contact exists.
+    internal bool posOnly;
+    internal int stamp;
+    // Feature key of the narrow phase: equal keys are the same contact across tests.
+    internal int hash;
+    internal bool fresh;
+    internal double dist;
 
     internal ZPP_Contact? next;
     // Member of a chain.
@@ -48,6 +59,43 @@ internal class ZPP_Contact
             outer.zpp_inner = this;
         }
         return outer;
+    }
+
+    /// <summary>A contact from the pool, or a new one with its solver twin.</summary>
+    internal static ZPP_Contact get()
+    {
+        if (zpp_pool == null) return new ZPP_Contact();
+        var r = zpp_pool;
+        zpp_pool = r.next;
+        r.next = null;
+        return r;
+    }
+
+    /// <summary>Clears the owner and pushes the contact on the pool.</summary>
+    internal void release()
+    {
+        arbiter = null;
+        next = zpp_pool;
+        zpp_pool = this;
+    }
+
+    internal bool inactiveme() => !(active && arbiter != null && arbiter.active);
+
+    internal void getposition()
+    {
+        wrap_position = Vec2.get(px, py);
+        var r = wrap_position.zpp_inner!;
+        r._immutable = true;
+        r._inuse = true;
+        r._validate = position_validate;
+    }
+
+    private void position_validate()
+    {
+        if (inactiveme()) throw new OstrinError("Error: Contact not currently in use");
+        var r = wrap_position!.zpp_inner!;
+        r.x = px;
+        r.y = py;
     }
 
     internal ZPP_Contact? begin() => next;

@@ -152,6 +152,7 @@ internal sealed partial class ZPP_Space
             if (con.preStep(dt)) breakConstraint(con);
             n = next;
         }
+        prestepArbiters(dt);
     }
 
     /// <summary>The breaking rule shared by the constraint passes.</summary>
@@ -170,8 +171,6 @@ internal sealed partial class ZPP_Space
         else con.deactivate_broken();
         con.clearcache();
     }
-
-    private void sortContacts() { }
 
     internal void updateVel(double dt)
     {
@@ -196,6 +195,7 @@ internal sealed partial class ZPP_Space
 
     internal void warmStart()
     {
+        warmStartArbiters();
         for (var n = live_constraints.head; n != null; n = n.next) n.elt!.warmStart();
     }
 
@@ -210,6 +210,7 @@ internal sealed partial class ZPP_Space
                 if (con.applyImpulseVel()) breakConstraint(con);
                 n = next;
             }
+            velocityArbiters();
         }
     }
 
@@ -305,6 +306,7 @@ internal sealed partial class ZPP_Space
                 if (con.stiff && !con.__velocity && con.applyImpulsePos()) breakConstraint(con);
                 n = next;
             }
+            positionArbiters();
         }
     }
 

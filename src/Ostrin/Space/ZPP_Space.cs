@@ -43,8 +43,7 @@ internal sealed partial class ZPP_Space
     internal ZPP_Space(Space outer, double gx, double gy, Broadphase? broadphase)
     {
         this.outer = outer;
-        // Both phases start from the shared base until the concrete phases exist.
-        bphase = new ZPP_Broadphase { space = this, is_sweep = broadphase == Broadphase.SWEEP_AND_PRUNE };
+        bphase = broadphase == Broadphase.SWEEP_AND_PRUNE ? new ZPP_SweepPhase(this) : new ZPP_DynAABBPhase(this);
         gravityx = gx;
         gravityy = gy;
         wrap_bodies = ZPP_BodyList.get(bodies);

@@ -255,7 +255,7 @@ public class SpaceStepTests
         Assert.Equal(0, s.timeStamp);
         Assert.Equal(-10.0, s.gravity.y);
         Assert.Equal(0, a.shapes.at(0).material.shapes.length);
-        Assert.Equal(0, s.zpp_inner.bphase.shapes.length);
+        Assert.Null(a.shapes.at(0).zpp_inner.node);
         a.space = s;
         s.step(0.1);
     }

@@ -1,0 +1,225 @@
+namespace Ostrin;
+
+/// <summary>
+/// A bounding-volume hierarchy of fattened leaf boxes: perimeter-cost insertion, single-rotation
+/// rebalancing on the path to the root. The dynamic-tree phase relies on which child a new leaf becomes
+/// and which node survives a rotation, so those tie-breaks are fixed.
+/// </summary>
+internal sealed class ZPP_AABBTree
+{
+    internal static readonly ZPP_AABB tmpaabb = new();
+
+    internal ZPP_AABBNode? root;
+
+    private static double Perimeter(ZPP_AABB b) => 2 * ((b.maxx - b.minx) + (b.maxy - b.miny));
+
+    private static double UnionPerimeter(ZPP_AABB a, ZPP_AABB b)
+    {
+        double minx = a.minx < b.minx ? a.minx : b.minx;
+        double miny = a.miny < b.miny ? a.miny : b.miny;
+        double maxx = a.maxx > b.maxx ? a.maxx : b.maxx;
+        double maxy = a.maxy > b.maxy ? a.maxy : b.maxy;
+        return 2 * ((maxx - minx) + (maxy - miny));
+    }
+
+    private static void SetUnion(ZPP_AABB o, ZPP_AABB a, ZPP_AABB b)
+    {
+        o.minx = a.minx < b.minx ? a.minx : b.minx;
+        o.miny = a.miny < b.miny ? a.miny : b.miny;
+        o.maxx = a.maxx > b.maxx ? a.maxx : b.maxx;
+        o.maxy = a.maxy > b.maxy ? a.maxy : b.maxy;
+    }
+
+    internal void insertLeaf(ZPP_AABBNode leaf)
+    {
+        if (root == null)
+        {
+            root = leaf;
+            leaf.parent = null;
+            return;
+        }
+        var lbox = leaf.aabb;
+        var node = root;
+        while (node.child1 != null)
+        {
+            var c1 = node.child1;
+            var c2 = node.child2!;
+            double combined = UnionPerimeter(node.aabb, lbox);
+            double cost = 2 * combined;
+            double inheritance = 2 * (combined - Perimeter(node.aabb));
+            double cost1 = c1.child1 == null
+                ? UnionPerimeter(lbox, c1.aabb) + inheritance
+                : UnionPerimeter(lbox, c1.aabb) - Perimeter(c1.aabb) + inheritance;
+            double cost2 = c2.child1 == null
+                ? UnionPerimeter(lbox, c2.aabb) + inheritance
+                : UnionPerimeter(lbox, c2.aabb) - Perimeter(c2.aabb) + inheritance;
+            if (cost < cost1 && cost < cost2) break;
+            node = cost1 < cost2 ? c1 : c2;
+        }
+        var sibling = node;
+        var oldParent = sibling.parent;
+        var p = ZPP_AABBNode.get();
+        p.parent = oldParent;
+        SetUnion(p.aabb, lbox, sibling.aabb);
+        p.height = sibling.height + 1;
+        if (oldParent != null)
+        {
+            if (oldParent.child1 == sibling) oldParent.child1 = p;
+            else oldParent.child2 = p;
+        }
+        else root = p;
+        p.child1 = sibling;
+        p.child2 = leaf;
+        sibling.parent = p;
+        leaf.parent = p;
+        for (var n = leaf.parent; n != null; n = n.parent)
+        {
+            n = balance(n);
+            var a = n.child1!;
+            var b = n.child2!;
+            n.height = 1 + (a.height > b.height ? a.height : b.height);
+            SetUnion(n.aabb, a.aabb, b.aabb);
+        }
+    }
+
+    internal void removeLeaf(ZPP_AABBNode leaf)
+    {
+        if (leaf == root)
+        {
+            root = null;
+            return;
+        }
+        var parent = leaf.parent!;
+        var grand = parent.parent;
+        var sibling = parent.child1 == leaf ? parent.child2! : parent.child1!;
+        if (grand != null)
+        {
+            if (grand.child1 == parent) grand.child1 = sibling;
+            else grand.child2 = sibling;
+            sibling.parent = grand;
+            parent.release();
+            for (var n = grand; n != null; n = n.parent)
+            {
+                n = balance(n);
+                var a = n.child1!;
+                var b = n.child2!;
+                SetUnion(n.aabb, a.aabb, b.aabb);
+                n.height = 1 + (a.height > b.height ? a.height : b.height);
+            }
+        }
+        else
+        {
+            root = sibling;
+            sibling.parent = null;
+            parent.release();
+        }
+    }
+
+    private void replaceChild(ZPP_AABBNode? parent, ZPP_AABBNode old, ZPP_AABBNode now)
+    {
+        if (parent != null)
+        {
+            if (parent.child1 == old) parent.child1 = now;
+            else parent.child2 = now;
+        }
+        else root = now;
+    }
+
+    internal ZPP_AABBNode balance(ZPP_AABBNode a)
+    {
+        if (a.child1 == null || a.height <= 1) return a;
+        var c1 = a.child1;
+        var c2 = a.child2!;
+        int diff = c2.height - c1.height;
+        if (diff >= 2)
+        {
+            var g1 = c2.child1!;
+            var g2 = c2.child2!;
+            c2.child1 = a;
+            c2.parent = a.parent;
+            a.parent = c2;
+            replaceChild(c2.parent, a, c2);
+            if (g1.height > g2.height)
+            {
+                c2.child2 = g1;
+                a.child2 = g2;
+                g2.parent = a;
+                SetUnion(a.aabb, c1.aabb, g2.aabb);
+                SetUnion(c2.aabb, a.aabb, g1.aabb);
+                a.height = 1 + Math.Max(c1.height, g2.height);
+                c2.height = 1 + Math.Max(a.height, g1.height);
+            }
+            else
+            {
+                c2.child2 = g2;
+                a.child2 = g1;
+                g1.parent = a;
+                SetUnion(a.aabb, c1.aabb, g1.aabb);
+                SetUnion(c2.aabb, a.aabb, g2.aabb);
+                a.height = 1 + Math.Max(c1.height, g1.height);
+                c2.height = 1 + Math.Max(a.height, g2.height);
+            }
+            return c2;
+        }
+        if (diff <= -2)
+        {
+            var g1 = c1.child1!;
+            var g2 = c1.child2!;
+            c1.child1 = a;
+            c1.parent = a.parent;
+            a.parent = c1;
+            replaceChild(c1.parent, a, c1);
+            if (g1.height > g2.height)
+            {
+                c1.child2 = g1;
+                a.child1 = g2;
+                g2.parent = a;
+                SetUnion(a.aabb, c2.aabb, g2.aabb);
+                SetUnion(c1.aabb, a.aabb, g1.aabb);
+                a.height = 1 + Math.Max(c2.height, g2.height);
+                c1.height = 1 + Math.Max(a.height, g1.height);
+            }
+            else
+            {
+                c1.child2 = g2;
+                a.child1 = g1;
+                g1.parent = a;
+                SetUnion(a.aabb, c2.aabb, g1.aabb);
+                SetUnion(c1.aabb, a.aabb, g2.aabb);
+                a.height = 1 + Math.Max(c2.height, g1.height);
+                c1.height = 1 + Math.Max(a.height, g2.height);
+            }
+            return c1;
+        }
+        return a;
+    }
+
+    /// <summary>Frees every node; each leaf's shape is told that it left the space.</summary>
+    internal void clear()
+    {
+        if (root == null) return;
+        var stack = root;
+        stack.next = null;
+        while (stack != null)
+        {
+            var n = stack;
+            stack = n.next;
+            if (n.child1 != null)
+            {
+                n.child1.next = stack;
+                stack = n.child1;
+                n.child2!.next = stack;
+                stack = n.child2;
+            }
+            else
+            {
+                var s = n.shape!;
+                s.node = null;
+                s.removedFromSpace();
+                n.shape = null;
+            }
+            n.release();
+        }
+        root = null;
+    }
+}

@@ -1,0 +1,400 @@
+namespace Ostrin;
+
+/// <summary>
+/// The dynamic bounding-box tree broad phase: a resting tree and a moving tree of fattened leaves, a
+/// deferred re-insertion pass and a persistent pair list walked newest first.
+/// </summary>
+internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
+{
+    internal const double FATTEN = 3.0;
+    internal const double VEL_STEPS = 2.0;
+
+    internal ZPP_AABBTree stree = new();
+    internal ZPP_AABBTree dtree = new();
+    internal ZPP_AABBPair? pairs;
+    internal ZPP_AABBNode? syncs;
+    internal ZPP_AABBNode? moves;
+    internal ZNPList<ZPP_AABBNode>? treeStack;
+    internal ZNPList<ZPP_AABBNode>? treeStack2;
+    internal BodyList? failed;
+    internal ZNPList<ZPP_AABBNode>? openlist;
+
+    internal ZPP_DynAABBPhase(ZPP_Space space)
+    {
+        this.space = space;
+        is_sweep = false;
+        dynab = this;
+    }
+
+    private static bool Moving(ZPP_Shape s)
+    {
+        var b = s.body!;
+        return b.type != 1 && !b.component!.sleeping;
+    }
+
+    private static bool Overlap(ZPP_AABB a, ZPP_AABB b) =>
+        a.minx <= b.maxx && b.minx <= a.maxx && a.miny <= b.maxy && b.miny <= a.maxy;
+
+    internal void __insert(ZPP_Shape shape)
+    {
+        var node = ZPP_AABBNode.get();
+        node.shape = shape;
+        node.moved = false;
+        shape.node = node;
+        node.synced = true;
+        node.first_sync = true;
+        node.snext = syncs;
+        syncs = node;
+    }
+
+    internal void __remove(ZPP_Shape shape)
+    {
+        var node = shape.node!;
+        if (!node.first_sync)
+        {
+            if (node.dyn) dtree.removeLeaf(node);
+            else stree.removeLeaf(node);
+        }
+        shape.node = null;
+        if (node.synced)
+        {
+            ZPP_AABBNode? pre = null;
+            for (var cur = syncs; cur != null; pre = cur, cur = cur.snext)
+            {
+                if (cur != node) continue;
+                if (pre == null) syncs = cur.snext;
+                else pre.snext = cur.snext;
+                break;
+            }
+            node.synced = false;
+        }
+        if (node.moved)
+        {
+            ZPP_AABBNode? pre = null;
+            for (var cur = moves; cur != null; pre = cur, cur = cur.mnext)
+            {
+                if (cur != node) continue;
+                if (pre == null) moves = cur.mnext;
+                else pre.mnext = cur.mnext;
+                break;
+            }
+            node.moved = false;
+        }
+        ZPP_AABBPair? ppre = null;
+        var p = pairs;
+        while (p != null)
+        {
+            var nxt = p.next;
+            if (p.n1 == node || p.n2 == node)
+            {
+                if (ppre == null) pairs = nxt;
+                else ppre.next = nxt;
+                p.n1!.shape!.pairs.remove(p);
+                p.n2!.shape!.pairs.remove(p);
+                p.release();
+            }
+            else ppre = p;
+            p = nxt;
+        }
+        while (shape.pairs.head != null)
+        {
+            var sp = shape.pairs.pop_unsafe()!;
+            var other = sp.n1 == node ? sp.n2! : sp.n1!;
+            other.shape!.pairs.remove(sp);
+            sp.release();
+        }
+        node.shape = null;
+        node.release();
+    }
+
+    /// <summary>Re-inserts one leaf into the tree its body's state names, with a freshly fattened box.</summary>
+    private void reinsert(ZPP_AABBNode node)
+    {
+        if (node.first_sync) node.first_sync = false;
+        else if (node.dyn) dtree.removeLeaf(node);
+        else stree.removeLeaf(node);
+        var shape = node.shape!;
+        if (!space.continuous && shape.zip_aabb && shape.body != null) shape.validate_aabb();
+        var a = shape.aabb;
+        var f = node.aabb;
+        f.minx = a.minx - FATTEN;
+        f.miny = a.miny - FATTEN;
+        f.maxx = a.maxx + FATTEN;
+        f.maxy = a.maxy + FATTEN;
+        node.dyn = Moving(shape);
+        if (node.dyn) dtree.insertLeaf(node);
+        else stree.insertLeaf(node);
+        node.synced = false;
+    }
+
+    /// <summary>Brings both trees up to date before a query.</summary>
+    internal void sync_broadphase()
+    {
+        space.validation();
+        if (syncs == null) return;
+        if (moves == null)
+        {
+            ZPP_AABBNode? last = null;
+            for (var n = syncs; n != null; n = n.snext)
+            {
+                reinsert(n);
+                n.moved = true;
+                n.mnext = null;
+                if (last == null) moves = n;
+                else last.mnext = n;
+                last = n;
+            }
+            // The sync list is consumed: its links are no longer meaningful.
+            var c = syncs;
+            while (c != null)
+            {
+                var nx = c.snext;
+                c.snext = null;
+                c = nx;
+            }
+            syncs = null;
+        }
+        else
+        {
+            while (syncs != null)
+            {
+                var n = syncs;
+                syncs = n.snext;
+                n.snext = null;
+                reinsert(n);
+                if (!n.moved)
+                {
+                    n.moved = true;
+                    n.mnext = moves;
+                    moves = n;
+                }
+            }
+        }
+    }
+
+    internal override void broadphase(ZPP_Space space, bool discrete)
+    {
+        for (var n = syncs; n != null; n = n.snext) reinsert(n);
+        while (syncs != null)
+        {
+            var n = syncs;
+            syncs = n.snext;
+            n.snext = null;
+            if (n.moved) continue;
+            if (n.shape!.body!.component!.sleeping) continue;
+            searchTree(dtree, n);
+            searchTree(stree, n);
+        }
+        while (moves != null)
+        {
+            var n = moves;
+            moves = n.mnext;
+            n.mnext = null;
+            n.moved = false;
+            if (n.shape!.body!.component!.sleeping) continue;
+            searchTree(dtree, n);
+            searchTree(stree, n);
+        }
+        walkPairs(space, discrete);
+    }
+
+    private void searchTree(ZPP_AABBTree tree, ZPP_AABBNode leaf)
+    {
+        var root = tree.root;
+        if (root == null) return;
+        var box = leaf.aabb;
+        var t = leaf.shape!;
+        var tb = t.body!;
+        root.next = null;
+        var stack = root;
+        while (stack != null)
+        {
+            var n = stack;
+            stack = n.next;
+            n.next = null;
+            if (n == leaf) continue;
+            if (n.child1 != null)
+            {
+                if (!Overlap(n.aabb, box)) continue;
+                n.child1.next = stack;
+                stack = n.child1;
+                n.child2!.next = stack;
+                stack = n.child2;
+                continue;
+            }
+            var s = n.shape!;
+            var sb = s.body!;
+            if (sb == tb || (sb.type == 1 && tb.type == 1)) continue;
+            if (!Overlap(n.aabb, box)) continue;
+            int id, di;
+            if (s.id < t.id)
+            {
+                id = s.id;
+                di = t.id;
+            }
+            else
+            {
+                id = t.id;
+                di = s.id;
+            }
+            var list = t.pairs.length < s.pairs.length ? t.pairs : s.pairs;
+            ZPP_AABBPair? found = null;
+            for (var pn = list.head; pn != null; pn = pn.next)
+            {
+                var p = pn.elt!;
+                if (p.id == id && p.di == di)
+                {
+                    found = p;
+                    break;
+                }
+            }
+            if (found == null)
+            {
+                var p = ZPP_AABBPair.get();
+                p.n1 = leaf;
+                p.n2 = n;
+                p.id = id;
+                p.di = di;
+                p.first = true;
+                p.next = pairs;
+                pairs = p;
+                t.pairs.add(p);
+                s.pairs.add(p);
+            }
+            else if (found.sleeping)
+            {
+                found.sleeping = false;
+                found.first = true;
+                found.next = pairs;
+                pairs = found;
+            }
+        }
+    }
+
+    private static bool Active(ZPP_Body b) => b.type != 1 && !b.component!.sleeping;
+
+    private void walkPairs(ZPP_Space space, bool discrete)
+    {
+        ZPP_AABBPair? pre = null;
+        var p = pairs;
+        while (p != null)
+        {
+            var nxt = p.next;
+            var n1 = p.n1!;
+            var n2 = p.n2!;
+            var s1 = n1.shape!;
+            var s2 = n2.shape!;
+            var b1 = s1.body!;
+            var b2 = s2.body!;
+            if (!p.first && !Overlap(n1.aabb, n2.aabb))
+            {
+                if (pre == null) pairs = nxt;
+                else pre.next = nxt;
+                s1.pairs.remove(p);
+                s2.pairs.remove(p);
+                p.release();
+                p = nxt;
+                continue;
+            }
+            if (!p.first && !Active(b1) && !Active(b2))
+            {
+                p.sleeping = true;
+                if (pre == null) pairs = nxt;
+                else pre.next = nxt;
+                p.next = null;
+                p = nxt;
+                continue;
+            }
+            p.first = false;
+            if (Overlap(s1.aabb, s2.aabb))
+            {
+                bool stat = !(b1.type == 2 && b2.type == 2);
+                var old = p.arb;
+                var arb = discrete
+                    ? space.narrowPhase(s1, s2, stat, old, false)
+                    : space.continuousEvent(s1, s2, stat, old, false);
+                p.arb = arb;
+                if (arb != null) arb.pair = p;
+                else if (old != null) old.pair = null;
+            }
+            pre = p;
+            p = nxt;
+        }
+    }
+
+    internal override void clear()
+    {
+        while (syncs != null)
+        {
+            var n = syncs;
+            syncs = n.snext;
+            n.snext = null;
+            n.synced = false;
+            dropUninserted(n);
+        }
+        while (moves != null)
+        {
+            var n = moves;
+            moves = n.mnext;
+            n.mnext = null;
+            n.moved = false;
+            dropUninserted(n);
+        }
+        while (pairs != null)
+        {
+            var p = pairs;
+            pairs = p.next;
+            p.n1!.shape!.pairs.remove(p);
+            p.n2!.shape!.pairs.remove(p);
+            p.release();
+        }
+        // Sleeping pairs are reachable only through their shapes' lists.
+        releaseShapePairs(dtree.root);
+        releaseShapePairs(stree.root);
+        dtree.clear();
+        stree.clear();
+    }
+
+    private static void dropUninserted(ZPP_AABBNode n)
+    {
+        if (!n.first_sync) return;
+        var s = n.shape!;
+        s.node = null;
+        s.removedFromSpace();
+        while (s.pairs.head != null) s.pairs.pop();
+        n.shape = null;
+        n.release();
+    }
+
+    private static void releaseShapePairs(ZPP_AABBNode? root)
+    {
+        if (root == null) return;
+        root.next = null;
+        var stack = root;
+        while (stack != null)
+        {
+            var n = stack;
+            stack = n.next;
+            n.next = null;
+            if (n.child1 != null)
+            {
+                n.child1.next = stack;
+                stack = n.child1;
+                n.child2!.next = stack;
+                stack = n.child2;
+                continue;
+            }
+            var s = n.shape!;
+            while (s.pairs.head != null)
+            {
+                var p = s.pairs.pop_unsafe()!;
+                var other = p.n1 == n ? p.n2 : p.n1;
+                if (other != null)
+                {
+                    other.shape?.pairs.remove(p);
+                    p.release();
+                }
+            }
+        }
+    }
+}

@@ -1,0 +1,445 @@
+namespace Ostrin;
+
+/// <summary>
+/// The exact tests between circles and convex polygons on their cached world data: contact generation
+/// for collision arbiters, overlap tests and containment.
+/// </summary>
+internal static class ZPP_Collide
+{
+    /// <summary>
+    /// Writes the contacts of a touching pair into the arbiter; s1 is the circle when only one shape is.
+    /// rev tells that the arbiter's first shape is s2.
+    /// </summary>
+    internal static bool contactCollide(ZPP_Shape s1, ZPP_Shape s2, ZPP_ColArbiter arb, bool rev)
+    {
+        if (s2.polygon != null)
+        {
+            if (s1.polygon != null) return polyPoly(s1.polygon, s2.polygon, arb, rev);
+            return circlePoly(s1.circle!, s2.polygon, arb, rev);
+        }
+        return circleCircle(s1.circle!, s2.circle!, arb, rev);
+    }
+
+    private static void Fill(ZPP_ColArbiter arb, ZPP_Contact c, double px, double py, double dist, bool posOnly)
+    {
+        c.px = px;
+        c.py = py;
+        c.dist = dist;
+        c.posOnly = posOnly;
+        c.stamp = arb.stamp;
+    }
+
+    private static bool circleCircle(ZPP_Circle c1, ZPP_Circle c2, ZPP_ColArbiter arb, bool rev)
+    {
+        double dx = c2.worldCOMx - c1.worldCOMx, dy = c2.worldCOMy - c1.worldCOMy;
+        double q = dx * dx + dy * dy;
+        double R = c1.radius + c2.radius;
+        if (q > R * R) return false;
+        var c = arb.contactFor(0);
+        if (q < Config.epsilon * Config.epsilon)
+        {
+            arb.nx = 1;
+            arb.ny = 0;
+            Fill(arb, c, c1.worldCOMx, c1.worldCOMy, -R, false);
+        }
+        else
+        {
+            double L = Math.Sqrt(q);
+            double inv = 1 / L;
+            arb.nx = rev ? -dx * inv : dx * inv;
+            arb.ny = rev ? -dy * inv : dy * inv;
+            double f = 0.5 + (c1.radius - R * 0.5) * inv;
+            Fill(arb, c, c1.worldCOMx + dx * f, c1.worldCOMy + dy * f, L - R, false);
+        }
+        arb.ptype = ZPP_ColArbiter.CIRCLE;
+        arb.radius = R;
+        var ic = c.inner;
+        var a = rev ? c2 : c1;
+        var b = rev ? c1 : c2;
+        ic.lr1x = a.localCOMx;
+        ic.lr1y = a.localCOMy;
+        ic.lr2x = b.localCOMx;
+        ic.lr2y = b.localCOMy;
+        arb.__ref_edge1 = null;
+        arb.__ref_edge2 = null;
+        return true;
+    }
+
+    private static bool circlePoly(ZPP_Circle circ, ZPP_Polygon poly, ZPP_ColArbiter arb, bool rev)
+    {
+        double cx = circ.worldCOMx, cy = circ.worldCOMy, r = circ.radius;
+        ZPP_Edge? best = null;
+        ZPP_Vec2? bv0 = null, bv1 = null;
+        double bs = double.NegativeInfinity;
+        var first = poly.gverts.next;
+        var v = first;
+        for (var en = poly.edges.head; en != null; en = en.next, v = v!.next)
+        {
+            var e = en.elt!;
+            double s = e.gnormx * cx + e.gnormy * cy - e.gprojection - r;
+            if (s > 0) return false;
+            if (best == null || s > bs)
+            {
+                bs = s;
+                best = e;
+                bv0 = v;
+                bv1 = v!.next ?? first;
+            }
+        }
+        if (best == null) return false;
+        double nx = best.gnormx, ny = best.gnormy;
+        double tc = nx * cy - ny * cx;
+        double tP = nx * bv0!.y - ny * bv0.x;
+        double tQ = nx * bv1!.y - ny * bv1.x;
+        if (tc > tP && tc < tQ)
+        {
+            var c = arb.contactFor(0);
+            double k = r + bs * 0.5;
+            Fill(arb, c, cx - nx * k, cy - ny * k, bs, false);
+            arb.nx = rev ? nx : -nx;
+            arb.ny = rev ? ny : -ny;
+            arb.ptype = rev ? ZPP_ColArbiter.FACE1 : ZPP_ColArbiter.FACE2;
+            arb.rev = !rev;
+            arb.lnormx = best.lnormx;
+            arb.lnormy = best.lnormy;
+            arb.lproj = best.lprojection;
+            arb.radius = r;
+            c.inner.lr1x = circ.localCOMx;
+            c.inner.lr1y = circ.localCOMy;
+            arb.__ref_edge1 = best;
+            arb.__ref_edge2 = null;
+            arb.__ref_vertex = 0;
+            return true;
+        }
+        var vert = tc <= tP ? bv0 : bv1;
+        double dx = vert.x - cx, dy = vert.y - cy;
+        double q = dx * dx + dy * dy;
+        if (q > r * r) return false;
+        var cc = arb.contactFor(0);
+        if (q < Config.epsilon * Config.epsilon)
+        {
+            arb.nx = 1;
+            arb.ny = 0;
+            Fill(arb, cc, cx, cy, -r, false);
+        }
+        else
+        {
+            double L = Math.Sqrt(q);
+            double inv = 1 / L;
+            arb.nx = rev ? -dx * inv : dx * inv;
+            arb.ny = rev ? -dy * inv : dy * inv;
+            double f = 0.5 + r * 0.5 * inv;
+            Fill(arb, cc, cx + dx * f, cy + dy * f, L - r, false);
+        }
+        arb.ptype = ZPP_ColArbiter.CIRCLE;
+        arb.radius = r;
+        arb.__ref_edge1 = best;
+        arb.__ref_edge2 = null;
+        arb.__ref_vertex = vert == bv0 && tc <= tP ? -1 : 1;
+        var pb = poly.body!;
+        double rx = vert.x - pb.posx, ry = vert.y - pb.posy;
+        double lvx = ry * pb.axisx + rx * pb.axisy;
+        double lvy = ry * pb.axisy - rx * pb.axisx;
+        var ic = cc.inner;
+        if (rev)
+        {
+            ic.lr1x = lvx;
+            ic.lr1y = lvy;
+            ic.lr2x = circ.localCOMx;
+            ic.lr2y = circ.localCOMy;
+        }
+        else
+        {
+            ic.lr1x = circ.localCOMx;
+            ic.lr1y = circ.localCOMy;
+            ic.lr2x = lvx;
+            ic.lr2y = lvy;
+        }
+        return true;
+    }
+
+    private static bool polyPoly(ZPP_Polygon p1, ZPP_Polygon p2, ZPP_ColArbiter arb, bool rev)
+    {
+        double best = -1e100;
+        ZPP_Edge? refEdge = null;
+        bool second = false;
+        for (var en = p1.edges.head; en != null; en = en.next)
+        {
+            var e = en.elt!;
+            double m = double.PositiveInfinity;
+            double proj = e.gprojection;
+            for (var v = p2.gverts.next; v != null; v = v.next)
+            {
+                double d = e.gnormx * v.x + e.gnormy * v.y;
+                if (d < m)
+                {
+                    m = d;
+                    if (m - proj <= best) break;
+                }
+            }
+            double sep = m - proj;
+            if (sep >= 0) return false;
+            if (sep > best)
+            {
+                best = sep;
+                refEdge = e;
+            }
+        }
+        for (var en = p2.edges.head; en != null; en = en.next)
+        {
+            var e = en.elt!;
+            double m = double.PositiveInfinity;
+            double proj = e.gprojection;
+            for (var v = p1.gverts.next; v != null; v = v.next)
+            {
+                double d = e.gnormx * v.x + e.gnormy * v.y;
+                if (d < m)
+                {
+                    m = d;
+                    if (m - proj <= best) break;
+                }
+            }
+            double sep = m - proj;
+            if (sep >= 0) return false;
+            if (sep > best)
+            {
+                best = sep;
+                refEdge = e;
+                second = true;
+            }
+        }
+        if (refEdge == null) return false;
+        var inc = second ? p1 : p2;
+        double nx = refEdge.gnormx, ny = refEdge.gnormy;
+        ZPP_Edge? incEdge = null;
+        double mind = double.PositiveInfinity;
+        for (var en = inc.edges.head; en != null; en = en.next)
+        {
+            var e = en.elt!;
+            double d = e.gnormx * nx + e.gnormy * ny;
+            if (d < mind)
+            {
+                mind = d;
+                incEdge = e;
+            }
+        }
+        var g0 = incEdge!.gp0!;
+        var g1 = incEdge.gp1!;
+        double p0x = g0.x, p0y = g0.y, p1x = g1.x, p1y = g1.y;
+        double dx = p1x - p0x, dy = p1y - p0y;
+        double t0 = nx * p0y - ny * p0x;
+        double t1 = nx * p1y - ny * p1x;
+        double k = 1 / (t0 - t1);
+        double f0 = (t0 - refEdge.tp1) * k;
+        double f1 = (t1 - refEdge.tp0) * k;
+        if (f0 > Config.epsilon)
+        {
+            p0x += dx * f0;
+            p0y += dy * f0;
+        }
+        if (f1 < -Config.epsilon)
+        {
+            p1x += dx * f1;
+            p1y += dy * f1;
+        }
+        double d0 = nx * p0x + ny * p0y - refEdge.gprojection;
+        double d1 = nx * p1x + ny * p1y - refEdge.gprojection;
+        if (d0 > 0 && d1 > 0) return false;
+        arb.lnormx = refEdge.lnormx;
+        arb.lnormy = refEdge.lnormy;
+        arb.lproj = refEdge.lprojection;
+        arb.radius = 0;
+        bool f = second ^ rev;
+        arb.rev = f;
+        arb.ptype = f ? 1 : 0;
+        double anx = second ? -nx : nx, any = second ? -ny : ny;
+        if (rev)
+        {
+            anx = -anx;
+            any = -any;
+        }
+        int h = f ? 1 : 0;
+        var ib = inc.body!;
+        var c = arb.contactFor(h);
+        Fill(arb, c, p0x - nx * (d0 * 0.5), p0y - ny * (d0 * 0.5), d0, d0 > 0);
+        Local(ib, p0x, p0y, c.inner);
+        var c2 = arb.contactFor(h ^ 1);
+        Fill(arb, c2, p1x - nx * (d1 * 0.5), p1y - ny * (d1 * 0.5), d1, d1 > 0);
+        Local(ib, p1x, p1y, c2.inner);
+        arb.nx = anx;
+        arb.ny = any;
+        if (second)
+        {
+            arb.__ref_edge1 = incEdge;
+            arb.__ref_edge2 = refEdge;
+        }
+        else
+        {
+            arb.__ref_edge1 = refEdge;
+            arb.__ref_edge2 = incEdge;
+        }
+        return true;
+    }
+
+    private static void Local(ZPP_Body b, double px, double py, ZPP_IContact ic)
+    {
+        double rx = px - b.posx, ry = py - b.posy;
+        ic.lr1x = ry * b.axisx + rx * b.axisy;
+        ic.lr1y = ry * b.axisy - rx * b.axisx;
+    }
+
+    /// <summary>Whether the two shapes overlap or touch; s1 is the circle when only one shape is.</summary>
+    internal static bool testCollide(ZPP_Shape s1, ZPP_Shape s2)
+    {
+        if (s2.polygon != null)
+        {
+            if (s1.polygon != null) return polyOverlap(s1.polygon, s2.polygon);
+            return circlePolyOverlap(s1.circle!, s2.polygon);
+        }
+        var a = s1.circle!;
+        var b = s2.circle!;
+        double dx = b.worldCOMx - a.worldCOMx, dy = b.worldCOMy - a.worldCOMy;
+        double R = a.radius + b.radius;
+        return dx * dx + dy * dy <= R * R;
+    }
+
+    /// <summary>The overlap test in either order: a lone circle goes first.</summary>
+    internal static bool testCollide_safe(ZPP_Shape s1, ZPP_Shape s2) =>
+        s2.polygon != null ? testCollide(s1, s2) : testCollide(s2, s1);
+
+    private static bool circlePolyOverlap(ZPP_Circle circ, ZPP_Polygon poly)
+    {
+        double cx = circ.worldCOMx, cy = circ.worldCOMy, r = circ.radius;
+        ZPP_Edge? best = null;
+        ZPP_Vec2? bv0 = null, bv1 = null;
+        double bs = 0;
+        var first = poly.gverts.next;
+        var v = first;
+        for (var en = poly.edges.head; en != null; en = en.next, v = v!.next)
+        {
+            var e = en.elt!;
+            double s = e.gnormx * cx + e.gnormy * cy - e.gprojection - r;
+            if (s > 0) return false;
+            if (best == null || s > bs)
+            {
+                bs = s;
+                best = e;
+                bv0 = v;
+                bv1 = v!.next ?? first;
+            }
+        }
+        if (best == null) return false;
+        double nx = best.gnormx, ny = best.gnormy;
+        double tc = nx * cy - ny * cx;
+        double tP = nx * bv0!.y - ny * bv0.x;
+        double tQ = nx * bv1!.y - ny * bv1.x;
+        if (tc > tP && tc < tQ) return true;
+        var vert = tc <= tP ? bv0 : bv1;
+        double dx = vert.x - cx, dy = vert.y - cy;
+        return dx * dx + dy * dy <= r * r;
+    }
+
+    private static bool polyOverlap(ZPP_Polygon p1, ZPP_Polygon p2)
+    {
+        for (var en = p1.edges.head; en != null; en = en.next)
+        {
+            var e = en.elt!;
+            double m = double.PositiveInfinity;
+            for (var v = p2.gverts.next; v != null; v = v.next)
+            {
+                double d = e.gnormx * v.x + e.gnormy * v.y;
+                if (d < m) m = d;
+            }
+            if (m - e.gprojection > 0) return false;
+        }
+        for (var en = p2.edges.head; en != null; en = en.next)
+        {
+            var e = en.elt!;
+            double m = double.PositiveInfinity;
+            for (var v = p1.gverts.next; v != null; v = v.next)
+            {
+                double d = e.gnormx * v.x + e.gnormy * v.y;
+                if (d < m) m = d;
+            }
+            if (m - e.gprojection > 0) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Whether s2 lies wholly inside s1 (boundaries may touch).</summary>
+    internal static bool containTest(ZPP_Shape s1, ZPP_Shape s2)
+    {
+        var a = s1.aabb;
+        var b = s2.aabb;
+        if (!(b.minx >= a.minx && b.miny >= a.miny && b.maxx <= a.maxx && b.maxy <= a.maxy)) return false;
+        if (s1.polygon != null)
+        {
+            if (s2.circle != null)
+            {
+                var c = s2.circle;
+                for (var en = s1.polygon.edges.head; en != null; en = en.next)
+                {
+                    var e = en.elt!;
+                    if (!(e.gprojection >= c.radius + e.gnormx * c.worldCOMx + e.gnormy * c.worldCOMy)) return false;
+                }
+                return true;
+            }
+            var p = s2.polygon!;
+            for (var en = s1.polygon.edges.head; en != null; en = en.next)
+            {
+                var e = en.elt!;
+                double max = -1e100;
+                for (var v = p.gverts.next; v != null; v = v.next)
+                {
+                    double d = e.gnormx * v.x + e.gnormy * v.y;
+                    if (d > max) max = d;
+                }
+                if (max > e.gprojection) return false;
+            }
+            return true;
+        }
+        var c1 = s1.circle!;
+        if (s2.circle != null)
+        {
+            var c2 = s2.circle;
+            double dx = c2.worldCOMx - c1.worldCOMx, dy = c2.worldCOMy - c1.worldCOMy;
+            double dr = c1.radius - c2.radius;
+            return dx * dx + dy * dy <= dr * dr;
+        }
+        double r2 = c1.radius * c1.radius;
+        for (var v = s2.polygon!.gverts.next; v != null; v = v.next)
+        {
+            double dx = v.x - c1.worldCOMx, dy = v.y - c1.worldCOMy;
+            if (dx * dx + dy * dy > r2) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Strictly inside the circle: a point on the rim is outside.</summary>
+    internal static bool circleContains(ZPP_Circle c, double x, double y)
+    {
+        double dx = x - c.worldCOMx, dy = y - c.worldCOMy;
+        return dx * dx + dy * dy < c.radius * c.radius;
+    }
+
+    /// <summary>Inside or on the polygon's boundary.</summary>
+    internal static bool polyContains(ZPP_Polygon p, double x, double y)
+    {
+        for (var en = p.edges.head; en != null; en = en.next)
+        {
+            var e = en.elt!;
+            if (e.gnormx * x + e.gnormy * y > e.gprojection) return false;
+        }
+        return true;
+    }
+
+    internal static bool shapeContains(ZPP_Shape s, double x, double y) =>
+        s.circle != null ? circleContains(s.circle, x, y) : polyContains(s.polygon!, x, y);
+
+    internal static bool bodyContains(ZPP_Body b, double x, double y)
+    {
+        for (var n = b.shapes.head; n != null; n = n.next)
+            if (shapeContains(n.elt!, x, y)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,386 @@
+namespace Ostrin;
+
+// The arbiter's life in the step: the narrow-phase entry that finds, makes and refreshes a pair's
+// arbiter, the arbiter pre-step that expires and retires them, and the contact phases of the step
+// (sort, warm start, velocity and position iterations).
+internal sealed partial class ZPP_Space
+{
+    /// <summary>The pair filter: -1 no interaction, 0 fluid, 1 collision, 2 sensor.</summary>
+    internal static int interactionType(ZPP_Shape s1, ZPP_Shape s2, ZPP_Body b1, ZPP_Body b2)
+    {
+        for (var n = b1.constraints.head; n != null; n = n.next)
+        {
+            var c = n.elt!;
+            if (c.ignore && c.pair_exists(b1.id, b2.id)) return -1;
+        }
+        if (group_ignore(s1, s2)) return -1;
+        var f1 = s1.filter;
+        var f2 = s2.filter;
+        if ((s1.sensorEnabled || s2.sensorEnabled) && f1.shouldSense(f2)) return 2;
+        bool movable = b1.imass != 0 || b2.imass != 0 || b1.iinertia != 0 || b2.iinertia != 0;
+        if ((s1.fluidEnabled || s2.fluidEnabled) && f1.shouldFlow(f2) && movable) return 0;
+        if (f1.shouldCollide(f2) && movable) return 1;
+        return -1;
+    }
+
+    /// <summary>Whether the nearest common interaction group of the two shapes ignores the pair.</summary>
+    internal static bool group_ignore(ZPP_Shape s1, ZPP_Shape s2)
+    {
+        var g1 = s1.lookup_group();
+        var g2 = s2.lookup_group();
+        if (g1 == null || g2 == null) return false;
+        while (true)
+        {
+            if (g1 == g2) return g1.ignore;
+            if (g1.depth < g2.depth) g2 = g2.group;
+            else g1 = g1.group;
+            if (g1 == null || g2 == null) return false;
+        }
+    }
+
+    internal ZPP_Arbiter? narrowPhase(ZPP_Shape s1, ZPP_Shape s2, bool stat, ZPP_Arbiter? in_arb, bool continuous)
+    {
+        var b1 = s1.body!;
+        var b2 = s2.body!;
+        int kind = interactionType(s1, s2, b1, b2);
+        if (kind == -1) return null;
+        ZPP_Shape first, second;
+        if (s1.type < s2.type || (s1.type == s2.type && s1.id < s2.id))
+        {
+            first = s1;
+            second = s2;
+        }
+        else
+        {
+            first = s2;
+            second = s1;
+        }
+        var arb = in_arb;
+        if (arb == null)
+        {
+            var list = b1.arbiters.length < b2.arbiters.length ? b1.arbiters : b2.arbiters;
+            for (var n = list.head; n != null; n = n.next)
+            {
+                var a = n.elt!;
+                if (a.id == first.id && a.di == second.id)
+                {
+                    arb = a;
+                    break;
+                }
+            }
+        }
+        bool intchange = false;
+        if (arb != null)
+        {
+            bool same = kind == 1 ? arb.colarb != null : kind == 2 ? arb.sensorarb != null : arb.fluidarb != null;
+            if (!same)
+            {
+                arb.lazyRetire(this, null);
+                arb = null;
+                intchange = true;
+            }
+        }
+        if (kind == 1) return collisionPhase(s1, s2, first, second, stat, arb?.colarb, intchange, continuous);
+        if (kind == 2) return sensorPhase(s1, s2, first, second, arb?.sensorarb, intchange, continuous);
+        // Fluid overlap and buoyancy are not part of this engine yet: a fluid pair does not interact.
+        return null;
+    }
+
+    private ZPP_ColArbiter? collisionPhase(ZPP_Shape s1, ZPP_Shape s2, ZPP_Shape first, ZPP_Shape second, bool stat,
+        ZPP_ColArbiter? arb, bool intchange, bool continuous)
+    {
+        var target = stat ? c_arbiters_true : c_arbiters_false;
+        bool isNew = arb == null;
+        if (arb == null)
+        {
+            arb = ZPP_ColArbiter.get();
+            arb.intchange = intchange;
+            arb.stat = stat;
+        }
+        else
+        {
+            if (arb.stat != stat)
+            {
+                arb.stat = stat;
+                if (!arb.sleeping)
+                {
+                    (stat ? c_arbiters_false : c_arbiters_true).remove(arb);
+                    target.add(arb);
+                }
+            }
+            // Already tested in this step (several broad-phase routes to one pair).
+            if (!continuous && arb.stamp == stamp) return arb;
+        }
+        arb.stamp = stamp;
+        bool rev = isNew ? first != s1 : first != arb.s1;
+        if (!ZPP_Collide.contactCollide(first, second, arb, rev))
+        {
+            if (isNew)
+            {
+                arb.intchange = false;
+                arb.discard();
+                return null;
+            }
+            return arb;
+        }
+        bool fresh;
+        if (isNew)
+        {
+            arb.assign(s1, s2, first.id, second.id);
+            arb.presentable = false;
+            target.add(arb);
+            fresh = !intchange;
+        }
+        else fresh = arb.up_stamp < stamp - 1 || (continuous && arb.endGenerated == stamp);
+        arb.fresh = fresh;
+        arb.up_stamp = stamp;
+        // Without pre-handlers every pair is accepted; a cached decision with ALWAYS stands.
+        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0) arb.immState = ZPP_Flags.id_ImmState_ACCEPT;
+        if ((arb.immState & ZPP_Flags.id_ImmState_ACCEPT) != 0)
+        {
+            var a = arb.b1!;
+            var b = arb.b2!;
+            if (a.type == 2 && a.component!.sleeping) non_inlined_wake(a);
+            if (b.type == 2 && b.component!.sleeping) non_inlined_wake(b);
+        }
+        if (arb.sleeping)
+        {
+            arb.sleeping = false;
+            target.add(arb);
+        }
+        return arb;
+    }
+
+    private ZPP_SensorArbiter? sensorPhase(ZPP_Shape s1, ZPP_Shape s2, ZPP_Shape first, ZPP_Shape second,
+        ZPP_SensorArbiter? arb, bool intchange, bool continuous)
+    {
+        bool isNew = arb == null;
+        if (arb == null)
+        {
+            arb = ZPP_SensorArbiter.get();
+            arb.intchange = intchange;
+        }
+        else if (!continuous && arb.stamp == stamp) return arb;
+        arb.stamp = stamp;
+        if (!ZPP_Collide.testCollide(first, second))
+        {
+            if (isNew)
+            {
+                arb.intchange = false;
+                arb.next = ZPP_SensorArbiter.zpp_pool;
+                ZPP_SensorArbiter.zpp_pool = arb;
+                return null;
+            }
+            return arb;
+        }
+        bool fresh;
+        if (isNew)
+        {
+            arb.assign(s1, s2, first.id, second.id);
+            arb.presentable = false;
+            s_arbiters.add(arb);
+            fresh = !intchange;
+        }
+        else fresh = arb.up_stamp < stamp - 1 || (continuous && arb.endGenerated == stamp);
+        arb.fresh = fresh;
+        arb.up_stamp = stamp;
+        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0) arb.immState = ZPP_Flags.id_ImmState_ACCEPT;
+        if (arb.sleeping)
+        {
+            arb.sleeping = false;
+            s_arbiters.add(arb);
+        }
+        return arb;
+    }
+
+    /// <summary>The arbiter pre-step; true when the caller must take the arbiter off its space list.</summary>
+    internal bool presteparb(ZPP_Arbiter arb, double dt, bool cont = false)
+    {
+        if (!arb.cleared && arb.b1!.component!.sleeping && arb.b2!.component!.sleeping)
+        {
+            arb.sleeping = true;
+            arb.sleep_stamp = stamp;
+            return true;
+        }
+        if (arb.cleared && arb.present == 0 && !arb.intchange)
+        {
+            arb.retire();
+            return true;
+        }
+        bool end = !cont && !arb.cleared && stamp == arb.up_stamp + 1 && !arb.intchange;
+        if (end) arb.endGenerated = stamp;
+        arb.fresh = false;
+        arb.intchange = false;
+        if (arb.cleared)
+        {
+            arb.retire();
+            return true;
+        }
+        int delay = arb.type == ZPP_Arbiter.COL ? Config.arbiterExpirationDelay : 0;
+        if (arb.up_stamp + delay < stamp)
+        {
+            arb.retire();
+            return true;
+        }
+        bool was = arb.active;
+        arb.presentable = arb.active = arb.up_stamp == stamp;
+        var ca = arb.colarb;
+        if ((arb.immState & ZPP_Flags.id_ImmState_ACCEPT) != 0)
+        {
+            if (arb.up_stamp == stamp && ca != null && ca.preStep(dt)) arb.active = false;
+        }
+        else if (ca != null && ca.cleanupContacts()) arb.active = false;
+        if (arb.active != was)
+        {
+            arb.b1!.arbiters.modified = true;
+            arb.b2!.arbiters.modified = true;
+            c_arbiters_true.modified = true;
+            c_arbiters_false.modified = true;
+            f_arbiters.modified = true;
+            s_arbiters.modified = true;
+        }
+        return false;
+    }
+
+    private void prestepList<T>(ZNPList<T> list, double dt) where T : ZPP_Arbiter
+    {
+        ZNPNode<T>? pre = null;
+        var n = list.head;
+        while (n != null)
+        {
+            if (presteparb(n.elt!, dt))
+            {
+                n = list.erase(pre);
+                continue;
+            }
+            pre = n;
+            n = n.next;
+        }
+    }
+
+    private void prestepArbiters(double dt)
+    {
+        prestepList(c_arbiters_true, dt);
+        prestepList(c_arbiters_false, dt);
+        prestepList(f_arbiters, dt);
+        prestepList(s_arbiters, dt);
+    }
+
+    /// <summary>
+    /// Bottom-up merge sort of the arbiters of two dynamic bodies, deepest first contact first; it relinks
+    /// the existing nodes.
+    /// </summary>
+    private void sortContacts()
+    {
+        var head = c_arbiters_false.head;
+        if (head == null || head.next == null) return;
+        int width = 1;
+        while (true)
+        {
+            ZNPNode<ZPP_ColArbiter>? p = head;
+            ZNPNode<ZPP_ColArbiter>? tail = null;
+            head = null;
+            int merges = 0;
+            while (p != null)
+            {
+                merges++;
+                var q = p;
+                int psize = 0;
+                for (int i = 0; i < width && q != null; i++)
+                {
+                    psize++;
+                    q = q.next;
+                }
+                int qsize = width;
+                while (psize > 0 || (qsize > 0 && q != null))
+                {
+                    ZNPNode<ZPP_ColArbiter> e;
+                    if (psize == 0)
+                    {
+                        e = q!;
+                        q = q!.next;
+                        qsize--;
+                    }
+                    else if (qsize == 0 || q == null)
+                    {
+                        e = p!;
+                        p = p!.next;
+                        psize--;
+                    }
+                    else
+                    {
+                        var l = p!.elt!;
+                        var r = q.elt!;
+                        if (!l.active || !r.active || l.oc1!.dist < r.oc1!.dist)
+                        {
+                            e = p;
+                            p = p.next;
+                            psize--;
+                        }
+                        else
+                        {
+                            e = q;
+                            q = q.next;
+                            qsize--;
+                        }
+                    }
+                    if (tail == null) head = e;
+                    else tail.next = e;
+                    tail = e;
+                }
+                p = q;
+            }
+            tail!.next = null;
+            if (merges <= 1) break;
+            width *= 2;
+        }
+        c_arbiters_false.head = head;
+        c_arbiters_false.modified = true;
+        c_arbiters_false.pushmod = true;
+    }
+
+    private void warmStartArbiters()
+    {
+        for (var n = c_arbiters_false.head; n != null; n = n.next)
+        {
+            var a = n.elt!;
+            if (a.active && (a.immState & 1) != 0) a.warmStart();
+        }
+        for (var n = c_arbiters_true.head; n != null; n = n.next)
+        {
+            var a = n.elt!;
+            if (a.active && (a.immState & 1) != 0) a.warmStart();
+        }
+    }
+
+    private void velocityArbiters()
+    {
+        for (var n = c_arbiters_false.head; n != null; n = n.next)
+        {
+            var a = n.elt!;
+            if (a.active && (a.immState & 1) != 0) a.applyImpulseVel();
+        }
+        for (var n = c_arbiters_true.head; n != null; n = n.next)
+        {
+            var a = n.elt!;
+            if (a.active && (a.immState & 1) != 0) a.applyImpulseVel();
+        }
+    }
+
+    private void positionArbiters()
+    {
+        for (var n = c_arbiters_false.head; n != null; n = n.next)
+        {
+            var a = n.elt!;
+            if (a.active && (a.immState & 1) != 0) a.applyImpulsePos();
+        }
+        for (var n = c_arbiters_true.head; n != null; n = n.next)
+        {
+            var a = n.elt!;
+            if (a.active && (a.immState & 1) != 0) a.applyImpulsePos();
+        }
+    }
+
+    /// <summary>The continuous pass's pair hook: no time-of-impact events are queued here.</summary>
+    internal ZPP_Arbiter? continuousEvent(ZPP_Shape s1, ZPP_Shape s2, bool stat, ZPP_Arbiter? in_arb, bool _) => in_arb;
+}

@@ -7,6 +7,7 @@ internal sealed partial class ZPP_ColArbiter
     /// <summary>Per-step set-up; true when no contact can take part in the velocity pass.</summary>
     internal bool preStep(double dt)
     {
+        flush();
         if (invalidated)
         {
             invalidated = false;
@@ -175,7 +176,34 @@ internal sealed partial class ZPP_ColArbiter
         surfacey = -(b1.svely + b2.svely);
         double isum = i1 + i2;
         rMass = isum == 0 ? 0 : 1 / isum;
+        im1 = b1.imass;
+        im2 = b2.imass;
+        ii1 = b1.iinertia;
+        ii2 = b2.iinertia;
+        smassSum = mass;
+        si1 = i1;
+        si2 = i2;
+        if (!none)
+        {
+            p1.load(c1!);
+            if (hpc2) p2.load(c2!);
+            unflushed = true;
+        }
         return none;
+    }
+
+    /// <summary>Writes the impulses accumulated in the solver's copies back to the contacts' solver records.</summary>
+    internal void flush()
+    {
+        if (!unflushed) return;
+        unflushed = false;
+        c1!.jnAcc = p1.jnAcc;
+        c1.jtAcc = p1.jtAcc;
+        if (hc2)
+        {
+            c2!.jnAcc = p2.jnAcc;
+            c2.jtAcc = p2.jtAcc;
+        }
     }
 
     internal void warmStart()
@@ -183,8 +211,8 @@ internal sealed partial class ZPP_ColArbiter
         var b1 = this.b1!;
         var b2 = this.b2!;
         double nx = this.nx, ny = this.ny;
-        double im1 = b1.imass, im2 = b2.imass, ii1 = b1.iinertia, ii2 = b2.iinertia;
-        var c = c1!;
+        double im1 = this.im1, im2 = this.im2, ii1 = this.ii1, ii2 = this.ii2;
+        ref var c = ref p1;
         double jx = c.jnAcc * nx - c.jtAcc * ny;
         double jy = c.jnAcc * ny + c.jtAcc * nx;
         b1.velx -= jx * im1;
@@ -195,15 +223,15 @@ internal sealed partial class ZPP_ColArbiter
         b2.angvel += (c.r2x * jy - c.r2y * jx) * ii2;
         if (hc2)
         {
-            c = c2!;
-            jx = c.jnAcc * nx - c.jtAcc * ny;
-            jy = c.jnAcc * ny + c.jtAcc * nx;
+            ref var e = ref p2;
+            jx = e.jnAcc * nx - e.jtAcc * ny;
+            jy = e.jnAcc * ny + e.jtAcc * nx;
             b1.velx -= jx * im1;
             b1.vely -= jy * im1;
-            b1.angvel -= (c.r1x * jy - c.r1y * jx) * ii1;
+            b1.angvel -= (e.r1x * jy - e.r1y * jx) * ii1;
             b2.velx += jx * im2;
             b2.vely += jy * im2;
-            b2.angvel += (c.r2x * jy - c.r2y * jx) * ii2;
+            b2.angvel += (e.r2x * jy - e.r2y * jx) * ii2;
         }
         b2.angvel += jrAcc * ii2;
         b1.angvel -= jrAcc * ii1;
@@ -214,8 +242,8 @@ internal sealed partial class ZPP_ColArbiter
         var b1 = this.b1!;
         var b2 = this.b2!;
         double nx = this.nx, ny = this.ny;
-        double im1 = b1.imass, im2 = b2.imass, ii1 = b1.iinertia, ii2 = b2.iinertia;
-        var c = c1!;
+        double im1 = this.im1, im2 = this.im2, ii1 = this.ii1, ii2 = this.ii2;
+        ref var c = ref p1;
         // Friction of the first contact; the tangent is (-ny, nx).
         double vrx = k1x + (b2.velx - c.r2y * b2.angvel) - (b1.velx - c.r1y * b1.angvel);
         double vry = k1y + (b2.vely + c.r2x * b2.angvel) - (b1.vely + c.r1x * b1.angvel);
@@ -234,7 +262,7 @@ internal sealed partial class ZPP_ColArbiter
         b2.angvel += d * rt1b * ii2;
         if (hc2)
         {
-            var e = c2!;
+            ref var e = ref p2;
             vrx = k2x + (b2.velx - e.r2y * b2.angvel) - (b1.velx - e.r1y * b1.angvel);
             vry = k2y + (b2.vely + e.r2x * b2.angvel) - (b1.vely + e.r1x * b1.angvel);
             jt = e.jtAcc - e.tMass * (surfacex + vry * nx - vrx * ny);
@@ -340,11 +368,12 @@ internal sealed partial class ZPP_ColArbiter
 
     internal void applyImpulsePos()
     {
+        flush();
         var b1 = this.b1!;
         var b2 = this.b2!;
-        double mass = b1.smass + b2.smass;
-        double i1 = b1.sinertia, i2 = b2.sinertia;
-        double im1 = b1.imass, im2 = b2.imass, ii1 = b1.iinertia, ii2 = b2.iinertia;
+        double mass = smassSum;
+        double i1 = si1, i2 = si2;
+        double im1 = this.im1, im2 = this.im2, ii1 = this.ii1, ii2 = this.ii2;
         double slop = Config.collisionSlop;
         if (ptype != CIRCLE)
         {
@@ -353,14 +382,14 @@ internal sealed partial class ZPP_ColArbiter
             double nwx = lnormx * R.axisy - lnormy * R.axisx;
             double nwy = lnormx * R.axisx + lnormy * R.axisy;
             double L = lproj + nwx * R.posx + nwy * R.posy;
-            var c = c1!;
+            ref var c = ref p1;
             double p1x = I.posx + c.lr1x * I.axisy - c.lr1y * I.axisx;
             double p1y = I.posy + c.lr1x * I.axisx + c.lr1y * I.axisy;
             double err1 = nwx * p1x + nwy * p1y - L - radius + slop;
             double p2x = 0, p2y = 0, err2 = 0;
             if (hpc2)
             {
-                var e = c2!;
+                ref var e = ref p2;
                 p2x = I.posx + e.lr1x * I.axisy - e.lr1y * I.axisx;
                 p2y = I.posy + e.lr1x * I.axisx + e.lr1y * I.axisy;
                 err2 = nwx * p2x + nwy * p2y - L - radius + slop;
@@ -419,7 +448,7 @@ internal sealed partial class ZPP_ColArbiter
             Correct(b1, b2, ux, uy, l1 + l2, t1 * l1 + t2 * l2, o1 * l1 + o2 * l2, im1, im2, ii1, ii2);
             return;
         }
-        var k = c1!;
+        ref var k = ref p1;
         double a1x = b1.posx + k.lr1x * b1.axisy - k.lr1y * b1.axisx;
         double a1y = b1.posy + k.lr1x * b1.axisx + k.lr1y * b1.axisy;
         double a2x = b2.posx + k.lr2x * b2.axisy - k.lr2y * b2.axisx;

@@ -339,46 +339,58 @@ internal sealed partial class ZPP_Space
         c_arbiters_false.pushmod = true;
     }
 
+    // The collision arbiters that the solver visits, in visiting order: both-dynamic first, then those with a
+    // non-dynamic body. Walking an array instead of the list nodes keeps the iterations close in memory.
+    private ZPP_ColArbiter[] solving = new ZPP_ColArbiter[64];
+    private int solvingCount;
+    private int solvingPosStamp = -1;
+
+    private void gatherSolving()
+    {
+        int n = 0;
+        var arr = solving;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (var node = pass == 0 ? c_arbiters_false.head : c_arbiters_true.head; node != null; node = node.next)
+            {
+                var a = node.elt!;
+                if (!a.active || (a.immState & 1) == 0) continue;
+                if (n == arr.Length)
+                {
+                    Array.Resize(ref solving, n * 2);
+                    arr = solving;
+                }
+                arr[n++] = a;
+            }
+        }
+        // Drop references beyond the new end so retired records are not kept reachable from here.
+        for (int i = n; i < solvingCount; i++) arr[i] = null!;
+        solvingCount = n;
+    }
+
     private void warmStartArbiters()
     {
-        for (var n = c_arbiters_false.head; n != null; n = n.next)
-        {
-            var a = n.elt!;
-            if (a.active && (a.immState & 1) != 0) a.warmStart();
-        }
-        for (var n = c_arbiters_true.head; n != null; n = n.next)
-        {
-            var a = n.elt!;
-            if (a.active && (a.immState & 1) != 0) a.warmStart();
-        }
+        gatherSolving();
+        var arr = solving;
+        for (int i = 0; i < solvingCount; i++) arr[i].warmStart();
     }
 
     private void velocityArbiters()
     {
-        for (var n = c_arbiters_false.head; n != null; n = n.next)
-        {
-            var a = n.elt!;
-            if (a.active && (a.immState & 1) != 0) a.applyImpulseVel();
-        }
-        for (var n = c_arbiters_true.head; n != null; n = n.next)
-        {
-            var a = n.elt!;
-            if (a.active && (a.immState & 1) != 0) a.applyImpulseVel();
-        }
+        var arr = solving;
+        for (int i = 0; i < solvingCount; i++) arr[i].applyImpulseVel();
     }
 
     private void positionArbiters()
     {
-        for (var n = c_arbiters_false.head; n != null; n = n.next)
+        // The continuous pass may have added arbiters since the warm start: gather again once per step.
+        if (solvingPosStamp != stamp)
         {
-            var a = n.elt!;
-            if (a.active && (a.immState & 1) != 0) a.applyImpulsePos();
+            solvingPosStamp = stamp;
+            gatherSolving();
         }
-        for (var n = c_arbiters_true.head; n != null; n = n.next)
-        {
-            var a = n.elt!;
-            if (a.active && (a.immState & 1) != 0) a.applyImpulsePos();
-        }
+        var arr = solving;
+        for (int i = 0; i < solvingCount; i++) arr[i].applyImpulsePos();
     }
 
     /// <summary>The continuous pass's pair hook: no time-of-impact events are queued here.</summary>

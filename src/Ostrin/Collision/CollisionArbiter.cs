@@ -91,7 +91,6 @@ public class CollisionArbiter : Arbiter
         inuse();
         int who = relate(body);
         var c = col;
-        c.flush();
         double x = 0, y = 0, z = 0;
         if (c.oc1 != null && (!freshOnly || c.oc1.fresh)) add(c, c.c1!, who, kind, ref x, ref y, ref z);
         if (c.hc2 && c.oc2 != null && (!freshOnly || c.oc2.fresh)) add(c, c.c2!, who, kind, ref x, ref y, ref z);

@@ -79,7 +79,6 @@ public class Contact
     {
         inuse();
         int who = relate(body);
-        zpp_inner.arbiter!.colarb!.flush();
         double x = 0, y = 0, z = 0;
         CollisionArbiter.add(zpp_inner.arbiter!.colarb!, zpp_inner.inner, who, kind, ref x, ref y, ref z);
         return Vec3.get(x, y, z);

@@ -28,3 +28,17 @@ internal struct SolverPoint
         lr2y = c.lr2y;
     }
 }
+
+/// <summary>The position pass's anchors of one contact point.</summary>
+internal struct AnchorPoint
+{
+    internal double lr1x, lr1y, lr2x, lr2y;
+
+    internal void load(ZPP_IContact c)
+    {
+        lr1x = c.lr1x;
+        lr1y = c.lr1y;
+        lr2x = c.lr2x;
+        lr2y = c.lr2y;
+    }
+}

@@ -46,10 +46,6 @@ internal sealed partial class ZPP_ColArbiter : ZPP_Arbiter
     internal bool stat;
     internal bool mutable;
     internal double pre_dt = -1;
-    // The solver's working copies of the contacts taking part, beside the arbiter's own data; the
-    // accumulated impulses go back to the contacts' records when the velocity passes are over.
-    internal SolverPoint p1, p2;
-    internal bool unflushed;
     // The bodies' solver masses, which do not change within a step, kept beside the solver data.
     internal double im1, im2, ii1, ii2, smassSum, si1, si2;
 

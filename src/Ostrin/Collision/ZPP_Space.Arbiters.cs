@@ -148,6 +148,7 @@ internal sealed partial class ZPP_Space
             arb.sleeping = false;
             target.add(arb);
         }
+        if (continuous) solvingDirty = true;
         return arb;
     }
 
@@ -339,58 +340,74 @@ internal sealed partial class ZPP_Space
         c_arbiters_false.pushmod = true;
     }
 
-    // The collision arbiters that the solver visits, in visiting order: both-dynamic first, then those with a
-    // non-dynamic body. Walking an array instead of the list nodes keeps the iterations close in memory.
-    private ZPP_ColArbiter[] solving = new ZPP_ColArbiter[64];
+    // The collision arbiters that the solver visits, in visiting order (both-dynamic first, then those with a
+    // non-dynamic body), gathered as contiguous rows so that the iterations stream through memory. Bodies
+    // are still read and written in place, so joints solved between the arbiters see every change.
+    private VelRow[] velRows = new VelRow[64];
+    private PosRow[] posRows = new PosRow[64];
     private int solvingCount;
-    private int solvingPosStamp = -1;
+    private int velStored = -1;
+    // Set when the continuous pass makes an arbiter active after the rows were gathered.
+    internal bool solvingDirty;
 
     private void gatherSolving()
     {
         int n = 0;
-        var arr = solving;
         for (int pass = 0; pass < 2; pass++)
         {
             for (var node = pass == 0 ? c_arbiters_false.head : c_arbiters_true.head; node != null; node = node.next)
             {
                 var a = node.elt!;
                 if (!a.active || (a.immState & 1) == 0) continue;
-                if (n == arr.Length)
+                if (n == velRows.Length)
                 {
-                    Array.Resize(ref solving, n * 2);
-                    arr = solving;
+                    Array.Resize(ref velRows, n * 2);
+                    Array.Resize(ref posRows, n * 2);
                 }
-                arr[n++] = a;
+                velRows[n].load(a);
+                posRows[n].load(a);
+                n++;
             }
         }
-        // Drop references beyond the new end so retired records are not kept reachable from here.
-        for (int i = n; i < solvingCount; i++) arr[i] = null!;
+        // Clear rows beyond the new end so retired records are not kept reachable from here.
+        if (n < solvingCount)
+        {
+            Array.Clear(velRows, n, solvingCount - n);
+            Array.Clear(posRows, n, solvingCount - n);
+        }
         solvingCount = n;
+        solvingDirty = false;
     }
 
     private void warmStartArbiters()
     {
         gatherSolving();
-        var arr = solving;
-        for (int i = 0; i < solvingCount; i++) arr[i].warmStart();
+        velStored = -1;
+        var rows = velRows;
+        for (int i = 0; i < solvingCount; i++) rows[i].warmStart();
     }
 
     private void velocityArbiters()
     {
-        var arr = solving;
-        for (int i = 0; i < solvingCount; i++) arr[i].applyImpulseVel();
+        var rows = velRows;
+        for (int i = 0; i < solvingCount; i++) rows[i].applyImpulseVel();
+    }
+
+    /// <summary>Hands the impulses of the velocity passes back to the arbiters; once per step, after them.</summary>
+    internal void storeSolving()
+    {
+        if (velStored == stamp) return;
+        velStored = stamp;
+        var rows = velRows;
+        for (int i = 0; i < solvingCount; i++) rows[i].store();
     }
 
     private void positionArbiters()
     {
-        // The continuous pass may have added arbiters since the warm start: gather again once per step.
-        if (solvingPosStamp != stamp)
-        {
-            solvingPosStamp = stamp;
-            gatherSolving();
-        }
-        var arr = solving;
-        for (int i = 0; i < solvingCount; i++) arr[i].applyImpulsePos();
+        storeSolving();
+        if (solvingDirty) gatherSolving();
+        var rows = posRows;
+        for (int i = 0; i < solvingCount; i++) rows[i].applyImpulsePos();
     }
 
     /// <summary>The continuous pass's pair hook: no time-of-impact events are queued here.</summary>

@@ -434,7 +434,7 @@ internal sealed partial class ZPP_Space
                 var l = n.elt!;
                 rec.listener = l;
                 orient(rec, l, set);
-                rec.pre_swapped = i != set.int1;
+                rec.pre_swapped = i != rec.int1;
                 var ans = l.handlerp!(precb);
                 if (ans != null) arb.immState = immOf(ans);
             }

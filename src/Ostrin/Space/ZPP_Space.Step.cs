@@ -167,7 +167,7 @@ internal sealed partial class ZPP_Space
             else wrap_constraints.remove(con.outer!);
             midstep = true;
         }
-        else con.active = false;
+        else con.deactivate_broken();
         con.clearcache();
     }
 

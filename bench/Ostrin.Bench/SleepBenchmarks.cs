@@ -102,7 +102,7 @@ public class WakeBenchmarks
     public void GravityWakeStorm()
     {
         flip = !flip;
-        field.gravity = Vec2.get(0, flip ? -501 : -500);
+        field.gravity = Vec2.get(0, flip ? -501 : -500, true);
         field.step(RestingField.Dt);
     }
 

@@ -163,4 +163,46 @@ public class InteractionEventTests
         s.step(Dt);
         Assert.Equal(["loud:ONGOING", "loud:ONGOING"], rec.log);
     }
+    [Fact]
+    public void A_compound_hears_only_interactions_that_cross_its_boundary()
+    {
+        var s = new Space();
+        var t = new CbType();
+        var c = new Compound();
+        c.cbTypes.add(t);
+        var a = new Body(BodyType.DYNAMIC, Vec2.get(0, 0));
+        a.shapes.add(new Polygon(Polygon.box(20, 20)));
+        var b = new Body(BodyType.DYNAMIC, Vec2.get(15, 0));
+        b.shapes.add(new Polygon(Polygon.box(20, 20)));
+        a.compound = c;
+        b.compound = c;
+        c.space = s;
+        var outsider = Box(s, -15, 0, 20, 20);
+        var heard = new List<(Interactor, Interactor)>();
+        s.listeners.add(new InteractionListener(CbEvent.BEGIN, InteractionType.COLLISION, t, CbType.ANY_BODY, cb => heard.Add((cb.int1, cb.int2))));
+        s.step(Dt);
+        // a-b lies inside the compound: only the outsider's contact with a reaches it.
+        Assert.Equal([((Interactor)c, (Interactor)outsider)], heard);
+    }
+
+    [Fact]
+    public void Listeners_on_a_shape_and_on_its_body_each_have_their_own_pair()
+    {
+        var s = new Space();
+        Box(s, 0, -9.5, 400, 10, BodyType.STATIC);
+        var box = Box(s, 0, 0, 10, 10);
+        var ts = new CbType();
+        var tb = new CbType();
+        box.shapes.at(0).cbTypes.add(ts);
+        box.cbTypes.add(tb);
+        var rec = new Recorder();
+        s.listeners.add(new InteractionListener(CbEvent.BEGIN, InteractionType.COLLISION, ts, CbType.ANY_BODY, rec.Int("shape")));
+        s.listeners.add(new InteractionListener(CbEvent.BEGIN, InteractionType.COLLISION, tb, CbType.ANY_BODY, rec.Int("body")));
+        s.step(Dt);
+        Assert.Equal(1, rec.Count("shape:BEGIN"));
+        Assert.Equal(1, rec.Count("body:BEGIN"));
+        int sets = 0;
+        for (var cs = s.zpp_inner.callbackset_list.next; cs != null; cs = cs.next) sets++;
+        Assert.Equal(2, sets);
+    }
 }

@@ -571,8 +571,16 @@ internal sealed partial class ZPP_Space
                 set = after;
                 continue;
             }
+            var c1 = set.int1!.cbSet;
+            var c2 = set.int2!.cbSet;
+            if (c1 == null || c2 == null)
+            {
+                pre = set;
+                set = set.next;
+                continue;
+            }
             bool asleep = set.sleeping();
-            var pair = cbsets.pair(set.int1!.cbSet!, set.int2!.cbSet!);
+            var pair = cbsets.pair(c1, c2);
             for (var n = pair.listeners.head; n != null; n = n.next)
             {
                 var l = n.elt!;

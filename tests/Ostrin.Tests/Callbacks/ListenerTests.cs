@@ -152,6 +152,52 @@ public class ListenerTests
         Assert.Equal(2, il.options1.includes.length);
     }
 
+    [Fact]
+    public void Body_listeners_skip_excluded_sets_kinematic_bodies_and_null_options()
+    {
+        var s = new Space();
+        var x = new CbType();
+        var y = new CbType();
+        var plain = Box(s, 0, 0, 10, 10);
+        var tagged = Box(s, 100, 0, 10, 10);
+        var moving = Box(s, 200, 0, 10, 10, BodyType.KINEMATIC);
+        plain.cbTypes.add(x);
+        tagged.cbTypes.add(x);
+        tagged.cbTypes.add(y);
+        moving.cbTypes.add(x);
+        var woken = new List<Body>();
+        s.listeners.add(new BodyListener(CbEvent.WAKE, x.excluding(y), cb => woken.Add(cb.body)));
+        s.listeners.add(new BodyListener(CbEvent.WAKE, null, cb => woken.Add(cb.body)));
+        foreach (var b in new[] { plain, tagged, moving })
+        {
+            var c = b.zpp_inner.component!;
+            // Asleep by hand: out of its awake list, component sleeping.
+            if (b.type == BodyType.DYNAMIC) s.zpp_inner.live.remove(b.zpp_inner);
+            else s.zpp_inner.staticsleep.remove(b.zpp_inner);
+            c.sleeping = true;
+        }
+        foreach (var b in new[] { plain, tagged, moving }) b.velocity = Vec2.get(1, 0);
+        s.step(Dt);
+        Assert.Equal([plain], woken);
+        Assert.Equal(1, plain.zpp_inner.cbSet!.bodylisteners.length);
+        Assert.Equal(0, tagged.zpp_inner.cbSet!.bodylisteners.length);
+    }
+
+    [Fact]
+    public void Pair_listener_order_is_lower_precedence_first_then_earlier_made_first()
+    {
+        var s = new Space();
+        Box(s, 0, -9.5, 400, 10, BodyType.STATIC);
+        Box(s, 0, 0, 10, 10);
+        var order = new List<string>();
+        var first = new InteractionListener(CbEvent.BEGIN, InteractionType.ANY, CbType.ANY_BODY, CbType.ANY_BODY, _ => order.Add("first"));
+        var high = new InteractionListener(CbEvent.BEGIN, InteractionType.ANY, CbType.ANY_BODY, CbType.ANY_BODY, _ => order.Add("high"), 1);
+        var last = new InteractionListener(CbEvent.BEGIN, InteractionType.ANY, CbType.ANY_BODY, CbType.ANY_BODY, _ => order.Add("last"));
+        foreach (var l in new[] { high, last, first }) s.listeners.add(l);
+        s.step(Dt);
+        Assert.Equal(["first", "last", "high"], order);
+    }
+
     private static List<ZPP_CallbackSet> SetsOf(Space s)
     {
         var ret = new List<ZPP_CallbackSet>();

@@ -156,9 +156,9 @@ internal sealed partial class ZPP_Space
     /// <summary>The breaking rule shared by the constraint passes.</summary>
     private void breakConstraint(ZPP_Constraint con)
     {
-        constraintCbBreak(con);
         live_constraints.remove(con);
         con.broken();
+        constraintCbBreak(con);
         if (con.removeOnBreak)
         {
             if (con.component != null) con.component.sleeping = true;

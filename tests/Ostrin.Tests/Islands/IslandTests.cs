@@ -178,8 +178,15 @@ public class IslandTests
         Assert.False(boxes[2].isSleeping);
         Assert.Equal(2, s.liveBodies.length);
     }
-    [Fact]
-    public void Boxes_held_by_a_joint_sleep_and_wake_as_one_island()
+    [Theory]
+    [InlineData("impulse")]
+    [InlineData("velocity")]
+    [InlineData("gravity")]
+    [InlineData("type")]
+    [InlineData("joint removed")]
+    [InlineData("joint deactivated")]
+    [InlineData("shape added")]
+    public void Boxes_held_by_a_joint_sleep_as_one_island_and_any_disturbance_wakes_it(string how)
     {
         var s = new Space(Vec2.get(0, -500));
         Box(s, 0, -10, 400, 20, BodyType.STATIC);
@@ -194,9 +201,18 @@ public class IslandTests
         Assert.Equal(0, s.liveConstraints.length);
         Assert.Equal(2, rec.Count("box:SLEEP"));
         Assert.Equal(1, rec.Count("joint:SLEEP"));
-        b.applyImpulse(Vec2.get(0, 100));
+        switch (how)
+        {
+            case "impulse": b.applyImpulse(Vec2.get(0, 100)); break;
+            case "velocity": b.velocity = Vec2.get(0, 10); break;
+            case "gravity": s.gravity = Vec2.get(0, -400); break;
+            case "type": b.type = BodyType.KINEMATIC; break;
+            case "joint removed": joint.space = null; break;
+            case "joint deactivated": joint.active = false; break;
+            case "shape added": b.shapes.add(new Circle(3)); break;
+        }
         Assert.False(a.isSleeping);
-        Assert.Equal(1, s.liveConstraints.length);
+        Assert.Equal(how.StartsWith("joint") ? 0 : 1, s.liveConstraints.length);
     }
 
     [Fact]

@@ -74,7 +74,7 @@ public class SleepBenchmarks
 public class WakeBenchmarks
 {
     private Space field = null!, island = null!;
-    private Body ball = null!;
+    private Body ball = null!, top = null!;
     private bool flip;
 
     [GlobalSetup]
@@ -90,6 +90,7 @@ public class WakeBenchmarks
             var b = new Body(BodyType.DYNAMIC, Vec2.get(0, 9.9 + i * 19.99));
             b.shapes.add(new Polygon(Polygon.box(20, 20)));
             b.space = island;
+            top = b;
         }
         ball = new Body(BodyType.DYNAMIC, Vec2.get(0, 1000));
         ball.shapes.add(new Circle(5));
@@ -111,12 +112,16 @@ public class WakeBenchmarks
     {
         ball.space = null;
         RestingField.SleepAll(island);
-        // The ball arrives within this step: just above the top box and falling.
-        ball.position = Vec2.get(0, 9.9 + 9 * 19.99 + 10 + 5.5);
+        // The ball lands in the measured step: it already dips into the top box and is falling.
+        ball.position = Vec2.get(0, top.position.y + 10 + 4.8);
         ball.velocity = Vec2.get(0, -120);
         ball.space = island;
     }
 
     [Benchmark]
-    public void BodyLandsOnIsland() => island.step(RestingField.Dt);
+    public void BodyLandsOnIsland()
+    {
+        island.step(RestingField.Dt);
+        if (island.liveBodies.length != 11) throw new InvalidOperationException("the island did not wake");
+    }
 }

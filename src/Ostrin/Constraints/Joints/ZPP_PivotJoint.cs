@@ -28,11 +28,13 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
     {
         if (b1 == null || b2 == null) throw new OstrinError("Error: PivotJoint cannot be simulated null bodies");
         if (b1 == b2) throw new OstrinError("Error: PivotJoint cannot be simulated with body1 == body2 (body1=body2=" + b1.outer.toString() + ")");
-        string pair = " (body1=" + b1.outer.toString() + ", body2=" + b2.outer.toString() + ")";
         if (b1.space != space || b2.space != space)
-            throw new OstrinError("Error: Constraints must have each body within the same space to which the constraint has been assigned" + pair);
-        if (b1.type != 2 && b2.type != 2) throw new OstrinError("Error: Constraints cannot have both bodies non-dynamic" + pair);
+            throw new OstrinError("Error: Constraints must have each body within the same space to which the constraint has been assigned" + pair());
+        if (b1.type != 2 && b2.type != 2) throw new OstrinError("Error: Constraints cannot have both bodies non-dynamic" + pair());
     }
+
+    // Built only for a failure: the check itself runs before every step.
+    private string pair() => " (body1=" + b1!.outer.toString() + ", body2=" + b2!.outer.toString() + ")";
 
     /// <summary>K of the two rows from the given arms, as (a, b, c) of the symmetric matrix.</summary>
     private void mass(double r1x, double r1y, double r2x, double r2y, out double ka, out double kb, out double kc)

@@ -489,7 +489,9 @@ internal sealed partial class ZPP_Space
     /// <summary>The arbiter pre-step's callback branches: the arbiter joins or leaves its pairs' callback sets.</summary>
     internal void arbiterCallbacks(ZPP_Arbiter arb, bool begin)
     {
-        MRCA_chains(arb.ws1!, arb.ws2!);
+        // A detached arbiter whose shape has since left its body has no chains; it is retired all the same.
+        if (arb.ws1!.body == null || arb.ws2!.body == null) return;
+        MRCA_chains(arb.ws1, arb.ws2);
         bool joins = begin && !arb.cleared;
         for (var i = mrca1.head; i != null; i = i.next)
         {

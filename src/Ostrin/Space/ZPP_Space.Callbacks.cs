@@ -434,7 +434,7 @@ internal sealed partial class ZPP_Space
                 var l = n.elt!;
                 rec.listener = l;
                 orient(rec, l, set);
-                rec.pre_swapped = i != set.int1;
+                rec.pre_swapped = i != rec.int1;
                 var ans = l.handlerp!(precb);
                 if (ans != null) arb.immState = immOf(ans);
             }
@@ -489,7 +489,9 @@ internal sealed partial class ZPP_Space
     /// <summary>The arbiter pre-step's callback branches: the arbiter joins or leaves its pairs' callback sets.</summary>
     internal void arbiterCallbacks(ZPP_Arbiter arb, bool begin)
     {
-        MRCA_chains(arb.ws1!, arb.ws2!);
+        // A detached arbiter whose shape has since left its body has no chains; it is retired all the same.
+        if (arb.ws1!.body == null || arb.ws2!.body == null) return;
+        MRCA_chains(arb.ws1, arb.ws2);
         bool joins = begin && !arb.cleared;
         for (var i = mrca1.head; i != null; i = i.next)
         {
@@ -571,8 +573,16 @@ internal sealed partial class ZPP_Space
                 set = after;
                 continue;
             }
+            var c1 = set.int1!.cbSet;
+            var c2 = set.int2!.cbSet;
+            if (c1 == null || c2 == null)
+            {
+                pre = set;
+                set = set.next;
+                continue;
+            }
             bool asleep = set.sleeping();
-            var pair = cbsets.pair(set.int1!.cbSet!, set.int2!.cbSet!);
+            var pair = cbsets.pair(c1, c2);
             for (var n = pair.listeners.head; n != null; n = n.next)
             {
                 var l = n.elt!;

@@ -205,6 +205,7 @@ internal sealed partial class ZPP_Space
     // the next step would walk a record already back in its pool.
     private void dropRetired(ZPP_Arbiter arb)
     {
+        solvingDirty = true;
         if (arb.colarb != null)
         {
             c_arbiters_true.try_remove(arb.colarb);

@@ -20,6 +20,7 @@ internal sealed partial class ZPP_Space
             updateVel(dt);
             warmStart();
             iterateVel(velocityIterations);
+            storeSolving();
             for (var n = kinematics.head; n != null; n = n.next) recordPose(n.elt!);
             for (var n = live.head; n != null; n = n.next) recordPose(n.elt!);
             updatePos(dt);
@@ -156,9 +157,9 @@ internal sealed partial class ZPP_Space
     /// <summary>The breaking rule shared by the constraint passes.</summary>
     private void breakConstraint(ZPP_Constraint con)
     {
-        constraintCbBreak(con);
         live_constraints.remove(con);
         con.broken();
+        constraintCbBreak(con);
         if (con.removeOnBreak)
         {
             if (con.component != null) con.component.sleeping = true;
@@ -167,7 +168,7 @@ internal sealed partial class ZPP_Space
             else wrap_constraints.remove(con.outer!);
             midstep = true;
         }
-        else con.active = false;
+        else con.deactivate_broken();
         con.clearcache();
     }
 

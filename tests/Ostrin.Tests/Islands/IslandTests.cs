@@ -178,4 +178,56 @@ public class IslandTests
         Assert.False(boxes[2].isSleeping);
         Assert.Equal(2, s.liveBodies.length);
     }
+    [Theory]
+    [InlineData("impulse")]
+    [InlineData("velocity")]
+    [InlineData("gravity")]
+    [InlineData("type")]
+    [InlineData("joint removed")]
+    [InlineData("joint deactivated")]
+    [InlineData("shape added")]
+    public void Boxes_held_by_a_joint_sleep_as_one_island_and_any_disturbance_wakes_it(string how)
+    {
+        var s = new Space(Vec2.get(0, -500));
+        Box(s, 0, -10, 400, 20, BodyType.STATIC);
+        var a = Box(s, -50, 10, 20, 20);
+        var b = Box(s, 50, 10, 20, 20);
+        var joint = new DistanceJoint(a, b, Vec2.get(0, 0), Vec2.get(0, 0), 90, 110);
+        joint.space = s;
+        var rec = new Recorder();
+        s.listeners.add(new ConstraintListener(CbEvent.SLEEP, CbType.ANY_CONSTRAINT, rec.Con("joint")));
+        s.listeners.add(new BodyListener(CbEvent.SLEEP, CbType.ANY_BODY, rec.Body("box")));
+        StepUntilAsleep(s);
+        Assert.Equal(0, s.liveConstraints.length);
+        Assert.Equal(2, rec.Count("box:SLEEP"));
+        Assert.Equal(1, rec.Count("joint:SLEEP"));
+        switch (how)
+        {
+            case "impulse": b.applyImpulse(Vec2.get(0, 100)); break;
+            case "velocity": b.velocity = Vec2.get(0, 10); break;
+            case "gravity": s.gravity = Vec2.get(0, -400); break;
+            case "type": b.type = BodyType.KINEMATIC; break;
+            case "joint removed": joint.space = null; break;
+            case "joint deactivated": joint.active = false; break;
+            case "shape added": b.shapes.add(new Circle(3)); break;
+        }
+        Assert.False(a.isSleeping);
+        Assert.Equal(how.StartsWith("joint") ? 0 : 1, s.liveConstraints.length);
+    }
+
+    [Fact]
+    public void A_joint_that_breaks_is_heard_once_and_leaves_the_live_constraints()
+    {
+        var s = new Space();
+        var a = Box(s, 0, 0, 10, 10);
+        var b = Box(s, 30, 0, 10, 10);
+        var joint = new PivotJoint(a, b, Vec2.get(15, 0), Vec2.get(-15, 0)) { maxForce = 1, breakUnderForce = true };
+        joint.space = s;
+        var rec = new Recorder();
+        s.listeners.add(new ConstraintListener(CbEvent.BREAK, CbType.ANY_CONSTRAINT, rec.Con("joint")));
+        b.velocity = Vec2.get(500, 0);
+        for (int i = 0; i < 5; i++) s.step(Dt);
+        Assert.Equal(["joint:BREAK"], rec.log);
+        Assert.Equal(0, s.liveConstraints.length);
+    }
 }

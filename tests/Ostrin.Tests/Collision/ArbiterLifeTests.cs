@@ -240,6 +240,11 @@ public class ArbiterLifeTests
         Assert.Equal("Error: Arbiter does not relate to body", Assert.Throws<OstrinError>(() => pub.normalImpulse(stranger)).Message);
         Assert.Equal("Error: Contact does not relate to the given body",
             Assert.Throws<OstrinError>(() => pub.contacts.at(0).normalImpulse(stranger)).Message);
+        // The body queries sum the same values over the body's arbiters.
+        Assert.Equal(onBox.y, box.normalImpulse().y, 9);
+        Assert.Equal(onBox.y, box.normalImpulse(ground).y, 9);
+        Assert.Equal(0, box.normalImpulse(stranger).y);
+        Assert.InRange(box.crushFactor(), -1e-6, 1e-6);
         var fresh = pub.normalImpulse(null, true);
         Assert.Equal(0, fresh.x);
         Assert.Equal(0, fresh.y);

@@ -1,2 +1,15 @@
-// Placeholder until the window lands.
-System.Console.WriteLine("Zenduro — " + Ostrin.Debug.version());
+using Zenduro.Desktop;
+
+DesktopOptions? options = DesktopOptions.Parse(args, out string? error);
+if (options == null)
+{
+    Console.Error.WriteLine("Zenduro.Desktop: " + error);
+    Console.Error.WriteLine(DesktopOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(DesktopOptions.Usage);
+    return 0;
+}
+return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(new TitleView()), options.Frames, options.Screenshot);

@@ -5,7 +5,7 @@ namespace Zenduro.Engine;
 /// process-wide); making a host stops the previous one. A window backend runs the same <see cref="RunFrame"/> in its loop.
 /// <para>One frame: begin the frame's time; poll input; finish asynchronous operations begun in earlier frames (a
 /// background scene load switches scenes here); drain <see cref="MainThreadQueue.main"/>; Start pass; the fixed steps
-/// due (each a FixedUpdate pass); Update pass; routine pass; LateUpdate pass; end-of-frame routine pass.</para>
+/// due (each a FixedUpdate pass); Update pass; tweens and audio; routine pass; LateUpdate pass; end-of-frame routine pass.</para>
 /// </summary>
 public sealed class Host : IDisposable
 {
@@ -96,6 +96,8 @@ public sealed class Host : IDisposable
         Lifecycle.StartPass();
         for (int i = 0; i < steps; i++) FixedStep();
         Lifecycle.UpdatePass();
+        TweenRunner.main.Update(Time.deltaTime, Time.unscaledDeltaTime);
+        AudioSystem.main.Update(Time.unscaledDeltaTime);
         RoutineScheduler.Pass(endOfFrame: false);
         Lifecycle.LateUpdatePass();
         RoutineScheduler.Pass(endOfFrame: true);
@@ -161,6 +163,7 @@ public sealed class Host : IDisposable
         MainThreadQueue.main.Clear();
         Input.Reset();
         Application.Reset();
+        TweenRunner.main.Clear();
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);

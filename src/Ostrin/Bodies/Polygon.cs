@@ -56,6 +56,26 @@ public sealed class Polygon : Shape
         finish(material, filter);
     }
 
+    /// <summary>Builds a polygon from a geometry polygon's ring, starting at its current vertex; the ring is left as it is.</summary>
+    public Polygon(GeomPoly? localVerts, Material? material = null, InteractionFilter? filter = null) : base(openShape())
+    {
+        if (localVerts == null) throw new OstrinError("Error: localVerts cannot be null");
+        if (localVerts.zpp_disp) throw new OstrinError("Error: GeomPoly has been disposed and cannot be used!");
+        link();
+        var start = localVerts.zpp_inner.vertices;
+        if (start != null)
+        {
+            var v = start;
+            do
+            {
+                zpp_inner_zn.pushVertex(v.x, v.y);
+                v = v.next!;
+            }
+            while (v != start);
+        }
+        finish(material, filter);
+    }
+
     private void link()
     {
         zpp_inner_zn = new ZPP_Polygon();

@@ -1,9 +1,10 @@
 namespace Ostrin;
 
-/// <summary>The record of a geometry polygon.</summary>
-internal class ZPP_GeomPoly
+/// <summary>The record of a geometry polygon: its public object and its current vertex (null when empty).</summary>
+internal sealed class ZPP_GeomPoly
 {
     internal GeomPoly outer;
+    internal ZPP_GeomVert? vertices;
 
     internal ZPP_GeomPoly(GeomPoly outer)
     {

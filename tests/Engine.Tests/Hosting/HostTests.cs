@@ -49,4 +49,21 @@ public class HostTests
         Assert.Equal(1, Time.fixedStepCount);
         Assert.Equal(0.05, clock.elapsedSeconds, 9);
     }
+
+    private sealed class Box { public float value; }
+
+    [Fact]
+    public void Frames_advance_tweens_and_a_new_host_drops_the_old_ones()
+    {
+        var box = new Box();
+        using (var host = new Host())
+        {
+            TweenRunner.main.To(box, b => ((Box)b).value, (b, v) => ((Box)b).value = v, 1f, 0.5f);
+            host.RunFrames(3, 0.1);
+            Assert.Equal(0.6f, box.value, 3);
+        }
+        using var next = new Host();
+        next.RunFrames(10, 0.1);
+        Assert.Equal(0.6f, box.value, 3);
+    }
 }

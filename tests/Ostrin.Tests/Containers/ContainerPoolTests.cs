@@ -7,15 +7,16 @@ public class ContainerPoolTests
     [Fact]
     public void Clearing_the_object_pools_empties_node_set_entry_and_iterator_pools()
     {
-        var it = BodyList.fromArray([new Body()]).iterator();
-        while (it.hasNext()) it.next();
-        var l = new ZNPList<ZPP_Body>();
-        l.add(new Body().zpp_inner);
-        l.pop();
         var s = new ZPP_Set<ZPP_Body> { lt = ZPP_Body.bodysetlt };
         s.insert(new Body().zpp_inner);
         s.clear();
         Hashable2_Boolfalse.release(Hashable2_Boolfalse.get(1, 1, true));
+        var it = BodyList.fromArray([new Body()]).iterator();
+        while (it.hasNext()) it.next();
+        // Last, so that no node is taken back out of the pool before the check.
+        var l = new ZNPList<ZPP_Body>();
+        l.add(new Body().zpp_inner);
+        l.pop();
         Assert.NotNull(ZNPNode<ZPP_Body>.zpp_pool);
         Assert.NotNull(ZPP_Set<ZPP_Body>.zpp_pool);
         Assert.NotNull(Hashable2_Boolfalse.zpp_pool);

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Zenduro.Desktop;
+
+/// <summary>
+/// The resizable game window: every frame the view draws into a fixed 800 x 480 render target, which is then
+/// scaled with letterboxing to the window. Escape or the close button ends the loop.
+/// </summary>
+public sealed class DesktopWindow
+{
+    /// <summary>The reference view's size in view units.</summary>
+    public const int ViewWidth = 800, ViewHeight = 480;
+
+    /// <summary>The frame rate the loop aims at.</summary>
+    public const int FrameRate = 30;
+
+    /// <summary>The window's title.</summary>
+    public const string Title = "Zenduro";
+
+    private readonly AssetFolder assets;
+
+    /// <summary>A window that reads its assets from <paramref name="assets"/>.</summary>
+    public DesktopWindow(AssetFolder assets) => this.assets = assets;
+
+    /// <summary>
+    /// Opens the window and runs <paramref name="view"/> until the window closes or <paramref name="frames"/> have run;
+    /// then writes the last frame to <paramref name="screenshot"/> when given. Returns the process exit code.
+    /// </summary>
+    public int Run(IDesktopView view, int? frames, string? screenshot)
+    {
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine("Zenduro.Desktop: " + noDisplay);
+            return 1;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(ViewWidth, ViewHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Zenduro.Desktop: could not open a window (is a display available?)");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(ViewWidth / 4, ViewHeight / 4);
+        Raylib.SetTargetFPS(FrameRate);
+        Raylib.SetExitKey(KeyboardKey.Escape);
+
+        // No sound card (a server, a virtual display) is not an error: the game runs silent, without a word.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitAudioDevice();
+        bool audio = Raylib.IsAudioDeviceReady();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        RenderTexture2D target = Raylib.LoadRenderTexture(ViewWidth, ViewHeight);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        var context = new DesktopContext(assets, audio);
+        int exitCode = 0;
+        try
+        {
+            view.Load(context);
+            RunLoop(view, context, target, frames);
+            if (screenshot != null && !WriteScreenshot(target, screenshot))
+            {
+                Console.Error.WriteLine("Zenduro.Desktop: could not write the screenshot \"" + screenshot + "\"");
+                exitCode = 1;
+            }
+        }
+        finally
+        {
+            view.Unload();
+            Raylib.UnloadRenderTexture(target);
+            if (audio) Raylib.CloseAudioDevice();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static void RunLoop(IDesktopView view, DesktopContext context, RenderTexture2D target, int? frames)
+    {
+        // The render texture is stored upside down, hence the negative source height.
+        var source = new Rectangle(0, 0, ViewWidth, -ViewHeight);
+        int frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            context.FrameIndex = frame;
+            Raylib.BeginTextureMode(target);
+            view.Frame(Raylib.GetFrameTime());
+            Raylib.EndTextureMode();
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), ViewWidth, ViewHeight);
+            if (!box.IsEmpty)
+                Raylib.DrawTexturePro(target.Texture, source, new Rectangle(box.X, box.Y, box.Width, box.Height),
+                    Vector2.Zero, 0f, Color.White);
+            Raylib.EndDrawing();
+
+            frame++;
+            if (frame >= frames) break;
+        }
+    }
+
+    private static bool WriteScreenshot(RenderTexture2D target, string file)
+    {
+        Image image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        bool written = Raylib.ExportImage(image, file);
+        Raylib.UnloadImage(image);
+        return written && new FileInfo(file).Length > 0;
+    }
+}

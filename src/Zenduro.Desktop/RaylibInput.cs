@@ -1,0 +1,40 @@
+using System.Numerics;
+using Raylib_cs;
+using Zenduro.Engine;
+
+namespace Zenduro.Desktop;
+
+/// <summary>The window's keyboard and mouse as engine input; the mouse is pointer 0 and stands in for touch, in view units.</summary>
+public sealed class RaylibInput : IInputSource
+{
+    private static readonly (KeyboardKey raylib, KeyCode engine)[] keys =
+    [
+        (KeyboardKey.W, KeyCode.W), (KeyboardKey.A, KeyCode.A), (KeyboardKey.S, KeyCode.S), (KeyboardKey.D, KeyCode.D),
+        (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow),
+        (KeyboardKey.Left, KeyCode.LeftArrow), (KeyboardKey.Right, KeyCode.RightArrow),
+        (KeyboardKey.R, KeyCode.R), (KeyboardKey.Space, KeyCode.Space),
+        (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Enter, KeyCode.Return),
+    ];
+
+    private Vector2 lastPointer = new(float.NaN, float.NaN);
+
+    /// <inheritdoc/>
+    public void Poll(List<InputEvent> events)
+    {
+        foreach (var (raylib, engine) in keys)
+        {
+            if (Raylib.IsKeyPressed(raylib)) events.Add(InputEvent.KeyDown(engine));
+            if (Raylib.IsKeyReleased(raylib)) events.Add(InputEvent.KeyUp(engine));
+        }
+        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), DesktopWindow.ViewWidth, DesktopWindow.ViewHeight);
+        if (box.IsEmpty) return;
+        Vector2 at = box.ToView(Raylib.GetMousePosition());
+        if (at != lastPointer)
+        {
+            events.Add(InputEvent.PointerMove(at));
+            lastPointer = at;
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) events.Add(InputEvent.PointerDown(at));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) events.Add(InputEvent.PointerUp(at));
+    }
+}

@@ -1,0 +1,120 @@
+namespace Zenduro.AssetGen;
+
+/// <summary>Building blocks for the generated sounds: oscillators, envelopes, filters and mixing helpers.</summary>
+internal static class Synth
+{
+    public const int SampleRate = 22050;
+    public const double TwoPi = Math.PI * 2;
+
+    public static float[] Buffer(double seconds) => new float[(int)Math.Round(seconds * SampleRate)];
+
+    public static double Time(int sample) => sample / (double)SampleRate;
+
+    /// <summary>Frequency of a MIDI note number (69 = A4 = 440 Hz).</summary>
+    public static double Note(int midi) => 440.0 * Math.Pow(2, (midi - 69) / 12.0);
+
+    /// <summary>Sum of harmonics 1..n with weight 1/k (saw) or odd harmonics only (square); band-limited, so no aliasing.</summary>
+    public static double Additive(double phase, int harmonics, bool oddOnly)
+    {
+        double sum = 0;
+        for (int k = 1; k <= harmonics; k += oddOnly ? 2 : 1) sum += Math.Sin(phase * k) / k;
+        return sum;
+    }
+
+    /// <summary>How many harmonics of <paramref name="frequency"/> stay below the highest frequency that can be stored.</summary>
+    public static int HarmonicsBelowNyquist(double frequency, int max) =>
+        Math.Clamp((int)(SampleRate * 0.45 / frequency), 1, max);
+
+    public static double Triangle(double phase)
+    {
+        double t = phase / TwoPi;
+        t -= Math.Floor(t);
+        return 1 - 4 * Math.Abs(t - 0.5);
+    }
+
+    /// <summary>Exponential fall with time constant <paramref name="tau"/> seconds.</summary>
+    public static double Decay(double t, double tau) => t < 0 ? 0 : Math.Exp(-t / tau);
+
+    /// <summary>A linear rise over <paramref name="attack"/> seconds, then an exponential fall.</summary>
+    public static double AttackDecay(double t, double attack, double tau) =>
+        t < 0 ? 0 : t < attack ? t / attack : Math.Exp(-(t - attack) / tau);
+
+    /// <summary>A linear rise, a hold and a linear release: 0 outside [0, length].</summary>
+    public static double Gate(double t, double length, double attack, double release)
+    {
+        if (t < 0 || t > length) return 0;
+        double rise = attack > 0 ? Math.Min(1, t / attack) : 1;
+        double fall = release > 0 ? Math.Min(1, (length - t) / release) : 1;
+        return Math.Min(rise, fall);
+    }
+
+    /// <summary>One-pole low-pass smoothing factor for a cut-off frequency.</summary>
+    public static double LowPassFactor(double cutoff) => 1 - Math.Exp(-TwoPi * cutoff / SampleRate);
+
+    /// <summary>Low-passes a buffer in place with a fixed cut-off.</summary>
+    public static void LowPass(float[] buffer, double cutoff)
+    {
+        double k = LowPassFactor(cutoff), y = 0;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            y += (buffer[i] - y) * k;
+            buffer[i] = (float)y;
+        }
+    }
+
+    /// <summary>High-passes a buffer in place (the signal less its low-passed part).</summary>
+    public static void HighPass(float[] buffer, double cutoff)
+    {
+        double k = LowPassFactor(cutoff), y = 0;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            y += (buffer[i] - y) * k;
+            buffer[i] = (float)(buffer[i] - y);
+        }
+    }
+
+    /// <summary>
+    /// Low-passes a loop as a ring: the filter runs round it twice and keeps the second turn, so the end flows into
+    /// the start without a step.
+    /// </summary>
+    public static void LowPassLoop(float[] buffer, double cutoff)
+    {
+        double k = LowPassFactor(cutoff), y = 0;
+        var source = (float[])buffer.Clone();
+        for (int turn = 0; turn < 2; turn++)
+            for (int i = 0; i < source.Length; i++)
+            {
+                y += (source[i] - y) * k;
+                if (turn == 1) buffer[i] = (float)y;
+            }
+    }
+
+    /// <summary>Fills with white noise in -1..1.</summary>
+    public static float[] Noise(int length, Rng rng)
+    {
+        var b = new float[length];
+        for (int i = 0; i < length; i++) b[i] = (float)rng.Signed();
+        return b;
+    }
+
+    /// <summary>Scales so the loudest sample has magnitude <paramref name="peak"/>; silence stays silent.</summary>
+    public static float[] Normalise(float[] buffer, double peak)
+    {
+        double max = 0;
+        foreach (float s in buffer) max = Math.Max(max, Math.Abs(s));
+        if (max <= 0) return buffer;
+        double scale = peak / max;
+        for (int i = 0; i < buffer.Length; i++) buffer[i] = (float)(buffer[i] * scale);
+        return buffer;
+    }
+
+    /// <summary>Fades the first and last few milliseconds so a one-shot starts and stops without a click.</summary>
+    public static float[] FadeEnds(float[] buffer, double inSeconds, double outSeconds)
+    {
+        int fadeIn = Math.Min(buffer.Length, (int)(inSeconds * SampleRate));
+        int fadeOut = Math.Min(buffer.Length, (int)(outSeconds * SampleRate));
+        for (int i = 0; i < fadeIn; i++) buffer[i] *= i / (float)fadeIn;
+        for (int i = 0; i < fadeOut; i++) buffer[buffer.Length - 1 - i] *= i / (float)fadeOut;
+        return buffer;
+    }
+}

@@ -14,6 +14,8 @@ public class ContinuousBenchmarks
     public int Circles;
 
     private Space space = null!;
+    private readonly List<(Body body, double x, double y, double vx, double vy)> starts = new();
+    private int steps;
 
     [GlobalSetup]
     public void Setup()
@@ -37,11 +39,24 @@ public class ContinuousBenchmarks
             double a = rng.NextDouble() * 2 * Math.PI;
             b.velocity = Vec2.get(Math.Cos(a) * 3000, Math.Sin(a) * 3000);
             b.space = space;
+            starts.Add((b, b.position.x, b.position.y, b.velocity.x, b.velocity.y));
         }
-        // Long enough for every pool to reach the size the storm needs.
-        for (int i = 0; i < 400; i++) space.step(1.0 / 60);
+        // Several rounds, so that every pool has reached the size a round needs.
+        for (int i = 0; i < 600; i++) Step();
     }
 
+    /// <summary>One step; every 120 steps the storm starts over, so that its pools stop growing.</summary>
     [Benchmark]
-    public void Step() => space.step(1.0 / 60);
+    public void Step()
+    {
+        if (++steps % 120 == 0)
+        {
+            foreach (var (b, x, y, vx, vy) in starts)
+            {
+                b.position = Vec2.get(x, y, true);
+                b.velocity = Vec2.get(vx, vy, true);
+            }
+        }
+        space.step(1.0 / 60);
+    }
 }

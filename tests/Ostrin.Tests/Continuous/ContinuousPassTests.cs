@@ -84,6 +84,22 @@ public class ContinuousPassTests
     }
 
     [Fact]
+    public void A_sweep_through_a_sensor_still_stops_at_the_wall_behind_it()
+    {
+        var space = new Space(Vec2.get(0, 0)) { worldLinearDrag = 0 };
+        var ball = Ball(space, 0, 0, 3000);
+        var gate = new Body(BodyType.STATIC, Vec2.get(15, 0));
+        gate.shapes.add(new Polygon(Polygon.box(1, 40)) { sensorEnabled = true });
+        gate.space = space;
+        Wall(space);
+        int begins = 0;
+        space.listeners.add(new InteractionListener(CbEvent.BEGIN, InteractionType.SENSOR, CbType.ANY_BODY, CbType.ANY_BODY, _ => begins++));
+        space.step(Dt);
+        Assert.Equal(1, begins);
+        Assert.InRange(ball.position.x, 28.4, 29.0);
+    }
+
+    [Fact]
     public void A_fast_kinematic_wall_sweeps_a_resting_ball_and_pushes_it()
     {
         var space = new Space(Vec2.get(0, 0)) { worldLinearDrag = 0 };

@@ -96,4 +96,19 @@ public class BuoyancyTests
             Assert.True(double.IsFinite(ball.velocity.y) && double.IsFinite(ball.angularVel));
         }
     }
+
+    [Fact]
+    public void A_box_dropped_into_water_gently_into_water_begins_one_fluid_interaction_and_floats_without_end_events()
+    {
+        var space = new Space(Vec2.get(0, -500));
+        Water(space, 2);
+        // Dropped from just above the surface, so that it never bobs clear of the water again.
+        var crate = Crate(space, 12, 0.5);
+        int begins = 0, ends = 0;
+        space.listeners.add(new InteractionListener(CbEvent.BEGIN, InteractionType.FLUID, CbType.ANY_BODY, CbType.ANY_BODY, _ => begins++));
+        space.listeners.add(new InteractionListener(CbEvent.END, InteractionType.FLUID, CbType.ANY_BODY, CbType.ANY_BODY, _ => ends++));
+        for (int i = 0; i < 600; i++) space.step(1 / 60.0);
+        Assert.Equal((1, 0), (begins, ends));
+        Assert.Equal(0, crate.position.y, 0.2);
+    }
 }

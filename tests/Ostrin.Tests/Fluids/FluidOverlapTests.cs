@@ -158,4 +158,33 @@ public class FluidOverlapTests
         Assert.False(ZPP_Collide.flowCollide(a, b, arb));
         Assert.Equal(7, arb.overlap);
     }
+
+    [Theory]
+    [InlineData("nearly-touching-circles")]
+    [InlineData("circle-inside-touching-an-edge")]
+    [InlineData("circle-centred-on-a-corner")]
+    [InlineData("corner-on-the-rim")]
+    [InlineData("circle-grazing-an-edge")]
+    [InlineData("boxes-sharing-an-edge-segment")]
+    [InlineData("box-corner-on-box-edge")]
+    public void Degenerate_contacts_give_no_overlap_or_a_finite_one(string name)
+    {
+        var (a, b) = name switch
+        {
+            "nearly-touching-circles" => (At(new Circle(1), 0, 0), At(new Circle(2), 3 - 1e-13, 0)),
+            "circle-inside-touching-an-edge" => (At(new Circle(1), 0, 4), At(Box(10, 10), 0, 0)),
+            "circle-centred-on-a-corner" => (At(new Circle(1), 5, 5), At(Box(10, 10), 0, 0)),
+            "corner-on-the-rim" => (At(new Circle(5), 0, 0), At(Box(10, 10), 5, 0)),
+            "circle-grazing-an-edge" => (At(new Circle(1), 0, 6 - 1e-12), At(Box(10, 10), 0, 0)),
+            "boxes-sharing-an-edge-segment" => (At(Box(2, 2), 0, 0), At(Box(2, 2), 2 - 1e-13, 1)),
+            _ => (At(Box(2, 2), 0, 0), At(Box(2, 2), 1, 2, System.Math.PI / 4)),
+        };
+        var arb = new ZPP_FluidArbiter();
+        if (!ZPP_Collide.flowCollide(a, b, arb)) return;
+        Assert.True(arb.overlap > 0 && double.IsFinite(arb.overlap), $"area {arb.overlap}");
+        a.validate_aabb();
+        b.validate_aabb();
+        Assert.InRange(arb.centroidx, System.Math.Max(a.aabb.minx, b.aabb.minx) - 1e-9, System.Math.Min(a.aabb.maxx, b.aabb.maxx) + 1e-9);
+        Assert.InRange(arb.centroidy, System.Math.Max(a.aabb.miny, b.aabb.miny) - 1e-9, System.Math.Min(a.aabb.maxy, b.aabb.maxy) + 1e-9);
+    }
 }

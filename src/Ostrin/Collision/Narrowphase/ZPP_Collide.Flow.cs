@@ -43,17 +43,24 @@ internal static partial class ZPP_Collide
     private static double Acos(double x) => Math.Acos(x < -1 ? -1 : x > 1 ? 1 : x);
 
     // Area of the circular segment beyond the chord at signed distance w from the centre, and the distance
-    // of its centroid from the centre.
+    // of its centroid from the centre. The forms are the usual ones rearranged so that a sliver of a segment
+    // keeps its precision (no difference of nearly equal terms), and the centroid is kept between the
+    // chord and the rim.
     private static double Segment(double r, double w, out double g)
     {
         double x = w / r;
         if (x > 1) x = 1;
         else if (x < -1) x = -1;
-        double s = Math.Sqrt(1 - x * x);
-        double th = Acos(x);
-        double den = th - x * s;
-        g = den > 0 ? 2.0 / 3.0 * r * s * s * s / den : r;
-        return r * (th * r - w * s);
+        double th = x > 0.5 ? 2 * Math.Asin(Math.Sqrt((1 - x) * 0.5)) : Acos(x);
+        double phi = 2 * th;
+        double p2 = phi * phi;
+        double f = phi < 1e-2 ? phi * p2 / 6 * (1 - p2 / 20 * (1 - p2 / 42)) : phi - Math.Sin(phi);
+        double a = r * r * f * 0.5;
+        double c = r * Math.Sin(th);
+        g = a > 0 ? 2.0 / 3.0 * c * c * c / a : r;
+        if (g > r) g = r;
+        else if (g < w) g = w;
+        return a;
     }
 
     private static bool circleFlow(ZPP_Circle c1, ZPP_Circle c2, out double a, out double gx, out double gy)

@@ -92,11 +92,13 @@ public class GeomQueryTests
         var loose = new Circle(1);
         var held = new Circle(1);
         At(0, 0, held);
-        var gone = Vec2.get();
-        gone.dispose();
         Throws("Error: Shape must be part of a Body to calculate distances", () => Geom.distance(loose, held, Vec2.get(), Vec2.get()));
         Throws("Error: Bodies cannot be empty in calculating distances", () => Geom.distanceBody(new Body(), held.body, Vec2.get(), Vec2.get()));
-        Throws("Error: Vec2 has been disposed and cannot be used!", () => Geom.distance(held, held, gone, Vec2.get()));
+        // Disposed last, right before use: any later Vec2.get would hand it back out of the pool.
+        var other = Vec2.get();
+        var gone = Vec2.get();
+        gone.dispose();
+        Throws("Error: Vec2 has been disposed and cannot be used!", () => Geom.distance(held, held, gone, other));
         Throws("Error: Vec2 is immutable", () => Geom.distance(held, held, new Space().world.position, Vec2.get()));
     }
 }

@@ -315,76 +315,72 @@ internal sealed partial class ZPP_Space
 
     /// <summary>
     /// Bottom-up merge sort of the arbiters of two dynamic bodies, deepest first contact first; it relinks
-    /// the existing nodes.
+    /// the existing nodes. The runs and merges are those of the plain list merge sort (the comparison is not a
+    /// strict order, so the exact merge sequence matters), but on flat rows of keys so that each pass streams
+    /// through memory instead of chasing node, arbiter and contact.
     /// </summary>
     private void sortContacts()
     {
         var head = c_arbiters_false.head;
         if (head == null || head.next == null) return;
-        int width = 1;
-        while (true)
+        int count = 0;
+        for (var n = head; n != null; n = n.next) count++;
+        if (sortKeys.Length < count)
         {
-            ZNPNode<ZPP_ColArbiter>? p = head;
-            ZNPNode<ZPP_ColArbiter>? tail = null;
-            head = null;
-            int merges = 0;
-            while (p != null)
-            {
-                merges++;
-                var q = p;
-                int psize = 0;
-                for (int i = 0; i < width && q != null; i++)
-                {
-                    psize++;
-                    q = q.next;
-                }
-                int qsize = width;
-                while (psize > 0 || (qsize > 0 && q != null))
-                {
-                    ZNPNode<ZPP_ColArbiter> e;
-                    if (psize == 0)
-                    {
-                        e = q!;
-                        q = q!.next;
-                        qsize--;
-                    }
-                    else if (qsize == 0 || q == null)
-                    {
-                        e = p!;
-                        p = p!.next;
-                        psize--;
-                    }
-                    else
-                    {
-                        var l = p!.elt!;
-                        var r = q.elt!;
-                        if (!l.active || !r.active || l.oc1!.dist < r.oc1!.dist)
-                        {
-                            e = p;
-                            p = p.next;
-                            psize--;
-                        }
-                        else
-                        {
-                            e = q;
-                            q = q.next;
-                            qsize--;
-                        }
-                    }
-                    if (tail == null) head = e;
-                    else tail.next = e;
-                    tail = e;
-                }
-                p = q;
-            }
-            tail!.next = null;
-            if (merges <= 1) break;
-            width *= 2;
+            int cap = sortKeys.Length;
+            while (cap < count) cap *= 2;
+            sortKeys = new SortKey[cap];
+            sortSpare = new SortKey[cap];
         }
-        c_arbiters_false.head = head;
+        var src = sortKeys;
+        var dst = sortSpare;
+        int k = 0;
+        for (var n = head; n != null; n = n.next)
+        {
+            var a = n.elt!;
+            src[k].node = n;
+            src[k].active = a.active;
+            src[k].dist = a.active ? a.oc1!.dist : 0;
+            k++;
+        }
+        for (int width = 1; width < count; width *= 2)
+        {
+            for (int lo = 0; lo < count; lo += 2 * width)
+            {
+                int p = lo, pe = Math.Min(lo + width, count);
+                int q = pe, qe = Math.Min(lo + 2 * width, count);
+                int o = lo;
+                while (p < pe && q < qe)
+                {
+                    ref var l = ref src[p];
+                    ref var r = ref src[q];
+                    if (!l.active || !r.active || l.dist < r.dist) dst[o++] = src[p++];
+                    else dst[o++] = src[q++];
+                }
+                while (p < pe) dst[o++] = src[p++];
+                while (q < qe) dst[o++] = src[q++];
+            }
+            (src, dst) = (dst, src);
+        }
+        for (int i = 0; i < count - 1; i++) src[i].node!.next = src[i + 1].node;
+        src[count - 1].node!.next = null;
+        c_arbiters_false.head = src[0].node;
+        // Keep no nodes reachable from the scratch rows.
+        Array.Clear(sortKeys, 0, count);
+        Array.Clear(sortSpare, 0, count);
         c_arbiters_false.modified = true;
         c_arbiters_false.pushmod = true;
     }
+
+    private struct SortKey
+    {
+        internal ZNPNode<ZPP_ColArbiter>? node;
+        internal double dist;
+        internal bool active;
+    }
+
+    private SortKey[] sortKeys = new SortKey[64];
+    private SortKey[] sortSpare = new SortKey[64];
 
     // The collision arbiters that the solver visits, in visiting order (both-dynamic first, then those with a
     // non-dynamic body), gathered as contiguous rows so that the iterations stream through memory. Bodies

@@ -190,7 +190,11 @@ internal sealed partial class ZPP_ColArbiter
     {
         var r = new VelRow();
         r.load(this);
-        r.warmStart();
+        Span<SolverVel> v = stackalloc SolverVel[2];
+        r.i2 = 1;
+        LoadVel(r, v);
+        r.warmStart(v);
+        StoreVel(r, v);
         r.store();
     }
 
@@ -198,14 +202,52 @@ internal sealed partial class ZPP_ColArbiter
     {
         var r = new VelRow();
         r.load(this);
-        r.applyImpulseVel();
+        Span<SolverVel> v = stackalloc SolverVel[2];
+        r.i2 = 1;
+        LoadVel(r, v);
+        r.applyImpulseVel(v);
+        StoreVel(r, v);
         r.store();
+    }
+
+    private static void LoadVel(in VelRow r, Span<SolverVel> v)
+    {
+        v[0] = new SolverVel { velx = r.b1.velx, vely = r.b1.vely, angvel = r.b1.angvel };
+        v[1] = new SolverVel { velx = r.b2.velx, vely = r.b2.vely, angvel = r.b2.angvel };
+    }
+
+    private static void StoreVel(in VelRow r, Span<SolverVel> v)
+    {
+        r.b1.velx = v[0].velx;
+        r.b1.vely = v[0].vely;
+        r.b1.angvel = v[0].angvel;
+        r.b2.velx = v[1].velx;
+        r.b2.vely = v[1].vely;
+        r.b2.angvel = v[1].angvel;
     }
 
     internal void applyImpulsePos()
     {
         var r = new PosRow();
         r.load(this);
-        r.applyImpulsePos();
+        r.i2 = 1;
+        Span<SolverPose> p = stackalloc SolverPose[2];
+        p[0] = Pose(r.b1!);
+        p[1] = Pose(r.b2!);
+        r.applyImpulsePos(p);
+        Unpose(r.b1!, p[0]);
+        Unpose(r.b2!, p[1]);
+    }
+
+    private static SolverPose Pose(ZPP_Body b) =>
+        new() { posx = b.posx, posy = b.posy, rot = b.rot, axisx = b.axisx, axisy = b.axisy, smass = b.smass };
+
+    private static void Unpose(ZPP_Body b, in SolverPose s)
+    {
+        b.posx = s.posx;
+        b.posy = s.posy;
+        b.rot = s.rot;
+        b.axisx = s.axisx;
+        b.axisy = s.axisy;
     }
 }

@@ -392,8 +392,38 @@ internal sealed partial class ZPP_Space
     // Set when the continuous pass makes an arbiter active after the rows were gathered.
     internal bool solvingDirty;
 
+    // The bodies of the gathered rows, each once, and their flat velocity and pose state. The flat state is
+    // handed back to the bodies whenever something else (joints, fluids, the rest of the step) may read them.
+    private ZPP_Body[] solverBodies = new ZPP_Body[64];
+    private SolverVel[] solverVels = new SolverVel[64];
+    private SolverPose[] solverPoses = new SolverPose[64];
+    private int solverBodyCount;
+    private bool velHeld, poseHeld;
+    private static int solverGather;
+
+    private int slotOf(ZPP_Body b, int tag)
+    {
+        if (b.solverTag == tag) return b.solverSlot;
+        int i = solverBodyCount++;
+        if (i == solverBodies.Length)
+        {
+            Array.Resize(ref solverBodies, i * 2);
+            Array.Resize(ref solverVels, i * 2);
+            Array.Resize(ref solverPoses, i * 2);
+        }
+        solverBodies[i] = b;
+        b.solverTag = tag;
+        b.solverSlot = i;
+        return i;
+    }
+
     private void gatherSolving()
     {
+        flushVel();
+        flushPose();
+        int oldBodies = solverBodyCount;
+        solverBodyCount = 0;
+        int tag = ++solverGather;
         int n = 0;
         for (int pass = 0; pass < 2; pass++)
         {
@@ -406,8 +436,13 @@ internal sealed partial class ZPP_Space
                     Array.Resize(ref velRows, n * 2);
                     Array.Resize(ref posRows, n * 2);
                 }
+                int i1 = slotOf(a.b1!, tag), i2 = slotOf(a.b2!, tag);
                 velRows[n].load(a);
+                velRows[n].i1 = i1;
+                velRows[n].i2 = i2;
                 posRows[n].load(a);
+                posRows[n].i1 = i1;
+                posRows[n].i2 = i2;
                 n++;
             }
         }
@@ -417,8 +452,78 @@ internal sealed partial class ZPP_Space
             Array.Clear(velRows, n, solvingCount - n);
             Array.Clear(posRows, n, solvingCount - n);
         }
+        if (solverBodyCount < oldBodies) Array.Clear(solverBodies, solverBodyCount, oldBodies - solverBodyCount);
         solvingCount = n;
         solvingDirty = false;
+    }
+
+    private void loadVel()
+    {
+        var bodies = solverBodies;
+        var v = solverVels;
+        for (int i = 0; i < solverBodyCount; i++)
+        {
+            var b = bodies[i];
+            ref var s = ref v[i];
+            s.velx = b.velx;
+            s.vely = b.vely;
+            s.angvel = b.angvel;
+        }
+        velHeld = true;
+    }
+
+    /// <summary>Hands the solver's flat velocities back to the bodies.</summary>
+    internal void flushVel()
+    {
+        if (!velHeld) return;
+        velHeld = false;
+        var bodies = solverBodies;
+        var v = solverVels;
+        for (int i = 0; i < solverBodyCount; i++)
+        {
+            var b = bodies[i];
+            ref var s = ref v[i];
+            b.velx = s.velx;
+            b.vely = s.vely;
+            b.angvel = s.angvel;
+        }
+    }
+
+    private void loadPose()
+    {
+        var bodies = solverBodies;
+        var p = solverPoses;
+        for (int i = 0; i < solverBodyCount; i++)
+        {
+            var b = bodies[i];
+            ref var s = ref p[i];
+            s.posx = b.posx;
+            s.posy = b.posy;
+            s.rot = b.rot;
+            s.axisx = b.axisx;
+            s.axisy = b.axisy;
+            s.smass = b.smass;
+        }
+        poseHeld = true;
+    }
+
+    /// <summary>Hands the position pass's flat poses back to the bodies.</summary>
+    internal void flushPose()
+    {
+        if (!poseHeld) return;
+        poseHeld = false;
+        var bodies = solverBodies;
+        var p = solverPoses;
+        for (int i = 0; i < solverBodyCount; i++)
+        {
+            var b = bodies[i];
+            ref var s = ref p[i];
+            b.posx = s.posx;
+            b.posy = s.posy;
+            b.rot = s.rot;
+            b.axisx = s.axisx;
+            b.axisy = s.axisy;
+        }
     }
 
     private void warmStartArbiters()
@@ -430,8 +535,12 @@ internal sealed partial class ZPP_Space
         }
         gatherSolving();
         velStored = -1;
+        loadVel();
         var rows = velRows;
-        for (int i = 0; i < solvingCount; i++) rows[i].warmStart();
+        var v = solverVels;
+        for (int i = 0; i < solvingCount; i++) rows[i].warmStart(v);
+        // Joints warm start on the bodies next.
+        flushVel();
     }
 
     /// <summary>The fluid drag pass that opens every velocity iteration.</summary>
@@ -446,13 +555,19 @@ internal sealed partial class ZPP_Space
 
     private void velocityArbiters()
     {
+        if (!velHeld) loadVel();
         var rows = velRows;
-        for (int i = 0; i < solvingCount; i++) rows[i].applyImpulseVel();
+        var v = solverVels;
+        for (int i = 0; i < solvingCount; i++) rows[i].applyImpulseVel(v);
+        // Without joints or fluids nothing else touches velocities between the iterations; the step
+        // flushes after the last one.
+        if (live_constraints.head != null || f_arbiters.head != null) flushVel();
     }
 
     /// <summary>Hands the impulses of the velocity passes back to the arbiters; once per step, after them.</summary>
     internal void storeSolving()
     {
+        flushVel();
         if (velStored == stamp) return;
         velStored = stamp;
         var rows = velRows;
@@ -463,7 +578,10 @@ internal sealed partial class ZPP_Space
     {
         storeSolving();
         if (solvingDirty) gatherSolving();
+        if (!poseHeld) loadPose();
         var rows = posRows;
-        for (int i = 0; i < solvingCount; i++) rows[i].applyImpulsePos();
+        var p = solverPoses;
+        for (int i = 0; i < solvingCount; i++) rows[i].applyImpulsePos(p);
+        if (live_constraints.head != null) flushPose();
     }
 }

@@ -292,6 +292,7 @@ internal sealed partial class ZPP_Space
             }
             positionArbiters();
         }
+        flushPose();
     }
 
     private static void invalidateMoved(ZPP_Body b)

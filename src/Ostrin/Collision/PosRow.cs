@@ -3,7 +3,6 @@ namespace Ostrin;
 /// <summary>The position-pass data of one collision arbiter, gathered into a contiguous array.</summary>
 internal struct PosRow
 {
-    internal ZPP_Body b1, b2;
     // The bodies' rows in the solver's flat pose state.
     internal int i1, i2;
     internal double nx, ny;
@@ -18,8 +17,6 @@ internal struct PosRow
 
     internal void load(ZPP_ColArbiter a)
     {
-        b1 = a.b1!;
-        b2 = a.b2!;
         nx = a.nx;
         ny = a.ny;
         p1.load(a.c1!);

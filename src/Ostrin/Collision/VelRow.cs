@@ -6,8 +6,6 @@ namespace Ostrin;
 /// </summary>
 internal struct VelRow
 {
-    internal ZPP_ColArbiter arb;
-    internal ZPP_Body b1, b2;
     // The bodies' rows in the solver's flat velocity state.
     internal int i1, i2;
     internal double nx, ny;
@@ -24,9 +22,6 @@ internal struct VelRow
 
     internal void load(ZPP_ColArbiter a)
     {
-        arb = a;
-        b1 = a.b1!;
-        b2 = a.b2!;
         nx = a.nx;
         ny = a.ny;
         p1.load(a.c1!);
@@ -63,9 +58,8 @@ internal struct VelRow
     }
 
     /// <summary>Hands the accumulated impulses back to the arbiter and its contacts.</summary>
-    internal readonly void store()
+    internal readonly void store(ZPP_ColArbiter a)
     {
-        var a = arb;
         a.jrAcc = jrAcc;
         var c = a.c1!;
         c.jnAcc = p1.jnAcc;

@@ -192,10 +192,10 @@ internal sealed partial class ZPP_ColArbiter
         r.load(this);
         Span<SolverVel> v = stackalloc SolverVel[2];
         r.i2 = 1;
-        LoadVel(r, v);
+        LoadVel(v);
         r.warmStart(v);
-        StoreVel(r, v);
-        r.store();
+        StoreVel(v);
+        r.store(this);
     }
 
     internal void applyImpulseVel()
@@ -204,26 +204,26 @@ internal sealed partial class ZPP_ColArbiter
         r.load(this);
         Span<SolverVel> v = stackalloc SolverVel[2];
         r.i2 = 1;
-        LoadVel(r, v);
+        LoadVel(v);
         r.applyImpulseVel(v);
-        StoreVel(r, v);
-        r.store();
+        StoreVel(v);
+        r.store(this);
     }
 
-    private static void LoadVel(in VelRow r, Span<SolverVel> v)
+    private void LoadVel(Span<SolverVel> v)
     {
-        v[0] = new SolverVel { velx = r.b1.velx, vely = r.b1.vely, angvel = r.b1.angvel };
-        v[1] = new SolverVel { velx = r.b2.velx, vely = r.b2.vely, angvel = r.b2.angvel };
+        v[0] = new SolverVel { velx = b1!.velx, vely = b1.vely, angvel = b1.angvel };
+        v[1] = new SolverVel { velx = b2!.velx, vely = b2.vely, angvel = b2.angvel };
     }
 
-    private static void StoreVel(in VelRow r, Span<SolverVel> v)
+    private void StoreVel(Span<SolverVel> v)
     {
-        r.b1.velx = v[0].velx;
-        r.b1.vely = v[0].vely;
-        r.b1.angvel = v[0].angvel;
-        r.b2.velx = v[1].velx;
-        r.b2.vely = v[1].vely;
-        r.b2.angvel = v[1].angvel;
+        b1!.velx = v[0].velx;
+        b1.vely = v[0].vely;
+        b1.angvel = v[0].angvel;
+        b2!.velx = v[1].velx;
+        b2.vely = v[1].vely;
+        b2.angvel = v[1].angvel;
     }
 
     internal void applyImpulsePos()
@@ -232,11 +232,11 @@ internal sealed partial class ZPP_ColArbiter
         r.load(this);
         r.i2 = 1;
         Span<SolverPose> p = stackalloc SolverPose[2];
-        p[0] = Pose(r.b1!);
-        p[1] = Pose(r.b2!);
+        p[0] = Pose(b1!);
+        p[1] = Pose(b2!);
         r.applyImpulsePos(p);
-        Unpose(r.b1!, p[0]);
-        Unpose(r.b2!, p[1]);
+        Unpose(b1!, p[0]);
+        Unpose(b2!, p[1]);
     }
 
     private static SolverPose Pose(ZPP_Body b) =>

@@ -387,6 +387,8 @@ internal sealed partial class ZPP_Space
     // are still read and written in place, so joints solved between the arbiters see every change.
     private VelRow[] velRows = new VelRow[64];
     private PosRow[] posRows = new PosRow[64];
+    // The arbiter of each row; kept beside the rows so the iterations stream only what they solve with.
+    private ZPP_ColArbiter?[] solvingArbs = new ZPP_ColArbiter?[64];
     private int solvingCount;
     private int velStored = -1;
     // Set when the continuous pass makes an arbiter active after the rows were gathered.
@@ -435,7 +437,9 @@ internal sealed partial class ZPP_Space
                 {
                     Array.Resize(ref velRows, n * 2);
                     Array.Resize(ref posRows, n * 2);
+                    Array.Resize(ref solvingArbs, n * 2);
                 }
+                solvingArbs[n] = a;
                 int i1 = slotOf(a.b1!, tag), i2 = slotOf(a.b2!, tag);
                 velRows[n].load(a);
                 velRows[n].i1 = i1;
@@ -446,12 +450,8 @@ internal sealed partial class ZPP_Space
                 n++;
             }
         }
-        // Clear rows beyond the new end so retired records are not kept reachable from here.
-        if (n < solvingCount)
-        {
-            Array.Clear(velRows, n, solvingCount - n);
-            Array.Clear(posRows, n, solvingCount - n);
-        }
+        // Clear arbiters beyond the new end so retired records are not kept reachable from here.
+        if (n < solvingCount) Array.Clear(solvingArbs, n, solvingCount - n);
         if (solverBodyCount < oldBodies) Array.Clear(solverBodies, solverBodyCount, oldBodies - solverBodyCount);
         solvingCount = n;
         solvingDirty = false;
@@ -571,7 +571,8 @@ internal sealed partial class ZPP_Space
         if (velStored == stamp) return;
         velStored = stamp;
         var rows = velRows;
-        for (int i = 0; i < solvingCount; i++) rows[i].store();
+        var arbs = solvingArbs;
+        for (int i = 0; i < solvingCount; i++) rows[i].store(arbs[i]!);
     }
 
     private void positionArbiters()

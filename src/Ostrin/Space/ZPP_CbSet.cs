@@ -43,16 +43,20 @@ internal sealed class ZPP_CbSet
         id = ZPP_ID.CbSet();
     }
 
+    /// <summary>A record from the pool, or a new one.</summary>
+    internal static ZPP_CbSet take()
+    {
+        var s = zpp_pool;
+        if (s == null) return new ZPP_CbSet();
+        zpp_pool = s.next;
+        s.next = null;
+        return s;
+    }
+
     /// <summary>A set for the given id-sorted combination, linked to each of its types.</summary>
     internal static ZPP_CbSet get(ZNPList<ZPP_CbType> types)
     {
-        var s = zpp_pool;
-        if (s == null) s = new ZPP_CbSet();
-        else
-        {
-            zpp_pool = s.next;
-            s.next = null;
-        }
+        var s = take();
         ZNPNode<ZPP_CbType>? last = null;
         for (var n = types.head; n != null; n = n.next)
         {
@@ -211,18 +215,9 @@ internal sealed class ZPP_CbSet
     {
         var h = a.manager!.pair(a, b).listeners.head;
         return h != null && h.next == null && h.elt == i;
-    }
-
-    internal bool sameTypes(ZNPList<ZPP_CbType> types)
-    {
-        var a = cbTypes.head;
-        var b = types.head;
-        while (a != null && b != null)
-        {
-            if (a.elt != b.elt) return false;
-            a = a.next;
-            b = b.next;
         }
-        return a == null && b == null;
-    }
+
+    /// <summary>Calls f for each listener of the pair's list whose event is ev, in list order.</summary>
+    internal static void find_all(ZPP_CbSet a, ZPP_CbSet b, int ev, Action<ZPP_InteractionListener> f) =>
+        a.manager!.pair(a, b).forall(ev, f);
 }

@@ -57,6 +57,11 @@ internal sealed partial class ZPP_Space
         x.space = null;
     }
 
+    // Hooks kept for listeners that are taken off and put back without leaving; they have nothing to do.
+    internal void revoke_listener(ZPP_InteractionListener x) { }
+
+    internal void unrevoke_listener(ZPP_InteractionListener x) { }
+
     // ---- queueing ----
 
     internal ZPP_Callback push_callback(ZPP_Listener listener)

@@ -146,34 +146,28 @@ internal sealed class ZPP_CbSet
 
     private ZPP_Space? ownSpace => manager?.space;
 
-    // Merges each type's ordered list into the cache, keeping listener order and each listener once.
+    // Merges one type's list into the cache. Both are in listener order, so one cursor walks the cache once:
+    // a listener already cached is passed over, a new one goes in before the first that comes after it.
     private static void merge<T>(ZNPList<T> cache, ZNPList<T> from, ZPP_Space? sp, ZNPList<ZPP_CbType>? types) where T : ZPP_Listener
     {
+        ZNPNode<T>? pre = null;
+        var cur = cache.head;
         for (var n = from.head; n != null; n = n.next)
         {
             var x = n.elt!;
-            if (x.space != sp || sp == null) continue;
+            while (cur != null && ZPP_Listener.setlt(cur.elt!, x))
+            {
+                pre = cur;
+                cur = cur.next;
+            }
+            if (cur != null && cur.elt == x) continue;
+            if (sp == null || x.space != sp) continue;
             if (types != null)
             {
                 var opt = x.body != null ? x.body.options : x.constraint!.options;
                 if (ZPP_OptionType.nonemptyintersection(opt.excludes, types)) continue;
             }
-            ZNPNode<T>? pre = null;
-            bool dup = false;
-            for (var c = cache.head; c != null; c = c.next)
-            {
-                if (c.elt == x)
-                {
-                    dup = true;
-                    break;
-                }
-                if (ZPP_Listener.setlt(x, c.elt!)) break;
-                pre = c;
-            }
-            if (dup) continue;
-            // A listener may still sit further on when it came first from another type.
-            if (cache.has(x)) continue;
-            cache.insert(pre, x);
+            pre = cache.insert(pre, x);
         }
     }
 

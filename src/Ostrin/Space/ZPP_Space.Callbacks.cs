@@ -574,6 +574,9 @@ internal sealed partial class ZPP_Space
             if (set.really_empty())
             {
                 var after = callbackset_list.erase(pre);
+                // A set that no arbiter ever joined is still listed with its interactors: it must not stay
+                // findable there once it is back in the pool.
+                if (!set.lazydel) remove_callbackset(set);
                 set.free();
                 set = after;
                 continue;

@@ -196,4 +196,44 @@ public class CbSetTests
         s.step(Dt);
         Assert.Equal(["second", "first"], order);
     }
+
+    [Fact]
+    public void A_set_that_no_arbiter_joined_is_unlisted_from_its_interactors_before_it_is_pooled()
+    {
+        var s = new Space();
+        var a = Box(s, -100, 0, 10, 10);
+        var b = Box(s, 100, 0, 10, 10);
+        // As the pre-handler pass leaves it when no pre-step adds the arbiter.
+        var set = ZPP_CallbackSet.get(a.zpp_inner, b.zpp_inner);
+        s.zpp_inner.add_callbackset(set);
+        s.step(Dt);
+        Assert.True(set.freed);
+        Assert.Equal(0, a.zpp_inner.cbsets.length + b.zpp_inner.cbsets.length);
+        Assert.Null(ZPP_Interactor.get(a.zpp_inner, b.zpp_inner));
+    }
+
+    [Fact]
+    public void A_body_hears_the_listeners_of_all_its_types_once_each_in_listener_order()
+    {
+        var s = new Space();
+        var x = new CbType();
+        var y = new CbType();
+        var body = Box(s, 0, 0, 10, 10);
+        body.cbTypes.add(x);
+        body.cbTypes.add(y);
+        var order = new List<string>();
+        void Add(string name, object opts, int precedence) =>
+            s.listeners.add(new BodyListener(CbEvent.WAKE, opts, _ => order.Add(name), precedence));
+        Add("x0", x, 0);
+        Add("y0", y, 0);
+        Add("xy0", x.including(y), 0);
+        Add("x1", x, 1);
+        Add("elsewhere", new CbType(), 5);
+        // Asleep by hand, then woken between steps: the WAKE comes with the next step.
+        s.zpp_inner.live.remove(body.zpp_inner);
+        body.zpp_inner.component!.sleeping = true;
+        body.velocity = Vec2.get(1, 0);
+        s.step(Dt);
+        Assert.Equal(["x1", "xy0", "y0", "x0"], order);
+    }
 }

@@ -24,6 +24,13 @@ public class CbSetTests
         return ret;
     }
 
+    private static int PoolLength()
+    {
+        int n = 0;
+        for (var c = ZPP_CbSet.zpp_pool; c != null; c = c.next) n++;
+        return n;
+    }
+
     [Fact]
     public void Equal_type_lists_share_one_set_and_the_registry_keeps_sets_in_type_order()
     {
@@ -49,6 +56,12 @@ public class CbSetTests
         // Shapes carry ANY_SHAPE (0), bodies ANY_BODY (1); a proper prefix sorts first.
         Assert.Equal([[0], [1, x.id, y.id], [1, x.id, y.id, z.id], [1, x.id, z.id]], InOrder(registry));
         Assert.True(registry.verify());
+
+        // A lookup that hits hands its probe back and makes nothing.
+        int pooled = PoolLength();
+        Assert.Same(shared, s.zpp_inner.cbsets.get(xy2.zpp_inner.cbTypes));
+        Assert.Equal(pooled, PoolLength());
+        Assert.True(pooled > 0);
 
         var pair = s.zpp_inner.cbsets.pair(shared, xz.zpp_inner.cbSet!);
         Assert.Same(pair, s.zpp_inner.cbsets.pair(xz.zpp_inner.cbSet!, shared));

@@ -109,7 +109,7 @@ internal sealed class ZPP_CbSet
 
     internal void invalidate_pairs()
     {
-        for (var n = cbpairs.head; n != null; n = n.next) n.elt!.zip_listeners = true;
+        for (var n = cbpairs.head; n != null; n = n.next) n.elt!.invalidate();
     }
 
     internal void invalidate_bodylisteners() => zip_bodylisteners = true;

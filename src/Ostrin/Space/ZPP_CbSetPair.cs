@@ -58,6 +58,8 @@ internal sealed class ZPP_CbSetPair
 
     internal void alloc() => zip_listeners = true;
 
+    internal void invalidate() => zip_listeners = true;
+
     internal void free()
     {
         a = b = null;

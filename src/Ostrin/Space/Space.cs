@@ -1,7 +1,7 @@
 namespace Ostrin;
 
 /// <summary>One physics world: gravity, bodies, compounds and constraints, and its step.</summary>
-public sealed class Space
+public sealed partial class Space
 {
     internal ZPP_Space zpp_inner;
 

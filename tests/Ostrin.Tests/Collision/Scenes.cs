@@ -25,6 +25,10 @@ internal static class Scenes
         return b;
     }
 
+    internal static List<Body> Of(BodyList l) => Enumerable.Range(0, l.length).Select(l.at).ToList();
+
+    internal static List<Shape> Of(ShapeList l) => Enumerable.Range(0, l.length).Select(l.at).ToList();
+
     /// <summary>A pyramid of boxes on static ground; returns the boxes, base row first.</summary>
     internal static List<Body> Pyramid(Space s, int rows, double side)
     {

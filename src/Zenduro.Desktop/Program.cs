@@ -12,4 +12,4 @@ if (options.Help)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
-return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(new TitleView()), options.Frames, options.Screenshot);
+return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(TestBed.firstSceneName, TestBed.Register), options.Frames, options.Screenshot);

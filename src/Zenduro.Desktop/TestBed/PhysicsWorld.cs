@@ -1,0 +1,123 @@
+using System.Numerics;
+using Ostrin;
+using Zenduro.Engine;
+using EngineMaterial = Zenduro.Engine.Material;
+
+namespace Zenduro.Desktop;
+
+/// <summary>
+/// Owns a physics space (gravity down, y up, one world unit per view unit) and steps it on the engine's fixed step as
+/// two half steps, the way a race does; every frame the objects of its bodies take the bodies' placements.
+/// </summary>
+public sealed class PhysicsWorld : Component
+{
+    /// <summary>Gravity of the test bed, view units per second squared.</summary>
+    public const double Gravity = -500;
+
+    /// <summary>Solver iterations per half step.</summary>
+    public const int VelocityIterations = 10, PositionIterations = 10;
+
+    private const float Degrees = (float)(180.0 / Math.PI);
+
+    private readonly List<Body> bodies = [];
+    private readonly List<SceneObject> objects = [];
+    private readonly Dictionary<string, EngineMaterial?> materials = new(StringComparer.Ordinal);
+
+    /// <summary>The space stepped by this component.</summary>
+    public Space space { get; } = new(Vec2.get(0, Gravity));
+
+    /// <summary>Bodies added through <see cref="Add"/>, in order.</summary>
+    public int bodyCount => bodies.Count;
+
+    /// <summary>The body added <paramref name="index"/>-th.</summary>
+    public Body GetBody(int index) => bodies[index];
+
+    /// <summary>The object drawing the body added <paramref name="index"/>-th.</summary>
+    public SceneObject GetObject(int index) => objects[index];
+
+    /// <summary>
+    /// Puts <paramref name="body"/> into the space and gives it an object under this one with a renderer per shape:
+    /// polygons as textured meshes, circles as sprites.
+    /// </summary>
+    public Body Add(Body body, BodyLook look, string name = "Body")
+    {
+        body.space = space;
+        var obj = new SceneObject(name, sceneObject);
+        var shapes = body.shapes;
+        for (int i = 0; i < shapes.length; i++)
+        {
+            var shape = shapes.at(i);
+            var part = new SceneObject(name + " shape " + i, obj);
+            if (shape.castPolygon is { } polygon) AddPolygon(part, polygon, look);
+            else if (shape.castCircle is { } circle) AddCircle(part, circle, look);
+        }
+        bodies.Add(body);
+        objects.Add(obj);
+        Place(body, obj);
+        return body;
+    }
+
+    private void AddPolygon(SceneObject part, Polygon polygon, BodyLook look)
+    {
+        var material = MaterialOf(BodyPictures.ForPolygon(look));
+        // A crate fits each box once; planks and earth repeat at their picture's size.
+        float tile = material?.mainTexture is { } t ? t.width : 64f;
+        var r = part.AddComponent<MeshRenderer>();
+        r.mesh = ShapeMeshes.FromPolygon(polygon, tile, fitOnce: look == BodyLook.Crate);
+        r.material = material;
+        r.sortingOrder = look == BodyLook.Ground ? 0 : 1;
+    }
+
+    private static void AddCircle(SceneObject part, Circle circle, BodyLook look)
+    {
+        var texture = Graphics.LoadTexture(BodyPictures.ForCircle(look));
+        var com = circle.localCOM;
+        part.localPosition = new Vector3((float)com.x, (float)com.y, 0f);
+        var r = part.AddComponent<SpriteRenderer>();
+        r.sortingOrder = 2;
+        if (texture == null)
+        {
+            Log.Warning("PhysicsWorld::AddCircle>>no picture \"" + BodyPictures.ForCircle(look) + "\"");
+            return;
+        }
+        float diameter = (float)(2 * circle.radius);
+        r.sprite = Sprite.Create(texture, texture.width / MathF.Max(diameter, 1e-3f));
+    }
+
+    private EngineMaterial? MaterialOf(string picture)
+    {
+        if (materials.TryGetValue(picture, out var m)) return m;
+        var texture = Graphics.LoadTexture(picture);
+        if (texture == null) Log.Warning("PhysicsWorld::MaterialOf>>no picture \"" + picture + "\"");
+        m = texture == null ? null : new EngineMaterial(picture, texture) { wrap = TextureWrap.Repeat };
+        materials[picture] = m;
+        return m;
+    }
+
+    protected override void FixedUpdate()
+    {
+        double half = Time.fixedDeltaTime * 0.5;
+        space.step(half, VelocityIterations, PositionIterations);
+        space.step(half, VelocityIterations, PositionIterations);
+    }
+
+    protected override void Update()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.isStatic()) Place(b, objects[i]);
+        }
+    }
+
+    private static void Place(Body body, SceneObject obj)
+    {
+        var p = body.position;
+        obj.SetPositionAndRotation(new Vector3((float)p.x, (float)p.y, 0f), (float)body.rotation * Degrees);
+    }
+
+    protected override void OnDestroy()
+    {
+        space.clear();
+    }
+}

@@ -62,7 +62,7 @@ public static class BasicScenes
                         world.Add(Bodies.Box(x, y, size * 2, size * 1.6, BodyType.DYNAMIC, null, turn), BodyLook.Crate, "Box");
                         break;
                     case 2:
-                        world.Add(Bodies.Regular(x, y, size * 1.2, 3, null, turn), BodyLook.Plank, "Triangle");
+                        world.Add(Bodies.Regular(x, y, size * 1.2, 3, null, turn), BodyLook.Crate, "Triangle");
                         break;
                     default:
                         world.Add(Bodies.Regular(x, y, size * 1.1, 6, null, turn), BodyLook.Crate, "Hexagon");

@@ -17,6 +17,14 @@ public static class BodyPictures
         _ => Crate,
     };
 
+    /// <summary>How the picture is laid over polygons of this look.</summary>
+    public static TextureFit FitOf(BodyLook look) => look switch
+    {
+        BodyLook.Plank => TextureFit.Along,
+        BodyLook.Ground => TextureFit.Tile,
+        _ => TextureFit.Once,
+    };
+
     /// <summary>The picture circles of this look are drawn with.</summary>
     public static string ForCircle(BodyLook look) => look == BodyLook.Wheel ? Wheel : Ball;
 }

@@ -60,10 +60,9 @@ public sealed class PhysicsWorld : Component
     private void AddPolygon(SceneObject part, Polygon polygon, BodyLook look)
     {
         var material = MaterialOf(BodyPictures.ForPolygon(look));
-        // A crate fits each box once; planks and earth repeat at their picture's size.
-        float tile = material?.mainTexture is { } t ? t.width : 64f;
+        var t = material?.mainTexture;
         var r = part.AddComponent<MeshRenderer>();
-        r.mesh = ShapeMeshes.FromPolygon(polygon, tile, fitOnce: look == BodyLook.Crate);
+        r.mesh = ShapeMeshes.FromPolygon(polygon, BodyPictures.FitOf(look), t?.width ?? 64, t?.height ?? 64);
         r.material = material;
         r.sortingOrder = look == BodyLook.Ground ? 0 : 1;
     }

@@ -8,11 +8,11 @@ namespace Zenduro.Desktop;
 public static class ShapeMeshes
 {
     /// <summary>
-    /// A triangle fan over the polygon's local vertices (a valid polygon is convex). Texture coordinates are the
-    /// vertices divided by <paramref name="tile"/> world units, so a repeat-wrapped picture tiles at that size; with
-    /// <paramref name="fitOnce"/> the picture spans the polygon's box once instead.
+    /// A triangle fan over the polygon's local vertices (a valid polygon is convex), with texture coordinates laying a
+    /// picture of <paramref name="pictureWidth"/> x <paramref name="pictureHeight"/> pixels over it as <paramref name="fit"/>
+    /// says; coordinates past 0..1 repeat when the material wraps.
     /// </summary>
-    public static Mesh FromPolygon(Polygon polygon, float tile, bool fitOnce)
+    public static Mesh FromPolygon(Polygon polygon, TextureFit fit, int pictureWidth, int pictureHeight)
     {
         var verts = polygon.localVerts;
         int n = verts.length;
@@ -28,14 +28,23 @@ public static class ShapeMeshes
             maxX = MathF.Max(maxX, p.X);
             maxY = MathF.Max(maxY, p.Y);
         }
-        float w = fitOnce ? MathF.Max(maxX - minX, 1e-3f) : tile;
-        float h = fitOnce ? MathF.Max(maxY - minY, 1e-3f) : tile;
-        float ox = fitOnce ? minX : 0f, oy = fitOnce ? maxY : 0f;
-        // Picture rows run down while the world's y runs up.
+        float w = MathF.Max(maxX - minX, 1e-3f), h = MathF.Max(maxY - minY, 1e-3f);
+        float pw = Math.Max(pictureWidth, 1), ph = Math.Max(pictureHeight, 1);
+        bool upright = h > w;
         for (int i = 0; i < n; i++)
         {
             var p = mesh.vertices[i];
-            mesh.uv.Add(new Vector2((p.X - ox) / w, (oy - p.Y) / h));
+            // Picture rows run down while the world's y runs up.
+            float across = (maxY - p.Y) / h, down = (maxX - p.X) / w;
+            mesh.uv.Add(fit switch
+            {
+                TextureFit.Once => new Vector2((p.X - minX) / w, across),
+                TextureFit.Tile => new Vector2(p.X / pw, -p.Y / ph),
+                // The picture's height fills the thickness; its width repeats at the same scale along the length.
+                _ => upright
+                    ? new Vector2((p.Y - minY) / (pw * w / ph), down)
+                    : new Vector2((p.X - minX) / (pw * h / ph), across),
+            });
         }
         for (int i = 1; i + 1 < n; i++)
         {

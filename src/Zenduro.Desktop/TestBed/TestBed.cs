@@ -17,6 +17,9 @@ public static class TestBed
     /// <summary>The engine scene shown first.</summary>
     public static string firstSceneName => scenes[0].sceneName;
 
+    /// <summary>The engine scene of the digit <paramref name="key"/> when it has one, else the first.</summary>
+    public static string StartScene(int? key) => (key is { } k ? Find(k) : null)?.sceneName ?? firstSceneName;
+
     /// <summary>The scene opened by the digit <paramref name="key"/>, or none.</summary>
     public static TestBedScene? Find(int key)
     {

@@ -46,6 +46,8 @@ internal sealed partial class ZPP_ColArbiter : ZPP_Arbiter
     internal bool stat;
     internal bool mutable;
     internal double pre_dt = -1;
+    // The bodies' solver masses, which do not change within a step, kept beside the solver data.
+    internal double im1, im2, ii1, ii2, smassSum, si1, si2;
 
     static ZPP_ColArbiter()
     {

@@ -148,6 +148,7 @@ internal sealed partial class ZPP_Space
             arb.sleeping = false;
             target.add(arb);
         }
+        if (continuous) solvingDirty = true;
         return arb;
     }
 
@@ -339,46 +340,74 @@ internal sealed partial class ZPP_Space
         c_arbiters_false.pushmod = true;
     }
 
+    // The collision arbiters that the solver visits, in visiting order (both-dynamic first, then those with a
+    // non-dynamic body), gathered as contiguous rows so that the iterations stream through memory. Bodies
+    // are still read and written in place, so joints solved between the arbiters see every change.
+    private VelRow[] velRows = new VelRow[64];
+    private PosRow[] posRows = new PosRow[64];
+    private int solvingCount;
+    private int velStored = -1;
+    // Set when the continuous pass makes an arbiter active after the rows were gathered.
+    internal bool solvingDirty;
+
+    private void gatherSolving()
+    {
+        int n = 0;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (var node = pass == 0 ? c_arbiters_false.head : c_arbiters_true.head; node != null; node = node.next)
+            {
+                var a = node.elt!;
+                if (!a.active || (a.immState & 1) == 0) continue;
+                if (n == velRows.Length)
+                {
+                    Array.Resize(ref velRows, n * 2);
+                    Array.Resize(ref posRows, n * 2);
+                }
+                velRows[n].load(a);
+                posRows[n].load(a);
+                n++;
+            }
+        }
+        // Clear rows beyond the new end so retired records are not kept reachable from here.
+        if (n < solvingCount)
+        {
+            Array.Clear(velRows, n, solvingCount - n);
+            Array.Clear(posRows, n, solvingCount - n);
+        }
+        solvingCount = n;
+        solvingDirty = false;
+    }
+
     private void warmStartArbiters()
     {
-        for (var n = c_arbiters_false.head; n != null; n = n.next)
-        {
-            var a = n.elt!;
-            if (a.active && (a.immState & 1) != 0) a.warmStart();
-        }
-        for (var n = c_arbiters_true.head; n != null; n = n.next)
-        {
-            var a = n.elt!;
-            if (a.active && (a.immState & 1) != 0) a.warmStart();
-        }
+        gatherSolving();
+        velStored = -1;
+        var rows = velRows;
+        for (int i = 0; i < solvingCount; i++) rows[i].warmStart();
     }
 
     private void velocityArbiters()
     {
-        for (var n = c_arbiters_false.head; n != null; n = n.next)
-        {
-            var a = n.elt!;
-            if (a.active && (a.immState & 1) != 0) a.applyImpulseVel();
-        }
-        for (var n = c_arbiters_true.head; n != null; n = n.next)
-        {
-            var a = n.elt!;
-            if (a.active && (a.immState & 1) != 0) a.applyImpulseVel();
-        }
+        var rows = velRows;
+        for (int i = 0; i < solvingCount; i++) rows[i].applyImpulseVel();
+    }
+
+    /// <summary>Hands the impulses of the velocity passes back to the arbiters; once per step, after them.</summary>
+    internal void storeSolving()
+    {
+        if (velStored == stamp) return;
+        velStored = stamp;
+        var rows = velRows;
+        for (int i = 0; i < solvingCount; i++) rows[i].store();
     }
 
     private void positionArbiters()
     {
-        for (var n = c_arbiters_false.head; n != null; n = n.next)
-        {
-            var a = n.elt!;
-            if (a.active && (a.immState & 1) != 0) a.applyImpulsePos();
-        }
-        for (var n = c_arbiters_true.head; n != null; n = n.next)
-        {
-            var a = n.elt!;
-            if (a.active && (a.immState & 1) != 0) a.applyImpulsePos();
-        }
+        storeSolving();
+        if (solvingDirty) gatherSolving();
+        var rows = posRows;
+        for (int i = 0; i < solvingCount; i++) rows[i].applyImpulsePos();
     }
 
     /// <summary>The continuous pass's pair hook: no time-of-impact events are queued here.</summary>

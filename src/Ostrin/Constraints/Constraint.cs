@@ -1,7 +1,7 @@
 namespace Ostrin;
 
 /// <summary>The base of every joint: settings, membership, activation and callback tags.</summary>
-public class Constraint
+public partial class Constraint
 {
     // Raised by the joint constructors around the construction of this part.
     internal static bool zpp_internalAlloc;

@@ -4,7 +4,7 @@ namespace Ostrin;
 /// The constraint record that the space steps: settings, membership, island record and callback tags, with
 /// the solver slots that each joint overrides (the base does nothing and never breaks).
 /// </summary>
-internal class ZPP_Constraint
+internal partial class ZPP_Constraint
 {
     internal Constraint outer = null!;
     internal int id;

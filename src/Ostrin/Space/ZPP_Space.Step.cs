@@ -20,6 +20,7 @@ internal sealed partial class ZPP_Space
             updateVel(dt);
             warmStart();
             iterateVel(velocityIterations);
+            storeSolving();
             for (var n = kinematics.head; n != null; n = n.next) recordPose(n.elt!);
             for (var n = live.head; n != null; n = n.next) recordPose(n.elt!);
             updatePos(dt);
@@ -168,7 +169,7 @@ internal sealed partial class ZPP_Space
             else wrap_constraints.remove(con.outer!);
             midstep = true;
         }
-        else con.active = false;
+        else con.deactivate_broken();
         con.clearcache();
     }
 

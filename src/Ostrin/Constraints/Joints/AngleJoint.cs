@@ -1,0 +1,95 @@
+namespace Ostrin;
+
+/// <summary>Keeps ratio times the rotation of body2 minus the rotation of body1 within [jointMin, jointMax].</summary>
+public sealed class AngleJoint : Constraint
+{
+    internal ZPP_AngleJoint zpp_inner_zn;
+
+    public AngleJoint(Body? body1, Body? body2, double jointMin, double jointMax, double ratio = 1) : this(new ZPP_AngleJoint())
+    {
+        this.body1 = body1;
+        this.body2 = body2;
+        this.jointMin = jointMin;
+        this.jointMax = jointMax;
+        this.ratio = ratio;
+    }
+
+    private AngleJoint(ZPP_AngleJoint inner) : base(inner)
+    {
+        zpp_inner_zn = inner;
+        inner.outer_zn = this;
+    }
+
+    public Body? body1
+    {
+        get => zpp_inner_zn.b1?.outer;
+        set => zpp_inner_zn.set_body1(value);
+    }
+
+    public Body? body2
+    {
+        get => zpp_inner_zn.b2?.outer;
+        set => zpp_inner_zn.set_body2(value);
+    }
+
+    /// <summary>Lower limit of the relative rotation, in radians.</summary>
+    public double jointMin
+    {
+        get => zpp_inner_zn.jointMin;
+        set
+        {
+            var r = zpp_inner_zn;
+            r.immutable_midstep("AngleJoint::jointMin");
+            if (value == r.jointMin) return;
+            r.jointMin = value;
+            r.wake();
+        }
+    }
+
+    /// <summary>Upper limit of the relative rotation, in radians.</summary>
+    public double jointMax
+    {
+        get => zpp_inner_zn.jointMax;
+        set
+        {
+            var r = zpp_inner_zn;
+            r.immutable_midstep("AngleJoint::jointMax");
+            if (value == r.jointMax) return;
+            r.jointMax = value;
+            r.wake();
+        }
+    }
+
+    /// <summary>Gear ratio applied to body2's rotation.</summary>
+    public double ratio
+    {
+        get => zpp_inner_zn.ratio;
+        set
+        {
+            var r = zpp_inner_zn;
+            r.immutable_midstep("AngleJoint::ratio");
+            if (value == r.ratio) return;
+            r.ratio = value;
+            r.wake();
+        }
+    }
+
+    /// <summary>Whether the relative rotation lies within the limits, so that the joint exerts nothing.</summary>
+    public bool isSlack()
+    {
+        var r = zpp_inner_zn;
+        if (r.b1 == null || r.b2 == null) throw new OstrinError("Error: Cannot compute slack for AngleJoint if either body is null.");
+        return r.is_slack();
+    }
+
+    public override MatMN impulse()
+    {
+        var m = new MatMN(1, 1);
+        m.setx(0, 0, zpp_inner_zn.jAcc);
+        return m;
+    }
+
+    public override Vec3 bodyImpulse(Body? body) => zpp_inner_zn.impulse_on(body);
+
+    public override void visitBodies(Action<Body>? lambda) => zpp_inner_zn.visit(lambda);
+}

@@ -1,0 +1,107 @@
+namespace Ostrin;
+
+/// <summary>Keeps the distance between anchor1 of body1 and anchor2 of body2 within [jointMin, jointMax].</summary>
+public sealed class DistanceJoint : Constraint
+{
+    internal ZPP_DistanceJoint zpp_inner_zn;
+
+    public DistanceJoint(Body? body1, Body? body2, Vec2? anchor1, Vec2? anchor2, double jointMin, double jointMax)
+        : this(new ZPP_DistanceJoint())
+    {
+        this.body1 = body1;
+        this.body2 = body2;
+        this.anchor1 = anchor1!;
+        this.anchor2 = anchor2!;
+        this.jointMin = jointMin;
+        this.jointMax = jointMax;
+    }
+
+    private DistanceJoint(ZPP_DistanceJoint inner) : base(inner)
+    {
+        zpp_inner_zn = inner;
+        inner.outer_zn = this;
+    }
+
+    public Body? body1
+    {
+        get => zpp_inner_zn.b1?.outer;
+        set => zpp_inner_zn.set_body1(value);
+    }
+
+    public Body? body2
+    {
+        get => zpp_inner_zn.b2?.outer;
+        set => zpp_inner_zn.set_body2(value);
+    }
+
+    /// <summary>The anchor in body1's local frame, as a live view.</summary>
+    public Vec2 anchor1
+    {
+        get => zpp_inner_zn.anchor1();
+        set
+        {
+            var a = ZPP_Constraint.anchor_arg(value, "anchor1");
+            zpp_inner_zn.anchor1().set(a);
+        }
+    }
+
+    /// <summary>The anchor in body2's local frame, as a live view.</summary>
+    public Vec2 anchor2
+    {
+        get => zpp_inner_zn.anchor2();
+        set
+        {
+            var a = ZPP_Constraint.anchor_arg(value, "anchor2");
+            zpp_inner_zn.anchor2().set(a);
+        }
+    }
+
+    /// <summary>Lower limit of the anchor distance; at least 0.</summary>
+    public double jointMin
+    {
+        get => zpp_inner_zn.jointMin;
+        set
+        {
+            var r = zpp_inner_zn;
+            r.immutable_midstep("DistanceJoint::jointMin");
+            if (value < 0) throw new OstrinError("Error: DistanceJoint::jointMin must be >= 0");
+            if (value == r.jointMin) return;
+            r.jointMin = value;
+            r.wake();
+        }
+    }
+
+    /// <summary>Upper limit of the anchor distance; at least 0.</summary>
+    public double jointMax
+    {
+        get => zpp_inner_zn.jointMax;
+        set
+        {
+            var r = zpp_inner_zn;
+            r.immutable_midstep("DistanceJoint::jointMax");
+            if (value < 0) throw new OstrinError("Error: DistanceJoint::jointMax must be >= 0");
+            if (value == r.jointMax) return;
+            r.jointMax = value;
+            r.wake();
+        }
+    }
+
+    /// <summary>Whether the last step found the distance within the limits, so that the joint exerted nothing.</summary>
+    public bool isSlack()
+    {
+        var r = zpp_inner_zn;
+        if (r.b1 == null || r.b2 == null) throw new OstrinError("Error: Cannot compute slack for DistanceJoint if either body is null.");
+        return r.slack;
+    }
+
+    public override MatMN impulse()
+    {
+        var m = new MatMN(1, 1);
+        m.setx(0, 0, zpp_inner_zn.jAcc);
+        return m;
+    }
+
+    public override Vec3 bodyImpulse(Body? body) => zpp_inner_zn.impulse_on(body);
+
+    public override void visitBodies(Action<Body>? lambda) => zpp_inner_zn.visit(lambda);
+}

@@ -1,0 +1,245 @@
+namespace Ostrin;
+
+/// <summary>The pivot record: anchor1 on body1 and anchor2 on body2 coincide in the world (two rows).</summary>
+internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
+{
+    internal PivotJoint outer_zn = null!;
+    internal double kMassa, kMassb, kMassc;
+    internal double jAccx, jAccy;
+    internal double jMax = double.PositiveInfinity;
+    internal double gamma;
+    internal double biasx, biasy;
+
+    internal override Vec3 bodyImpulse(ZPP_Body b)
+    {
+        if (!stepped) return Vec3.get();
+        if (b == b1) return Vec3.get(-jAccx, -jAccy, -(a1relx * jAccy - a1rely * jAccx));
+        return Vec3.get(jAccx, jAccy, a2relx * jAccy - a2rely * jAccx);
+    }
+
+    internal override void clearcache()
+    {
+        jAccx = 0;
+        jAccy = 0;
+        pre_dt = -1;
+    }
+
+    internal override void validate()
+    {
+        if (b1 == null || b2 == null) throw new OstrinError("Error: PivotJoint cannot be simulated null bodies");
+        if (b1 == b2) throw new OstrinError("Error: PivotJoint cannot be simulated with body1 == body2 (body1=body2=" + b1.outer.toString() + ")");
+        if (b1.space != space || b2.space != space)
+            throw new OstrinError("Error: Constraints must have each body within the same space to which the constraint has been assigned" + pair());
+        if (b1.type != 2 && b2.type != 2) throw new OstrinError("Error: Constraints cannot have both bodies non-dynamic" + pair());
+    }
+
+    // Built only for a failure: the check itself runs before every step.
+    private string pair() => " (body1=" + b1!.outer.toString() + ", body2=" + b2!.outer.toString() + ")";
+
+    /// <summary>K of the two rows from the given arms, as (a, b, c) of the symmetric matrix.</summary>
+    private void mass(double r1x, double r1y, double r2x, double r2y, out double ka, out double kb, out double kc)
+    {
+        var p = b1!;
+        var q = b2!;
+        double m = p.smass + q.smass;
+        ka = m;
+        kb = 0;
+        kc = m;
+        if (p.sinertia != 0)
+        {
+            double i = p.sinertia;
+            ka += i * r1y * r1y;
+            kb -= i * r1x * r1y;
+            kc += i * r1x * r1x;
+        }
+        if (q.sinertia != 0)
+        {
+            double i = q.sinertia;
+            ka += i * r2y * r2y;
+            kb -= i * r2x * r2y;
+            kc += i * r2x * r2x;
+        }
+    }
+
+    internal override bool preStep(double dt)
+    {
+        double k = step_ratio(dt);
+        stepped = true;
+        rotate_anchors();
+        mass(a1relx, a1rely, a2relx, a2rely, out double ka, out double kb, out double kc);
+        double det = ka * kc - kb * kb;
+        if (det != 0)
+        {
+            kMassa = kc / det;
+            kMassb = -kb / det;
+            kMassc = ka / det;
+        }
+        else
+        {
+            if (ka != 0) kMassa = 1 / ka;
+            else
+            {
+                kMassa = 0;
+                jAccx = 0;
+            }
+            if (kc != 0) kMassc = 1 / kc;
+            else
+            {
+                kMassc = 0;
+                jAccy = 0;
+            }
+            kMassb = 0;
+        }
+        if (stiff)
+        {
+            gamma = 0;
+            biasx = 0;
+            biasy = 0;
+        }
+        else
+        {
+            double g = soft_g(dt, out double omega);
+            double h = 1 / (1 + g);
+            kMassa *= h;
+            kMassb *= h;
+            kMassc *= h;
+            gamma = g * h;
+            var p = b1!;
+            var q = b2!;
+            double ex = q.posx + a2relx - (p.posx + a1relx);
+            double ey = q.posy + a2rely - (p.posy + a1rely);
+            if (breakUnderError && ex * ex + ey * ey > maxError * maxError) return true;
+            double f = -omega * (omega * dt) * g;
+            biasx = ex * f;
+            biasy = ey * f;
+            double ls = biasx * biasx + biasy * biasy;
+            if (ls > maxError * maxError)
+            {
+                double t = maxError / Math.Sqrt(ls);
+                biasx *= t;
+                biasy *= t;
+            }
+        }
+        jAccx *= k;
+        jAccy *= k;
+        jMax = maxForce * dt;
+        return false;
+    }
+
+    private void apply(double jx, double jy)
+    {
+        var p = b1!;
+        var q = b2!;
+        p.velx -= p.imass * jx;
+        p.vely -= p.imass * jy;
+        q.velx += q.imass * jx;
+        q.vely += q.imass * jy;
+        p.angvel -= p.iinertia * (a1relx * jy - a1rely * jx);
+        q.angvel += q.iinertia * (a2relx * jy - a2rely * jx);
+    }
+
+    internal override void warmStart() => apply(jAccx, jAccy);
+
+    internal override bool applyImpulseVel()
+    {
+        var p = b1!;
+        var q = b2!;
+        double w1 = p.angvel + p.kinangvel;
+        double w2 = q.angvel + q.kinangvel;
+        double dvx = q.velx + q.kinvelx - w2 * a2rely - (p.velx + p.kinvelx - w1 * a1rely);
+        double dvy = q.vely + q.kinvely + w2 * a2relx - (p.vely + p.kinvely + w1 * a1relx);
+        double ex = biasx - dvx;
+        double ey = biasy - dvy;
+        double ox = jAccx, oy = jAccy;
+        jAccx = ox + kMassa * ex + kMassb * ey - gamma * ox;
+        jAccy = oy + kMassb * ex + kMassc * ey - gamma * oy;
+        double ls = jAccx * jAccx + jAccy * jAccy;
+        if (breakUnderForce)
+        {
+            if (ls > jMax * jMax) return true;
+        }
+        else if (!stiff && ls > jMax * jMax)
+        {
+            double t = jMax / Math.Sqrt(ls);
+            jAccx *= t;
+            jAccy *= t;
+        }
+        apply(jAccx - ox, jAccy - oy);
+        return false;
+    }
+
+    internal override bool applyImpulsePos()
+    {
+        var p = b1!;
+        var q = b2!;
+        double r1x = p.axisy * a1localx - p.axisx * a1localy;
+        double r1y = p.axisx * a1localx + p.axisy * a1localy;
+        double r2x = q.axisy * a2localx - q.axisx * a2localy;
+        double r2y = q.axisx * a2localx + q.axisy * a2localy;
+        double ex = q.posx + r2x - (p.posx + r1x);
+        double ey = q.posy + r2y - (p.posy + r1y);
+        double ls = ex * ex + ey * ey;
+        if (breakUnderError && ls > maxError * maxError) return true;
+        if (ls < Config.constraintLinearSlop * Config.constraintLinearSlop) return false;
+        ex *= 0.5;
+        ey *= 0.5;
+        if (ex * ex + ey * ey > 6)
+        {
+            double m = p.smass + q.smass;
+            if (m > Config.epsilon)
+            {
+                double k = 0.75 / m;
+                double jx = -k * ex, jy = -k * ey;
+                double jl = jx * jx + jy * jy;
+                if (jl > 400)
+                {
+                    double t = 20 / Math.Sqrt(jl);
+                    jx *= t;
+                    jy *= t;
+                }
+                p.posx -= p.imass * jx;
+                p.posy -= p.imass * jy;
+                q.posx += q.imass * jx;
+                q.posy += q.imass * jy;
+                ex = (q.posx + r2x - (p.posx + r1x)) * 0.5;
+                ey = (q.posy + r2y - (p.posy + r1y)) * 0.5;
+            }
+        }
+        mass(r1x, r1y, r2x, r2y, out double ka, out double kb, out double kc);
+        double tx = -ex, ty = -ey;
+        double el = ex * ex + ey * ey;
+        if (el > 36)
+        {
+            double t = 6 / Math.Sqrt(el);
+            tx *= t;
+            ty *= t;
+        }
+        double det = ka * kc - kb * kb;
+        double lx, ly;
+        if (det != 0)
+        {
+            lx = (kc * tx - kb * ty) / det;
+            ly = (ka * ty - kb * tx) / det;
+        }
+        else
+        {
+            lx = ka != 0 ? tx / ka : 0;
+            ly = kc != 0 ? ty / kc : 0;
+        }
+        p.posx -= p.imass * lx;
+        p.posy -= p.imass * ly;
+        q.posx += q.imass * lx;
+        q.posy += q.imass * ly;
+        p.delta_rot(-p.iinertia * (r1x * ly - r1y * lx));
+        q.delta_rot(q.iinertia * (r2x * ly - r2y * lx));
+        return false;
+    }
+
+    internal override Constraint? copy(List<ZPP_CopyHelper>? dict = null, List<ZPP_CopyHelper>? todo = null)
+    {
+        var ret = new PivotJoint(null, null, anchor1(), anchor2());
+        copyto(ret);
+        copy_bodies(ret.zpp_inner_zn, dict, todo);
+        return ret;
+    }
+}

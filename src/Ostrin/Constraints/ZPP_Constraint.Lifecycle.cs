@@ -1,0 +1,113 @@
+namespace Ostrin;
+
+// What every joint shares beyond the settings: the break that only switches off, island unions, the step
+// ratio of warm starting and body resolution while a compound is copied.
+internal partial class ZPP_Constraint
+{
+    /// <summary>
+    /// A break that keeps the constraint in its space: it leaves the island record and the callback set
+    /// exactly as switching it off does, so that switching it on again takes one fresh record of each.
+    /// </summary>
+    internal void deactivate_broken()
+    {
+        active = false;
+        deactivate();
+    }
+
+    /// <summary>Joins this constraint's island record with a body's (union by rank, paths compressed).</summary>
+    internal void union_body(ZPP_Body b)
+    {
+        var xr = find(b.component!);
+        var yr = find(component!);
+        if (xr == yr) return;
+        if (xr.rank < yr.rank) xr.parent = yr;
+        else if (xr.rank > yr.rank) yr.parent = xr;
+        else
+        {
+            yr.parent = xr;
+            xr.rank++;
+        }
+    }
+
+    private static ZPP_Component find(ZPP_Component x)
+    {
+        var root = x;
+        while (root.parent != root) root = root.parent;
+        while (x != root)
+        {
+            var nx = x.parent;
+            x.parent = root;
+            x = nx;
+        }
+        return root;
+    }
+
+    /// <summary>Records the step length and answers the factor by which the carried impulse is scaled.</summary>
+    internal double step_ratio(double dt)
+    {
+        double prev = pre_dt == -1 ? dt : pre_dt;
+        pre_dt = dt;
+        return dt / prev;
+    }
+
+    /// <summary>The spring term g of a soft constraint for one step.</summary>
+    internal double soft_g(double dt, out double omega)
+    {
+        omega = 2 * Math.PI * frequency;
+        return 1 / (omega * dt * (2 * damping + omega * dt));
+    }
+
+    /// <summary>
+    /// Resolves one body slot of a copied constraint: at once from the copied bodies when that body was copied
+    /// already, otherwise through a deferred assignment the outermost compound copy runs at its end.
+    /// </summary>
+    internal static void copy_body(List<ZPP_CopyHelper>? dict, List<ZPP_CopyHelper>? todo, ZPP_Body? b, Action<Body> assign)
+    {
+        if (dict == null || b == null) return;
+        for (int i = 0; i < dict.Count; i++)
+        {
+            var e = dict[i];
+            if (e.id != b.id) continue;
+            if (e.bc != null)
+            {
+                assign(e.bc);
+                return;
+            }
+            break;
+        }
+        todo?.Add(ZPP_CopyHelper.todo(b.id, assign));
+    }
+
+    /// <summary>A live anchor view over a pair of stored numbers; the owner may not dispose it.</summary>
+    internal static Vec2 make_view(double x, double y, Action validate, Action<ZPP_Vec2> invalidate)
+    {
+        var v = Vec2.get(x, y);
+        var r = v.zpp_inner!;
+        r.weak = false;
+        r._inuse = true;
+        r._validate = validate;
+        r._invalidate = invalidate;
+        return v;
+    }
+
+    /// <summary>
+    /// The anchor setter's checks, made before the view is first taken from the vector pool: a disposed argument
+    /// sits in that pool and would otherwise come back as the view itself.
+    /// </summary>
+    internal static Vec2 anchor_arg(Vec2? value, string name)
+    {
+        if (value == null) throw new OstrinError("Error: Constraint::" + name + " cannot be null");
+        value.checkDisposed();
+        return value;
+    }
+
+    internal static OstrinError foreign_space() =>
+        new("Error: Constraints must have each body within the same space to which the constraint has been assigned");
+
+    internal static OstrinError non_dynamic() => new("Error: Constraints cannot have both bodies non-dynamic");
+
+    internal static void check_lambda(Action<Body>? lambda)
+    {
+        if (lambda == null) throw new OstrinError("Error: Cannot apply null lambda to bodies");
+    }
+}

@@ -1,0 +1,110 @@
+using Ostrin;
+
+namespace Ostrin.Tests.Collision;
+
+public class TreeAndPairTests
+{
+    private static ZPP_AABBNode Leaf(double x, double y, double w = 1)
+    {
+        var n = ZPP_AABBNode.get();
+        n.aabb.minx = x;
+        n.aabb.miny = y;
+        n.aabb.maxx = x + w;
+        n.aabb.maxy = y + w;
+        return n;
+    }
+
+    private static int Depth(ZPP_AABBNode? n) => n == null || n.child1 == null ? 0 : 1 + System.Math.Max(Depth(n.child1), Depth(n.child2));
+
+    [Fact]
+    public void A_second_leaf_makes_a_root_of_height_zero_with_the_new_leaf_as_child2()
+    {
+        var t = new ZPP_AABBTree();
+        var a = Leaf(0, 0);
+        var b = Leaf(5, 0);
+        t.insertLeaf(a);
+        Assert.Same(a, t.root);
+        Assert.Null(a.parent);
+        Assert.Equal(-1, a.height);
+        t.insertLeaf(b);
+        var root = t.root!;
+        Assert.Equal(0, root.height);
+        Assert.Same(a, root.child1);
+        Assert.Same(b, root.child2);
+        Assert.Equal((0.0, 6.0), (root.aabb.minx, root.aabb.maxx));
+        t.removeLeaf(a);
+        Assert.Same(b, t.root);
+        Assert.Null(b.parent);
+        Assert.Equal(-1, root.height);
+        t.removeLeaf(b);
+        Assert.Null(t.root);
+    }
+
+    [Fact]
+    public void Leaves_along_a_line_do_not_build_a_chain()
+    {
+        var t = new ZPP_AABBTree();
+        var leaves = Enumerable.Range(0, 256).Select(i => Leaf(i * 2, 0)).ToList();
+        foreach (var l in leaves) t.insertLeaf(l);
+        Assert.True(Depth(t.root) <= 16, $"depth {Depth(t.root)}");
+        Assert.Equal(Depth(t.root) - 1, t.root!.height);
+        foreach (var l in leaves.Where((_, i) => i % 2 == 0)) t.removeLeaf(l);
+        Assert.True(Depth(t.root) <= 14, $"depth {Depth(t.root)}");
+        Assert.Equal((2.0, 511.0), (t.root!.aabb.minx, t.root.aabb.maxx));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Shapes_of_one_body_and_of_two_static_bodies_never_reach_the_narrow_phase(bool sweep)
+    {
+        var s = new Space(Vec2.get(0, 0), sweep ? Broadphase.SWEEP_AND_PRUNE : Broadphase.DYNAMIC_AABB_TREE);
+        var twin = new Body(BodyType.DYNAMIC);
+        twin.shapes.add(new Polygon(Polygon.box(10, 10)));
+        twin.shapes.add(new Circle(4));
+        twin.space = s;
+        Scenes.Box(s, 100, 0, 10, 10, BodyType.STATIC);
+        Scenes.Box(s, 102, 0, 10, 10, BodyType.STATIC);
+        s.step(1 / 60.0);
+        Assert.Equal(0, s.arbiters.length);
+        if (!sweep) Assert.Null(((ZPP_DynAABBPhase)s.zpp_inner.bphase).pairs);
+    }
+
+    [Fact]
+    public void Removing_a_shape_releases_its_pairs_and_cuts_its_arbiters_loose()
+    {
+        var s = new Space(Vec2.get(0, 0));
+        Scenes.Box(s, 0, 0, 200, 10, BodyType.STATIC);
+        var box = Scenes.Box(s, 0, 9.5, 10, 10);
+        s.step(1 / 60.0);
+        var phase = (ZPP_DynAABBPhase)s.zpp_inner.bphase;
+        var arb = phase.pairs!.arb!;
+        Assert.Same(phase.pairs, arb.pair);
+        box.space = null;
+        Assert.Null(phase.pairs);
+        Assert.Null(arb.pair);
+        Assert.Equal(0, s.arbiters.length);
+        s.step(1 / 60.0);
+        Assert.Equal(0, s.zpp_inner.c_arbiters_true.length);
+        Assert.Equal(0, box.shapes.at(0).zpp_inner.pairs.length);
+    }
+
+    [Fact]
+    public void The_contact_sort_puts_the_deepest_first_and_swaps_equal_depths()
+    {
+        var s = new Space(Vec2.get(0, 0));
+        var a = Scenes.Box(s, 0, 0, 10, 10);
+        Scenes.Box(s, 0, 9, 10, 10);
+        var c = Scenes.Box(s, 100, 0, 10, 10);
+        Scenes.Box(s, 100, 8, 10, 10);
+        var e = Scenes.Box(s, 200, 0, 10, 10);
+        Scenes.Box(s, 200, 9.5, 10, 10);
+        s.sortContacts = true;
+        s.step(1e-9, 1, 1);
+        var order = new List<double>();
+        for (var n = s.zpp_inner.c_arbiters_false.head; n != null; n = n.next) order.Add(n.elt!.oc1!.dist);
+        Assert.Equal(3, order.Count);
+        Assert.Equal(order.Order(), order);
+        _ = (a, c, e);
+    }
+}

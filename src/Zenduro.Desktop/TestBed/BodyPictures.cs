@@ -12,7 +12,7 @@ public static class BodyPictures
     /// <summary>The picture polygons of this look are textured with.</summary>
     public static string ForPolygon(BodyLook look) => look switch
     {
-        BodyLook.Plank => Plank,
+        BodyLook.Plank or BodyLook.Wheel => Plank,
         BodyLook.Ground => Ground,
         _ => Crate,
     };
@@ -20,7 +20,7 @@ public static class BodyPictures
     /// <summary>How the picture is laid over polygons of this look.</summary>
     public static TextureFit FitOf(BodyLook look) => look switch
     {
-        BodyLook.Plank => TextureFit.Along,
+        BodyLook.Plank or BodyLook.Wheel => TextureFit.Along,
         BodyLook.Ground => TextureFit.Tile,
         _ => TextureFit.Once,
     };

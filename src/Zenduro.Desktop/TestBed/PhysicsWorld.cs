@@ -57,6 +57,13 @@ public sealed class PhysicsWorld : Component
         return body;
     }
 
+    /// <summary>Puts a joint between bodies of this world into the space.</summary>
+    public T Join<T>(T constraint) where T : Constraint
+    {
+        constraint.space = space;
+        return constraint;
+    }
+
     private void AddPolygon(SceneObject part, Polygon polygon, BodyLook look)
     {
         var material = MaterialOf(BodyPictures.ForPolygon(look));

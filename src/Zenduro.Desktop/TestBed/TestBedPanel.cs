@@ -64,6 +64,15 @@ public static class TestBedPanel
         content.sizeDelta = new Vector2(row.preferredWidth, SceneButtonSize.Y);
         var scroll = strip.sceneObject.AddComponent<ScrollView>();
         scroll.content = content;
+        // The strip starts scrolled so that the current scene's button shows.
+        int at = 0;
+        for (int i = 0; i < scenes.Count; i++)
+            if (scenes[i] == current) at = i;
+        if (scenes.Count > 1)
+        {
+            canvas.UpdateLayout();
+            scroll.horizontalNormalizedPosition = at / (float)(scenes.Count - 1);
+        }
         return canvas;
     }
 

@@ -43,10 +43,16 @@ public class TestBedTests
             Assert.Equal((float)body.position.y, obj.position.Y, 3);
             Assert.Equal(body.rotation * 180 / Math.PI, obj.rotation, 2);
         }
-        // Every shape inside the view is drawn, textured; bodies are only ever 60 frames old, so none has left it.
+        // Every shape inside the view is drawn textured, once.
+        var view = Camera.main!.viewBounds;
+        var renderers = new List<Renderer>();
+        world.sceneObject.GetComponentsInChildren(renderers);
+        Assert.Equal(shapes, renderers.Count);
+        Assert.All(renderers, r => Assert.Equal(view.Intersects(r.bounds), r.isVisible));
         var textured = f.backend.drawCalls.Count(c =>
             (c.kind == DrawCallKind.Mesh && c.meshDraw.texture != null) || (c.kind == DrawCallKind.Quad && c.quad.texture != null && c.quad.texture.StartsWith("pictures/bodies", StringComparison.Ordinal)));
-        Assert.True(textured >= shapes, textured + " textured draws for " + shapes + " shapes");
+        Assert.Equal(renderers.Count(r => r.isVisible), textured);
+        Assert.True(textured > 0);
         Assert.Contains(f.backend.drawCalls, c => c.kind == DrawCallKind.Text && c.text!.StartsWith(TestBed.Find(key)!.ToString(), StringComparison.Ordinal));
         Assert.Empty(f.logged);
     }

@@ -17,6 +17,9 @@ public sealed class PhysicsWorld : Component
     /// <summary>Solver iterations per half step.</summary>
     public const int VelocityIterations = 10, PositionIterations = 10;
 
+    /// <summary>Bodies that fall below this height have left the scene for good and are taken out.</summary>
+    public const double FallLimit = -600;
+
     private const float Degrees = (float)(180.0 / Math.PI);
 
     private readonly List<Body> bodies = [];
@@ -109,11 +112,25 @@ public sealed class PhysicsWorld : Component
 
     protected override void Update()
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = bodies.Count - 1; i >= 0; i--)
         {
             var b = bodies[i];
-            if (!b.isStatic()) Place(b, objects[i]);
+            if (b.isStatic()) continue;
+            if (b.position.y < FallLimit) Remove(i);
+            else Place(b, objects[i]);
         }
+    }
+
+    // Order among the bodies does not matter: the last one takes the free slot.
+    private void Remove(int index)
+    {
+        bodies[index].space = null;
+        SceneObject.Destroy(objects[index]);
+        int last = bodies.Count - 1;
+        bodies[index] = bodies[last];
+        objects[index] = objects[last];
+        bodies.RemoveAt(last);
+        objects.RemoveAt(last);
     }
 
     private static void Place(Body body, SceneObject obj)

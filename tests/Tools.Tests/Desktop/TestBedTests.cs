@@ -224,6 +224,25 @@ public class TestBedTests
         Assert.InRange(Moved(3), 40, double.MaxValue);
     }
 
+    [Fact]
+    public void A_body_that_falls_out_of_the_world_is_taken_out_with_its_object()
+    {
+        using var f = new TestBedFixture(3);
+        var world = f.world;
+        int count = world.bodyCount;
+        var lost = world.GetBody(1);
+        var lostObject = world.GetObject(1);
+        lost.position.y = PhysicsWorld.FallLimit - 1;
+        f.Frames(1);
+        Assert.Equal(count - 1, world.bodyCount);
+        Assert.Null(lost.space);
+        Assert.True(lostObject.isDestroyed);
+        Assert.Equal(count - 1, world.space.bodies.length);
+        // Every object left still follows its own body.
+        for (int i = 0; i < world.bodyCount; i++)
+            Assert.Equal((float)world.GetBody(i).position.x, world.GetObject(i).position.X, 3);
+    }
+
     private static List<(double, double, double)> PositionsOf(PhysicsWorld world) =>
         Enumerable.Range(0, world.bodyCount).Select(world.GetBody).Select(b => (b.position.x, b.position.y, b.rotation)).ToList();
 }

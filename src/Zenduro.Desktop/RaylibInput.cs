@@ -4,7 +4,7 @@ using Zenduro.Engine;
 
 namespace Zenduro.Desktop;
 
-/// <summary>The window's keyboard and mouse as engine input; the mouse stands in for touch, in view units.</summary>
+/// <summary>The window's keyboard and mouse as engine input; the mouse is pointer 0 and stands in for touch, in view units.</summary>
 public sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyboardKey raylib, KeyCode engine)[] keys =

@@ -26,9 +26,10 @@ public sealed class InjectedInput : IInputSource
         KeyUp(key);
     }
 
-    public void PointerDown(float x, float y) => queued.Add(InputEvent.PointerDown(new Vector2(x, y)));
+    /// <summary>Presses a pointer: the mouse by default, or the touch with <paramref name="pointerId"/>.</summary>
+    public void PointerDown(float x, float y, int pointerId = 0) => queued.Add(InputEvent.PointerDown(new Vector2(x, y), pointerId));
 
-    public void PointerUp(float x, float y) => queued.Add(InputEvent.PointerUp(new Vector2(x, y)));
+    public void PointerUp(float x, float y, int pointerId = 0) => queued.Add(InputEvent.PointerUp(new Vector2(x, y), pointerId));
 
-    public void PointerMove(float x, float y) => queued.Add(InputEvent.PointerMove(new Vector2(x, y)));
+    public void PointerMove(float x, float y, int pointerId = 0) => queued.Add(InputEvent.PointerMove(new Vector2(x, y), pointerId));
 }

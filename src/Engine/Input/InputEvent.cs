@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Zenduro.Engine;
 
-/// <summary>One change reported by an input source: a key going down or up, or the pointer pressing, releasing or moving.</summary>
+/// <summary>
+/// One change reported by an input source: a key going down or up, or a pointer pressing, releasing or moving.
+/// Pointers are told apart by id: 0 is the mouse, touches carry the ids their source gives them.
+/// </summary>
 public readonly struct InputEvent
 {
     public enum Kind { KeyDown, KeyUp, PointerDown, PointerUp, PointerMove }
@@ -13,16 +16,20 @@ public readonly struct InputEvent
     /// <summary>Pointer position in screen pixels, y down (pointer events only).</summary>
     public readonly Vector2 position;
 
-    private InputEvent(Kind kind, KeyCode key, Vector2 position)
+    /// <summary>Which pointer moved (pointer events only): 0 for the mouse, the source's id for a touch.</summary>
+    public readonly int pointerId;
+
+    private InputEvent(Kind kind, KeyCode key, Vector2 position, int pointerId)
     {
         this.kind = kind;
         this.key = key;
         this.position = position;
+        this.pointerId = pointerId;
     }
 
-    public static InputEvent KeyDown(KeyCode key) => new(Kind.KeyDown, key, default);
-    public static InputEvent KeyUp(KeyCode key) => new(Kind.KeyUp, key, default);
-    public static InputEvent PointerDown(Vector2 at) => new(Kind.PointerDown, KeyCode.None, at);
-    public static InputEvent PointerUp(Vector2 at) => new(Kind.PointerUp, KeyCode.None, at);
-    public static InputEvent PointerMove(Vector2 at) => new(Kind.PointerMove, KeyCode.None, at);
+    public static InputEvent KeyDown(KeyCode key) => new(Kind.KeyDown, key, default, 0);
+    public static InputEvent KeyUp(KeyCode key) => new(Kind.KeyUp, key, default, 0);
+    public static InputEvent PointerDown(Vector2 at, int pointerId = 0) => new(Kind.PointerDown, KeyCode.None, at, pointerId);
+    public static InputEvent PointerUp(Vector2 at, int pointerId = 0) => new(Kind.PointerUp, KeyCode.None, at, pointerId);
+    public static InputEvent PointerMove(Vector2 at, int pointerId = 0) => new(Kind.PointerMove, KeyCode.None, at, pointerId);
 }

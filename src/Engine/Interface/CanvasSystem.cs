@@ -6,6 +6,7 @@ namespace Zenduro.Engine;
 /// Lays out, draws and routes touches to every active canvas. Drawing runs after the world as one overlay of the
 /// render system: canvases by sorting order, and within a canvas its objects parent before children, in child
 /// order. Touches go to the topmost raycast target under the pointer (the last one drawn, on the highest canvas).
+/// Every pointer (the mouse and each touch) has its own press: it presses, drags and releases its own target.
 /// Nothing is allocated per frame once the canvas lists have grown.
 /// </summary>
 public static class CanvasSystem
@@ -21,12 +22,9 @@ public static class CanvasSystem
     private static Canvas[] ordered = new Canvas[8];
     private static int orderedCount;
 
-    // The press being followed.
-    private static bool pressing;
-    private static bool dragging;
-    private static IPointerHandler? pressHandler;
-    private static IDragHandler? dragHandler;
-    private static Vector2 pressPosition, lastPosition;
+    // The presses being followed, one per pointer, in press order; records past the count are kept for reuse.
+    private static PointerPress[] presses = new PointerPress[4];
+    private static int pressCount;
     private static Host? lastHost;
     private static int lastFrame = -1;
 
@@ -36,11 +34,19 @@ public static class CanvasSystem
     /// <summary>Canvases enabled now.</summary>
     public static int canvasCount => canvases.Count;
 
-    /// <summary>True while a press is followed (a control is held or dragged).</summary>
-    public static bool isPointerPressed => pressing;
+    /// <summary>True while a press is followed (a control is held or dragged), by any pointer.</summary>
+    public static bool isPointerPressed => pressCount > 0;
 
-    /// <summary>True while the press has become a drag.</summary>
-    public static bool isDragging => dragging;
+    /// <summary>True while some pointer's press has become a drag.</summary>
+    public static bool isDragging
+    {
+        get
+        {
+            for (int i = 0; i < pressCount; i++)
+                if (presses[i].dragging) return true;
+            return false;
+        }
+    }
 
     internal static void Register(Canvas c)
     {
@@ -251,65 +257,106 @@ public static class CanvasSystem
         if (host != lastHost) ResetPointer();
         lastHost = host;
         lastFrame = Time.frameCount;
-        ProcessPointer(Input.pointerWentDown, Input.pointerPressed, Input.pointerWentUp, Input.pointerPosition);
+        for (int i = 0; i < pressCount; i++) presses[i].seen = false;
+        int count = Input.pointerCount;
+        for (int i = 0; i < count; i++)
+        {
+            var p = Input.GetPointer(i);
+            ProcessPointer(p.id, p.wentDown, p.pressed, p.wentUp, p.position);
+        }
+        // A press whose pointer the input no longer reports lost its release: end it where it was last seen.
+        for (int i = pressCount - 1; i >= 0; i--)
+        {
+            if (i >= pressCount) continue;
+            var press = presses[i];
+            if (!press.seen) Release(press, press.lastPosition);
+        }
     }
 
-    /// <summary>One frame of the pointer: a press, a hold (moves) and a release, as the input reports them.</summary>
-    internal static void ProcessPointer(bool wentDown, bool held, bool wentUp, Vector2 position)
+    /// <summary>One frame of one pointer: a press, a hold (moves) and a release, as the input reports them.</summary>
+    internal static void ProcessPointer(int pointerId, bool wentDown, bool held, bool wentUp, Vector2 position)
     {
-        if (pressing && wentUp)
+        var press = Find(pointerId);
+        if (press != null) press.seen = true;
+        if (press != null && wentUp)
         {
-            Move(position);
-            Release(position);
-            if (wentDown && held) Press(position);
+            Move(press, position);
+            Release(press, position);
+            if (wentDown && held) Begin(pointerId, position);
             return;
         }
-        if (wentDown) Press(position);
-        if (!pressing) return;
-        Move(position);
-        if (!held) Release(position);
-    }
-
-    private static void Press(Vector2 position)
-    {
-        ResetPointer();
-        pressing = true;
-        pressPosition = lastPosition = position;
-        var hit = Raycast(position);
-        if (hit == null) return;
-        pressHandler = FindHandler<IPointerHandler>(hit.sceneObject);
-        dragHandler = FindHandler<IDragHandler>(hit.sceneObject);
-        pressHandler?.OnPointerDown(new PointerEvent(position, pressPosition, default));
-    }
-
-    private static void Move(Vector2 position)
-    {
-        var delta = position - lastPosition;
-        if (!dragging && dragHandler != null && Alive(dragHandler) && Vector2.Distance(position, pressPosition) >= dragThreshold)
+        if (wentDown)
         {
-            dragging = true;
-            var e0 = new PointerEvent(position, pressPosition, default);
+            // A new press while the old one is still followed means its release was missed: end it first.
+            if (press != null) Release(press, position);
+            press = Begin(pointerId, position);
+        }
+        if (press == null) return;
+        Move(press, position);
+        if (!held) Release(press, position);
+    }
+
+    private static PointerPress? Find(int pointerId)
+    {
+        for (int i = 0; i < pressCount; i++)
+            if (presses[i].pointerId == pointerId) return presses[i];
+        return null;
+    }
+
+    private static PointerPress Begin(int pointerId, Vector2 position)
+    {
+        if (pressCount == presses.Length) Array.Resize(ref presses, presses.Length * 2);
+        var press = presses[pressCount] ??= new PointerPress();
+        pressCount++;
+        press.pointerId = pointerId;
+        press.seen = true;
+        press.pressPosition = press.lastPosition = position;
+        var hit = Raycast(position);
+        if (hit == null) return press;
+        press.pressHandler = FindHandler<IPointerHandler>(hit.sceneObject);
+        press.dragHandler = FindHandler<IDragHandler>(hit.sceneObject);
+        press.pressHandler?.OnPointerDown(new PointerEvent(position, press.pressPosition, default, pointerId));
+        return press;
+    }
+
+    private static void Move(PointerPress press, Vector2 position)
+    {
+        var delta = position - press.lastPosition;
+        var dh = press.dragHandler;
+        if (!press.dragging && dh != null && Alive(dh) && Vector2.Distance(position, press.pressPosition) >= dragThreshold
+            && !DraggedByAnother(dh))
+        {
+            press.dragging = true;
+            var e0 = new PointerEvent(position, press.pressPosition, default, press.pointerId);
             // The drag takes the press over: the pressed control is released and will not click.
-            if (pressHandler != null && !ReferenceEquals(pressHandler, dragHandler))
+            if (press.pressHandler != null && !ReferenceEquals(press.pressHandler, dh))
             {
-                var ph = pressHandler;
-                pressHandler = null;
+                var ph = press.pressHandler;
+                press.pressHandler = null;
                 if (Alive(ph)) ph.OnPointerUp(e0);
             }
-            dragHandler.OnBeginDrag(e0);
+            dh.OnBeginDrag(e0);
         }
-        if (dragging && delta != Vector2.Zero && dragHandler != null && Alive(dragHandler))
-            dragHandler.OnDrag(new PointerEvent(position, pressPosition, delta));
-        lastPosition = position;
+        if (press.dragging && delta != Vector2.Zero && dh != null && Alive(dh))
+            dh.OnDrag(new PointerEvent(position, press.pressPosition, delta, press.pointerId));
+        press.lastPosition = position;
     }
 
-    private static void Release(Vector2 position)
+    /// <summary>A drag belongs to the pointer that began it; another pointer pressed on the same target cannot take it over.</summary>
+    private static bool DraggedByAnother(IDragHandler handler)
     {
-        var e = new PointerEvent(position, pressPosition, default);
-        var ph = pressHandler;
-        var dh = dragHandler;
-        bool wasDragging = dragging;
-        ResetPointer();
+        for (int i = 0; i < pressCount; i++)
+            if (presses[i].dragging && ReferenceEquals(presses[i].dragHandler, handler)) return true;
+        return false;
+    }
+
+    private static void Release(PointerPress press, Vector2 position)
+    {
+        var e = new PointerEvent(position, press.pressPosition, default, press.pointerId);
+        var ph = press.pressHandler;
+        var dh = press.dragHandler;
+        bool wasDragging = press.dragging;
+        Remove(press);
         if (ph != null && Alive(ph))
         {
             ph.OnPointerUp(e);
@@ -322,12 +369,22 @@ public static class CanvasSystem
         if (wasDragging && dh != null && Alive(dh)) dh.OnEndDrag(e);
     }
 
+    /// <summary>Drops a press from the followed ones, keeping the others in press order; the record stays for reuse.</summary>
+    private static void Remove(PointerPress press)
+    {
+        int i = Array.IndexOf(presses, press, 0, pressCount);
+        if (i < 0) return;
+        pressCount--;
+        Array.Copy(presses, i + 1, presses, i, pressCount - i);
+        presses[pressCount] = press;
+        press.Clear();
+    }
+
     private static bool Alive(object handler) => handler is not Component c || c.isActiveAndEnabled;
 
     private static void ResetPointer()
     {
-        pressing = dragging = false;
-        pressHandler = null;
-        dragHandler = null;
+        for (int i = 0; i < pressCount; i++) presses[i].Clear();
+        pressCount = 0;
     }
 }

@@ -134,15 +134,10 @@ internal sealed partial class ZPP_Space
         else fresh = arb.up_stamp < stamp - 1 || (continuous && arb.endGenerated == stamp);
         arb.fresh = fresh;
         arb.up_stamp = stamp;
-        // Without pre-handlers every pair is accepted; a cached decision with ALWAYS stands.
-        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0) arb.immState = ZPP_Flags.id_ImmState_ACCEPT;
-        if ((arb.immState & ZPP_Flags.id_ImmState_ACCEPT) != 0)
-        {
-            var a = arb.b1!;
-            var b = arb.b2!;
-            if (a.type == 2 && a.component!.sleeping) non_inlined_wake(a);
-            if (b.type == 2 && b.component!.sleeping) non_inlined_wake(b);
-        }
+        // A cached decision with ALWAYS stands.
+        bool impure = false;
+        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0) impure = prehandlers(arb, ZPP_Arbiter.COL, continuous);
+        narrowWake(arb, impure);
         if (arb.sleeping)
         {
             arb.sleeping = false;
@@ -185,7 +180,9 @@ internal sealed partial class ZPP_Space
         else fresh = arb.up_stamp < stamp - 1 || (continuous && arb.endGenerated == stamp);
         arb.fresh = fresh;
         arb.up_stamp = stamp;
-        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0) arb.immState = ZPP_Flags.id_ImmState_ACCEPT;
+        bool impure = false;
+        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0) impure = prehandlers(arb, ZPP_Arbiter.SENSOR, continuous);
+        narrowWake(arb, impure);
         if (arb.sleeping)
         {
             arb.sleeping = false;
@@ -210,6 +207,8 @@ internal sealed partial class ZPP_Space
         }
         bool end = !cont && !arb.cleared && stamp == arb.up_stamp + 1 && !arb.intchange;
         if (end) arb.endGenerated = stamp;
+        bool begin = !arb.cleared && arb.fresh && !arb.intchange;
+        if (arb.cleared || end || begin || arb.intchange) arbiterCallbacks(arb, begin || arb.intchange);
         arb.fresh = false;
         arb.intchange = false;
         if (arb.cleared)

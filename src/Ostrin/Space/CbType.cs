@@ -5,30 +5,52 @@ public class CbType
 {
     internal ZPP_CbType zpp_inner;
 
+    // The built-ins are made together, before any user type, so they hold ids 0 to 3 in this order.
+    private static readonly CbType anyShape = new(), anyBody = new(), anyCompound = new(), anyConstraint = new();
+
     public CbType()
     {
         zpp_inner = new ZPP_CbType();
         zpp_inner.outer = this;
     }
 
-    private static CbType? anyBody, anyConstraint, anyShape, anyCompound;
-
     /// <summary>The built-in tag carried by every body.</summary>
-    public static CbType ANY_BODY => anyBody ??= new CbType();
+    public static CbType ANY_BODY => anyBody;
 
     /// <summary>The built-in tag carried by every constraint.</summary>
-    public static CbType ANY_CONSTRAINT => anyConstraint ??= new CbType();
+    public static CbType ANY_CONSTRAINT => anyConstraint;
 
     /// <summary>The built-in tag carried by every shape.</summary>
-    public static CbType ANY_SHAPE => anyShape ??= new CbType();
+    public static CbType ANY_SHAPE => anyShape;
 
     /// <summary>The built-in tag carried by every compound.</summary>
-    public static CbType ANY_COMPOUND => anyCompound ??= new CbType();
+    public static CbType ANY_COMPOUND => anyCompound;
 
     /// <summary>The process-wide callback-type identity.</summary>
     public int id => zpp_inner.id;
 
-    public virtual string toString() => "CbType#" + ZPP_Text.num(zpp_inner.id);
+    public Dictionary<string, object?> userData => zpp_inner.userData ??= new Dictionary<string, object?>();
+
+    /// <summary>The interactors in a space that carry this type, read only.</summary>
+    public InteractorList interactors => zpp_inner.wrap_interactors ??= ZPP_InteractorList.get(zpp_inner.interactors, true);
+
+    /// <summary>The constraints in a space that carry this type, read only.</summary>
+    public ConstraintList constraints => zpp_inner.wrap_constraints ??= ZPP_ConstraintList.get(zpp_inner.constraints, true);
+
+    /// <summary>A new option set including this type and then the given types.</summary>
+    public OptionType including(object? includes) => new OptionType(this).including(includes);
+
+    /// <summary>A new option set including this type and excluding the given types.</summary>
+    public OptionType excluding(object? excludes) => new OptionType(this).excluding(excludes);
+
+    public virtual string toString()
+    {
+        if (this == anyBody) return "ANY_BODY";
+        if (this == anyShape) return "ANY_SHAPE";
+        if (this == anyCompound) return "ANY_COMPOUND";
+        if (this == anyConstraint) return "ANY_CONSTRAINT";
+        return "CbType#" + ZPP_Text.num(zpp_inner.id);
+    }
 
     public override string ToString() => toString();
 }

@@ -62,6 +62,9 @@ public sealed partial class Space
 
     public ConstraintList constraints => zpp_inner.wrap_constraints;
 
+    /// <summary>The listeners of the space; adding and removing here is how listeners join and leave.</summary>
+    public ListenerList listeners => zpp_inner.wrap_listeners;
+
     /// <summary>The awake dynamic bodies, read only.</summary>
     public BodyList liveBodies => zpp_inner.wrap_live;
 

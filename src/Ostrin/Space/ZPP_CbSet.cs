@@ -1,8 +1,8 @@
 namespace Ostrin;
 
 /// <summary>
-/// The record shared by every carrier in a space whose callback-type list is exactly this combination.
-/// The listener caches are filled by the callback system; joining a space needs only the membership.
+/// The record shared by every carrier in a space whose callback-type list is exactly this combination, with
+/// the cached listeners that concern it.
 /// </summary>
 internal sealed class ZPP_CbSet
 {
@@ -14,6 +14,10 @@ internal sealed class ZPP_CbSet
     internal ZNPList<ZPP_CbType> cbTypes = new();
     internal ZNPList<ZPP_Interactor> interactors = new();
     internal ZNPList<ZPP_Constraint> constraints = new();
+    internal ZNPList<ZPP_CbSetPair> cbpairs = new();
+    internal ZNPList<ZPP_InteractionListener> listeners = new();
+    internal ZNPList<ZPP_BodyListener> bodylisteners = new();
+    internal ZNPList<ZPP_ConstraintListener> conlisteners = new();
     internal bool zip_listeners = true;
     internal bool zip_bodylisteners = true;
     internal bool zip_conlisteners = true;
@@ -34,6 +38,11 @@ internal sealed class ZPP_CbSet
         }
     }
 
+    internal ZPP_CbSet()
+    {
+        id = ZPP_ID.CbSet();
+    }
+
     /// <summary>A set for the given id-sorted combination, linked to each of its types.</summary>
     internal static ZPP_CbSet get(ZNPList<ZPP_CbType> types)
     {
@@ -44,7 +53,6 @@ internal sealed class ZPP_CbSet
             zpp_pool = s.next;
             s.next = null;
         }
-        s.id = ZPP_ID.CbSet();
         ZNPNode<ZPP_CbType>? last = null;
         for (var n = types.head; n != null; n = n.next)
         {
@@ -57,22 +65,152 @@ internal sealed class ZPP_CbSet
     /// <summary>Returns a set to the pool: caches dirty, links to its types cut.</summary>
     internal static void release(ZPP_CbSet s)
     {
-        while (s.cbTypes.head != null) s.cbTypes.pop_unsafe()!.cbsets.remove(s);
+        s.free();
         s.interactors.clear();
         s.constraints.clear();
         s.count = 0;
         s.manager = null;
-        s.zip_listeners = s.zip_bodylisteners = s.zip_conlisteners = true;
         s.next = zpp_pool;
         zpp_pool = s;
     }
 
-    /// <summary>Brings the cached listener lists up to date.</summary>
+    internal void free()
+    {
+        listeners.clear();
+        bodylisteners.clear();
+        conlisteners.clear();
+        zip_listeners = zip_bodylisteners = zip_conlisteners = true;
+        while (cbTypes.head != null) cbTypes.pop_unsafe()!.cbsets.remove(this);
+    }
+
+    /// <summary>Order of sets by their type lists; a proper prefix comes first.</summary>
+    internal static bool setlt(ZPP_CbSet a, ZPP_CbSet b)
+    {
+        var i = a.cbTypes.head;
+        var j = b.cbTypes.head;
+        while (i != null && j != null)
+        {
+            if (i.elt!.id != j.elt!.id) return i.elt.id < j.elt.id;
+            i = i.next;
+            j = j.next;
+        }
+        return j != null && i == null;
+    }
+
+    internal void invalidate_listeners()
+    {
+        zip_listeners = true;
+        invalidate_pairs();
+    }
+
+    internal void invalidate_pairs()
+    {
+        for (var n = cbpairs.head; n != null; n = n.next) n.elt!.zip_listeners = true;
+    }
+
+    internal void invalidate_bodylisteners() => zip_bodylisteners = true;
+
+    internal void invalidate_conlisteners() => zip_conlisteners = true;
+
+    internal void validate_listeners()
+    {
+        if (!zip_listeners) return;
+        zip_listeners = false;
+        realvalidate_listeners();
+    }
+
+    internal void validate_bodylisteners()
+    {
+        if (!zip_bodylisteners) return;
+        zip_bodylisteners = false;
+        realvalidate_bodylisteners();
+    }
+
+    internal void validate_conlisteners()
+    {
+        if (!zip_conlisteners) return;
+        zip_conlisteners = false;
+        realvalidate_conlisteners();
+    }
+
     internal void validate()
     {
-        zip_listeners = false;
-        zip_bodylisteners = false;
-        zip_conlisteners = false;
+        validate_listeners();
+        validate_bodylisteners();
+        validate_conlisteners();
+    }
+
+    private ZPP_Space? ownSpace => manager?.space;
+
+    // Merges each type's ordered list into the cache, keeping listener order and each listener once.
+    private static void merge<T>(ZNPList<T> cache, ZNPList<T> from, ZPP_Space? sp, ZNPList<ZPP_CbType>? types) where T : ZPP_Listener
+    {
+        for (var n = from.head; n != null; n = n.next)
+        {
+            var x = n.elt!;
+            if (x.space != sp || sp == null) continue;
+            if (types != null)
+            {
+                var opt = x.body != null ? x.body.options : x.constraint!.options;
+                if (ZPP_OptionType.nonemptyintersection(opt.excludes, types)) continue;
+            }
+            ZNPNode<T>? pre = null;
+            bool dup = false;
+            for (var c = cache.head; c != null; c = c.next)
+            {
+                if (c.elt == x)
+                {
+                    dup = true;
+                    break;
+                }
+                if (ZPP_Listener.setlt(x, c.elt!)) break;
+                pre = c;
+            }
+            if (dup) continue;
+            // A listener may still sit further on when it came first from another type.
+            if (cache.has(x)) continue;
+            cache.insert(pre, x);
+        }
+    }
+
+    internal void realvalidate_listeners()
+    {
+        listeners.clear();
+        for (var t = cbTypes.head; t != null; t = t.next) merge(listeners, t.elt!.listeners, ownSpace, null);
+    }
+
+    internal void realvalidate_bodylisteners()
+    {
+        bodylisteners.clear();
+        for (var t = cbTypes.head; t != null; t = t.next) merge(bodylisteners, t.elt!.bodylisteners, ownSpace, cbTypes);
+    }
+
+    internal void realvalidate_conlisteners()
+    {
+        conlisteners.clear();
+        for (var t = cbTypes.head; t != null; t = t.next) merge(conlisteners, t.elt!.conlisteners, ownSpace, cbTypes);
+    }
+
+    internal void increment() => count++;
+
+    internal bool decrement() => --count == 0;
+
+    internal void addInteractor(ZPP_Interactor i) => interactors.add(i);
+    internal void remInteractor(ZPP_Interactor i) => interactors.remove(i);
+    internal void addConstraint(ZPP_Constraint c) => constraints.add(c);
+    internal void remConstraint(ZPP_Constraint c) => constraints.remove(c);
+
+    /// <summary>A listener matches (a, b) or (b, a).</summary>
+    internal static bool compatible(ZPP_InteractionListener i, ZPP_CbSet a, ZPP_CbSet b) =>
+        (i.options1.compatible(a.cbTypes) && i.options2.compatible(b.cbTypes))
+        || (i.options1.compatible(b.cbTypes) && i.options2.compatible(a.cbTypes));
+
+    internal static bool empty_intersection(ZPP_CbSet a, ZPP_CbSet b) => a.manager!.pair(a, b).listeners.head == null;
+
+    internal static bool single_intersection(ZPP_CbSet a, ZPP_CbSet b, ZPP_InteractionListener i)
+    {
+        var h = a.manager!.pair(a, b).listeners.head;
+        return h != null && h.next == null && h.elt == i;
     }
 
     internal bool sameTypes(ZNPList<ZPP_CbType> types)

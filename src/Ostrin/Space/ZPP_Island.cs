@@ -51,6 +51,29 @@ internal sealed class ZPP_Island
 
     internal void alloc() => waket = 0;
 
+    // ---- the intrusive list, used through a head record ----
+
+    internal void add(ZPP_Island o)
+    {
+        o._inuse = true;
+        o.next = next;
+        next = o;
+        modified = true;
+        length++;
+    }
+
+    internal ZPP_Island pop_unsafe()
+    {
+        var o = next!;
+        next = o.next;
+        o.next = null;
+        o._inuse = false;
+        modified = true;
+        if (next == null) pushmod = true;
+        length--;
+        return o;
+    }
+
     internal void free() { }
 
     /// <summary>Dissolves a sleeping island: each member is reset to a lone, awake component.</summary>

@@ -58,9 +58,7 @@ internal sealed partial class ZPP_Space
         {
             var b = n.elt!;
             validateBody(b);
-            var c = b.component!;
-            // WAKE callbacks of bodies woken between steps are the callback system's; the debt is settled here.
-            c.woken = false;
+            settleBodyWake(b);
             syncShapes(b);
         }
         for (var n = kinematics.head; n != null; n = n.next)
@@ -74,7 +72,7 @@ internal sealed partial class ZPP_Space
             var con = n.elt!;
             if (!con.active) continue;
             con.validate();
-            if (con.component != null) con.component.woken = false;
+            settleConstraintWake(con);
         }
     }
 
@@ -161,6 +159,7 @@ internal sealed partial class ZPP_Space
     {
         live_constraints.remove(con);
         con.broken();
+        constraintCbBreak(con);
         if (con.removeOnBreak)
         {
             if (con.component != null) con.component.sleeping = true;
@@ -343,12 +342,4 @@ internal sealed partial class ZPP_Space
             n = staticsleep.erase(pre);
         }
     }
-
-    internal void doForests(double dt) { }
-
-    internal void sleepArbiters() { }
-
-    private void ongoingCallbacks() { }
-
-    private void drainCallbacks() { }
 }

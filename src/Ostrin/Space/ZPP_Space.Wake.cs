@@ -3,6 +3,7 @@ namespace Ostrin;
 // Waking bodies, constraints, islands and compounds, and changing a body's type inside the space.
 internal sealed partial class ZPP_Space
 {
+    // The stamp of the step that will first see a woken owner awake.
     private int nextStamp() => midstep ? stamp : stamp + 1;
 
     internal void non_inlined_wake(ZPP_Body o, bool fst = false)
@@ -12,6 +13,18 @@ internal sealed partial class ZPP_Space
         c.waket = nextStamp();
         if (o.type == 3) o.kinematicDelaySleep = true;
         if (c.sleeping) really_wake(o, fst);
+    }
+
+    /// <summary>Puts a sleeping arbiter back on its space list.</summary>
+    private void relink(ZPP_Arbiter arb)
+    {
+        if (arb.colarb != null)
+        {
+            if (arb.colarb.stat) c_arbiters_true.add(arb.colarb);
+            else c_arbiters_false.add(arb.colarb);
+        }
+        else if (arb.fluidarb != null) f_arbiters.add(arb.fluidarb);
+        else s_arbiters.add(arb.sensorarb);
     }
 
     internal void really_wake(ZPP_Body o, bool fst = false)
@@ -29,16 +42,37 @@ internal sealed partial class ZPP_Space
         {
             if (n.elt!.space == this) wake_constraint(n.elt!);
         }
-        if (fst) return;
-        if (o.type == 2)
+        int next = nextStamp();
+        for (var n = o.arbiters.head; n != null; n = n.next)
         {
-            // Not yet reported: the WAKE callback belongs to the callback system.
-            if (!midstep) c.woken = true;
+            var arb = n.elt!;
+            if (arb.sleeping)
+            {
+                arb.sleeping = false;
+                arb.up_stamp += next - arb.sleep_stamp;
+                relink(arb);
+            }
+            if (arb.type == ZPP_Arbiter.SENSOR || arb.cleared) continue;
+            if (arb.up_stamp < stamp || (arb.immState & ZPP_Flags.id_ImmState_ACCEPT) == 0) continue;
+            wakeNeighbour(arb.b1!);
+            wakeNeighbour(arb.b2!);
         }
+        if (fst) return;
+        if (o.type == 2) bodyCbWake(o);
         if (!bphase.is_sweep && o.type != 1)
         {
-            for (var n = o.shapes.head; n != null; n = n.next) bphase.sync(n.elt!);
+            for (var n = o.shapes.head; n != null; n = n.next)
+            {
+                if (n.elt!.node != null) bphase.sync(n.elt!);
+            }
         }
+    }
+
+    private void wakeNeighbour(ZPP_Body b)
+    {
+        if (b.type != 2 || b.world || !b.component!.sleeping) return;
+        b.component.waket = nextStamp();
+        really_wake(b, false);
     }
 
     internal void wakeIsland(ZPP_Island i)
@@ -51,15 +85,29 @@ internal sealed partial class ZPP_Space
             {
                 var b = c.body!;
                 live.add(b);
+                for (var n = b.arbiters.head; n != null; n = n.next)
+                {
+                    var arb = n.elt!;
+                    if (!arb.sleeping) continue;
+                    arb.sleeping = false;
+                    arb.up_stamp += stamp - arb.sleep_stamp;
+                    relink(arb);
+                }
+                bodyCbWake(b);
                 c.reset();
                 if (b.type != 1)
                 {
-                    for (var n = b.shapes.head; n != null; n = n.next) bphase.sync(n.elt!);
+                    for (var n = b.shapes.head; n != null; n = n.next)
+                    {
+                        if (n.elt!.node != null) bphase.sync(n.elt!);
+                    }
                 }
             }
             else
             {
-                live_constraints.add(c.constraint);
+                var con = c.constraint!;
+                live_constraints.add(con);
+                constraintCbWake(con);
                 c.reset();
             }
         }
@@ -80,6 +128,7 @@ internal sealed partial class ZPP_Space
         c.sleeping = false;
         live_constraints.add(con);
         con.wake_connected();
+        if (!fst) constraintCbWake(con);
         return true;
     }
 

@@ -62,6 +62,7 @@ internal sealed partial class ZPP_Space
         wrap_livecon = ZPP_ConstraintList.get(live_constraints, true);
         __static = ZPP_Body.__static();
         __static.zpp_inner.space = this;
+        initCallbacks();
         cbsets = new ZPP_CbSetManager(this);
     }
 
@@ -260,6 +261,7 @@ internal sealed partial class ZPP_Space
                 node = node.next;
                 continue;
             }
+            shapeEndCallbacks(arb);
             if (arb.b1 != body && arb.b1 != null && arb.b1.type == 2 && !arb.b1.world) non_inlined_wake(arb.b1);
             if (arb.b2 != body && arb.b2 != null && arb.b2.type == 2 && !arb.b2.world) non_inlined_wake(arb.b2);
             arb.cleared = true;
@@ -273,16 +275,11 @@ internal sealed partial class ZPP_Space
         s.removedFromSpace();
     }
 
-    // ---- callback-type bookkeeping (per-pair callback records belong to the callback system) ----
-
-    internal void freshInteractorType(ZPP_Interactor intx, ZPP_Interactor? itx = null) { }
-
-    internal void nullInteractorType(ZPP_Interactor intx, ZPP_Interactor? itx = null) { }
-
     // ---- clear ----
 
     internal void clear()
     {
+        clearCallbacks();
         // Arbiters first, then the broad phase (which hands every shape back once), then the members,
         // which leave without going through the shape removal again.
         clearArbiters(c_arbiters_true);

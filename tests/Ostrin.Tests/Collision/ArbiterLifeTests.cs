@@ -82,7 +82,7 @@ public class ArbiterLifeTests
     }
 
     [Fact]
-    public void A_circle_is_the_first_shape_of_its_pair_whatever_the_ids()
+    public void A_circle_is_tested_first_whatever_the_ids_and_the_public_view_orders_by_id()
     {
         var s = new Space(Vec2.get(0, -500));
         var box = Scenes.Box(s, 0, 0, 10, 10, BodyType.STATIC);
@@ -90,12 +90,16 @@ public class ArbiterLifeTests
         Assert.True(ball.shapes.at(0).id > box.shapes.at(0).id);
         s.step(1 / 60.0);
         var arb = OnlyCollision(s);
-        Assert.Same(ball.shapes.at(0).zpp_inner, arb.ws1);
-        // The public view orders by id and its normal points from shape1 to shape2.
+        // Tested circle first: the reference edge is the polygon's, the radius the circle's.
+        Assert.Same(box.shapes.at(0).zpp_inner.polygon, arb.__ref_edge1!.polygon);
+        Assert.Equal(5, arb.radius);
         var pub = (CollisionArbiter)arb.wrapper();
         Assert.Same(box.shapes.at(0), pub.shape1);
-        Assert.True(pub.normal.y > 0.99);
-        Assert.True(pub.normalImpulse().y < 0, "the impulse without a body follows the internal normal");
+        Assert.Same(ball, pub.body2);
+        Assert.True(pub.normal.y > 0.99, "the public normal points from shape1 to shape2");
+        Assert.Same(box.shapes.at(0).castPolygon!.edges.at(2), pub.referenceEdge1);
+        Assert.Null(pub.referenceEdge2);
+        Assert.False(pub.firstVertex() || pub.secondVertex());
     }
 
     [Fact]
@@ -240,6 +244,11 @@ public class ArbiterLifeTests
         Assert.Equal("Error: Arbiter does not relate to body", Assert.Throws<OstrinError>(() => pub.normalImpulse(stranger)).Message);
         Assert.Equal("Error: Contact does not relate to the given body",
             Assert.Throws<OstrinError>(() => pub.contacts.at(0).normalImpulse(stranger)).Message);
+        // The body queries sum the same values over the body's arbiters.
+        Assert.Equal(onBox.y, box.normalImpulse().y, 9);
+        Assert.Equal(onBox.y, box.normalImpulse(ground).y, 9);
+        Assert.Equal(0, box.normalImpulse(stranger).y);
+        Assert.InRange(box.crushFactor(), -1e-6, 1e-6);
         var fresh = pub.normalImpulse(null, true);
         Assert.Equal(0, fresh.x);
         Assert.Equal(0, fresh.y);

@@ -112,7 +112,7 @@ public class QueryAndRayTests
         Assert.Equal(25, hit.distance, 9);
         Assert.Equal(-dir, hit.normal.x, 9);
         var all = s.rayMultiCast(ray, true);
-        Assert.Equal([25.0, 35, 55, 65, 85, 95], Enumerable.Range(0, all.length).Select(i => System.Math.Round(all.at(i).distance, 9)));
+        Assert.Equal([25.0, 35, 55, 65, 85, 95], Enumerable.Range(0, all.length).Select(i => System.Math.Round(all.at(i)!.distance, 9)));
         ray.maxDistance = 55;
         Assert.Equal(25, s.rayCast(ray, true)!.distance, 9);
         Assert.Equal(3, s.rayMultiCast(ray, true).length);

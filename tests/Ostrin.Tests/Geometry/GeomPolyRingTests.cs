@@ -164,6 +164,8 @@ public class GeomPolyRingTests
     [Fact]
     public void Disposal_pools_polygons_first_in_first_out()
     {
+        // Other tests leave disposed polygons queued; start from an empty queue.
+        Debug.clearObjectPools();
         var a = UnitSquare();
         var b = UnitSquare();
         a.dispose();

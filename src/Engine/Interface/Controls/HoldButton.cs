@@ -2,7 +2,8 @@ namespace Zenduro.Engine;
 
 /// <summary>
 /// A control held down: <see cref="onHold"/> reports true when pressed and false when released, wherever the release
-/// happens. Disabling it, or making it not interactable, while held reports the release too.
+/// happens; held by several pointers, it reports the first press and the last release only. Disabling it, or making
+/// it not interactable, while held reports the release too.
 /// </summary>
 public sealed class HoldButton : Selectable
 {

@@ -3,6 +3,7 @@ namespace Zenduro.Engine;
 /// <summary>
 /// A component that takes presses: the topmost raycast target under the pointer passes them to the nearest such
 /// component on its object or above. A click is a release over the same handler that was pressed, without a drag.
+/// Every pointer presses on its own: a handler under several gets each one's down and up, told apart by pointer id.
 /// </summary>
 public interface IPointerHandler
 {

@@ -1,0 +1,54 @@
+namespace Ostrin;
+
+/// <summary>The record of a constraint listener: its one option set and handler.</summary>
+internal sealed class ZPP_ConstraintListener : ZPP_Listener
+{
+    internal ConstraintListener outer_zn = null!;
+    internal ZPP_OptionType options;
+    internal Action<ConstraintCallback> handler;
+
+    internal ZPP_ConstraintListener(ZPP_OptionType options, Action<ConstraintCallback> handler)
+    {
+        this.options = options;
+        this.handler = handler;
+        constraint = this;
+        type = ZPP_Flags.id_ListenerType_CONSTRAINT;
+    }
+
+    internal override void addedToSpace()
+    {
+        options.handler = cbtype_change;
+        for (var n = options.includes.head; n != null; n = n.next) n.elt!.addConstraintListener(this);
+    }
+
+    internal override void removedFromSpace()
+    {
+        for (var n = options.includes.head; n != null; n = n.next) n.elt!.removeConstraintListener(this);
+        options.handler = null;
+    }
+
+    internal override void invalidate_precedence()
+    {
+        if (space == null) return;
+        removedFromSpace();
+        addedToSpace();
+    }
+
+    internal override void swapEvent(int newev)
+    {
+        if (newev != ZPP_Flags.id_CbEvent_WAKE && newev != ZPP_Flags.id_CbEvent_SLEEP && newev != ZPP_Flags.id_CbEvent_BREAK)
+            throw new OstrinError("Error: ConstraintListener event must be either WAKE, SLEEP or BREAK only");
+        if (space != null) removedFromSpace();
+        @event = newev;
+        if (space != null) addedToSpace();
+    }
+
+    internal void cbtype_change(ZPP_CbType cb, bool included, bool added)
+    {
+        removedFromSpace();
+        var list = included ? options.includes : options.excludes;
+        if (added) ZPP_OptionType.insertSorted(list, cb);
+        else list.remove(cb);
+        addedToSpace();
+    }
+}

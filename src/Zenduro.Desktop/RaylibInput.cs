@@ -23,6 +23,12 @@ public sealed class RaylibInput : IInputSource
         KeyboardKey.Five, KeyboardKey.Six, KeyboardKey.Seven, KeyboardKey.Eight, KeyboardKey.Nine,
     ];
 
+    private static readonly KeyboardKey[] keypadDigits =
+    [
+        KeyboardKey.Kp0, KeyboardKey.Kp1, KeyboardKey.Kp2, KeyboardKey.Kp3, KeyboardKey.Kp4,
+        KeyboardKey.Kp5, KeyboardKey.Kp6, KeyboardKey.Kp7, KeyboardKey.Kp8, KeyboardKey.Kp9,
+    ];
+
     private Vector2 lastPointer = new(float.NaN, float.NaN);
 
     /// <inheritdoc/>
@@ -34,7 +40,7 @@ public sealed class RaylibInput : IInputSource
             if (Raylib.IsKeyReleased(raylib)) events.Add(InputEvent.KeyUp(engine));
         }
         for (int d = 0; d < digits.Length; d++)
-            if (Raylib.IsKeyPressed(digits[d])) SceneKeys.Press(d);
+            if (Raylib.IsKeyPressed(digits[d]) || Raylib.IsKeyPressed(keypadDigits[d])) SceneKeys.Press(d);
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), DesktopWindow.ViewWidth, DesktopWindow.ViewHeight);
         if (box.IsEmpty) return;
         Vector2 at = box.ToView(Raylib.GetMousePosition());

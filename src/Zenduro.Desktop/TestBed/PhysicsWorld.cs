@@ -29,13 +29,13 @@ public sealed class PhysicsWorld : Component
     /// <summary>The space stepped by this component.</summary>
     public Space space { get; } = new(Vec2.get(0, Gravity));
 
-    /// <summary>Bodies added through <see cref="Add"/>, in order.</summary>
+    /// <summary>Bodies in the world: those added through <see cref="Add"/> less those that fell out.</summary>
     public int bodyCount => bodies.Count;
 
-    /// <summary>The body added <paramref name="index"/>-th.</summary>
+    /// <summary>A body of the world, in the order added until one falls out (the last then takes its slot).</summary>
     public Body GetBody(int index) => bodies[index];
 
-    /// <summary>The object drawing the body added <paramref name="index"/>-th.</summary>
+    /// <summary>The object drawing the body <see cref="GetBody"/> gives for <paramref name="index"/>.</summary>
     public SceneObject GetObject(int index) => objects[index];
 
     /// <summary>

@@ -141,14 +141,14 @@ public sealed partial class RaylibBackend
         var f = FontFor(font);
         float k = VerticalScale();
         float px = size * k;
-        Raylib.DrawTextEx(f, text, Vector2.Transform(position, transform), px, Spacing(f, px), ToRl(color));
+        utf8Text.Draw(f, text, Vector2.Transform(position, transform), px, Spacing(f, px), ToRl(color));
     }
 
     public Vector2 MeasureText(string? font, string text, float size)
     {
         if (string.IsNullOrEmpty(text) || !(size > 0f)) return Vector2.Zero;
         var f = FontFor(font);
-        return Raylib.MeasureTextEx(f, text, size, Spacing(f, size));
+        return utf8Text.Measure(f, text, size, Spacing(f, size));
     }
 
     public void DrawRect(in Rect rect, EngineColor color, float lineWidth = 0f)

@@ -18,6 +18,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IDisposable
     private readonly Dictionary<uint, Raylib_cs.TextureWrap> wraps = [];
     private readonly Dictionary<string, Font?> fonts = new(StringComparer.Ordinal);
     private readonly List<Rect> clips = [];
+    private readonly RaylibText utf8Text = new();
     private Matrix3x2 transform = Matrix3x2.Identity;
     private bool inFrame;
     private bool disposed;

@@ -1,7 +1,7 @@
 namespace Ostrin;
 
 /// <summary>The fluid arbiter record: overlap region and buoyancy and drag state of a floating pair.</summary>
-internal sealed class ZPP_FluidArbiter : ZPP_Arbiter
+internal sealed partial class ZPP_FluidArbiter : ZPP_Arbiter
 {
     internal static ZPP_FluidArbiter? zpp_pool;
 

@@ -82,8 +82,51 @@ internal sealed partial class ZPP_Space
         }
         if (kind == 1) return collisionPhase(s1, s2, first, second, stat, arb?.colarb, intchange, continuous);
         if (kind == 2) return sensorPhase(s1, s2, first, second, arb?.sensorarb, intchange, continuous);
-        // Fluid overlap and buoyancy are not part of this engine yet: a fluid pair does not interact.
-        return null;
+        return fluidPhase(s1, s2, first, second, arb?.fluidarb, intchange, continuous);
+    }
+
+    private ZPP_FluidArbiter? fluidPhase(ZPP_Shape s1, ZPP_Shape s2, ZPP_Shape first, ZPP_Shape second,
+        ZPP_FluidArbiter? arb, bool intchange, bool continuous)
+    {
+        bool isNew = arb == null;
+        if (arb == null)
+        {
+            arb = ZPP_FluidArbiter.get();
+            arb.intchange = intchange;
+        }
+        else if (!continuous && arb.stamp == stamp) return arb;
+        arb.stamp = stamp;
+        if (!ZPP_Collide.flowCollide(first, second, arb))
+        {
+            if (isNew)
+            {
+                arb.intchange = false;
+                arb.next = ZPP_FluidArbiter.zpp_pool;
+                ZPP_FluidArbiter.zpp_pool = arb;
+                return null;
+            }
+            return arb;
+        }
+        bool fresh;
+        if (isNew)
+        {
+            arb.assign(s1, s2, first.id, second.id);
+            arb.presentable = false;
+            f_arbiters.add(arb);
+            fresh = !intchange;
+        }
+        else fresh = arb.up_stamp < stamp - 1 || (continuous && arb.endGenerated == stamp);
+        arb.fresh = fresh;
+        arb.up_stamp = stamp;
+        bool impure = false;
+        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0) impure = prehandlers(arb, ZPP_Arbiter.FLUID, continuous);
+        narrowWake(arb, impure);
+        if (arb.sleeping)
+        {
+            arb.sleeping = false;
+            f_arbiters.add(arb);
+        }
+        return arb;
     }
 
     private ZPP_ColArbiter? collisionPhase(ZPP_Shape s1, ZPP_Shape s2, ZPP_Shape first, ZPP_Shape second, bool stat,
@@ -227,7 +270,11 @@ internal sealed partial class ZPP_Space
         var ca = arb.colarb;
         if ((arb.immState & ZPP_Flags.id_ImmState_ACCEPT) != 0)
         {
-            if (arb.up_stamp == stamp && ca != null && ca.preStep(dt)) arb.active = false;
+            if (arb.up_stamp == stamp)
+            {
+                if (ca != null && ca.preStep(dt)) arb.active = false;
+                else arb.fluidarb?.preStep(this, dt);
+            }
         }
         else if (ca != null && ca.cleanupContacts()) arb.active = false;
         if (arb.active != was)
@@ -380,10 +427,25 @@ internal sealed partial class ZPP_Space
 
     private void warmStartArbiters()
     {
+        for (var n = f_arbiters.head; n != null; n = n.next)
+        {
+            var a = n.elt!;
+            if (a.active && (a.immState & 1) != 0) a.warmStart();
+        }
         gatherSolving();
         velStored = -1;
         var rows = velRows;
         for (int i = 0; i < solvingCount; i++) rows[i].warmStart();
+    }
+
+    /// <summary>The fluid drag pass that opens every velocity iteration.</summary>
+    private void velocityFluids()
+    {
+        for (var n = f_arbiters.head; n != null; n = n.next)
+        {
+            var a = n.elt!;
+            if (a.active && (a.immState & 1) != 0 && !a.nodrag) a.applyImpulseVel();
+        }
     }
 
     private void velocityArbiters()
@@ -408,7 +470,4 @@ internal sealed partial class ZPP_Space
         var rows = posRows;
         for (int i = 0; i < solvingCount; i++) rows[i].applyImpulsePos();
     }
-
-    /// <summary>The continuous pass's pair hook: no time-of-impact events are queued here.</summary>
-    internal ZPP_Arbiter? continuousEvent(ZPP_Shape s1, ZPP_Shape s2, bool stat, ZPP_Arbiter? in_arb, bool _) => in_arb;
 }

@@ -203,6 +203,7 @@ internal sealed partial class ZPP_Space
     {
         for (int i = 0; i < times; i++)
         {
+            velocityFluids();
             for (var n = live_constraints.head; n != null;)
             {
                 var con = n.elt!;
@@ -276,23 +277,6 @@ internal sealed partial class ZPP_Space
         if (miny < box.miny) box.miny = miny;
         if (maxx > box.maxx) box.maxx = maxx;
         if (maxy > box.maxy) box.maxy = maxy;
-    }
-
-    /// <summary>The continuous pass: with no time-of-impact events, every unfrozen body ends at the step's end.</summary>
-    internal void continuousCollisions(double dt)
-    {
-        for (var n = kinematics.head; n != null; n = n.next)
-        {
-            var b = n.elt!;
-            b.sweepIntegrate(dt);
-            b.sweepTime = 0;
-        }
-        for (var n = live.head; n != null; n = n.next)
-        {
-            var b = n.elt!;
-            if (!b.sweepFrozen) b.sweepIntegrate(dt);
-            b.sweepTime = 0;
-        }
     }
 
     internal void iteratePos(int times)

@@ -4,7 +4,7 @@ namespace Ostrin;
 /// The exact tests between circles and convex polygons on their cached world data: contact generation
 /// for collision arbiters, overlap tests and containment.
 /// </summary>
-internal static class ZPP_Collide
+internal static partial class ZPP_Collide
 {
     /// <summary>
     /// Writes the contacts of a touching pair into the arbiter; s1 is the circle when only one shape is.

@@ -11,6 +11,8 @@ public enum BodyLook
     Ground,
     /// <summary>A ball picture over each circle.</summary>
     Ball,
-    /// <summary>A wheel picture over each circle.</summary>
+    /// <summary>A wheel picture over each circle (and planks for its polygons).</summary>
     Wheel,
+    /// <summary>Translucent water, drawn in front of what floats in it.</summary>
+    Water,
 }

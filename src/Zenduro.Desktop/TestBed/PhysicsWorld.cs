@@ -67,8 +67,21 @@ public sealed class PhysicsWorld : Component
         return constraint;
     }
 
+    /// <summary>Colour of water, alpha included.</summary>
+    public static readonly Zenduro.Engine.Color WaterColor = new(0.2f, 0.45f, 0.85f, 0.55f);
+
     private void AddPolygon(SceneObject part, Polygon polygon, BodyLook look)
     {
+        if (look == BodyLook.Water)
+        {
+            var water = part.AddComponent<MeshRenderer>();
+            var mesh = ShapeMeshes.FromPolygon(polygon, TextureFit.Once, 1, 1);
+            for (int i = 0; i < mesh.vertexCount; i++) mesh.colors.Add(WaterColor);
+            mesh.MarkChanged();
+            water.mesh = mesh;
+            water.sortingOrder = 3;
+            return;
+        }
         var material = MaterialOf(BodyPictures.ForPolygon(look));
         var t = material?.mainTexture;
         var r = part.AddComponent<MeshRenderer>();

@@ -9,7 +9,7 @@ namespace Zenduro.Desktop;
 /// </summary>
 public static class TestBed
 {
-    private static readonly List<TestBedScene> scenes = [.. BasicScenes.All(), .. JointScenes.All()];
+    private static readonly List<TestBedScene> scenes = [.. BasicScenes.All(), .. JointScenes.All(), .. ContinuousScenes.All()];
 
     /// <summary>The test bed's scenes in key order (1 to 9, then 0).</summary>
     public static IReadOnlyList<TestBedScene> all => scenes;

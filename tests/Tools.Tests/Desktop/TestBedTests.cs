@@ -36,6 +36,8 @@ public class TestBedTests
                 var part = obj.GetChild(s);
                 if (body.shapes.at(s).isCircle())
                     Assert.NotNull(part.GetComponent<SpriteRenderer>()!.sprite);
+                else if (obj.name == "Water")
+                    Assert.Equal(PhysicsWorld.WaterColor, part.GetComponent<MeshRenderer>()!.mesh!.colors[0]);
                 else
                     Assert.NotNull(part.GetComponent<MeshRenderer>()!.material?.mainTexture);
             }
@@ -43,14 +45,14 @@ public class TestBedTests
             Assert.Equal((float)body.position.y, obj.position.Y, 3);
             Assert.Equal(body.rotation * 180 / Math.PI, obj.rotation, 2);
         }
-        // Every shape inside the view is drawn textured, once.
+        // Every shape inside the view is drawn once, textured but for water.
         var view = Camera.main!.viewBounds;
         var renderers = new List<Renderer>();
         world.sceneObject.GetComponentsInChildren(renderers);
         Assert.Equal(shapes, renderers.Count);
         Assert.All(renderers, r => Assert.Equal(view.Intersects(r.bounds), r.isVisible));
         var textured = f.backend.drawCalls.Count(c =>
-            (c.kind == DrawCallKind.Mesh && c.meshDraw.texture != null) || (c.kind == DrawCallKind.Quad && c.quad.texture != null && c.quad.texture.StartsWith("pictures/bodies", StringComparison.Ordinal)));
+            (c.kind == DrawCallKind.Mesh && (c.meshDraw.texture != null || c.mesh!.colors.Count > 0)) || (c.kind == DrawCallKind.Quad && c.quad.texture != null && c.quad.texture.StartsWith("pictures/bodies", StringComparison.Ordinal)));
         Assert.Equal(renderers.Count(r => r.isVisible), textured);
         Assert.True(textured > 0);
         Assert.Contains(f.backend.drawCalls, c => c.kind == DrawCallKind.Text && c.text!.StartsWith(TestBed.Find(key)!.ToString(), StringComparison.Ordinal));
@@ -88,14 +90,14 @@ public class TestBedTests
         Assert.Empty(f.logged);
     }
 
-    [Fact]
-    public void A_digit_without_a_scene_changes_nothing()
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(10)]
+    public void Opening_a_key_without_a_scene_changes_nothing(int key)
     {
-        // The last key in use plus one, when free, has no scene.
-        int free = Enumerable.Range(0, 10).First(k => TestBed.Find(k) == null);
         using var f = new TestBedFixture();
         var world = f.world;
-        SceneKeys.Press(free);
+        Assert.False(SceneManager.FindComponent<TestBedControl>()!.Open(key));
         f.Frames(3);
         Assert.Same(world, f.world);
     }

@@ -43,7 +43,7 @@ public static class ContinuousScenes
 
     private static Body Shot(PhysicsWorld world, double x, double y, string name, bool disableCCD, bool bullet)
     {
-        var ball = Bodies.Ball(x, y, 4, Ostrin.Material.steel());
+        var ball = Bodies.Ball(x, y, 6, Ostrin.Material.steel());
         ball.velocity.x = ShotSpeed;
         ball.disableCCD = disableCCD;
         ball.isBullet = bullet;

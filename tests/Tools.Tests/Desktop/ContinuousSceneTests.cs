@@ -28,16 +28,27 @@ public class ContinuousSceneTests
         }
     }
 
-    [Fact]
-    public void The_bullet_knocks_the_thin_plank()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_bullet_hits_the_thin_hanging_plank(bool bullet)
     {
         using var f = new TestBedFixture(9);
         var plank = Named(f.world, "Target").Single();
-        var bullet = Named(f.world, "Bullet").Single();
+        var shot = Named(f.world, "Bullet").Single();
+        shot.isBullet = bullet;
         f.Frames(10);
-        Assert.True(Math.Abs(plank.angularVel) > 0.5, "plank turning at " + plank.angularVel);
-        // It hit the plank on its way instead of passing it by: the plank took some of its speed.
-        Assert.True(bullet.velocity.x < 0.8 * ContinuousScenes.ShotSpeed, "bullet at speed " + bullet.velocity.x);
+        if (bullet)
+        {
+            Assert.True(Math.Abs(plank.angularVel) > 0.5, "plank turning at " + plank.angularVel);
+            Assert.True(shot.velocity.x < 0.9 * ContinuousScenes.ShotSpeed, "shot at speed " + shot.velocity.x);
+        }
+        else
+        {
+            Assert.Equal(0, plank.angularVel, 6);
+            // Only the space's slight air drag slows it.
+            Assert.InRange(shot.velocity.x, 0.99 * ContinuousScenes.ShotSpeed, ContinuousScenes.ShotSpeed);
+        }
     }
 
     [Fact]

@@ -18,6 +18,10 @@ public class QueryAndRayTests
         Assert.Equal([ball.shapes.at(0)], Scenes.Of(s.shapesUnderPoint(Vec2.get(-40, 4.9))));
         Assert.Empty(Scenes.Of(s.shapesUnderPoint(Vec2.get(-40, 5))));
         Assert.Equal([box], Scenes.Of(s.bodiesInCircle(Vec2.get(100, 60), 6)));
+        // The query circle is moved and resized for the next query.
+        Assert.Equal([ball], Scenes.Of(s.bodiesInCircle(Vec2.get(-40, -20), 16)));
+        Assert.Empty(Scenes.Of(s.bodiesInCircle(Vec2.get(-40, -20), 14)));
+        Assert.Equal([ball.shapes.at(0)], Scenes.Of(s.shapesInCircle(Vec2.get(-40, 0), 30, true)));
         Assert.Equal([ball], Scenes.Of(s.bodiesInAABB(new AABB(-50, -10, 20, 20), true)));
         var sensor = ball.shapes.at(0);
         sensor.sensorEnabled = true;

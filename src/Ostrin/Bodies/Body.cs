@@ -49,6 +49,7 @@ public sealed partial class Body : Interactor
             if (cur == value?.zpp_inner) return;
             // Refuse a guarded target before the body leaves its current compound, so a refusal changes nothing.
             value?.zpp_inner.bodies_modifiable();
+            value?.zpp_inner.checkAdmits(zpp_inner);
             cur?.wrap_bodies.remove(this);
             value?.bodies.add(this);
         }

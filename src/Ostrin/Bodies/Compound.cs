@@ -32,6 +32,7 @@ public sealed class Compound : Interactor
             {
                 value.zpp_inner.cycleTest(zpp_inner);
                 value.zpp_inner.compounds_modifiable();
+                value.zpp_inner.checkAdmits(zpp_inner);
             }
             cur?.wrap_compounds.remove(this);
             if (value != null)

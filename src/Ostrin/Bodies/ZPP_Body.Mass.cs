@@ -76,6 +76,8 @@ internal sealed partial class ZPP_Body
 
     internal void validate_gravMass()
     {
+        // Gravity mass follows the shapes' mass, so a density change it has not been told of counts here too.
+        if (!zip_gravMass && gravMassMode != 1 && massMode == 0) checkDensities();
         if (!zip_gravMass) return;
         zip_gravMass = false;
         validate_mass();
@@ -91,6 +93,7 @@ internal sealed partial class ZPP_Body
 
     internal void validate_gravMassScale()
     {
+        if (!zip_gravMassScale && gravMassMode == 1 && massMode == 0) checkDensities();
         if (!zip_gravMassScale) return;
         zip_gravMassScale = false;
         if (gravMassMode == 1)

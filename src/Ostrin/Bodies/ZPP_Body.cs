@@ -132,11 +132,12 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
         if (code == type) return;
         if (code == 1 && space != null)
         {
+            // The space's refusal of an unusable static body comes before anything changes; the velocities
+            // it would refuse are the ones cleared here.
+            ZPP_Space.static_check(this, false);
             velx = 0;
             vely = 0;
             angvel = 0;
-            // The space's refusal of an unusable static body comes before anything else changes.
-            ZPP_Space.static_check(this);
         }
         invalidate_type();
         if (space != null) space.transmitType(this, code);
@@ -164,6 +165,11 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
             arb.cleared = true;
             if (arb.b2 == this) arb.b1?.arbiters.remove(arb);
             if (arb.b1 == this) arb.b2?.arbiters.remove(arb);
+            if (arb.pair != null)
+            {
+                arb.pair.arb = null;
+                arb.pair = null;
+            }
             arb.active = false;
             if (space != null) space.f_arbiters.modified = true;
         }

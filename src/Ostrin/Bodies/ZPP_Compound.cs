@@ -43,10 +43,22 @@ internal sealed class ZPP_Compound : ZPP_Interactor
     internal void constraints_modifiable() => immutable_midstep("Compound::" + "constraints");
     internal void compounds_modifiable() => immutable_midstep("Compound::" + "compounds");
 
+    // A static body that this compound's space would refuse is refused before it leaves where it was.
+    internal void checkAdmits(ZPP_Body b)
+    {
+        if (space != null && b.type == 1 && b.space != space) ZPP_Space.static_check(b);
+    }
+
+    internal void checkAdmits(ZPP_Compound x)
+    {
+        if (space != null && x.space != space) ZPP_Space.static_check_tree(x);
+    }
+
     internal bool bodies_adder(Body x)
     {
         var b = x.zpp_inner;
         if (b.compound == this) return false;
+        checkAdmits(b);
         if (b.compound != null) b.compound.wrap_bodies.remove(x);
         else if (b.space != null) b.space.wrap_bodies.remove(x);
         b.compound = this;
@@ -91,6 +103,7 @@ internal sealed class ZPP_Compound : ZPP_Interactor
         var x = px.zpp_inner;
         cycleTest(x);
         if (x.compound == this) return false;
+        checkAdmits(x);
         if (x.compound != null) x.compound.wrap_compounds.remove(px);
         else if (x.space != null) x.space.wrap_compounds.remove(px);
         x.compound = this;

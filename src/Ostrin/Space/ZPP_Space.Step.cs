@@ -117,9 +117,18 @@ internal sealed partial class ZPP_Space
     }
 
     /// <summary>The checks a static body must pass to be simulated; nothing is changed before they pass.</summary>
-    internal static void static_check(ZPP_Body b)
+    internal static void static_check(ZPP_Body b, bool velocities = true)
     {
-        if (b.velx != 0 || b.vely != 0 || b.angvel != 0)
+        // In the order the validation meets them: a stale box first, then the velocities, then each polygon.
+        if (b.zip_aabb)
+        {
+            for (var n = b.shapes.head; n != null; n = n.next)
+            {
+                var p = n.elt!.polygon;
+                if (p != null && p.lverts.next == null) throw new OstrinError("Error: An empty polygon has no meaningful bounds");
+            }
+        }
+        if (velocities && (b.velx != 0 || b.vely != 0 || b.angvel != 0))
             throw new OstrinError("Error: Static body cannot have any real velocity, only kinematic or surface velocities");
         for (var n = b.shapes.head; n != null; n = n.next)
         {

@@ -133,12 +133,23 @@ internal sealed partial class ZPP_Space
         var c = x.zpp_inner;
         if (c.compound != null) throw new OstrinError("Error: Cannot set the space of an inner Compound, only the root Compound space can be set");
         if (c.space == this) return false;
+        static_check_tree(c);
         c.space?.wrap_compounds.remove(x);
         addCompound(c);
         return true;
     }
 
     internal void compounds_subber(Compound x) => remCompound(x.zpp_inner);
+
+    /// <summary>Refuses a compound tree holding a static body the space would refuse, before any of the tree joins.</summary>
+    internal static void static_check_tree(ZPP_Compound x)
+    {
+        for (var n = x.bodies.head; n != null; n = n.next)
+        {
+            if (n.elt!.type == 1) static_check(n.elt);
+        }
+        for (var n = x.compounds.head; n != null; n = n.next) static_check_tree(n.elt!);
+    }
 
     internal void constraints_modifiable()
     {

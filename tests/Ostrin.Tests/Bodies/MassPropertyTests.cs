@@ -150,6 +150,21 @@ public class MassPropertyTests
     }
 
     [Fact]
+    public void Density_change_outside_a_space_reaches_a_gravity_mass_read_first()
+    {
+        var m = new Material();
+        var b = WithCircle(10, null, m);
+        double before = b.gravMass;
+        m.density = 2;
+        Assert.Equal(2 * before, b.gravMass, 12);
+        // A fixed gravity mass keeps its value, and its ratio to the doubled mass halves.
+        b.gravMass = before;
+        Assert.Equal(0.5, b.gravMassScale, 12);
+        m.density = 4;
+        Assert.Equal(0.25, b.gravMassScale, 12);
+    }
+
+    [Fact]
     public void Swapping_a_material_updates_the_mass()
     {
         var c = new Circle(10);

@@ -228,4 +228,64 @@ public class ShapeAndCompoundTests
         Assert.NotSame(a, c.bodies.at(0));
         Assert.Same(c, c.bodies.at(0).compound);
     }
+
+    // A static body given a velocity before it was made static: every space refuses it.
+    private static Body MovingStatic()
+    {
+        var b = new Body();
+        b.shapes.add(new Circle(1));
+        b.velocity = Vec2.get(1, 0);
+        b.type = BodyType.STATIC;
+        return b;
+    }
+
+    [Theory]
+    [InlineData("compound into space")]
+    [InlineData("body into compound in space")]
+    [InlineData("body from a free compound")]
+    [InlineData("sub-compound from a free parent")]
+    public void A_static_body_a_space_refuses_is_refused_before_anything_moves(string move)
+    {
+        var s = new Space();
+        var inSpace = new Compound { space = s };
+        var freeParent = new Compound();
+        var carrier = new Compound();
+        var bad = MovingStatic();
+        var ok = new Body();
+        ok.shapes.add(new Circle(1));
+        Action act;
+        switch (move)
+        {
+            case "compound into space":
+                ok.compound = carrier;
+                bad.compound = new Compound { compound = carrier };
+                act = () => carrier.space = s;
+                break;
+            case "body into compound in space":
+                act = () => bad.compound = inSpace;
+                break;
+            case "body from a free compound":
+                bad.compound = freeParent;
+                act = () => inSpace.bodies.add(bad);
+                break;
+            default:
+                bad.compound = carrier;
+                carrier.compound = freeParent;
+                act = () => carrier.compound = inSpace;
+                break;
+        }
+        var e = Assert.Throws<OstrinError>(act);
+        Assert.Equal("Error: Static body cannot have any real velocity, only kinematic or surface velocities", e.Message);
+        Assert.Null(bad.space);
+        Assert.Null(bad.zpp_inner.component);
+        Assert.Null(ok.space);
+        Assert.Null(carrier.space);
+        Assert.Equal(0, inSpace.bodies.length);
+        Assert.Equal(0, inSpace.compounds.length);
+        Assert.Equal(1, s.compounds.length);
+        Assert.Equal(0, s.liveBodies.length);
+        if (move == "body into compound in space") Assert.Null(bad.compound);
+        if (move == "body from a free compound") Assert.True(freeParent.bodies.has(bad));
+        if (move.StartsWith("sub-compound")) Assert.Same(freeParent, carrier.compound);
+    }
 }

@@ -189,6 +189,33 @@ public class SpaceStepTests
     }
 
     [Fact]
+    public void A_refused_change_to_static_in_a_space_keeps_the_type_and_the_velocities()
+    {
+        var s = new Space();
+        var b = Ball();
+        b.shapes.add(new Polygon(new List<Vec2> { Vec2.get(0, 0), Vec2.get(1, 1), Vec2.get(2, 2) }));
+        b.space = s;
+        b.velocity = Vec2.get(3, 0);
+        b.angularVel = 1;
+        var e = Assert.Throws<OstrinError>(() => b.type = BodyType.STATIC);
+        Assert.StartsWith("Error: Cannot simulate with an invalid Polygon : ", e.Message);
+        Assert.Same(BodyType.DYNAMIC, b.type);
+        Assert.Equal(3.0, b.velocity.x);
+        Assert.Equal(1.0, b.angularVel);
+    }
+
+    [Fact]
+    public void A_static_body_with_an_empty_polygon_is_refused_for_its_bounds()
+    {
+        var s = new Space();
+        var b = new Body(BodyType.STATIC);
+        b.shapes.add(new Polygon(new List<Vec2>()));
+        var e = Assert.Throws<OstrinError>(() => b.space = s);
+        Assert.Equal("Error: An empty polygon has no meaningful bounds", e.Message);
+        Assert.Null(b.space);
+    }
+
+    [Fact]
     public void Membership_moves_bodies_between_spaces_and_files_them_by_type()
     {
         var s1 = new Space();

@@ -40,7 +40,10 @@ public sealed class RaylibInput : IInputSource
             if (Raylib.IsKeyReleased(raylib)) events.Add(InputEvent.KeyUp(engine));
         }
         for (int d = 0; d < digits.Length; d++)
-            if (Raylib.IsKeyPressed(digits[d]) || Raylib.IsKeyPressed(keypadDigits[d])) SceneKeys.Press(d);
+        {
+            if (Raylib.IsKeyPressed(digits[d]) || Raylib.IsKeyPressed(keypadDigits[d])) events.Add(InputEvent.KeyDown(KeyCode.Alpha0 + d));
+            if (Raylib.IsKeyReleased(digits[d]) || Raylib.IsKeyReleased(keypadDigits[d])) events.Add(InputEvent.KeyUp(KeyCode.Alpha0 + d));
+        }
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), DesktopWindow.ViewWidth, DesktopWindow.ViewHeight);
         if (box.IsEmpty) return;
         Vector2 at = box.ToView(Raylib.GetMousePosition());

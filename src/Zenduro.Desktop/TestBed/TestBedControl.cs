@@ -34,11 +34,19 @@ public sealed class TestBedControl : Component
 
     protected override void Update()
     {
-        int digit = SceneKeys.Take();
+        int digit = PressedDigit();
         if (digit >= 0) Open(digit);
         else if (Input.GetKeyDown(KeyCode.R)) Restart();
         else if (Input.GetKeyDown(KeyCode.RightArrow)) Step(1);
         else if (Input.GetKeyDown(KeyCode.LeftArrow)) Step(-1);
+    }
+
+    // The digit key pressed this frame (the highest, when several are), or -1.
+    private static int PressedDigit()
+    {
+        for (int d = 9; d >= 0; d--)
+            if (Input.GetKeyDown(KeyCode.Alpha0 + d)) return d;
+        return -1;
     }
 
     private void Step(int by)

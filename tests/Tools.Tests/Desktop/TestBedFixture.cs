@@ -17,7 +17,6 @@ public sealed class TestBedFixture : IDisposable
     {
         previousSink = Log.sink;
         Log.sink = (level, line) => logged.Add(level + ": " + line);
-        SceneKeys.Take();
         backend = new HeadlessBackend(TexturePaths.UnderAssetsRoot());
         Graphics.backend = backend;
         host = new Host();
@@ -63,7 +62,6 @@ public sealed class TestBedFixture : IDisposable
     {
         host.Dispose();
         Graphics.backend = null;
-        SceneKeys.Take();
         Log.sink = previousSink;
     }
 }

@@ -79,7 +79,7 @@ public class TestBedTests
         using var f = new TestBedFixture(from);
         f.Frames(2);
         var oldWorld = f.world;
-        SceneKeys.Press(digit);
+        f.input.Tap(KeyCode.Alpha0 + digit);
         f.Frames(1);
         Assert.Same(oldWorld, f.world);
         f.Frames(1);

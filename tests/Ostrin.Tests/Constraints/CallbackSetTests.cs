@@ -26,4 +26,22 @@ public class CallbackSetTests
         Assert.Equal(0, set.constraints.length);
         Assert.Null(set.manager);
     }
+
+    [Fact]
+    public void Callback_types_keep_ascending_id_order_and_a_repeated_type_changes_nothing()
+    {
+        var first = new CbType();
+        var second = new CbType();
+        var joint = new AngleJoint(null, null, 0, 0);
+        Assert.Equal(1, joint.cbTypes.length);
+        Assert.Same(CbType.ANY_CONSTRAINT, joint.cbTypes.at(0));
+        Assert.False(joint.cbTypes.add(second));
+        Assert.False(joint.cbTypes.add(first));
+        Assert.False(joint.cbTypes.add(second));
+        Assert.Equal(3, joint.cbTypes.length);
+        Assert.Same(first, joint.cbTypes.at(1));
+        Assert.Same(second, joint.cbTypes.at(2));
+        Assert.True(joint.cbTypes.remove(first));
+        Assert.Equal(2, joint.cbTypes.length);
+    }
 }

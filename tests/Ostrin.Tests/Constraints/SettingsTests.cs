@@ -7,6 +7,8 @@ public class SettingsTests
     public static TheoryData<string, Action<Constraint>, string> Refusals() => new()
     {
         { "frequency 0", j => j.frequency = 0, "Error: Constraint::Frequency must be >0" },
+        { "frequency NaN", j => j.frequency = double.NaN, "Error: Constraint::Frequency must be >0" },
+        { "infinite frequency", j => j.frequency = double.PositiveInfinity, "Error: Constraint::Frequency cannot be infinite (use stiff)" },
         { "negative damping", j => j.damping = -1, "Error: Constraint::Damping must be >=0" },
         { "negative maxForce", j => j.maxForce = -1, "Error: Constraint::maxForce must be >=0" },
         { "negative maxError", j => j.maxError = -1, "Error: Constraint::maxError must be >=0" },

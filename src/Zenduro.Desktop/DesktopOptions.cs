@@ -7,9 +7,10 @@ public sealed class DesktopOptions
 {
     /// <summary>The usage text shown with --help and after an option error.</summary>
     public const string Usage =
-        "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--help]\n" +
+        "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--scene KEY] [--help]\n" +
         "  --frames N           run N frames (N >= 1), then exit\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE (its folder must exist)\n" +
+        "  --scene KEY          start in the test-bed scene of digit key KEY (0-9) instead of the first\n" +
         "  --help               show this text";
 
     /// <summary>How many frames to run before exiting; null runs until the window closes.</summary>
@@ -17,6 +18,9 @@ public sealed class DesktopOptions
 
     /// <summary>Where to write the PNG of the last frame, or null for none.</summary>
     public string? Screenshot { get; private init; }
+
+    /// <summary>The digit key of the test-bed scene to start in, or null for the first scene.</summary>
+    public int? Scene { get; private init; }
 
     /// <summary>Only the usage text was asked for.</summary>
     public bool Help { get; private init; }
@@ -26,6 +30,7 @@ public sealed class DesktopOptions
     {
         int? frames = null;
         string? screenshot = null;
+        int? scene = null;
         bool help = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -52,12 +57,20 @@ public sealed class DesktopOptions
                     if (problem != null) return Fail(problem, out error);
                     screenshot = file;
                     break;
+                case "--scene":
+                    if (scene != null) return Fail("--scene given twice", out error);
+                    if (i + 1 >= args.Count) return Fail("--scene needs a value", out error);
+                    string key = args[++i];
+                    if (key.Length != 1 || key[0] < '0' || key[0] > '9')
+                        return Fail("--scene needs one digit key 0-9, not \"" + key + "\"", out error);
+                    scene = key[0] - '0';
+                    break;
                 default:
                     return Fail("unknown option \"" + arg + "\"", out error);
             }
         }
         error = null;
-        return new DesktopOptions { Frames = frames, Screenshot = screenshot, Help = help };
+        return new DesktopOptions { Frames = frames, Screenshot = screenshot, Scene = scene, Help = help };
     }
 
     // Checked before the window opens, so a run of many frames does not end in a lost picture.

@@ -55,7 +55,7 @@ public sealed class DesktopWindow
 
         RenderTexture2D target = Raylib.LoadRenderTexture(ViewWidth, ViewHeight);
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        var context = new DesktopContext(assets, audio);
+        var context = new DesktopContext(assets, audio) { Target = target };
         int exitCode = 0;
         try
         {

@@ -5,51 +5,75 @@ namespace Zenduro.Desktop;
 
 /// <summary>
 /// Runs the engine's host in the window: one host frame per window frame on the machine's clock, with the window's
-/// keyboard and mouse as input and focus loss or minimising as the application's pause. The wrapped view draws.
+/// keyboard and mouse as input and focus loss or minimising as the application's pause; then the engine draws the
+/// frame (the world, then the canvases) through raylib into the window's render texture.
 /// </summary>
 public sealed class HostedView : IDesktopView
 {
-    /// <summary>The scene the window boots into.</summary>
-    public const string FirstScene = "title";
-
-    private readonly IDesktopView inner;
+    private readonly string firstScene;
+    private readonly Action registerScenes;
     private Host? host;
+    private RaylibBackend? backend;
     private bool hadFocus;
 
-    /// <summary>Hosts the engine and draws with <paramref name="inner"/>.</summary>
-    public HostedView(IDesktopView inner) => this.inner = inner;
+    /// <summary>Boots into <paramref name="firstScene"/> once <paramref name="registerScenes"/> has registered the scenes.</summary>
+    public HostedView(string firstScene, Action registerScenes)
+    {
+        ArgumentNullException.ThrowIfNull(firstScene);
+        ArgumentNullException.ThrowIfNull(registerScenes);
+        this.firstScene = firstScene;
+        this.registerScenes = registerScenes;
+    }
 
     /// <inheritdoc/>
     public void Load(DesktopContext context)
     {
+        if (Directory.Exists(context.Assets.Root)) AssetsRoot.Use(context.Assets.Root);
+        // The caller has begun texture mode before each frame: the backend only clears and draws.
+        backend = new RaylibBackend(TexturePaths.UnderFolder(context.Assets.Root))
+        {
+            target = context.Target,
+            managesDrawing = false,
+            defaultFont = Label.DefaultFont,
+        };
+        Graphics.backend = backend;
         host = new Host(new SystemClock(), new RaylibInput());
         // Plays through the window's audio device; without one the headless backend keeps the books silently.
         if (context.AudioReady) AudioSystem.main = new AudioSystem(new RaylibAudioBackend());
-        if (!SceneManager.IsRegistered(FirstScene)) SceneManager.Register(FirstScene, _ => { });
-        host.Boot(FirstScene);
-        inner.Load(context);
+        registerScenes();
+        host.Boot(firstScene);
+        SetIcon(context.Assets);
     }
 
     /// <inheritdoc/>
     public void Frame(float deltaTime)
     {
-        if (host != null)
-        {
-            // Without a window manager (a virtual display) the window may never get focus: only a focus once held and
-            // then lost counts as a pause.
-            bool focused = Raylib.IsWindowFocused();
-            hadFocus |= focused;
-            host.SetApplicationPaused(Raylib.IsWindowMinimized() || (hadFocus && !focused));
-            host.RunFrameByClock();
-        }
-        inner.Frame(deltaTime);
+        if (host == null || backend == null) return;
+        // Without a window manager (a virtual display) the window may never get focus: only a focus once held and
+        // then lost counts as a pause.
+        bool focused = Raylib.IsWindowFocused();
+        hadFocus |= focused;
+        host.SetApplicationPaused(Raylib.IsWindowMinimized() || (hadFocus && !focused));
+        host.RunFrameByClock();
+        RenderSystem.Render(backend);
     }
 
     /// <inheritdoc/>
     public void Unload()
     {
-        inner.Unload();
         host?.Dispose();
         host = null;
+        if (Graphics.backend == backend) Graphics.backend = null;
+        backend?.Dispose();
+        backend = null;
+    }
+
+    private static void SetIcon(AssetFolder assets)
+    {
+        string? icon = assets.Find("pictures/ui/icon.png");
+        if (icon == null) return;
+        Raylib_cs.Image image = Raylib.LoadImage(icon);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 }

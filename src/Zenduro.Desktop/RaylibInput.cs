@@ -16,6 +16,19 @@ public sealed class RaylibInput : IInputSource
         (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Enter, KeyCode.Return),
     ];
 
+    // The engine's keys have no digits: they go to the test bed's own record.
+    private static readonly KeyboardKey[] digits =
+    [
+        KeyboardKey.Zero, KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Four,
+        KeyboardKey.Five, KeyboardKey.Six, KeyboardKey.Seven, KeyboardKey.Eight, KeyboardKey.Nine,
+    ];
+
+    private static readonly KeyboardKey[] keypadDigits =
+    [
+        KeyboardKey.Kp0, KeyboardKey.Kp1, KeyboardKey.Kp2, KeyboardKey.Kp3, KeyboardKey.Kp4,
+        KeyboardKey.Kp5, KeyboardKey.Kp6, KeyboardKey.Kp7, KeyboardKey.Kp8, KeyboardKey.Kp9,
+    ];
+
     private Vector2 lastPointer = new(float.NaN, float.NaN);
 
     /// <inheritdoc/>
@@ -25,6 +38,11 @@ public sealed class RaylibInput : IInputSource
         {
             if (Raylib.IsKeyPressed(raylib)) events.Add(InputEvent.KeyDown(engine));
             if (Raylib.IsKeyReleased(raylib)) events.Add(InputEvent.KeyUp(engine));
+        }
+        for (int d = 0; d < digits.Length; d++)
+        {
+            if (Raylib.IsKeyPressed(digits[d]) || Raylib.IsKeyPressed(keypadDigits[d])) events.Add(InputEvent.KeyDown(KeyCode.Alpha0 + d));
+            if (Raylib.IsKeyReleased(digits[d]) || Raylib.IsKeyReleased(keypadDigits[d])) events.Add(InputEvent.KeyUp(KeyCode.Alpha0 + d));
         }
         var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), DesktopWindow.ViewWidth, DesktopWindow.ViewHeight);
         if (box.IsEmpty) return;

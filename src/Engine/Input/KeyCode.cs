@@ -16,4 +16,15 @@ public enum KeyCode
     Space,
     Escape,
     Return,
+    // The digit row (keypad digits report the same codes), in order, so Alpha0 + n is digit n.
+    Alpha0,
+    Alpha1,
+    Alpha2,
+    Alpha3,
+    Alpha4,
+    Alpha5,
+    Alpha6,
+    Alpha7,
+    Alpha8,
+    Alpha9,
 }

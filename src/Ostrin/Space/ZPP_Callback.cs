@@ -129,8 +129,19 @@ internal sealed class ZPP_Callback
         length++;
     }
 
+    internal void push_rev(ZPP_Callback o)
+    {
+        o.prev = null;
+        o.next = next;
+        if (next == null) prev = o;
+        else next.prev = o;
+        next = o;
+        length++;
+    }
+
     internal ZPP_Callback pop()
     {
+        Dbg.Assert(next != null, "pop of an empty queue");
         var o = next!;
         next = o.next;
         if (next == null) prev = null;
@@ -140,7 +151,67 @@ internal sealed class ZPP_Callback
         return o;
     }
 
+    internal ZPP_Callback pop_rev()
+    {
+        Dbg.Assert(prev != null, "pop_rev of an empty queue");
+        var o = prev!;
+        prev = o.prev;
+        if (prev == null) next = null;
+        else prev.next = null;
+        o.next = o.prev = null;
+        length--;
+        return o;
+    }
+
     internal bool empty() => next == null;
+
+    /// <summary>Unlinks o wherever it stands and returns the record that followed it.</summary>
+    internal ZPP_Callback? splice(ZPP_Callback o)
+    {
+        var after = o.next;
+        var before = o.prev;
+        if (before == null) next = after;
+        else before.next = after;
+        if (after == null) prev = before;
+        else after.prev = before;
+        o.next = o.prev = null;
+        length--;
+        return after;
+    }
+
+    /// <summary>The first record moves to the tail.</summary>
+    internal void rotateL()
+    {
+        if (next == null || next == prev) return;
+        push(pop());
+    }
+
+    /// <summary>The last record moves to the head.</summary>
+    internal void rotateR()
+    {
+        if (prev == null || next == prev) return;
+        push_rev(pop_rev());
+    }
+
+    internal ZPP_Callback? cycleNext(ZPP_Callback o) => o.next ?? next;
+
+    internal ZPP_Callback? cyclePrev(ZPP_Callback o) => o.prev ?? prev;
+
+    /// <summary>The record i places from the head; null past the end.</summary>
+    internal ZPP_Callback? at(int i)
+    {
+        var c = next;
+        while (c != null && i-- > 0) c = c.next;
+        return c;
+    }
+
+    /// <summary>The record i places from the tail; null past the end.</summary>
+    internal ZPP_Callback? rev_at(int i)
+    {
+        var c = prev;
+        while (c != null && i-- > 0) c = c.prev;
+        return c;
+    }
 
     /// <summary>Empties the queue, every record back to the pool.</summary>
     internal void clear()

@@ -122,6 +122,62 @@ internal sealed class ZPP_CallbackSet
         length++;
     }
 
+    /// <summary>Links o after cur, at the front when cur is null.</summary>
+    internal ZPP_CallbackSet insert(ZPP_CallbackSet? cur, ZPP_CallbackSet o)
+    {
+        o._inuse = true;
+        if (cur == null)
+        {
+            o.next = next;
+            next = o;
+        }
+        else
+        {
+            o.next = cur.next;
+            cur.next = o;
+        }
+        modified = pushmod = true;
+        length++;
+        return o;
+    }
+
+    internal void pop()
+    {
+        Dbg.Assert(next != null, "pop of an empty list");
+        var o = next!;
+        next = o.next;
+        o.next = null;
+        o._inuse = false;
+        if (next == null) pushmod = true;
+        modified = true;
+        length--;
+    }
+
+    internal ZPP_CallbackSet pop_unsafe()
+    {
+        var o = next!;
+        pop();
+        return o;
+    }
+
+    internal void remove(ZPP_CallbackSet o) => try_remove(o);
+
+    /// <summary>Unlinks the first element that is o; false when there is none.</summary>
+    internal bool try_remove(ZPP_CallbackSet o)
+    {
+        ZPP_CallbackSet? pre = null;
+        for (var cur = next; cur != null; cur = cur.next)
+        {
+            if (cur == o)
+            {
+                erase(pre);
+                return true;
+            }
+            pre = cur;
+        }
+        return false;
+    }
+
     /// <summary>Unlinks the element after pre (the front when pre is null) and returns its successor.</summary>
     internal ZPP_CallbackSet? erase(ZPP_CallbackSet? pre)
     {
@@ -137,7 +193,61 @@ internal sealed class ZPP_CallbackSet
         return after;
     }
 
+    /// <summary>Unlinks up to n elements after pre and returns the element then after pre.</summary>
+    internal ZPP_CallbackSet? splice(ZPP_CallbackSet? pre, int n)
+    {
+        while (n-- > 0 && (pre == null ? next : pre.next) != null) erase(pre);
+        return pre == null ? next : pre.next;
+    }
+
+    // The space empties its list element by element, so that each one is handed back properly.
+    internal void clear() { }
+
+    internal void reverse()
+    {
+        ZPP_CallbackSet? done = null;
+        var cur = next;
+        while (cur != null)
+        {
+            var after = cur.next;
+            cur.next = done;
+            done = cur;
+            cur = after;
+        }
+        next = done;
+        modified = pushmod = true;
+    }
+
     internal bool empty() => next == null;
 
     internal int size() => length;
+
+    internal bool has(ZPP_CallbackSet o)
+    {
+        for (var cur = next; cur != null; cur = cur.next)
+        {
+            if (cur == o) return true;
+        }
+        return false;
+    }
+
+    internal ZPP_CallbackSet? front() => next;
+
+    internal ZPP_CallbackSet? back()
+    {
+        var cur = next;
+        if (cur == null) return null;
+        while (cur.next != null) cur = cur.next;
+        return cur;
+    }
+
+    internal ZPP_CallbackSet? iterator_at(int i) => at(i);
+
+    /// <summary>The element i places from the front; null past the end.</summary>
+    internal ZPP_CallbackSet? at(int i)
+    {
+        var cur = next;
+        while (cur != null && i-- > 0) cur = cur.next;
+        return cur;
+    }
 }

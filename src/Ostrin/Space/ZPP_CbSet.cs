@@ -43,16 +43,20 @@ internal sealed class ZPP_CbSet
         id = ZPP_ID.CbSet();
     }
 
+    /// <summary>A record from the pool, or a new one.</summary>
+    internal static ZPP_CbSet take()
+    {
+        var s = zpp_pool;
+        if (s == null) return new ZPP_CbSet();
+        zpp_pool = s.next;
+        s.next = null;
+        return s;
+    }
+
     /// <summary>A set for the given id-sorted combination, linked to each of its types.</summary>
     internal static ZPP_CbSet get(ZNPList<ZPP_CbType> types)
     {
-        var s = zpp_pool;
-        if (s == null) s = new ZPP_CbSet();
-        else
-        {
-            zpp_pool = s.next;
-            s.next = null;
-        }
+        var s = take();
         ZNPNode<ZPP_CbType>? last = null;
         for (var n = types.head; n != null; n = n.next)
         {
@@ -105,7 +109,7 @@ internal sealed class ZPP_CbSet
 
     internal void invalidate_pairs()
     {
-        for (var n = cbpairs.head; n != null; n = n.next) n.elt!.zip_listeners = true;
+        for (var n = cbpairs.head; n != null; n = n.next) n.elt!.invalidate();
     }
 
     internal void invalidate_bodylisteners() => zip_bodylisteners = true;
@@ -142,34 +146,28 @@ internal sealed class ZPP_CbSet
 
     private ZPP_Space? ownSpace => manager?.space;
 
-    // Merges each type's ordered list into the cache, keeping listener order and each listener once.
+    // Merges one type's list into the cache. Both are in listener order, so one cursor walks the cache once:
+    // a listener already cached is passed over, a new one goes in before the first that comes after it.
     private static void merge<T>(ZNPList<T> cache, ZNPList<T> from, ZPP_Space? sp, ZNPList<ZPP_CbType>? types) where T : ZPP_Listener
     {
+        ZNPNode<T>? pre = null;
+        var cur = cache.head;
         for (var n = from.head; n != null; n = n.next)
         {
             var x = n.elt!;
-            if (x.space != sp || sp == null) continue;
+            while (cur != null && ZPP_Listener.setlt(cur.elt!, x))
+            {
+                pre = cur;
+                cur = cur.next;
+            }
+            if (cur != null && cur.elt == x) continue;
+            if (sp == null || x.space != sp) continue;
             if (types != null)
             {
                 var opt = x.body != null ? x.body.options : x.constraint!.options;
                 if (ZPP_OptionType.nonemptyintersection(opt.excludes, types)) continue;
             }
-            ZNPNode<T>? pre = null;
-            bool dup = false;
-            for (var c = cache.head; c != null; c = c.next)
-            {
-                if (c.elt == x)
-                {
-                    dup = true;
-                    break;
-                }
-                if (ZPP_Listener.setlt(x, c.elt!)) break;
-                pre = c;
-            }
-            if (dup) continue;
-            // A listener may still sit further on when it came first from another type.
-            if (cache.has(x)) continue;
-            cache.insert(pre, x);
+            pre = cache.insert(pre, x);
         }
     }
 
@@ -211,18 +209,9 @@ internal sealed class ZPP_CbSet
     {
         var h = a.manager!.pair(a, b).listeners.head;
         return h != null && h.next == null && h.elt == i;
-    }
-
-    internal bool sameTypes(ZNPList<ZPP_CbType> types)
-    {
-        var a = cbTypes.head;
-        var b = types.head;
-        while (a != null && b != null)
-        {
-            if (a.elt != b.elt) return false;
-            a = a.next;
-            b = b.next;
         }
-        return a == null && b == null;
-    }
+
+    /// <summary>Calls f for each listener of the pair's list whose event is ev, in list order.</summary>
+    internal static void find_all(ZPP_CbSet a, ZPP_CbSet b, int ev, Action<ZPP_InteractionListener> f) =>
+        a.manager!.pair(a, b).forall(ev, f);
 }

@@ -3,26 +3,39 @@ namespace Ostrin;
 /// <summary>The space's registry of callback-type combinations: one shared set per distinct combination.</summary>
 internal sealed class ZPP_CbSetManager
 {
+    // Bound once: every manager orders its sets by their type lists.
+    private static readonly Func<ZPP_CbSet, ZPP_CbSet, bool> setOrder = ZPP_CbSet.setlt;
+
     internal ZPP_Space space;
-    internal ZNPList<ZPP_CbSet> cbsets = new();
+    internal ZPP_Set<ZPP_CbSet> cbsets;
 
     internal ZPP_CbSetManager(ZPP_Space space)
     {
         this.space = space;
+        cbsets = ZPP_Set<ZPP_CbSet>.take();
+        cbsets.lt = setOrder;
     }
 
     /// <summary>The set for exactly this combination, made and registered when missing; null for no types.</summary>
     internal ZPP_CbSet? get(ZNPList<ZPP_CbType> types)
     {
         if (types.head == null) return null;
-        for (var n = cbsets.head; n != null; n = n.next)
+        // Probe with a pooled key that borrows the asked list, so a hit costs no copy.
+        var key = ZPP_CbSet.take();
+        var own = key.cbTypes;
+        key.cbTypes = types;
+        var node = cbsets.find_weak(key);
+        ZPP_CbSet ret;
+        if (node != null) ret = node.data!;
+        else
         {
-            if (n.elt!.sameTypes(types)) return n.elt;
+            ret = ZPP_CbSet.get(types);
+            cbsets.insert(ret);
+            ret.manager = this;
         }
-        var s = ZPP_CbSet.get(types);
-        s.manager = this;
-        cbsets.add(s);
-        return s;
+        key.cbTypes = own;
+        ZPP_CbSet.release(key);
+        return ret;
     }
 
     /// <summary>Takes a set out of the manager; every pair it was part of goes back to its pool.</summary>
@@ -70,9 +83,13 @@ internal sealed class ZPP_CbSetManager
 
     internal bool valid_listener(ZPP_Listener i) => i.space == space;
 
+    /// <summary>Validates every set, in set order.</summary>
     internal void validate()
     {
-        for (var n = cbsets.head; n != null; n = n.next) n.elt!.validate();
+        var n = cbsets.parent;
+        if (n == null) return;
+        while (n.prev != null) n = n.prev;
+        for (; n != null; n = cbsets.successor_node(n)) n.data!.validate();
     }
 
     internal void clear() { }

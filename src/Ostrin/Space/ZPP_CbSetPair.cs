@@ -58,6 +58,8 @@ internal sealed class ZPP_CbSetPair
 
     internal void alloc() => zip_listeners = true;
 
+    internal void invalidate() => zip_listeners = true;
+
     internal void free()
     {
         a = b = null;
@@ -96,6 +98,15 @@ internal sealed class ZPP_CbSetPair
     internal bool empty_intersection() => listeners.head == null;
 
     internal bool single_intersection(ZPP_InteractionListener i) => listeners.head != null && listeners.head.next == null && listeners.head.elt == i;
+
+    /// <summary>Calls f for each listener of the list whose event is ev, in list order.</summary>
+    internal void forall(int ev, Action<ZPP_InteractionListener> f)
+    {
+        for (var n = listeners.head; n != null; n = n.next)
+        {
+            if (n.elt!.@event == ev) f(n.elt);
+        }
+    }
 
     internal static bool setlt(ZPP_CbSetPair x, ZPP_CbSetPair y) =>
         ZPP_CbSet.setlt(x.a!, y.a!) || (x.a == y.a && ZPP_CbSet.setlt(x.b!, y.b!));

@@ -12,8 +12,15 @@ internal sealed class ZPP_InteractionListener : ZPP_Listener
     internal bool pure;
     internal Func<PreCallback, PreFlag?>? handlerp;
 
-    // Scratch of with_uniquesets: set pairs already looked at in one call.
-    private static readonly List<ZPP_CbSet> pairA = new(), pairB = new();
+    // Scratch of with_uniquesets, empty between calls: the included types split into those only in options1
+    // (U), only in options2 (V) and in both (W), and one type pair's sets split the same way.
+    internal static readonly ZNPList<ZPP_CbSet> UCbSet = new(), VCbSet = new(), WCbSet = new();
+    internal static readonly ZNPList<ZPP_CbType> UCbType = new(), VCbType = new(), WCbType = new();
+    private static readonly Func<ZPP_CbSetPair, ZPP_CbSetPair, bool> pairOrder = ZPP_CbSetPair.setlt;
+
+    // What the visiting clear of with_uniquesets hands each retained pair to; bound once.
+    private readonly Action<ZPP_CbSetPair> handPair;
+    private bool uniqueFresh;
 
     internal ZPP_InteractionListener(ZPP_OptionType options1, ZPP_OptionType options2, int @event, int type)
     {
@@ -22,6 +29,7 @@ internal sealed class ZPP_InteractionListener : ZPP_Listener
         this.@event = @event;
         this.type = type;
         interaction = this;
+        handPair = pairVisit;
     }
 
     private bool isPre => type == ZPP_Flags.id_ListenerType_PRE;
@@ -106,48 +114,109 @@ internal sealed class ZPP_InteractionListener : ZPP_Listener
     /// <summary>Reports to the space every pair of type sets that this listener alone covers.</summary>
     internal void with_uniquesets(bool fresh)
     {
-        var sp = space;
-        if (sp == null) return;
-        pairA.Clear();
-        pairB.Clear();
-        for (var t1 = options1.includes.head; t1 != null; t1 = t1.next)
+        if (space == null) return;
+        var pairs = ZPP_Set<ZPP_CbSetPair>.take();
+        pairs.lt = pairOrder;
+
+        ZNPNode<ZPP_CbType>? lu = null, lv = null, lw = null;
+        var a = options1.includes.head;
+        var b = options2.includes.head;
+        while (a != null || b != null)
         {
-            for (var s1 = t1.elt!.cbsets.head; s1 != null; s1 = s1.next)
+            if (b == null || (a != null && a.elt!.id < b.elt!.id))
             {
-                var A = s1.elt!;
-                if (A.manager?.space != sp) continue;
-                for (var t2 = options2.includes.head; t2 != null; t2 = t2.next)
-                {
-                    for (var s2 = t2.elt!.cbsets.head; s2 != null; s2 = s2.next)
-                    {
-                        var B = s2.elt!;
-                        if (B.manager?.space != sp) continue;
-                        var a = ZPP_CbSet.setlt(B, A) ? B : A;
-                        var b = a == A ? B : A;
-                        bool seen = false;
-                        for (int i = 0; i < pairA.Count && !seen; i++) seen = pairA[i] == a && pairB[i] == b;
-                        if (seen) continue;
-                        pairA.Add(a);
-                        pairB.Add(b);
-                    }
-                }
+                lu = UCbType.insert(lu, a!.elt);
+                a = a.next;
+            }
+            else if (a == null || b.elt!.id < a.elt!.id)
+            {
+                lv = VCbType.insert(lv, b.elt);
+                b = b.next;
+            }
+            else
+            {
+                lw = WCbType.insert(lw, a.elt);
+                a = a.next;
+                b = b.next;
             }
         }
-        int count = pairA.Count;
-        var la = pairA.ToArray();
-        var lb = pairB.ToArray();
-        pairA.Clear();
-        pairB.Clear();
-        for (int i = 0; i < count; i++)
+        // Each unordered type pair with one side in options1 and the other in options2, visited once.
+        for (var u = UCbType.head; u != null; u = u.next)
+            for (var t = options2.includes.head; t != null; t = t.next) typePair(u.elt!, t.elt!, pairs);
+        for (var v = VCbType.head; v != null; v = v.next)
+            for (var w = WCbType.head; w != null; w = w.next) typePair(v.elt!, w.elt!, pairs);
+        for (var w1 = WCbType.head; w1 != null; w1 = w1.next)
+            for (var w2 = w1; w2 != null; w2 = w2.next) typePair(w1.elt!, w2.elt!, pairs);
+        UCbType.clear();
+        VCbType.clear();
+        WCbType.clear();
+
+        uniqueFresh = fresh;
+        pairs.clear_with(handPair);
+        pairs.free();
+        ZPP_Set<ZPP_CbSetPair>.push(pairs);
+    }
+
+    private void pairVisit(ZPP_CbSetPair p)
+    {
+        if (uniqueFresh) space!.freshListenerType(p.a!, p.b!);
+        else space!.nullListenerType(p.a!, p.b!);
+        ZPP_CbSetPair.release(p);
+    }
+
+    // Sets of other spaces can never list this listener, so they are passed over before any pair is made for them.
+    private bool ours(ZPP_CbSet s) => s.manager != null && s.manager.space == space;
+
+    /// <summary>Tests every unordered pair of sets, one from x's sets and one from y's, once where the lists allow.</summary>
+    private void typePair(ZPP_CbType x, ZPP_CbType y, ZPP_Set<ZPP_CbSetPair> pairs)
+    {
+        // Split by a merge walk in set order; lists out of that order only split less finely, and the ordered
+        // set of pairs drops the repeats that follow.
+        var i = x.cbsets.head;
+        var j = y.cbsets.head;
+        while (i != null && j != null)
         {
-            var a = la[i];
-            var b = lb[i];
-            a.validate();
-            b.validate();
-            if (!ZPP_CbSet.single_intersection(a, b, this)) continue;
-            if (fresh) sp.freshListenerType(a, b);
-            else sp.nullListenerType(a, b);
+            var p = i.elt!;
+            var q = j.elt!;
+            if (p == q)
+            {
+                if (ours(p)) WCbSet.add(p);
+                i = i.next;
+                j = j.next;
+            }
+            else if (ZPP_CbSet.setlt(p, q))
+            {
+                if (ours(p)) UCbSet.add(p);
+                i = i.next;
+            }
+            else
+            {
+                if (ours(q)) VCbSet.add(q);
+                j = j.next;
+            }
         }
+        for (; i != null; i = i.next) if (ours(i.elt!)) UCbSet.add(i.elt);
+        for (; j != null; j = j.next) if (ours(j.elt!)) VCbSet.add(j.elt);
+
+        for (var u = UCbSet.head; u != null; u = u.next)
+            for (var t = y.cbsets.head; t != null; t = t.next)
+                if (ours(t.elt!)) candidate(u.elt!, t.elt!, pairs);
+        for (var v = VCbSet.head; v != null; v = v.next)
+            for (var w = WCbSet.head; w != null; w = w.next) candidate(v.elt!, w.elt!, pairs);
+        for (var w1 = WCbSet.head; w1 != null; w1 = w1.next)
+            for (var w2 = w1; w2 != null; w2 = w2.next) candidate(w1.elt!, w2.elt!, pairs);
+        UCbSet.clear();
+        VCbSet.clear();
+        WCbSet.clear();
+    }
+
+    private void candidate(ZPP_CbSet p, ZPP_CbSet q, ZPP_Set<ZPP_CbSetPair> pairs)
+    {
+        p.validate();
+        q.validate();
+        if (!ZPP_CbSet.single_intersection(p, q, this)) return;
+        var pair = ZPP_CbSetPair.get(p, q);
+        if (pairs.try_insert(pair).data != pair) ZPP_CbSetPair.release(pair);
     }
 
     internal void cbtype_change1(ZPP_CbType cb, bool included, bool added) => cbtype_change(options1, cb, included, added);

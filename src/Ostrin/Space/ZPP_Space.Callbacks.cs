@@ -57,6 +57,11 @@ internal sealed partial class ZPP_Space
         x.space = null;
     }
 
+    // Hooks kept for listeners that are taken off and put back without leaving; they have nothing to do.
+    internal void revoke_listener(ZPP_InteractionListener x) { }
+
+    internal void unrevoke_listener(ZPP_InteractionListener x) { }
+
     // ---- queueing ----
 
     internal ZPP_Callback push_callback(ZPP_Listener listener)
@@ -569,6 +574,9 @@ internal sealed partial class ZPP_Space
             if (set.really_empty())
             {
                 var after = callbackset_list.erase(pre);
+                // A set that no arbiter ever joined is still listed with its interactors: it must not stay
+                // findable there once it is back in the pool.
+                if (!set.lazydel) remove_callbackset(set);
                 set.free();
                 set = after;
                 continue;

@@ -12,15 +12,15 @@ public class DesktopOptionsTests
         DesktopOptions? o = DesktopOptions.Parse([], out string? error);
         Assert.Null(error);
         Assert.NotNull(o);
-        Assert.Equal((null, null, false), (o.Frames, o.Screenshot, o.Help));
+        Assert.Equal((null, null, null, false), (o.Frames, o.Screenshot, o.Scene, o.Help));
     }
 
     [Fact]
     public void Frames_and_screenshot_are_read_in_any_order()
     {
-        DesktopOptions? o = DesktopOptions.Parse(["--screenshot", shot, "--frames", "60"], out string? error);
+        DesktopOptions? o = DesktopOptions.Parse(["--screenshot", shot, "--scene", "0", "--frames", "60"], out string? error);
         Assert.Null(error);
-        Assert.Equal((60, shot), (o!.Frames, o.Screenshot));
+        Assert.Equal((60, shot, 0), (o!.Frames, o.Screenshot, o.Scene));
         Assert.True(DesktopOptions.Parse(["--help"], out _)!.Help);
     }
 
@@ -36,6 +36,9 @@ public class DesktopOptionsTests
     [InlineData("--screenshot", "", "--screenshot needs a file name")]
     [InlineData("--screenshot", "--frames", "--screenshot needs a file name")]
     [InlineData("--screenshot", "shot.jpg", "--screenshot file must end in .png: \"shot.jpg\"")]
+    [InlineData("--scene", null, "--scene needs a value")]
+    [InlineData("--scene", "10", "--scene needs one digit key 0-9, not \"10\"")]
+    [InlineData("--scene", "a", "--scene needs one digit key 0-9, not \"a\"")]
     [InlineData("--fps", "30", "unknown option \"--fps\"")]
     public void Bad_option_is_refused_with_its_reason(string option, string? value, string expected)
     {
@@ -55,6 +58,7 @@ public class DesktopOptionsTests
     [Theory]
     [InlineData("--frames", "2", "--frames 2")]
     [InlineData("--screenshot", "a.png", "--screenshot b.png")]
+    [InlineData("--scene", "1", "--scene 2")]
     public void Option_given_twice_is_refused(string option, string first, string again)
     {
         string[] args = [option, first, .. again.Split(' ')];

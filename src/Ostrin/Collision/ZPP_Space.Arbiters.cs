@@ -305,10 +305,51 @@ internal sealed partial class ZPP_Space
         }
     }
 
+    /// <summary>
+    /// The pre-step of the arbiters of two dynamic bodies; while it visits them it also takes the contact
+    /// sort's keys, in list order, so the sort need not walk the list again.
+    /// </summary>
+    private void prestepFree(double dt)
+    {
+        var list = c_arbiters_false;
+        bool keys = sortcontacts;
+        int k = 0;
+        ZNPNode<ZPP_ColArbiter>? pre = null;
+        var n = list.head;
+        while (n != null)
+        {
+            var a = n.elt!;
+            if (presteparb(a, dt))
+            {
+                n = list.erase(pre);
+                continue;
+            }
+            if (keys)
+            {
+                if (k == sortKeys.Length) GrowSortKeys(k + 1);
+                ref var key = ref sortKeys[k++];
+                key.node = n;
+                key.active = a.active;
+                key.dist = a.active ? a.oc1!.dist : 0;
+            }
+            pre = n;
+            n = n.next;
+        }
+        sortKeyCount = keys ? k : -1;
+    }
+
+    private void GrowSortKeys(int count)
+    {
+        int cap = sortKeys.Length;
+        while (cap < count) cap *= 2;
+        Array.Resize(ref sortKeys, cap);
+        sortSpare = new SortKey[cap];
+    }
+
     private void prestepArbiters(double dt)
     {
         prestepList(c_arbiters_true, dt);
-        prestepList(c_arbiters_false, dt);
+        prestepFree(dt);
         prestepList(f_arbiters, dt);
         prestepList(s_arbiters, dt);
     }
@@ -323,26 +364,26 @@ internal sealed partial class ZPP_Space
     {
         var head = c_arbiters_false.head;
         if (head == null || head.next == null) return;
-        int count = 0;
-        for (var n = head; n != null; n = n.next) count++;
-        if (sortKeys.Length < count)
+        int count = c_arbiters_false.length;
+        // The keys taken by the pre-step stand only while the list is still the one it walked.
+        bool taken = sortKeyCount == count && sortKeys[0].node == head;
+        sortKeyCount = -1;
+        if (!taken)
         {
-            int cap = sortKeys.Length;
-            while (cap < count) cap *= 2;
-            sortKeys = new SortKey[cap];
-            sortSpare = new SortKey[cap];
+            if (sortKeys.Length < count) GrowSortKeys(count);
+            int k = 0;
+            for (var n = head; n != null; n = n.next)
+            {
+                var a = n.elt!;
+                ref var key = ref sortKeys[k++];
+                key.node = n;
+                key.active = a.active;
+                key.dist = a.active ? a.oc1!.dist : 0;
+            }
+            count = k;
         }
         var src = sortKeys;
         var dst = sortSpare;
-        int k = 0;
-        for (var n = head; n != null; n = n.next)
-        {
-            var a = n.elt!;
-            src[k].node = n;
-            src[k].active = a.active;
-            src[k].dist = a.active ? a.oc1!.dist : 0;
-            k++;
-        }
         for (int width = 1; width < count; width *= 2)
         {
             for (int lo = 0; lo < count; lo += 2 * width)
@@ -381,6 +422,7 @@ internal sealed partial class ZPP_Space
 
     private SortKey[] sortKeys = new SortKey[64];
     private SortKey[] sortSpare = new SortKey[64];
+    private int sortKeyCount = -1;
 
     // The collision arbiters that the solver visits, in visiting order (both-dynamic first, then those with a
     // non-dynamic body), gathered as contiguous rows so that the iterations stream through memory. Bodies

@@ -313,7 +313,7 @@ internal sealed partial class ZPP_Space
     {
         var list = c_arbiters_false;
         bool keys = sortcontacts;
-        int k = 0;
+        int k = 0, rows = 0;
         ZNPNode<ZPP_ColArbiter>? pre = null;
         var n = list.head;
         while (n != null)
@@ -331,12 +331,41 @@ internal sealed partial class ZPP_Space
                 key.node = n;
                 key.active = a.active;
                 key.dist = a.active ? a.oc1!.dist : 0;
+                key.row = -1;
+                // The solver rows are taken now too, while the arbiter is at hand; nothing between here
+                // and the gathering changes what they hold.
+                if (a.active && (a.immState & 1) != 0)
+                {
+                    if (rows == preVel.Length) GrowPreRows(rows + 1);
+                    preVel[rows].load(a);
+                    prePos[rows].load(a);
+                    preArbs[rows] = a;
+                    key.row = rows++;
+                }
             }
             pre = n;
             n = n.next;
         }
         sortKeyCount = keys ? k : -1;
+        preRowCount = rows;
     }
+
+    private void GrowPreRows(int count)
+    {
+        int cap = preVel.Length;
+        while (cap < count) cap *= 2;
+        Array.Resize(ref preVel, cap);
+        Array.Resize(ref prePos, cap);
+        Array.Resize(ref preArbs, cap);
+    }
+
+    // Rows taken by the free arbiters' pre-step, and the sorted keys that order them (valid for one gathering).
+    private VelRow[] preVel = new VelRow[64];
+    private PosRow[] prePos = new PosRow[64];
+    private ZPP_ColArbiter?[] preArbs = new ZPP_ColArbiter?[64];
+    private int preRowCount;
+    private SortKey[]? sortedKeys;
+    private int sortedCount;
 
     private void GrowSortKeys(int count)
     {
@@ -406,9 +435,19 @@ internal sealed partial class ZPP_Space
         for (int i = 0; i < count - 1; i++) src[i].node!.next = src[i + 1].node;
         src[count - 1].node!.next = null;
         c_arbiters_false.head = src[0].node;
-        // Keep no nodes reachable from the scratch rows.
-        Array.Clear(sortKeys, 0, count);
-        Array.Clear(sortSpare, 0, count);
+        if (taken)
+        {
+            // The gathering reads the rows in this order; it clears the keys.
+            sortedKeys = src;
+            sortedCount = count;
+            Array.Clear(dst, 0, count);
+        }
+        else
+        {
+            // Keep no nodes reachable from the scratch rows.
+            Array.Clear(sortKeys, 0, count);
+            Array.Clear(sortSpare, 0, count);
+        }
         c_arbiters_false.modified = true;
         c_arbiters_false.pushmod = true;
     }
@@ -417,6 +456,7 @@ internal sealed partial class ZPP_Space
     {
         internal ZNPNode<ZPP_ColArbiter>? node;
         internal double dist;
+        internal int row;
         internal bool active;
     }
 
@@ -445,6 +485,15 @@ internal sealed partial class ZPP_Space
     private bool velHeld, poseHeld;
     private static int solverGather;
 
+    private void GrowRows(int count)
+    {
+        int cap = velRows.Length;
+        while (cap < count) cap *= 2;
+        Array.Resize(ref velRows, cap);
+        Array.Resize(ref posRows, cap);
+        Array.Resize(ref solvingArbs, cap);
+    }
+
     private int slotOf(ZPP_Body b, int tag)
     {
         if (b.solverTag == tag) return b.solverSlot;
@@ -469,18 +518,43 @@ internal sealed partial class ZPP_Space
         solverBodyCount = 0;
         int tag = ++solverGather;
         int n = 0;
-        for (int pass = 0; pass < 2; pass++)
+        var sorted = sortedKeys;
+        int sortedN = sortedCount;
+        sortedKeys = null;
+        // The free arbiters' rows as their pre-step took them, in the sorted order, while the list is
+        // still the one that was sorted.
+        bool taken = sorted != null && sortedN == c_arbiters_false.length && sorted[0].node == c_arbiters_false.head;
+        if (taken)
+        {
+            if (velRows.Length < preRowCount) GrowRows(preRowCount);
+            for (int i = 0; i < sortedN; i++)
+            {
+                int r = sorted![i].row;
+                if (r < 0) continue;
+                var a = preArbs[r]!;
+                solvingArbs[n] = a;
+                int i1 = slotOf(a.b1!, tag), i2 = slotOf(a.b2!, tag);
+                velRows[n] = preVel[r];
+                velRows[n].i1 = i1;
+                velRows[n].i2 = i2;
+                posRows[n] = prePos[r];
+                posRows[n].i1 = i1;
+                posRows[n].i2 = i2;
+                n++;
+            }
+        }
+        if (sorted != null)
+        {
+            Array.Clear(sorted, 0, sortedN);
+            Array.Clear(preArbs, 0, preRowCount);
+        }
+        for (int pass = taken ? 1 : 0; pass < 2; pass++)
         {
             for (var node = pass == 0 ? c_arbiters_false.head : c_arbiters_true.head; node != null; node = node.next)
             {
                 var a = node.elt!;
                 if (!a.active || (a.immState & 1) == 0) continue;
-                if (n == velRows.Length)
-                {
-                    Array.Resize(ref velRows, n * 2);
-                    Array.Resize(ref posRows, n * 2);
-                    Array.Resize(ref solvingArbs, n * 2);
-                }
+                if (n == velRows.Length) GrowRows(n + 1);
                 solvingArbs[n] = a;
                 int i1 = slotOf(a.b1!, tag), i2 = slotOf(a.b2!, tag);
                 velRows[n].load(a);

@@ -232,6 +232,8 @@ internal sealed partial class ZPP_FluidArbiter
 
     internal void applyImpulseVel()
     {
+        // Without drag the coefficients are those of an earlier step.
+        if (nodrag) return;
         var a = b1!;
         var b = b2!;
         double w1 = a.angvel + a.kinangvel, w2 = b.angvel + b.kinangvel;

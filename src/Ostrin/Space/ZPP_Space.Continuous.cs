@@ -221,6 +221,9 @@ internal sealed partial class ZPP_Space
     {
         if (b.sweepFrozen || b.type == 3) return;
         b.sweepFrozen = true;
+        // Later events test and sweep against this body where it now stays: every shape's world data must
+        // show that pose, not the time its own sweep last left it at.
+        for (var n = b.shapes.head; n != null; n = n.next) b.sweepValidate(n.elt!);
         if (e.failed)
         {
             b.angvel = 0;

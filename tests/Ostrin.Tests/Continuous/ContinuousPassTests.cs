@@ -112,6 +112,32 @@ public class ContinuousPassTests
         Assert.True(ball.velocity.x > 0);
     }
 
+    [Fact]
+    public void A_body_frozen_at_its_first_impact_gets_no_contact_for_a_shape_still_above_the_ground()
+    {
+        var space = new Space(Vec2.get(0, 0)) { worldLinearDrag = 0, worldAngularDrag = 0 };
+        var ground = new Body(BodyType.STATIC);
+        ground.shapes.add(new Polygon(Polygon.rect(-100, -1, 200, 1)));
+        ground.space = space;
+        // A dumbbell falling flat but for its right end, which is 3 higher: the left end lands first.
+        var bell = new Body(BodyType.DYNAMIC, Vec2.get(0, 20));
+        var low = new Circle(1, Vec2.get(-10, 0));
+        bell.shapes.add(low);
+        bell.shapes.add(new Circle(1, Vec2.get(10, 3)));
+        bell.velocity = Vec2.get(0, -3000);
+        bell.space = space;
+        int begins = 0;
+        space.listeners.add(new InteractionListener(CbEvent.BEGIN, InteractionType.COLLISION, CbType.ANY_SHAPE, CbType.ANY_SHAPE, _ => begins++));
+        space.step(Dt);
+        Assert.Equal(1, begins);
+        Assert.Equal(1, space.arbiters.length);
+        var arb = space.arbiters.at(0);
+        Assert.True(arb.shape1 == low || arb.shape2 == low);
+        // Only the left end was stopped; the right end still falls.
+        Assert.InRange(bell.velocity.y + bell.angularVel * -10, -1, 1);
+        Assert.True(bell.velocity.y + bell.angularVel * 10 < -1000);
+    }
+
     private static int Events(Space space, Shape a, Shape b)
     {
         var z = space.zpp_inner;

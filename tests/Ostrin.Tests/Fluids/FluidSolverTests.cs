@@ -65,6 +65,11 @@ public class FluidSolverTests
         arb.preStep(space.zpp_inner, 0.04);
         Assert.True(arb.nodrag);
         Assert.Equal((0.0, 0.0, 0.0), (arb.dampx, arb.dampy, arb.adamp));
+        // A drag iteration then does nothing, whatever coefficients the earlier steps left.
+        b.angularVel = 2;
+        var before = (a.velocity.x, a.velocity.y, a.angularVel, b.velocity.x, b.velocity.y, b.angularVel);
+        arb.applyImpulseVel();
+        Assert.Equal(before, (a.velocity.x, a.velocity.y, a.angularVel, b.velocity.x, b.velocity.y, b.angularVel));
     }
 
     [Fact]

@@ -99,6 +99,7 @@ internal sealed partial class ZPP_Body
             v0 = b;
             v1 = b.next;
         }
+        p.refreshFlat();
     }
 
     // ---- live views ----

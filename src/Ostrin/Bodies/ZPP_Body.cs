@@ -25,6 +25,8 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal double sweep_angvel;
     internal bool sweepFrozen;
     internal double sweepRadius;
+    // The body's row in the contact solver's flat state, valid while solverTag matches the space's gather.
+    internal int solverSlot, solverTag;
     internal bool bullet;
     internal bool bulletEnabled;
     internal bool disableCCD;

@@ -252,6 +252,7 @@ internal sealed partial class ZPP_Polygon
             edge.tp1 = edge.gnormx * g1.y - edge.gnormy * g1.x;
             g0 = g0.next;
         }
+        refreshFlat();
     }
 
     internal override void __validate_aabb()

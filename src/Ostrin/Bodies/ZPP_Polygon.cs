@@ -56,6 +56,7 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     /// <summary>Gives a freshly linked local vertex its hooks, its world vertex and its edge.</summary>
     private void linkVertex(ZPP_Vec2 rec)
     {
+        flatFresh = false;
         lvertInvalidate ??= lverts_pa_invalidate;
         lvertImmutable ??= lverts_pa_immutable;
         gvertValidate ??= gverts_pa_validate;
@@ -157,6 +158,7 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     /// <summary>Removes the world vertex and the edge that belong to a local vertex still in the list.</summary>
     internal void cleanup_lvert(ZPP_Vec2 x)
     {
+        flatFresh = false;
         ZPP_Vec2? gpre = null;
         ZNPNode<ZPP_Edge>? epre = null;
         var g = gverts.next;
@@ -221,9 +223,14 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
         zip_aabb = true;
         if (body != null) body.zip_aabb = true;
         zip_gverts = true;
+        flatFresh = false;
     }
 
-    internal void invalidate_gaxi() => zip_gaxi = true;
+    internal void invalidate_gaxi()
+    {
+        zip_gaxi = true;
+        flatFresh = false;
+    }
 
     internal void validate_gverts()
     {
@@ -242,6 +249,7 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
 
     internal void reverse_vertices()
     {
+        flatFresh = false;
         lverts.reverse();
         gverts.reverse();
         edges.reverse();

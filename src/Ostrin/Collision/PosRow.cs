@@ -3,7 +3,8 @@ namespace Ostrin;
 /// <summary>The position-pass data of one collision arbiter, gathered into a contiguous array.</summary>
 internal struct PosRow
 {
-    internal ZPP_Body b1, b2;
+    // The bodies' rows in the solver's flat pose state.
+    internal int i1, i2;
     internal double nx, ny;
     internal AnchorPoint p1, p2;
     internal double kMassa, kMassb, kMassc;
@@ -16,8 +17,6 @@ internal struct PosRow
 
     internal void load(ZPP_ColArbiter a)
     {
-        b1 = a.b1!;
-        b2 = a.b2!;
         nx = a.nx;
         ny = a.ny;
         p1.load(a.c1!);
@@ -40,7 +39,7 @@ internal struct PosRow
     }
 
     /// <summary>Turns a body by a small angle, keeping its cached axis (sine, cosine) in step.</summary>
-    private static void Turn(ZPP_Body b, double dr)
+    private static void Turn(ref SolverPose b, double dr)
     {
         if (dr == 0) return;
         b.rot += dr;
@@ -60,18 +59,18 @@ internal struct PosRow
         }
     }
 
-    internal void applyImpulsePos()
+    internal void applyImpulsePos(Span<SolverPose> v)
     {
-        var b1 = this.b1!;
-        var b2 = this.b2!;
+        ref var b1 = ref v[i1];
+        ref var b2 = ref v[i2];
         double mass = smassSum;
-        double i1 = si1, i2 = si2;
+        double in1 = si1, in2 = si2;
         double im1 = this.im1, im2 = this.im2, ii1 = this.ii1, ii2 = this.ii2;
         double slop = Config.collisionSlop;
         if (ptype != ZPP_ColArbiter.CIRCLE)
         {
-            var R = ptype == ZPP_ColArbiter.FACE1 ? b1 : b2;
-            var I = ptype == ZPP_ColArbiter.FACE1 ? b2 : b1;
+            ref var R = ref ptype == ZPP_ColArbiter.FACE1 ? ref b1 : ref b2;
+            ref var I = ref ptype == ZPP_ColArbiter.FACE1 ? ref b2 : ref b1;
             double nwx = lnormx * R.axisy - lnormy * R.axisx;
             double nwy = lnormx * R.axisx + lnormy * R.axisy;
             double L = lproj + nwx * R.posx + nwy * R.posy;
@@ -93,17 +92,17 @@ internal struct PosRow
             double o1 = (p1x - b2.posx) * uy - (p1y - b2.posy) * ux;
             if (!hpc2)
             {
-                double K = mass + t1 * t1 * i1 + o1 * o1 * i2;
+                double K = mass + t1 * t1 * in1 + o1 * o1 * in2;
                 if (K == 0) return;
                 double lam = -(err1 * biasCoef) / K;
-                Correct(b1, b2, ux, uy, lam, t1 * lam, o1 * lam, im1, im2, ii1, ii2);
+                Correct(ref b1, ref b2, ux, uy, lam, t1 * lam, o1 * lam, im1, im2, ii1, ii2);
                 return;
             }
             double t2 = (p2x - b1.posx) * uy - (p2y - b1.posy) * ux;
             double o2 = (p2x - b2.posx) * uy - (p2y - b2.posy) * ux;
-            double P11 = mass + t1 * t1 * i1 + o1 * o1 * i2;
-            double P12 = mass + t1 * t2 * i1 + o1 * o2 * i2;
-            double P22 = mass + t2 * t2 * i1 + o2 * o2 * i2;
+            double P11 = mass + t1 * t1 * in1 + o1 * o1 * in2;
+            double P12 = mass + t1 * t2 * in1 + o1 * o2 * in2;
+            double P22 = mass + t2 * t2 * in1 + o2 * o2 * in2;
             kMassa = P11;
             kMassb = P12;
             kMassc = P22;
@@ -138,7 +137,7 @@ internal struct PosRow
                 l2 = u2;
             }
             else return;
-            Correct(b1, b2, ux, uy, l1 + l2, t1 * l1 + t2 * l2, o1 * l1 + o2 * l2, im1, im2, ii1, ii2);
+            Correct(ref b1, ref b2, ux, uy, l1 + l2, t1 * l1 + t2 * l2, o1 * l1 + o2 * l2, im1, im2, ii1, ii2);
             return;
         }
         ref var k = ref p1;
@@ -168,20 +167,20 @@ internal struct PosRow
         double mx = (a1x + a2x) * 0.5, my = (a1y + a2y) * 0.5;
         double tt = (mx - b1.posx) * uyc - (my - b1.posy) * uxc;
         double oo = (mx - b2.posx) * uyc - (my - b2.posy) * uxc;
-        double KK = mass + tt * tt * i1 + oo * oo * i2;
+        double KK = mass + tt * tt * in1 + oo * oo * in2;
         if (KK == 0) return;
         double lamc = -(err * biasCoef) / KK;
-        Correct(b1, b2, uxc, uyc, lamc, tt * lamc, oo * lamc, im1, im2, ii1, ii2);
+        Correct(ref b1, ref b2, uxc, uyc, lamc, tt * lamc, oo * lamc, im1, im2, ii1, ii2);
     }
 
-    private static void Correct(ZPP_Body b1, ZPP_Body b2, double ux, double uy, double lam, double turn1, double turn2,
+    private static void Correct(ref SolverPose b1, ref SolverPose b2, double ux, double uy, double lam, double turn1, double turn2,
         double im1, double im2, double ii1, double ii2)
     {
         b1.posx -= ux * lam * im1;
         b1.posy -= uy * lam * im1;
-        Turn(b1, -turn1 * ii1);
+        Turn(ref b1, -turn1 * ii1);
         b2.posx += ux * lam * im2;
         b2.posy += uy * lam * im2;
-        Turn(b2, turn2 * ii2);
+        Turn(ref b2, turn2 * ii2);
     }
 }

@@ -8,7 +8,6 @@ internal struct SolverPoint
     internal double bounce;
     internal double friction;
     internal double jnAcc, jtAcc;
-    internal double lr1x, lr1y, lr2x, lr2y;
 
     internal void load(ZPP_IContact c)
     {
@@ -22,10 +21,6 @@ internal struct SolverPoint
         friction = c.friction;
         jnAcc = c.jnAcc;
         jtAcc = c.jtAcc;
-        lr1x = c.lr1x;
-        lr1y = c.lr1y;
-        lr2x = c.lr2x;
-        lr2y = c.lr2y;
     }
 }
 

@@ -6,8 +6,8 @@ namespace Ostrin;
 /// </summary>
 internal struct VelRow
 {
-    internal ZPP_ColArbiter arb;
-    internal ZPP_Body b1, b2;
+    // The bodies' rows in the solver's flat velocity state.
+    internal int i1, i2;
     internal double nx, ny;
     internal SolverPoint p1, p2;
     internal double k1x, k1y, k2x, k2y;
@@ -22,9 +22,6 @@ internal struct VelRow
 
     internal void load(ZPP_ColArbiter a)
     {
-        arb = a;
-        b1 = a.b1!;
-        b2 = a.b2!;
         nx = a.nx;
         ny = a.ny;
         p1.load(a.c1!);
@@ -61,9 +58,8 @@ internal struct VelRow
     }
 
     /// <summary>Hands the accumulated impulses back to the arbiter and its contacts.</summary>
-    internal readonly void store()
+    internal readonly void store(ZPP_ColArbiter a)
     {
-        var a = arb;
         a.jrAcc = jrAcc;
         var c = a.c1!;
         c.jnAcc = p1.jnAcc;
@@ -76,10 +72,10 @@ internal struct VelRow
         }
     }
 
-    internal void warmStart()
+    internal void warmStart(Span<SolverVel> v)
     {
-        var b1 = this.b1!;
-        var b2 = this.b2!;
+        ref var b1 = ref v[i1];
+        ref var b2 = ref v[i2];
         double nx = this.nx, ny = this.ny;
         double im1 = this.im1, im2 = this.im2, ii1 = this.ii1, ii2 = this.ii2;
         ref var c = ref p1;
@@ -107,10 +103,10 @@ internal struct VelRow
         b1.angvel -= jrAcc * ii1;
     }
 
-    internal void applyImpulseVel()
+    internal void applyImpulseVel(Span<SolverVel> v)
     {
-        var b1 = this.b1!;
-        var b2 = this.b2!;
+        ref var b1 = ref v[i1];
+        ref var b2 = ref v[i2];
         double nx = this.nx, ny = this.ny;
         double im1 = this.im1, im2 = this.im2, ii1 = this.ii1, ii2 = this.ii2;
         ref var c = ref p1;

@@ -315,89 +315,117 @@ internal sealed partial class ZPP_Space
 
     /// <summary>
     /// Bottom-up merge sort of the arbiters of two dynamic bodies, deepest first contact first; it relinks
-    /// the existing nodes.
+    /// the existing nodes. The runs and merges are those of the plain list merge sort (the comparison is not a
+    /// strict order, so the exact merge sequence matters), but on flat rows of keys so that each pass streams
+    /// through memory instead of chasing node, arbiter and contact.
     /// </summary>
     private void sortContacts()
     {
         var head = c_arbiters_false.head;
         if (head == null || head.next == null) return;
-        int width = 1;
-        while (true)
+        int count = 0;
+        for (var n = head; n != null; n = n.next) count++;
+        if (sortKeys.Length < count)
         {
-            ZNPNode<ZPP_ColArbiter>? p = head;
-            ZNPNode<ZPP_ColArbiter>? tail = null;
-            head = null;
-            int merges = 0;
-            while (p != null)
-            {
-                merges++;
-                var q = p;
-                int psize = 0;
-                for (int i = 0; i < width && q != null; i++)
-                {
-                    psize++;
-                    q = q.next;
-                }
-                int qsize = width;
-                while (psize > 0 || (qsize > 0 && q != null))
-                {
-                    ZNPNode<ZPP_ColArbiter> e;
-                    if (psize == 0)
-                    {
-                        e = q!;
-                        q = q!.next;
-                        qsize--;
-                    }
-                    else if (qsize == 0 || q == null)
-                    {
-                        e = p!;
-                        p = p!.next;
-                        psize--;
-                    }
-                    else
-                    {
-                        var l = p!.elt!;
-                        var r = q.elt!;
-                        if (!l.active || !r.active || l.oc1!.dist < r.oc1!.dist)
-                        {
-                            e = p;
-                            p = p.next;
-                            psize--;
-                        }
-                        else
-                        {
-                            e = q;
-                            q = q.next;
-                            qsize--;
-                        }
-                    }
-                    if (tail == null) head = e;
-                    else tail.next = e;
-                    tail = e;
-                }
-                p = q;
-            }
-            tail!.next = null;
-            if (merges <= 1) break;
-            width *= 2;
+            int cap = sortKeys.Length;
+            while (cap < count) cap *= 2;
+            sortKeys = new SortKey[cap];
+            sortSpare = new SortKey[cap];
         }
-        c_arbiters_false.head = head;
+        var src = sortKeys;
+        var dst = sortSpare;
+        int k = 0;
+        for (var n = head; n != null; n = n.next)
+        {
+            var a = n.elt!;
+            src[k].node = n;
+            src[k].active = a.active;
+            src[k].dist = a.active ? a.oc1!.dist : 0;
+            k++;
+        }
+        for (int width = 1; width < count; width *= 2)
+        {
+            for (int lo = 0; lo < count; lo += 2 * width)
+            {
+                int p = lo, pe = Math.Min(lo + width, count);
+                int q = pe, qe = Math.Min(lo + 2 * width, count);
+                int o = lo;
+                while (p < pe && q < qe)
+                {
+                    ref var l = ref src[p];
+                    ref var r = ref src[q];
+                    if (!l.active || !r.active || l.dist < r.dist) dst[o++] = src[p++];
+                    else dst[o++] = src[q++];
+                }
+                while (p < pe) dst[o++] = src[p++];
+                while (q < qe) dst[o++] = src[q++];
+            }
+            (src, dst) = (dst, src);
+        }
+        for (int i = 0; i < count - 1; i++) src[i].node!.next = src[i + 1].node;
+        src[count - 1].node!.next = null;
+        c_arbiters_false.head = src[0].node;
+        // Keep no nodes reachable from the scratch rows.
+        Array.Clear(sortKeys, 0, count);
+        Array.Clear(sortSpare, 0, count);
         c_arbiters_false.modified = true;
         c_arbiters_false.pushmod = true;
     }
+
+    private struct SortKey
+    {
+        internal ZNPNode<ZPP_ColArbiter>? node;
+        internal double dist;
+        internal bool active;
+    }
+
+    private SortKey[] sortKeys = new SortKey[64];
+    private SortKey[] sortSpare = new SortKey[64];
 
     // The collision arbiters that the solver visits, in visiting order (both-dynamic first, then those with a
     // non-dynamic body), gathered as contiguous rows so that the iterations stream through memory. Bodies
     // are still read and written in place, so joints solved between the arbiters see every change.
     private VelRow[] velRows = new VelRow[64];
     private PosRow[] posRows = new PosRow[64];
+    // The arbiter of each row; kept beside the rows so the iterations stream only what they solve with.
+    private ZPP_ColArbiter?[] solvingArbs = new ZPP_ColArbiter?[64];
     private int solvingCount;
     private int velStored = -1;
     // Set when the continuous pass makes an arbiter active after the rows were gathered.
     internal bool solvingDirty;
 
+    // The bodies of the gathered rows, each once, and their flat velocity and pose state. The flat state is
+    // handed back to the bodies whenever something else (joints, fluids, the rest of the step) may read them.
+    private ZPP_Body[] solverBodies = new ZPP_Body[64];
+    private SolverVel[] solverVels = new SolverVel[64];
+    private SolverPose[] solverPoses = new SolverPose[64];
+    private int solverBodyCount;
+    private bool velHeld, poseHeld;
+    private static int solverGather;
+
+    private int slotOf(ZPP_Body b, int tag)
+    {
+        if (b.solverTag == tag) return b.solverSlot;
+        int i = solverBodyCount++;
+        if (i == solverBodies.Length)
+        {
+            Array.Resize(ref solverBodies, i * 2);
+            Array.Resize(ref solverVels, i * 2);
+            Array.Resize(ref solverPoses, i * 2);
+        }
+        solverBodies[i] = b;
+        b.solverTag = tag;
+        b.solverSlot = i;
+        return i;
+    }
+
     private void gatherSolving()
     {
+        flushVel();
+        flushPose();
+        int oldBodies = solverBodyCount;
+        solverBodyCount = 0;
+        int tag = ++solverGather;
         int n = 0;
         for (int pass = 0; pass < 2; pass++)
         {
@@ -409,20 +437,93 @@ internal sealed partial class ZPP_Space
                 {
                     Array.Resize(ref velRows, n * 2);
                     Array.Resize(ref posRows, n * 2);
+                    Array.Resize(ref solvingArbs, n * 2);
                 }
+                solvingArbs[n] = a;
+                int i1 = slotOf(a.b1!, tag), i2 = slotOf(a.b2!, tag);
                 velRows[n].load(a);
+                velRows[n].i1 = i1;
+                velRows[n].i2 = i2;
                 posRows[n].load(a);
+                posRows[n].i1 = i1;
+                posRows[n].i2 = i2;
                 n++;
             }
         }
-        // Clear rows beyond the new end so retired records are not kept reachable from here.
-        if (n < solvingCount)
-        {
-            Array.Clear(velRows, n, solvingCount - n);
-            Array.Clear(posRows, n, solvingCount - n);
-        }
+        // Clear arbiters beyond the new end so retired records are not kept reachable from here.
+        if (n < solvingCount) Array.Clear(solvingArbs, n, solvingCount - n);
+        if (solverBodyCount < oldBodies) Array.Clear(solverBodies, solverBodyCount, oldBodies - solverBodyCount);
         solvingCount = n;
         solvingDirty = false;
+    }
+
+    private void loadVel()
+    {
+        var bodies = solverBodies;
+        var v = solverVels;
+        for (int i = 0; i < solverBodyCount; i++)
+        {
+            var b = bodies[i];
+            ref var s = ref v[i];
+            s.velx = b.velx;
+            s.vely = b.vely;
+            s.angvel = b.angvel;
+        }
+        velHeld = true;
+    }
+
+    /// <summary>Hands the solver's flat velocities back to the bodies.</summary>
+    internal void flushVel()
+    {
+        if (!velHeld) return;
+        velHeld = false;
+        var bodies = solverBodies;
+        var v = solverVels;
+        for (int i = 0; i < solverBodyCount; i++)
+        {
+            var b = bodies[i];
+            ref var s = ref v[i];
+            b.velx = s.velx;
+            b.vely = s.vely;
+            b.angvel = s.angvel;
+        }
+    }
+
+    private void loadPose()
+    {
+        var bodies = solverBodies;
+        var p = solverPoses;
+        for (int i = 0; i < solverBodyCount; i++)
+        {
+            var b = bodies[i];
+            ref var s = ref p[i];
+            s.posx = b.posx;
+            s.posy = b.posy;
+            s.rot = b.rot;
+            s.axisx = b.axisx;
+            s.axisy = b.axisy;
+            s.smass = b.smass;
+        }
+        poseHeld = true;
+    }
+
+    /// <summary>Hands the position pass's flat poses back to the bodies.</summary>
+    internal void flushPose()
+    {
+        if (!poseHeld) return;
+        poseHeld = false;
+        var bodies = solverBodies;
+        var p = solverPoses;
+        for (int i = 0; i < solverBodyCount; i++)
+        {
+            var b = bodies[i];
+            ref var s = ref p[i];
+            b.posx = s.posx;
+            b.posy = s.posy;
+            b.rot = s.rot;
+            b.axisx = s.axisx;
+            b.axisy = s.axisy;
+        }
     }
 
     private void warmStartArbiters()
@@ -434,8 +535,12 @@ internal sealed partial class ZPP_Space
         }
         gatherSolving();
         velStored = -1;
+        loadVel();
         var rows = velRows;
-        for (int i = 0; i < solvingCount; i++) rows[i].warmStart();
+        var v = solverVels;
+        for (int i = 0; i < solvingCount; i++) rows[i].warmStart(v);
+        // Joints warm start on the bodies next.
+        flushVel();
     }
 
     /// <summary>The fluid drag pass that opens every velocity iteration.</summary>
@@ -450,24 +555,34 @@ internal sealed partial class ZPP_Space
 
     private void velocityArbiters()
     {
+        if (!velHeld) loadVel();
         var rows = velRows;
-        for (int i = 0; i < solvingCount; i++) rows[i].applyImpulseVel();
+        var v = solverVels;
+        for (int i = 0; i < solvingCount; i++) rows[i].applyImpulseVel(v);
+        // Without joints or fluids nothing else touches velocities between the iterations; the step
+        // flushes after the last one.
+        if (live_constraints.head != null || f_arbiters.head != null) flushVel();
     }
 
     /// <summary>Hands the impulses of the velocity passes back to the arbiters; once per step, after them.</summary>
     internal void storeSolving()
     {
+        flushVel();
         if (velStored == stamp) return;
         velStored = stamp;
         var rows = velRows;
-        for (int i = 0; i < solvingCount; i++) rows[i].store();
+        var arbs = solvingArbs;
+        for (int i = 0; i < solvingCount; i++) rows[i].store(arbs[i]!);
     }
 
     private void positionArbiters()
     {
         storeSolving();
         if (solvingDirty) gatherSolving();
+        if (!poseHeld) loadPose();
         var rows = posRows;
-        for (int i = 0; i < solvingCount; i++) rows[i].applyImpulsePos();
+        var p = solverPoses;
+        for (int i = 0; i < solvingCount; i++) rows[i].applyImpulsePos(p);
+        if (live_constraints.head != null) flushPose();
     }
 }

@@ -301,6 +301,7 @@ internal sealed partial class ZPP_Space
             }
             positionArbiters();
         }
+        flushPose();
     }
 
     private static void invalidateMoved(ZPP_Body b)

@@ -160,6 +160,7 @@ internal static partial class ZPP_Collide
 
     private static bool polyPoly(ZPP_Polygon p1, ZPP_Polygon p2, ZPP_ColArbiter arb, bool rev)
     {
+        if (p1.flatFresh && p2.flatFresh) return polyPolyFlat(p1, p2, arb, rev);
         double best = -1e100;
         ZPP_Edge? refEdge = null;
         bool second = false;
@@ -209,18 +210,87 @@ internal static partial class ZPP_Collide
             }
         }
         if (refEdge == null) return false;
+        return clipContacts(p1, p2, refEdge, second, arb, rev);
+    }
+
+    /// <summary>
+    /// The separating-axis search on the flat copies; the same visits, breaks and ties as the walk over
+    /// the records.
+    /// </summary>
+    private static bool polyPolyFlat(ZPP_Polygon p1, ZPP_Polygon p2, ZPP_ColArbiter arb, bool rev)
+    {
+        double best = -1e100;
+        int refIndex = -1;
+        bool second = false;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var a = pass == 0 ? p1 : p2;
+            var b = pass == 0 ? p2 : p1;
+            var fa = a.flat;
+            var fb = b.flat;
+            int nb = 2 * b.flatNV;
+            int ea = 2 * a.flatNV, ee = ea + 3 * a.flatNE;
+            for (int k = ea; k < ee; k += 3)
+            {
+                double gx = fa[k], gy = fa[k + 1], proj = fa[k + 2];
+                double m = double.PositiveInfinity;
+                for (int j = 0; j < nb; j += 2)
+                {
+                    double d = gx * fb[j] + gy * fb[j + 1];
+                    if (d < m)
+                    {
+                        m = d;
+                        if (m - proj <= best) break;
+                    }
+                }
+                double sep = m - proj;
+                if (sep >= 0) return false;
+                if (sep > best)
+                {
+                    best = sep;
+                    refIndex = (k - ea) / 3;
+                    second = pass == 1;
+                }
+            }
+        }
+        if (refIndex < 0) return false;
+        var refEdge = (second ? p2 : p1).flatEdges[refIndex];
+        return clipContacts(p1, p2, refEdge, second, arb, rev);
+    }
+
+    /// <summary>Clips the incident edge against the reference edge and writes the contacts.</summary>
+    private static bool clipContacts(ZPP_Polygon p1, ZPP_Polygon p2, ZPP_Edge refEdge, bool second, ZPP_ColArbiter arb, bool rev)
+    {
         var inc = second ? p1 : p2;
         double nx = refEdge.gnormx, ny = refEdge.gnormy;
         ZPP_Edge? incEdge = null;
         double mind = double.PositiveInfinity;
-        for (var en = inc.edges.head; en != null; en = en.next)
+        if (inc.flatFresh)
         {
-            var e = en.elt!;
-            double d = e.gnormx * nx + e.gnormy * ny;
-            if (d < mind)
+            var fi = inc.flat;
+            int k0 = 2 * inc.flatNV, ne = inc.flatNE;
+            for (int i = 0; i < ne; i++)
             {
-                mind = d;
-                incEdge = e;
+                int ki = k0 + 3 * i;
+                double d = fi[ki] * nx + fi[ki + 1] * ny;
+                if (d < mind)
+                {
+                    mind = d;
+                    incEdge = inc.flatEdges[i];
+                }
+            }
+        }
+        else
+        {
+            for (var en = inc.edges.head; en != null; en = en.next)
+            {
+                var e = en.elt!;
+                double d = e.gnormx * nx + e.gnormy * ny;
+                if (d < mind)
+                {
+                    mind = d;
+                    incEdge = e;
+                }
             }
         }
         var g0 = incEdge!.gp0!;

@@ -1,0 +1,43 @@
+namespace Ostrin;
+
+// A flat copy of the polygon's world vertices and edge axes, side by side in one array, for the
+// narrow phase's innermost loops. It mirrors the records exactly at the moment it is taken; anything that
+// may change the records without taking it again marks it stale, and readers then walk the records.
+internal sealed partial class ZPP_Polygon
+{
+    // [x0, y0, x1, y1, ...] for the world vertices, then [gnormx, gnormy, gprojection] per edge.
+    internal double[] flat = Array.Empty<double>();
+    internal ZPP_Edge[] flatEdges = Array.Empty<ZPP_Edge>();
+    internal int flatNV, flatNE;
+    internal bool flatFresh;
+
+    internal void refreshFlat()
+    {
+        int nv = 0, ne = 0;
+        for (var v = gverts.next; v != null; v = v.next) nv++;
+        for (var e = edges.head; e != null; e = e.next) ne++;
+        int need = 2 * nv + 3 * ne;
+        if (flat.Length < need) flat = new double[need];
+        if (flatEdges.Length < ne) flatEdges = new ZPP_Edge[ne];
+        var f = flat;
+        int k = 0;
+        for (var v = gverts.next; v != null; v = v.next)
+        {
+            f[k++] = v.x;
+            f[k++] = v.y;
+        }
+        int i = 0;
+        for (var e = edges.head; e != null; e = e.next)
+        {
+            var edge = e.elt!;
+            flatEdges[i++] = edge;
+            f[k++] = edge.gnormx;
+            f[k++] = edge.gnormy;
+            f[k++] = edge.gprojection;
+        }
+        flatNV = nv;
+        flatNE = ne;
+        // Records still waiting for their own refresh would overwrite what was copied here.
+        flatFresh = !zip_gverts && !zip_gaxi;
+    }
+}

@@ -85,6 +85,8 @@ public partial class Constraint
         set
         {
             if (!(value > 0)) throw new OstrinError("Error: Constraint::Frequency must be >0");
+            // An infinite spring would turn the soft bias into infinity times zero (NaN); stiff is that joint.
+            if (double.IsPositiveInfinity(value)) throw new OstrinError("Error: Constraint::Frequency cannot be infinite (use stiff)");
             if (value == zpp_inner.frequency) return;
             zpp_inner.frequency = value;
             if (!zpp_inner.stiff) zpp_inner.wake();

@@ -97,9 +97,11 @@ internal partial class ZPP_Constraint
         }
     }
 
+    // Only an active constraint holds a set: an inactive one tagged in a space would otherwise take a set that
+    // switching it on takes a second time, leaving a count that never returns to zero.
     internal virtual void alloc_cbSet()
     {
-        if (space == null) return;
+        if (space == null || !active) return;
         cbSet = space.cbsets.get(cbTypes);
         if (cbSet == null) return;
         cbSet.count++;

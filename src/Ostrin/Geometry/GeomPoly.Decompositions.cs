@@ -149,14 +149,16 @@ public sealed partial class GeomPoly
     {
         checkDisposed();
         var v = zpp_inner.vertices;
-        if (v == null || v.next == v.prev) throw new OstrinError("Error: Cannot cut a degenerate polygon");
-        if (!ZPP_Simple.isSimple(v)) throw new OstrinError("Error: Cut requires a truly simple polygon");
+        bool degenerate = v == null || v.next == v.prev;
+        if (!degenerate && !ZPP_Simple.isSimple(v!)) throw new OstrinError("Error: Cut requires a truly simple polygon");
         if (start == null || end == null) throw new OstrinError("Error: Cannot cut with null start/end's");
         start.checkDisposed();
         end.checkDisposed();
+        // Fewer than three vertices give no pieces to cut; refused only after the argument checks.
+        if (degenerate) throw new OstrinError("Error: Cannot cut a degenerate polygon");
         if (start.rx() == end.rx() && start.ry() == end.ry())
             throw new OstrinError("Error: Cannot cut with coincident start and end");
-        var ret = ZPP_Cutter.run(v, start, end, boundedStart, boundedEnd, output);
+        var ret = ZPP_Cutter.run(v!, start, end, boundedStart, boundedEnd, output);
         Vec2.releaseWeak(start);
         Vec2.releaseWeak(end);
         return ret;

@@ -75,24 +75,18 @@ internal static class ZPP_Monotone
     }
 
     /// <summary>
-    /// The first edge in status order for which vert_lt(edge, v) is false. The status runs from the greatest-x
-    /// edge to the least, and vert_lt holds exactly for the edges before v, so a descent of the tree finds the
-    /// same edge as a scan from the first element, in logarithmic time.
+    /// The first edge in status order for which vert_lt(edge, v) is false, by a walk from the first element. On a
+    /// ring that crosses itself vert_lt does not split the status into a prefix and a suffix, so a descent of the
+    /// tree could pick another edge and other pieces; the walk keeps the pieces the same for every input.
     /// </summary>
     private static ZPP_PartitionVertex? edgeBeside(ZPP_Set<ZPP_PartitionVertex> set, ZPP_PartitionVertex v)
     {
-        ZPP_PartitionVertex? ret = null;
         var n = set.parent;
-        while (n != null)
-        {
-            if (ZPP_PartitionVertex.vert_lt(n.data!, v)) n = n.next;
-            else
-            {
-                ret = n.data;
-                n = n.prev;
-            }
-        }
-        return ret;
+        if (n == null) return null;
+        while (n.prev != null) n = n.prev;
+        for (; n != null; n = set.successor_node(n))
+            if (!ZPP_PartitionVertex.vert_lt(n.data!, v)) return n.data;
+        return null;
     }
 
     private static ZPP_PartitionVertex needHelper(ZPP_PartitionVertex e, int code)

@@ -57,3 +57,26 @@ public class StepChecksumTests
         Assert.Equal(expected, Checksum(bodies));
     }
 }
+
+public class ReshapedPolygonTests
+{
+    [Theory]
+    [InlineData("lift", -5.0)]
+    [InlineData("squash", 5.0)]
+    [InlineData("extra vertex", 10.0)]
+    public void A_resting_box_reshaped_between_steps_settles_on_its_new_outline(string change, double restY)
+    {
+        var s = new Space(Vec2.get(0, -500));
+        Scenes.Box(s, 0, -5, 400, 10, BodyType.STATIC);
+        var box = Scenes.Box(s, 0, 10, 20, 20);
+        for (int i = 0; i < 30; i++) s.step(1 / 60.0, 10, 10);
+        Assert.InRange(box.position.y, 9, 11);
+        var shape = (Polygon)box.shapes.at(0);
+        if (change == "lift") shape.translate(Vec2.get(0, 15));
+        else if (change == "squash") shape.scale(1, 0.5);
+        // A fifth vertex on the left side keeps the outline but changes the vertex and edge counts.
+        else shape.localVerts.push(Vec2.get(-10, 0));
+        for (int i = 0; i < 90; i++) s.step(1 / 60.0, 10, 10);
+        Assert.InRange(box.position.y, restY - 1, restY + 1);
+    }
+}

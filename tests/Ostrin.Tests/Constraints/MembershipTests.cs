@@ -64,4 +64,29 @@ public class MembershipTests
         Assert.False(dj.isSlack());
         Assert.True(b.position.x < 30);
     }
+
+    [Fact]
+    public void Switching_a_joint_off_or_on_wakes_its_sleeping_island()
+    {
+        var space = Scene.Space(0);
+        var a = Scene.Anchor(space, 0, 0);
+        var b = Scene.Ball(space, 10, 0);
+        var c = Scene.Ball(space, 20, 0);
+        var j1 = new DistanceJoint(a, b, Vec2.get(), Vec2.get(), 0, 10) { space = space };
+        var j2 = new DistanceJoint(b, c, Vec2.get(), Vec2.get(), 0, 10) { space = space };
+        Scene.Run(space, 3);
+        Assert.True(j2.isSleeping);
+        j1.active = false;
+        Assert.False(j2.isSleeping);
+        Assert.False(c.isSleeping);
+        Assert.Equal(1, space.liveConstraints.length);
+        Scene.Run(space, 3);
+        Assert.True(j2.isSleeping);
+        j1.active = true;
+        Assert.False(j1.isSleeping);
+        Assert.False(b.isSleeping);
+        Assert.Equal(2, space.liveConstraints.length);
+        space.step(1.0 / 60);
+        Assert.Equal(2, space.liveConstraints.length);
+    }
 }

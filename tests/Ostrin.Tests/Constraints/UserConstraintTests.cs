@@ -141,4 +141,34 @@ public class UserConstraintTests
             Assert.Throws<OstrinError>(() => space.step(1.0 / 60)).Message);
         Assert.True(pin.active);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Registration_keeps_the_body_s_constraint_list_in_step_with_membership_while_inactive(bool registerWhileInactive)
+    {
+        var space = Scene.Space(0);
+        var a = Scene.Ball(space, 0, 0);
+        var b = Scene.Ball(space, 20, 0);
+        var pin = new PinToPoint(a, 0, 0) { space = space };
+        pin.active = false;
+        if (registerWhileInactive)
+        {
+            pin.__registerBody(null, b);
+            Assert.Equal(1, b.constraints.length);
+            pin.active = true;
+            pin.ignore = true;
+            Assert.True(pin.zpp_inner.pair_exists(a.zpp_inner.id, b.zpp_inner.id));
+            pin.space = null;
+            Assert.Equal(0, b.constraints.length);
+        }
+        else
+        {
+            pin.__registerBody(a, null);
+            Assert.Equal(0, a.constraints.length);
+            pin.space = null;
+            pin.space = space;
+            Assert.Equal(0, a.constraints.length);
+        }
+    }
 }

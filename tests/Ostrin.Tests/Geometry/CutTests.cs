@@ -88,6 +88,11 @@ public class CutTests
         Throws("Error: Cannot cut with coincident start and end", () => sq.cut(new Vec2(0.5, 0.5), new Vec2(0.5, 0.5)));
         Throws("Error: Cannot cut a degenerate polygon", () => new GeomPoly().cut(new Vec2(), new Vec2(1, 1)));
         Throws("Error: Cannot cut a degenerate polygon", () => Poly(0, 0, 1, 1).cut(new Vec2(), new Vec2(1, 0)));
+        // A ring too small to cut still answers the argument checks first.
+        Throws("Error: Cannot cut with null start/end's", () => Poly(0, 0, 1, 1).cut(null, new Vec2(1, 0)));
+        var d2 = new Vec2();
+        d2.dispose();
+        Throws("Error: Vec2 has been disposed and cannot be used!", () => new GeomPoly().cut(new Vec2(), d2));
         var gone = UnitSquare();
         gone.dispose();
         Throws("Error: GeomPoly has been disposed and cannot be used!", () => gone.cut(new Vec2(), new Vec2(1, 1)));

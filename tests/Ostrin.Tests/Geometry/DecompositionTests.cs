@@ -108,6 +108,27 @@ public class DecompositionTests
         Assert.Equal(monotone, Poly(xy).isMonotone());
     }
 
+    // The pieces become physics shapes at every level load, so their order, vertex order and first vertex are pinned.
+    [Theory]
+    [InlineData(false, "GeomPoly[{2,1},{1,1},{2,0}]|GeomPoly[{1,1},{0,0},{2,0}]|GeomPoly[{1,1},{1,2},{0,2},{0,0}]")]
+    [InlineData(true, "GeomPoly[{1,1},{2,0},{2,1}]|GeomPoly[{1,2},{0,2},{0,0},{2,0},{1,1}]")]
+    public void Pieces_of_an_l_shape_come_in_a_fixed_order_from_fixed_first_vertices(bool monotone, string expected)
+    {
+        var l = Poly(0, 0, 2, 0, 2, 1, 1, 1, 1, 2, 0, 2);
+        var pieces = monotone ? l.monotoneDecomposition() : l.convexDecomposition();
+        Assert.Equal(expected, string.Join("|", Items(pieces).Select(q => q.toString())));
+    }
+
+    [Fact]
+    public void A_self_crossing_outline_takes_the_first_edge_left_of_a_vertex_in_status_order()
+    {
+        // Here the status is not split into edges right of the vertex and edges left of it, so the search for
+        // the edge beside a vertex must walk the status from its first edge.
+        var p = Poly(0, 2, 2, 4, 1, 2, 1, 3, 2, 0, 4, 4);
+        Assert.Equal("GeomPoly[{2,4},{1,2},{0,2}]|GeomPoly[{1,3},{0,2},{1,2}]|GeomPoly[{1,3},{4,4},{0,2}]|GeomPoly[{1,3},{2,0},{4,4}]",
+            string.Join("|", Items(p.convexDecomposition()).Select(q => q.toString())));
+    }
+
     [Fact]
     public void Output_list_is_reused_and_pieces_go_to_its_front()
     {

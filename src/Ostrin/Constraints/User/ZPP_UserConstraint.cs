@@ -56,7 +56,9 @@ internal sealed class ZPP_UserConstraint : ZPP_Constraint
             return;
         }
         bodies.Add(new ZPP_UserBody(1, b));
-        if (active && space != null) b.constraints.add(this);
+        // The body lists follow membership, not activity, as for the joints: an inactive constraint still
+        // ignores its pairs, and joining or leaving a space walks the registered bodies alone.
+        if (space != null) b.constraints.add(this);
     }
 
     internal bool remBody(ZPP_Body b)
@@ -68,7 +70,7 @@ internal sealed class ZPP_UserConstraint : ZPP_Constraint
         int last = bodies.Count - 1;
         bodies[i] = bodies[last];
         bodies.RemoveAt(last);
-        if (active && space != null) b.constraints.remove(this);
+        if (space != null) b.constraints.remove(this);
         return true;
     }
 

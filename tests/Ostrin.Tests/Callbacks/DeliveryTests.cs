@@ -96,4 +96,41 @@ public class DeliveryTests
         Assert.Equal(["begin", "begin", "begin"], rec.log);
         Assert.True(s.zpp_inner.callbacks.empty());
     }
+
+    [Fact]
+    public void Callback_texts_name_the_event_the_parties_and_the_listener()
+    {
+        var s = new Space();
+        var ground = Box(s, 0, -10, 200, 20, BodyType.STATIC);
+        var box = Box(s, 0, 9.5, 20, 20);
+        var other = Box(s, 300, 0, 20, 20);
+        var texts = new List<string>();
+        InteractionListener? begin = null;
+        begin = new InteractionListener(CbEvent.BEGIN, InteractionType.COLLISION, CbType.ANY_BODY, CbType.ANY_BODY, cb =>
+            texts.Add(cb.toString() == "Cb:BEGIN:" + cb.int1 + "/" + cb.int2 + " : " + cb.arbiters + " : listener: " + begin
+                ? "begin" : cb.toString()));
+        PreListener? pre = null;
+        pre = new PreListener(InteractionType.COLLISION, CbType.ANY_BODY, CbType.ANY_BODY, cb =>
+        {
+            texts.Add(cb.toString() == "Cb:PRE:" + cb.int1 + "/" + cb.int2 + " : " + cb.arbiter + " : listnener: " + pre
+                ? "pre" : cb.toString());
+            return null;
+        });
+        BodyListener? wake = null;
+        wake = new BodyListener(CbEvent.WAKE, CbType.ANY_BODY, cb =>
+            texts.Add(cb.toString() == "Cb:WAKE:" + cb.body + " : listener: " + wake ? "wake" : cb.toString()));
+        ConstraintListener? brk = null;
+        brk = new ConstraintListener(CbEvent.BREAK, CbType.ANY_CONSTRAINT, cb =>
+            texts.Add(cb.toString() == "Cb:BREAK:" + cb.constraint + " : listener: " + brk ? "break" : cb.toString()));
+        foreach (Listener l in new Listener[] { begin, pre, wake, brk }) l.space = s;
+        var link = new TestLink(box, other);
+        link.space = s;
+        s.step(Dt);
+        ((ZPP_TestLink)link.zpp_inner).breakNow = true;
+        box.zpp_inner.component!.sleeping = true;
+        s.zpp_inner.live.remove(box.zpp_inner);
+        box.zpp_inner.wake();
+        s.step(Dt);
+        Assert.Equal(["pre", "begin", "pre", "wake", "break"], texts);
+    }
 }

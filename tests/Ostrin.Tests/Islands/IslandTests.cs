@@ -230,4 +230,57 @@ public class IslandTests
         Assert.Equal(["joint:BREAK"], rec.log);
         Assert.Equal(0, s.liveConstraints.length);
     }
+
+    public static TheoryData<string, bool, bool> PreAnswers => new()
+    {
+        // answer, pure, the box falls asleep
+        { "ACCEPT_ONCE", false, false },
+        { "ACCEPT_ONCE", true, true },
+        { "IGNORE_ONCE", false, false },
+        { "ACCEPT", false, true },
+        { "IGNORE", false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PreAnswers))]
+    public void An_impure_pre_handler_without_a_lasting_answer_keeps_its_pair_awake(string answer, bool pure, bool sleeps)
+    {
+        // A box sunk into static ground without gravity: the pair stays current whether accepted or ignored.
+        var s = new Space();
+        Box(s, 0, -10, 400, 20, BodyType.STATIC);
+        Box(s, 0, 5, 20, 20);
+        var flag = answer switch
+        {
+            "ACCEPT" => PreFlag.ACCEPT,
+            "ACCEPT_ONCE" => PreFlag.ACCEPT_ONCE,
+            "IGNORE" => PreFlag.IGNORE,
+            _ => PreFlag.IGNORE_ONCE,
+        };
+        s.listeners.add(new PreListener(InteractionType.COLLISION, CbType.ANY_BODY, CbType.ANY_BODY, _ => flag, 0, pure));
+        for (int i = 0; i < 200; i++) s.step(Dt);
+        Assert.Equal(sleeps ? 0 : 1, s.liveBodies.length);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sleeping_contact_woken_between_steps_is_current_again_not_new(bool liftAway)
+    {
+        var s = new Space(Vec2.get(0, -500));
+        Box(s, 0, -10, 400, 20, BodyType.STATIC);
+        var b = Box(s, 0, 10, 20, 20);
+        var rec = new Recorder();
+        s.listeners.add(new InteractionListener(CbEvent.BEGIN, InteractionType.ANY, CbType.ANY_BODY, CbType.ANY_BODY, rec.Int("x")));
+        s.listeners.add(new InteractionListener(CbEvent.END, InteractionType.ANY, CbType.ANY_BODY, CbType.ANY_BODY, rec.Int("x")));
+        s.listeners.add(new BodyListener(CbEvent.WAKE, CbType.ANY_BODY, rec.Body("box")));
+        StepUntilAsleep(s);
+        for (int i = 0; i < 10; i++) s.step(Dt);
+        rec.Clear();
+        // The woken contact's stamps are shifted by the time it slept: still touching, it goes on silently;
+        // lifted away, it ends in the next step like any contact that stopped.
+        b.zpp_inner.wake();
+        if (liftAway) b.position = Vec2.get(0, 200);
+        for (int i = 0; i < 3; i++) s.step(Dt);
+        Assert.Equal(liftAway ? ["box:WAKE", "x:END"] : ["box:WAKE"], rec.log);
+    }
 }

@@ -9,6 +9,10 @@ namespace Ostrin.Bench;
 /// <summary>The pyramid scenes of the collision benchmarks, in Ostrin and in the peer engine.</summary>
 internal static class PyramidScenes
 {
+    // Rows are stacked overlapping by this fraction of a side (0.1 for boxes of 50, inside the contact slop): boxes that
+    // only touch make no contact, so a stack built exactly touching falls one row per step until contacts reach it.
+    private const double Overlap = 0.002;
+
     /// <summary>A pyramid of boxes of the given side on static ground; the boxes, base row first.</summary>
     internal static List<Body> Ostrin(Space s, int rows, double side)
     {
@@ -21,7 +25,7 @@ internal static class PyramidScenes
             int n = rows - row;
             for (int i = 0; i < n; i++)
             {
-                var b = new Body(BodyType.DYNAMIC, Vec2.get((i - (n - 1) / 2.0) * side, side / 2 + row * side));
+                var b = new Body(BodyType.DYNAMIC, Vec2.get((i - (n - 1) / 2.0) * side, side / 2 - Overlap * side + row * side * (1 - Overlap)));
                 b.shapes.add(new Polygon(Polygon.box(side, side)));
                 b.space = s;
                 boxes.Add(b);
@@ -40,7 +44,7 @@ internal static class PyramidScenes
             int n = rows - row;
             for (int i = 0; i < n; i++)
             {
-                var b = w.CreateBody(new AVec((i - (n - 1) / 2f) * side, side / 2 + row * side), 0, ABodyType.Dynamic);
+                var b = w.CreateBody(new AVec((i - (n - 1) / 2f) * side, side / 2 - (float)Overlap * side + row * side * (1 - (float)Overlap)), 0, ABodyType.Dynamic);
                 b.CreateRectangle(side, side, 1, AVec.Zero);
                 boxes.Add(b);
             }

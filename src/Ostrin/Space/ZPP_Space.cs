@@ -320,19 +320,11 @@ internal sealed partial class ZPP_Space
         cbsets.clear();
     }
 
-    private void clearArbiters<T>(ZNPList<T> list) where T : ZPP_Arbiter
+    // Each arbiter is unlinked from its bodies and pair (unless already cleared) and goes back to its pool with its
+    // contacts; the four lists are disjoint and a cleared arbiter is still listed once, so each retires exactly once.
+    private static void clearArbiters<T>(ZNPList<T> list) where T : ZPP_Arbiter
     {
-        while (list.head != null)
-        {
-            var arb = list.pop_unsafe()!;
-            if (!arb.cleared)
-            {
-                arb.b1?.arbiters.remove(arb);
-                arb.b2?.arbiters.remove(arb);
-            }
-            arb.b1 = arb.b2 = null;
-            arb.active = false;
-        }
+        while (list.head != null) list.pop_unsafe()!.retire();
     }
 
     private static void dropBody(ZPP_Body b)

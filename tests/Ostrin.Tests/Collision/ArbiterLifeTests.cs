@@ -253,4 +253,30 @@ public class ArbiterLifeTests
         Assert.Equal(0, fresh.x);
         Assert.Equal(0, fresh.y);
     }
+
+    [Fact]
+    public void Clearing_a_space_returns_its_arbiters_and_contacts_to_their_pools_and_the_space_runs_again()
+    {
+        Debug.clearObjectPools();
+        var s = new Space(Vec2.get(0, -500));
+        Scenes.Box(s, 0, -10, 400, 20, BodyType.STATIC);
+        var box = Scenes.Box(s, 0, 10, 20, 20);
+        for (int i = 0; i < 10; i++) s.step(1.0 / 60);
+        var arb = OnlyCollision(s);
+        Assert.True(arb.contacts.next != null);
+
+        s.clear();
+
+        Assert.Same(arb, ZPP_ColArbiter.zpp_pool);
+        Assert.Null(arb.b1);
+        Assert.Null(arb.contacts.next);
+        Assert.NotNull(ZPP_Contact.zpp_pool);
+        Assert.Equal(0, box.arbiters.length);
+
+        Scenes.Box(s, 0, -10, 400, 20, BodyType.STATIC);
+        var again = Scenes.Box(s, 0, 10, 20, 20);
+        for (int i = 0; i < 60; i++) s.step(1.0 / 60);
+        Assert.Equal(1, again.arbiters.length);
+        Assert.Equal(10, again.position.y, 0);
+    }
 }

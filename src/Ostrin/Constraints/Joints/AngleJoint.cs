@@ -1,7 +1,7 @@
 namespace Ostrin;
 
 /// <summary>Keeps ratio times the rotation of body2 minus the rotation of body1 within [jointMin, jointMax].</summary>
-public sealed class AngleJoint : Constraint
+public sealed class AngleJoint : TwoBodyJoint
 {
     internal ZPP_AngleJoint zpp_inner_zn;
 
@@ -18,18 +18,6 @@ public sealed class AngleJoint : Constraint
     {
         zpp_inner_zn = inner;
         inner.outer_zn = this;
-    }
-
-    public Body? body1
-    {
-        get => zpp_inner_zn.b1?.outer;
-        set => zpp_inner_zn.set_body1(value);
-    }
-
-    public Body? body2
-    {
-        get => zpp_inner_zn.b2?.outer;
-        set => zpp_inner_zn.set_body2(value);
     }
 
     /// <summary>Lower limit of the relative rotation, in radians.</summary>
@@ -88,8 +76,4 @@ public sealed class AngleJoint : Constraint
         m.setx(0, 0, zpp_inner_zn.jAcc);
         return m;
     }
-
-    public override Vec3 bodyImpulse(Body? body) => zpp_inner_zn.impulse_on(body);
-
-    public override void visitBodies(Action<Body>? lambda) => zpp_inner_zn.visit(lambda);
 }

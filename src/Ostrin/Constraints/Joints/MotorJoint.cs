@@ -1,7 +1,7 @@
 namespace Ostrin;
 
 /// <summary>Drives ratio times the angular velocity of body2 minus that of body1 towards rate, within maxForce.</summary>
-public sealed class MotorJoint : Constraint
+public sealed class MotorJoint : TwoBodyJoint
 {
     internal ZPP_MotorJoint zpp_inner_zn;
 
@@ -17,18 +17,6 @@ public sealed class MotorJoint : Constraint
     {
         zpp_inner_zn = inner;
         inner.outer_zn = this;
-    }
-
-    public Body? body1
-    {
-        get => zpp_inner_zn.b1?.outer;
-        set => zpp_inner_zn.set_body1(value);
-    }
-
-    public Body? body2
-    {
-        get => zpp_inner_zn.b2?.outer;
-        set => zpp_inner_zn.set_body2(value);
     }
 
     /// <summary>Target relative angular velocity, in radians per second.</summary>
@@ -65,8 +53,4 @@ public sealed class MotorJoint : Constraint
         m.setx(0, 0, zpp_inner_zn.jAcc);
         return m;
     }
-
-    public override Vec3 bodyImpulse(Body? body) => zpp_inner_zn.impulse_on(body);
-
-    public override void visitBodies(Action<Body>? lambda) => zpp_inner_zn.visit(lambda);
 }

@@ -8,37 +8,15 @@ internal abstract class ZPP_AnchoredJoint : ZPP_TwoBodyJoint
     internal double a2localx, a2localy, a2relx, a2rely;
     internal Vec2? wrap_a2;
 
-    internal void validate_a1()
-    {
-        var r = wrap_a1!.zpp_inner!;
-        r.x = a1localx;
-        r.y = a1localy;
-    }
+    internal void validate_a1() => show_view(wrap_a1!, a1localx, a1localy);
 
-    internal void invalidate_a1(ZPP_Vec2 x)
-    {
-        immutable_midstep("Constraint::a1");
-        a1localx = x.x;
-        a1localy = x.y;
-        wake();
-    }
+    internal void invalidate_a1(ZPP_Vec2 x) => take_anchor("Constraint::a1", x, ref a1localx, ref a1localy);
 
     internal void setup_a1() => wrap_a1 = make_view(a1localx, a1localy, validate_a1, invalidate_a1);
 
-    internal void validate_a2()
-    {
-        var r = wrap_a2!.zpp_inner!;
-        r.x = a2localx;
-        r.y = a2localy;
-    }
+    internal void validate_a2() => show_view(wrap_a2!, a2localx, a2localy);
 
-    internal void invalidate_a2(ZPP_Vec2 x)
-    {
-        immutable_midstep("Constraint::a2");
-        a2localx = x.x;
-        a2localy = x.y;
-        wake();
-    }
+    internal void invalidate_a2(ZPP_Vec2 x) => take_anchor("Constraint::a2", x, ref a2localx, ref a2localy);
 
     internal void setup_a2() => wrap_a2 = make_view(a2localx, a2localy, validate_a2, invalidate_a2);
 

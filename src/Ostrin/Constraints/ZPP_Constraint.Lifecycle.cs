@@ -90,6 +90,29 @@ internal partial class ZPP_Constraint
         return v;
     }
 
+    /// <summary>Refreshes a live view from the local point it shows.</summary>
+    internal static void show_view(Vec2 view, double x, double y)
+    {
+        var r = view.zpp_inner!;
+        r.x = x;
+        r.y = y;
+    }
+
+    /// <summary>Stores a value written through a live view into its local point.</summary>
+    internal void take_view(string name, ZPP_Vec2 x, ref double lx, ref double ly)
+    {
+        immutable_midstep(name);
+        lx = x.x;
+        ly = x.y;
+    }
+
+    /// <summary>Stores a value written through an anchor's view and wakes the joint.</summary>
+    internal void take_anchor(string name, ZPP_Vec2 x, ref double lx, ref double ly)
+    {
+        take_view(name, x, ref lx, ref ly);
+        wake();
+    }
+
     /// <summary>
     /// The anchor setter's checks, made before the view is first taken from the vector pool: a disposed argument
     /// sits in that pool and would otherwise come back as the view itself.

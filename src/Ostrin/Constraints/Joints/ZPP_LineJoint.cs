@@ -22,18 +22,11 @@ internal sealed class ZPP_LineJoint : ZPP_AnchoredJoint
     internal double gamma;
     internal double biasx, biasy;
 
-    internal void validate_n()
-    {
-        var r = wrap_n!.zpp_inner!;
-        r.x = nlocalx;
-        r.y = nlocaly;
-    }
+    internal void validate_n() => show_view(wrap_n!, nlocalx, nlocaly);
 
     internal void invalidate_n(ZPP_Vec2 x)
     {
-        immutable_midstep("Constraint::n");
-        nlocalx = x.x;
-        nlocaly = x.y;
+        take_view("Constraint::n", x, ref nlocalx, ref nlocaly);
         zip_n = true;
         wake();
     }

@@ -174,71 +174,27 @@ internal sealed class ZPP_PulleyJoint : ZPP_Constraint
 
     // ---- anchor views ----
 
-    internal void validate_a1()
-    {
-        var r = wrap_a1!.zpp_inner!;
-        r.x = a1localx;
-        r.y = a1localy;
-    }
+    internal void validate_a1() => show_view(wrap_a1!, a1localx, a1localy);
 
-    internal void invalidate_a1(ZPP_Vec2 x)
-    {
-        immutable_midstep("Constraint::a1");
-        a1localx = x.x;
-        a1localy = x.y;
-        wake();
-    }
+    internal void invalidate_a1(ZPP_Vec2 x) => take_anchor("Constraint::a1", x, ref a1localx, ref a1localy);
 
     internal void setup_a1() => wrap_a1 = make_view(a1localx, a1localy, validate_a1, invalidate_a1);
 
-    internal void validate_a2()
-    {
-        var r = wrap_a2!.zpp_inner!;
-        r.x = a2localx;
-        r.y = a2localy;
-    }
+    internal void validate_a2() => show_view(wrap_a2!, a2localx, a2localy);
 
-    internal void invalidate_a2(ZPP_Vec2 x)
-    {
-        immutable_midstep("Constraint::a2");
-        a2localx = x.x;
-        a2localy = x.y;
-        wake();
-    }
+    internal void invalidate_a2(ZPP_Vec2 x) => take_anchor("Constraint::a2", x, ref a2localx, ref a2localy);
 
     internal void setup_a2() => wrap_a2 = make_view(a2localx, a2localy, validate_a2, invalidate_a2);
 
-    internal void validate_a3()
-    {
-        var r = wrap_a3!.zpp_inner!;
-        r.x = a3localx;
-        r.y = a3localy;
-    }
+    internal void validate_a3() => show_view(wrap_a3!, a3localx, a3localy);
 
-    internal void invalidate_a3(ZPP_Vec2 x)
-    {
-        immutable_midstep("Constraint::a3");
-        a3localx = x.x;
-        a3localy = x.y;
-        wake();
-    }
+    internal void invalidate_a3(ZPP_Vec2 x) => take_anchor("Constraint::a3", x, ref a3localx, ref a3localy);
 
     internal void setup_a3() => wrap_a3 = make_view(a3localx, a3localy, validate_a3, invalidate_a3);
 
-    internal void validate_a4()
-    {
-        var r = wrap_a4!.zpp_inner!;
-        r.x = a4localx;
-        r.y = a4localy;
-    }
+    internal void validate_a4() => show_view(wrap_a4!, a4localx, a4localy);
 
-    internal void invalidate_a4(ZPP_Vec2 x)
-    {
-        immutable_midstep("Constraint::a4");
-        a4localx = x.x;
-        a4localy = x.y;
-        wake();
-    }
+    internal void invalidate_a4(ZPP_Vec2 x) => take_anchor("Constraint::a4", x, ref a4localx, ref a4localy);
 
     internal void setup_a4() => wrap_a4 = make_view(a4localx, a4localy, validate_a4, invalidate_a4);
 

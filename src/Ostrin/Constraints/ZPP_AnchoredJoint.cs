@@ -42,4 +42,71 @@ internal abstract class ZPP_AnchoredJoint : ZPP_TwoBodyJoint
         a2relx = q.axisy * a2localx - q.axisx * a2localy;
         a2rely = q.axisx * a2localx + q.axisy * a2localy;
     }
+
+    /// <summary>
+    /// Inverts the symmetric 2x2 effective mass [ka kb; kb kc]; when it is singular each row stands alone and a row
+    /// without mass drops its accumulated impulse.
+    /// </summary>
+    internal static void invert_mass(double ka, double kb, double kc, out double ma, out double mb, out double mc,
+        ref double jx, ref double jy)
+    {
+        double det = ka * kc - kb * kb;
+        if (det != 0)
+        {
+            ma = kc / det;
+            mb = -kb / det;
+            mc = ka / det;
+            return;
+        }
+        if (ka != 0) ma = 1 / ka;
+        else
+        {
+            ma = 0;
+            jx = 0;
+        }
+        if (kc != 0) mc = 1 / kc;
+        else
+        {
+            mc = 0;
+            jy = 0;
+        }
+        mb = 0;
+    }
+
+    /// <summary>Shortens a soft joint's 2D bias to at most maxError.</summary>
+    internal void clamp_bias(ref double bx, ref double by)
+    {
+        double ls = bx * bx + by * by;
+        if (ls > maxError * maxError)
+        {
+            double t = maxError / Math.Sqrt(ls);
+            bx *= t;
+            by *= t;
+        }
+    }
+
+    /// <summary>
+    /// A large positional error (half-error squared past 6) is first closed by moving both bodies' centres alone, the
+    /// push capped at 20 units; reports whether the bodies moved, so that the caller measures the error again.
+    /// </summary>
+    internal static bool push_large_error(ZPP_Body p, ZPP_Body q, double ex, double ey)
+    {
+        if (!(ex * ex + ey * ey > 6)) return false;
+        double m = p.smass + q.smass;
+        if (!(m > Config.epsilon)) return false;
+        double k = 0.75 / m;
+        double jx = -k * ex, jy = -k * ey;
+        double jl = jx * jx + jy * jy;
+        if (jl > 400)
+        {
+            double t = 20 / Math.Sqrt(jl);
+            jx *= t;
+            jy *= t;
+        }
+        p.posx -= p.imass * jx;
+        p.posy -= p.imass * jy;
+        q.posx += q.imass * jx;
+        q.posy += q.imass * jy;
+        return true;
+    }
 }

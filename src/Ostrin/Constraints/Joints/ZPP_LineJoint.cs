@@ -126,29 +126,7 @@ internal sealed class ZPP_LineJoint : ZPP_AnchoredJoint
         cx1 = nrelx * r1y - nrely * r1x;
         cx2 = nrelx * a2rely - nrely * a2relx;
         mass(dot1, dot2, cx1, cx2, s, out double ka, out double kb, out double kc);
-        double det = ka * kc - kb * kb;
-        if (det != 0)
-        {
-            kMassa = kc / det;
-            kMassb = -kb / det;
-            kMassc = ka / det;
-        }
-        else
-        {
-            if (ka != 0) kMassa = 1 / ka;
-            else
-            {
-                kMassa = 0;
-                jAccx = 0;
-            }
-            if (kc != 0) kMassc = 1 / kc;
-            else
-            {
-                kMassc = 0;
-                jAccy = 0;
-            }
-            kMassb = 0;
-        }
+        invert_mass(ka, kb, kc, out kMassa, out kMassb, out kMassc, ref jAccx, ref jAccy);
         if (stiff)
         {
             gamma = 0;
@@ -166,13 +144,7 @@ internal sealed class ZPP_LineJoint : ZPP_AnchoredJoint
             double f = omega * (omega * dt) * g;
             biasx = -eP * f;
             biasy = -eA * f;
-            double ls = biasx * biasx + biasy * biasy;
-            if (ls > maxError * maxError)
-            {
-                double t = maxError / Math.Sqrt(ls);
-                biasx *= t;
-                biasy *= t;
-            }
+            clamp_bias(ref biasx, ref biasy);
         }
         jAccx *= k;
         jAccy *= k;

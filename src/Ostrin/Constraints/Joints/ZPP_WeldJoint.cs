@@ -226,28 +226,11 @@ internal sealed class ZPP_WeldJoint : ZPP_AnchoredJoint
             ey = ly * 0.5;
         }
         if (an * an >= angs) ea = an * 0.5;
-        if (ex * ex + ey * ey > 6)
+        if (push_large_error(p, q, ex, ey))
         {
-            double m = p.smass + q.smass;
-            if (m > Config.epsilon)
-            {
-                double k = 0.75 / m;
-                double jx = -k * ex, jy = -k * ey;
-                double jl = jx * jx + jy * jy;
-                if (jl > 400)
-                {
-                    double t = 20 / Math.Sqrt(jl);
-                    jx *= t;
-                    jy *= t;
-                }
-                p.posx -= p.imass * jx;
-                p.posy -= p.imass * jy;
-                q.posx += q.imass * jx;
-                q.posy += q.imass * jy;
-                ex = (q.posx + r2x - (p.posx + r1x)) * 0.5;
-                ey = (q.posy + r2y - (p.posy + r1y)) * 0.5;
-                ea = (q.rot - p.rot - phase) * 0.5;
-            }
+            ex = (q.posx + r2x - (p.posx + r1x)) * 0.5;
+            ey = (q.posy + r2y - (p.posy + r1y)) * 0.5;
+            ea = (q.rot - p.rot - phase) * 0.5;
         }
         mass(r1x, r1y, r2x, r2y, out double a, out double b, out double c, out double d, out double e, out double f);
         double tx = -ex, ty = -ey, ta = -ea;

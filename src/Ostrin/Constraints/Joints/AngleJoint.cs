@@ -24,42 +24,21 @@ public sealed class AngleJoint : TwoBodyJoint
     public double jointMin
     {
         get => zpp_inner_zn.jointMin;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("AngleJoint::jointMin");
-            if (value == r.jointMin) return;
-            r.jointMin = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_param(ref zpp_inner_zn.jointMin, value, "AngleJoint::jointMin");
     }
 
     /// <summary>Upper limit of the relative rotation, in radians.</summary>
     public double jointMax
     {
         get => zpp_inner_zn.jointMax;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("AngleJoint::jointMax");
-            if (value == r.jointMax) return;
-            r.jointMax = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_param(ref zpp_inner_zn.jointMax, value, "AngleJoint::jointMax");
     }
 
     /// <summary>Gear ratio applied to body2's rotation.</summary>
     public double ratio
     {
         get => zpp_inner_zn.ratio;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("AngleJoint::ratio");
-            if (value == r.ratio) return;
-            r.ratio = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_param(ref zpp_inner_zn.ratio, value, "AngleJoint::ratio");
     }
 
     /// <summary>Whether the relative rotation lies within the limits, so that the joint exerts nothing.</summary>

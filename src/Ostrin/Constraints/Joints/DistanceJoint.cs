@@ -26,30 +26,14 @@ public sealed class DistanceJoint : AnchoredJoint
     public double jointMin
     {
         get => zpp_inner_zn.jointMin;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("DistanceJoint::jointMin");
-            if (value < 0) throw new OstrinError("Error: DistanceJoint::jointMin must be >= 0");
-            if (value == r.jointMin) return;
-            r.jointMin = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_length(ref zpp_inner_zn.jointMin, value, "DistanceJoint::jointMin");
     }
 
     /// <summary>Upper limit of the anchor distance; at least 0.</summary>
     public double jointMax
     {
         get => zpp_inner_zn.jointMax;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("DistanceJoint::jointMax");
-            if (value < 0) throw new OstrinError("Error: DistanceJoint::jointMax must be >= 0");
-            if (value == r.jointMax) return;
-            r.jointMax = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_length(ref zpp_inner_zn.jointMax, value, "DistanceJoint::jointMax");
     }
 
     /// <summary>Whether the last step found the distance within the limits, so that the joint exerted nothing.</summary>

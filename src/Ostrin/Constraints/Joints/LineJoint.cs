@@ -41,28 +41,14 @@ public sealed class LineJoint : AnchoredJoint
     public double jointMin
     {
         get => zpp_inner_zn.jointMin;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("LineJoint::jointMin");
-            if (value == r.jointMin) return;
-            r.jointMin = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_param(ref zpp_inner_zn.jointMin, value, "LineJoint::jointMin");
     }
 
     /// <summary>Upper limit of the offset along the line.</summary>
     public double jointMax
     {
         get => zpp_inner_zn.jointMax;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("LineJoint::jointMax");
-            if (value == r.jointMax) return;
-            r.jointMax = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_param(ref zpp_inner_zn.jointMax, value, "LineJoint::jointMax");
     }
 
     public override MatMN impulse()

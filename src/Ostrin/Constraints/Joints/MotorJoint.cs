@@ -23,28 +23,14 @@ public sealed class MotorJoint : TwoBodyJoint
     public double rate
     {
         get => zpp_inner_zn.rate;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("MotorJoint::rate");
-            if (value == r.rate) return;
-            r.rate = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_param(ref zpp_inner_zn.rate, value, "MotorJoint::rate");
     }
 
     /// <summary>Gear ratio applied to body2's angular velocity.</summary>
     public double ratio
     {
         get => zpp_inner_zn.ratio;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("MotorJoint::ratio");
-            if (value == r.ratio) return;
-            r.ratio = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_param(ref zpp_inner_zn.ratio, value, "MotorJoint::ratio");
     }
 
     public override MatMN impulse()

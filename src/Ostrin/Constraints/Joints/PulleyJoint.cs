@@ -84,44 +84,21 @@ public sealed class PulleyJoint : Constraint
     public double jointMin
     {
         get => zpp_inner_zn.jointMin;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("PulleyJoint::jointMin");
-            if (value < 0) throw new OstrinError("Error: PulleyJoint::jointMin must be >= 0");
-            if (value == r.jointMin) return;
-            r.jointMin = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_length(ref zpp_inner_zn.jointMin, value, "PulleyJoint::jointMin");
     }
 
     /// <summary>Upper limit of the weighted rope length; at least 0.</summary>
     public double jointMax
     {
         get => zpp_inner_zn.jointMax;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("PulleyJoint::jointMax");
-            if (value < 0) throw new OstrinError("Error: PulleyJoint::jointMax must be >= 0");
-            if (value == r.jointMax) return;
-            r.jointMax = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_length(ref zpp_inner_zn.jointMax, value, "PulleyJoint::jointMax");
     }
 
     /// <summary>Weight of the second rope segment; any value.</summary>
     public double ratio
     {
         get => zpp_inner_zn.ratio;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("PulleyJoint::ratio");
-            if (value == r.ratio) return;
-            r.ratio = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_param(ref zpp_inner_zn.ratio, value, "PulleyJoint::ratio");
     }
 
     /// <summary>Whether the last step found the rope within its limits, so that the joint exerted nothing.</summary>

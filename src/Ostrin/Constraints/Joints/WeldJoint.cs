@@ -24,14 +24,7 @@ public sealed class WeldJoint : AnchoredJoint
     public double phase
     {
         get => zpp_inner_zn.phase;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("WeldJoint::phase");
-            if (value == r.phase) return;
-            r.phase = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_param(ref zpp_inner_zn.phase, value, "WeldJoint::phase");
     }
 
     public override MatMN impulse()

@@ -39,46 +39,29 @@ public sealed class PulleyJoint : Constraint
     public Vec2 anchor1
     {
         get => zpp_inner_zn.anchor(1);
-        set
-        {
-            var a = ZPP_Constraint.anchor_arg(value, "anchor1");
-            zpp_inner_zn.anchor(1).set(a);
-        }
+        set => zpp_inner_zn.set_anchor(1, value);
     }
 
     /// <summary>The first segment's other end, on body2.</summary>
     public Vec2 anchor2
     {
         get => zpp_inner_zn.anchor(2);
-        set
-        {
-            var a = ZPP_Constraint.anchor_arg(value, "anchor2");
-            zpp_inner_zn.anchor(2).set(a);
-        }
+        set => zpp_inner_zn.set_anchor(2, value);
     }
 
     /// <summary>The second segment's start, on body3.</summary>
     public Vec2 anchor3
     {
         get => zpp_inner_zn.anchor(3);
-        set
-        {
-            var a = ZPP_Constraint.anchor_arg(value, "anchor3");
-            zpp_inner_zn.anchor(3).set(a);
-        }
+        set => zpp_inner_zn.set_anchor(3, value);
     }
 
     /// <summary>The rope's end on body4.</summary>
     public Vec2 anchor4
     {
         get => zpp_inner_zn.anchor(4);
-        set
-        {
-            var a = ZPP_Constraint.anchor_arg(value, "anchor4");
-            zpp_inner_zn.anchor(4).set(a);
-        }
+        set => zpp_inner_zn.set_anchor(4, value);
     }
-
 
     /// <summary>Lower limit of the weighted rope length; at least 0.</summary>
     public double jointMin

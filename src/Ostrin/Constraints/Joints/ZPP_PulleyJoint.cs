@@ -217,6 +217,13 @@ internal sealed class ZPP_PulleyJoint : ZPP_Constraint
         }
     }
 
+    /// <summary>The public anchor setter: the argument's checks, then a copy into the live view.</summary>
+    internal void set_anchor(int k, Vec2? value)
+    {
+        var a = anchor_arg(value, k switch { 1 => "anchor1", 2 => "anchor2", 3 => "anchor3", _ => "anchor4" });
+        anchor(k).set(a);
+    }
+
     // ---- solver ----
 
     internal override void clearcache()

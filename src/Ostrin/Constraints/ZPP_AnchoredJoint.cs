@@ -33,14 +33,17 @@ internal abstract class ZPP_AnchoredJoint : ZPP_TwoBodyJoint
     }
 
     /// <summary>Turns both local anchors into world orientation with the bodies' current axes.</summary>
-    internal void rotate_anchors()
+    internal void rotate_anchors() => turned_anchors(out a1relx, out a1rely, out a2relx, out a2rely);
+
+    /// <summary>Both local anchors in world orientation with the bodies' current axes, as the position pass needs them.</summary>
+    internal void turned_anchors(out double r1x, out double r1y, out double r2x, out double r2y)
     {
         var p = b1!;
         var q = b2!;
-        a1relx = p.axisy * a1localx - p.axisx * a1localy;
-        a1rely = p.axisx * a1localx + p.axisy * a1localy;
-        a2relx = q.axisy * a2localx - q.axisx * a2localy;
-        a2rely = q.axisx * a2localx + q.axisy * a2localy;
+        r1x = p.axisy * a1localx - p.axisx * a1localy;
+        r1y = p.axisx * a1localx + p.axisy * a1localy;
+        r2x = q.axisy * a2localx - q.axisx * a2localy;
+        r2y = q.axisx * a2localx + q.axisy * a2localy;
     }
 
     /// <summary>

@@ -161,10 +161,7 @@ internal sealed class ZPP_DistanceJoint : ZPP_AnchoredJoint
     {
         var p = b1!;
         var q = b2!;
-        double r1x = p.axisy * a1localx - p.axisx * a1localy;
-        double r1y = p.axisx * a1localx + p.axisy * a1localy;
-        double r2x = q.axisy * a2localx - q.axisx * a2localy;
-        double r2y = q.axisx * a2localx + q.axisy * a2localy;
+        turned_anchors(out double r1x, out double r1y, out double r2x, out double r2y);
         double dx = q.posx + r2x - (p.posx + r1x);
         double dy = q.posy + r2y - (p.posy + r1y);
         if (!taut(dx, dy, out double ux, out double uy, out double err)) return false;

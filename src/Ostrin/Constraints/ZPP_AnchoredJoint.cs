@@ -47,6 +47,26 @@ internal abstract class ZPP_AnchoredJoint : ZPP_TwoBodyJoint
     }
 
     /// <summary>
+    /// Holds a 2D accumulated impulse within jMax: past it the joint breaks when it breaks under force, and a stiff
+    /// joint keeps the excess. Reports whether the joint broke.
+    /// </summary>
+    internal bool limit_impulse(double jMax, ref double jx, ref double jy)
+    {
+        double ls = jx * jx + jy * jy;
+        if (ls > jMax * jMax)
+        {
+            if (breakUnderForce) return true;
+            if (!stiff)
+            {
+                double t = jMax / Math.Sqrt(ls);
+                jx *= t;
+                jy *= t;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Inverts the symmetric 2x2 effective mass [ka kb; kb kc]; when it is singular each row stands alone and a row
     /// without mass drops its accumulated impulse.
     /// </summary>

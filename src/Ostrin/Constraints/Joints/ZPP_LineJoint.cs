@@ -183,17 +183,7 @@ internal sealed class ZPP_LineJoint : ZPP_AnchoredJoint
         jAccx = ox + kMassa * ex + kMassb * ey - gamma * ox;
         jAccy = oy + kMassb * ex + kMassc * ey - gamma * oy;
         if (!equal && jAccy > 0) jAccy = 0;
-        double ls = jAccx * jAccx + jAccy * jAccy;
-        if (ls > jMax * jMax)
-        {
-            if (breakUnderForce) return true;
-            if (!stiff)
-            {
-                double t = jMax / Math.Sqrt(ls);
-                jAccx *= t;
-                jAccy *= t;
-            }
-        }
+        if (limit_impulse(jMax, ref jAccx, ref jAccy)) return true;
         apply(jAccx - ox, jAccy - oy);
         return false;
     }

@@ -125,17 +125,7 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
         double ox = jAccx, oy = jAccy;
         jAccx = ox + kMassa * ex + kMassb * ey - gamma * ox;
         jAccy = oy + kMassb * ex + kMassc * ey - gamma * oy;
-        double ls = jAccx * jAccx + jAccy * jAccy;
-        if (breakUnderForce)
-        {
-            if (ls > jMax * jMax) return true;
-        }
-        else if (!stiff && ls > jMax * jMax)
-        {
-            double t = jMax / Math.Sqrt(ls);
-            jAccx *= t;
-            jAccy *= t;
-        }
+        if (limit_impulse(jMax, ref jAccx, ref jAccy)) return true;
         apply(jAccx - ox, jAccy - oy);
         return false;
     }

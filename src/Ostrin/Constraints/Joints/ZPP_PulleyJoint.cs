@@ -352,27 +352,7 @@ internal sealed class ZPP_PulleyJoint : ZPP_Constraint
         cx3 = a3relx * n34y - a3rely * n34x;
         cx4 = a4relx * n34y - a4rely * n34x;
         double K = mass(n12x, n12y, n34x, n34y, cx1, cx2, cx3, cx4);
-        if (K != 0) kMass = 1 / K;
-        else
-        {
-            kMass = 0;
-            jAcc = 0;
-        }
-        if (stiff)
-        {
-            gamma = 0;
-            bias = 0;
-        }
-        else
-        {
-            if (breakUnderError && err * err > maxError * maxError) return true;
-            double g = soft_g(dt, out double omega);
-            kMass /= 1 + g;
-            gamma = g / (1 + g);
-            bias = -err * omega * (omega * dt) * g;
-            if (bias < -maxError) bias = -maxError;
-            else if (bias > maxError) bias = maxError;
-        }
+        if (soften_row(K, err, dt, ref kMass, ref jAcc, ref gamma, ref bias)) return true;
         jAcc *= k;
         jMax = maxForce * dt;
         return false;

@@ -57,6 +57,41 @@ internal partial class ZPP_Constraint
         return 1 / (omega * dt * (2 * damping + omega * dt));
     }
 
+    /// <summary>A soft joint's bias held within maxError.</summary>
+    internal double bounded_bias(double b)
+    {
+        if (b < -maxError) return -maxError;
+        if (b > maxError) return maxError;
+        return b;
+    }
+
+    /// <summary>
+    /// The one-row pre-step of a length joint: inverts the effective mass K (a zero K drops the accumulated
+    /// impulse), then softens a soft joint. Reports a break under error.
+    /// </summary>
+    internal bool soften_row(double K, double err, double dt, ref double kMass, ref double jAcc, ref double gamma,
+        ref double bias)
+    {
+        if (K != 0) kMass = 1 / K;
+        else
+        {
+            kMass = 0;
+            jAcc = 0;
+        }
+        if (stiff)
+        {
+            gamma = 0;
+            bias = 0;
+            return false;
+        }
+        if (breakUnderError && err * err > maxError * maxError) return true;
+        double g = soft_g(dt, out double omega);
+        kMass /= 1 + g;
+        gamma = g / (1 + g);
+        bias = bounded_bias(-(err * omega * (omega * dt) * g));
+        return false;
+    }
+
     /// <summary>
     /// Resolves one body slot of a copied constraint: at once from the copied bodies when that body was copied
     /// already, otherwise through a deferred assignment the outermost compound copy runs at its end.
@@ -88,6 +123,29 @@ internal partial class ZPP_Constraint
         r._validate = validate;
         r._invalidate = invalidate;
         return v;
+    }
+
+    /// <summary>Refreshes a live view from the local point it shows.</summary>
+    internal static void show_view(Vec2 view, double x, double y)
+    {
+        var r = view.zpp_inner!;
+        r.x = x;
+        r.y = y;
+    }
+
+    /// <summary>Stores a value written through a live view into its local point.</summary>
+    internal void take_view(string name, ZPP_Vec2 x, ref double lx, ref double ly)
+    {
+        immutable_midstep(name);
+        lx = x.x;
+        ly = x.y;
+    }
+
+    /// <summary>Stores a value written through an anchor's view and wakes the joint.</summary>
+    internal void take_anchor(string name, ZPP_Vec2 x, ref double lx, ref double ly)
+    {
+        take_view(name, x, ref lx, ref ly);
+        wake();
     }
 
     /// <summary>

@@ -40,6 +40,25 @@ internal partial class ZPP_Constraint
         if (space != null && space.midstep) throw new OstrinError("Error: " + name + " cannot be set during space step()");
     }
 
+    /// <summary>Stores a joint parameter named by its public text; an unchanged value leaves the joint asleep.</summary>
+    internal void set_param(ref double field, double value, string name)
+    {
+        immutable_midstep(name);
+        if (value == field) return;
+        field = value;
+        wake();
+    }
+
+    /// <summary>Stores a joint length limit, which may not be negative.</summary>
+    internal void set_length(ref double field, double value, string name)
+    {
+        immutable_midstep(name);
+        if (value < 0) throw new OstrinError("Error: " + name + " must be >= 0");
+        if (value == field) return;
+        field = value;
+        wake();
+    }
+
     internal virtual void setupcbTypes()
     {
         wrap_cbTypes = ZPP_CbTypeList.get(cbTypes);

@@ -1,7 +1,7 @@
 namespace Ostrin;
 
 /// <summary>Keeps ratio times the rotation of body2 minus the rotation of body1 within [jointMin, jointMax].</summary>
-public sealed class AngleJoint : Constraint
+public sealed class AngleJoint : TwoBodyJoint
 {
     internal ZPP_AngleJoint zpp_inner_zn;
 
@@ -20,58 +20,25 @@ public sealed class AngleJoint : Constraint
         inner.outer_zn = this;
     }
 
-    public Body? body1
-    {
-        get => zpp_inner_zn.b1?.outer;
-        set => zpp_inner_zn.set_body1(value);
-    }
-
-    public Body? body2
-    {
-        get => zpp_inner_zn.b2?.outer;
-        set => zpp_inner_zn.set_body2(value);
-    }
-
     /// <summary>Lower limit of the relative rotation, in radians.</summary>
     public double jointMin
     {
         get => zpp_inner_zn.jointMin;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("AngleJoint::jointMin");
-            if (value == r.jointMin) return;
-            r.jointMin = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_param(ref zpp_inner_zn.jointMin, value, "AngleJoint::jointMin");
     }
 
     /// <summary>Upper limit of the relative rotation, in radians.</summary>
     public double jointMax
     {
         get => zpp_inner_zn.jointMax;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("AngleJoint::jointMax");
-            if (value == r.jointMax) return;
-            r.jointMax = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_param(ref zpp_inner_zn.jointMax, value, "AngleJoint::jointMax");
     }
 
     /// <summary>Gear ratio applied to body2's rotation.</summary>
     public double ratio
     {
         get => zpp_inner_zn.ratio;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("AngleJoint::ratio");
-            if (value == r.ratio) return;
-            r.ratio = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_param(ref zpp_inner_zn.ratio, value, "AngleJoint::ratio");
     }
 
     /// <summary>Whether the relative rotation lies within the limits, so that the joint exerts nothing.</summary>
@@ -88,8 +55,4 @@ public sealed class AngleJoint : Constraint
         m.setx(0, 0, zpp_inner_zn.jAcc);
         return m;
     }
-
-    public override Vec3 bodyImpulse(Body? body) => zpp_inner_zn.impulse_on(body);
-
-    public override void visitBodies(Action<Body>? lambda) => zpp_inner_zn.visit(lambda);
 }

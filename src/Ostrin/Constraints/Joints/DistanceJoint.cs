@@ -1,7 +1,7 @@
 namespace Ostrin;
 
 /// <summary>Keeps the distance between anchor1 of body1 and anchor2 of body2 within [jointMin, jointMax].</summary>
-public sealed class DistanceJoint : Constraint
+public sealed class DistanceJoint : AnchoredJoint
 {
     internal ZPP_DistanceJoint zpp_inner_zn;
 
@@ -22,68 +22,18 @@ public sealed class DistanceJoint : Constraint
         inner.outer_zn = this;
     }
 
-    public Body? body1
-    {
-        get => zpp_inner_zn.b1?.outer;
-        set => zpp_inner_zn.set_body1(value);
-    }
-
-    public Body? body2
-    {
-        get => zpp_inner_zn.b2?.outer;
-        set => zpp_inner_zn.set_body2(value);
-    }
-
-    /// <summary>The anchor in body1's local frame, as a live view.</summary>
-    public Vec2 anchor1
-    {
-        get => zpp_inner_zn.anchor1();
-        set
-        {
-            var a = ZPP_Constraint.anchor_arg(value, "anchor1");
-            zpp_inner_zn.anchor1().set(a);
-        }
-    }
-
-    /// <summary>The anchor in body2's local frame, as a live view.</summary>
-    public Vec2 anchor2
-    {
-        get => zpp_inner_zn.anchor2();
-        set
-        {
-            var a = ZPP_Constraint.anchor_arg(value, "anchor2");
-            zpp_inner_zn.anchor2().set(a);
-        }
-    }
-
     /// <summary>Lower limit of the anchor distance; at least 0.</summary>
     public double jointMin
     {
         get => zpp_inner_zn.jointMin;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("DistanceJoint::jointMin");
-            if (value < 0) throw new OstrinError("Error: DistanceJoint::jointMin must be >= 0");
-            if (value == r.jointMin) return;
-            r.jointMin = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_length(ref zpp_inner_zn.jointMin, value, "DistanceJoint::jointMin");
     }
 
     /// <summary>Upper limit of the anchor distance; at least 0.</summary>
     public double jointMax
     {
         get => zpp_inner_zn.jointMax;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("DistanceJoint::jointMax");
-            if (value < 0) throw new OstrinError("Error: DistanceJoint::jointMax must be >= 0");
-            if (value == r.jointMax) return;
-            r.jointMax = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_length(ref zpp_inner_zn.jointMax, value, "DistanceJoint::jointMax");
     }
 
     /// <summary>Whether the last step found the distance within the limits, so that the joint exerted nothing.</summary>
@@ -100,8 +50,4 @@ public sealed class DistanceJoint : Constraint
         m.setx(0, 0, zpp_inner_zn.jAcc);
         return m;
     }
-
-    public override Vec3 bodyImpulse(Body? body) => zpp_inner_zn.impulse_on(body);
-
-    public override void visitBodies(Action<Body>? lambda) => zpp_inner_zn.visit(lambda);
 }

@@ -4,7 +4,7 @@ namespace Ostrin;
 /// Keeps anchor2 of body2 on the line through anchor1 along direction (both in body1's frame), with its offset
 /// along the line within [jointMin, jointMax].
 /// </summary>
-public sealed class LineJoint : Constraint
+public sealed class LineJoint : AnchoredJoint
 {
     internal ZPP_LineJoint zpp_inner_zn;
 
@@ -26,40 +26,6 @@ public sealed class LineJoint : Constraint
         inner.outer_zn = this;
     }
 
-    public Body? body1
-    {
-        get => zpp_inner_zn.b1?.outer;
-        set => zpp_inner_zn.set_body1(value);
-    }
-
-    public Body? body2
-    {
-        get => zpp_inner_zn.b2?.outer;
-        set => zpp_inner_zn.set_body2(value);
-    }
-
-    /// <summary>The point of the line in body1's local frame, as a live view.</summary>
-    public Vec2 anchor1
-    {
-        get => zpp_inner_zn.anchor1();
-        set
-        {
-            var a = ZPP_Constraint.anchor_arg(value, "anchor1");
-            zpp_inner_zn.anchor1().set(a);
-        }
-    }
-
-    /// <summary>The point in body2's local frame held on the line, as a live view.</summary>
-    public Vec2 anchor2
-    {
-        get => zpp_inner_zn.anchor2();
-        set
-        {
-            var a = ZPP_Constraint.anchor_arg(value, "anchor2");
-            zpp_inner_zn.anchor2().set(a);
-        }
-    }
-
     /// <summary>The line's direction in body1's local frame; made unit length by the next step.</summary>
     public Vec2 direction
     {
@@ -75,28 +41,14 @@ public sealed class LineJoint : Constraint
     public double jointMin
     {
         get => zpp_inner_zn.jointMin;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("LineJoint::jointMin");
-            if (value == r.jointMin) return;
-            r.jointMin = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_param(ref zpp_inner_zn.jointMin, value, "LineJoint::jointMin");
     }
 
     /// <summary>Upper limit of the offset along the line.</summary>
     public double jointMax
     {
         get => zpp_inner_zn.jointMax;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("LineJoint::jointMax");
-            if (value == r.jointMax) return;
-            r.jointMax = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_param(ref zpp_inner_zn.jointMax, value, "LineJoint::jointMax");
     }
 
     public override MatMN impulse()
@@ -106,8 +58,4 @@ public sealed class LineJoint : Constraint
         m.setx(1, 0, zpp_inner_zn.jAccy);
         return m;
     }
-
-    public override Vec3 bodyImpulse(Body? body) => zpp_inner_zn.impulse_on(body);
-
-    public override void visitBodies(Action<Body>? lambda) => zpp_inner_zn.visit(lambda);
 }

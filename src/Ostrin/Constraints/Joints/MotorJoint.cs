@@ -1,7 +1,7 @@
 namespace Ostrin;
 
 /// <summary>Drives ratio times the angular velocity of body2 minus that of body1 towards rate, within maxForce.</summary>
-public sealed class MotorJoint : Constraint
+public sealed class MotorJoint : TwoBodyJoint
 {
     internal ZPP_MotorJoint zpp_inner_zn;
 
@@ -19,44 +19,18 @@ public sealed class MotorJoint : Constraint
         inner.outer_zn = this;
     }
 
-    public Body? body1
-    {
-        get => zpp_inner_zn.b1?.outer;
-        set => zpp_inner_zn.set_body1(value);
-    }
-
-    public Body? body2
-    {
-        get => zpp_inner_zn.b2?.outer;
-        set => zpp_inner_zn.set_body2(value);
-    }
-
     /// <summary>Target relative angular velocity, in radians per second.</summary>
     public double rate
     {
         get => zpp_inner_zn.rate;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("MotorJoint::rate");
-            if (value == r.rate) return;
-            r.rate = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_param(ref zpp_inner_zn.rate, value, "MotorJoint::rate");
     }
 
     /// <summary>Gear ratio applied to body2's angular velocity.</summary>
     public double ratio
     {
         get => zpp_inner_zn.ratio;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("MotorJoint::ratio");
-            if (value == r.ratio) return;
-            r.ratio = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_param(ref zpp_inner_zn.ratio, value, "MotorJoint::ratio");
     }
 
     public override MatMN impulse()
@@ -65,8 +39,4 @@ public sealed class MotorJoint : Constraint
         m.setx(0, 0, zpp_inner_zn.jAcc);
         return m;
     }
-
-    public override Vec3 bodyImpulse(Body? body) => zpp_inner_zn.impulse_on(body);
-
-    public override void visitBodies(Action<Body>? lambda) => zpp_inner_zn.visit(lambda);
 }

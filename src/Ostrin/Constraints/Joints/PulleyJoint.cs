@@ -39,89 +39,49 @@ public sealed class PulleyJoint : Constraint
     public Vec2 anchor1
     {
         get => zpp_inner_zn.anchor(1);
-        set
-        {
-            var a = ZPP_Constraint.anchor_arg(value, "anchor1");
-            zpp_inner_zn.anchor(1).set(a);
-        }
+        set => zpp_inner_zn.set_anchor(1, value);
     }
 
     /// <summary>The first segment's other end, on body2.</summary>
     public Vec2 anchor2
     {
         get => zpp_inner_zn.anchor(2);
-        set
-        {
-            var a = ZPP_Constraint.anchor_arg(value, "anchor2");
-            zpp_inner_zn.anchor(2).set(a);
-        }
+        set => zpp_inner_zn.set_anchor(2, value);
     }
 
     /// <summary>The second segment's start, on body3.</summary>
     public Vec2 anchor3
     {
         get => zpp_inner_zn.anchor(3);
-        set
-        {
-            var a = ZPP_Constraint.anchor_arg(value, "anchor3");
-            zpp_inner_zn.anchor(3).set(a);
-        }
+        set => zpp_inner_zn.set_anchor(3, value);
     }
 
     /// <summary>The rope's end on body4.</summary>
     public Vec2 anchor4
     {
         get => zpp_inner_zn.anchor(4);
-        set
-        {
-            var a = ZPP_Constraint.anchor_arg(value, "anchor4");
-            zpp_inner_zn.anchor(4).set(a);
-        }
+        set => zpp_inner_zn.set_anchor(4, value);
     }
-
 
     /// <summary>Lower limit of the weighted rope length; at least 0.</summary>
     public double jointMin
     {
         get => zpp_inner_zn.jointMin;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("PulleyJoint::jointMin");
-            if (value < 0) throw new OstrinError("Error: PulleyJoint::jointMin must be >= 0");
-            if (value == r.jointMin) return;
-            r.jointMin = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_length(ref zpp_inner_zn.jointMin, value, "PulleyJoint::jointMin");
     }
 
     /// <summary>Upper limit of the weighted rope length; at least 0.</summary>
     public double jointMax
     {
         get => zpp_inner_zn.jointMax;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("PulleyJoint::jointMax");
-            if (value < 0) throw new OstrinError("Error: PulleyJoint::jointMax must be >= 0");
-            if (value == r.jointMax) return;
-            r.jointMax = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_length(ref zpp_inner_zn.jointMax, value, "PulleyJoint::jointMax");
     }
 
     /// <summary>Weight of the second rope segment; any value.</summary>
     public double ratio
     {
         get => zpp_inner_zn.ratio;
-        set
-        {
-            var r = zpp_inner_zn;
-            r.immutable_midstep("PulleyJoint::ratio");
-            if (value == r.ratio) return;
-            r.ratio = value;
-            r.wake();
-        }
+        set => zpp_inner_zn.set_param(ref zpp_inner_zn.ratio, value, "PulleyJoint::ratio");
     }
 
     /// <summary>Whether the last step found the rope within its limits, so that the joint exerted nothing.</summary>

@@ -103,9 +103,7 @@ internal sealed class ZPP_AngleJoint : ZPP_TwoBodyJoint
             double h = 1 / (1 + g);
             kMass *= h;
             gamma = g * h;
-            bias = -e * omega * (omega * dt) * g;
-            if (bias < -maxError) bias = -maxError;
-            else if (bias > maxError) bias = maxError;
+            bias = bounded_bias(-e * omega * (omega * dt) * g);
         }
         jAcc *= k;
         jMax = maxForce * dt;

@@ -94,27 +94,7 @@ internal sealed class ZPP_DistanceJoint : ZPP_AnchoredJoint
         cx1 = a1relx * ny - a1rely * nx;
         cx2 = a2relx * ny - a2rely * nx;
         double K = p.smass + q.smass + cx1 * cx1 * p.sinertia + cx2 * cx2 * q.sinertia;
-        if (K != 0) kMass = 1 / K;
-        else
-        {
-            kMass = 0;
-            jAcc = 0;
-        }
-        if (stiff)
-        {
-            gamma = 0;
-            bias = 0;
-        }
-        else
-        {
-            if (breakUnderError && err * err > maxError * maxError) return true;
-            double g = soft_g(dt, out double omega);
-            kMass /= 1 + g;
-            gamma = g / (1 + g);
-            bias = -(err * omega * (omega * dt) * g);
-            if (bias < -maxError) bias = -maxError;
-            else if (bias > maxError) bias = maxError;
-        }
+        if (soften_row(K, err, dt, ref kMass, ref jAcc, ref gamma, ref bias)) return true;
         jAcc *= k;
         jMax = maxForce * dt;
         return false;
@@ -161,10 +141,7 @@ internal sealed class ZPP_DistanceJoint : ZPP_AnchoredJoint
     {
         var p = b1!;
         var q = b2!;
-        double r1x = p.axisy * a1localx - p.axisx * a1localy;
-        double r1y = p.axisx * a1localx + p.axisy * a1localy;
-        double r2x = q.axisy * a2localx - q.axisx * a2localy;
-        double r2y = q.axisx * a2localx + q.axisy * a2localy;
+        turned_anchors(out double r1x, out double r1y, out double r2x, out double r2y);
         double dx = q.posx + r2x - (p.posx + r1x);
         double dy = q.posy + r2y - (p.posy + r1y);
         if (!taut(dx, dy, out double ux, out double uy, out double err)) return false;

@@ -22,18 +22,11 @@ internal sealed class ZPP_LineJoint : ZPP_AnchoredJoint
     internal double gamma;
     internal double biasx, biasy;
 
-    internal void validate_n()
-    {
-        var r = wrap_n!.zpp_inner!;
-        r.x = nlocalx;
-        r.y = nlocaly;
-    }
+    internal void validate_n() => show_view(wrap_n!, nlocalx, nlocaly);
 
     internal void invalidate_n(ZPP_Vec2 x)
     {
-        immutable_midstep("Constraint::n");
-        nlocalx = x.x;
-        nlocaly = x.y;
+        take_view("Constraint::n", x, ref nlocalx, ref nlocaly);
         zip_n = true;
         wake();
     }
@@ -133,29 +126,7 @@ internal sealed class ZPP_LineJoint : ZPP_AnchoredJoint
         cx1 = nrelx * r1y - nrely * r1x;
         cx2 = nrelx * a2rely - nrely * a2relx;
         mass(dot1, dot2, cx1, cx2, s, out double ka, out double kb, out double kc);
-        double det = ka * kc - kb * kb;
-        if (det != 0)
-        {
-            kMassa = kc / det;
-            kMassb = -kb / det;
-            kMassc = ka / det;
-        }
-        else
-        {
-            if (ka != 0) kMassa = 1 / ka;
-            else
-            {
-                kMassa = 0;
-                jAccx = 0;
-            }
-            if (kc != 0) kMassc = 1 / kc;
-            else
-            {
-                kMassc = 0;
-                jAccy = 0;
-            }
-            kMassb = 0;
-        }
+        invert_mass(ka, kb, kc, out kMassa, out kMassb, out kMassc, ref jAccx, ref jAccy);
         if (stiff)
         {
             gamma = 0;
@@ -173,13 +144,7 @@ internal sealed class ZPP_LineJoint : ZPP_AnchoredJoint
             double f = omega * (omega * dt) * g;
             biasx = -eP * f;
             biasy = -eA * f;
-            double ls = biasx * biasx + biasy * biasy;
-            if (ls > maxError * maxError)
-            {
-                double t = maxError / Math.Sqrt(ls);
-                biasx *= t;
-                biasy *= t;
-            }
+            clamp_bias(ref biasx, ref biasy);
         }
         jAccx *= k;
         jAccy *= k;
@@ -218,17 +183,7 @@ internal sealed class ZPP_LineJoint : ZPP_AnchoredJoint
         jAccx = ox + kMassa * ex + kMassb * ey - gamma * ox;
         jAccy = oy + kMassb * ex + kMassc * ey - gamma * oy;
         if (!equal && jAccy > 0) jAccy = 0;
-        double ls = jAccx * jAccx + jAccy * jAccy;
-        if (ls > jMax * jMax)
-        {
-            if (breakUnderForce) return true;
-            if (!stiff)
-            {
-                double t = jMax / Math.Sqrt(ls);
-                jAccx *= t;
-                jAccy *= t;
-            }
-        }
+        if (limit_impulse(jMax, ref jAccx, ref jAccy)) return true;
         apply(jAccx - ox, jAccy - oy);
         return false;
     }
@@ -237,12 +192,9 @@ internal sealed class ZPP_LineJoint : ZPP_AnchoredJoint
     {
         var p = b1!;
         var q = b2!;
-        double r1x = p.axisy * a1localx - p.axisx * a1localy;
-        double r1y = p.axisx * a1localx + p.axisy * a1localy;
+        turned_anchors(out double r1x, out double r1y, out double r2x, out double r2y);
         double ux = p.axisy * nlocalx - p.axisx * nlocaly;
         double uy = p.axisx * nlocalx + p.axisy * nlocaly;
-        double r2x = q.axisy * a2localx - q.axisx * a2localy;
-        double r2y = q.axisx * a2localx + q.axisy * a2localy;
         double dx = q.posx + r2x - (p.posx + r1x);
         double dy = q.posy + r2y - (p.posy + r1y);
         double eP = ux * dy - uy * dx;

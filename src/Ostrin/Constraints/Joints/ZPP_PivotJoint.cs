@@ -67,29 +67,7 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
         stepped = true;
         rotate_anchors();
         mass(a1relx, a1rely, a2relx, a2rely, out double ka, out double kb, out double kc);
-        double det = ka * kc - kb * kb;
-        if (det != 0)
-        {
-            kMassa = kc / det;
-            kMassb = -kb / det;
-            kMassc = ka / det;
-        }
-        else
-        {
-            if (ka != 0) kMassa = 1 / ka;
-            else
-            {
-                kMassa = 0;
-                jAccx = 0;
-            }
-            if (kc != 0) kMassc = 1 / kc;
-            else
-            {
-                kMassc = 0;
-                jAccy = 0;
-            }
-            kMassb = 0;
-        }
+        invert_mass(ka, kb, kc, out kMassa, out kMassb, out kMassc, ref jAccx, ref jAccy);
         if (stiff)
         {
             gamma = 0;
@@ -112,13 +90,7 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
             double f = -omega * (omega * dt) * g;
             biasx = ex * f;
             biasy = ey * f;
-            double ls = biasx * biasx + biasy * biasy;
-            if (ls > maxError * maxError)
-            {
-                double t = maxError / Math.Sqrt(ls);
-                biasx *= t;
-                biasy *= t;
-            }
+            clamp_bias(ref biasx, ref biasy);
         }
         jAccx *= k;
         jAccy *= k;
@@ -153,17 +125,7 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
         double ox = jAccx, oy = jAccy;
         jAccx = ox + kMassa * ex + kMassb * ey - gamma * ox;
         jAccy = oy + kMassb * ex + kMassc * ey - gamma * oy;
-        double ls = jAccx * jAccx + jAccy * jAccy;
-        if (breakUnderForce)
-        {
-            if (ls > jMax * jMax) return true;
-        }
-        else if (!stiff && ls > jMax * jMax)
-        {
-            double t = jMax / Math.Sqrt(ls);
-            jAccx *= t;
-            jAccy *= t;
-        }
+        if (limit_impulse(jMax, ref jAccx, ref jAccy)) return true;
         apply(jAccx - ox, jAccy - oy);
         return false;
     }
@@ -172,10 +134,7 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
     {
         var p = b1!;
         var q = b2!;
-        double r1x = p.axisy * a1localx - p.axisx * a1localy;
-        double r1y = p.axisx * a1localx + p.axisy * a1localy;
-        double r2x = q.axisy * a2localx - q.axisx * a2localy;
-        double r2y = q.axisx * a2localx + q.axisy * a2localy;
+        turned_anchors(out double r1x, out double r1y, out double r2x, out double r2y);
         double ex = q.posx + r2x - (p.posx + r1x);
         double ey = q.posy + r2y - (p.posy + r1y);
         double ls = ex * ex + ey * ey;
@@ -183,27 +142,10 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
         if (ls < Config.constraintLinearSlop * Config.constraintLinearSlop) return false;
         ex *= 0.5;
         ey *= 0.5;
-        if (ex * ex + ey * ey > 6)
+        if (push_large_error(p, q, ex, ey))
         {
-            double m = p.smass + q.smass;
-            if (m > Config.epsilon)
-            {
-                double k = 0.75 / m;
-                double jx = -k * ex, jy = -k * ey;
-                double jl = jx * jx + jy * jy;
-                if (jl > 400)
-                {
-                    double t = 20 / Math.Sqrt(jl);
-                    jx *= t;
-                    jy *= t;
-                }
-                p.posx -= p.imass * jx;
-                p.posy -= p.imass * jy;
-                q.posx += q.imass * jx;
-                q.posy += q.imass * jy;
-                ex = (q.posx + r2x - (p.posx + r1x)) * 0.5;
-                ey = (q.posy + r2y - (p.posy + r1y)) * 0.5;
-            }
+            ex = (q.posx + r2x - (p.posx + r1x)) * 0.5;
+            ey = (q.posy + r2y - (p.posy + r1y)) * 0.5;
         }
         mass(r1x, r1y, r2x, r2y, out double ka, out double kb, out double kc);
         double tx = -ex, ty = -ey;

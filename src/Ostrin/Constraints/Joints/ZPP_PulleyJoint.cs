@@ -174,71 +174,27 @@ internal sealed class ZPP_PulleyJoint : ZPP_Constraint
 
     // ---- anchor views ----
 
-    internal void validate_a1()
-    {
-        var r = wrap_a1!.zpp_inner!;
-        r.x = a1localx;
-        r.y = a1localy;
-    }
+    internal void validate_a1() => show_view(wrap_a1!, a1localx, a1localy);
 
-    internal void invalidate_a1(ZPP_Vec2 x)
-    {
-        immutable_midstep("Constraint::a1");
-        a1localx = x.x;
-        a1localy = x.y;
-        wake();
-    }
+    internal void invalidate_a1(ZPP_Vec2 x) => take_anchor("Constraint::a1", x, ref a1localx, ref a1localy);
 
     internal void setup_a1() => wrap_a1 = make_view(a1localx, a1localy, validate_a1, invalidate_a1);
 
-    internal void validate_a2()
-    {
-        var r = wrap_a2!.zpp_inner!;
-        r.x = a2localx;
-        r.y = a2localy;
-    }
+    internal void validate_a2() => show_view(wrap_a2!, a2localx, a2localy);
 
-    internal void invalidate_a2(ZPP_Vec2 x)
-    {
-        immutable_midstep("Constraint::a2");
-        a2localx = x.x;
-        a2localy = x.y;
-        wake();
-    }
+    internal void invalidate_a2(ZPP_Vec2 x) => take_anchor("Constraint::a2", x, ref a2localx, ref a2localy);
 
     internal void setup_a2() => wrap_a2 = make_view(a2localx, a2localy, validate_a2, invalidate_a2);
 
-    internal void validate_a3()
-    {
-        var r = wrap_a3!.zpp_inner!;
-        r.x = a3localx;
-        r.y = a3localy;
-    }
+    internal void validate_a3() => show_view(wrap_a3!, a3localx, a3localy);
 
-    internal void invalidate_a3(ZPP_Vec2 x)
-    {
-        immutable_midstep("Constraint::a3");
-        a3localx = x.x;
-        a3localy = x.y;
-        wake();
-    }
+    internal void invalidate_a3(ZPP_Vec2 x) => take_anchor("Constraint::a3", x, ref a3localx, ref a3localy);
 
     internal void setup_a3() => wrap_a3 = make_view(a3localx, a3localy, validate_a3, invalidate_a3);
 
-    internal void validate_a4()
-    {
-        var r = wrap_a4!.zpp_inner!;
-        r.x = a4localx;
-        r.y = a4localy;
-    }
+    internal void validate_a4() => show_view(wrap_a4!, a4localx, a4localy);
 
-    internal void invalidate_a4(ZPP_Vec2 x)
-    {
-        immutable_midstep("Constraint::a4");
-        a4localx = x.x;
-        a4localy = x.y;
-        wake();
-    }
+    internal void invalidate_a4(ZPP_Vec2 x) => take_anchor("Constraint::a4", x, ref a4localx, ref a4localy);
 
     internal void setup_a4() => wrap_a4 = make_view(a4localx, a4localy, validate_a4, invalidate_a4);
 
@@ -259,6 +215,13 @@ internal sealed class ZPP_PulleyJoint : ZPP_Constraint
                 if (wrap_a4 == null) setup_a4();
                 return wrap_a4!;
         }
+    }
+
+    /// <summary>The public anchor setter: the argument's checks, then a copy into the live view.</summary>
+    internal void set_anchor(int k, Vec2? value)
+    {
+        var a = anchor_arg(value, k switch { 1 => "anchor1", 2 => "anchor2", 3 => "anchor3", _ => "anchor4" });
+        anchor(k).set(a);
     }
 
     // ---- solver ----
@@ -389,27 +352,7 @@ internal sealed class ZPP_PulleyJoint : ZPP_Constraint
         cx3 = a3relx * n34y - a3rely * n34x;
         cx4 = a4relx * n34y - a4rely * n34x;
         double K = mass(n12x, n12y, n34x, n34y, cx1, cx2, cx3, cx4);
-        if (K != 0) kMass = 1 / K;
-        else
-        {
-            kMass = 0;
-            jAcc = 0;
-        }
-        if (stiff)
-        {
-            gamma = 0;
-            bias = 0;
-        }
-        else
-        {
-            if (breakUnderError && err * err > maxError * maxError) return true;
-            double g = soft_g(dt, out double omega);
-            kMass /= 1 + g;
-            gamma = g / (1 + g);
-            bias = -err * omega * (omega * dt) * g;
-            if (bias < -maxError) bias = -maxError;
-            else if (bias > maxError) bias = maxError;
-        }
+        if (soften_row(K, err, dt, ref kMass, ref jAcc, ref gamma, ref bias)) return true;
         jAcc *= k;
         jMax = maxForce * dt;
         return false;

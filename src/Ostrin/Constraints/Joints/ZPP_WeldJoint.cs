@@ -207,10 +207,7 @@ internal sealed class ZPP_WeldJoint : ZPP_AnchoredJoint
     {
         var p = b1!;
         var q = b2!;
-        double r1x = p.axisy * a1localx - p.axisx * a1localy;
-        double r1y = p.axisx * a1localx + p.axisy * a1localy;
-        double r2x = q.axisy * a2localx - q.axisx * a2localy;
-        double r2y = q.axisx * a2localx + q.axisy * a2localy;
+        turned_anchors(out double r1x, out double r1y, out double r2x, out double r2y);
         double lx = q.posx + r2x - (p.posx + r1x);
         double ly = q.posy + r2y - (p.posy + r1y);
         double an = q.rot - p.rot - phase;
@@ -226,28 +223,11 @@ internal sealed class ZPP_WeldJoint : ZPP_AnchoredJoint
             ey = ly * 0.5;
         }
         if (an * an >= angs) ea = an * 0.5;
-        if (ex * ex + ey * ey > 6)
+        if (push_large_error(p, q, ex, ey))
         {
-            double m = p.smass + q.smass;
-            if (m > Config.epsilon)
-            {
-                double k = 0.75 / m;
-                double jx = -k * ex, jy = -k * ey;
-                double jl = jx * jx + jy * jy;
-                if (jl > 400)
-                {
-                    double t = 20 / Math.Sqrt(jl);
-                    jx *= t;
-                    jy *= t;
-                }
-                p.posx -= p.imass * jx;
-                p.posy -= p.imass * jy;
-                q.posx += q.imass * jx;
-                q.posy += q.imass * jy;
-                ex = (q.posx + r2x - (p.posx + r1x)) * 0.5;
-                ey = (q.posy + r2y - (p.posy + r1y)) * 0.5;
-                ea = (q.rot - p.rot - phase) * 0.5;
-            }
+            ex = (q.posx + r2x - (p.posx + r1x)) * 0.5;
+            ey = (q.posy + r2y - (p.posy + r1y)) * 0.5;
+            ea = (q.rot - p.rot - phase) * 0.5;
         }
         mass(r1x, r1y, r2x, r2y, out double a, out double b, out double c, out double d, out double e, out double f);
         double tx = -ex, ty = -ey, ta = -ea;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 /// <summary>
@@ -65,12 +67,20 @@ internal static partial class ZPP_Collide
         return true;
     }
 
-    private static bool circlePoly(ZPP_Circle circ, ZPP_Polygon poly, ZPP_ColArbiter arb, bool rev)
+    /// <summary>
+    /// The polygon's edge of least separation from a circle, with the two vertices that bound it; false once
+    /// an edge separates them (or the polygon has no edges).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool deepestEdge(ZPP_Polygon poly, double cx, double cy, double r,
+        out ZPP_Edge best, out double bs, out ZPP_Vec2 bv0, out ZPP_Vec2 bv1)
     {
-        double cx = circ.worldCOMx, cy = circ.worldCOMy, r = circ.radius;
-        ZPP_Edge? best = null;
-        ZPP_Vec2? bv0 = null, bv1 = null;
-        double bs = double.NegativeInfinity;
+        ZPP_Edge? be = null;
+        ZPP_Vec2? v0 = null, v1 = null;
+        double bsep = 0;
+        best = null!;
+        bs = 0;
+        bv0 = bv1 = null!;
         var first = poly.gverts.next;
         var v = first;
         for (var en = poly.edges.head; en != null; en = en.next, v = v!.next)
@@ -78,19 +88,30 @@ internal static partial class ZPP_Collide
             var e = en.elt!;
             double s = e.gnormx * cx + e.gnormy * cy - e.gprojection - r;
             if (s > 0) return false;
-            if (best == null || s > bs)
+            if (be == null || s > bsep)
             {
-                bs = s;
-                best = e;
-                bv0 = v;
-                bv1 = v!.next ?? first;
+                bsep = s;
+                be = e;
+                v0 = v;
+                v1 = v!.next ?? first;
             }
         }
-        if (best == null) return false;
+        if (be == null) return false;
+        best = be;
+        bs = bsep;
+        bv0 = v0!;
+        bv1 = v1!;
+        return true;
+    }
+
+    private static bool circlePoly(ZPP_Circle circ, ZPP_Polygon poly, ZPP_ColArbiter arb, bool rev)
+    {
+        double cx = circ.worldCOMx, cy = circ.worldCOMy, r = circ.radius;
+        if (!deepestEdge(poly, cx, cy, r, out var best, out double bs, out var bv0, out var bv1)) return false;
         double nx = best.gnormx, ny = best.gnormy;
         double tc = nx * cy - ny * cx;
-        double tP = nx * bv0!.y - ny * bv0.x;
-        double tQ = nx * bv1!.y - ny * bv1.x;
+        double tP = nx * bv0.y - ny * bv0.x;
+        double tQ = nx * bv1.y - ny * bv1.x;
         if (tc > tP && tc < tQ)
         {
             var c = arb.contactFor(0);
@@ -380,29 +401,11 @@ internal static partial class ZPP_Collide
     private static bool circlePolyOverlap(ZPP_Circle circ, ZPP_Polygon poly)
     {
         double cx = circ.worldCOMx, cy = circ.worldCOMy, r = circ.radius;
-        ZPP_Edge? best = null;
-        ZPP_Vec2? bv0 = null, bv1 = null;
-        double bs = 0;
-        var first = poly.gverts.next;
-        var v = first;
-        for (var en = poly.edges.head; en != null; en = en.next, v = v!.next)
-        {
-            var e = en.elt!;
-            double s = e.gnormx * cx + e.gnormy * cy - e.gprojection - r;
-            if (s > 0) return false;
-            if (best == null || s > bs)
-            {
-                bs = s;
-                best = e;
-                bv0 = v;
-                bv1 = v!.next ?? first;
-            }
-        }
-        if (best == null) return false;
+        if (!deepestEdge(poly, cx, cy, r, out var best, out double bs, out var bv0, out var bv1)) return false;
         double nx = best.gnormx, ny = best.gnormy;
         double tc = nx * cy - ny * cx;
-        double tP = nx * bv0!.y - ny * bv0.x;
-        double tQ = nx * bv1!.y - ny * bv1.x;
+        double tP = nx * bv0.y - ny * bv0.x;
+        double tQ = nx * bv1.y - ny * bv1.x;
         if (tc > tP && tc < tQ) return true;
         var vert = tc <= tP ? bv0 : bv1;
         double dx = vert.x - cx, dy = vert.y - cy;

@@ -212,18 +212,14 @@ internal sealed partial class ZPP_ColArbiter
 
     private void LoadVel(Span<SolverVel> v)
     {
-        v[0] = new SolverVel { velx = b1!.velx, vely = b1.vely, angvel = b1.angvel };
-        v[1] = new SolverVel { velx = b2!.velx, vely = b2.vely, angvel = b2.angvel };
+        v[0].load(b1!);
+        v[1].load(b2!);
     }
 
     private void StoreVel(Span<SolverVel> v)
     {
-        b1!.velx = v[0].velx;
-        b1.vely = v[0].vely;
-        b1.angvel = v[0].angvel;
-        b2!.velx = v[1].velx;
-        b2.vely = v[1].vely;
-        b2.angvel = v[1].angvel;
+        v[0].store(b1!);
+        v[1].store(b2!);
     }
 
     internal void applyImpulsePos()
@@ -232,22 +228,10 @@ internal sealed partial class ZPP_ColArbiter
         r.load(this);
         r.i2 = 1;
         Span<SolverPose> p = stackalloc SolverPose[2];
-        p[0] = Pose(b1!);
-        p[1] = Pose(b2!);
+        p[0].load(b1!);
+        p[1].load(b2!);
         r.applyImpulsePos(p);
-        Unpose(b1!, p[0]);
-        Unpose(b2!, p[1]);
-    }
-
-    private static SolverPose Pose(ZPP_Body b) =>
-        new() { posx = b.posx, posy = b.posy, rot = b.rot, axisx = b.axisx, axisy = b.axisy, smass = b.smass };
-
-    private static void Unpose(ZPP_Body b, in SolverPose s)
-    {
-        b.posx = s.posx;
-        b.posy = s.posy;
-        b.rot = s.rot;
-        b.axisx = s.axisx;
-        b.axisy = s.axisy;
+        p[0].store(b1!);
+        p[1].store(b2!);
     }
 }

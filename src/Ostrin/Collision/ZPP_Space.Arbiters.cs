@@ -555,14 +555,7 @@ internal sealed partial class ZPP_Space
     {
         var bodies = solverBodies;
         var v = solverVels;
-        for (int i = 0; i < solverBodyCount; i++)
-        {
-            var b = bodies[i];
-            ref var s = ref v[i];
-            s.velx = b.velx;
-            s.vely = b.vely;
-            s.angvel = b.angvel;
-        }
+        for (int i = 0; i < solverBodyCount; i++) v[i].load(bodies[i]);
         velHeld = true;
     }
 
@@ -573,31 +566,14 @@ internal sealed partial class ZPP_Space
         velHeld = false;
         var bodies = solverBodies;
         var v = solverVels;
-        for (int i = 0; i < solverBodyCount; i++)
-        {
-            var b = bodies[i];
-            ref var s = ref v[i];
-            b.velx = s.velx;
-            b.vely = s.vely;
-            b.angvel = s.angvel;
-        }
+        for (int i = 0; i < solverBodyCount; i++) v[i].store(bodies[i]);
     }
 
     private void loadPose()
     {
         var bodies = solverBodies;
         var p = solverPoses;
-        for (int i = 0; i < solverBodyCount; i++)
-        {
-            var b = bodies[i];
-            ref var s = ref p[i];
-            s.posx = b.posx;
-            s.posy = b.posy;
-            s.rot = b.rot;
-            s.axisx = b.axisx;
-            s.axisy = b.axisy;
-            s.smass = b.smass;
-        }
+        for (int i = 0; i < solverBodyCount; i++) p[i].load(bodies[i]);
         poseHeld = true;
     }
 
@@ -608,16 +584,7 @@ internal sealed partial class ZPP_Space
         poseHeld = false;
         var bodies = solverBodies;
         var p = solverPoses;
-        for (int i = 0; i < solverBodyCount; i++)
-        {
-            var b = bodies[i];
-            ref var s = ref p[i];
-            b.posx = s.posx;
-            b.posy = s.posy;
-            b.rot = s.rot;
-            b.axisx = s.axisx;
-            b.axisy = s.axisy;
-        }
+        for (int i = 0; i < solverBodyCount; i++) p[i].store(bodies[i]);
     }
 
     private void warmStartArbiters()

@@ -186,40 +186,37 @@ internal sealed partial class ZPP_ColArbiter
     }
 
     // One arbiter solved on its own, outside the step's gathered arrays (as the continuous pass does).
-    internal void warmStart()
+    internal void warmStart() => solveAlone(WARM);
+
+    internal void applyImpulseVel() => solveAlone(VEL);
+
+    /// <summary>One velocity iteration without the tangent impulses: the block solve with two contacts, else rolling then normal.</summary>
+    internal void applyImpulseVelNormal() => solveAlone(VEL_NORMAL);
+
+    private const int WARM = 0, VEL = 1, VEL_NORMAL = 2;
+
+    private void solveAlone(int pass)
     {
         var r = new VelRow();
         r.load(this);
+        if (pass == VEL_NORMAL)
+        {
+            // The impact takes the bodies' present masses, not those the arbiter last cached.
+            r.im1 = b1!.imass;
+            r.im2 = b2!.imass;
+            r.ii1 = b1.iinertia;
+            r.ii2 = b2.iinertia;
+        }
         Span<SolverVel> v = stackalloc SolverVel[2];
         r.i2 = 1;
-        LoadVel(v);
-        r.warmStart(v);
-        StoreVel(v);
-        r.store(this);
-    }
-
-    internal void applyImpulseVel()
-    {
-        var r = new VelRow();
-        r.load(this);
-        Span<SolverVel> v = stackalloc SolverVel[2];
-        r.i2 = 1;
-        LoadVel(v);
-        r.applyImpulseVel(v);
-        StoreVel(v);
-        r.store(this);
-    }
-
-    private void LoadVel(Span<SolverVel> v)
-    {
         v[0].load(b1!);
         v[1].load(b2!);
-    }
-
-    private void StoreVel(Span<SolverVel> v)
-    {
+        if (pass == WARM) r.warmStart(v);
+        else if (pass == VEL) r.applyImpulseVel(v);
+        else r.applyImpulseVelNormal(v);
         v[0].store(b1!);
         v[1].store(b2!);
+        r.store(this);
     }
 
     internal void applyImpulsePos()

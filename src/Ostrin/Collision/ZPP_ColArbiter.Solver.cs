@@ -21,47 +21,18 @@ internal sealed partial class ZPP_ColArbiter
         double i1 = b1.sinertia, i2 = b2.sinertia;
         double nx = this.nx, ny = this.ny;
         double eps2 = Config.epsilon * Config.epsilon;
-        hc2 = false;
         biasCoef = b1.type != 2 || b2.type != 2
             ? (continuous ? Config.contactContinuousStaticBiasCoef : Config.contactStaticBiasCoef)
             : (continuous ? Config.contactContinuousBiasCoef : Config.contactBiasCoef);
         continuous = false;
-        bool found = false;
-        ZPP_Contact? pre = null;
-        ZPP_IContact? ipre = null;
+        bool none = cleanupContacts();
+        // The contacts that take part this step get their masses, bounce and friction for it.
         var c = contacts.next;
         var ic = innards.next;
         while (c != null)
         {
-            if (c.stamp + Config.arbiterExpirationDelay < stamp)
+            if (c.stamp == stamp)
             {
-                var dead = c;
-                c = contacts.erase(pre);
-                ic = innards.erase(ipre);
-                dead.active = false;
-                dead.release();
-                continue;
-            }
-            bool act = c.stamp == stamp;
-            if (act != c.active)
-            {
-                c.active = act;
-                contacts.modified = true;
-            }
-            if (act)
-            {
-                if (!found)
-                {
-                    found = true;
-                    c1 = ic;
-                    oc1 = c;
-                }
-                else if (!hc2)
-                {
-                    hc2 = true;
-                    c2 = ic;
-                    oc2 = c;
-                }
                 var k = ic!;
                 k.r1x = c.px - b1.posx;
                 k.r1y = c.py - b1.posy;
@@ -86,31 +57,10 @@ internal sealed partial class ZPP_ColArbiter
                 k.jnAcc *= dtratio;
                 k.jtAcc *= dtratio;
             }
-            pre = c;
-            ipre = ic;
             c = c.next;
             ic = ic!.next;
         }
-        bool none;
-        if (hc2)
-        {
-            hpc2 = true;
-            if (oc1!.posOnly)
-            {
-                (c1, c2) = (c2, c1);
-                (oc1, oc2) = (oc2, oc1);
-                hc2 = false;
-            }
-            else if (oc2!.posOnly) hc2 = false;
-            jrAcc *= dtratio;
-            none = oc1!.posOnly;
-        }
-        else
-        {
-            hpc2 = false;
-            jrAcc *= dtratio;
-            none = !found;
-        }
+        jrAcc *= dtratio;
         if (!none)
         {
             var a = c1!;

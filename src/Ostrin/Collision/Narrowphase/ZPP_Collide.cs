@@ -179,57 +179,48 @@ internal static partial class ZPP_Collide
         return true;
     }
 
+    /// <summary>
+    /// Walks a's edges against b's vertices, raising best (and its edge) to the least separation found;
+    /// false once an edge of a separates the two.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool leastSeparation(ZPP_Polygon a, ZPP_Polygon b, ref double best, ref ZPP_Edge? refEdge)
+    {
+        for (var en = a.edges.head; en != null; en = en.next)
+        {
+            var e = en.elt!;
+            double m = double.PositiveInfinity;
+            double proj = e.gprojection;
+            for (var v = b.gverts.next; v != null; v = v.next)
+            {
+                double d = e.gnormx * v.x + e.gnormy * v.y;
+                if (d < m)
+                {
+                    m = d;
+                    if (m - proj <= best) break;
+                }
+            }
+            double sep = m - proj;
+            if (sep >= 0) return false;
+            if (sep > best)
+            {
+                best = sep;
+                refEdge = e;
+            }
+        }
+        return true;
+    }
+
     private static bool polyPoly(ZPP_Polygon p1, ZPP_Polygon p2, ZPP_ColArbiter arb, bool rev)
     {
         if (p1.flatFresh && p2.flatFresh) return polyPolyFlat(p1, p2, arb, rev);
         double best = -1e100;
         ZPP_Edge? refEdge = null;
-        bool second = false;
-        for (var en = p1.edges.head; en != null; en = en.next)
-        {
-            var e = en.elt!;
-            double m = double.PositiveInfinity;
-            double proj = e.gprojection;
-            for (var v = p2.gverts.next; v != null; v = v.next)
-            {
-                double d = e.gnormx * v.x + e.gnormy * v.y;
-                if (d < m)
-                {
-                    m = d;
-                    if (m - proj <= best) break;
-                }
-            }
-            double sep = m - proj;
-            if (sep >= 0) return false;
-            if (sep > best)
-            {
-                best = sep;
-                refEdge = e;
-            }
-        }
-        for (var en = p2.edges.head; en != null; en = en.next)
-        {
-            var e = en.elt!;
-            double m = double.PositiveInfinity;
-            double proj = e.gprojection;
-            for (var v = p1.gverts.next; v != null; v = v.next)
-            {
-                double d = e.gnormx * v.x + e.gnormy * v.y;
-                if (d < m)
-                {
-                    m = d;
-                    if (m - proj <= best) break;
-                }
-            }
-            double sep = m - proj;
-            if (sep >= 0) return false;
-            if (sep > best)
-            {
-                best = sep;
-                refEdge = e;
-                second = true;
-            }
-        }
+        if (!leastSeparation(p1, p2, ref best, ref refEdge)) return false;
+        var firstRef = refEdge;
+        if (!leastSeparation(p2, p1, ref best, ref refEdge)) return false;
+        // The reference edge is the second polygon's when its walk found a deeper one.
+        bool second = refEdge != firstRef;
         if (refEdge == null) return false;
         return clipContacts(p1, p2, refEdge, second, arb, rev);
     }

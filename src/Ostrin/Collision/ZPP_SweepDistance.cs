@@ -167,25 +167,7 @@ internal static class ZPP_SweepDistance
         var g1 = incEdge.gp1!;
         if (best < 0)
         {
-            double p0x = g0.x, p0y = g0.y, p1x = g1.x, p1y = g1.y;
-            double dx = p1x - p0x, dy = p1y - p0y;
-            double t0 = nx * p0y - ny * p0x;
-            double t1 = nx * p1y - ny * p1x;
-            double k = 1 / (t0 - t1);
-            double f0 = (t0 - refEdge.tp1) * k;
-            double f1 = (t1 - refEdge.tp0) * k;
-            if (f0 > Config.epsilon)
-            {
-                p0x += dx * f0;
-                p0y += dy * f0;
-            }
-            if (f1 < -Config.epsilon)
-            {
-                p1x += dx * f1;
-                p1y += dy * f1;
-            }
-            double d0 = nx * p0x + ny * p0y - refEdge.gprojection;
-            double d1 = nx * p1x + ny * p1y - refEdge.gprojection;
+            ZPP_Collide.clipIncident(refEdge, g0, g1, nx, ny, out double p0x, out double p0y, out double p1x, out double p1y, out double d0, out double d1);
             double px, py, dist;
             if (d0 < d1)
             {

@@ -211,6 +211,38 @@ internal static partial class ZPP_Collide
         return true;
     }
 
+    /// <summary>
+    /// Clips the incident edge g0-g1 to the reference edge's span along the normal's tangent; the clipped
+    /// ends and their separations from the reference edge.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void clipIncident(ZPP_Edge refEdge, ZPP_Vec2 g0, ZPP_Vec2 g1, double nx, double ny,
+        out double p0x, out double p0y, out double p1x, out double p1y, out double d0, out double d1)
+    {
+        p0x = g0.x;
+        p0y = g0.y;
+        p1x = g1.x;
+        p1y = g1.y;
+        double dx = p1x - p0x, dy = p1y - p0y;
+        double t0 = nx * p0y - ny * p0x;
+        double t1 = nx * p1y - ny * p1x;
+        double k = 1 / (t0 - t1);
+        double f0 = (t0 - refEdge.tp1) * k;
+        double f1 = (t1 - refEdge.tp0) * k;
+        if (f0 > Config.epsilon)
+        {
+            p0x += dx * f0;
+            p0y += dy * f0;
+        }
+        if (f1 < -Config.epsilon)
+        {
+            p1x += dx * f1;
+            p1y += dy * f1;
+        }
+        d0 = nx * p0x + ny * p0y - refEdge.gprojection;
+        d1 = nx * p1x + ny * p1y - refEdge.gprojection;
+    }
+
     private static bool polyPoly(ZPP_Polygon p1, ZPP_Polygon p2, ZPP_ColArbiter arb, bool rev)
     {
         if (p1.flatFresh && p2.flatFresh) return polyPolyFlat(p1, p2, arb, rev);
@@ -307,25 +339,7 @@ internal static partial class ZPP_Collide
         }
         var g0 = incEdge!.gp0!;
         var g1 = incEdge.gp1!;
-        double p0x = g0.x, p0y = g0.y, p1x = g1.x, p1y = g1.y;
-        double dx = p1x - p0x, dy = p1y - p0y;
-        double t0 = nx * p0y - ny * p0x;
-        double t1 = nx * p1y - ny * p1x;
-        double k = 1 / (t0 - t1);
-        double f0 = (t0 - refEdge.tp1) * k;
-        double f1 = (t1 - refEdge.tp0) * k;
-        if (f0 > Config.epsilon)
-        {
-            p0x += dx * f0;
-            p0y += dy * f0;
-        }
-        if (f1 < -Config.epsilon)
-        {
-            p1x += dx * f1;
-            p1y += dy * f1;
-        }
-        double d0 = nx * p0x + ny * p0y - refEdge.gprojection;
-        double d1 = nx * p1x + ny * p1y - refEdge.gprojection;
+        clipIncident(refEdge, g0, g1, nx, ny, out double p0x, out double p0y, out double p1x, out double p1y, out double d0, out double d1);
         if (d0 > 0 && d1 > 0) return false;
         arb.lnormx = refEdge.lnormx;
         arb.lnormy = refEdge.lnormy;

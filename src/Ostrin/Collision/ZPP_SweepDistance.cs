@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 /// <summary>
@@ -322,19 +324,9 @@ internal static class ZPP_SweepDistance
                 }
             }
             double h = (k * Math.Abs(w) + axis.x * vx + axis.y * vy) * timeStep;
-            if (h <= 0)
-            {
-                toi.toi = -1;
-                return;
-            }
-            t += Math.Max(d / h, MinAdvance);
-            if (t >= 1) break;
-            if (++count >= MaxEvaluations)
-            {
-                toi.toi = t;
-                if (d > negRadius) toi.failed = true;
-                return;
-            }
+            int step = advance(toi, ref t, ref count, d, h, negRadius);
+            if (step < 0) return;
+            if (step > 0) break;
         }
         moveTo(b1, s1, timeStep);
         double de = distance(s1, s2, c1, toi.c2, axis) + negRadius;
@@ -393,19 +385,9 @@ internal static class ZPP_SweepDistance
                 }
             }
             double h = (A - (axis.x * vx + axis.y * vy)) * timeStep;
-            if (h <= 0)
-            {
-                toi.toi = -1;
-                return;
-            }
-            t += Math.Max(d / h, MinAdvance);
-            if (t >= 1) break;
-            if (++count >= MaxEvaluations)
-            {
-                toi.toi = t;
-                if (d > negRadius) toi.failed = true;
-                return;
-            }
+            int step = advance(toi, ref t, ref count, d, h, negRadius);
+            if (step < 0) return;
+            if (step > 0) break;
         }
         moveTo(b1, s1, timeStep);
         moveTo(b2, s2, timeStep);
@@ -431,5 +413,28 @@ internal static class ZPP_SweepDistance
         double u = -(axis.x * rvx + axis.y * rvy);
         if (u < 0) toi.slipped = true;
         return u >= 0;
+    }
+
+    /// <summary>
+    /// One conservative advance of the time of impact by the distance over the closing-speed bound h:
+    /// 1 once the sweep passes the step's end, -1 when the event is settled (separating, or out of evaluations), else 0.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int advance(ZPP_ToiEvent toi, ref double t, ref int count, double d, double h, double negRadius)
+    {
+        if (h <= 0)
+        {
+            toi.toi = -1;
+            return -1;
+        }
+        t += Math.Max(d / h, MinAdvance);
+        if (t >= 1) return 1;
+        if (++count >= MaxEvaluations)
+        {
+            toi.toi = t;
+            if (d > negRadius) toi.failed = true;
+            return -1;
+        }
+        return 0;
     }
 }

@@ -178,15 +178,19 @@ public class CollisionArbiter : Arbiter
         return field;
     }
 
+    // The arbiter after the in-use check, with its combined materials brought up to date.
+    private ZPP_ColArbiter props()
+    {
+        inuse();
+        var c = col;
+        c.validate_props();
+        return c;
+    }
+
     /// <summary>The combined restitution; writable only during a pre-handler.</summary>
     public double elasticity
     {
-        get
-        {
-            inuse();
-            col.validate_props();
-            return col.restitution;
-        }
+        get => props().restitution;
         set
         {
             inuse();
@@ -198,12 +202,7 @@ public class CollisionArbiter : Arbiter
     /// <summary>The combined dynamic friction; writable only during a pre-handler.</summary>
     public double dynamicFriction
     {
-        get
-        {
-            inuse();
-            col.validate_props();
-            return col.dyn_fric;
-        }
+        get => props().dyn_fric;
         set
         {
             inuse();
@@ -215,12 +214,7 @@ public class CollisionArbiter : Arbiter
     /// <summary>The combined static friction; writable only during a pre-handler.</summary>
     public double staticFriction
     {
-        get
-        {
-            inuse();
-            col.validate_props();
-            return col.stat_fric;
-        }
+        get => props().stat_fric;
         set
         {
             inuse();
@@ -232,12 +226,7 @@ public class CollisionArbiter : Arbiter
     /// <summary>The combined rolling friction; writable only during a pre-handler.</summary>
     public double rollingFriction
     {
-        get
-        {
-            inuse();
-            col.validate_props();
-            return col.rfric;
-        }
+        get => props().rfric;
         set
         {
             inuse();

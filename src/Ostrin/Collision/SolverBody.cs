@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 /// <summary>
@@ -7,6 +9,22 @@ namespace Ostrin;
 internal struct SolverVel
 {
     internal double velx, vely, angvel;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void load(ZPP_Body b)
+    {
+        velx = b.velx;
+        vely = b.vely;
+        angvel = b.angvel;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal readonly void store(ZPP_Body b)
+    {
+        b.velx = velx;
+        b.vely = vely;
+        b.angvel = angvel;
+    }
 }
 
 /// <summary>The pose of one body as the contact position pass works on it, beside the others.</summary>
@@ -14,4 +32,26 @@ internal struct SolverPose
 {
     internal double posx, posy, rot, axisx, axisy;
     internal double smass;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void load(ZPP_Body b)
+    {
+        posx = b.posx;
+        posy = b.posy;
+        rot = b.rot;
+        axisx = b.axisx;
+        axisy = b.axisy;
+        smass = b.smass;
+    }
+
+    /// <summary>Hands the pose back; the mass share is the solver's own and stays behind.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal readonly void store(ZPP_Body b)
+    {
+        b.posx = posx;
+        b.posy = posy;
+        b.rot = rot;
+        b.axisx = axisx;
+        b.axisy = axisy;
+    }
 }

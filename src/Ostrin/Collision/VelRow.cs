@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 /// <summary>
@@ -145,8 +147,24 @@ internal struct VelRow
             b2.vely += ty * im2;
             b1.angvel -= d * rt2a * ii1;
             b2.angvel += d * rt2b * ii2;
+        }
+        applyNormal(ref b1, ref b2);
+    }
 
-            // Block normal solve of the two contacts.
+    /// <summary>One velocity iteration of the normal impulses alone: the block solve with two contacts, else rolling then normal.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void applyImpulseVelNormal(Span<SolverVel> v) => applyNormal(ref v[i1], ref v[i2]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void applyNormal(ref SolverVel b1, ref SolverVel b2)
+    {
+        double nx = this.nx, ny = this.ny;
+        double im1 = this.im1, im2 = this.im2, ii1 = this.ii1, ii2 = this.ii2;
+        ref var c = ref p1;
+        double vrx, vry;
+        if (hc2)
+        {
+            ref var e = ref p2;
             vrx = k1x + (b2.velx - c.r2y * b2.angvel) - (b1.velx - c.r1y * b1.angvel);
             vry = k1y + (b2.vely + c.r2x * b2.angvel) - (b1.vely + c.r1x * b1.angvel);
             double vn1 = surfacey + c.bounce + vrx * nx + vry * ny;
@@ -201,7 +219,7 @@ internal struct VelRow
         double vn = surfacey + c.bounce + vrx * nx + vry * ny;
         double jn = c.jnAcc - c.nMass * vn;
         if (jn < 0) jn = 0;
-        d = jn - c.jnAcc;
+        double d = jn - c.jnAcc;
         c.jnAcc = jn;
         b1.velx -= nx * d * im1;
         b1.vely -= ny * d * im1;

@@ -21,47 +21,18 @@ internal sealed partial class ZPP_ColArbiter
         double i1 = b1.sinertia, i2 = b2.sinertia;
         double nx = this.nx, ny = this.ny;
         double eps2 = Config.epsilon * Config.epsilon;
-        hc2 = false;
         biasCoef = b1.type != 2 || b2.type != 2
             ? (continuous ? Config.contactContinuousStaticBiasCoef : Config.contactStaticBiasCoef)
             : (continuous ? Config.contactContinuousBiasCoef : Config.contactBiasCoef);
         continuous = false;
-        bool found = false;
-        ZPP_Contact? pre = null;
-        ZPP_IContact? ipre = null;
+        bool none = cleanupContacts();
+        // The contacts that take part this step get their masses, bounce and friction for it.
         var c = contacts.next;
         var ic = innards.next;
         while (c != null)
         {
-            if (c.stamp + Config.arbiterExpirationDelay < stamp)
+            if (c.stamp == stamp)
             {
-                var dead = c;
-                c = contacts.erase(pre);
-                ic = innards.erase(ipre);
-                dead.active = false;
-                dead.release();
-                continue;
-            }
-            bool act = c.stamp == stamp;
-            if (act != c.active)
-            {
-                c.active = act;
-                contacts.modified = true;
-            }
-            if (act)
-            {
-                if (!found)
-                {
-                    found = true;
-                    c1 = ic;
-                    oc1 = c;
-                }
-                else if (!hc2)
-                {
-                    hc2 = true;
-                    c2 = ic;
-                    oc2 = c;
-                }
                 var k = ic!;
                 k.r1x = c.px - b1.posx;
                 k.r1y = c.py - b1.posy;
@@ -86,31 +57,10 @@ internal sealed partial class ZPP_ColArbiter
                 k.jnAcc *= dtratio;
                 k.jtAcc *= dtratio;
             }
-            pre = c;
-            ipre = ic;
             c = c.next;
             ic = ic!.next;
         }
-        bool none;
-        if (hc2)
-        {
-            hpc2 = true;
-            if (oc1!.posOnly)
-            {
-                (c1, c2) = (c2, c1);
-                (oc1, oc2) = (oc2, oc1);
-                hc2 = false;
-            }
-            else if (oc2!.posOnly) hc2 = false;
-            jrAcc *= dtratio;
-            none = oc1!.posOnly;
-        }
-        else
-        {
-            hpc2 = false;
-            jrAcc *= dtratio;
-            none = !found;
-        }
+        jrAcc *= dtratio;
         if (!none)
         {
             var a = c1!;
@@ -186,44 +136,37 @@ internal sealed partial class ZPP_ColArbiter
     }
 
     // One arbiter solved on its own, outside the step's gathered arrays (as the continuous pass does).
-    internal void warmStart()
+    internal void warmStart() => solveAlone(WARM);
+
+    internal void applyImpulseVel() => solveAlone(VEL);
+
+    /// <summary>One velocity iteration without the tangent impulses: the block solve with two contacts, else rolling then normal.</summary>
+    internal void applyImpulseVelNormal() => solveAlone(VEL_NORMAL);
+
+    private const int WARM = 0, VEL = 1, VEL_NORMAL = 2;
+
+    private void solveAlone(int pass)
     {
         var r = new VelRow();
         r.load(this);
+        if (pass == VEL_NORMAL)
+        {
+            // The impact takes the bodies' present masses, not those the arbiter last cached.
+            r.im1 = b1!.imass;
+            r.im2 = b2!.imass;
+            r.ii1 = b1.iinertia;
+            r.ii2 = b2.iinertia;
+        }
         Span<SolverVel> v = stackalloc SolverVel[2];
         r.i2 = 1;
-        LoadVel(v);
-        r.warmStart(v);
-        StoreVel(v);
+        v[0].load(b1!);
+        v[1].load(b2!);
+        if (pass == WARM) r.warmStart(v);
+        else if (pass == VEL) r.applyImpulseVel(v);
+        else r.applyImpulseVelNormal(v);
+        v[0].store(b1!);
+        v[1].store(b2!);
         r.store(this);
-    }
-
-    internal void applyImpulseVel()
-    {
-        var r = new VelRow();
-        r.load(this);
-        Span<SolverVel> v = stackalloc SolverVel[2];
-        r.i2 = 1;
-        LoadVel(v);
-        r.applyImpulseVel(v);
-        StoreVel(v);
-        r.store(this);
-    }
-
-    private void LoadVel(Span<SolverVel> v)
-    {
-        v[0] = new SolverVel { velx = b1!.velx, vely = b1.vely, angvel = b1.angvel };
-        v[1] = new SolverVel { velx = b2!.velx, vely = b2.vely, angvel = b2.angvel };
-    }
-
-    private void StoreVel(Span<SolverVel> v)
-    {
-        b1!.velx = v[0].velx;
-        b1.vely = v[0].vely;
-        b1.angvel = v[0].angvel;
-        b2!.velx = v[1].velx;
-        b2.vely = v[1].vely;
-        b2.angvel = v[1].angvel;
     }
 
     internal void applyImpulsePos()
@@ -232,22 +175,10 @@ internal sealed partial class ZPP_ColArbiter
         r.load(this);
         r.i2 = 1;
         Span<SolverPose> p = stackalloc SolverPose[2];
-        p[0] = Pose(b1!);
-        p[1] = Pose(b2!);
+        p[0].load(b1!);
+        p[1].load(b2!);
         r.applyImpulsePos(p);
-        Unpose(b1!, p[0]);
-        Unpose(b2!, p[1]);
-    }
-
-    private static SolverPose Pose(ZPP_Body b) =>
-        new() { posx = b.posx, posy = b.posy, rot = b.rot, axisx = b.axisx, axisy = b.axisy, smass = b.smass };
-
-    private static void Unpose(ZPP_Body b, in SolverPose s)
-    {
-        b.posx = s.posx;
-        b.posy = s.posy;
-        b.rot = s.rot;
-        b.axisx = s.axisx;
-        b.axisy = s.axisy;
+        p[0].store(b1!);
+        p[1].store(b2!);
     }
 }

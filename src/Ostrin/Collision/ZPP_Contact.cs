@@ -5,7 +5,7 @@ namespace Ostrin;
 /// sentinel, the head of a chain; the sentinel's <see cref="modified"/>, <see cref="pushmod"/> and
 /// <see cref="length"/> play the part of a pooled list's.
 /// </summary>
-internal class ZPP_Contact
+internal class ZPP_Contact : ZPP_Chain<ZPP_Contact>
 {
     internal static ZPP_Contact? zpp_pool;
     // Raised only while wrapper() constructs the public contact.
@@ -26,13 +26,6 @@ internal class ZPP_Contact
     internal int hash;
     internal bool fresh;
     internal double dist;
-
-    internal ZPP_Contact? next;
-    // Member of a chain.
-    internal bool _inuse;
-    internal bool modified;
-    internal bool pushmod;
-    internal int length;
 
     static ZPP_Contact()
     {
@@ -100,16 +93,6 @@ internal class ZPP_Contact
 
     internal ZPP_Contact? begin() => next;
 
-    internal ZPP_Contact add(ZPP_Contact o)
-    {
-        o._inuse = true;
-        o.next = next;
-        next = o;
-        modified = true;
-        length++;
-        return o;
-    }
-
     internal ZPP_Contact insert(ZPP_Contact? cur, ZPP_Contact o)
     {
         o._inuse = true;
@@ -126,39 +109,6 @@ internal class ZPP_Contact
         pushmod = modified = true;
         length++;
         return o;
-    }
-
-    internal void pop()
-    {
-        Dbg.Assert(next != null, "pop of an empty contact chain");
-        var ret = next!;
-        next = ret.next;
-        ret.next = null;
-        ret._inuse = false;
-        if (next == null) pushmod = true;
-        modified = true;
-        length--;
-    }
-
-    internal ZPP_Contact? erase(ZPP_Contact? pre)
-    {
-        ZPP_Contact old;
-        if (pre == null)
-        {
-            old = next!;
-            next = old.next;
-        }
-        else
-        {
-            old = pre.next!;
-            pre.next = old.next;
-        }
-        var ret = old.next;
-        old.next = null;
-        old._inuse = false;
-        pushmod = modified = true;
-        length--;
-        return ret;
     }
 
     internal void remove(ZPP_Contact o)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 // The arbiter's life in the step: the narrow-phase entry that finds, makes and refreshes a pair's
@@ -107,25 +109,8 @@ internal sealed partial class ZPP_Space
             }
             return arb;
         }
-        bool fresh;
-        if (isNew)
-        {
-            arb.assign(s1, s2, first.id, second.id);
-            arb.presentable = false;
-            f_arbiters.add(arb);
-            fresh = !intchange;
-        }
-        else fresh = arb.up_stamp < stamp - 1 || (continuous && arb.endGenerated == stamp);
-        arb.fresh = fresh;
-        arb.up_stamp = stamp;
-        bool impure = false;
-        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0) impure = prehandlers(arb, ZPP_Arbiter.FLUID, continuous);
-        narrowWake(arb, impure);
-        if (arb.sleeping)
-        {
-            arb.sleeping = false;
-            f_arbiters.add(arb);
-        }
+        if (isNew) arb.assign(s1, s2, first.id, second.id);
+        touchArbiter(f_arbiters, arb, isNew, intchange, ZPP_Arbiter.FLUID, continuous);
         return arb;
     }
 
@@ -166,26 +151,8 @@ internal sealed partial class ZPP_Space
             }
             return arb;
         }
-        bool fresh;
-        if (isNew)
-        {
-            arb.assign(s1, s2, first.id, second.id);
-            arb.presentable = false;
-            target.add(arb);
-            fresh = !intchange;
-        }
-        else fresh = arb.up_stamp < stamp - 1 || (continuous && arb.endGenerated == stamp);
-        arb.fresh = fresh;
-        arb.up_stamp = stamp;
-        // A cached decision with ALWAYS stands.
-        bool impure = false;
-        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0) impure = prehandlers(arb, ZPP_Arbiter.COL, continuous);
-        narrowWake(arb, impure);
-        if (arb.sleeping)
-        {
-            arb.sleeping = false;
-            target.add(arb);
-        }
+        if (isNew) arb.assign(s1, s2, first.id, second.id);
+        touchArbiter(target, arb, isNew, intchange, ZPP_Arbiter.COL, continuous);
         if (continuous) solvingDirty = true;
         return arb;
     }
@@ -212,26 +179,37 @@ internal sealed partial class ZPP_Space
             }
             return arb;
         }
+        if (isNew) arb.assign(s1, s2, first.id, second.id);
+        touchArbiter(s_arbiters, arb, isNew, intchange, ZPP_Arbiter.SENSOR, continuous);
+        return arb;
+    }
+
+    /// <summary>
+    /// Marks an arbiter whose shapes touch this step: a new one joins its list, freshness and the cached
+    /// pre-handler decision (one with ALWAYS stands) are settled, and a sleeping one wakes back onto its list.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void touchArbiter<T>(ZNPList<T> list, T arb, bool isNew, bool intchange, int kind, bool continuous)
+        where T : ZPP_Arbiter
+    {
         bool fresh;
         if (isNew)
         {
-            arb.assign(s1, s2, first.id, second.id);
             arb.presentable = false;
-            s_arbiters.add(arb);
+            list.add(arb);
             fresh = !intchange;
         }
         else fresh = arb.up_stamp < stamp - 1 || (continuous && arb.endGenerated == stamp);
         arb.fresh = fresh;
         arb.up_stamp = stamp;
         bool impure = false;
-        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0) impure = prehandlers(arb, ZPP_Arbiter.SENSOR, continuous);
+        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0) impure = prehandlers(arb, kind, continuous);
         narrowWake(arb, impure);
         if (arb.sleeping)
         {
             arb.sleeping = false;
-            s_arbiters.add(arb);
+            list.add(arb);
         }
-        return arb;
     }
 
     /// <summary>The arbiter pre-step; true when the caller must take the arbiter off its space list.</summary>
@@ -577,14 +555,7 @@ internal sealed partial class ZPP_Space
     {
         var bodies = solverBodies;
         var v = solverVels;
-        for (int i = 0; i < solverBodyCount; i++)
-        {
-            var b = bodies[i];
-            ref var s = ref v[i];
-            s.velx = b.velx;
-            s.vely = b.vely;
-            s.angvel = b.angvel;
-        }
+        for (int i = 0; i < solverBodyCount; i++) v[i].load(bodies[i]);
         velHeld = true;
     }
 
@@ -595,31 +566,14 @@ internal sealed partial class ZPP_Space
         velHeld = false;
         var bodies = solverBodies;
         var v = solverVels;
-        for (int i = 0; i < solverBodyCount; i++)
-        {
-            var b = bodies[i];
-            ref var s = ref v[i];
-            b.velx = s.velx;
-            b.vely = s.vely;
-            b.angvel = s.angvel;
-        }
+        for (int i = 0; i < solverBodyCount; i++) v[i].store(bodies[i]);
     }
 
     private void loadPose()
     {
         var bodies = solverBodies;
         var p = solverPoses;
-        for (int i = 0; i < solverBodyCount; i++)
-        {
-            var b = bodies[i];
-            ref var s = ref p[i];
-            s.posx = b.posx;
-            s.posy = b.posy;
-            s.rot = b.rot;
-            s.axisx = b.axisx;
-            s.axisy = b.axisy;
-            s.smass = b.smass;
-        }
+        for (int i = 0; i < solverBodyCount; i++) p[i].load(bodies[i]);
         poseHeld = true;
     }
 
@@ -630,16 +584,7 @@ internal sealed partial class ZPP_Space
         poseHeld = false;
         var bodies = solverBodies;
         var p = solverPoses;
-        for (int i = 0; i < solverBodyCount; i++)
-        {
-            var b = bodies[i];
-            ref var s = ref p[i];
-            b.posx = s.posx;
-            b.posy = s.posy;
-            b.rot = s.rot;
-            b.axisx = s.axisx;
-            b.axisy = s.axisy;
-        }
+        for (int i = 0; i < solverBodyCount; i++) p[i].store(bodies[i]);
     }
 
     private void warmStartArbiters()

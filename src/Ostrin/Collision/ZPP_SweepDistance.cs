@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 /// <summary>
@@ -167,25 +169,7 @@ internal static class ZPP_SweepDistance
         var g1 = incEdge.gp1!;
         if (best < 0)
         {
-            double p0x = g0.x, p0y = g0.y, p1x = g1.x, p1y = g1.y;
-            double dx = p1x - p0x, dy = p1y - p0y;
-            double t0 = nx * p0y - ny * p0x;
-            double t1 = nx * p1y - ny * p1x;
-            double k = 1 / (t0 - t1);
-            double f0 = (t0 - refEdge.tp1) * k;
-            double f1 = (t1 - refEdge.tp0) * k;
-            if (f0 > Config.epsilon)
-            {
-                p0x += dx * f0;
-                p0y += dy * f0;
-            }
-            if (f1 < -Config.epsilon)
-            {
-                p1x += dx * f1;
-                p1y += dy * f1;
-            }
-            double d0 = nx * p0x + ny * p0y - refEdge.gprojection;
-            double d1 = nx * p1x + ny * p1y - refEdge.gprojection;
+            ZPP_Collide.clipIncident(refEdge, g0, g1, nx, ny, out double p0x, out double p0y, out double p1x, out double p1y, out double d0, out double d1);
             double px, py, dist;
             if (d0 < d1)
             {
@@ -340,19 +324,9 @@ internal static class ZPP_SweepDistance
                 }
             }
             double h = (k * Math.Abs(w) + axis.x * vx + axis.y * vy) * timeStep;
-            if (h <= 0)
-            {
-                toi.toi = -1;
-                return;
-            }
-            t += Math.Max(d / h, MinAdvance);
-            if (t >= 1) break;
-            if (++count >= MaxEvaluations)
-            {
-                toi.toi = t;
-                if (d > negRadius) toi.failed = true;
-                return;
-            }
+            int step = advance(toi, ref t, ref count, d, h, negRadius);
+            if (step < 0) return;
+            if (step > 0) break;
         }
         moveTo(b1, s1, timeStep);
         double de = distance(s1, s2, c1, toi.c2, axis) + negRadius;
@@ -411,19 +385,9 @@ internal static class ZPP_SweepDistance
                 }
             }
             double h = (A - (axis.x * vx + axis.y * vy)) * timeStep;
-            if (h <= 0)
-            {
-                toi.toi = -1;
-                return;
-            }
-            t += Math.Max(d / h, MinAdvance);
-            if (t >= 1) break;
-            if (++count >= MaxEvaluations)
-            {
-                toi.toi = t;
-                if (d > negRadius) toi.failed = true;
-                return;
-            }
+            int step = advance(toi, ref t, ref count, d, h, negRadius);
+            if (step < 0) return;
+            if (step > 0) break;
         }
         moveTo(b1, s1, timeStep);
         moveTo(b2, s2, timeStep);
@@ -449,5 +413,28 @@ internal static class ZPP_SweepDistance
         double u = -(axis.x * rvx + axis.y * rvy);
         if (u < 0) toi.slipped = true;
         return u >= 0;
+    }
+
+    /// <summary>
+    /// One conservative advance of the time of impact by the distance over the closing-speed bound h:
+    /// 1 once the sweep passes the step's end, -1 when the event is settled (separating, or out of evaluations), else 0.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int advance(ZPP_ToiEvent toi, ref double t, ref int count, double d, double h, double negRadius)
+    {
+        if (h <= 0)
+        {
+            toi.toi = -1;
+            return -1;
+        }
+        t += Math.Max(d / h, MinAdvance);
+        if (t >= 1) return 1;
+        if (++count >= MaxEvaluations)
+        {
+            toi.toi = t;
+            if (d > negRadius) toi.failed = true;
+            return -1;
+        }
+        return 0;
     }
 }

@@ -125,72 +125,40 @@ internal sealed class ZPP_AABBTree
         else root = now;
     }
 
+    /// <summary>
+    /// Lifts the too-tall child up over a: a becomes its first child, its taller child stays, and its shorter
+    /// one takes its former place under a beside keep.
+    /// </summary>
+    private ZPP_AABBNode rotateUp(ZPP_AABBNode a, ZPP_AABBNode up, ZPP_AABBNode keep, bool upWasSecond)
+    {
+        var g1 = up.child1!;
+        var g2 = up.child2!;
+        up.child1 = a;
+        up.parent = a.parent;
+        a.parent = up;
+        replaceChild(up.parent, a, up);
+        bool firstTaller = g1.height > g2.height;
+        var tall = firstTaller ? g1 : g2;
+        var low = firstTaller ? g2 : g1;
+        up.child2 = tall;
+        if (upWasSecond) a.child2 = low;
+        else a.child1 = low;
+        low.parent = a;
+        SetUnion(a.aabb, keep.aabb, low.aabb);
+        SetUnion(up.aabb, a.aabb, tall.aabb);
+        a.height = 1 + Math.Max(keep.height, low.height);
+        up.height = 1 + Math.Max(a.height, tall.height);
+        return up;
+    }
+
     internal ZPP_AABBNode balance(ZPP_AABBNode a)
     {
         if (a.child1 == null || a.height <= 1) return a;
         var c1 = a.child1;
         var c2 = a.child2!;
         int diff = c2.height - c1.height;
-        if (diff >= 2)
-        {
-            var g1 = c2.child1!;
-            var g2 = c2.child2!;
-            c2.child1 = a;
-            c2.parent = a.parent;
-            a.parent = c2;
-            replaceChild(c2.parent, a, c2);
-            if (g1.height > g2.height)
-            {
-                c2.child2 = g1;
-                a.child2 = g2;
-                g2.parent = a;
-                SetUnion(a.aabb, c1.aabb, g2.aabb);
-                SetUnion(c2.aabb, a.aabb, g1.aabb);
-                a.height = 1 + Math.Max(c1.height, g2.height);
-                c2.height = 1 + Math.Max(a.height, g1.height);
-            }
-            else
-            {
-                c2.child2 = g2;
-                a.child2 = g1;
-                g1.parent = a;
-                SetUnion(a.aabb, c1.aabb, g1.aabb);
-                SetUnion(c2.aabb, a.aabb, g2.aabb);
-                a.height = 1 + Math.Max(c1.height, g1.height);
-                c2.height = 1 + Math.Max(a.height, g2.height);
-            }
-            return c2;
-        }
-        if (diff <= -2)
-        {
-            var g1 = c1.child1!;
-            var g2 = c1.child2!;
-            c1.child1 = a;
-            c1.parent = a.parent;
-            a.parent = c1;
-            replaceChild(c1.parent, a, c1);
-            if (g1.height > g2.height)
-            {
-                c1.child2 = g1;
-                a.child1 = g2;
-                g2.parent = a;
-                SetUnion(a.aabb, c2.aabb, g2.aabb);
-                SetUnion(c1.aabb, a.aabb, g1.aabb);
-                a.height = 1 + Math.Max(c2.height, g2.height);
-                c1.height = 1 + Math.Max(a.height, g1.height);
-            }
-            else
-            {
-                c1.child2 = g2;
-                a.child1 = g1;
-                g1.parent = a;
-                SetUnion(a.aabb, c2.aabb, g1.aabb);
-                SetUnion(c1.aabb, a.aabb, g2.aabb);
-                a.height = 1 + Math.Max(c2.height, g1.height);
-                c1.height = 1 + Math.Max(a.height, g2.height);
-            }
-            return c1;
-        }
+        if (diff >= 2) return rotateUp(a, c2, c1, true);
+        if (diff <= -2) return rotateUp(a, c1, c2, false);
         return a;
     }
 

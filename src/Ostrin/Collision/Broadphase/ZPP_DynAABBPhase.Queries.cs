@@ -140,10 +140,7 @@ internal sealed partial class ZPP_DynAABBPhase
     {
         sync_broadphase();
         output ??= new ShapeList();
-        qmode = Q_POINT;
-        qx = x;
-        qy = y;
-        qfilter = filter;
+        preparePoint(x, y, filter);
         qshapes = output;
         runQuery();
         return output;
@@ -153,13 +150,18 @@ internal sealed partial class ZPP_DynAABBPhase
     {
         sync_broadphase();
         output ??= new BodyList();
+        preparePoint(x, y, filter);
+        qbodies = output;
+        runQuery();
+        return output;
+    }
+
+    private void preparePoint(double x, double y, ZPP_InteractionFilter? filter)
+    {
         qmode = Q_POINT;
         qx = x;
         qy = y;
         qfilter = filter;
-        qbodies = output;
-        runQuery();
-        return output;
     }
 
     private void prepareAABB(ZPP_AABB aabb, bool strict, bool containment, ZPP_InteractionFilter? filter)

@@ -16,13 +16,7 @@ internal sealed partial class ZPP_SweepPhase
     {
         sync_broadphase();
         output ??= new ShapeList();
-        for (var e = list; e != null && e.aabb!.minx <= x; e = e.next)
-        {
-            var a = e.aabb;
-            if (!(x <= a.maxx && a.miny <= y && y <= a.maxy)) continue;
-            var s = e.shape!;
-            if (passes(filter, s) && ZPP_Collide.shapeContains(s, x, y)) output.push(s.outer);
-        }
+        pointScan(x, y, filter, output, null);
         return output;
     }
 
@@ -30,16 +24,27 @@ internal sealed partial class ZPP_SweepPhase
     {
         sync_broadphase();
         output ??= new BodyList();
+        pointScan(x, y, filter, null, output);
+        return output;
+    }
+
+    // The shapes under a point into shapes, or (when bodies is given) their bodies, each once.
+    private void pointScan(double x, double y, ZPP_InteractionFilter? filter, ShapeList? shapes, BodyList? bodies)
+    {
         for (var e = list; e != null && e.aabb!.minx <= x; e = e.next)
         {
             var a = e.aabb;
             if (!(x <= a.maxx && a.miny <= y && y <= a.maxy)) continue;
             var s = e.shape!;
+            if (bodies == null)
+            {
+                if (passes(filter, s) && ZPP_Collide.shapeContains(s, x, y)) shapes!.push(s.outer);
+                continue;
+            }
             var b = s.body!.outer;
-            if (output.has(b)) continue;
-            if (passes(filter, s) && ZPP_Collide.shapeContains(s, x, y)) output.push(b);
+            if (bodies.has(b)) continue;
+            if (passes(filter, s) && ZPP_Collide.shapeContains(s, x, y)) bodies.push(b);
         }
-        return output;
     }
 
     internal override ShapeList? shapesInAABB(ZPP_AABB aabb, bool strict, bool containment, ZPP_InteractionFilter? filter, ShapeList? output)

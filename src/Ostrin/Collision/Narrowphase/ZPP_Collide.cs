@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 /// <summary>
@@ -65,12 +67,20 @@ internal static partial class ZPP_Collide
         return true;
     }
 
-    private static bool circlePoly(ZPP_Circle circ, ZPP_Polygon poly, ZPP_ColArbiter arb, bool rev)
+    /// <summary>
+    /// The polygon's edge of least separation from a circle, with the two vertices that bound it; false once
+    /// an edge separates them (or the polygon has no edges).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool deepestEdge(ZPP_Polygon poly, double cx, double cy, double r,
+        out ZPP_Edge best, out double bs, out ZPP_Vec2 bv0, out ZPP_Vec2 bv1)
     {
-        double cx = circ.worldCOMx, cy = circ.worldCOMy, r = circ.radius;
-        ZPP_Edge? best = null;
-        ZPP_Vec2? bv0 = null, bv1 = null;
-        double bs = double.NegativeInfinity;
+        ZPP_Edge? be = null;
+        ZPP_Vec2? v0 = null, v1 = null;
+        double bsep = 0;
+        best = null!;
+        bs = 0;
+        bv0 = bv1 = null!;
         var first = poly.gverts.next;
         var v = first;
         for (var en = poly.edges.head; en != null; en = en.next, v = v!.next)
@@ -78,19 +88,30 @@ internal static partial class ZPP_Collide
             var e = en.elt!;
             double s = e.gnormx * cx + e.gnormy * cy - e.gprojection - r;
             if (s > 0) return false;
-            if (best == null || s > bs)
+            if (be == null || s > bsep)
             {
-                bs = s;
-                best = e;
-                bv0 = v;
-                bv1 = v!.next ?? first;
+                bsep = s;
+                be = e;
+                v0 = v;
+                v1 = v!.next ?? first;
             }
         }
-        if (best == null) return false;
+        if (be == null) return false;
+        best = be;
+        bs = bsep;
+        bv0 = v0!;
+        bv1 = v1!;
+        return true;
+    }
+
+    private static bool circlePoly(ZPP_Circle circ, ZPP_Polygon poly, ZPP_ColArbiter arb, bool rev)
+    {
+        double cx = circ.worldCOMx, cy = circ.worldCOMy, r = circ.radius;
+        if (!deepestEdge(poly, cx, cy, r, out var best, out double bs, out var bv0, out var bv1)) return false;
         double nx = best.gnormx, ny = best.gnormy;
         double tc = nx * cy - ny * cx;
-        double tP = nx * bv0!.y - ny * bv0.x;
-        double tQ = nx * bv1!.y - ny * bv1.x;
+        double tP = nx * bv0.y - ny * bv0.x;
+        double tQ = nx * bv1.y - ny * bv1.x;
         if (tc > tP && tc < tQ)
         {
             var c = arb.contactFor(0);
@@ -158,57 +179,80 @@ internal static partial class ZPP_Collide
         return true;
     }
 
+    /// <summary>
+    /// Walks a's edges against b's vertices, raising best (and its edge) to the least separation found;
+    /// false once an edge of a separates the two.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool leastSeparation(ZPP_Polygon a, ZPP_Polygon b, ref double best, ref ZPP_Edge? refEdge)
+    {
+        for (var en = a.edges.head; en != null; en = en.next)
+        {
+            var e = en.elt!;
+            double m = double.PositiveInfinity;
+            double proj = e.gprojection;
+            for (var v = b.gverts.next; v != null; v = v.next)
+            {
+                double d = e.gnormx * v.x + e.gnormy * v.y;
+                if (d < m)
+                {
+                    m = d;
+                    if (m - proj <= best) break;
+                }
+            }
+            double sep = m - proj;
+            if (sep >= 0) return false;
+            if (sep > best)
+            {
+                best = sep;
+                refEdge = e;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Clips the incident edge g0-g1 to the reference edge's span along the normal's tangent; the clipped
+    /// ends and their separations from the reference edge.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void clipIncident(ZPP_Edge refEdge, ZPP_Vec2 g0, ZPP_Vec2 g1, double nx, double ny,
+        out double p0x, out double p0y, out double p1x, out double p1y, out double d0, out double d1)
+    {
+        p0x = g0.x;
+        p0y = g0.y;
+        p1x = g1.x;
+        p1y = g1.y;
+        double dx = p1x - p0x, dy = p1y - p0y;
+        double t0 = nx * p0y - ny * p0x;
+        double t1 = nx * p1y - ny * p1x;
+        double k = 1 / (t0 - t1);
+        double f0 = (t0 - refEdge.tp1) * k;
+        double f1 = (t1 - refEdge.tp0) * k;
+        if (f0 > Config.epsilon)
+        {
+            p0x += dx * f0;
+            p0y += dy * f0;
+        }
+        if (f1 < -Config.epsilon)
+        {
+            p1x += dx * f1;
+            p1y += dy * f1;
+        }
+        d0 = nx * p0x + ny * p0y - refEdge.gprojection;
+        d1 = nx * p1x + ny * p1y - refEdge.gprojection;
+    }
+
     private static bool polyPoly(ZPP_Polygon p1, ZPP_Polygon p2, ZPP_ColArbiter arb, bool rev)
     {
         if (p1.flatFresh && p2.flatFresh) return polyPolyFlat(p1, p2, arb, rev);
         double best = -1e100;
         ZPP_Edge? refEdge = null;
-        bool second = false;
-        for (var en = p1.edges.head; en != null; en = en.next)
-        {
-            var e = en.elt!;
-            double m = double.PositiveInfinity;
-            double proj = e.gprojection;
-            for (var v = p2.gverts.next; v != null; v = v.next)
-            {
-                double d = e.gnormx * v.x + e.gnormy * v.y;
-                if (d < m)
-                {
-                    m = d;
-                    if (m - proj <= best) break;
-                }
-            }
-            double sep = m - proj;
-            if (sep >= 0) return false;
-            if (sep > best)
-            {
-                best = sep;
-                refEdge = e;
-            }
-        }
-        for (var en = p2.edges.head; en != null; en = en.next)
-        {
-            var e = en.elt!;
-            double m = double.PositiveInfinity;
-            double proj = e.gprojection;
-            for (var v = p1.gverts.next; v != null; v = v.next)
-            {
-                double d = e.gnormx * v.x + e.gnormy * v.y;
-                if (d < m)
-                {
-                    m = d;
-                    if (m - proj <= best) break;
-                }
-            }
-            double sep = m - proj;
-            if (sep >= 0) return false;
-            if (sep > best)
-            {
-                best = sep;
-                refEdge = e;
-                second = true;
-            }
-        }
+        if (!leastSeparation(p1, p2, ref best, ref refEdge)) return false;
+        var firstRef = refEdge;
+        if (!leastSeparation(p2, p1, ref best, ref refEdge)) return false;
+        // The reference edge is the second polygon's when its walk found a deeper one.
+        bool second = refEdge != firstRef;
         if (refEdge == null) return false;
         return clipContacts(p1, p2, refEdge, second, arb, rev);
     }
@@ -295,25 +339,7 @@ internal static partial class ZPP_Collide
         }
         var g0 = incEdge!.gp0!;
         var g1 = incEdge.gp1!;
-        double p0x = g0.x, p0y = g0.y, p1x = g1.x, p1y = g1.y;
-        double dx = p1x - p0x, dy = p1y - p0y;
-        double t0 = nx * p0y - ny * p0x;
-        double t1 = nx * p1y - ny * p1x;
-        double k = 1 / (t0 - t1);
-        double f0 = (t0 - refEdge.tp1) * k;
-        double f1 = (t1 - refEdge.tp0) * k;
-        if (f0 > Config.epsilon)
-        {
-            p0x += dx * f0;
-            p0y += dy * f0;
-        }
-        if (f1 < -Config.epsilon)
-        {
-            p1x += dx * f1;
-            p1y += dy * f1;
-        }
-        double d0 = nx * p0x + ny * p0y - refEdge.gprojection;
-        double d1 = nx * p1x + ny * p1y - refEdge.gprojection;
+        clipIncident(refEdge, g0, g1, nx, ny, out double p0x, out double p0y, out double p1x, out double p1y, out double d0, out double d1);
         if (d0 > 0 && d1 > 0) return false;
         arb.lnormx = refEdge.lnormx;
         arb.lnormy = refEdge.lnormy;
@@ -380,29 +406,11 @@ internal static partial class ZPP_Collide
     private static bool circlePolyOverlap(ZPP_Circle circ, ZPP_Polygon poly)
     {
         double cx = circ.worldCOMx, cy = circ.worldCOMy, r = circ.radius;
-        ZPP_Edge? best = null;
-        ZPP_Vec2? bv0 = null, bv1 = null;
-        double bs = 0;
-        var first = poly.gverts.next;
-        var v = first;
-        for (var en = poly.edges.head; en != null; en = en.next, v = v!.next)
-        {
-            var e = en.elt!;
-            double s = e.gnormx * cx + e.gnormy * cy - e.gprojection - r;
-            if (s > 0) return false;
-            if (best == null || s > bs)
-            {
-                bs = s;
-                best = e;
-                bv0 = v;
-                bv1 = v!.next ?? first;
-            }
-        }
-        if (best == null) return false;
+        if (!deepestEdge(poly, cx, cy, r, out var best, out double bs, out var bv0, out var bv1)) return false;
         double nx = best.gnormx, ny = best.gnormy;
         double tc = nx * cy - ny * cx;
-        double tP = nx * bv0!.y - ny * bv0.x;
-        double tQ = nx * bv1!.y - ny * bv1.x;
+        double tP = nx * bv0.y - ny * bv0.x;
+        double tQ = nx * bv1.y - ny * bv1.x;
         if (tc > tP && tc < tQ) return true;
         var vert = tc <= tP ? bv0 : bv1;
         double dx = vert.x - cx, dy = vert.y - cy;

@@ -41,6 +41,16 @@ internal sealed class ZPP_ConvexRayResult
         }
     }
 
+    // Takes the record out of disposal with the fields both kinds of result share.
+    private void reuse(Vec2 normal, double toiDistance, Shape shape)
+    {
+        isDisposed = false;
+        this.normal = normal;
+        normal.zpp_inner!._immutable = true;
+        this.toiDistance = toiDistance;
+        this.shape = shape;
+    }
+
     internal static RayResult getRay(Vec2 normal, double time, bool inner, Shape shape)
     {
         RayResult ret;
@@ -60,12 +70,8 @@ internal sealed class ZPP_ConvexRayResult
             ret.zpp_inner.next = null;
         }
         var z = ret.zpp_inner;
-        z.isDisposed = false;
-        z.normal = normal;
-        normal.zpp_inner!._immutable = true;
-        z.toiDistance = time;
+        z.reuse(normal, time, shape);
         z.inner = inner;
-        z.shape = shape;
         return ret;
     }
 
@@ -88,13 +94,9 @@ internal sealed class ZPP_ConvexRayResult
             ret.zpp_inner.next = null;
         }
         var z = ret.zpp_inner;
-        z.isDisposed = false;
-        z.normal = normal;
-        normal.zpp_inner!._immutable = true;
+        z.reuse(normal, toiDistance, shape);
         z.position = position;
         position.zpp_inner!._immutable = true;
-        z.toiDistance = toiDistance;
-        z.shape = shape;
         return ret;
     }
 

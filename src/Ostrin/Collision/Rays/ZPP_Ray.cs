@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 /// <summary>
@@ -120,14 +122,21 @@ internal sealed class ZPP_Ray
         return ZPP_ConvexRayResult.getRay(Vec2.get(hx * inv, hy * inv), t, inner, c.outer);
     }
 
-    internal RayResult? circlesect(ZPP_Circle c, bool inner, double mint)
+    /// <summary>The discriminant of the ray's quadratic against the circle, with its t^2 and t coefficients.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private double circleDisc(ZPP_Circle c, out double A, out double B)
     {
         c.validate_worldCOM();
         double px = originx - c.worldCOMx, py = originy - c.worldCOMy;
-        double A = dirx * dirx + diry * diry;
-        double B = 2 * (px * dirx + py * diry);
+        A = dirx * dirx + diry * diry;
+        B = 2 * (px * dirx + py * diry);
         double C = px * px + py * py - c.radius * c.radius;
-        double disc = B * B - 4 * A * C;
+        return B * B - 4 * A * C;
+    }
+
+    internal RayResult? circlesect(ZPP_Circle c, bool inner, double mint)
+    {
+        double disc = circleDisc(c, out double A, out double B);
         if (disc == 0)
         {
             double t = A * (B * -0.5);
@@ -143,12 +152,7 @@ internal sealed class ZPP_Ray
 
     internal void circlesect2(ZPP_Circle c, bool inner, RayResultList list)
     {
-        c.validate_worldCOM();
-        double px = originx - c.worldCOMx, py = originy - c.worldCOMy;
-        double A = dirx * dirx + diry * diry;
-        double B = 2 * (px * dirx + py * diry);
-        double C = px * px + py * py - c.radius * c.radius;
-        double disc = B * B - 4 * A * C;
+        double disc = circleDisc(c, out double A, out double B);
         if (disc == 0)
         {
             double t = A * (B * -0.5);

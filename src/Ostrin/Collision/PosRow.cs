@@ -59,10 +59,11 @@ internal struct PosRow
         }
     }
 
-    internal void applyImpulsePos(Span<SolverPose> v)
+    internal void applyImpulsePos(Span<SolverPose> v) => applyImpulsePos(ref v[i1], ref v[i2]);
+
+    /// <summary>One position iteration on the two bodies' poses given directly.</summary>
+    internal void applyImpulsePos(ref SolverPose b1, ref SolverPose b2)
     {
-        ref var b1 = ref v[i1];
-        ref var b2 = ref v[i2];
         double mass = smassSum;
         double in1 = si1, in2 = si2;
         double im1 = this.im1, im2 = this.im2, ii1 = this.ii1, ii2 = this.ii2;

@@ -74,10 +74,12 @@ internal struct VelRow
         }
     }
 
-    internal void warmStart(Span<SolverVel> v)
+    internal void warmStart(Span<SolverVel> v) => warmStart(ref v[i1], ref v[i2]);
+
+    /// <summary>The warm start on the two bodies' velocities given directly.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void warmStart(ref SolverVel b1, ref SolverVel b2)
     {
-        ref var b1 = ref v[i1];
-        ref var b2 = ref v[i2];
         double nx = this.nx, ny = this.ny;
         double im1 = this.im1, im2 = this.im2, ii1 = this.ii1, ii2 = this.ii2;
         ref var c = ref p1;
@@ -105,10 +107,12 @@ internal struct VelRow
         b1.angvel -= jrAcc * ii1;
     }
 
-    internal void applyImpulseVel(Span<SolverVel> v)
+    internal void applyImpulseVel(Span<SolverVel> v) => applyImpulseVel(ref v[i1], ref v[i2]);
+
+    /// <summary>One velocity iteration on the two bodies' velocities given directly.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void applyImpulseVel(ref SolverVel b1, ref SolverVel b2)
     {
-        ref var b1 = ref v[i1];
-        ref var b2 = ref v[i2];
         double nx = this.nx, ny = this.ny;
         double im1 = this.im1, im2 = this.im2, ii1 = this.ii1, ii2 = this.ii2;
         ref var c = ref p1;

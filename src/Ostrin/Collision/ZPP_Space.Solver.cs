@@ -24,6 +24,14 @@ internal sealed partial class ZPP_Space
     private bool velHeld, poseHeld;
     private static int solverGather;
 
+    // Per gathered row: its bodies' slots and the pre-step row it was taken from (-1: loaded from its arbiter).
+    private int[] gatherI1 = new int[64];
+    private int[] gatherI2 = new int[64];
+    private int[] gatherSrc = new int[64];
+    private readonly ZPP_SolverSchedule schedule = new();
+    internal ZPP_SolverSchedule solverSchedule => schedule;
+    private ZPP_SolverPass? solverJob;
+
     private void GrowRows(int count)
     {
         int cap = velRows.Length;
@@ -31,6 +39,9 @@ internal sealed partial class ZPP_Space
         Array.Resize(ref velRows, cap);
         Array.Resize(ref posRows, cap);
         Array.Resize(ref solvingArbs, cap);
+        Array.Resize(ref gatherI1, cap);
+        Array.Resize(ref gatherI2, cap);
+        Array.Resize(ref gatherSrc, cap);
     }
 
     private int slotOf(ZPP_Body b, int tag)
@@ -43,10 +54,34 @@ internal sealed partial class ZPP_Space
             Array.Resize(ref solverVels, i * 2);
             Array.Resize(ref solverPoses, i * 2);
         }
+        schedule.growSlots(i + 1);
+        schedule.moves[i] = false;
         solverBodies[i] = b;
         b.solverTag = tag;
         b.solverSlot = i;
         return i;
+    }
+
+    // Records row k: its arbiter, its bodies' slots, and whether it can move each of them.
+    private void gatherRow(int k, ZPP_ColArbiter a, int src, int tag)
+    {
+        solvingArbs[k] = a;
+        var b1 = a.b1!;
+        var b2 = a.b2!;
+        int i1 = slotOf(b1, tag), i2 = slotOf(b2, tag);
+        gatherI1[k] = i1;
+        gatherI2[k] = i2;
+        gatherSrc[k] = src;
+        var mv = schedule.moves;
+        if (a.im1 != 0 || a.ii1 != 0) mv[i1] = true;
+        if (a.im2 != 0 || a.ii2 != 0) mv[i2] = true;
+        // The position pass nudges apart coincident circle anchors by moving a body without regard to its
+        // inverse mass: the second one whenever the first has no mass share.
+        if (a.ptype == ZPP_ColArbiter.CIRCLE)
+        {
+            if (b1.smass != 0) mv[i1] = true;
+            else mv[i2] = true;
+        }
     }
 
     private void gatherSolving()
@@ -70,23 +105,10 @@ internal sealed partial class ZPP_Space
             {
                 int r = sorted![i].row;
                 if (r < 0) continue;
-                var a = preArbs[r]!;
-                solvingArbs[n] = a;
-                int i1 = slotOf(a.b1!, tag), i2 = slotOf(a.b2!, tag);
-                velRows[n] = preVel[r];
-                velRows[n].i1 = i1;
-                velRows[n].i2 = i2;
-                posRows[n] = prePos[r];
-                posRows[n].i1 = i1;
-                posRows[n].i2 = i2;
-                n++;
+                gatherRow(n++, preArbs[r]!, r, tag);
             }
         }
-        if (sorted != null)
-        {
-            Array.Clear(sorted, 0, sortedN);
-            Array.Clear(preArbs, 0, preRowCount);
-        }
+        if (sorted != null) Array.Clear(sorted, 0, sortedN);
         for (int pass = taken ? 1 : 0; pass < 2; pass++)
         {
             for (var node = pass == 0 ? c_arbiters_false.head : c_arbiters_true.head; node != null; node = node.next)
@@ -94,15 +116,7 @@ internal sealed partial class ZPP_Space
                 var a = node.elt!;
                 if (!a.active || (a.immState & 1) == 0) continue;
                 if (n == velRows.Length) GrowRows(n + 1);
-                solvingArbs[n] = a;
-                int i1 = slotOf(a.b1!, tag), i2 = slotOf(a.b2!, tag);
-                velRows[n].load(a);
-                velRows[n].i1 = i1;
-                velRows[n].i2 = i2;
-                posRows[n].load(a);
-                posRows[n].i1 = i1;
-                posRows[n].i2 = i2;
-                n++;
+                gatherRow(n++, a, -1, tag);
             }
         }
         // Clear arbiters beyond the new end so retired records are not kept reachable from here.
@@ -110,13 +124,229 @@ internal sealed partial class ZPP_Space
         if (solverBodyCount < oldBodies) Array.Clear(solverBodies, solverBodyCount, oldBodies - solverBodyCount);
         solvingCount = n;
         solvingDirty = false;
+        schedule.build(n, gatherI1, gatherI2, solverBodies, solverBodyCount, ZPP_Workers.threads);
+        if (schedule.count == 0) copyRows(0, n);
+        else runSolverPass(ZPP_SolverPass.COPY_ROWS);
+        if (sorted != null) Array.Clear(preArbs, 0, preRowCount);
+    }
+
+    // Fills the solving rows of gathered rows [from, to) at their positions.
+    private void copyRows(int from, int to)
+    {
+        var vr = velRows;
+        var pr = posRows;
+        var pv = preVel;
+        var pp = prePos;
+        var arbs = solvingArbs;
+        var src = gatherSrc;
+        var g1 = gatherI1;
+        var g2 = gatherI2;
+        var ps = schedule.count == 0 ? null : schedule.pos;
+        for (int k = from; k < to; k++)
+        {
+            int j = ps == null ? k : ps[k];
+            int r = src[k];
+            ref var v = ref vr[j];
+            ref var p = ref pr[j];
+            if (r >= 0)
+            {
+                v = pv[r];
+                p = pp[r];
+            }
+            else
+            {
+                var a = arbs[k]!;
+                v.load(a);
+                p.load(a);
+            }
+            v.i1 = p.i1 = g1[k];
+            v.i2 = p.i2 = g2[k];
+        }
+    }
+
+    private void runSolverPass(int mode)
+    {
+        var job = solverJob ??= new ZPP_SolverPass(this);
+        job.mode = mode;
+        if (mode == ZPP_SolverPass.WARM || mode == ZPP_SolverPass.VEL || mode == ZPP_SolverPass.POS) solverEpoch = schedule.begin();
+        ZPP_Workers.run(job);
+    }
+
+    private int solverEpoch;
+
+    /// <summary>The share of worker <paramref name="worker"/> in one parallel pass of the solver.</summary>
+    internal void solverPass(int mode, int worker, int workers)
+    {
+        try
+        {
+            int from, to;
+            switch (mode)
+            {
+                case ZPP_SolverPass.COPY_ROWS:
+                    ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
+                    copyRows(from, to);
+                    break;
+                case ZPP_SolverPass.STORE:
+                    ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
+                    storeRows(from, to);
+                    break;
+                case ZPP_SolverPass.LOAD_VEL:
+                case ZPP_SolverPass.FLUSH_VEL:
+                case ZPP_SolverPass.LOAD_POSE:
+                case ZPP_SolverPass.FLUSH_POSE:
+                    ZPP_Workers.slice(solverBodyCount, worker, workers, out from, out to);
+                    moveBodies(mode, from, to);
+                    break;
+                default:
+                    solveLevels(mode, worker, workers);
+                    break;
+            }
+        }
+        catch
+        {
+            schedule.fail();
+            throw;
+        }
+    }
+
+    // This worker's groups, level by level, each row once the rows it waits for are done. Every worker keeps
+    // to the order of levels, so the lowest unfinished row can always go on.
+    private void solveLevels(int mode, int worker, int workers)
+    {
+        var s = schedule;
+        var ss = s.segStart;
+        var lk = s.links;
+        int e = solverEpoch;
+        var vr = velRows;
+        var pr = posRows;
+        var v = solverVels;
+        var p = solverPoses;
+        int levels = s.levels, groups = s.groups;
+        for (int l = 0; l < levels; l++)
+        {
+            for (int g = worker; g < groups; g += workers)
+            {
+                int seg = g * levels + l;
+                solveSegment(mode, ss[seg], ss[seg + 1], e, lk, vr, pr, v, p);
+            }
+        }
+    }
+
+    private void solveSegment(int mode, int from, int to, int e, ZPP_SolverSchedule.Link[] lk, VelRow[] vr, PosRow[] pr,
+        SolverVel[] v, SolverPose[] p)
+    {
+        var s = schedule;
+        for (int j = from; j < to; j++)
+        {
+            ref var link = ref lk[j];
+            s.waitFor(link.p1, e);
+            s.waitFor(link.p2, e);
+            int fix = link.fix;
+            if (mode == ZPP_SolverPass.POS)
+            {
+                ref var r = ref pr[j];
+                if (fix == 0) r.applyImpulsePos(ref p[r.i1], ref p[r.i2]);
+                else
+                {
+                    // A private copy of the body that cannot move, read, written and dropped.
+                    var t1 = p[r.i1];
+                    var t2 = p[r.i2];
+                    r.applyImpulsePos(ref (fix & ZPP_SolverSchedule.FIX1) != 0 ? ref t1 : ref p[r.i1],
+                        ref (fix & ZPP_SolverSchedule.FIX2) != 0 ? ref t2 : ref p[r.i2]);
+                }
+            }
+            else
+            {
+                ref var r = ref vr[j];
+                if (fix == 0)
+                {
+                    if (mode == ZPP_SolverPass.VEL) r.applyImpulseVel(ref v[r.i1], ref v[r.i2]);
+                    else r.warmStart(ref v[r.i1], ref v[r.i2]);
+                }
+                else
+                {
+                    var t1 = v[r.i1];
+                    var t2 = v[r.i2];
+                    ref var b1 = ref (fix & ZPP_SolverSchedule.FIX1) != 0 ? ref t1 : ref v[r.i1];
+                    ref var b2 = ref (fix & ZPP_SolverSchedule.FIX2) != 0 ? ref t2 : ref v[r.i2];
+                    if (mode == ZPP_SolverPass.VEL) r.applyImpulseVel(ref b1, ref b2);
+                    else r.warmStart(ref b1, ref b2);
+                }
+            }
+            s.finish(j, e);
+        }
+    }
+
+    // One solving pass over every row: the plain loop, the same rows in gathering order when a body taken
+    // privately holds a value a change of zero would alter, else the levels on the workers.
+    private void solveRows(int mode)
+    {
+        var s = schedule;
+        int n = solvingCount;
+        if (s.count == 0)
+        {
+            solveInOrder(mode, null, n);
+            return;
+        }
+        bool plain = mode == ZPP_SolverPass.POS ? s.fixedPosesPlain(solverPoses) : s.fixedVelsPlain(solverVels);
+        if (!plain) solveInOrder(mode, s.pos, n);
+        else runSolverPass(mode);
+    }
+
+    private void solveInOrder(int mode, int[]? ps, int n)
+    {
+        if (mode == ZPP_SolverPass.POS)
+        {
+            var rows = posRows;
+            var p = solverPoses;
+            for (int i = 0; i < n; i++) rows[ps == null ? i : ps[i]].applyImpulsePos(p);
+        }
+        else if (mode == ZPP_SolverPass.VEL)
+        {
+            var rows = velRows;
+            var v = solverVels;
+            for (int i = 0; i < n; i++) rows[ps == null ? i : ps[i]].applyImpulseVel(v);
+        }
+        else
+        {
+            var rows = velRows;
+            var v = solverVels;
+            for (int i = 0; i < n; i++) rows[ps == null ? i : ps[i]].warmStart(v);
+        }
+    }
+
+    private void moveBodies(int mode, int from, int to)
+    {
+        var bodies = solverBodies;
+        switch (mode)
+        {
+            case ZPP_SolverPass.LOAD_VEL:
+                for (int i = from; i < to; i++) solverVels[i].load(bodies[i]);
+                break;
+            case ZPP_SolverPass.FLUSH_VEL:
+                for (int i = from; i < to; i++) solverVels[i].store(bodies[i]);
+                break;
+            case ZPP_SolverPass.LOAD_POSE:
+                for (int i = from; i < to; i++) solverPoses[i].load(bodies[i]);
+                break;
+            default:
+                for (int i = from; i < to; i++) solverPoses[i].store(bodies[i]);
+                break;
+        }
+    }
+
+    private const int minParallelBodies = 512;
+
+    // Hands the solver's flat body state to or from the bodies, on the workers when there are many.
+    private void bodiesPass(int mode)
+    {
+        if (solverBodyCount < minParallelBodies) moveBodies(mode, 0, solverBodyCount);
+        else runSolverPass(mode);
     }
 
     private void loadVel()
     {
-        var bodies = solverBodies;
-        var v = solverVels;
-        for (int i = 0; i < solverBodyCount; i++) v[i].load(bodies[i]);
+        bodiesPass(ZPP_SolverPass.LOAD_VEL);
         velHeld = true;
     }
 
@@ -125,16 +355,12 @@ internal sealed partial class ZPP_Space
     {
         if (!velHeld) return;
         velHeld = false;
-        var bodies = solverBodies;
-        var v = solverVels;
-        for (int i = 0; i < solverBodyCount; i++) v[i].store(bodies[i]);
+        bodiesPass(ZPP_SolverPass.FLUSH_VEL);
     }
 
     private void loadPose()
     {
-        var bodies = solverBodies;
-        var p = solverPoses;
-        for (int i = 0; i < solverBodyCount; i++) p[i].load(bodies[i]);
+        bodiesPass(ZPP_SolverPass.LOAD_POSE);
         poseHeld = true;
     }
 
@@ -143,9 +369,7 @@ internal sealed partial class ZPP_Space
     {
         if (!poseHeld) return;
         poseHeld = false;
-        var bodies = solverBodies;
-        var p = solverPoses;
-        for (int i = 0; i < solverBodyCount; i++) p[i].store(bodies[i]);
+        bodiesPass(ZPP_SolverPass.FLUSH_POSE);
     }
 
     private void warmStartArbiters()
@@ -158,9 +382,7 @@ internal sealed partial class ZPP_Space
         gatherSolving();
         velStored = -1;
         loadVel();
-        var rows = velRows;
-        var v = solverVels;
-        for (int i = 0; i < solvingCount; i++) rows[i].warmStart(v);
+        solveRows(ZPP_SolverPass.WARM);
         // Joints warm start on the bodies next.
         flushVel();
     }
@@ -178,12 +400,18 @@ internal sealed partial class ZPP_Space
     private void velocityArbiters()
     {
         if (!velHeld) loadVel();
-        var rows = velRows;
-        var v = solverVels;
-        for (int i = 0; i < solvingCount; i++) rows[i].applyImpulseVel(v);
+        solveRows(ZPP_SolverPass.VEL);
         // Without joints or fluids nothing else touches velocities between the iterations; the step
         // flushes after the last one.
         if (live_constraints.head != null || f_arbiters.head != null) flushVel();
+    }
+
+    private void storeRows(int from, int to)
+    {
+        var rows = velRows;
+        var arbs = solvingArbs;
+        var ps = schedule.count == 0 ? null : schedule.pos;
+        for (int k = from; k < to; k++) rows[ps == null ? k : ps[k]].store(arbs[k]!);
     }
 
     /// <summary>Hands the impulses of the velocity passes back to the arbiters; once per step, after them.</summary>
@@ -192,9 +420,8 @@ internal sealed partial class ZPP_Space
         flushVel();
         if (velStored == stamp) return;
         velStored = stamp;
-        var rows = velRows;
-        var arbs = solvingArbs;
-        for (int i = 0; i < solvingCount; i++) rows[i].store(arbs[i]!);
+        if (schedule.count == 0) storeRows(0, solvingCount);
+        else runSolverPass(ZPP_SolverPass.STORE);
     }
 
     private void positionArbiters()
@@ -202,9 +429,7 @@ internal sealed partial class ZPP_Space
         storeSolving();
         if (solvingDirty) gatherSolving();
         if (!poseHeld) loadPose();
-        var rows = posRows;
-        var p = solverPoses;
-        for (int i = 0; i < solvingCount; i++) rows[i].applyImpulsePos(p);
+        solveRows(ZPP_SolverPass.POS);
         if (live_constraints.head != null) flushPose();
     }
 }

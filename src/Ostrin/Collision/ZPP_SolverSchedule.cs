@@ -1,0 +1,331 @@
+using System.Runtime.CompilerServices;
+
+namespace Ostrin;
+
+/// <summary>
+/// The order in which a large gathering of contact rows is solved on several threads with the plain loop's
+/// results. Each body sees the same rows in the same order as in the loop: a row waits for the last earlier
+/// row on each of its bodies, and rows are laid out by dependency level so that the rows of one level (which
+/// share no body) run side by side. A body that no row can move (no inverse mass or inertia on its side in any
+/// row) is left out of the chains: every row takes a private copy of it, since in the loop it only ever
+/// receives changes of zero.
+/// </summary>
+internal sealed class ZPP_SolverSchedule
+{
+    /// <summary>Gatherings with fewer rows run the plain loop on the caller (tests raise it to compare with that loop).</summary>
+    internal static int minRows = 256;
+
+    // The row's waits and its private sides, by position in the solving order.
+    internal struct Link
+    {
+        internal int p1, p2;
+        internal int fix;
+    }
+
+    internal const int FIX1 = 1, FIX2 = 2;
+
+    /// <summary>Rows of the present gathering; zero when it runs the plain loop.</summary>
+    internal int count;
+    /// <summary>Per gathered row: its position in the solving order.</summary>
+    internal int[] pos = new int[64];
+    internal Link[] links = new Link[64];
+    internal int levels;
+    // Per position: the pass that last finished it.
+    private int[] done = new int[64];
+    private int epoch;
+    private volatile bool failed;
+
+    // Per body slot: whether a row moves it; then the level and row of its last row while levels are taken.
+    internal bool[] moves = new bool[64];
+    private int[] lastLevel = new int[64];
+    private int[] lastRow = new int[64];
+    // Per gathered row: its level.
+    private int[] rowLevel = new int[64];
+    /// <summary>The slots of the bodies every row takes a private copy of.</summary>
+    internal int[] fixedSlots = new int[8];
+    internal int fixedCount;
+
+    internal void growSlots(int count)
+    {
+        if (moves.Length >= count) return;
+        int cap = moves.Length;
+        while (cap < count) cap *= 2;
+        Array.Resize(ref moves, cap);
+        lastLevel = new int[cap];
+        lastRow = new int[cap];
+    }
+
+    // The spatial groups of the layout: a worker keeps to its groups' rows so that the bodies it solves stay
+    // in its own cache; each group's rows lie together, level by level.
+    internal int groups;
+    /// <summary>Start of the rows of group g and level l (from 1) at [g * levels + l - 1]; one more entry ends the last.</summary>
+    internal int[] segStart = new int[64];
+    private int[] rowGroup = new int[64];
+    private int[] slotBin = new int[64];
+    private int[] binRows = new int[bins + 1];
+    private const int bins = 1024;
+
+    /// <summary>
+    /// Takes the levels of <paramref name="n"/> rows whose body slots are <paramref name="i1"/> and
+    /// <paramref name="i2"/> (gathering order), given <see cref="moves"/> for the <paramref name="bodyCount"/>
+    /// slots, and lays them out in <paramref name="groupCount"/> spatial groups.
+    /// </summary>
+    internal void build(int n, int[] i1, int[] i2, ZPP_Body[] bodies, int bodyCount, int groupCount)
+    {
+        if (n < minRows)
+        {
+            count = 0;
+            return;
+        }
+        count = n;
+        if (pos.Length < n)
+        {
+            int cap = pos.Length;
+            while (cap < n) cap *= 2;
+            pos = new int[cap];
+            links = new Link[cap];
+            linkSpare = new Link[cap];
+            done = new int[cap];
+            rowLevel = new int[cap];
+            rowGroup = new int[cap];
+        }
+        if (slotBin.Length < bodyCount) slotBin = new int[moves.Length];
+        var mv = moves;
+        var ll = lastLevel;
+        var lr = lastRow;
+        fixedCount = 0;
+        for (int s = 0; s < bodyCount; s++)
+        {
+            ll[s] = 0;
+            lr[s] = -1;
+            if (!mv[s])
+            {
+                if (fixedCount == fixedSlots.Length) Array.Resize(ref fixedSlots, fixedCount * 2);
+                fixedSlots[fixedCount++] = s;
+            }
+        }
+        int top = 0;
+        var lv = rowLevel;
+        var lk = links;
+        // Links hold gathering indices here and positions once the rows are laid out.
+        for (int k = 0; k < n; k++)
+        {
+            int s1 = i1[k], s2 = i2[k];
+            int l = 0, fix = 0;
+            ref var link = ref lk[k];
+            link.p1 = link.p2 = -1;
+            if (mv[s1])
+            {
+                l = ll[s1];
+                link.p1 = lr[s1];
+            }
+            else fix |= FIX1;
+            if (mv[s2])
+            {
+                if (ll[s2] > l) l = ll[s2];
+                link.p2 = lr[s2];
+            }
+            else fix |= FIX2;
+            link.fix = fix;
+            l++;
+            lv[k] = l;
+            if (l > top) top = l;
+            if (mv[s1])
+            {
+                ll[s1] = l;
+                lr[s1] = k;
+            }
+            if (mv[s2])
+            {
+                ll[s2] = l;
+                lr[s2] = k;
+            }
+        }
+        levels = top;
+        takeGroups(n, i1, i2, bodies, bodyCount, groupCount);
+        // Lay out by group, then level: a counting sort on the segment index.
+        int segs = groups * top;
+        if (segStart.Length < segs + 2) segStart = new int[Math.Max(segs + 2, segStart.Length * 2)];
+        var ss = segStart;
+        Array.Clear(ss, 0, segs + 2);
+        var rg = rowGroup;
+        for (int k = 0; k < n; k++) ss[rg[k] * top + lv[k]]++;
+        // ss[i] becomes the first position of segment i.
+        for (int i = 1; i <= segs; i++) ss[i] += ss[i - 1];
+        var ps = pos;
+        for (int k = 0; k < n; k++) ps[k] = ss[rg[k] * top + lv[k] - 1]++;
+        // The running counts moved each start to the next segment's; shift them back.
+        for (int i = segs; i >= 1; i--) ss[i] = ss[i - 1];
+        ss[0] = 0;
+        permuteLinks(n);
+        Array.Clear(done, 0, n);
+        epoch = 0;
+    }
+
+    // Cuts the rows into groups of about equal size along the longer extent of their bodies' centres, each row
+    // going with the first body it moves.
+    private void takeGroups(int n, int[] i1, int[] i2, ZPP_Body[] bodies, int bodyCount, int groupCount)
+    {
+        var rg = rowGroup;
+        var mv = moves;
+        if (groupCount <= 1)
+        {
+            groups = 1;
+            Array.Clear(rg, 0, n);
+            return;
+        }
+        groups = groupCount;
+        double minx = double.PositiveInfinity, maxx = double.NegativeInfinity;
+        double miny = double.PositiveInfinity, maxy = double.NegativeInfinity;
+        for (int s = 0; s < bodyCount; s++)
+        {
+            if (!mv[s]) continue;
+            var b = bodies[s];
+            if (b.posx < minx) minx = b.posx;
+            if (b.posx > maxx) maxx = b.posx;
+            if (b.posy < miny) miny = b.posy;
+            if (b.posy > maxy) maxy = b.posy;
+        }
+        bool alongX = maxx - minx >= maxy - miny;
+        double lo = alongX ? minx : miny, span = alongX ? maxx - minx : maxy - miny;
+        double scale = span > 0 && !double.IsInfinity(span) ? (bins - 1) / span : 0;
+        var sb = slotBin;
+        for (int s = 0; s < bodyCount; s++)
+        {
+            if (!mv[s]) continue;
+            var b = bodies[s];
+            double c = ((alongX ? b.posx : b.posy) - lo) * scale;
+            // NaN or stray centres fall into the end bins.
+            sb[s] = c >= 0 ? (c < bins - 1 ? (int)c : bins - 1) : 0;
+        }
+        var br = binRows;
+        Array.Clear(br, 0, bins + 1);
+        for (int k = 0; k < n; k++) br[sb[mv[i1[k]] ? i1[k] : i2[k]]]++;
+        // Each bin goes to the group its middle row falls in.
+        int seen = 0;
+        for (int b = 0; b < bins; b++)
+        {
+            int c = br[b];
+            br[b] = (int)(((long)seen + c / 2) * groupCount / n);
+            seen += c;
+        }
+        for (int k = 0; k < n; k++) rg[k] = br[sb[mv[i1[k]] ? i1[k] : i2[k]]];
+        renumber(n, i1, i2, bodies, bodyCount);
+    }
+
+    private ZPP_Body[] bodySpare = new ZPP_Body[64];
+    private int[] slotStart = new int[64];
+
+    // Numbers the bodies group by group (the bodies no row moves last) so that the flat state one worker
+    // writes does not share cache lines with another's.
+    private void renumber(int n, int[] i1, int[] i2, ZPP_Body[] bodies, int bodyCount)
+    {
+        var mv = moves;
+        var sb = slotBin;
+        var br = binRows;
+        var next = lastLevel;
+        if (slotStart.Length < groups + 2) slotStart = new int[groups + 2];
+        var st = slotStart;
+        Array.Clear(st, 0, groups + 2);
+        for (int s = 0; s < bodyCount; s++) st[(mv[s] ? br[sb[s]] : groups) + 1]++;
+        for (int g = 1; g <= groups + 1; g++) st[g] += st[g - 1];
+        for (int s = 0; s < bodyCount; s++) next[s] = st[mv[s] ? br[sb[s]] : groups]++;
+        if (bodySpare.Length < bodyCount) bodySpare = new ZPP_Body[bodies.Length];
+        var spare = bodySpare;
+        Array.Copy(bodies, spare, bodyCount);
+        for (int s = 0; s < bodyCount; s++)
+        {
+            var b = spare[s];
+            int t = next[s];
+            bodies[t] = b;
+            b.solverSlot = t;
+        }
+        Array.Clear(spare, 0, bodyCount);
+        for (int k = 0; k < n; k++)
+        {
+            i1[k] = next[i1[k]];
+            i2[k] = next[i2[k]];
+        }
+        for (int i = 0; i < fixedCount; i++) fixedSlots[i] = next[fixedSlots[i]];
+        // The flags follow their bodies.
+        for (int s = 0; s < bodyCount; s++) lastRow[next[s]] = mv[s] ? 1 : 0;
+        for (int s = 0; s < bodyCount; s++) mv[s] = lastRow[s] != 0;
+    }
+
+    private Link[] linkSpare = new Link[64];
+
+    private void permuteLinks(int n)
+    {
+        var src = links;
+        var dst = linkSpare;
+        var ps = pos;
+        for (int k = 0; k < n; k++)
+        {
+            var l = src[k];
+            if (l.p1 >= 0) l.p1 = ps[l.p1];
+            if (l.p2 >= 0) l.p2 = ps[l.p2];
+            dst[ps[k]] = l;
+        }
+        links = dst;
+        linkSpare = src;
+    }
+
+    /// <summary>
+    /// Whether the bodies taken privately hold only values a change of zero leaves bit for bit as they are: no
+    /// negative zero (which adding a positive zero turns positive) and no NaN.
+    /// </summary>
+    internal bool fixedVelsPlain(SolverVel[] v)
+    {
+        for (int i = 0; i < fixedCount; i++)
+        {
+            ref var b = ref v[fixedSlots[i]];
+            if (!plain(b.velx) || !plain(b.vely) || !plain(b.angvel)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>As <see cref="fixedVelsPlain"/> for the position pass, which moves only the centres.</summary>
+    internal bool fixedPosesPlain(SolverPose[] p)
+    {
+        for (int i = 0; i < fixedCount; i++)
+        {
+            ref var b = ref p[fixedSlots[i]];
+            if (!plain(b.posx) || !plain(b.posy)) return false;
+        }
+        return true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool plain(double x) => x > 0 || x < 0 || BitConverter.DoubleToInt64Bits(x) == 0;
+
+    /// <summary>Starts a pass: the value the rows' finished marks take in it.</summary>
+    internal int begin()
+    {
+        failed = false;
+        return ++epoch;
+    }
+
+    /// <summary>Waits until the row at <paramref name="p"/> has finished pass <paramref name="e"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void waitFor(int p, int e)
+    {
+        if (p < 0 || Volatile.Read(ref done[p]) == e) return;
+        waitSlow(p, e);
+    }
+
+    private void waitSlow(int p, int e)
+    {
+        var spin = new SpinWait();
+        while (Volatile.Read(ref done[p]) != e)
+        {
+            if (failed) throw new OperationCanceledException();
+            spin.SpinOnce(-1);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void finish(int p, int e) => Volatile.Write(ref done[p], e);
+
+    /// <summary>Lets the workers still waiting for rows give up once one of them has failed.</summary>
+    internal void fail() => failed = true;
+}

@@ -1,0 +1,133 @@
+using Ostrin;
+
+namespace Ostrin.Tests.Collision;
+
+/// <summary>
+/// The contact solver's parallel passes must reach exactly what the plain loop reaches, whatever the number of
+/// threads: the scenes are large enough to be scheduled, and each is also run with scheduling switched off.
+/// </summary>
+public class ParallelSolverTests
+{
+    private static ulong Checksum(List<Body> bodies)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (var b in bodies)
+        {
+            foreach (double v in new[] { b.position.x, b.position.y, b.rotation, b.velocity.x, b.velocity.y, b.angularVel })
+            {
+                h ^= (ulong)BitConverter.DoubleToInt64Bits(v);
+                h *= 1099511628211UL;
+            }
+        }
+        return h;
+    }
+
+    // Circles, boxes and pentagons in a walled bin, with a kinematic paddle pushing into them.
+    private static List<Body> MixedPile(Space s)
+    {
+        var walls = new Body(BodyType.STATIC);
+        walls.shapes.add(new Polygon(Polygon.rect(-20, -20, 520, 20)));
+        walls.shapes.add(new Polygon(Polygon.rect(-20, 0, 20, 900)));
+        walls.shapes.add(new Polygon(Polygon.rect(480, 0, 20, 900)));
+        walls.space = s;
+        var bodies = new List<Body>();
+        for (int i = 0; i < 360; i++)
+        {
+            var b = new Body(BodyType.DYNAMIC, Vec2.get(12 + i % 20 * 23 + (i / 20 % 2) * 4, 12 + i / 20 * 23));
+            if (i % 3 == 0) b.shapes.add(new Circle(9));
+            else if (i % 3 == 1) b.shapes.add(new Polygon(Polygon.box(18, 18)));
+            else b.shapes.add(new Polygon(Polygon.regular(10, 10, 5)));
+            b.rotation = i * 0.1;
+            b.space = s;
+            bodies.Add(b);
+        }
+        var paddle = Scenes.Box(s, 240, 60, 120, 10, BodyType.KINEMATIC);
+        paddle.velocity = Vec2.get(15, 4);
+        paddle.angularVel = 0.2;
+        bodies.Add(paddle);
+        return bodies;
+    }
+
+    // A pyramid whose top boxes hang on a chain of pivots from a static hook, so joints run between the passes.
+    private static List<Body> JointedPyramid(Space s)
+    {
+        var boxes = Scenes.Pyramid(s, 20, 10);
+        var hook = new Body(BodyType.STATIC, Vec2.get(0, 260));
+        hook.space = s;
+        var prev = hook;
+        for (int i = 0; i < 3; i++)
+        {
+            var top = boxes[boxes.Count - 1 - i];
+            var j = new PivotJoint(prev, top, prev == hook ? Vec2.get(0, 0) : Vec2.get(0, -5), Vec2.get(0, 5));
+            j.stiff = false;
+            j.space = s;
+            prev = top;
+        }
+        return boxes;
+    }
+
+    private static List<Body> Build(string scene, Space s) => scene switch
+    {
+        "pyramid" => Scenes.Pyramid(s, 20, 10),
+        "pile" => MixedPile(s),
+        "joints" => JointedPyramid(s),
+        _ => NegativeZeroGround(s),
+    };
+
+    // The ground sits at x = -0, a value a change of zero would turn into +0, so the passes take the
+    // plain order for it.
+    private static List<Body> NegativeZeroGround(Space s)
+    {
+        var boxes = Scenes.Pyramid(s, 20, 10);
+        var ground = Scenes.Of(s.bodies).Single(b => b.type == BodyType.STATIC);
+        var g = ground.zpp_inner;
+        g.posx = -0.0;
+        g.velx = g.vely = g.angvel = -0.0;
+        return boxes;
+    }
+
+    private static ulong Run(string scene, int threads, bool scheduled)
+    {
+        int rows = ZPP_SolverSchedule.minRows;
+        try
+        {
+            ZPP_Workers.threads = threads;
+            if (!scheduled) ZPP_SolverSchedule.minRows = int.MaxValue;
+            var s = new Space(Vec2.get(0, -500));
+            Build(scene, s);
+            for (int i = 0; i < 90; i++) s.step(1 / 60.0, 10, 10);
+            // Every body, the ground and the paddle too: they must keep their exact values as well.
+            return Checksum(Scenes.Of(s.bodies));
+        }
+        finally
+        {
+            ZPP_Workers.threads = ZPP_Workers.defaultThreads;
+            ZPP_SolverSchedule.minRows = rows;
+        }
+    }
+
+    [Theory]
+    [InlineData("pyramid")]
+    [InlineData("pile")]
+    [InlineData("joints")]
+    [InlineData("negative zero ground")]
+    public void Scheduled_passes_reach_the_plain_loops_poses_with_one_or_four_threads(string scene)
+    {
+        ulong plain = Run(scene, 1, false);
+        Assert.Equal(plain, Run(scene, 1, true));
+        Assert.Equal(plain, Run(scene, 4, true));
+    }
+
+    [Fact]
+    public void A_large_gathering_is_scheduled_with_the_ground_taken_privately()
+    {
+        var s = new Space(Vec2.get(0, -500));
+        Scenes.Pyramid(s, 20, 10);
+        for (int i = 0; i < 60; i++) s.step(1 / 60.0, 10, 10);
+        var sched = s.zpp_inner.solverSchedule;
+        Assert.True(sched.count >= ZPP_SolverSchedule.minRows);
+        // Only the ground is left out of the chains, and far fewer levels than rows remain.
+        Assert.Equal(1, sched.fixedCount);
+        Assert.InRange(sched.levels, 2, sched.count / 4);
+    }
+}

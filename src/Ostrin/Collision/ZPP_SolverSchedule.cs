@@ -28,6 +28,8 @@ internal sealed class ZPP_SolverSchedule
     internal int count;
     /// <summary>Per gathered row: its position in the solving order.</summary>
     internal int[] pos = new int[64];
+    /// <summary>Per position: the gathered row there.</summary>
+    internal int[] rowAt = new int[64];
     internal Link[] links = new Link[64];
     internal int levels;
     // Per position: the pass that last finished it.
@@ -37,6 +39,8 @@ internal sealed class ZPP_SolverSchedule
 
     // Per body slot: whether a row moves it; then the level and row of its last row while levels are taken.
     internal bool[] moves = new bool[64];
+    /// <summary>Per body slot: its centre when it was numbered, for the spatial groups.</summary>
+    internal double[] slotX = new double[64], slotY = new double[64];
     private int[] lastLevel = new int[64];
     private int[] lastRow = new int[64];
     // Per gathered row: its level.
@@ -51,6 +55,8 @@ internal sealed class ZPP_SolverSchedule
         int cap = moves.Length;
         while (cap < count) cap *= 2;
         Array.Resize(ref moves, cap);
+        Array.Resize(ref slotX, cap);
+        Array.Resize(ref slotY, cap);
         lastLevel = new int[cap];
         lastRow = new int[cap];
     }
@@ -61,6 +67,12 @@ internal sealed class ZPP_SolverSchedule
     /// <summary>Start of the rows of group g and level l (from 1) at [g * levels + l - 1]; one more entry ends the last.</summary>
     internal int[] segStart = new int[64];
     private int[] rowGroup = new int[64];
+    private byte[] rowClass = new byte[64];
+    private int[] keyStart = new int[64];
+    private const int EXPORT = 1, IMPORT = 2;
+    // Rows others wait for first, then rows of the group alone, then rows that wait and are waited for, then
+    // rows that only wait.
+    private static ReadOnlySpan<byte> ClassOrder => [1, 0, 3, 2];
     private int[] slotBin = new int[64];
     private int[] binRows = new int[bins + 1];
     private const int bins = 1024;
@@ -83,11 +95,13 @@ internal sealed class ZPP_SolverSchedule
             int cap = pos.Length;
             while (cap < n) cap *= 2;
             pos = new int[cap];
+            rowAt = new int[cap];
             links = new Link[cap];
             linkSpare = new Link[cap];
             done = new int[cap];
             rowLevel = new int[cap];
             rowGroup = new int[cap];
+            rowClass = new byte[cap];
         }
         if (slotBin.Length < bodyCount) slotBin = new int[moves.Length];
         var mv = moves;
@@ -143,20 +157,49 @@ internal sealed class ZPP_SolverSchedule
         }
         levels = top;
         takeGroups(n, i1, i2, bodies, bodyCount, groupCount);
-        // Lay out by group, then level: a counting sort on the segment index.
-        int segs = groups * top;
-        if (segStart.Length < segs + 2) segStart = new int[Math.Max(segs + 2, segStart.Length * 2)];
-        var ss = segStart;
-        Array.Clear(ss, 0, segs + 2);
+        // Within a segment, rows another group waits for go first and rows that wait for another group last,
+        // so that the workers meet at the seams as late as they can.
         var rg = rowGroup;
-        for (int k = 0; k < n; k++) ss[rg[k] * top + lv[k]]++;
-        // ss[i] becomes the first position of segment i.
-        for (int i = 1; i <= segs; i++) ss[i] += ss[i - 1];
+        var cls = rowClass;
+        Array.Clear(cls, 0, n);
+        if (groups > 1)
+        {
+            for (int k = 0; k < n; k++)
+            {
+                ref var link = ref lk[k];
+                int g = rg[k];
+                if (link.p1 >= 0 && rg[link.p1] != g)
+                {
+                    cls[link.p1] |= EXPORT;
+                    cls[k] |= IMPORT;
+                }
+                if (link.p2 >= 0 && rg[link.p2] != g)
+                {
+                    cls[link.p2] |= EXPORT;
+                    cls[k] |= IMPORT;
+                }
+            }
+        }
+        // Lay out by group, level and class: a counting sort on that key.
+        int segs = groups * top;
+        int keys = segs * 4;
+        if (keyStart.Length < keys + 2) keyStart = new int[Math.Max(keys + 2, keyStart.Length * 2)];
+        if (segStart.Length < segs + 1) segStart = new int[Math.Max(segs + 1, segStart.Length * 2)];
+        var ks = keyStart;
+        Array.Clear(ks, 0, keys + 2);
+        for (int k = 0; k < n; k++) ks[((rg[k] * top + lv[k] - 1) << 2) + ClassOrder[cls[k]] + 1]++;
+        // ks[i] becomes the first position of key i.
+        for (int i = 1; i <= keys; i++) ks[i] += ks[i - 1];
+        var ss = segStart;
+        for (int i = 0; i <= segs; i++) ss[i] = ks[i << 2];
         var ps = pos;
-        for (int k = 0; k < n; k++) ps[k] = ss[rg[k] * top + lv[k] - 1]++;
-        // The running counts moved each start to the next segment's; shift them back.
-        for (int i = segs; i >= 1; i--) ss[i] = ss[i - 1];
-        ss[0] = 0;
+        var at = rowAt;
+        for (int k = 0; k < n; k++)
+        {
+            int j = ks[((rg[k] * top + lv[k] - 1) << 2) + ClassOrder[cls[k]]]++;
+            ps[k] = j;
+            at[j] = k;
+        }
         permuteLinks(n);
         Array.Clear(done, 0, n);
         epoch = 0;
@@ -177,24 +220,26 @@ internal sealed class ZPP_SolverSchedule
         groups = groupCount;
         double minx = double.PositiveInfinity, maxx = double.NegativeInfinity;
         double miny = double.PositiveInfinity, maxy = double.NegativeInfinity;
+        var xs = slotX;
+        var ys = slotY;
         for (int s = 0; s < bodyCount; s++)
         {
             if (!mv[s]) continue;
-            var b = bodies[s];
-            if (b.posx < minx) minx = b.posx;
-            if (b.posx > maxx) maxx = b.posx;
-            if (b.posy < miny) miny = b.posy;
-            if (b.posy > maxy) maxy = b.posy;
+            double x = xs[s], y = ys[s];
+            if (x < minx) minx = x;
+            if (x > maxx) maxx = x;
+            if (y < miny) miny = y;
+            if (y > maxy) maxy = y;
         }
         bool alongX = maxx - minx >= maxy - miny;
         double lo = alongX ? minx : miny, span = alongX ? maxx - minx : maxy - miny;
         double scale = span > 0 && !double.IsInfinity(span) ? (bins - 1) / span : 0;
         var sb = slotBin;
+        var cs = alongX ? xs : ys;
         for (int s = 0; s < bodyCount; s++)
         {
             if (!mv[s]) continue;
-            var b = bodies[s];
-            double c = ((alongX ? b.posx : b.posy) - lo) * scale;
+            double c = (cs[s] - lo) * scale;
             // NaN or stray centres fall into the end bins.
             sb[s] = c >= 0 ? (c < bins - 1 ? (int)c : bins - 1) : 0;
         }
@@ -233,13 +278,7 @@ internal sealed class ZPP_SolverSchedule
         if (bodySpare.Length < bodyCount) bodySpare = new ZPP_Body[bodies.Length];
         var spare = bodySpare;
         Array.Copy(bodies, spare, bodyCount);
-        for (int s = 0; s < bodyCount; s++)
-        {
-            var b = spare[s];
-            int t = next[s];
-            bodies[t] = b;
-            b.solverSlot = t;
-        }
+        for (int s = 0; s < bodyCount; s++) bodies[next[s]] = spare[s];
         Array.Clear(spare, 0, bodyCount);
         for (int k = 0; k < n; k++)
         {

@@ -42,6 +42,9 @@ internal sealed partial class ZPP_Space
         Array.Resize(ref gatherI1, cap);
         Array.Resize(ref gatherI2, cap);
         Array.Resize(ref gatherSrc, cap);
+        Array.Resize(ref gatherB1, cap);
+        Array.Resize(ref gatherB2, cap);
+        Array.Resize(ref gatherFlags, cap);
     }
 
     private int slotOf(ZPP_Body b, int tag)
@@ -54,33 +57,68 @@ internal sealed partial class ZPP_Space
             Array.Resize(ref solverVels, i * 2);
             Array.Resize(ref solverPoses, i * 2);
         }
-        schedule.growSlots(i + 1);
-        schedule.moves[i] = false;
+        var s = schedule;
+        s.growSlots(i + 1);
+        s.moves[i] = false;
+        s.slotX[i] = b.posx;
+        s.slotY[i] = b.posy;
         solverBodies[i] = b;
         b.solverTag = tag;
         b.solverSlot = i;
         return i;
     }
 
-    // Records row k: its arbiter, its bodies' slots, and whether it can move each of them.
-    private void gatherRow(int k, ZPP_ColArbiter a, int src, int tag)
+    private ZPP_Body?[] gatherB1 = new ZPP_Body?[64];
+    private ZPP_Body?[] gatherB2 = new ZPP_Body?[64];
+    private byte[] gatherFlags = new byte[64];
+    private const byte MOVES1 = 1, MOVES2 = 2, CIRCLE_ROW = 4;
+
+    // What the gathered rows [from, to) need of their arbiters before their bodies are numbered.
+    private void readArbiters(int from, int to)
     {
-        solvingArbs[k] = a;
-        var b1 = a.b1!;
-        var b2 = a.b2!;
-        int i1 = slotOf(b1, tag), i2 = slotOf(b2, tag);
-        gatherI1[k] = i1;
-        gatherI2[k] = i2;
-        gatherSrc[k] = src;
-        var mv = schedule.moves;
-        if (a.im1 != 0 || a.ii1 != 0) mv[i1] = true;
-        if (a.im2 != 0 || a.ii2 != 0) mv[i2] = true;
-        // The position pass nudges apart coincident circle anchors by moving a body without regard to its
-        // inverse mass: the second one whenever the first has no mass share.
-        if (a.ptype == ZPP_ColArbiter.CIRCLE)
+        var arbs = solvingArbs;
+        var gb1 = gatherB1;
+        var gb2 = gatherB2;
+        var gf = gatherFlags;
+        for (int k = from; k < to; k++)
         {
-            if (b1.smass != 0) mv[i1] = true;
-            else mv[i2] = true;
+            var a = arbs[k]!;
+            gb1[k] = a.b1;
+            gb2[k] = a.b2;
+            int f = 0;
+            if (a.im1 != 0 || a.ii1 != 0) f |= MOVES1;
+            if (a.im2 != 0 || a.ii2 != 0) f |= MOVES2;
+            if (a.ptype == ZPP_ColArbiter.CIRCLE) f |= CIRCLE_ROW;
+            gf[k] = (byte)f;
+        }
+    }
+
+    // Numbers the bodies of the gathered rows in their order, and notes which bodies some row can move.
+    private void numberBodies(int n, int tag)
+    {
+        var gb1 = gatherB1;
+        var gb2 = gatherB2;
+        var gf = gatherFlags;
+        var g1 = gatherI1;
+        var g2 = gatherI2;
+        for (int k = 0; k < n; k++)
+        {
+            var b1 = gb1[k]!;
+            var b2 = gb2[k]!;
+            int i1 = slotOf(b1, tag), i2 = slotOf(b2, tag);
+            g1[k] = i1;
+            g2[k] = i2;
+            int f = gf[k];
+            var mv = schedule.moves;
+            if ((f & MOVES1) != 0) mv[i1] = true;
+            if ((f & MOVES2) != 0) mv[i2] = true;
+            // The position pass nudges apart coincident circle anchors by moving a body without regard to its
+            // inverse mass: the second one whenever the first has no mass share.
+            if ((f & CIRCLE_ROW) != 0)
+            {
+                if (b1.smass != 0) mv[i1] = true;
+                else mv[i2] = true;
+            }
         }
     }
 
@@ -95,17 +133,23 @@ internal sealed partial class ZPP_Space
         var sorted = sortedKeys;
         int sortedN = sortedCount;
         sortedKeys = null;
+        var arbs = solvingArbs;
+        var src = gatherSrc;
         // The free arbiters' rows as their pre-step took them, in the sorted order, while the list is
         // still the one that was sorted.
         bool taken = sorted != null && sortedN == c_arbiters_false.length && sorted[0].node == c_arbiters_false.head;
         if (taken)
         {
             if (velRows.Length < preRowCount) GrowRows(preRowCount);
+            arbs = solvingArbs;
+            src = gatherSrc;
+            var pa = preArbs;
             for (int i = 0; i < sortedN; i++)
             {
                 int r = sorted![i].row;
                 if (r < 0) continue;
-                gatherRow(n++, preArbs[r]!, r, tag);
+                arbs[n] = pa[r];
+                src[n++] = r;
             }
         }
         if (sorted != null) Array.Clear(sorted, 0, sortedN);
@@ -115,22 +159,38 @@ internal sealed partial class ZPP_Space
             {
                 var a = node.elt!;
                 if (!a.active || (a.immState & 1) == 0) continue;
-                if (n == velRows.Length) GrowRows(n + 1);
-                gatherRow(n++, a, -1, tag);
+                if (n == velRows.Length)
+                {
+                    GrowRows(n + 1);
+                    arbs = solvingArbs;
+                    src = gatherSrc;
+                }
+                arbs[n] = a;
+                src[n++] = -1;
             }
         }
-        // Clear arbiters beyond the new end so retired records are not kept reachable from here.
-        if (n < solvingCount) Array.Clear(solvingArbs, n, solvingCount - n);
-        if (solverBodyCount < oldBodies) Array.Clear(solverBodies, solverBodyCount, oldBodies - solverBodyCount);
+        // Clear arbiters and bodies beyond the new end so retired records are not kept reachable from here.
+        if (n < solvingCount)
+        {
+            Array.Clear(arbs, n, solvingCount - n);
+            Array.Clear(gatherB1, n, solvingCount - n);
+            Array.Clear(gatherB2, n, solvingCount - n);
+        }
         solvingCount = n;
         solvingDirty = false;
+        if (n < ZPP_SolverSchedule.minRows) readArbiters(0, n);
+        else runSolverPass(ZPP_SolverPass.READ_ARBITERS);
+        numberBodies(n, tag);
+        if (solverBodyCount < oldBodies) Array.Clear(solverBodies, solverBodyCount, oldBodies - solverBodyCount);
         schedule.build(n, gatherI1, gatherI2, solverBodies, solverBodyCount, ZPP_Workers.threads);
+        // The layout renumbered the bodies: their solverSlot fields are stale from here on, and unused until the
+        // next gathering retags them.
         if (schedule.count == 0) copyRows(0, n);
         else runSolverPass(ZPP_SolverPass.COPY_ROWS);
         if (sorted != null) Array.Clear(preArbs, 0, preRowCount);
     }
 
-    // Fills the solving rows of gathered rows [from, to) at their positions.
+    // Fills the solving rows at positions [from, to), each from its pre-step row or its arbiter.
     private void copyRows(int from, int to)
     {
         var vr = velRows;
@@ -141,10 +201,10 @@ internal sealed partial class ZPP_Space
         var src = gatherSrc;
         var g1 = gatherI1;
         var g2 = gatherI2;
-        var ps = schedule.count == 0 ? null : schedule.pos;
-        for (int k = from; k < to; k++)
+        var at = schedule.count == 0 ? null : schedule.rowAt;
+        for (int j = from; j < to; j++)
         {
-            int j = ps == null ? k : ps[k];
+            int k = at == null ? j : at[j];
             int r = src[k];
             ref var v = ref vr[j];
             ref var p = ref pr[j];
@@ -182,6 +242,10 @@ internal sealed partial class ZPP_Space
             int from, to;
             switch (mode)
             {
+                case ZPP_SolverPass.READ_ARBITERS:
+                    ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
+                    readArbiters(from, to);
+                    break;
                 case ZPP_SolverPass.COPY_ROWS:
                     ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
                     copyRows(from, to);

@@ -185,8 +185,8 @@ internal sealed partial class ZPP_Space
         schedule.build(n, gatherI1, gatherI2, solverBodies, solverBodyCount, ZPP_Workers.threads);
         // The layout renumbered the bodies: their solverSlot fields are stale from here on, and unused until the
         // next gathering retags them.
-        if (schedule.count == 0) copyRows(0, n);
-        else runSolverPass(ZPP_SolverPass.COPY_ROWS);
+        // The rows are filled by the first pass over them (the warm start copies its own share as it goes).
+        rowsPending = true;
         if (sorted != null) Array.Clear(preArbs, 0, preRowCount);
     }
 
@@ -224,6 +224,17 @@ internal sealed partial class ZPP_Space
         }
     }
 
+    private bool rowsPending;
+
+    // Fills the rows now unless the coming pass fills them itself.
+    private void fillRows(bool byPass)
+    {
+        if (!rowsPending || byPass) return;
+        rowsPending = false;
+        if (schedule.count == 0) copyRows(0, solvingCount);
+        else runSolverPass(ZPP_SolverPass.COPY_ROWS);
+    }
+
     private void runSolverPass(int mode)
     {
         var job = solverJob ??= new ZPP_SolverPass(this);
@@ -233,6 +244,8 @@ internal sealed partial class ZPP_Space
     }
 
     private int solverEpoch;
+    // Set while a warm start pass fills the rows of its workers' groups before solving them.
+    private bool rowsFilledByWarm;
 
     /// <summary>The share of worker <paramref name="worker"/> in one parallel pass of the solver.</summary>
     internal void solverPass(int mode, int worker, int workers)
@@ -286,6 +299,10 @@ internal sealed partial class ZPP_Space
         var v = solverVels;
         var p = solverPoses;
         int levels = s.levels, groups = s.groups;
+        if (mode == ZPP_SolverPass.WARM && rowsFilledByWarm)
+        {
+            for (int g = worker; g < groups; g += workers) copyRows(ss[g * levels], ss[(g + 1) * levels]);
+        }
         for (int l = 0; l < levels; l++)
         {
             for (int g = worker; g < groups; g += workers)
@@ -349,10 +366,14 @@ internal sealed partial class ZPP_Space
         int n = solvingCount;
         if (s.count == 0)
         {
+            fillRows(false);
             solveInOrder(mode, null, n);
             return;
         }
         bool plain = mode == ZPP_SolverPass.POS ? s.fixedPosesPlain(solverPoses) : s.fixedVelsPlain(solverVels);
+        rowsFilledByWarm = plain && mode == ZPP_SolverPass.WARM && rowsPending;
+        fillRows(rowsFilledByWarm);
+        rowsPending = false;
         if (!plain) solveInOrder(mode, s.pos, n);
         else runSolverPass(mode);
     }
@@ -484,6 +505,7 @@ internal sealed partial class ZPP_Space
         flushVel();
         if (velStored == stamp) return;
         velStored = stamp;
+        fillRows(false);
         if (schedule.count == 0) storeRows(0, solvingCount);
         else runSolverPass(ZPP_SolverPass.STORE);
     }

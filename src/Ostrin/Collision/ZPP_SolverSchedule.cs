@@ -341,7 +341,13 @@ internal sealed class ZPP_SolverSchedule
     internal int begin()
     {
         failed = false;
-        return ++epoch;
+        // Zero stands for "no marks" and old marks must not match: start the marks afresh on wrapping.
+        if (++epoch <= 0)
+        {
+            Array.Clear(done, 0, count);
+            epoch = 1;
+        }
+        return epoch;
     }
 
     /// <summary>Waits until the row at <paramref name="p"/> has finished pass <paramref name="e"/>.</summary>

@@ -308,11 +308,13 @@ internal sealed partial class ZPP_Space
             for (int g = worker; g < groups; g += workers)
             {
                 int seg = g * levels + l;
-                solveSegment(mode, ss[seg], ss[seg + 1], e, lk, vr, pr, v, p);
+                solveSegment(mode, ss[seg], ss[seg + 1], workers > 1 ? e : 0, lk, vr, pr, v, p);
             }
         }
     }
 
+    // The rows [from, to) of one segment; with no pass mark (a run on one worker, where every row's
+    // predecessors come before it) the rows neither wait nor mark themselves done.
     private void solveSegment(int mode, int from, int to, int e, ZPP_SolverSchedule.Link[] lk, VelRow[] vr, PosRow[] pr,
         SolverVel[] v, SolverPose[] p)
     {
@@ -320,8 +322,11 @@ internal sealed partial class ZPP_Space
         for (int j = from; j < to; j++)
         {
             ref var link = ref lk[j];
-            s.waitFor(link.p1, e);
-            s.waitFor(link.p2, e);
+            if (e != 0)
+            {
+                s.waitFor(link.p1, e);
+                s.waitFor(link.p2, e);
+            }
             int fix = link.fix;
             if (mode == ZPP_SolverPass.POS)
             {
@@ -354,7 +359,7 @@ internal sealed partial class ZPP_Space
                     else r.warmStart(ref b1, ref b2);
                 }
             }
-            s.finish(j, e);
+            if (e != 0) s.finish(j, e);
         }
     }
 
@@ -512,6 +517,7 @@ internal sealed partial class ZPP_Space
 
     private void positionArbiters()
     {
+        // T1 PROF
         storeSolving();
         if (solvingDirty) gatherSolving();
         if (!poseHeld) loadPose();

@@ -22,7 +22,8 @@ public class ParallelSolverTests
         return h;
     }
 
-    // Circles, boxes and pentagons in a walled bin, with a kinematic paddle pushing into them.
+    // Circles, boxes and pentagons in a walled bin, with a kinematic paddle pushing into them and bullets
+    // shot into them.
     private static List<Body> MixedPile(Space s)
     {
         var walls = new Body(BodyType.STATIC);
@@ -40,6 +41,14 @@ public class ParallelSolverTests
             b.rotation = i * 0.1;
             b.space = s;
             bodies.Add(b);
+        }
+        // Fast bullets dropped in: their impacts are found by the continuous pass after the rows are gathered.
+        for (int i = 0; i < 4; i++)
+        {
+            var bullet = Scenes.Ball(s, 60 + i * 110, 1400, 3);
+            bullet.isBullet = true;
+            bullet.velocity = Vec2.get(0, -9000);
+            bodies.Add(bullet);
         }
         var paddle = Scenes.Box(s, 240, 60, 120, 10, BodyType.KINEMATIC);
         paddle.velocity = Vec2.get(15, 4);

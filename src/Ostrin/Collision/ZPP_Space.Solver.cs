@@ -129,10 +129,37 @@ internal sealed partial class ZPP_Space
         int oldBodies = solverBodyCount;
         solverBodyCount = 0;
         int tag = ++solverGather;
-        int n = 0;
-        var sorted = sortedKeys;
-        int sortedN = sortedCount;
+        gatherSorted = sortedKeys;
         sortedKeys = null;
+        // Large gatherings list their rows on the caller while the other workers come in, and read the arbiters
+        // together once they have.
+        if (preRowCount + c_arbiters_true.length < ZPP_SolverSchedule.minRows)
+        {
+            listRows();
+            readArbiters(0, solvingCount);
+        }
+        else runSolverPass(ZPP_SolverPass.READ_ARBITERS);
+        int n = solvingCount;
+        numberBodies(n, tag);
+        if (solverBodyCount < oldBodies) Array.Clear(solverBodies, solverBodyCount, oldBodies - solverBodyCount);
+        schedule.build(n, gatherI1, gatherI2, solverBodies, solverBodyCount, ZPP_Workers.threads);
+        // The layout renumbered the bodies: their solverSlot fields are stale from here on, and unused until the
+        // next gathering retags them.
+        // The rows are filled by the first pass over them (the warm start copies its own share as it goes).
+        rowsPending = true;
+        if (gatherSorted != null) Array.Clear(preArbs, 0, preRowCount);
+        gatherSorted = null;
+    }
+
+    // The sort's keys for the gathering under way.
+    private SortKey[]? gatherSorted;
+
+    // Lists the rows to solve, in visiting order, with the pre-step rows they come from.
+    private void listRows()
+    {
+        int n = 0;
+        var sorted = gatherSorted;
+        int sortedN = sortedCount;
         var arbs = solvingArbs;
         var src = gatherSrc;
         // The free arbiters' rows as their pre-step took them, in the sorted order, while the list is
@@ -178,16 +205,6 @@ internal sealed partial class ZPP_Space
         }
         solvingCount = n;
         solvingDirty = false;
-        if (n < ZPP_SolverSchedule.minRows) readArbiters(0, n);
-        else runSolverPass(ZPP_SolverPass.READ_ARBITERS);
-        numberBodies(n, tag);
-        if (solverBodyCount < oldBodies) Array.Clear(solverBodies, solverBodyCount, oldBodies - solverBodyCount);
-        schedule.build(n, gatherI1, gatherI2, solverBodies, solverBodyCount, ZPP_Workers.threads);
-        // The layout renumbered the bodies: their solverSlot fields are stale from here on, and unused until the
-        // next gathering retags them.
-        // The rows are filled by the first pass over them (the warm start copies its own share as it goes).
-        rowsPending = true;
-        if (sorted != null) Array.Clear(preArbs, 0, preRowCount);
     }
 
     // Fills the solving rows at positions [from, to), each from its pre-step row or its arbiter.
@@ -256,6 +273,8 @@ internal sealed partial class ZPP_Space
             switch (mode)
             {
                 case ZPP_SolverPass.READ_ARBITERS:
+                    if (worker == 0) listRows();
+                    ZPP_Workers.barrier();
                     ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
                     readArbiters(from, to);
                     break;

@@ -5,10 +5,10 @@ namespace Ostrin;
 /// <summary>
 /// The order in which a large gathering of contact rows is solved on several threads with the plain loop's
 /// results. Each body sees the same rows in the same order as in the loop: a row waits for the last earlier
-/// row on each of its bodies, and rows are laid out by dependency level so that the rows of one level (which
-/// share no body) run side by side. A body that no row can move (no inverse mass or inertia on its side in any
-/// row) is left out of the chains: every row takes a private copy of it, since in the loop it only ever
-/// receives changes of zero.
+/// row on each of its bodies. A row's level is one more than the highest level of those rows, so rows of one
+/// level share no body; the rows are cut into spatial groups, one worker's each, and laid out group by group,
+/// level by level. A body that no row can move (no inverse mass or inertia on its side in any row) is left out
+/// of the chains: every row takes a private copy of it, since in the loop it only ever receives changes of zero.
 /// </summary>
 internal sealed class ZPP_SolverSchedule
 {

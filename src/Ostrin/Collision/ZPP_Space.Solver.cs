@@ -3,12 +3,14 @@ namespace Ostrin;
 // The contact phases of the step: gathering the solver rows, warm start, velocity and position iterations.
 internal sealed partial class ZPP_Space
 {
-    // The collision arbiters that the solver visits, in visiting order (both-dynamic first, then those with a
-    // non-dynamic body), gathered as contiguous rows so that the iterations stream through memory. Bodies
-    // are still read and written in place, so joints solved between the arbiters see every change.
+    // The collision arbiters that the solver visits, gathered as contiguous rows so that the iterations stream
+    // through memory. A small gathering keeps the visiting order (both-dynamic first, then those with a
+    // non-dynamic body); a large one lies in its schedule's solving order, which gives every body the same
+    // sequence of rows.
     private VelRow[] velRows = new VelRow[64];
     private PosRow[] posRows = new PosRow[64];
-    // The arbiter of each row; kept beside the rows so the iterations stream only what they solve with.
+    // The arbiter of each gathered row, in visiting order; kept apart so the iterations stream only what they
+    // solve with.
     private ZPP_ColArbiter?[] solvingArbs = new ZPP_ColArbiter?[64];
     private int solvingCount;
     private int velStored = -1;

@@ -12,8 +12,12 @@ namespace Ostrin;
 /// </summary>
 internal sealed class ZPP_SolverSchedule
 {
-    /// <summary>Gatherings with fewer rows run the plain loop on the caller (tests raise it to compare with that loop).</summary>
-    internal static int minRows = 256;
+    /// <summary>
+    /// Gatherings with fewer rows run the plain loop on the caller (tests move it to compare with that loop).
+    /// Below some thousands of rows the workers' start-up and the bodies' and arbiters' state passing between
+    /// caches cost about what the parallel passes save.
+    /// </summary>
+    internal static int minRows = 4096;
 
     // The row's waits and its private sides, by position in the solving order.
     internal struct Link

@@ -446,12 +446,11 @@ internal sealed partial class ZPP_Space
         }
     }
 
-    private const int minParallelBodies = 512;
 
-    // Hands the solver's flat body state to or from the bodies, on the workers when there are many.
+    // Hands the solver's flat body state to or from the bodies, on the workers when the rows are scheduled.
     private void bodiesPass(int mode)
     {
-        if (solverBodyCount < minParallelBodies) moveBodies(mode, 0, solverBodyCount);
+        if (schedule.count == 0) moveBodies(mode, 0, solverBodyCount);
         else runSolverPass(mode);
     }
 

@@ -4,7 +4,7 @@ namespace Ostrin.Tests.Collision;
 
 /// <summary>
 /// The contact solver's parallel passes must reach exactly what the plain loop reaches, whatever the number of
-/// threads: the scenes are large enough to be scheduled, and each is also run with scheduling switched off.
+/// threads: each scene is run scheduled (with the threshold lowered to its size) and with scheduling switched off.
 /// </summary>
 public class ParallelSolverTests
 {
@@ -95,13 +95,16 @@ public class ParallelSolverTests
         return boxes;
     }
 
+    // The scenes here gather a few hundred rows: schedule them all the same.
+    private const int TestMinRows = 256;
+
     private static ulong Run(string scene, int threads, bool scheduled)
     {
         int rows = ZPP_SolverSchedule.minRows;
         try
         {
             ZPP_Workers.threads = threads;
-            if (!scheduled) ZPP_SolverSchedule.minRows = int.MaxValue;
+            ZPP_SolverSchedule.minRows = scheduled ? TestMinRows : int.MaxValue;
             var s = new Space(Vec2.get(0, -500));
             Build(scene, s);
             for (int i = 0; i < 90; i++) s.step(1 / 60.0, 10, 10);
@@ -130,13 +133,22 @@ public class ParallelSolverTests
     [Fact]
     public void A_large_gathering_is_scheduled_with_the_ground_taken_privately()
     {
-        var s = new Space(Vec2.get(0, -500));
-        Scenes.Pyramid(s, 20, 10);
-        for (int i = 0; i < 60; i++) s.step(1 / 60.0, 10, 10);
-        var sched = s.zpp_inner.solverSchedule;
-        Assert.True(sched.count >= ZPP_SolverSchedule.minRows);
-        // Only the ground is left out of the chains, and far fewer levels than rows remain.
-        Assert.Equal(1, sched.fixedCount);
-        Assert.InRange(sched.levels, 2, sched.count / 4);
+        int rows = ZPP_SolverSchedule.minRows;
+        try
+        {
+            ZPP_SolverSchedule.minRows = TestMinRows;
+            var s = new Space(Vec2.get(0, -500));
+            Scenes.Pyramid(s, 20, 10);
+            for (int i = 0; i < 60; i++) s.step(1 / 60.0, 10, 10);
+            var sched = s.zpp_inner.solverSchedule;
+            Assert.True(sched.count >= TestMinRows);
+            // Only the ground is left out of the chains, and far fewer levels than rows remain.
+            Assert.Equal(1, sched.fixedCount);
+            Assert.InRange(sched.levels, 2, sched.count / 4);
+        }
+        finally
+        {
+            ZPP_SolverSchedule.minRows = rows;
+        }
     }
 }

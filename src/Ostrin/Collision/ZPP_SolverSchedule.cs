@@ -40,6 +40,8 @@ internal sealed class ZPP_SolverSchedule
     private int[] done = new int[64];
     private int epoch;
     private volatile bool failed;
+    /// <summary>The first failure of a worker in the present pass.</summary>
+    internal Exception? failure;
 
     // Per body slot: whether a row moves it; then the level and row of its last row while levels are taken.
     internal bool[] moves = new bool[64];
@@ -345,6 +347,7 @@ internal sealed class ZPP_SolverSchedule
     internal int begin()
     {
         failed = false;
+        failure = null;
         // Zero stands for "no marks" and old marks must not match: start the marks afresh on wrapping.
         if (++epoch <= 0)
         {
@@ -367,7 +370,7 @@ internal sealed class ZPP_SolverSchedule
         var spin = new SpinWait();
         while (Volatile.Read(ref done[p]) != e)
         {
-            if (failed) throw new OperationCanceledException();
+            if (failed) throw new Abandoned();
             spin.SpinOnce(-1);
         }
     }
@@ -376,5 +379,14 @@ internal sealed class ZPP_SolverSchedule
     internal void finish(int p, int e) => Volatile.Write(ref done[p], e);
 
     /// <summary>Lets the workers still waiting for rows give up once one of them has failed.</summary>
-    internal void fail() => failed = true;
+    internal void fail(Exception e)
+    {
+        Interlocked.CompareExchange(ref failure, e, null);
+        failed = true;
+    }
+
+    /// <summary>Unwinds a worker that was waiting for a row when another worker failed.</summary>
+    internal sealed class Abandoned : Exception
+    {
+    }
 }

@@ -259,7 +259,17 @@ internal sealed partial class ZPP_Space
         var job = solverJob ??= new ZPP_SolverPass(this);
         job.mode = mode;
         if (mode == ZPP_SolverPass.WARM || mode == ZPP_SolverPass.VEL || mode == ZPP_SolverPass.POS) solverEpoch = schedule.begin();
-        ZPP_Workers.run(job);
+        try
+        {
+            ZPP_Workers.run(job);
+        }
+        catch (ZPP_SolverSchedule.Abandoned)
+        {
+            // A worker that gave up waiting may have reported first; the failure that made it give up is the one.
+            var e = schedule.failure;
+            if (e == null) throw;
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        }
     }
 
     private int solverEpoch;
@@ -300,9 +310,9 @@ internal sealed partial class ZPP_Space
                     break;
             }
         }
-        catch
+        catch (Exception e) when (e is not ZPP_SolverSchedule.Abandoned)
         {
-            schedule.fail();
+            schedule.fail(e);
             throw;
         }
     }

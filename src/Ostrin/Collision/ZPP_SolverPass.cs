@@ -4,7 +4,7 @@ namespace Ostrin;
 internal sealed class ZPP_SolverPass : ZPP_Job
 {
     internal const int COPY_ROWS = 0, WARM = 1, VEL = 2, POS = 3, STORE = 4, LOAD_VEL = 5, FLUSH_VEL = 6, LOAD_POSE = 7,
-        FLUSH_POSE = 8, READ_ARBITERS = 9;
+        FLUSH_POSE = 8, READ_ARBITERS = 9, STORE_AND_FLUSH = 10;
 
     private readonly ZPP_Space space;
     internal int mode;

@@ -295,8 +295,12 @@ internal sealed partial class ZPP_Space
                     copyRows(from, to);
                     break;
                 case ZPP_SolverPass.STORE:
+                case ZPP_SolverPass.STORE_AND_FLUSH:
                     ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
                     storeRows(from, to);
+                    if (mode == ZPP_SolverPass.STORE) break;
+                    ZPP_Workers.slice(solverBodyCount, worker, workers, out from, out to);
+                    moveBodies(ZPP_SolverPass.FLUSH_VEL, from, to);
                     break;
                 case ZPP_SolverPass.LOAD_VEL:
                 case ZPP_SolverPass.FLUSH_VEL:
@@ -503,8 +507,9 @@ internal sealed partial class ZPP_Space
         velStored = -1;
         loadVel();
         solveRows(ZPP_SolverPass.WARM);
-        // Joints warm start on the bodies next.
-        flushVel();
+        // Joints warm start on the bodies next, and fluids read them in each iteration; with neither, the flat
+        // velocities stay held for the iterations.
+        if (live_constraints.head != null || f_arbiters.head != null) flushVel();
     }
 
     /// <summary>The fluid drag pass that opens every velocity iteration.</summary>
@@ -537,12 +542,25 @@ internal sealed partial class ZPP_Space
     /// <summary>Hands the impulses of the velocity passes back to the arbiters; once per step, after them.</summary>
     internal void storeSolving()
     {
-        flushVel();
-        if (velStored == stamp) return;
+        if (velStored == stamp)
+        {
+            flushVel();
+            return;
+        }
         velStored = stamp;
         fillRows(false);
-        if (schedule.count == 0) storeRows(0, solvingCount);
-        else runSolverPass(ZPP_SolverPass.STORE);
+        if (schedule.count == 0)
+        {
+            flushVel();
+            storeRows(0, solvingCount);
+        }
+        else
+        {
+            // The bodies' velocities and the arbiters' impulses go back in one run.
+            bool flush = velHeld;
+            velHeld = false;
+            runSolverPass(flush ? ZPP_SolverPass.STORE_AND_FLUSH : ZPP_SolverPass.STORE);
+        }
     }
 
     private void positionArbiters()

@@ -133,18 +133,17 @@ internal sealed partial class ZPP_Space
         int tag = ++solverGather;
         gatherSorted = sortedKeys;
         sortedKeys = null;
-        // Large gatherings list their rows on the caller while the other workers come in, and read the arbiters
-        // together once they have.
+        gatherTag = tag;
+        gatherOldBodies = oldBodies;
+        // Large gatherings list their rows on the caller while the other workers come in, read the arbiters
+        // together, and keep the workers at hand while the caller takes the schedule.
         if (preRowCount + c_arbiters_true.length < ZPP_SolverSchedule.minRows)
         {
             listRows();
             readArbiters(0, solvingCount);
+            takeSchedule();
         }
         else runSolverPass(ZPP_SolverPass.READ_ARBITERS);
-        int n = solvingCount;
-        numberBodies(n, tag);
-        if (solverBodyCount < oldBodies) Array.Clear(solverBodies, solverBodyCount, oldBodies - solverBodyCount);
-        schedule.build(n, gatherI1, gatherI2, solverBodies, solverBodyCount, ZPP_Workers.threads);
         // The layout renumbered the bodies: their solverSlot fields are stale from here on, and unused until the
         // next gathering retags them.
         // The rows are filled by the first pass over them (the warm start copies its own share as it goes).
@@ -153,8 +152,18 @@ internal sealed partial class ZPP_Space
         gatherSorted = null;
     }
 
-    // The sort's keys for the gathering under way.
+    // The sort's keys, tag and former body count of the gathering under way.
     private SortKey[]? gatherSorted;
+    private int gatherTag, gatherOldBodies;
+
+    // Numbers the gathered rows' bodies and lays out their schedule.
+    private void takeSchedule()
+    {
+        int n = solvingCount;
+        numberBodies(n, gatherTag);
+        if (solverBodyCount < gatherOldBodies) Array.Clear(solverBodies, solverBodyCount, gatherOldBodies - solverBodyCount);
+        schedule.build(n, gatherI1, gatherI2, solverBodies, solverBodyCount, ZPP_Workers.threads);
+    }
 
     // Lists the rows to solve, in visiting order, with the pre-step rows they come from.
     private void listRows()
@@ -289,6 +298,10 @@ internal sealed partial class ZPP_Space
                     ZPP_Workers.barrier();
                     ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
                     readArbiters(from, to);
+                    ZPP_Workers.barrier();
+                    // The others wait here rather than go idle, so that the passes that follow find them awake.
+                    if (worker == 0) takeSchedule();
+                    ZPP_Workers.barrier();
                     break;
                 case ZPP_SolverPass.COPY_ROWS:
                     ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);

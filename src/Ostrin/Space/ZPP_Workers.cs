@@ -12,8 +12,9 @@ internal static class ZPP_Workers
 {
     private const int MaxThreads = 64;
 
-    // How long an idle worker spins for the next run before it sleeps.
-    private static readonly long IdleSpinTicks = Stopwatch.Frequency / 2000;
+    // How long an idle worker spins for the next run before it sleeps: long enough to bridge the step's
+    // sequential phases between two parallel passes, whose wake-ups would cost more than the spin.
+    private static readonly long IdleSpinTicks = Stopwatch.Frequency / 300;
 
     private static int _threads = defaultThreads;
     private static Thread?[] pool = new Thread?[MaxThreads];

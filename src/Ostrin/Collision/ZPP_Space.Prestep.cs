@@ -46,15 +46,7 @@ internal sealed partial class ZPP_Space
             }
         }
         else if (ca != null && ca.cleanupContacts()) arb.active = false;
-        if (arb.active != was)
-        {
-            arb.b1!.arbiters.modified = true;
-            arb.b2!.arbiters.modified = true;
-            c_arbiters_true.modified = true;
-            c_arbiters_false.modified = true;
-            f_arbiters.modified = true;
-            s_arbiters.modified = true;
-        }
+        if (arb.active != was) activeChanged(arb);
         return false;
     }
 
@@ -74,49 +66,150 @@ internal sealed partial class ZPP_Space
         }
     }
 
+    // Free lists of fewer arbiters stay on the caller; a parallel run costs a few microseconds.
+    private const int ParallelPrestep = 512;
+
+    // Per arbiter of the free list, in list order: its node, what the quick pass left, and its sort key.
+    private ZNPNode<ZPP_ColArbiter>?[] freeNodes = new ZNPNode<ZPP_ColArbiter>?[64];
+    private byte[] freeState = new byte[64];
+    private double[] freeDist = new double[64];
+    internal int freeCount;
+    private double freeDt;
+    private ZPP_PrestepJob? prestepJob;
+
+    private const byte FREE_DONE = 1, FREE_CHANGED = 2, FREE_ACTIVE = 4, FREE_ROW = 8;
+
     /// <summary>
-    /// The pre-step of the arbiters of two dynamic bodies; while it visits them it also takes the contact
-    /// sort's keys, in list order, so the sort need not walk the list again.
+    /// The pre-step of the arbiters of two dynamic bodies. The common case (a live arbiter with no event to
+    /// report, nothing to expire and no contact to drop) touches only the arbiter itself, so those run first,
+    /// independently and possibly on several threads; the rest then go through <see cref="presteparb"/> in list
+    /// order, and the list, the sort keys and the solver rows are settled in that order. Each arbiter's rows sit at
+    /// its list index.
     /// </summary>
     private void prestepFree(double dt)
     {
         var list = c_arbiters_false;
-        bool keys = sortcontacts;
-        int k = 0, rows = 0;
-        ZNPNode<ZPP_ColArbiter>? pre = null;
-        var n = list.head;
-        while (n != null)
+        int count = 0;
+        if (freeNodes.Length < list.length) GrowFree(list.length);
+        for (var n = list.head; n != null; n = n.next)
         {
-            var a = n.elt!;
-            if (presteparb(a, dt))
+            if (count == freeNodes.Length) GrowFree(count + 1);
+            freeNodes[count++] = n;
+        }
+        freeCount = count;
+        freeDt = dt;
+        if (preVel.Length < count) GrowPreRows(count);
+        if (count >= ParallelPrestep && ZPP_Workers.threads > 1)
+        {
+            var job = prestepJob ??= new ZPP_PrestepJob(this);
+            ZPP_Workers.run(job);
+        }
+        else prestepQuick(0, count);
+
+        bool keys = sortcontacts;
+        if (keys && sortKeys.Length < count) GrowSortKeys(count);
+        var nodes = freeNodes;
+        var state = freeState;
+        int k = 0;
+        ZNPNode<ZPP_ColArbiter>? pre = null;
+        for (int i = 0; i < count; i++)
+        {
+            var n = nodes[i]!;
+            int st = state[i];
+            if ((st & FREE_DONE) == 0)
             {
-                n = list.erase(pre);
-                continue;
+                var a = n.elt!;
+                if (presteparb(a, dt))
+                {
+                    list.erase(pre);
+                    nodes[i] = null;
+                    continue;
+                }
+                st = keys ? settleFree(a, i) : 0;
             }
+            else if ((st & FREE_CHANGED) != 0) activeChanged(n.elt!);
             if (keys)
             {
-                if (k == sortKeys.Length) GrowSortKeys(k + 1);
                 ref var key = ref sortKeys[k++];
-                key.node = n;
-                key.active = a.active;
-                key.dist = a.active ? a.oc1!.dist : 0;
-                key.row = -1;
-                // The solver rows are taken now too, while the arbiter is at hand; nothing between here
-                // and the gathering changes what they hold.
-                if (a.active && (a.immState & 1) != 0)
-                {
-                    if (rows == preVel.Length) GrowPreRows(rows + 1);
-                    preVel[rows].load(a);
-                    prePos[rows].load(a);
-                    preArbs[rows] = a;
-                    key.row = rows++;
-                }
+                key.idx = i;
+                key.active = (st & FREE_ACTIVE) != 0;
+                key.dist = key.active ? freeDist[i] : 0;
+                key.row = (st & FREE_ROW) != 0;
             }
+            else nodes[i] = null;
             pre = n;
-            n = n.next;
         }
         sortKeyCount = keys ? k : -1;
-        preRowCount = rows;
+        preRowCount = count;
+    }
+
+    /// <summary>
+    /// The quick pre-step of the free arbiters [from, to): those that need nothing but their own numbers are
+    /// stepped and their keys and rows taken; the others are left for the ordered pass.
+    /// </summary>
+    internal void prestepQuick(int from, int to)
+    {
+        var nodes = freeNodes;
+        var state = freeState;
+        bool keys = sortcontacts;
+        double dt = freeDt;
+        int stamp = this.stamp;
+        int delay = Config.arbiterExpirationDelay;
+        for (int i = from; i < to; i++)
+        {
+            var a = nodes[i]!.elt!;
+            state[i] = 0;
+            // Anything that reports, expires, retires, sleeps or frees a contact is the ordered pass's.
+            if (a.cleared || a.fresh || a.intchange || stamp == a.up_stamp + 1 || a.up_stamp + delay < stamp) continue;
+            if (a.b1!.component!.sleeping && a.b2!.component!.sleeping) continue;
+            bool accept = (a.immState & ZPP_Flags.id_ImmState_ACCEPT) != 0;
+            bool up = a.up_stamp == stamp;
+            if ((up || !accept) && a.expiresContact()) continue;
+            bool was = a.active;
+            a.presentable = a.active = up;
+            if (accept)
+            {
+                if (up && a.preStep(dt)) a.active = false;
+            }
+            else if (a.cleanupContacts()) a.active = false;
+            int st = FREE_DONE;
+            if (a.active != was) st |= FREE_CHANGED;
+            if (keys) st |= settleFree(a, i);
+            state[i] = (byte)st;
+        }
+    }
+
+    /// <summary>The sort key and, for an acting arbiter, the solver rows of the free arbiter at list index i.</summary>
+    private int settleFree(ZPP_ColArbiter a, int i)
+    {
+        if (!a.active) return 0;
+        freeDist[i] = a.oc1!.dist;
+        if ((a.immState & 1) == 0) return FREE_ACTIVE;
+        // The solver rows are taken now, while the arbiter is at hand; nothing between here and the
+        // gathering changes what they hold.
+        preVel[i].load(a);
+        prePos[i].load(a);
+        preArbs[i] = a;
+        return FREE_ACTIVE | FREE_ROW;
+    }
+
+    private void activeChanged(ZPP_Arbiter arb)
+    {
+        arb.b1!.arbiters.modified = true;
+        arb.b2!.arbiters.modified = true;
+        c_arbiters_true.modified = true;
+        c_arbiters_false.modified = true;
+        f_arbiters.modified = true;
+        s_arbiters.modified = true;
+    }
+
+    private void GrowFree(int count)
+    {
+        int cap = freeNodes.Length;
+        while (cap < count) cap *= 2;
+        Array.Resize(ref freeNodes, cap);
+        Array.Resize(ref freeState, cap);
+        Array.Resize(ref freeDist, cap);
     }
 
     private void GrowPreRows(int count)
@@ -140,8 +233,9 @@ internal sealed partial class ZPP_Space
     {
         int cap = sortKeys.Length;
         while (cap < count) cap *= 2;
-        Array.Resize(ref sortKeys, cap);
-        sortSpare = new SortKey[cap];
+        sortKeys = new FlatKey[cap];
+        sortSpare = new FlatKey[cap];
+        sortOut = new SortKey[cap];
     }
 
     private void prestepArbiters(double dt)
@@ -155,8 +249,8 @@ internal sealed partial class ZPP_Space
     /// <summary>
     /// Bottom-up merge sort of the arbiters of two dynamic bodies, deepest first contact first; it relinks
     /// the existing nodes. The runs and merges are those of the plain list merge sort (the comparison is not a
-    /// strict order, so the exact merge sequence matters), but on flat rows of keys so that each pass streams
-    /// through memory instead of chasing node, arbiter and contact.
+    /// strict order, so the exact merge sequence matters), but on flat keys holding no references, so that each
+    /// pass streams through memory and copies plain data.
     /// </summary>
     private void sortContacts()
     {
@@ -164,19 +258,22 @@ internal sealed partial class ZPP_Space
         if (head == null || head.next == null) return;
         int count = c_arbiters_false.length;
         // The keys taken by the pre-step stand only while the list is still the one it walked.
-        bool taken = sortKeyCount == count && sortKeys[0].node == head;
+        bool taken = sortKeyCount == count && freeNodes[sortKeys[0].idx] == head;
         sortKeyCount = -1;
         if (!taken)
         {
             if (sortKeys.Length < count) GrowSortKeys(count);
+            if (freeNodes.Length < count) GrowFree(count);
             int k = 0;
             for (var n = head; n != null; n = n.next)
             {
                 var a = n.elt!;
-                ref var key = ref sortKeys[k++];
-                key.node = n;
+                freeNodes[k] = n;
+                ref var key = ref sortKeys[k];
+                key.idx = k++;
                 key.active = a.active;
                 key.dist = a.active ? a.oc1!.dist : 0;
+                key.row = false;
             }
             count = k;
         }
@@ -201,35 +298,53 @@ internal sealed partial class ZPP_Space
             }
             (src, dst) = (dst, src);
         }
-        for (int i = 0; i < count - 1; i++) src[i].node!.next = src[i + 1].node;
-        src[count - 1].node!.next = null;
-        c_arbiters_false.head = src[0].node;
+        var nodes = freeNodes;
+        var sorted = sortOut;
+        var prev = nodes[src[0].idx]!;
+        c_arbiters_false.head = prev;
+        sorted[0].node = prev;
+        sorted[0].row = src[0].row ? src[0].idx : -1;
+        for (int i = 1; i < count; i++)
+        {
+            ref var key = ref src[i];
+            var n = nodes[key.idx]!;
+            prev.next = n;
+            prev = n;
+            sorted[i].node = n;
+            sorted[i].row = key.row ? key.idx : -1;
+        }
+        prev.next = null;
+        // Keep no nodes reachable from the scratch rows.
+        Array.Clear(nodes, 0, taken ? freeCount : count);
         if (taken)
         {
             // The gathering reads the rows in this order; it clears the keys.
-            sortedKeys = src;
+            sortedKeys = sorted;
             sortedCount = count;
-            Array.Clear(dst, 0, count);
         }
-        else
-        {
-            // Keep no nodes reachable from the scratch rows.
-            Array.Clear(sortKeys, 0, count);
-            Array.Clear(sortSpare, 0, count);
-        }
+        else Array.Clear(sorted, 0, count);
         c_arbiters_false.modified = true;
         c_arbiters_false.pushmod = true;
     }
 
+    // A key of the contact sort: the list index of its arbiter, whether that has rows, and what the order compares.
+    private struct FlatKey
+    {
+        internal double dist;
+        internal int idx;
+        internal bool active;
+        internal bool row;
+    }
+
+    // The sorted order handed to the gathering: each node and the index of its rows (-1 for none).
     private struct SortKey
     {
         internal ZNPNode<ZPP_ColArbiter>? node;
-        internal double dist;
         internal int row;
-        internal bool active;
     }
 
-    private SortKey[] sortKeys = new SortKey[64];
-    private SortKey[] sortSpare = new SortKey[64];
+    private FlatKey[] sortKeys = new FlatKey[64];
+    private FlatKey[] sortSpare = new FlatKey[64];
+    private SortKey[] sortOut = new SortKey[64];
     private int sortKeyCount = -1;
 }

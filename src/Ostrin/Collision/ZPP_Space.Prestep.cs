@@ -89,13 +89,7 @@ internal sealed partial class ZPP_Space
     private void prestepFree(double dt)
     {
         var list = c_arbiters_false;
-        int count = 0;
-        if (freeNodes.Length < list.length) GrowFree(list.length);
-        for (var n = list.head; n != null; n = n.next)
-        {
-            if (count == freeNodes.Length) GrowFree(count + 1);
-            freeNodes[count++] = n;
-        }
+        int count = walkFree(list);
         freeCount = count;
         freeDt = dt;
         if (preVel.Length < count) GrowPreRows(count);
@@ -141,6 +135,62 @@ internal sealed partial class ZPP_Space
         }
         sortKeyCount = keys ? k : -1;
         preRowCount = count;
+        if (!keys && lastCount > 0)
+        {
+            Array.Clear(lastOrder, 0, lastCount);
+            lastCount = 0;
+        }
+    }
+
+    /// <summary>
+    /// Takes the free list's nodes in order. Where the list still runs as the last sort left it, the walk reads
+    /// the next node from that order and only checks the link, so the loads need not wait for one another; a node
+    /// the order does not expect (a new arbiter, one that left) is taken by its link.
+    /// </summary>
+    private int walkFree(ZNPList<ZPP_ColArbiter> list)
+    {
+        if (freeNodes.Length < list.length) GrowFree(list.length);
+        var nodes = freeNodes;
+        var hint = lastOrder;
+        int m = lastCount, count = 0, j = 0;
+        var n = list.head;
+        while (n != null)
+        {
+            if (count == nodes.Length)
+            {
+                GrowFree(count + 1);
+                nodes = freeNodes;
+            }
+            nodes[count++] = n;
+            int at = -1;
+            for (int d = 0; d < 4 && j + d < m; d++)
+            {
+                if (hint[j + d] == n)
+                {
+                    at = j + d;
+                    break;
+                }
+            }
+            if (at >= 0)
+            {
+                j = at + 1;
+                while (j < m)
+                {
+                    var h = hint[j]!;
+                    if (n.next != h) break;
+                    if (count == nodes.Length)
+                    {
+                        GrowFree(count + 1);
+                        nodes = freeNodes;
+                    }
+                    nodes[count++] = h;
+                    n = h;
+                    j++;
+                }
+            }
+            n = n.next;
+        }
+        return count;
     }
 
     /// <summary>
@@ -300,10 +350,13 @@ internal sealed partial class ZPP_Space
         }
         var nodes = freeNodes;
         var sorted = sortOut;
+        if (lastOrder.Length < count) lastOrder = new ZNPNode<ZPP_ColArbiter>?[sorted.Length];
+        var order = lastOrder;
         var prev = nodes[src[0].idx]!;
         c_arbiters_false.head = prev;
         sorted[0].node = prev;
         sorted[0].row = src[0].row ? src[0].idx : -1;
+        order[0] = prev;
         for (int i = 1; i < count; i++)
         {
             ref var key = ref src[i];
@@ -312,8 +365,11 @@ internal sealed partial class ZPP_Space
             prev = n;
             sorted[i].node = n;
             sorted[i].row = key.row ? key.idx : -1;
+            order[i] = n;
         }
         prev.next = null;
+        if (count < lastCount) Array.Clear(order, count, lastCount - count);
+        lastCount = count;
         // Keep no nodes reachable from the scratch rows.
         Array.Clear(nodes, 0, taken ? freeCount : count);
         if (taken)
@@ -347,4 +403,7 @@ internal sealed partial class ZPP_Space
     private FlatKey[] sortSpare = new FlatKey[64];
     private SortKey[] sortOut = new SortKey[64];
     private int sortKeyCount = -1;
+    // The free list's order as the last sort left it: only a guide for the next walk, which checks every link.
+    private ZNPNode<ZPP_ColArbiter>?[] lastOrder = new ZNPNode<ZPP_ColArbiter>?[64];
+    private int lastCount;
 }

@@ -205,8 +205,17 @@ internal sealed partial class ZPP_Space
         double dt = freeDt;
         int stamp = this.stamp;
         int delay = Config.arbiterExpirationDelay;
+        double sink = 0;
         for (int i = from; i < to; i++)
         {
+            // Each arbiter's data lies behind a chain of references (node, arbiter, bodies, components,
+            // contacts). Reading a little of the arbiters ahead, one link further the nearer they are, lets
+            // those loads wait on memory side by side instead of one after another.
+            if (i + 8 < to) sink += nodes[i + 8]!.elt!.up_stamp;
+            if (i + 6 < to) sink += touchArbiter(nodes[i + 6]!.elt!);
+            if (i + 4 < to) sink += touchLinks(nodes[i + 4]!.elt!);
+            if (i + 2 < to) sink += touchFirst(nodes[i + 2]!.elt!);
+            if (i + 1 < to) sink += touchSecond(nodes[i + 1]!.elt!);
             var a = nodes[i]!.elt!;
             state[i] = 0;
             // Anything that reports, expires, retires, sleeps or frees a contact is the ordered pass's.
@@ -227,6 +236,45 @@ internal sealed partial class ZPP_Space
             if (keys) st |= settleFree(a, i);
             state[i] = (byte)st;
         }
+        // Never true in practice; it keeps the reads ahead from being dropped as unused.
+        if (sink == double.MinValue) freeDist[from] = sink;
+    }
+
+    private static double touchArbiter(ZPP_ColArbiter a) =>
+        a.dyn_fric + a.kMassc + a.rt1a + a.k2x + a.biasCoef + a.si2 + (a.contacts == null ? 1 : 0);
+
+    // The reads ahead only look: they must not fail on an arbiter the ordered pass will retire.
+    private static double touchLinks(ZPP_ColArbiter a)
+    {
+        double t = (a.contacts.next == null ? 1 : 0) + (a.innards.next == null ? 1 : 0);
+        var b1 = a.b1;
+        var b2 = a.b2;
+        if (b1 == null || b2 == null) return t;
+        return t + (b1.component == null ? 1 : 0) + b1.posx + b1.kinangvel + b1.sinertia
+            + (b2.component == null ? 1 : 0) + b2.posx + b2.kinangvel + b2.sinertia;
+    }
+
+    private static double touchFirst(ZPP_ColArbiter a)
+    {
+        double t = 0;
+        var c1 = a.b1?.component;
+        var c2 = a.b2?.component;
+        if (c1 != null && c2 != null) t += (c1.sleeping ? 1 : 0) + (c2.sleeping ? 1 : 0);
+        var c = a.contacts.next;
+        if (c != null) t += c.stamp + c.dist;
+        var ic = a.innards.next;
+        if (ic != null) t += ic.jnAcc + ic.lr2y;
+        return t;
+    }
+
+    private static double touchSecond(ZPP_ColArbiter a)
+    {
+        double t = 0;
+        var c = a.contacts.next?.next;
+        if (c != null) t += c.stamp + c.dist;
+        var ic = a.innards.next?.next;
+        if (ic != null) t += ic.jnAcc + ic.lr2y;
+        return t;
     }
 
     /// <summary>The sort key and, for an acting arbiter, the solver rows of the free arbiter at list index i.</summary>
@@ -327,60 +375,110 @@ internal sealed partial class ZPP_Space
             }
             count = k;
         }
+        if (lastOrder.Length < count) lastOrder = new ZNPNode<ZPP_ColArbiter>?[sortOut.Length];
+        sortCount = count;
+        if (count >= ParallelSort && ZPP_Workers.threads > 1)
+        {
+            var job = sortJob ??= new ZPP_SortJob(this);
+            ZPP_Workers.run(job);
+        }
+        else sortWork(0, 1);
+        var order = lastOrder;
+        c_arbiters_false.head = order[0];
+        if (count < lastCount) Array.Clear(order, count, lastCount - count);
+        lastCount = count;
+        // Keep no nodes reachable from the scratch rows.
+        Array.Clear(freeNodes, 0, taken ? freeCount : count);
+        if (taken)
+        {
+            // The gathering reads the rows in this order; it clears the keys.
+            sortedKeys = sortOut;
+            sortedCount = count;
+        }
+        else Array.Clear(sortOut, 0, count);
+        c_arbiters_false.modified = true;
+        c_arbiters_false.pushmod = true;
+    }
+
+    // Lists of fewer arbiters are sorted on the caller alone.
+    private const int ParallelSort = 2048;
+    private int sortCount;
+    private ZPP_SortJob? sortJob;
+
+    /// <summary>
+    /// One worker's share of the sort. Runs of up to a block (a power of two, about a worker's share of the keys)
+    /// are merged by whoever owns the block, the wider merges are shared out pass by pass, and the relinking by
+    /// index; the passes and their merges are exactly the sequential ones, so the order does not depend on the
+    /// number of workers.
+    /// </summary>
+    internal void sortWork(int worker, int workers)
+    {
+        int count = sortCount;
+        int passes = 0;
+        for (int w = 1; w < count; w *= 2) passes++;
+        int per = (count + workers - 1) / workers;
+        int block = 1;
+        while (block < per) block *= 2;
         var src = sortKeys;
         var dst = sortSpare;
-        for (int width = 1; width < count; width *= 2)
+        int blocks = (count + block - 1) / block;
+        ZPP_Workers.slice(blocks, worker, workers, out int bf, out int bt);
+        for (int b = bf; b < bt; b++)
         {
-            for (int lo = 0; lo < count; lo += 2 * width)
+            int lo = b * block, hi = Math.Min(lo + block, count);
+            var s = src;
+            var d = dst;
+            for (int width = 1; width < block; width *= 2)
             {
-                int p = lo, pe = Math.Min(lo + width, count);
-                int q = pe, qe = Math.Min(lo + 2 * width, count);
-                int o = lo;
-                while (p < pe && q < qe)
-                {
-                    ref var l = ref src[p];
-                    ref var r = ref src[q];
-                    if (!l.active || !r.active || l.dist < r.dist) dst[o++] = src[p++];
-                    else dst[o++] = src[q++];
-                }
-                while (p < pe) dst[o++] = src[p++];
-                while (q < qe) dst[o++] = src[q++];
+                mergePass(s, d, lo, hi, width);
+                (s, d) = (d, s);
             }
+        }
+        for (int width = 1; width < block; width *= 2) (src, dst) = (dst, src);
+        for (int width = block; width < count; width *= 2)
+        {
+            ZPP_Workers.barrier();
+            int segments = (count + 2 * width - 1) / (2 * width);
+            ZPP_Workers.slice(segments, worker, workers, out int sf, out int st);
+            if (sf < st) mergePass(src, dst, sf * 2 * width, Math.Min(st * 2 * width, count), width);
             (src, dst) = (dst, src);
         }
+        Dbg.Assert(src == ((passes & 1) == 0 ? sortKeys : sortSpare), "the sort ends in the buffer its pass count says");
+        ZPP_Workers.barrier();
+        // Each node is linked to its successor by exactly one worker.
         var nodes = freeNodes;
         var sorted = sortOut;
-        if (lastOrder.Length < count) lastOrder = new ZNPNode<ZPP_ColArbiter>?[sorted.Length];
         var order = lastOrder;
-        var prev = nodes[src[0].idx]!;
-        c_arbiters_false.head = prev;
-        sorted[0].node = prev;
-        sorted[0].row = src[0].row ? src[0].idx : -1;
-        order[0] = prev;
-        for (int i = 1; i < count; i++)
+        ZPP_Workers.slice(count, worker, workers, out int from, out int to);
+        for (int i = from; i < to; i++)
         {
             ref var key = ref src[i];
             var n = nodes[key.idx]!;
-            prev.next = n;
-            prev = n;
+            n.next = i + 1 < count ? nodes[src[i + 1].idx] : null;
             sorted[i].node = n;
             sorted[i].row = key.row ? key.idx : -1;
             order[i] = n;
         }
-        prev.next = null;
-        if (count < lastCount) Array.Clear(order, count, lastCount - count);
-        lastCount = count;
-        // Keep no nodes reachable from the scratch rows.
-        Array.Clear(nodes, 0, taken ? freeCount : count);
-        if (taken)
+    }
+
+    /// <summary>One merge pass of the bottom-up sort over [from, to); from is a multiple of twice the width.</summary>
+    private static void mergePass(FlatKey[] src, FlatKey[] dst, int from, int to, int width)
+    {
+        for (int lo = from; lo < to; lo += 2 * width)
         {
-            // The gathering reads the rows in this order; it clears the keys.
-            sortedKeys = sorted;
-            sortedCount = count;
+            int p = lo, pe = Math.Min(lo + width, to);
+            int q = pe, qe = Math.Min(lo + 2 * width, to);
+            int o = lo;
+            while (p < pe && q < qe)
+            {
+                ref var l = ref src[p];
+                ref var r = ref src[q];
+                if (!l.active || !r.active || l.dist < r.dist) dst[o++] = src[p++];
+                else dst[o++] = src[q++];
+            }
+            while (p < pe) dst[o++] = src[p++];
+            while (q < qe) dst[o++] = src[q++];
         }
-        else Array.Clear(sorted, 0, count);
-        c_arbiters_false.modified = true;
-        c_arbiters_false.pushmod = true;
     }
 
     // A key of the contact sort: the list index of its arbiter, whether that has rows, and what the order compares.

@@ -72,12 +72,13 @@ internal sealed partial class ZPP_Space
     // Per arbiter of the free list, in list order: its node, what the quick pass left, and its sort key.
     private ZNPNode<ZPP_ColArbiter>?[] freeNodes = new ZNPNode<ZPP_ColArbiter>?[64];
     private byte[] freeState = new byte[64];
-    private double[] freeDist = new double[64];
     internal int freeCount;
+    // Set by the quick pass when some arbiter is left to the ordered pass or changed its activity.
+    private volatile bool freeAttention;
     private double freeDt;
     private ZPP_PrestepJob? prestepJob;
 
-    private const byte FREE_DONE = 1, FREE_CHANGED = 2, FREE_ACTIVE = 4, FREE_ROW = 8;
+    private const byte FREE_DONE = 1, FREE_CHANGED = 2;
 
     /// <summary>
     /// The pre-step of the arbiters of two dynamic bodies. The common case (a live arbiter with no event to
@@ -89,56 +90,156 @@ internal sealed partial class ZPP_Space
     private void prestepFree(double dt)
     {
         var list = c_arbiters_false;
-        int count = walkFree(list);
-        freeCount = count;
+        int length = list.length;
+        if (freeNodes.Length < length) GrowFree(length);
+        if (preVel.Length < length) GrowPreRows(length);
+        bool keys = sortcontacts;
+        if (keys && sortKeys.Length < length) GrowSortKeys(length);
         freeDt = dt;
-        if (preVel.Length < count) GrowPreRows(count);
-        if (count >= ParallelPrestep && ZPP_Workers.threads > 1)
+        freeAttention = false;
+        int count;
+        if (length >= ParallelPrestep && ZPP_Workers.threads > 1)
         {
             var job = prestepJob ??= new ZPP_PrestepJob(this);
             ZPP_Workers.run(job);
+            count = freeCount;
         }
-        else prestepQuick(0, count);
-
-        bool keys = sortcontacts;
-        if (keys && sortKeys.Length < count) GrowSortKeys(count);
-        var nodes = freeNodes;
-        var state = freeState;
-        int k = 0;
-        ZNPNode<ZPP_ColArbiter>? pre = null;
-        for (int i = 0; i < count; i++)
+        else
         {
-            var n = nodes[i]!;
-            int st = state[i];
-            if ((st & FREE_DONE) == 0)
-            {
-                var a = n.elt!;
-                if (presteparb(a, dt))
-                {
-                    list.erase(pre);
-                    nodes[i] = null;
-                    continue;
-                }
-                st = keys ? settleFree(a, i) : 0;
-            }
-            else if ((st & FREE_CHANGED) != 0) activeChanged(n.elt!);
-            if (keys)
-            {
-                ref var key = ref sortKeys[k++];
-                key.idx = i;
-                key.active = (st & FREE_ACTIVE) != 0;
-                key.dist = key.active ? freeDist[i] : 0;
-                key.row = (st & FREE_ROW) != 0;
-            }
-            else nodes[i] = null;
-            pre = n;
+            count = freeCount = walkFree(list);
+            prestepQuick(0, count);
         }
+
+        // In list order: the arbiters the quick pass left, the list, and the keys (the quick pass put its own
+        // keys at their list index, which is where they stay until an arbiter before them leaves).
+        // Most often the quick pass did everything and there is nothing to settle. Only the state row is read
+        // otherwise; a node is looked at when its arbiter needs it.
+        int k = count;
+        if (freeAttention)
+        {
+            var nodes = freeNodes;
+            var state = freeState;
+            var sk = sortKeys;
+            k = 0;
+            int pre = -1;
+            for (int i = 0; i < count; i++)
+            {
+                int st = state[i];
+                if (st == FREE_DONE)
+                {
+                    if (keys && k != i) sk[k] = sk[i];
+                }
+                else if ((st & FREE_DONE) != 0)
+                {
+                    activeChanged(nodes[i]!.elt!);
+                    if (keys && k != i) sk[k] = sk[i];
+                }
+                else
+                {
+                    var a = nodes[i]!.elt!;
+                    if (presteparb(a, dt))
+                    {
+                        list.erase(pre < 0 ? null : nodes[pre]);
+                        nodes[i] = null;
+                        continue;
+                    }
+                    if (keys) settleFree(a, i, k);
+                }
+                k++;
+                pre = i;
+            }
+        }
+        if (!keys) Array.Clear(freeNodes, 0, count);
         sortKeyCount = keys ? k : -1;
         preRowCount = count;
         if (!keys && lastCount > 0)
         {
             Array.Clear(lastOrder, 0, lastCount);
             lastCount = 0;
+        }
+    }
+
+    /// <summary>
+    /// One worker's share of the free arbiters' pre-step: the list is taken in order (checked against the last
+    /// sorted order in parallel where it still holds), then the workers take chunks of it through the quick pass.
+    /// </summary>
+    internal void prestepWork(int worker, int workers)
+    {
+        if (worker == 0) walkHead();
+        ZPP_Workers.barrier();
+        int m = lastCount, pfx = walkPrefix;
+        if (walkVerify)
+        {
+            // Whether every link of the last order still holds; any break sends the walk back to the caller.
+            var hint = lastOrder;
+            ZPP_Workers.slice(m, worker, workers, out int hf, out int ht);
+            for (int j = hf; j < ht; j++)
+            {
+                if (hint[j]!.next != (j + 1 < m ? hint[j + 1] : null))
+                {
+                    walkBroken = true;
+                    break;
+                }
+            }
+        }
+        ZPP_Workers.barrier();
+        bool copy = walkVerify && !walkBroken;
+        if (walkVerify && !copy)
+        {
+            if (worker == 0) freeCount = walkFree(c_arbiters_false);
+            ZPP_Workers.barrier();
+        }
+        // The quick pass hands out chunks on demand, so a worker the machine holds up does not hold up the
+        // run; every arbiter's outcome is its own whoever steps it.
+        int count = freeCount;
+        var nodes = freeNodes;
+        var order = lastOrder;
+        while (true)
+        {
+            int from = Interlocked.Add(ref freeNext, QuickChunk) - QuickChunk;
+            if (from >= count) break;
+            int to = Math.Min(from + QuickChunk, count);
+            if (copy)
+                for (int i = Math.Max(from, pfx); i < to; i++) nodes[i] = order[i - pfx];
+            prestepQuick(from, to);
+        }
+    }
+
+    private const int QuickChunk = 256;
+    private int freeNext;
+
+    // The parallel walk: the nodes taken by their links before the last order begins, and whether the rest is
+    // to be checked against that order (and found broken).
+    private int walkPrefix;
+    private bool walkVerify;
+    private volatile bool walkBroken;
+
+    /// <summary>
+    /// Takes by their links the nodes ahead of the first of the last sorted order (new arbiters join at the
+    /// head); the rest, if that node is reached, is left to be checked against the order.
+    /// </summary>
+    private void walkHead()
+    {
+        var list = c_arbiters_false;
+        var nodes = freeNodes;
+        int m = lastCount, count = 0;
+        var first = m > 0 ? lastOrder[0] : null;
+        var n = list.head;
+        while (n != null && n != first)
+        {
+            nodes[count++] = n;
+            n = n.next;
+        }
+        walkPrefix = count;
+        walkBroken = false;
+        freeNext = 0;
+        walkVerify = n != null && count + m == list.length;
+        if (walkVerify) freeCount = count + m;
+        else if (n == null) freeCount = count;
+        else
+        {
+            walkVerify = true;
+            walkBroken = true;
         }
     }
 
@@ -206,6 +307,7 @@ internal sealed partial class ZPP_Space
         int stamp = this.stamp;
         int delay = Config.arbiterExpirationDelay;
         double sink = 0;
+        bool attention = false;
         for (int i = from; i < to; i++)
         {
             // Each arbiter's data lies behind a chain of references (node, arbiter, bodies, components,
@@ -219,11 +321,14 @@ internal sealed partial class ZPP_Space
             var a = nodes[i]!.elt!;
             state[i] = 0;
             // Anything that reports, expires, retires, sleeps or frees a contact is the ordered pass's.
-            if (a.cleared || a.fresh || a.intchange || stamp == a.up_stamp + 1 || a.up_stamp + delay < stamp) continue;
-            if (a.b1!.component!.sleeping && a.b2!.component!.sleeping) continue;
             bool accept = (a.immState & ZPP_Flags.id_ImmState_ACCEPT) != 0;
             bool up = a.up_stamp == stamp;
-            if ((up || !accept) && a.expiresContact()) continue;
+            if (a.cleared || a.fresh || a.intchange || stamp == a.up_stamp + 1 || a.up_stamp + delay < stamp
+                || a.b1!.component!.sleeping && a.b2!.component!.sleeping || (up || !accept) && a.expiresContact())
+            {
+                attention = true;
+                continue;
+            }
             bool was = a.active;
             a.presentable = a.active = up;
             if (accept)
@@ -232,12 +337,17 @@ internal sealed partial class ZPP_Space
             }
             else if (a.cleanupContacts()) a.active = false;
             int st = FREE_DONE;
-            if (a.active != was) st |= FREE_CHANGED;
-            if (keys) st |= settleFree(a, i);
+            if (a.active != was)
+            {
+                st |= FREE_CHANGED;
+                attention = true;
+            }
+            if (keys) settleFree(a, i, i);
             state[i] = (byte)st;
         }
+        if (attention) freeAttention = true;
         // Never true in practice; it keeps the reads ahead from being dropped as unused.
-        if (sink == double.MinValue) freeDist[from] = sink;
+        if (sink == double.MinValue) sortSpare[from].dist = sink;
     }
 
     private static double touchArbiter(ZPP_ColArbiter a) =>
@@ -277,18 +387,20 @@ internal sealed partial class ZPP_Space
         return t;
     }
 
-    /// <summary>The sort key and, for an acting arbiter, the solver rows of the free arbiter at list index i.</summary>
-    private int settleFree(ZPP_ColArbiter a, int i)
+    /// <summary>The sort key at position k and, for an acting arbiter, the solver rows of the free arbiter at list index i.</summary>
+    private void settleFree(ZPP_ColArbiter a, int i, int k)
     {
-        if (!a.active) return 0;
-        freeDist[i] = a.oc1!.dist;
-        if ((a.immState & 1) == 0) return FREE_ACTIVE;
+        ref var key = ref sortKeys[k];
+        key.idx = i;
+        key.active = a.active;
+        key.dist = a.active ? a.oc1!.dist : 0;
+        key.row = a.active && (a.immState & 1) != 0;
         // The solver rows are taken now, while the arbiter is at hand; nothing between here and the
         // gathering changes what they hold.
+        if (!key.row) return;
         preVel[i].load(a);
         prePos[i].load(a);
         preArbs[i] = a;
-        return FREE_ACTIVE | FREE_ROW;
     }
 
     private void activeChanged(ZPP_Arbiter arb)
@@ -307,7 +419,6 @@ internal sealed partial class ZPP_Space
         while (cap < count) cap *= 2;
         Array.Resize(ref freeNodes, cap);
         Array.Resize(ref freeState, cap);
-        Array.Resize(ref freeDist, cap);
     }
 
     private void GrowPreRows(int count)

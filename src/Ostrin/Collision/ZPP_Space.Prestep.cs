@@ -78,7 +78,7 @@ internal sealed partial class ZPP_Space
     private double freeDt;
     private ZPP_PrestepJob? prestepJob;
 
-    private const byte FREE_DONE = 1, FREE_CHANGED = 2;
+    private const byte FREE_DONE = 1, FREE_CHANGED = 2, FREE_REPORT = 4, FREE_BEGIN = 8;
 
     /// <summary>
     /// The pre-step of the arbiters of two dynamic bodies. The common case (a live arbiter with no event to
@@ -131,7 +131,9 @@ internal sealed partial class ZPP_Space
                 }
                 else if ((st & FREE_DONE) != 0)
                 {
-                    activeChanged(nodes[i]!.elt!);
+                    var a = nodes[i]!.elt!;
+                    if ((st & FREE_REPORT) != 0) arbiterCallbacks(a, (st & FREE_BEGIN) != 0);
+                    if ((st & FREE_CHANGED) != 0) activeChanged(a);
                     if (keys && k != i) sk[k] = sk[i];
                 }
                 else
@@ -206,6 +208,7 @@ internal sealed partial class ZPP_Space
     }
 
     private const int QuickChunk = 256;
+    private const int ReadAhead = 4096;
     private int freeNext;
 
     // The parallel walk: the nodes taken by their links before the last order begins, and whether the rest is
@@ -308,26 +311,42 @@ internal sealed partial class ZPP_Space
         int delay = Config.arbiterExpirationDelay;
         double sink = 0;
         bool attention = false;
+        // A list that fits in the caches gains nothing from the reads ahead.
+        bool ahead = freeCount >= ReadAhead;
         for (int i = from; i < to; i++)
         {
             // Each arbiter's data lies behind a chain of references (node, arbiter, bodies, components,
             // contacts). Reading a little of the arbiters ahead, one link further the nearer they are, lets
             // those loads wait on memory side by side instead of one after another.
-            if (i + 8 < to) sink += nodes[i + 8]!.elt!.up_stamp;
-            if (i + 6 < to) sink += touchArbiter(nodes[i + 6]!.elt!);
-            if (i + 4 < to) sink += touchLinks(nodes[i + 4]!.elt!);
-            if (i + 2 < to) sink += touchFirst(nodes[i + 2]!.elt!);
-            if (i + 1 < to) sink += touchSecond(nodes[i + 1]!.elt!);
+            if (ahead)
+            {
+                if (i + 8 < to) sink += nodes[i + 8]!.elt!.up_stamp;
+                if (i + 6 < to) sink += touchArbiter(nodes[i + 6]!.elt!);
+                if (i + 4 < to) sink += touchLinks(nodes[i + 4]!.elt!);
+                if (i + 2 < to) sink += touchFirst(nodes[i + 2]!.elt!);
+                if (i + 1 < to) sink += touchSecond(nodes[i + 1]!.elt!);
+            }
             var a = nodes[i]!.elt!;
             state[i] = 0;
-            // Anything that reports, expires, retires, sleeps or frees a contact is the ordered pass's.
+            // Anything that expires, retires, sleeps or frees a contact is the ordered pass's. A beginning or
+            // ending arbiter is stepped here and only reported there: the callback sets and the arbiter's own
+            // numbers do not read one another.
             bool accept = (a.immState & ZPP_Flags.id_ImmState_ACCEPT) != 0;
             bool up = a.up_stamp == stamp;
-            if (a.cleared || a.fresh || a.intchange || stamp == a.up_stamp + 1 || a.up_stamp + delay < stamp
+            if (a.cleared || a.intchange || a.up_stamp + delay < stamp
                 || a.b1!.component!.sleeping && a.b2!.component!.sleeping || (up || !accept) && a.expiresContact())
             {
                 attention = true;
                 continue;
+            }
+            int st = FREE_DONE;
+            bool end = stamp == a.up_stamp + 1;
+            if (end || a.fresh)
+            {
+                if (end) a.endGenerated = stamp;
+                st |= a.fresh ? FREE_REPORT | FREE_BEGIN : FREE_REPORT;
+                attention = true;
+                a.fresh = false;
             }
             bool was = a.active;
             a.presentable = a.active = up;
@@ -336,7 +355,6 @@ internal sealed partial class ZPP_Space
                 if (up && a.preStep(dt)) a.active = false;
             }
             else if (a.cleanupContacts()) a.active = false;
-            int st = FREE_DONE;
             if (a.active != was)
             {
                 st |= FREE_CHANGED;

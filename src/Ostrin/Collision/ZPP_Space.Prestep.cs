@@ -101,6 +101,9 @@ internal sealed partial class ZPP_Space
         if (length >= ParallelPrestep && ZPP_Workers.threads > 1)
         {
             var job = prestepJob ??= new ZPP_PrestepJob(this);
+            walkBroken = false;
+            verifyNext = 0;
+            freeNext = 0;
             ZPP_Workers.run(job);
             count = freeCount;
         }
@@ -167,14 +170,16 @@ internal sealed partial class ZPP_Space
     /// </summary>
     internal void prestepWork(int worker, int workers)
     {
+        // The caller takes the head of the list while the others, as they wake, start checking whether every
+        // link of the last order still holds; any break sends the walk back to the caller.
         if (worker == 0) walkHead();
-        ZPP_Workers.barrier();
-        int m = lastCount, pfx = walkPrefix;
-        if (walkVerify)
+        int m = lastCount;
+        var hint = lastOrder;
+        while (!walkBroken)
         {
-            // Whether every link of the last order still holds; any break sends the walk back to the caller.
-            var hint = lastOrder;
-            ZPP_Workers.slice(m, worker, workers, out int hf, out int ht);
+            int hf = Interlocked.Add(ref verifyNext, VerifyChunk) - VerifyChunk;
+            if (hf >= m) break;
+            int ht = Math.Min(hf + VerifyChunk, m);
             for (int j = hf; j < ht; j++)
             {
                 if (hint[j]!.next != (j + 1 < m ? hint[j + 1] : null))
@@ -185,6 +190,7 @@ internal sealed partial class ZPP_Space
             }
         }
         ZPP_Workers.barrier();
+        int pfx = walkPrefix;
         bool copy = walkVerify && !walkBroken;
         if (walkVerify && !copy)
         {
@@ -195,19 +201,20 @@ internal sealed partial class ZPP_Space
         // run; every arbiter's outcome is its own whoever steps it.
         int count = freeCount;
         var nodes = freeNodes;
-        var order = lastOrder;
         while (true)
         {
             int from = Interlocked.Add(ref freeNext, QuickChunk) - QuickChunk;
             if (from >= count) break;
             int to = Math.Min(from + QuickChunk, count);
             if (copy)
-                for (int i = Math.Max(from, pfx); i < to; i++) nodes[i] = order[i - pfx];
+                for (int i = Math.Max(from, pfx); i < to; i++) nodes[i] = hint[i - pfx];
             prestepQuick(from, to);
         }
     }
 
     private const int QuickChunk = 256;
+    private const int VerifyChunk = 1024;
+    private int verifyNext;
     private const int ReadAhead = 4096;
     private int freeNext;
 
@@ -234,8 +241,6 @@ internal sealed partial class ZPP_Space
             n = n.next;
         }
         walkPrefix = count;
-        walkBroken = false;
-        freeNext = 0;
         walkVerify = n != null && count + m == list.length;
         if (walkVerify) freeCount = count + m;
         else if (n == null) freeCount = count;

@@ -73,7 +73,7 @@ internal sealed partial class ZPP_Space
     private ZNPNode<ZPP_ColArbiter>?[] freeNodes = new ZNPNode<ZPP_ColArbiter>?[64];
     private byte[] freeState = new byte[64];
     internal int freeCount;
-    // Set by the quick pass when some arbiter is left to the ordered pass or changed its activity.
+    // Set by the quick pass when some arbiter is left to the ordered pass, has a report or changed its activity.
     private volatile bool freeAttention;
     private double freeDt;
     private ZPP_PrestepJob? prestepJob;
@@ -81,11 +81,11 @@ internal sealed partial class ZPP_Space
     private const byte FREE_DONE = 1, FREE_CHANGED = 2, FREE_REPORT = 4, FREE_BEGIN = 8;
 
     /// <summary>
-    /// The pre-step of the arbiters of two dynamic bodies. The common case (a live arbiter with no event to
-    /// report, nothing to expire and no contact to drop) touches only the arbiter itself, so those run first,
-    /// independently and possibly on several threads; the rest then go through <see cref="presteparb"/> in list
-    /// order, and the list, the sort keys and the solver rows are settled in that order. Each arbiter's rows sit at
-    /// its list index.
+    /// The pre-step of the arbiters of two dynamic bodies. The common case (a live arbiter that neither retires,
+    /// sleeps nor drops a contact) touches only the arbiter itself, so those run first, independently and on
+    /// several threads for a long list (the quick pass); the rest then go through <see cref="presteparb"/> in list
+    /// order, with the reports of the quick ones, and the list and the sort keys are settled in that order (the
+    /// ordered pass). Each arbiter's solver rows sit at its list index.
     /// </summary>
     private void prestepFree(double dt)
     {
@@ -113,10 +113,9 @@ internal sealed partial class ZPP_Space
             prestepQuick(0, count);
         }
 
-        // In list order: the arbiters the quick pass left, the list, and the keys (the quick pass put its own
-        // keys at their list index, which is where they stay until an arbiter before them leaves).
-        // Most often the quick pass did everything and there is nothing to settle. Only the state row is read
-        // otherwise; a node is looked at when its arbiter needs it.
+        // The ordered pass. The quick pass put its keys at their list index, where they stay until an arbiter
+        // before them leaves. When it left nothing to do the pass is skipped; otherwise it reads the state row
+        // and looks at a node only when its arbiter needs it.
         int k = count;
         if (freeAttention)
         {
@@ -226,28 +225,34 @@ internal sealed partial class ZPP_Space
 
     /// <summary>
     /// Takes by their links the nodes ahead of the first of the last sorted order (new arbiters join at the
-    /// head); the rest, if that node is reached, is left to be checked against the order.
+    /// head); the rest, if the list can still be those nodes and then that order, is left to be checked against
+    /// it. Otherwise the walk is marked broken and left to <see cref="walkFree"/>.
     /// </summary>
     private void walkHead()
     {
         var list = c_arbiters_false;
         var nodes = freeNodes;
         int m = lastCount, count = 0;
+        int limit = list.length - m;
         var first = m > 0 ? lastOrder[0] : null;
         var n = list.head;
-        while (n != null && n != first)
+        while (n != null && n != first && count < limit)
         {
             nodes[count++] = n;
             n = n.next;
         }
         walkPrefix = count;
-        walkVerify = n != null && count + m == list.length;
-        if (walkVerify) freeCount = count + m;
-        else if (n == null) freeCount = count;
+        if (n == null)
+        {
+            // No order to follow: every node is taken already.
+            walkVerify = false;
+            freeCount = count;
+        }
         else
         {
             walkVerify = true;
-            walkBroken = true;
+            if (n == first && count == limit) freeCount = count + m;
+            else walkBroken = true;
         }
     }
 

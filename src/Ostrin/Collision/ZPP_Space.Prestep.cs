@@ -102,7 +102,7 @@ internal sealed partial class ZPP_Space
         {
             var job = prestepJob ??= new ZPP_PrestepJob(this);
             walkBroken = false;
-            verifyNext = 0;
+            verifyNext = verifyDone = walkHeadDone = walkClaimed = walkReady = 0;
             freeNext = 0;
             ZPP_Workers.run(job);
             count = freeCount;
@@ -169,16 +169,22 @@ internal sealed partial class ZPP_Space
     /// </summary>
     internal void prestepWork(int worker, int workers)
     {
-        // The caller takes the head of the list while the others, as they wake, start checking whether every
-        // link of the last order still holds; any break sends the walk back to the caller.
-        if (worker == 0) walkHead();
+        // The caller takes the head of the list while the others, as they come, check chunks of the last
+        // order's links; any break sends the walk back to one worker. Nobody waits for a worker that has not
+        // come: work is handed out on demand and only finished work is waited for.
+        if (worker == 0)
+        {
+            walkHead();
+            Volatile.Write(ref walkHeadDone, 1);
+        }
         int m = lastCount;
         var hint = lastOrder;
+        int chunks = (m + VerifyChunk - 1) / VerifyChunk;
         while (!walkBroken)
         {
-            int hf = Interlocked.Add(ref verifyNext, VerifyChunk) - VerifyChunk;
-            if (hf >= m) break;
-            int ht = Math.Min(hf + VerifyChunk, m);
+            int c = Interlocked.Increment(ref verifyNext) - 1;
+            if (c >= chunks) break;
+            int hf = c * VerifyChunk, ht = Math.Min(hf + VerifyChunk, m);
             for (int j = hf; j < ht; j++)
             {
                 if (hint[j]!.next != (j + 1 < m ? hint[j + 1] : null))
@@ -187,17 +193,23 @@ internal sealed partial class ZPP_Space
                     break;
                 }
             }
+            Interlocked.Increment(ref verifyDone);
         }
-        ZPP_Workers.barrier();
+        var spin = new SpinWait();
+        while (Volatile.Read(ref walkHeadDone) == 0 || !walkBroken && Volatile.Read(ref verifyDone) < chunks) spin.SpinOnce(-1);
         int pfx = walkPrefix;
         bool copy = walkVerify && !walkBroken;
         if (walkVerify && !copy)
         {
-            if (worker == 0) freeCount = walkFree(c_arbiters_false);
-            ZPP_Workers.barrier();
+            if (Interlocked.Exchange(ref walkClaimed, 1) == 0)
+            {
+                freeCount = walkFree(c_arbiters_false);
+                Volatile.Write(ref walkReady, 1);
+            }
+            else
+                while (Volatile.Read(ref walkReady) == 0) spin.SpinOnce(-1);
         }
-        // The quick pass hands out chunks on demand, so a worker the machine holds up does not hold up the
-        // run; every arbiter's outcome is its own whoever steps it.
+        // Every arbiter's outcome is its own whoever steps it.
         int count = freeCount;
         var nodes = freeNodes;
         while (true)
@@ -213,7 +225,7 @@ internal sealed partial class ZPP_Space
 
     private const int QuickChunk = 256;
     private const int VerifyChunk = 1024;
-    private int verifyNext;
+    private int verifyNext, verifyDone, walkHeadDone, walkClaimed, walkReady;
     private const int ReadAhead = 4096;
     private int freeNext;
 
@@ -519,9 +531,14 @@ internal sealed partial class ZPP_Space
         if (count >= ParallelSort && ZPP_Workers.threads > 1)
         {
             var job = sortJob ??= new ZPP_SortJob(this);
+            prepareSort(count, ZPP_Workers.threads);
             ZPP_Workers.run(job);
         }
-        else sortWork(0, 1);
+        else
+        {
+            prepareSort(count, 1);
+            sortWork(0, 1);
+        }
         var order = lastOrder;
         c_arbiters_false.head = order[0];
         if (count < lastCount) Array.Clear(order, count, lastCount - count);
@@ -545,60 +562,96 @@ internal sealed partial class ZPP_Space
     private ZPP_SortJob? sortJob;
 
     /// <summary>
-    /// One worker's share of the sort. Runs of up to a block (a power of two, about a worker's share of the keys)
-    /// are merged by whoever owns the block, the wider merges are shared out pass by pass, and the relinking by
-    /// index; the passes and their merges are exactly the sequential ones, so the order does not depend on the
-    /// number of workers.
+    /// One worker's share of the sort. The bottom-up passes are cut into a tree of merges: runs of up to a block (a
+    /// power of two) are sorted whole by whoever takes the block, and a wider merge is done by whichever worker
+    /// finishes the second of its two halves. The passes and their merges are exactly the sequential ones, so the
+    /// order does not depend on the workers, and nobody waits for a worker that has not come.
     /// </summary>
     internal void sortWork(int worker, int workers)
     {
-        int count = sortCount;
-        int passes = 0;
-        for (int w = 1; w < count; w *= 2) passes++;
-        int per = (count + workers - 1) / workers;
-        int block = 1;
-        while (block < per) block *= 2;
-        var src = sortKeys;
-        var dst = sortSpare;
+        int count = sortCount, block = sortBlock;
         int blocks = (count + block - 1) / block;
-        ZPP_Workers.slice(blocks, worker, workers, out int bf, out int bt);
-        for (int b = bf; b < bt; b++)
+        int baseParity = 0;
+        for (int w = 1; w < block; w *= 2) baseParity ^= 1;
+        while (true)
         {
+            int b = Interlocked.Increment(ref sortNext) - 1;
+            if (b >= blocks) break;
             int lo = b * block, hi = Math.Min(lo + block, count);
-            var s = src;
-            var d = dst;
+            var s = sortKeys;
+            var d = sortSpare;
             for (int width = 1; width < block; width *= 2)
             {
                 mergePass(s, d, lo, hi, width);
                 (s, d) = (d, s);
             }
+            // Up the tree while this worker completes the second half of a merge.
+            int seg = b, level = 0, parity = baseParity;
+            for (int width = block; width < count; width *= 2)
+            {
+                int parent = seg >> 1;
+                int halves = (2 * parent + 1) * width < count ? 2 : 1;
+                if (halves == 2 && Interlocked.Increment(ref sortArrived[sortLevelAt[level] + parent]) < 2) goto next;
+                var src = parity == 0 ? sortKeys : sortSpare;
+                var dst = parity == 0 ? sortSpare : sortKeys;
+                mergePass(src, dst, parent * 2 * width, Math.Min((parent + 1) * 2 * width, count), width);
+                seg = parent;
+                level++;
+                parity ^= 1;
+            }
+            Volatile.Write(ref sortDone, 1);
+        next:;
         }
-        for (int width = 1; width < block; width *= 2) (src, dst) = (dst, src);
-        for (int width = block; width < count; width *= 2)
-        {
-            ZPP_Workers.barrier();
-            int segments = (count + 2 * width - 1) / (2 * width);
-            ZPP_Workers.slice(segments, worker, workers, out int sf, out int st);
-            if (sf < st) mergePass(src, dst, sf * 2 * width, Math.Min(st * 2 * width, count), width);
-            (src, dst) = (dst, src);
-        }
-        Dbg.Assert(src == ((passes & 1) == 0 ? sortKeys : sortSpare), "the sort ends in the buffer its pass count says");
-        ZPP_Workers.barrier();
+        var spin = new SpinWait();
+        while (Volatile.Read(ref sortDone) == 0) spin.SpinOnce(-1);
+        int passes = 0;
+        for (int w = 1; w < count; w *= 2) passes++;
+        var sorted_ = (passes & 1) == 0 ? sortKeys : sortSpare;
         // Each node is linked to its successor by exactly one worker.
         var nodes = freeNodes;
         var sorted = sortOut;
         var order = lastOrder;
-        ZPP_Workers.slice(count, worker, workers, out int from, out int to);
-        for (int i = from; i < to; i++)
+        while (true)
         {
-            ref var key = ref src[i];
-            var n = nodes[key.idx]!;
-            n.next = i + 1 < count ? nodes[src[i + 1].idx] : null;
-            sorted[i].node = n;
-            sorted[i].row = key.row ? key.idx : -1;
-            order[i] = n;
+            int from = Interlocked.Add(ref relinkNext, RelinkChunk) - RelinkChunk;
+            if (from >= count) break;
+            int to = Math.Min(from + RelinkChunk, count);
+            for (int i = from; i < to; i++)
+            {
+                ref var key = ref sorted_[i];
+                var n = nodes[key.idx]!;
+                n.next = i + 1 < count ? nodes[sorted_[i + 1].idx] : null;
+                sorted[i].node = n;
+                sorted[i].row = key.row ? key.idx : -1;
+                order[i] = n;
+            }
         }
     }
+
+    /// <summary>Sets up the merge tree of the sort for count keys shared among the given workers.</summary>
+    private void prepareSort(int count, int workers)
+    {
+        // About two blocks a worker, so that one held up does not hold up the others for long.
+        int per = (count + 2 * workers - 1) / (2 * workers);
+        int block = 1;
+        while (block < per) block *= 2;
+        sortBlock = block;
+        int total = 0, level = 0;
+        for (int width = block; width < count; width *= 2)
+        {
+            sortLevelAt[level++] = total;
+            total += (count + 2 * width - 1) / (2 * width);
+        }
+        if (sortArrived.Length < total) sortArrived = new int[total * 2];
+        Array.Clear(sortArrived, 0, total);
+        sortNext = relinkNext = sortDone = 0;
+    }
+
+    private const int RelinkChunk = 1024;
+    private int sortBlock, sortNext, relinkNext, sortDone;
+    // Per merge of the tree above the blocks: how many of its halves are done; the levels start at sortLevelAt.
+    private int[] sortArrived = new int[64];
+    private readonly int[] sortLevelAt = new int[32];
 
     /// <summary>One merge pass of the bottom-up sort over [from, to); from is a multiple of twice the width.</summary>
     private static void mergePass(FlatKey[] src, FlatKey[] dst, int from, int to, int width)

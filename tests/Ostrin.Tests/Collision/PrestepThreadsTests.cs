@@ -10,12 +10,12 @@ namespace Ostrin.Tests.Collision;
 /// </summary>
 public class PrestepThreadsTests
 {
-    private static (ulong poses, ulong events, int count) Run(bool sort)
+    private static (ulong poses, ulong events, int count) Run(int rows, bool sort)
     {
         var s = new Space(Vec2.get(0, -500)) { sortContacts = sort };
         // Enough resting pairs for the parallel pass, and balls that land, bounce and roll off, so that arbiters
         // begin, end and expire while the others are stepped.
-        var bodies = Pyramid(s, 30, 20);
+        var bodies = Pyramid(s, rows, 20);
         for (int i = 0; i < 12; i++) bodies.Add(Ball(s, -250 + i * 45, 700 + i * 13, 6 + i % 3));
         // Ids run on across the process; the pile's own are counted from its first box.
         int baseId = bodies[0].id;
@@ -45,18 +45,21 @@ public class PrestepThreadsTests
         return (h, events, count);
     }
 
+    // The larger pile has enough pairs for the parallel sort as well.
     [Theory]
-    [InlineData(1, true, 6292417807980540479UL, 17470345632897843803UL, 4100)]
-    [InlineData(4, true, 6292417807980540479UL, 17470345632897843803UL, 4100)]
-    [InlineData(1, false, 2971193594482468977UL, 8000850789308623178UL, 2282)]
-    [InlineData(4, false, 2971193594482468977UL, 8000850789308623178UL, 2282)]
-    public void A_busy_pile_steps_the_same_whatever_the_thread_count(int threads, bool sort, ulong poses, ulong events, int count)
+    [InlineData(30, 1, true, 6292417807980540479UL, 17470345632897843803UL, 4100)]
+    [InlineData(30, 4, true, 6292417807980540479UL, 17470345632897843803UL, 4100)]
+    [InlineData(30, 1, false, 2971193594482468977UL, 8000850789308623178UL, 2282)]
+    [InlineData(30, 4, false, 2971193594482468977UL, 8000850789308623178UL, 2282)]
+    [InlineData(45, 1, true, 17186796986230094045UL, 13181925357119194016UL, 9191)]
+    [InlineData(45, 4, true, 17186796986230094045UL, 13181925357119194016UL, 9191)]
+    public void A_busy_pile_steps_the_same_whatever_the_thread_count(int rows, int threads, bool sort, ulong poses, ulong events, int count)
     {
         int was = ZPP_Workers.threads;
         ZPP_Workers.threads = threads;
         try
         {
-            Assert.Equal((poses, events, count), Run(sort));
+            Assert.Equal((poses, events, count), Run(rows, sort));
         }
         finally
         {

@@ -101,7 +101,7 @@ internal sealed partial class ZPP_Space
         if (length >= ParallelPrestep && ZPP_Workers.threads > 1)
         {
             var job = prestepJob ??= new ZPP_PrestepJob(this);
-            walkBroken = false;
+            walkBroken = workFailed = false;
             verifyNext = verifyDone = walkHeadDone = walkClaimed = walkReady = 0;
             freeNext = 0;
             ZPP_Workers.run(job);
@@ -169,6 +169,20 @@ internal sealed partial class ZPP_Space
     /// </summary>
     internal void prestepWork(int worker, int workers)
     {
+        try
+        {
+            prestepShare(worker);
+        }
+        catch
+        {
+            // Whoever waits on this worker's share stops waiting; the run reports the failure.
+            workFailed = true;
+            throw;
+        }
+    }
+
+    private void prestepShare(int worker)
+    {
         // The caller takes the head of the list while the others, as they come, check chunks of the last
         // order's links; any break sends the walk back to one worker. Nobody waits for a worker that has not
         // come: work is handed out on demand and only finished work is waited for.
@@ -196,7 +210,11 @@ internal sealed partial class ZPP_Space
             Interlocked.Increment(ref verifyDone);
         }
         var spin = new SpinWait();
-        while (Volatile.Read(ref walkHeadDone) == 0 || !walkBroken && Volatile.Read(ref verifyDone) < chunks) spin.SpinOnce(-1);
+        while (Volatile.Read(ref walkHeadDone) == 0 || !walkBroken && Volatile.Read(ref verifyDone) < chunks)
+        {
+            if (workFailed) return;
+            spin.SpinOnce(-1);
+        }
         int pfx = walkPrefix;
         bool copy = walkVerify && !walkBroken;
         if (walkVerify && !copy)
@@ -207,7 +225,13 @@ internal sealed partial class ZPP_Space
                 Volatile.Write(ref walkReady, 1);
             }
             else
-                while (Volatile.Read(ref walkReady) == 0) spin.SpinOnce(-1);
+            {
+                while (Volatile.Read(ref walkReady) == 0)
+                {
+                    if (workFailed) return;
+                    spin.SpinOnce(-1);
+                }
+            }
         }
         // Every arbiter's outcome is its own whoever steps it.
         int count = freeCount;
@@ -234,6 +258,8 @@ internal sealed partial class ZPP_Space
     private int walkPrefix;
     private bool walkVerify;
     private volatile bool walkBroken;
+    // Set when a worker's share of a run fails, so that nobody waits for work that will not be done.
+    private volatile bool workFailed;
 
     /// <summary>
     /// Takes by their links the nodes ahead of the first of the last sorted order (new arbiters join at the
@@ -569,6 +595,19 @@ internal sealed partial class ZPP_Space
     /// </summary>
     internal void sortWork(int worker, int workers)
     {
+        try
+        {
+            sortShare();
+        }
+        catch
+        {
+            workFailed = true;
+            throw;
+        }
+    }
+
+    private void sortShare()
+    {
         int count = sortCount, block = sortBlock;
         int blocks = (count + block - 1) / block;
         int baseParity = 0;
@@ -603,7 +642,11 @@ internal sealed partial class ZPP_Space
         next:;
         }
         var spin = new SpinWait();
-        while (Volatile.Read(ref sortDone) == 0) spin.SpinOnce(-1);
+        while (Volatile.Read(ref sortDone) == 0)
+        {
+            if (workFailed) return;
+            spin.SpinOnce(-1);
+        }
         int passes = 0;
         for (int w = 1; w < count; w *= 2) passes++;
         var sorted_ = (passes & 1) == 0 ? sortKeys : sortSpare;
@@ -645,6 +688,7 @@ internal sealed partial class ZPP_Space
         if (sortArrived.Length < total) sortArrived = new int[total * 2];
         Array.Clear(sortArrived, 0, total);
         sortNext = relinkNext = sortDone = 0;
+        workFailed = false;
     }
 
     private const int RelinkChunk = 1024;

@@ -66,8 +66,10 @@ internal sealed partial class ZPP_Space
         }
     }
 
-    // Free lists of fewer arbiters stay on the caller; a parallel run costs a few microseconds.
-    private const int ParallelPrestep = 512;
+    // Free lists of fewer arbiters stay on the caller. A list that fits in the caches loses more when the
+    // later, single-threaded phases fetch back what the workers touched than the workers gain; past this size
+    // the workers win. Tests lower it to take the parallel paths with small scenes.
+    internal static int parallelPrestepMin = 8192;
 
     // Per arbiter of the free list, in list order: its node, what the quick pass left, and its sort key.
     private ZNPNode<ZPP_ColArbiter>?[] freeNodes = new ZNPNode<ZPP_ColArbiter>?[64];
@@ -98,7 +100,7 @@ internal sealed partial class ZPP_Space
         freeDt = dt;
         freeAttention = false;
         int count;
-        if (length >= ParallelPrestep && ZPP_Workers.threads > 1)
+        if (length >= parallelPrestepMin && ZPP_Workers.threads > 1)
         {
             var job = prestepJob ??= new ZPP_PrestepJob(this);
             walkBroken = workFailed = false;
@@ -554,7 +556,7 @@ internal sealed partial class ZPP_Space
         }
         if (lastOrder.Length < count) lastOrder = new ZNPNode<ZPP_ColArbiter>?[sortOut.Length];
         sortCount = count;
-        if (count >= ParallelSort && ZPP_Workers.threads > 1)
+        if (count >= parallelSortMin && ZPP_Workers.threads > 1)
         {
             var job = sortJob ??= new ZPP_SortJob(this);
             prepareSort(count, ZPP_Workers.threads);
@@ -582,8 +584,8 @@ internal sealed partial class ZPP_Space
         c_arbiters_false.pushmod = true;
     }
 
-    // Lists of fewer arbiters are sorted on the caller alone.
-    private const int ParallelSort = 2048;
+    // Lists of fewer arbiters are sorted on the caller alone (see parallelPrestepMin).
+    internal static int parallelSortMin = 8192;
     private int sortCount;
     private ZPP_SortJob? sortJob;
 

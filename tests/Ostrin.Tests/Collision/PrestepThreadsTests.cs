@@ -45,7 +45,6 @@ public class PrestepThreadsTests
         return (h, events, count);
     }
 
-    // The larger pile has enough pairs for the parallel sort as well.
     [Theory]
     [InlineData(30, 1, true, 6292417807980540479UL, 17470345632897843803UL, 4100)]
     [InlineData(30, 4, true, 6292417807980540479UL, 17470345632897843803UL, 4100)]
@@ -55,8 +54,11 @@ public class PrestepThreadsTests
     [InlineData(45, 4, true, 17186796986230094045UL, 13181925357119194016UL, 9191)]
     public void A_busy_pile_steps_the_same_whatever_the_thread_count(int rows, int threads, bool sort, ulong poses, ulong events, int count)
     {
-        int was = ZPP_Workers.threads;
+        int was = ZPP_Workers.threads, prestepMin = ZPP_Space.parallelPrestepMin, sortMin = ZPP_Space.parallelSortMin;
         ZPP_Workers.threads = threads;
+        // Small enough that these piles take the parallel paths.
+        ZPP_Space.parallelPrestepMin = 256;
+        ZPP_Space.parallelSortMin = 1024;
         try
         {
             Assert.Equal((poses, events, count), Run(rows, sort));
@@ -64,6 +66,8 @@ public class PrestepThreadsTests
         finally
         {
             ZPP_Workers.threads = was;
+            ZPP_Space.parallelPrestepMin = prestepMin;
+            ZPP_Space.parallelSortMin = sortMin;
         }
     }
 }

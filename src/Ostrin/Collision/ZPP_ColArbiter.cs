@@ -190,6 +190,14 @@ internal sealed partial class ZPP_ColArbiter : ZPP_Arbiter
         return c;
     }
 
+    /// <summary>Whether the refresh walk would drop a contact, which returns it to the shared pool.</summary>
+    internal bool expiresContact()
+    {
+        for (var c = contacts.next; c != null; c = c.next)
+            if (c.stamp + Config.arbiterExpirationDelay < stamp) return true;
+        return false;
+    }
+
     /// <summary>
     /// The contact refresh walk: expires contacts unseen for the expiration delay, marks the current ones
     /// and picks the (at most two) that take part. True when none may take part in the velocity pass.

@@ -46,15 +46,7 @@ internal sealed partial class ZPP_Space
             }
         }
         else if (ca != null && ca.cleanupContacts()) arb.active = false;
-        if (arb.active != was)
-        {
-            arb.b1!.arbiters.modified = true;
-            arb.b2!.arbiters.modified = true;
-            c_arbiters_true.modified = true;
-            c_arbiters_false.modified = true;
-            f_arbiters.modified = true;
-            s_arbiters.modified = true;
-        }
+        if (arb.active != was) activeChanged(arb);
         return false;
     }
 
@@ -74,49 +66,427 @@ internal sealed partial class ZPP_Space
         }
     }
 
+    // Free lists of fewer arbiters stay on the caller. A list that fits in the caches loses more when the
+    // later, single-threaded phases fetch back what the workers touched than the workers gain; past this size
+    // the workers win. Tests lower it to take the parallel paths with small scenes.
+    internal static int parallelPrestepMin = 8192;
+
+    // Per arbiter of the free list, in list order: its node, what the quick pass left, and its sort key.
+    private ZNPNode<ZPP_ColArbiter>?[] freeNodes = new ZNPNode<ZPP_ColArbiter>?[64];
+    private byte[] freeState = new byte[64];
+    internal int freeCount;
+    // Set by the quick pass when some arbiter is left to the ordered pass, has a report or changed its activity.
+    private volatile bool freeAttention;
+    private double freeDt;
+    private ZPP_PrestepJob? prestepJob;
+
+    private const byte FREE_DONE = 1, FREE_CHANGED = 2, FREE_REPORT = 4, FREE_BEGIN = 8;
+
     /// <summary>
-    /// The pre-step of the arbiters of two dynamic bodies; while it visits them it also takes the contact
-    /// sort's keys, in list order, so the sort need not walk the list again.
+    /// The pre-step of the arbiters of two dynamic bodies. The common case (a live arbiter that neither retires,
+    /// sleeps nor drops a contact) touches only the arbiter itself, so those run first, independently and on
+    /// several threads for a long list (the quick pass); the rest then go through <see cref="presteparb"/> in list
+    /// order, with the reports of the quick ones, and the list and the sort keys are settled in that order (the
+    /// ordered pass). Each arbiter's solver rows sit at its list index.
     /// </summary>
     private void prestepFree(double dt)
     {
         var list = c_arbiters_false;
+        int length = list.length;
+        if (freeNodes.Length < length) GrowFree(length);
+        if (preVel.Length < length) GrowPreRows(length);
         bool keys = sortcontacts;
-        int k = 0, rows = 0;
-        ZNPNode<ZPP_ColArbiter>? pre = null;
+        if (keys && sortKeys.Length < length) GrowSortKeys(length);
+        freeDt = dt;
+        freeAttention = false;
+        int count;
+        if (length >= parallelPrestepMin && ZPP_Workers.threads > 1)
+        {
+            var job = prestepJob ??= new ZPP_PrestepJob(this);
+            walkBroken = workFailed = false;
+            verifyNext = verifyDone = walkHeadDone = walkClaimed = walkReady = 0;
+            freeNext = 0;
+            ZPP_Workers.run(job);
+            count = freeCount;
+        }
+        else
+        {
+            count = freeCount = walkFree(list);
+            prestepQuick(0, count);
+        }
+
+        // The ordered pass. The quick pass put its keys at their list index, where they stay until an arbiter
+        // before them leaves. When it left nothing to do the pass is skipped; otherwise it reads the state row
+        // and looks at a node only when its arbiter needs it.
+        int k = count;
+        if (freeAttention)
+        {
+            var nodes = freeNodes;
+            var state = freeState;
+            var sk = sortKeys;
+            k = 0;
+            int pre = -1;
+            for (int i = 0; i < count; i++)
+            {
+                int st = state[i];
+                if (st == FREE_DONE)
+                {
+                    if (keys && k != i) sk[k] = sk[i];
+                }
+                else if ((st & FREE_DONE) != 0)
+                {
+                    var a = nodes[i]!.elt!;
+                    if ((st & FREE_REPORT) != 0) arbiterCallbacks(a, (st & FREE_BEGIN) != 0);
+                    if ((st & FREE_CHANGED) != 0) activeChanged(a);
+                    if (keys && k != i) sk[k] = sk[i];
+                }
+                else
+                {
+                    var a = nodes[i]!.elt!;
+                    if (presteparb(a, dt))
+                    {
+                        list.erase(pre < 0 ? null : nodes[pre]);
+                        nodes[i] = null;
+                        continue;
+                    }
+                    if (keys) settleFree(a, i, k);
+                }
+                k++;
+                pre = i;
+            }
+        }
+        if (!keys) Array.Clear(freeNodes, 0, count);
+        sortKeyCount = keys ? k : -1;
+        preRowCount = count;
+        if (!keys && lastCount > 0)
+        {
+            Array.Clear(lastOrder, 0, lastCount);
+            lastCount = 0;
+        }
+    }
+
+    /// <summary>
+    /// One worker's share of the free arbiters' pre-step: the list is taken in order (checked against the last
+    /// sorted order in parallel where it still holds), then the workers take chunks of it through the quick pass.
+    /// </summary>
+    internal void prestepWork(int worker, int workers)
+    {
+        try
+        {
+            prestepShare(worker);
+        }
+        catch
+        {
+            // Whoever waits on this worker's share stops waiting; the run reports the failure.
+            workFailed = true;
+            throw;
+        }
+    }
+
+    private void prestepShare(int worker)
+    {
+        // The caller takes the head of the list while the others, as they come, check chunks of the last
+        // order's links; any break sends the walk back to one worker. Nobody waits for a worker that has not
+        // come: work is handed out on demand and only finished work is waited for.
+        if (worker == 0)
+        {
+            walkHead();
+            Volatile.Write(ref walkHeadDone, 1);
+        }
+        int m = lastCount;
+        var hint = lastOrder;
+        int chunks = (m + VerifyChunk - 1) / VerifyChunk;
+        while (!walkBroken)
+        {
+            int c = Interlocked.Increment(ref verifyNext) - 1;
+            if (c >= chunks) break;
+            int hf = c * VerifyChunk, ht = Math.Min(hf + VerifyChunk, m);
+            for (int j = hf; j < ht; j++)
+            {
+                if (hint[j]!.next != (j + 1 < m ? hint[j + 1] : null))
+                {
+                    walkBroken = true;
+                    break;
+                }
+            }
+            Interlocked.Increment(ref verifyDone);
+        }
+        var spin = new SpinWait();
+        while (Volatile.Read(ref walkHeadDone) == 0 || !walkBroken && Volatile.Read(ref verifyDone) < chunks)
+        {
+            if (workFailed) return;
+            spin.SpinOnce(-1);
+        }
+        int pfx = walkPrefix;
+        bool copy = walkVerify && !walkBroken;
+        if (walkVerify && !copy)
+        {
+            if (Interlocked.Exchange(ref walkClaimed, 1) == 0)
+            {
+                freeCount = walkFree(c_arbiters_false);
+                Volatile.Write(ref walkReady, 1);
+            }
+            else
+            {
+                while (Volatile.Read(ref walkReady) == 0)
+                {
+                    if (workFailed) return;
+                    spin.SpinOnce(-1);
+                }
+            }
+        }
+        // Every arbiter's outcome is its own whoever steps it.
+        int count = freeCount;
+        var nodes = freeNodes;
+        while (true)
+        {
+            int from = Interlocked.Add(ref freeNext, QuickChunk) - QuickChunk;
+            if (from >= count) break;
+            int to = Math.Min(from + QuickChunk, count);
+            if (copy)
+                for (int i = Math.Max(from, pfx); i < to; i++) nodes[i] = hint[i - pfx];
+            prestepQuick(from, to);
+        }
+    }
+
+    private const int QuickChunk = 256;
+    private const int VerifyChunk = 1024;
+    private int verifyNext, verifyDone, walkHeadDone, walkClaimed, walkReady;
+    private const int ReadAhead = 4096;
+    private int freeNext;
+
+    // The parallel walk: the nodes taken by their links before the last order begins, and whether the rest is
+    // to be checked against that order (and found broken).
+    private int walkPrefix;
+    private bool walkVerify;
+    private volatile bool walkBroken;
+    // Set when a worker's share of a run fails, so that nobody waits for work that will not be done.
+    private volatile bool workFailed;
+
+    /// <summary>
+    /// Takes by their links the nodes ahead of the first of the last sorted order (new arbiters join at the
+    /// head); the rest, if the list can still be those nodes and then that order, is left to be checked against
+    /// it. Otherwise the walk is marked broken and left to <see cref="walkFree"/>.
+    /// </summary>
+    private void walkHead()
+    {
+        var list = c_arbiters_false;
+        var nodes = freeNodes;
+        int m = lastCount, count = 0;
+        int limit = list.length - m;
+        var first = m > 0 ? lastOrder[0] : null;
+        var n = list.head;
+        while (n != null && n != first && count < limit)
+        {
+            nodes[count++] = n;
+            n = n.next;
+        }
+        walkPrefix = count;
+        if (n == null)
+        {
+            // No order to follow: every node is taken already.
+            walkVerify = false;
+            freeCount = count;
+        }
+        else
+        {
+            walkVerify = true;
+            if (n == first && count == limit) freeCount = count + m;
+            else walkBroken = true;
+        }
+    }
+
+    /// <summary>
+    /// Takes the free list's nodes in order. Where the list still runs as the last sort left it, the walk reads
+    /// the next node from that order and only checks the link, so the loads need not wait for one another; a node
+    /// the order does not expect (a new arbiter, one that left) is taken by its link.
+    /// </summary>
+    private int walkFree(ZNPList<ZPP_ColArbiter> list)
+    {
+        if (freeNodes.Length < list.length) GrowFree(list.length);
+        var nodes = freeNodes;
+        var hint = lastOrder;
+        int m = lastCount, count = 0, j = 0;
         var n = list.head;
         while (n != null)
         {
-            var a = n.elt!;
-            if (presteparb(a, dt))
+            if (count == nodes.Length)
             {
-                n = list.erase(pre);
-                continue;
+                GrowFree(count + 1);
+                nodes = freeNodes;
             }
-            if (keys)
+            nodes[count++] = n;
+            int at = -1;
+            for (int d = 0; d < 4 && j + d < m; d++)
             {
-                if (k == sortKeys.Length) GrowSortKeys(k + 1);
-                ref var key = ref sortKeys[k++];
-                key.node = n;
-                key.active = a.active;
-                key.dist = a.active ? a.oc1!.dist : 0;
-                key.row = -1;
-                // The solver rows are taken now too, while the arbiter is at hand; nothing between here
-                // and the gathering changes what they hold.
-                if (a.active && (a.immState & 1) != 0)
+                if (hint[j + d] == n)
                 {
-                    if (rows == preVel.Length) GrowPreRows(rows + 1);
-                    preVel[rows].load(a);
-                    prePos[rows].load(a);
-                    preArbs[rows] = a;
-                    key.row = rows++;
+                    at = j + d;
+                    break;
                 }
             }
-            pre = n;
+            if (at >= 0)
+            {
+                j = at + 1;
+                while (j < m)
+                {
+                    var h = hint[j]!;
+                    if (n.next != h) break;
+                    if (count == nodes.Length)
+                    {
+                        GrowFree(count + 1);
+                        nodes = freeNodes;
+                    }
+                    nodes[count++] = h;
+                    n = h;
+                    j++;
+                }
+            }
             n = n.next;
         }
-        sortKeyCount = keys ? k : -1;
-        preRowCount = rows;
+        return count;
+    }
+
+    /// <summary>
+    /// The quick pre-step of the free arbiters [from, to): those that need nothing but their own numbers are
+    /// stepped and their keys and rows taken; the others are left for the ordered pass.
+    /// </summary>
+    internal void prestepQuick(int from, int to)
+    {
+        var nodes = freeNodes;
+        var state = freeState;
+        bool keys = sortcontacts;
+        double dt = freeDt;
+        int stamp = this.stamp;
+        int delay = Config.arbiterExpirationDelay;
+        double sink = 0;
+        bool attention = false;
+        // A list that fits in the caches gains nothing from the reads ahead.
+        bool ahead = freeCount >= ReadAhead;
+        for (int i = from; i < to; i++)
+        {
+            // Each arbiter's data lies behind a chain of references (node, arbiter, bodies, components,
+            // contacts). Reading a little of the arbiters ahead, one link further the nearer they are, lets
+            // those loads wait on memory side by side instead of one after another.
+            if (ahead)
+            {
+                if (i + 8 < to) sink += nodes[i + 8]!.elt!.up_stamp;
+                if (i + 6 < to) sink += touchArbiter(nodes[i + 6]!.elt!);
+                if (i + 4 < to) sink += touchLinks(nodes[i + 4]!.elt!);
+                if (i + 2 < to) sink += touchFirst(nodes[i + 2]!.elt!);
+                if (i + 1 < to) sink += touchSecond(nodes[i + 1]!.elt!);
+            }
+            var a = nodes[i]!.elt!;
+            state[i] = 0;
+            // Anything that expires, retires, sleeps or frees a contact is the ordered pass's. A beginning or
+            // ending arbiter is stepped here and only reported there: the callback sets and the arbiter's own
+            // numbers do not read one another.
+            bool accept = (a.immState & ZPP_Flags.id_ImmState_ACCEPT) != 0;
+            bool up = a.up_stamp == stamp;
+            if (a.cleared || a.intchange || a.up_stamp + delay < stamp
+                || a.b1!.component!.sleeping && a.b2!.component!.sleeping || (up || !accept) && a.expiresContact())
+            {
+                attention = true;
+                continue;
+            }
+            int st = FREE_DONE;
+            bool end = stamp == a.up_stamp + 1;
+            if (end || a.fresh)
+            {
+                if (end) a.endGenerated = stamp;
+                st |= a.fresh ? FREE_REPORT | FREE_BEGIN : FREE_REPORT;
+                attention = true;
+                a.fresh = false;
+            }
+            bool was = a.active;
+            a.presentable = a.active = up;
+            if (accept)
+            {
+                if (up && a.preStep(dt)) a.active = false;
+            }
+            else if (a.cleanupContacts()) a.active = false;
+            if (a.active != was)
+            {
+                st |= FREE_CHANGED;
+                attention = true;
+            }
+            if (keys) settleFree(a, i, i);
+            state[i] = (byte)st;
+        }
+        if (attention) freeAttention = true;
+        // Never true in practice; it keeps the reads ahead from being dropped as unused.
+        if (sink == double.MinValue) sortSpare[from].dist = sink;
+    }
+
+    private static double touchArbiter(ZPP_ColArbiter a) =>
+        a.dyn_fric + a.kMassc + a.rt1a + a.k2x + a.biasCoef + a.si2 + (a.contacts == null ? 1 : 0);
+
+    // The reads ahead only look: they must not fail on an arbiter the ordered pass will retire.
+    private static double touchLinks(ZPP_ColArbiter a)
+    {
+        double t = (a.contacts.next == null ? 1 : 0) + (a.innards.next == null ? 1 : 0);
+        var b1 = a.b1;
+        var b2 = a.b2;
+        if (b1 == null || b2 == null) return t;
+        return t + (b1.component == null ? 1 : 0) + b1.posx + b1.kinangvel + b1.sinertia
+            + (b2.component == null ? 1 : 0) + b2.posx + b2.kinangvel + b2.sinertia;
+    }
+
+    private static double touchFirst(ZPP_ColArbiter a)
+    {
+        double t = 0;
+        var c1 = a.b1?.component;
+        var c2 = a.b2?.component;
+        if (c1 != null && c2 != null) t += (c1.sleeping ? 1 : 0) + (c2.sleeping ? 1 : 0);
+        var c = a.contacts.next;
+        if (c != null) t += c.stamp + c.dist;
+        var ic = a.innards.next;
+        if (ic != null) t += ic.jnAcc + ic.lr2y;
+        return t;
+    }
+
+    private static double touchSecond(ZPP_ColArbiter a)
+    {
+        double t = 0;
+        var c = a.contacts.next?.next;
+        if (c != null) t += c.stamp + c.dist;
+        var ic = a.innards.next?.next;
+        if (ic != null) t += ic.jnAcc + ic.lr2y;
+        return t;
+    }
+
+    /// <summary>The sort key at position k and, for an acting arbiter, the solver rows of the free arbiter at list index i.</summary>
+    private void settleFree(ZPP_ColArbiter a, int i, int k)
+    {
+        ref var key = ref sortKeys[k];
+        key.idx = i;
+        key.active = a.active;
+        key.dist = a.active ? a.oc1!.dist : 0;
+        key.row = a.active && (a.immState & 1) != 0;
+        // The solver rows are taken now, while the arbiter is at hand; nothing between here and the
+        // gathering changes what they hold.
+        if (!key.row) return;
+        preVel[i].load(a);
+        prePos[i].load(a);
+        preArbs[i] = a;
+    }
+
+    private void activeChanged(ZPP_Arbiter arb)
+    {
+        arb.b1!.arbiters.modified = true;
+        arb.b2!.arbiters.modified = true;
+        c_arbiters_true.modified = true;
+        c_arbiters_false.modified = true;
+        f_arbiters.modified = true;
+        s_arbiters.modified = true;
+    }
+
+    private void GrowFree(int count)
+    {
+        int cap = freeNodes.Length;
+        while (cap < count) cap *= 2;
+        Array.Resize(ref freeNodes, cap);
+        Array.Resize(ref freeState, cap);
     }
 
     private void GrowPreRows(int count)
@@ -140,8 +510,9 @@ internal sealed partial class ZPP_Space
     {
         int cap = sortKeys.Length;
         while (cap < count) cap *= 2;
-        Array.Resize(ref sortKeys, cap);
-        sortSpare = new SortKey[cap];
+        sortKeys = new FlatKey[cap];
+        sortSpare = new FlatKey[cap];
+        sortOut = new SortKey[cap];
     }
 
     private void prestepArbiters(double dt)
@@ -155,8 +526,8 @@ internal sealed partial class ZPP_Space
     /// <summary>
     /// Bottom-up merge sort of the arbiters of two dynamic bodies, deepest first contact first; it relinks
     /// the existing nodes. The runs and merges are those of the plain list merge sort (the comparison is not a
-    /// strict order, so the exact merge sequence matters), but on flat rows of keys so that each pass streams
-    /// through memory instead of chasing node, arbiter and contact.
+    /// strict order, so the exact merge sequence matters), but on flat keys holding no references, so that each
+    /// pass streams through memory and copies plain data.
     /// </summary>
     private void sortContacts()
     {
@@ -164,72 +535,211 @@ internal sealed partial class ZPP_Space
         if (head == null || head.next == null) return;
         int count = c_arbiters_false.length;
         // The keys taken by the pre-step stand only while the list is still the one it walked.
-        bool taken = sortKeyCount == count && sortKeys[0].node == head;
+        bool taken = sortKeyCount == count && freeNodes[sortKeys[0].idx] == head;
         sortKeyCount = -1;
         if (!taken)
         {
             if (sortKeys.Length < count) GrowSortKeys(count);
+            if (freeNodes.Length < count) GrowFree(count);
             int k = 0;
             for (var n = head; n != null; n = n.next)
             {
                 var a = n.elt!;
-                ref var key = ref sortKeys[k++];
-                key.node = n;
+                freeNodes[k] = n;
+                ref var key = ref sortKeys[k];
+                key.idx = k++;
                 key.active = a.active;
                 key.dist = a.active ? a.oc1!.dist : 0;
+                key.row = false;
             }
             count = k;
         }
-        var src = sortKeys;
-        var dst = sortSpare;
-        for (int width = 1; width < count; width *= 2)
+        if (lastOrder.Length < count) lastOrder = new ZNPNode<ZPP_ColArbiter>?[sortOut.Length];
+        sortCount = count;
+        if (count >= parallelSortMin && ZPP_Workers.threads > 1)
         {
-            for (int lo = 0; lo < count; lo += 2 * width)
-            {
-                int p = lo, pe = Math.Min(lo + width, count);
-                int q = pe, qe = Math.Min(lo + 2 * width, count);
-                int o = lo;
-                while (p < pe && q < qe)
-                {
-                    ref var l = ref src[p];
-                    ref var r = ref src[q];
-                    if (!l.active || !r.active || l.dist < r.dist) dst[o++] = src[p++];
-                    else dst[o++] = src[q++];
-                }
-                while (p < pe) dst[o++] = src[p++];
-                while (q < qe) dst[o++] = src[q++];
-            }
-            (src, dst) = (dst, src);
-        }
-        for (int i = 0; i < count - 1; i++) src[i].node!.next = src[i + 1].node;
-        src[count - 1].node!.next = null;
-        c_arbiters_false.head = src[0].node;
-        if (taken)
-        {
-            // The gathering reads the rows in this order; it clears the keys.
-            sortedKeys = src;
-            sortedCount = count;
-            Array.Clear(dst, 0, count);
+            var job = sortJob ??= new ZPP_SortJob(this);
+            prepareSort(count, ZPP_Workers.threads);
+            ZPP_Workers.run(job);
         }
         else
         {
-            // Keep no nodes reachable from the scratch rows.
-            Array.Clear(sortKeys, 0, count);
-            Array.Clear(sortSpare, 0, count);
+            prepareSort(count, 1);
+            sortWork(0, 1);
         }
+        var order = lastOrder;
+        c_arbiters_false.head = order[0];
+        if (count < lastCount) Array.Clear(order, count, lastCount - count);
+        lastCount = count;
+        // Keep no nodes reachable from the scratch rows.
+        Array.Clear(freeNodes, 0, taken ? freeCount : count);
+        if (taken)
+        {
+            // The gathering reads the rows in this order; it clears the keys.
+            sortedKeys = sortOut;
+            sortedCount = count;
+        }
+        else Array.Clear(sortOut, 0, count);
         c_arbiters_false.modified = true;
         c_arbiters_false.pushmod = true;
     }
 
+    // Lists of fewer arbiters are sorted on the caller alone (see parallelPrestepMin).
+    internal static int parallelSortMin = 8192;
+    private int sortCount;
+    private ZPP_SortJob? sortJob;
+
+    /// <summary>
+    /// One worker's share of the sort. The bottom-up passes are cut into a tree of merges: runs of up to a block (a
+    /// power of two) are sorted whole by whoever takes the block, and a wider merge is done by whichever worker
+    /// finishes the second of its two halves. The passes and their merges are exactly the sequential ones, so the
+    /// order does not depend on the workers, and nobody waits for a worker that has not come.
+    /// </summary>
+    internal void sortWork(int worker, int workers)
+    {
+        try
+        {
+            sortShare();
+        }
+        catch
+        {
+            workFailed = true;
+            throw;
+        }
+    }
+
+    private void sortShare()
+    {
+        int count = sortCount, block = sortBlock;
+        int blocks = (count + block - 1) / block;
+        int baseParity = 0;
+        for (int w = 1; w < block; w *= 2) baseParity ^= 1;
+        while (true)
+        {
+            int b = Interlocked.Increment(ref sortNext) - 1;
+            if (b >= blocks) break;
+            int lo = b * block, hi = Math.Min(lo + block, count);
+            var s = sortKeys;
+            var d = sortSpare;
+            for (int width = 1; width < block; width *= 2)
+            {
+                mergePass(s, d, lo, hi, width);
+                (s, d) = (d, s);
+            }
+            // Up the tree while this worker completes the second half of a merge.
+            int seg = b, level = 0, parity = baseParity;
+            for (int width = block; width < count; width *= 2)
+            {
+                int parent = seg >> 1;
+                int halves = (2 * parent + 1) * width < count ? 2 : 1;
+                if (halves == 2 && Interlocked.Increment(ref sortArrived[sortLevelAt[level] + parent]) < 2) goto next;
+                var src = parity == 0 ? sortKeys : sortSpare;
+                var dst = parity == 0 ? sortSpare : sortKeys;
+                mergePass(src, dst, parent * 2 * width, Math.Min((parent + 1) * 2 * width, count), width);
+                seg = parent;
+                level++;
+                parity ^= 1;
+            }
+            Volatile.Write(ref sortDone, 1);
+        next:;
+        }
+        var spin = new SpinWait();
+        while (Volatile.Read(ref sortDone) == 0)
+        {
+            if (workFailed) return;
+            spin.SpinOnce(-1);
+        }
+        int passes = 0;
+        for (int w = 1; w < count; w *= 2) passes++;
+        var sorted_ = (passes & 1) == 0 ? sortKeys : sortSpare;
+        // Each node is linked to its successor by exactly one worker.
+        var nodes = freeNodes;
+        var sorted = sortOut;
+        var order = lastOrder;
+        while (true)
+        {
+            int from = Interlocked.Add(ref relinkNext, RelinkChunk) - RelinkChunk;
+            if (from >= count) break;
+            int to = Math.Min(from + RelinkChunk, count);
+            for (int i = from; i < to; i++)
+            {
+                ref var key = ref sorted_[i];
+                var n = nodes[key.idx]!;
+                n.next = i + 1 < count ? nodes[sorted_[i + 1].idx] : null;
+                sorted[i].node = n;
+                sorted[i].row = key.row ? key.idx : -1;
+                order[i] = n;
+            }
+        }
+    }
+
+    /// <summary>Sets up the merge tree of the sort for count keys shared among the given workers.</summary>
+    private void prepareSort(int count, int workers)
+    {
+        // About two blocks a worker, so that one held up does not hold up the others for long.
+        int per = (count + 2 * workers - 1) / (2 * workers);
+        int block = 1;
+        while (block < per) block *= 2;
+        sortBlock = block;
+        int total = 0, level = 0;
+        for (int width = block; width < count; width *= 2)
+        {
+            sortLevelAt[level++] = total;
+            total += (count + 2 * width - 1) / (2 * width);
+        }
+        if (sortArrived.Length < total) sortArrived = new int[total * 2];
+        Array.Clear(sortArrived, 0, total);
+        sortNext = relinkNext = sortDone = 0;
+        workFailed = false;
+    }
+
+    private const int RelinkChunk = 1024;
+    private int sortBlock, sortNext, relinkNext, sortDone;
+    // Per merge of the tree above the blocks: how many of its halves are done; the levels start at sortLevelAt.
+    private int[] sortArrived = new int[64];
+    private readonly int[] sortLevelAt = new int[32];
+
+    /// <summary>One merge pass of the bottom-up sort over [from, to); from is a multiple of twice the width.</summary>
+    private static void mergePass(FlatKey[] src, FlatKey[] dst, int from, int to, int width)
+    {
+        for (int lo = from; lo < to; lo += 2 * width)
+        {
+            int p = lo, pe = Math.Min(lo + width, to);
+            int q = pe, qe = Math.Min(lo + 2 * width, to);
+            int o = lo;
+            while (p < pe && q < qe)
+            {
+                ref var l = ref src[p];
+                ref var r = ref src[q];
+                if (!l.active || !r.active || l.dist < r.dist) dst[o++] = src[p++];
+                else dst[o++] = src[q++];
+            }
+            while (p < pe) dst[o++] = src[p++];
+            while (q < qe) dst[o++] = src[q++];
+        }
+    }
+
+    // A key of the contact sort: the list index of its arbiter, whether that has rows, and what the order compares.
+    private struct FlatKey
+    {
+        internal double dist;
+        internal int idx;
+        internal bool active;
+        internal bool row;
+    }
+
+    // The sorted order handed to the gathering: each node and the index of its rows (-1 for none).
     private struct SortKey
     {
         internal ZNPNode<ZPP_ColArbiter>? node;
-        internal double dist;
         internal int row;
-        internal bool active;
     }
 
-    private SortKey[] sortKeys = new SortKey[64];
-    private SortKey[] sortSpare = new SortKey[64];
+    private FlatKey[] sortKeys = new FlatKey[64];
+    private FlatKey[] sortSpare = new FlatKey[64];
+    private SortKey[] sortOut = new SortKey[64];
     private int sortKeyCount = -1;
+    // The free list's order as the last sort left it: only a guide for the next walk, which checks every link.
+    private ZNPNode<ZPP_ColArbiter>?[] lastOrder = new ZNPNode<ZPP_ColArbiter>?[64];
+    private int lastCount;
 }

@@ -90,7 +90,47 @@ internal sealed partial class ZPP_Space
         p.validate_gaxi();
     }
 
-    private static void validateBody(ZPP_Body b)
+    internal static void validateBody(ZPP_Body b)
+    {
+        // With the mass values current and no unnoticed density change, every mass step below would find
+        // nothing to do: only the shapes' poses, the bounds and the centre need work.
+        if (b.zip_mass || b.zip_inertia || b.zip_localCOM || b.zip_gravMass || !b.densitiesMatch())
+        {
+            validateBodyFully(b);
+            return;
+        }
+        b.sweepRadius = 0;
+        for (var n = b.shapes.head; n != null; n = n.next)
+        {
+            var s = n.elt!;
+            var p = s.polygon;
+            if (p != null)
+            {
+                if (p.poseOnly()) p.validate_pose(b.zip_aabb);
+                else validatePolygon(p);
+            }
+            s.validate_sweepRadius();
+            if (s.sweepRadius > b.sweepRadius) b.sweepRadius = s.sweepRadius;
+        }
+        if (b.shapes.head != null)
+        {
+            b.validate_aabb();
+            b.validate_worldCOM_pose();
+        }
+        b.validate_axis();
+        checkSimulable(b);
+    }
+
+    private static void checkSimulable(ZPP_Body b)
+    {
+        if (b.type == 2)
+        {
+            if (!b.nomove && b.mass == 0) throw new OstrinError("Error: Dynamic Body cannot be simulated with 0 mass unless allowMovement is false");
+            if (!b.norotate && b.inertia == 0) throw new OstrinError("Error: Dynamic Body cannot be simulated with 0 inertia unless allowRotation is false");
+        }
+    }
+
+    private static void validateBodyFully(ZPP_Body b)
     {
         b.sweepRadius = 0;
         for (var n = b.shapes.head; n != null; n = n.next)
@@ -109,11 +149,7 @@ internal sealed partial class ZPP_Space
         }
         b.validate_gravMass();
         b.validate_axis();
-        if (b.type == 2)
-        {
-            if (!b.nomove && b.mass == 0) throw new OstrinError("Error: Dynamic Body cannot be simulated with 0 mass unless allowMovement is false");
-            if (!b.norotate && b.inertia == 0) throw new OstrinError("Error: Dynamic Body cannot be simulated with 0 inertia unless allowRotation is false");
-        }
+        checkSimulable(b);
     }
 
     /// <summary>The checks a static body must pass to be simulated; nothing is changed before they pass.</summary>

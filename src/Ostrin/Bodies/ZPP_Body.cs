@@ -21,6 +21,8 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal ConstraintList? wrap_constraints;
     internal ZPP_Component? component;
     internal int graph_depth;
+    // The body's index in the island pass's flat union-find, valid while forestPass matches that pass.
+    internal int forestIndex, forestPass;
     internal double sweepTime;
     internal double sweep_angvel;
     internal bool sweepFrozen;

@@ -45,6 +45,7 @@ internal sealed partial class ZPP_Space
 
     internal void doForests(double dt)
     {
+        if (forestsFlat(dt)) return;
         joinContacts(c_arbiters_false, stamp);
         joinContacts(f_arbiters, stamp);
         for (var n = live_constraints.head; n != null; n = n.next) n.elt!.forest();
@@ -152,8 +153,10 @@ internal sealed partial class ZPP_Space
     internal void sleepArbiters()
     {
         sleepList(c_arbiters_true);
-        sleepList(c_arbiters_false);
-        sleepList(f_arbiters);
+        // A list the flat island pass has just walked needs no second walk when it found nothing to sleep.
+        if (!flatSleepersKnown || flatContactSleepers != 0) sleepList(c_arbiters_false);
+        if (!flatSleepersKnown || flatFluidSleepers != 0) sleepList(f_arbiters);
+        flatSleepersKnown = false;
         sleepList(s_arbiters);
     }
 }

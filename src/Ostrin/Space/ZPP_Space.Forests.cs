@@ -1,0 +1,165 @@
+namespace Ostrin;
+
+// The island pass for the common step where no island falls asleep and no constraint is live: the sets are
+// found with a flat union-find over the awake bodies' positions in the live list, and the live list is
+// rearranged in place into exactly the order the full pass would rebuild it in. Whenever anything falls
+// outside that case the flat pass gives up before changing any record, and the full pass runs instead.
+internal sealed partial class ZPP_Space
+{
+    // Off only to compare the two passes.
+    internal static bool flatForests = true;
+
+    private int[] forestParent = [];
+    private int[] forestSet = [];
+    private int[] forestMember = [];
+    private ZPP_Body[] forestBodies = [];
+    private int[] islandWaket = [];
+    private int[] islandStart = [];
+    private bool[] islandSleep = [];
+    // Shared by every space, so that a body's mark from another space can never pass for this one's.
+    private static int forestPasses;
+
+    private static int forestRoot(int[] parent, int i)
+    {
+        while (parent[i] != i)
+        {
+            int p = parent[parent[i]];
+            parent[i] = p;
+            i = p;
+        }
+        return i;
+    }
+
+    // Set by a flat pass that ran: the number of arbiters in each joined list whose bodies are both asleep
+    // once the pass is over, which is what the arbiter sleep that follows looks for.
+    private bool flatSleepersKnown;
+    private int flatContactSleepers, flatFluidSleepers;
+
+    // A body's sleep state as the flat pass leaves it: every live body ends awake.
+    private static bool asleepAfter(ZPP_Body b, int pass) => b.forestPass != pass && b.component!.sleeping;
+
+    // The contact joins of the full pass, over flat indices; -1 if an arbiter joins a dynamic body that is
+    // not in the live list, a case only the full pass handles, else the count of arbiters left with both
+    // bodies asleep.
+    private static int joinFlat<T>(ZNPList<T> list, int stamp, int pass, int[] parent) where T : ZPP_Arbiter
+    {
+        int sleepers = 0;
+        for (var n = list.head; n != null; n = n.next)
+        {
+            var arb = n.elt!;
+            if (arb.b1 != null && arb.b2 != null && asleepAfter(arb.b1, pass) && asleepAfter(arb.b2, pass)) sleepers++;
+            if (arb.cleared || arb.up_stamp != stamp || (arb.immState & ZPP_Flags.id_ImmState_ACCEPT) == 0) continue;
+            var b1 = arb.b1!;
+            var b2 = arb.b2!;
+            if (b1.type != 2 || b2.type != 2) continue;
+            if (b1.forestPass != pass || b2.forestPass != pass) return -1;
+            int x = forestRoot(parent, b1.forestIndex);
+            int y = forestRoot(parent, b2.forestIndex);
+            if (x == y) continue;
+            // Which root survives does not change the sets; the smaller index keeps the trees shallow enough.
+            if (x < y) parent[y] = x;
+            else parent[x] = y;
+        }
+        return sleepers;
+    }
+
+    private bool forestsFlat(double dt)
+    {
+        flatSleepersKnown = false;
+        if (!flatForests || live_constraints.head != null || islands.next != null) return false;
+        int count = 0;
+        for (var n = live.head; n != null; n = n.next) count++;
+        if (count == 0) return false;
+        if (forestParent.Length < count)
+        {
+            int cap = Math.Max(count, forestParent.Length * 2);
+            forestParent = new int[cap];
+            forestSet = new int[cap];
+            forestMember = new int[cap];
+            forestBodies = new ZPP_Body[cap];
+            islandWaket = new int[cap];
+            islandStart = new int[cap + 1];
+            islandSleep = new bool[cap];
+        }
+        int pass = Interlocked.Increment(ref forestPasses);
+        var parent = forestParent;
+        var bodies = forestBodies;
+        int k = 0;
+        for (var n = live.head; n != null; n = n.next, k++)
+        {
+            var b = n.elt!;
+            b.forestIndex = k;
+            b.forestPass = pass;
+            bodies[k] = b;
+            parent[k] = k;
+        }
+        int contactSleepers = joinFlat(c_arbiters_false, stamp, pass, parent);
+        if (contactSleepers < 0) return false;
+        int fluidSleepers = joinFlat(f_arbiters, stamp, pass, parent);
+        if (fluidSleepers < 0) return false;
+
+        // Sets numbered by first appearance in the live list, as the full pass makes its islands.
+        var set = forestSet;
+        var member = forestMember;
+        var waket = islandWaket;
+        var sleep = islandSleep;
+        for (int i = 0; i < count; i++) set[i] = -1;
+        int sets = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int r = forestRoot(parent, i);
+            int s = set[r];
+            if (s < 0)
+            {
+                s = sets++;
+                set[r] = s;
+                waket[s] = 0;
+                sleep[s] = true;
+            }
+            member[i] = s;
+            var b = bodies[i];
+            bool rest = b.atRest(dt);
+            sleep[s] = sleep[s] && rest;
+            var c = b.component!;
+            if (c.waket > waket[s]) waket[s] = c.waket;
+        }
+        // A set that falls asleep needs the full pass, which repeats the rest tests above (they only ever
+        // stamp the current step, so a second run finds the same) and puts it to sleep.
+        for (int s = 0; s < sets; s++)
+        {
+            if (sleep[s]) return false;
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            var c = bodies[i].component!;
+            c.waket = waket[member[i]];
+            c.sleeping = false;
+            c.island = null;
+            c.parent = c;
+            c.rank = 0;
+        }
+        if (sets > 1)
+        {
+            // Set by set in the order the sets were found, each in its live order.
+            var start = islandStart;
+            for (int s = 0; s <= sets; s++) start[s] = 0;
+            for (int i = 0; i < count; i++) start[member[i] + 1]++;
+            for (int s = 0; s < sets; s++) start[s + 1] += start[s];
+            var n = live.head;
+            // The wake times are written out: their array serves as each set's write cursor.
+            for (int s = 0; s < sets; s++) waket[s] = start[s];
+            for (int i = 0; i < count; i++) set[waket[member[i]]++] = i;
+            for (int i = 0; i < count; i++, n = n.next) n!.elt = bodies[set[i]];
+        }
+        live.modified = true;
+        live.pushmod = true;
+        islands.modified = true;
+        islands.pushmod = true;
+        for (int i = 0; i < count; i++) bodies[i] = null!;
+        flatSleepersKnown = true;
+        flatContactSleepers = contactSleepers;
+        flatFluidSleepers = fluidSleepers;
+        return true;
+    }
+}

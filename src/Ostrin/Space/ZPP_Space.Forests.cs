@@ -67,8 +67,10 @@ internal sealed partial class ZPP_Space
     {
         flatSleepersKnown = false;
         if (!flatForests || live_constraints.head != null || islands.next != null) return false;
+        bool taken = liveCurrent();
         int count = 0;
-        for (var n = live.head; n != null; n = n.next) count++;
+        if (taken) count = liveCount;
+        else for (var n = live.head; n != null; n = n.next) count++;
         if (count == 0) return false;
         if (forestParent.Length < count)
         {
@@ -84,14 +86,29 @@ internal sealed partial class ZPP_Space
         int pass = Interlocked.Increment(ref forestPasses);
         var parent = forestParent;
         var bodies = forestBodies;
-        int k = 0;
-        for (var n = live.head; n != null; n = n.next, k++)
+        if (taken)
         {
-            var b = n.elt!;
-            b.forestIndex = k;
-            b.forestPass = pass;
-            bodies[k] = b;
-            parent[k] = k;
+            var arr = liveBodies;
+            for (int k = 0; k < count; k++)
+            {
+                var b = arr[k];
+                b.forestIndex = k;
+                b.forestPass = pass;
+                bodies[k] = b;
+                parent[k] = k;
+            }
+        }
+        else
+        {
+            int k = 0;
+            for (var n = live.head; n != null; n = n.next, k++)
+            {
+                var b = n.elt!;
+                b.forestIndex = k;
+                b.forestPass = pass;
+                bodies[k] = b;
+                parent[k] = k;
+            }
         }
         int contactSleepers = joinFlat(c_arbiters_false, stamp, pass, parent);
         if (contactSleepers < 0) return false;

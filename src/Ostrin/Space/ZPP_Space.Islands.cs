@@ -45,7 +45,10 @@ internal sealed partial class ZPP_Space
 
     internal void doForests(double dt)
     {
-        if (forestsFlat(dt)) return;
+        bool flat = forestsFlat(dt);
+        // Either pass leaves the live list in a new order.
+        dropLive();
+        if (flat) return;
         joinContacts(c_arbiters_false, stamp);
         joinContacts(f_arbiters, stamp);
         for (var n = live_constraints.head; n != null; n = n.next) n.elt!.forest();

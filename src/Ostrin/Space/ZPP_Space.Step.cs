@@ -21,15 +21,13 @@ internal sealed partial class ZPP_Space
             warmStart();
             iterateVel(velocityIterations);
             storeSolving();
-            for (var n = kinematics.head; n != null; n = n.next) recordPose(n.elt!);
-            for (var n = live.head; n != null; n = n.next) recordPose(n.elt!);
+            // updatePos records every pose it is about to change, so no pass of its own does that here.
             updatePos(dt);
             continuous = true;
             continuousCollisions(dt);
             continuous = false;
             iteratePos(positionIterations);
-            for (var n = kinematics.head; n != null; n = n.next) invalidateMoved(n.elt!);
-            for (var n = live.head; n != null; n = n.next) invalidateMoved(n.elt!);
+            invalidateMoved();
             staticSleep();
             doForests(dt);
             sleepArbiters();
@@ -44,23 +42,10 @@ internal sealed partial class ZPP_Space
         drainCallbacks();
     }
 
-    private static void recordPose(ZPP_Body b)
-    {
-        b.pre_posx = b.posx;
-        b.pre_posy = b.posy;
-        b.pre_rot = b.rot;
-    }
-
     internal void validation()
     {
         cbsets.validate();
-        for (var n = live.head; n != null; n = n.next)
-        {
-            var b = n.elt!;
-            validateBody(b);
-            settleBodyWake(b);
-            syncShapes(b);
-        }
+        validateLive();
         for (var n = kinematics.head; n != null; n = n.next)
         {
             var b = n.elt!;
@@ -221,20 +206,26 @@ internal sealed partial class ZPP_Space
     {
         double kl = 1 - global_lin_drag * dt, ka = 1 - global_ang_drag * dt;
         double gx = gravityx, gy = gravityy;
-        for (var n = live.head; n != null; n = n.next)
+        if (liveCurrent())
         {
-            var b = n.elt!;
-            if (b.smass != 0)
-            {
-                double f = b.imass * dt;
-                b.velx = kl * b.velx + f * (b.forcex + gx * b.gravMass);
-                b.vely = kl * b.vely + f * (b.forcey + gy * b.gravMass);
-            }
-            if (b.sinertia != 0)
-            {
-                double t = b.torque + b.gravMass * ((b.worldCOMx - b.posx) * gy - (b.worldCOMy - b.posy) * gx);
-                b.angvel = ka * b.angvel + b.iinertia * (dt * t);
-            }
+            var arr = liveBodies;
+            for (int i = 0; i < liveCount; i++) integrateVel(arr[i], dt, kl, ka, gx, gy);
+        }
+        else for (var n = live.head; n != null; n = n.next) integrateVel(n.elt!, dt, kl, ka, gx, gy);
+    }
+
+    private static void integrateVel(ZPP_Body b, double dt, double kl, double ka, double gx, double gy)
+    {
+        if (b.smass != 0)
+        {
+            double f = b.imass * dt;
+            b.velx = kl * b.velx + f * (b.forcex + gx * b.gravMass);
+            b.vely = kl * b.vely + f * (b.forcey + gy * b.gravMass);
+        }
+        if (b.sinertia != 0)
+        {
+            double t = b.torque + b.gravMass * ((b.worldCOMx - b.posx) * gy - (b.worldCOMy - b.posy) * gx);
+            b.angvel = ka * b.angvel + b.iinertia * (dt * t);
         }
     }
 
@@ -262,7 +253,12 @@ internal sealed partial class ZPP_Space
 
     internal void updatePos(double dt)
     {
-        for (var n = live.head; n != null; n = n.next) sweepBody(n.elt!, dt);
+        if (liveCurrent())
+        {
+            var arr = liveBodies;
+            for (int i = 0; i < liveCount; i++) sweepBody(arr[i], dt);
+        }
+        else for (var n = live.head; n != null; n = n.next) sweepBody(n.elt!, dt);
         for (var n = kinematics.head; n != null; n = n.next) sweepBody(n.elt!, dt);
     }
 
@@ -338,6 +334,17 @@ internal sealed partial class ZPP_Space
             positionArbiters();
         }
         flushPose();
+    }
+
+    private void invalidateMoved()
+    {
+        for (var n = kinematics.head; n != null; n = n.next) invalidateMoved(n.elt!);
+        if (liveCurrent())
+        {
+            var arr = liveBodies;
+            for (int i = 0; i < liveCount; i++) invalidateMoved(arr[i]);
+        }
+        else for (var n = live.head; n != null; n = n.next) invalidateMoved(n.elt!);
     }
 
     private static void invalidateMoved(ZPP_Body b)

@@ -77,4 +77,108 @@ public class StepShortcutTests
         Assert.True(sleptBefore);
         Assert.True(wokeAfter);
     }
+
+    // Enough bodies for the validation to be shared among workers: rows of boxes, triangles and balls.
+    private static List<Body> Crowd(Space s, int count)
+    {
+        Scenes.Box(s, 0, -10, 4000, 20, BodyType.STATIC);
+        var bodies = new List<Body>();
+        for (int i = 0; i < count; i++)
+        {
+            var b = new Body(BodyType.DYNAMIC, Vec2.get(-1500 + i % 100 * 30, 10 + i / 100 * 30));
+            if (i % 3 == 2) b.shapes.add(new Circle(10));
+            else b.shapes.add(new Polygon(i % 3 == 0 ? Polygon.box(20, 20) : Polygon.regular(12, 12, 3)));
+            b.rotation = i * 0.01;
+            b.space = s;
+            bodies.Add(b);
+        }
+        return bodies;
+    }
+
+    private static string Poses(List<Body> bodies)
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var b in bodies)
+        {
+            sb.Append(BitConverter.DoubleToInt64Bits(b.position.x)).Append(' ');
+            sb.Append(BitConverter.DoubleToInt64Bits(b.position.y)).Append(' ');
+            sb.Append(BitConverter.DoubleToInt64Bits(b.rotation)).Append(' ');
+            sb.Append(BitConverter.DoubleToInt64Bits(b.angularVel)).Append(';');
+        }
+        return sb.ToString();
+    }
+
+    private static string RunCrowd(int threads, int steps)
+    {
+        int old = ZPP_Workers.threads;
+        try
+        {
+            ZPP_Workers.threads = threads;
+            var s = new Space(Vec2.get(0, -500));
+            var bodies = Crowd(s, 400);
+            for (int i = 0; i < steps; i++)
+            {
+                if (i == steps / 2)
+                {
+                    // Shapes changed between steps: the next validation is partly the full one.
+                    bodies[7].shapes.at(0).scale(-1.5, 1.5);
+                    bodies[8].shapes.at(0).material = new Material(density: 3);
+                }
+                s.step(1 / 60.0, 10, 10);
+            }
+            return Poses(bodies);
+        }
+        finally
+        {
+            ZPP_Workers.threads = old;
+        }
+    }
+
+    [Fact]
+    public void Shared_validation_gives_the_same_step_on_one_thread_and_on_four()
+    {
+        Assert.Equal(RunCrowd(1, 80), RunCrowd(4, 80));
+    }
+
+    // Two bodies that cannot be simulated, one with no mass and one with an invalid outline, in either order
+    // in the space: the step must report the one a single thread meets first, the same way on every count.
+    private static string[] CrowdErrors(int threads, bool massFirst)
+    {
+        int old = ZPP_Workers.threads;
+        try
+        {
+            ZPP_Workers.threads = threads;
+            var s = new Space(Vec2.get(0, -500));
+            var bodies = Crowd(s, 300);
+            s.step(1 / 60.0, 10, 10);
+            var massless = bodies[massFirst ? 40 : 260].shapes.at(0);
+            massless.material = new Material(density: 0);
+            var bent = (Polygon)bodies[massFirst ? 261 : 39].shapes.at(0);
+            bent.localVerts.push(Vec2.get(0, 0));
+            var errors = new string[3];
+            for (int i = 0; i < errors.Length; i++)
+            {
+                var e = Assert.Throws<OstrinError>(() => s.step(1 / 60.0, 10, 10));
+                // Outlines print with their ids, which differ from space to space.
+                errors[i] = System.Text.RegularExpressions.Regex.Replace(e.Message, "[0-9]+", "#");
+                if (i == 1) bent.localVerts.pop();
+            }
+            return errors;
+        }
+        finally
+        {
+            ZPP_Workers.threads = old;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Shared_validation_reports_the_first_failing_body_in_list_order(bool massFirst)
+    {
+        var one = CrowdErrors(1, massFirst);
+        Assert.Equal(one, CrowdErrors(4, massFirst));
+        // Once the outline is mended the massless body is the only one left to report.
+        Assert.StartsWith("Error: Dynamic Body cannot be simulated with # mass", one[2]);
+    }
 }

@@ -1,0 +1,132 @@
+namespace Ostrin;
+
+// The awake dynamic bodies in live-list order as a flat array, taken by the validation at the start of a
+// step so that the later per-body phases read addresses from one array instead of chasing the list's nodes
+// through memory, and so that the validation can share its bodies among worker threads. Inside a step the
+// live list only grows, at its head, when a body wakes: the array stands for the list while the head node,
+// its body and the length are those it was taken with; otherwise the phases walk the list.
+internal sealed partial class ZPP_Space
+{
+    private ZPP_Body[] liveBodies = [];
+    private int liveCount;
+    private ZNPNode<ZPP_Body>? liveHead;
+    private bool liveTaken;
+
+    // Bodies per step below which the validation stays on the calling thread.
+    internal const int parallelValidationMin = 256;
+
+    // Per body of a shared validation: 0 left to the calling thread, 1 done, 2 failed (error kept).
+    private byte[] liveState = [];
+    private Exception?[] liveErrors = [];
+    private ValidateJob? validateJob;
+
+    private void takeLive()
+    {
+        liveTaken = false;
+        int count = live.length;
+        if (liveBodies.Length < count)
+        {
+            int cap = Math.Max(count, liveBodies.Length * 2);
+            liveBodies = new ZPP_Body[cap];
+            liveState = new byte[cap];
+            liveErrors = new Exception?[cap];
+        }
+        var arr = liveBodies;
+        int k = 0;
+        for (var n = live.head; n != null && k < count; n = n.next) arr[k++] = n.elt!;
+        // A length that disagrees with the links leaves the array unused.
+        if (k != count) return;
+        if (k < liveCount) Array.Clear(arr, k, liveCount - k);
+        liveCount = count;
+        liveHead = live.head;
+        liveTaken = true;
+    }
+
+    /// <summary>Whether the array taken at validation still lists exactly the live bodies, in order.</summary>
+    private bool liveCurrent() =>
+        liveTaken && live.head == liveHead && live.length == liveCount && (liveCount == 0 || liveHead!.elt == liveBodies[0]);
+
+    private void dropLive()
+    {
+        liveTaken = false;
+        liveHead = null;
+    }
+
+    /// <summary>Validates the live bodies, those that need nothing beyond a pose refresh shared among the workers.</summary>
+    private void validateLive()
+    {
+        takeLive();
+        if (!liveTaken || liveCount < parallelValidationMin || ZPP_Workers.threads == 1)
+        {
+            for (var n = live.head; n != null; n = n.next)
+            {
+                var b = n.elt!;
+                validateBody(b);
+                settleBodyWake(b);
+                syncShapes(b);
+            }
+            return;
+        }
+        validateJob ??= new ValidateJob(this);
+        ZPP_Workers.run(validateJob);
+        var arr = liveBodies;
+        var state = liveState;
+        for (int i = 0; i < liveCount; i++)
+        {
+            var b = arr[i];
+            byte st = state[i];
+            if (st == 0) validateBody(b);
+            else if (st == 2)
+            {
+                // The first failure in list order is the one the calling thread alone would have met.
+                var e = liveErrors[i]!;
+                Array.Clear(liveErrors, 0, liveCount);
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+            }
+            settleBodyWake(b);
+            syncShapes(b);
+        }
+    }
+
+    private sealed class ValidateJob(ZPP_Space space) : ZPP_Job
+    {
+        internal override void execute(int worker, int workers)
+        {
+            var arr = space.liveBodies;
+            var state = space.liveState;
+            ZPP_Workers.slice(space.liveCount, worker, workers, out int from, out int to);
+            for (int i = from; i < to; i++)
+            {
+                var b = arr[i];
+                // Only the pose-refresh case touches nothing but the body's own records.
+                if (!poseOnly(b))
+                {
+                    state[i] = 0;
+                    continue;
+                }
+                try
+                {
+                    validateBody(b);
+                    state[i] = 1;
+                }
+                catch (Exception e)
+                {
+                    space.liveErrors[i] = e;
+                    state[i] = 2;
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether validating the body takes only its fast path, which reads no pool and no other body.</summary>
+    private static bool poseOnly(ZPP_Body b)
+    {
+        if (b.zip_mass || b.zip_inertia || b.zip_localCOM || b.zip_gravMass || !b.densitiesMatch()) return false;
+        for (var n = b.shapes.head; n != null; n = n.next)
+        {
+            var p = n.elt!.polygon;
+            if (p != null && !p.poseOnly()) return false;
+        }
+        return true;
+    }
+}

@@ -12,13 +12,13 @@ internal sealed partial class ZPP_Space
     private ZNPNode<ZPP_Body>? liveHead;
     private bool liveTaken;
 
-    // Bodies per step below which the validation stays on the calling thread.
-    internal const int parallelValidationMin = 256;
+    // Live bodies below which the per-body passes stay on the calling thread.
+    internal const int parallelBodiesMin = 256;
 
     // Per body of a shared validation: 0 left to the calling thread, 1 done, 2 failed (error kept).
     private byte[] liveState = [];
     private Exception?[] liveErrors = [];
-    private ValidateJob? validateJob;
+    private BodyJob? bodyJob;
 
     private void takeLive()
     {
@@ -56,7 +56,7 @@ internal sealed partial class ZPP_Space
     private void validateLive()
     {
         takeLive();
-        if (!liveTaken || liveCount < parallelValidationMin || ZPP_Workers.threads == 1)
+        if (!liveTaken || !shareLive())
         {
             for (var n = live.head; n != null; n = n.next)
             {
@@ -67,8 +67,9 @@ internal sealed partial class ZPP_Space
             }
             return;
         }
-        validateJob ??= new ValidateJob(this);
-        ZPP_Workers.run(validateJob);
+        bodyJob ??= new BodyJob(this);
+        bodyJob.mode = BodyJob.Validate;
+        ZPP_Workers.run(bodyJob);
         var arr = liveBodies;
         var state = liveState;
         for (int i = 0; i < liveCount; i++)
@@ -88,13 +89,66 @@ internal sealed partial class ZPP_Space
         }
     }
 
-    private sealed class ValidateJob(ZPP_Space space) : ZPP_Job
+    private bool shareLive() => liveCount >= parallelBodiesMin && ZPP_Workers.threads > 1;
+
+    /// <summary>The sweep of the live bodies: the body-only part shared among the workers, the shapes' sweeps after, in order.</summary>
+    private void sweepLive(double dt)
     {
+        var arr = liveBodies;
+        if (!shareLive())
+        {
+            for (int i = 0; i < liveCount; i++) sweepBody(arr[i], dt);
+            return;
+        }
+        bodyJob ??= new BodyJob(this);
+        bodyJob.mode = BodyJob.Sweep;
+        bodyJob.dt = dt;
+        ZPP_Workers.run(bodyJob);
+        // Only the shapes' sweeps reach the broad phase, which must see them in list order.
+        var state = liveState;
+        int count = liveCount;
+        for (int i = Array.IndexOf(state, (byte)0, 0, count); i >= 0 && i < count; i++)
+        {
+            if (state[i] == 0) sweepRest(arr[i], dt);
+        }
+    }
+
+    private void invalidateLive()
+    {
+        var arr = liveBodies;
+        if (!shareLive())
+        {
+            for (int i = 0; i < liveCount; i++) invalidateMoved(arr[i]);
+            return;
+        }
+        bodyJob ??= new BodyJob(this);
+        bodyJob.mode = BodyJob.Invalidate;
+        ZPP_Workers.run(bodyJob);
+    }
+
+    // One pass over the live array, a slice per worker; each body's work reads and writes that body's own
+    // records only.
+    private sealed class BodyJob(ZPP_Space space) : ZPP_Job
+    {
+        internal const int Validate = 0, Sweep = 1, Invalidate = 2;
+        internal int mode;
+        internal double dt;
+
         internal override void execute(int worker, int workers)
         {
             var arr = space.liveBodies;
             var state = space.liveState;
             ZPP_Workers.slice(space.liveCount, worker, workers, out int from, out int to);
+            if (mode == Sweep)
+            {
+                for (int i = from; i < to; i++) state[i] = sweepStart(arr[i], dt) ? (byte)0 : (byte)1;
+                return;
+            }
+            if (mode == Invalidate)
+            {
+                for (int i = from; i < to; i++) invalidateMoved(arr[i]);
+                return;
+            }
             for (int i = from; i < to; i++)
             {
                 var b = arr[i];

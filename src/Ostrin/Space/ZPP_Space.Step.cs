@@ -253,16 +253,21 @@ internal sealed partial class ZPP_Space
 
     internal void updatePos(double dt)
     {
-        if (liveCurrent())
-        {
-            var arr = liveBodies;
-            for (int i = 0; i < liveCount; i++) sweepBody(arr[i], dt);
-        }
+        if (liveCurrent()) sweepLive(dt);
         else for (var n = live.head; n != null; n = n.next) sweepBody(n.elt!, dt);
         for (var n = kinematics.head; n != null; n = n.next) sweepBody(n.elt!, dt);
     }
 
     private void sweepBody(ZPP_Body b, double dt)
+    {
+        if (sweepStart(b, dt)) sweepRest(b, dt);
+    }
+
+    /// <summary>
+    /// The part of a body's sweep that touches the body alone: records the pose, moves it through the step
+    /// and, when the motion is too slow to tunnel, freezes it. True if its shapes still need sweeping.
+    /// </summary>
+    private static bool sweepStart(ZPP_Body b, double dt)
     {
         b.sweepTime = 0;
         b.pre_posx = b.posx;
@@ -278,8 +283,16 @@ internal sealed partial class ZPP_Space
         {
             b.sweepFrozen = true;
             b.bullet = false;
-            return;
+            return false;
         }
+        return true;
+    }
+
+    // The velocities are those sweepStart saw: the sweep moves the body but never changes them.
+    private void sweepRest(ZPP_Body b, double dt)
+    {
+        double v2dt2 = (b.velx * b.velx + b.vely * b.vely) * dt * dt;
+        double w2dt2 = b.angvel * b.angvel * dt * dt;
         for (var s = b.shapes.head; s != null; s = s.next) sweepShape(b, s.elt!, dt);
         b.sweepFrozen = false;
         if (b.type == 2 && b.bulletEnabled)
@@ -339,15 +352,11 @@ internal sealed partial class ZPP_Space
     private void invalidateMoved()
     {
         for (var n = kinematics.head; n != null; n = n.next) invalidateMoved(n.elt!);
-        if (liveCurrent())
-        {
-            var arr = liveBodies;
-            for (int i = 0; i < liveCount; i++) invalidateMoved(arr[i]);
-        }
+        if (liveCurrent()) invalidateLive();
         else for (var n = live.head; n != null; n = n.next) invalidateMoved(n.elt!);
     }
 
-    private static void invalidateMoved(ZPP_Body b)
+    internal static void invalidateMoved(ZPP_Body b)
     {
         bool moved = b.posx != b.pre_posx || b.posy != b.pre_posy;
         bool turned = b.rot != b.pre_rot;

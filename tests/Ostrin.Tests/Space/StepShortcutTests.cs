@@ -116,6 +116,13 @@ public class StepShortcutTests
             ZPP_Workers.threads = threads;
             var s = new Space(Vec2.get(0, -500));
             var bodies = Crowd(s, 400);
+            // Some fast enough for their shapes to be swept, one of them a bullet.
+            for (int i = 0; i < bodies.Count; i += 37)
+            {
+                bodies[i].velocity = Vec2.get(i % 2 == 0 ? 900 : -900, -3000);
+                bodies[i].angularVel = 40;
+            }
+            bodies[74].isBullet = true;
             for (int i = 0; i < steps; i++)
             {
                 if (i == steps / 2)

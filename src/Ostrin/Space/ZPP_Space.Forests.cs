@@ -63,11 +63,16 @@ internal sealed partial class ZPP_Space
         return sleepers;
     }
 
+    private bool[] forestRest = [];
+    private int[] forestWaket = [];
+    private ForestJob? forestJob;
+
     private bool forestsFlat(double dt)
     {
         flatSleepersKnown = false;
         if (!flatForests || live_constraints.head != null || islands.next != null) return false;
-        bool taken = liveCurrent();
+        // The validation numbered the bodies already when the list is still the one it took.
+        bool taken = liveCurrent() && liveIndexed;
         int count = 0;
         if (taken) count = liveCount;
         else for (var n = live.head; n != null; n = n.next) count++;
@@ -82,24 +87,22 @@ internal sealed partial class ZPP_Space
             islandWaket = new int[cap];
             islandStart = new int[cap + 1];
             islandSleep = new bool[cap];
+            forestRest = new bool[cap];
+            forestWaket = new int[cap];
         }
-        int pass = Interlocked.Increment(ref forestPasses);
         var parent = forestParent;
-        var bodies = forestBodies;
+        for (int k = 0; k < count; k++) parent[k] = k;
+        int pass;
+        ZPP_Body[] bodies;
         if (taken)
         {
-            var arr = liveBodies;
-            for (int k = 0; k < count; k++)
-            {
-                var b = arr[k];
-                b.forestIndex = k;
-                b.forestPass = pass;
-                bodies[k] = b;
-                parent[k] = k;
-            }
+            pass = livePass;
+            bodies = liveBodies;
         }
         else
         {
+            pass = Interlocked.Increment(ref forestPasses);
+            bodies = forestBodies;
             int k = 0;
             for (var n = live.head; n != null; n = n.next, k++)
             {
@@ -107,19 +110,34 @@ internal sealed partial class ZPP_Space
                 b.forestIndex = k;
                 b.forestPass = pass;
                 bodies[k] = b;
-                parent[k] = k;
             }
         }
-        int contactSleepers = joinFlat(c_arbiters_false, stamp, pass, parent);
-        if (contactSleepers < 0) return false;
-        int fluidSleepers = joinFlat(f_arbiters, stamp, pass, parent);
-        if (fluidSleepers < 0) return false;
+
+        // The joins walk the arbiter lists, the rest tests the bodies: one needs nothing of the other, so the
+        // workers test the bodies while the caller walks the lists.
+        forestJob ??= new ForestJob(this);
+        var job = forestJob;
+        job.dt = dt;
+        job.count = count;
+        job.pass = pass;
+        job.bodies = bodies;
+        if (count >= parallelBodiesMin && ZPP_Workers.threads > 1) ZPP_Workers.run(job);
+        else job.execute(0, 1);
+        job.bodies = null;
+        int contactSleepers = job.contactSleepers, fluidSleepers = job.fluidSleepers;
+        if (contactSleepers < 0 || fluidSleepers < 0)
+        {
+            clearForestBodies(taken, count);
+            return false;
+        }
 
         // Sets numbered by first appearance in the live list, as the full pass makes its islands.
         var set = forestSet;
         var member = forestMember;
         var waket = islandWaket;
         var sleep = islandSleep;
+        var rest = forestRest;
+        var wak = forestWaket;
         for (int i = 0; i < count; i++) set[i] = -1;
         int sets = 0;
         for (int i = 0; i < count; i++)
@@ -134,17 +152,18 @@ internal sealed partial class ZPP_Space
                 sleep[s] = true;
             }
             member[i] = s;
-            var b = bodies[i];
-            bool rest = b.atRest(dt);
-            sleep[s] = sleep[s] && rest;
-            var c = b.component!;
-            if (c.waket > waket[s]) waket[s] = c.waket;
+            sleep[s] = sleep[s] && rest[i];
+            if (wak[i] > waket[s]) waket[s] = wak[i];
         }
-        // A set that falls asleep needs the full pass, which repeats the rest tests above (they only ever
-        // stamp the current step, so a second run finds the same) and puts it to sleep.
+        // A set that falls asleep needs the full pass, which repeats the rest tests (they only ever stamp the
+        // current step, so a second run finds the same) and puts it to sleep.
         for (int s = 0; s < sets; s++)
         {
-            if (sleep[s]) return false;
+            if (sleep[s])
+            {
+                clearForestBodies(taken, count);
+                return false;
+            }
         }
 
         for (int i = 0; i < count; i++)
@@ -173,10 +192,44 @@ internal sealed partial class ZPP_Space
         live.pushmod = true;
         islands.modified = true;
         islands.pushmod = true;
-        for (int i = 0; i < count; i++) bodies[i] = null!;
+        clearForestBodies(taken, count);
         flatSleepersKnown = true;
         flatContactSleepers = contactSleepers;
         flatFluidSleepers = fluidSleepers;
         return true;
+    }
+
+    private void clearForestBodies(bool taken, int count)
+    {
+        if (!taken) Array.Clear(forestBodies, 0, count);
+    }
+
+    private sealed class ForestJob(ZPP_Space space) : ZPP_Job
+    {
+        internal double dt;
+        internal int count, pass;
+        internal ZPP_Body[]? bodies;
+        internal int contactSleepers, fluidSleepers;
+
+        internal override void execute(int worker, int workers)
+        {
+            if (worker == 0)
+            {
+                contactSleepers = joinFlat(space.c_arbiters_false, space.stamp, pass, space.forestParent);
+                fluidSleepers = contactSleepers < 0 ? -1 : joinFlat(space.f_arbiters, space.stamp, pass, space.forestParent);
+                if (workers > 1) return;
+            }
+            int from = 0, to = count;
+            if (workers > 1) ZPP_Workers.slice(count, worker - 1, workers - 1, out from, out to);
+            var arr = bodies!;
+            var rest = space.forestRest;
+            var wak = space.forestWaket;
+            for (int i = from; i < to; i++)
+            {
+                var b = arr[i];
+                rest[i] = b.atRest(dt);
+                wak[i] = b.component!.waket;
+            }
+        }
     }
 }

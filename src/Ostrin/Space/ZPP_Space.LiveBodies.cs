@@ -11,6 +11,9 @@ internal sealed partial class ZPP_Space
     private int liveCount;
     private ZNPNode<ZPP_Body>? liveHead;
     private bool liveTaken;
+    // The validation also numbered the taken bodies for the island pass, under this mark.
+    private bool liveIndexed;
+    private int livePass;
 
     // Live bodies below which the per-body passes stay on the calling thread.
     internal const int parallelBodiesMin = 256;
@@ -23,6 +26,7 @@ internal sealed partial class ZPP_Space
     private void takeLive()
     {
         liveTaken = false;
+        liveIndexed = false;
         int count = live.length;
         if (liveBodies.Length < count)
         {
@@ -40,6 +44,7 @@ internal sealed partial class ZPP_Space
         liveCount = count;
         liveHead = live.head;
         liveTaken = true;
+        livePass = Interlocked.Increment(ref forestPasses);
     }
 
     /// <summary>Whether the array taken at validation still lists exactly the live bodies, in order.</summary>
@@ -58,13 +63,17 @@ internal sealed partial class ZPP_Space
         takeLive();
         if (!liveTaken || !shareLive())
         {
-            for (var n = live.head; n != null; n = n.next)
+            int k = 0;
+            for (var n = live.head; n != null; n = n.next, k++)
             {
                 var b = n.elt!;
+                b.forestIndex = k;
+                b.forestPass = livePass;
                 validateBody(b);
                 settleBodyWake(b);
                 syncShapes(b);
             }
+            liveIndexed = liveTaken;
             return;
         }
         bodyJob ??= new BodyJob(this);
@@ -87,6 +96,7 @@ internal sealed partial class ZPP_Space
             settleBodyWake(b);
             syncShapes(b);
         }
+        liveIndexed = true;
     }
 
     private bool shareLive() => liveCount >= parallelBodiesMin && ZPP_Workers.threads > 1;
@@ -149,9 +159,12 @@ internal sealed partial class ZPP_Space
                 for (int i = from; i < to; i++) invalidateMoved(arr[i]);
                 return;
             }
+            int pass = space.livePass;
             for (int i = from; i < to; i++)
             {
                 var b = arr[i];
+                b.forestIndex = i;
+                b.forestPass = pass;
                 // Only the pose-refresh case touches nothing but the body's own records.
                 if (!poseOnly(b))
                 {

@@ -43,13 +43,16 @@ public class StepShortcutTests
         return sb.ToString();
     }
 
-    [Fact]
-    public void Flat_island_pass_keeps_membership_sleep_and_list_order_of_the_full_pass()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Flat_island_pass_keeps_membership_sleep_and_list_order_of_the_full_pass(bool crowd)
     {
         var flat = new Space(Vec2.get(0, -500));
         var full = new Space(Vec2.get(0, -500));
-        var a = Stacks(flat);
-        var b = Stacks(full);
+        // The crowd is large enough for the pass to share its rest tests among the workers.
+        var a = crowd ? Crowd(flat, 300) : Stacks(flat);
+        var b = crowd ? Crowd(full, 300) : Stacks(full);
         bool sleptBefore = false, wokeAfter = false;
         try
         {
@@ -73,6 +76,7 @@ public class StepShortcutTests
         {
             ZPP_Space.flatForests = true;
         }
+        if (crowd) return;
         // The scene did exercise both sleeping and waking.
         Assert.True(sleptBefore);
         Assert.True(wokeAfter);

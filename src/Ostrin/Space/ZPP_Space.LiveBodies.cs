@@ -22,6 +22,11 @@ internal sealed partial class ZPP_Space
     private byte[] liveState = [];
     private Exception?[] liveErrors = [];
     private BodyJob? bodyJob;
+    // The in-order part of a shared validation passes from worker to worker, slice by slice, so that each
+    // finishes its own bodies while they are still in its cache; the first failure stops the rest.
+    private int validateTurn;
+    private volatile bool validateFailed;
+    private Exception? validateFailure;
 
     private void takeLive()
     {
@@ -78,23 +83,16 @@ internal sealed partial class ZPP_Space
         }
         bodyJob ??= new BodyJob(this);
         bodyJob.mode = BodyJob.Validate;
+        validateTurn = 0;
+        validateFailed = false;
         ZPP_Workers.run(bodyJob);
-        var arr = liveBodies;
-        var state = liveState;
-        for (int i = 0; i < liveCount; i++)
+        if (validateFailed)
         {
-            var b = arr[i];
-            byte st = state[i];
-            if (st == 0) validateBody(b);
-            else if (st == 2)
-            {
-                // The first failure in list order is the one the calling thread alone would have met.
-                var e = liveErrors[i]!;
-                Array.Clear(liveErrors, 0, liveCount);
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
-            }
-            settleBodyWake(b);
-            syncShapes(b);
+            // The first failure in list order is the one the calling thread alone would have met.
+            var e = validateFailure!;
+            validateFailure = null;
+            Array.Clear(liveErrors, 0, liveCount);
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
         }
         liveIndexed = true;
     }
@@ -165,14 +163,14 @@ internal sealed partial class ZPP_Space
                 var b = arr[i];
                 b.forestIndex = i;
                 b.forestPass = pass;
-                // Only the pose-refresh case touches nothing but the body's own records.
-                if (!poseOnly(b))
-                {
-                    state[i] = 0;
-                    continue;
-                }
                 try
                 {
+                    // Only the pose-refresh case touches nothing but the body's own records.
+                    if (!poseOnly(b))
+                    {
+                        state[i] = 0;
+                        continue;
+                    }
                     validateBody(b);
                     state[i] = 1;
                 }
@@ -180,6 +178,50 @@ internal sealed partial class ZPP_Space
                 {
                     space.liveErrors[i] = e;
                     state[i] = 2;
+                }
+            }
+            if (workers > 1)
+            {
+                var spin = new SpinWait();
+                while (Volatile.Read(ref space.validateTurn) != worker) spin.SpinOnce(-1);
+            }
+            try
+            {
+                if (!space.validateFailed) finishValidation(from, to);
+            }
+            finally
+            {
+                Volatile.Write(ref space.validateTurn, worker + 1);
+            }
+        }
+
+        // What the calling thread alone would do after validating each body, in list order: the bodies left
+        // to it validated, the wake owed reported, the shapes synced with the broad phase.
+        private void finishValidation(int from, int to)
+        {
+            var arr = space.liveBodies;
+            var state = space.liveState;
+            for (int i = from; i < to; i++)
+            {
+                var b = arr[i];
+                byte st = state[i];
+                try
+                {
+                    if (st == 2)
+                    {
+                        space.validateFailure = space.liveErrors[i];
+                        space.validateFailed = true;
+                        return;
+                    }
+                    if (st == 0) validateBody(b);
+                    space.settleBodyWake(b);
+                    space.syncShapes(b);
+                }
+                catch (Exception e)
+                {
+                    space.validateFailure = e;
+                    space.validateFailed = true;
+                    return;
                 }
             }
         }

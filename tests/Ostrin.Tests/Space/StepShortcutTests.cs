@@ -192,4 +192,69 @@ public class StepShortcutTests
         // Once the outline is mended the massless body is the only one left to report.
         Assert.StartsWith("Error: Dynamic Body cannot be simulated with # mass", one[2]);
     }
+
+    // Every world vertex, edge axis and edge end of a polygon agrees with its local outline at the body's
+    // current pose, and the shape's bounds cover exactly its world vertices.
+    private static void AssertWorldMatchesLocal(Polygon poly)
+    {
+        var p = poly.zpp_inner_zn;
+        var b = p.body!;
+        var g = p.gverts.next;
+        var e = p.edges.head;
+        double minx = double.PositiveInfinity, maxx = double.NegativeInfinity;
+        for (var l = p.lverts.next; l != null; l = l.next, g = g.next, e = e!.next)
+        {
+            Assert.NotNull(g);
+            Assert.Equal(b.posx + (l.x * b.axisy - l.y * b.axisx), g!.x);
+            Assert.Equal(b.posy + (l.x * b.axisx + l.y * b.axisy), g.y);
+            minx = System.Math.Min(minx, g.x);
+            maxx = System.Math.Max(maxx, g.x);
+            var edge = e!.elt!;
+            Assert.Same(g, edge.gp0);
+            Assert.Same(g.next ?? p.gverts.next, edge.gp1);
+            Assert.Equal(b.axisy * edge.lnormx - b.axisx * edge.lnormy, edge.gnormx);
+            Assert.Equal(b.axisx * edge.lnormx + b.axisy * edge.lnormy, edge.gnormy);
+            Assert.Equal(edge.lprojection + edge.gnormx * b.posx + edge.gnormy * b.posy, edge.gprojection);
+        }
+        Assert.Null(g);
+        Assert.Equal(minx, p.aabb.minx);
+        Assert.Equal(maxx, p.aabb.maxx);
+    }
+
+    [Theory]
+    [InlineData("push")]
+    [InlineData("pop")]
+    [InlineData("mirror")]
+    [InlineData("translate")]
+    [InlineData("replace")]
+    public void Moving_polygon_keeps_its_world_outline_current_through_outline_edits(string edit)
+    {
+        var s = new Space(Vec2.get(0, 0));
+        var b = new Body(BodyType.DYNAMIC, Vec2.get(10, 20));
+        var poly = new Polygon(Polygon.regular(30, 20, 5));
+        b.shapes.add(poly);
+        b.velocity = Vec2.get(40, -15);
+        b.angularVel = 3;
+        b.space = s;
+        for (int i = 0; i < 12; i++)
+        {
+            if (i == 5)
+            {
+                if (edit == "push") poly.localVerts.push(Vec2.get(20.5, -10.3));
+                else if (edit == "pop") poly.localVerts.pop();
+                else if (edit == "mirror") poly.scale(-1, 1);
+                else if (edit == "translate") poly.translate(Vec2.get(3, -2));
+                else
+                {
+                    b.shapes.remove(poly);
+                    poly = new Polygon(Polygon.box(25, 15));
+                    b.shapes.add(poly);
+                }
+            }
+            s.step(1 / 60.0, 10, 10);
+            // The step leaves the moved pose to the next validation; run it and look at what it produced.
+            s.zpp_inner.validation();
+            AssertWorldMatchesLocal(poly);
+        }
+    }
 }

@@ -67,9 +67,14 @@ internal sealed partial class ZPP_Space
     private int[] forestWaket = [];
     private ForestJob? forestJob;
 
+    // Set by a flat pass that had the live array and left it in the list's new order.
+    private bool liveOrdered;
+    private ZPP_Body[] liveSpare = [];
+
     private bool forestsFlat(double dt)
     {
         flatSleepersKnown = false;
+        liveOrdered = false;
         if (!flatForests || live_constraints.head != null || islands.next != null) return false;
         // The validation numbered the bodies already when the list is still the one it took.
         bool taken = liveCurrent() && liveIndexed;
@@ -187,7 +192,17 @@ internal sealed partial class ZPP_Space
             for (int s = 0; s < sets; s++) waket[s] = start[s];
             for (int i = 0; i < count; i++) set[waket[member[i]]++] = i;
             for (int i = 0; i < count; i++, n = n.next) n!.elt = bodies[set[i]];
+            if (taken)
+            {
+                if (liveSpare.Length < liveBodies.Length) liveSpare = new ZPP_Body[liveBodies.Length];
+                var spare = liveSpare;
+                for (int i = 0; i < count; i++) spare[i] = bodies[set[i]];
+                liveSpare = liveBodies;
+                liveBodies = spare;
+                Array.Clear(liveSpare, 0, count);
+            }
         }
+        liveOrdered = taken;
         live.modified = true;
         live.pushmod = true;
         islands.modified = true;

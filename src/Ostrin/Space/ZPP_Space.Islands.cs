@@ -45,9 +45,11 @@ internal sealed partial class ZPP_Space
 
     internal void doForests(double dt)
     {
+        liveEpoch++;
         bool flat = forestsFlat(dt);
-        // Either pass leaves the live list in a new order.
-        dropLive();
+        if (flat && liveOrdered) keepLive();
+        // Otherwise the pass leaves the live list in an order the array does not know.
+        else dropLive();
         if (flat) return;
         joinContacts(c_arbiters_false, stamp);
         joinContacts(f_arbiters, stamp);

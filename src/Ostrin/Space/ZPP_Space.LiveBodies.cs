@@ -7,8 +7,8 @@ namespace Ostrin;
 // its body and the length are those it was taken with; otherwise the phases walk the list.
 internal sealed partial class ZPP_Space
 {
-    private ZPP_Body[] liveBodies = [];
-    private int liveCount;
+    internal ZPP_Body[] liveBodies = [];
+    internal int liveCount;
     private ZNPNode<ZPP_Body>? liveHead;
     private bool liveTaken;
     // The validation also numbered the taken bodies for the island pass, under this mark.
@@ -28,10 +28,24 @@ internal sealed partial class ZPP_Space
     private volatile bool validateFailed;
     private Exception? validateFailure;
 
+    // Bumped by everything that may change the live list outside the island pass: wakes, type changes and
+    // removals. An array the island pass left in the list's final order stands for the next step while
+    // nothing has bumped this since.
+    internal int liveEpoch;
+    private int liveEpochKept;
+    private bool liveKept;
+
     private void takeLive()
     {
-        liveTaken = false;
+        bool kept = liveKept && liveEpoch == liveEpochKept && liveCurrent();
+        liveKept = false;
         liveIndexed = false;
+        if (kept)
+        {
+            livePass = Interlocked.Increment(ref forestPasses);
+            return;
+        }
+        liveTaken = false;
         int count = live.length;
         if (liveBodies.Length < count)
         {
@@ -53,13 +67,22 @@ internal sealed partial class ZPP_Space
     }
 
     /// <summary>Whether the array taken at validation still lists exactly the live bodies, in order.</summary>
-    private bool liveCurrent() =>
+    internal bool liveCurrent() =>
         liveTaken && live.head == liveHead && live.length == liveCount && (liveCount == 0 || liveHead!.elt == liveBodies[0]);
 
     private void dropLive()
     {
         liveTaken = false;
+        liveKept = false;
         liveHead = null;
+    }
+
+    /// <summary>Keeps the array, which the island pass has brought into the live list's final order, for the next step.</summary>
+    private void keepLive()
+    {
+        liveHead = live.head;
+        liveKept = true;
+        liveEpochKept = liveEpoch;
     }
 
     /// <summary>Validates the live bodies, those that need nothing beyond a pose refresh shared among the workers.</summary>

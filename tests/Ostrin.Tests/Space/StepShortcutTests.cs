@@ -257,4 +257,62 @@ public class StepShortcutTests
             AssertWorldMatchesLocal(poly);
         }
     }
+
+    // Whenever the step's array of awake bodies claims to stand for the live list, it lists exactly it.
+    private static void AssertLiveArrayTrue(Space s)
+    {
+        var z = s.zpp_inner;
+        if (!z.liveCurrent()) return;
+        int i = 0;
+        for (var n = z.live.head; n != null; n = n.next, i++) Assert.Same(n.elt, z.liveBodies[i]);
+        Assert.Equal(z.liveCount, i);
+    }
+
+    [Fact]
+    public void Awake_body_array_follows_every_change_of_the_live_list_between_steps()
+    {
+        var s = new Space(Vec2.get(0, -500));
+        var bodies = Crowd(s, 300);
+        var rng = new Random(7);
+        for (int i = 0; i < 240; i++)
+        {
+            s.step(1 / 60.0, 10, 10);
+            if (i % 7 == 6)
+            {
+                // A step with no change in between keeps the array.
+                s.zpp_inner.validation();
+                AssertLiveArrayTrue(s);
+                continue;
+            }
+            var b = bodies[rng.Next(bodies.Count)];
+            switch (i % 6)
+            {
+                case 0:
+                    // Out and back in, with another in between: the list keeps its length and head.
+                    var first = s.zpp_inner.live.head?.elt?.outer ?? b;
+                    first.space = null;
+                    b.space = null;
+                    b.space = s;
+                    first.space = s;
+                    break;
+                case 1:
+                    b.velocity = Vec2.get(0, 200);
+                    break;
+                case 2:
+                    b.type = BodyType.KINEMATIC;
+                    break;
+                case 3:
+                    b.type = BodyType.DYNAMIC;
+                    break;
+                case 4:
+                    b.space = null;
+                    break;
+                default:
+                    b.space = s;
+                    break;
+            }
+            s.zpp_inner.validation();
+            AssertLiveArrayTrue(s);
+        }
+    }
 }

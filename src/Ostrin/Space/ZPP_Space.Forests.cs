@@ -126,8 +126,11 @@ internal sealed partial class ZPP_Space
         job.count = count;
         job.pass = pass;
         job.bodies = bodies;
+        // Owed only while the array is the one taken, so the bodies here are exactly those to mark.
+        job.invalidate = liveInvalidationOwed && taken;
         if (count >= parallelBodiesMin && ZPP_Workers.threads > 1) ZPP_Workers.run(job);
         else job.execute(0, 1);
+        if (job.invalidate) liveInvalidationOwed = false;
         job.bodies = null;
         int contactSleepers = job.contactSleepers, fluidSleepers = job.fluidSleepers;
         if (contactSleepers < 0 || fluidSleepers < 0)
@@ -224,6 +227,7 @@ internal sealed partial class ZPP_Space
         internal double dt;
         internal int count, pass;
         internal ZPP_Body[]? bodies;
+        internal bool invalidate;
         internal int contactSleepers, fluidSleepers;
 
         internal override void execute(int worker, int workers)
@@ -239,9 +243,11 @@ internal sealed partial class ZPP_Space
             var arr = bodies!;
             var rest = space.forestRest;
             var wak = space.forestWaket;
+            bool mark = invalidate;
             for (int i = from; i < to; i++)
             {
                 var b = arr[i];
+                if (mark) invalidateMoved(b);
                 rest[i] = b.atRest(dt);
                 wak[i] = b.component!.waket;
             }

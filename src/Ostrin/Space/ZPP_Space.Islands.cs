@@ -47,6 +47,9 @@ internal sealed partial class ZPP_Space
     {
         liveEpoch++;
         bool flat = forestsFlat(dt);
+        // A pass that gave up before its workers ran leaves the list untouched: the moved bodies are marked
+        // now, before anything below can read them.
+        if (liveInvalidationOwed) invalidateLiveNow();
         if (flat && liveOrdered) keepLive();
         // Otherwise the pass leaves the live list in an order the array does not know.
         else dropLive();

@@ -12,7 +12,9 @@ internal sealed partial class ZPP_Space
     private ZNPNode<ZPP_Body>? liveHead;
     private bool liveTaken;
     // The validation also numbered the taken bodies for the island pass, under this mark.
-    private bool liveIndexed;
+    internal bool liveIndexed;
+    // The moved-body marking of the taken bodies, left to the island pass's workers.
+    private bool liveInvalidationOwed;
     private int livePass;
 
     // Live bodies below which the per-body passes stay on the calling thread.

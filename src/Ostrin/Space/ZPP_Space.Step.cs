@@ -37,6 +37,7 @@ internal sealed partial class ZPP_Space
             // However the step ends, the space is left usable: a failed validation must not lock it.
             midstep = false;
             continuous = false;
+            if (liveInvalidationOwed) invalidateLiveNow();
         }
         ongoingCallbacks();
         drainCallbacks();
@@ -352,6 +353,15 @@ internal sealed partial class ZPP_Space
     private void invalidateMoved()
     {
         for (var n = kinematics.head; n != null; n = n.next) invalidateMoved(n.elt!);
+        // Nothing reads the flags set here before the island pass, whose workers do it while the caller
+        // walks the arbiter lists.
+        if (liveCurrent() && liveIndexed && shareLive()) liveInvalidationOwed = true;
+        else invalidateLiveNow();
+    }
+
+    private void invalidateLiveNow()
+    {
+        liveInvalidationOwed = false;
         if (liveCurrent()) invalidateLive();
         else for (var n = live.head; n != null; n = n.next) invalidateMoved(n.elt!);
     }

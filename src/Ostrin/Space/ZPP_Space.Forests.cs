@@ -64,6 +64,8 @@ internal sealed partial class ZPP_Space
     }
 
     private bool[] forestRest = [];
+    // The pass whose rest tests forestRest holds; 0 when none does.
+    private int forestRestPass;
     private int[] forestWaket = [];
     private ForestJob? forestJob;
 
@@ -128,8 +130,13 @@ internal sealed partial class ZPP_Space
         job.bodies = bodies;
         // Owed only while the array is the one taken, so the bodies here are exactly those to mark.
         job.invalidate = liveInvalidationOwed && taken;
-        if (count >= parallelBodiesMin && ZPP_Workers.threads > 1) ZPP_Workers.run(job);
+        bool shared = count >= parallelBodiesMin && ZPP_Workers.threads > 1;
+        job.eager = shared && job.invalidate;
+        if (shared) ZPP_Workers.run(job);
         else job.execute(0, 1);
+        // The full pass, should it follow, takes these results rather than testing again: the early
+        // validation below may have refreshed the bounds the tests read.
+        forestRestPass = pass;
         if (job.invalidate) liveInvalidationOwed = false;
         job.bodies = null;
         int contactSleepers = job.contactSleepers, fluidSleepers = job.fluidSleepers;
@@ -217,6 +224,13 @@ internal sealed partial class ZPP_Space
         return true;
     }
 
+    /// <summary>The rest test of a live body, as this step's flat pass already took it if it did.</summary>
+    private bool restOf(ZPP_Body b, double dt)
+    {
+        if (forestRestPass != 0 && b.forestPass == forestRestPass) return forestRest[b.forestIndex];
+        return b.atRest(dt);
+    }
+
     private void clearForestBodies(bool taken, int count)
     {
         if (!taken) Array.Clear(forestBodies, 0, count);
@@ -228,6 +242,10 @@ internal sealed partial class ZPP_Space
         internal int count, pass;
         internal ZPP_Body[]? bodies;
         internal bool invalidate;
+        // Also validate the moved bodies now, for the next step, once their rest test has read the bounds
+        // they had through this step. Validation only recomputes what the body's state determines, so doing
+        // it early changes nothing the next validation would find, and a failure is left for it to report.
+        internal bool eager;
         internal int contactSleepers, fluidSleepers;
 
         internal override void execute(int worker, int workers)
@@ -243,13 +261,21 @@ internal sealed partial class ZPP_Space
             var arr = bodies!;
             var rest = space.forestRest;
             var wak = space.forestWaket;
-            bool mark = invalidate;
+            bool mark = invalidate, early = eager && workers > 1;
             for (int i = from; i < to; i++)
             {
                 var b = arr[i];
                 if (mark) invalidateMoved(b);
                 rest[i] = b.atRest(dt);
                 wak[i] = b.component!.waket;
+                if (!early) continue;
+                try
+                {
+                    if (poseOnly(b)) validateBody(b);
+                }
+                catch (OstrinError)
+                {
+                }
             }
         }
     }

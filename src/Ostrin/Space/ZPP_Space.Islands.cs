@@ -46,6 +46,7 @@ internal sealed partial class ZPP_Space
     internal void doForests(double dt)
     {
         liveEpoch++;
+        forestRestPass = 0;
         bool flat = forestsFlat(dt);
         // A pass that gave up before its workers ran leaves the list untouched: the moved bodies are marked
         // now, before anything below can read them.
@@ -53,7 +54,17 @@ internal sealed partial class ZPP_Space
         if (flat && liveOrdered) keepLive();
         // Otherwise the pass leaves the live list in an order the array does not know.
         else dropLive();
-        if (flat) return;
+        if (flat)
+        {
+            forestRestPass = 0;
+            return;
+        }
+        doForestsFully(dt);
+        forestRestPass = 0;
+    }
+
+    private void doForestsFully(double dt)
+    {
         joinContacts(c_arbiters_false, stamp);
         joinContacts(f_arbiters, stamp);
         for (var n = live_constraints.head; n != null; n = n.next) n.elt!.forest();
@@ -74,7 +85,7 @@ internal sealed partial class ZPP_Space
             }
             island.comps.add(c);
             c.island = island;
-            bool rest = b.atRest(dt);
+            bool rest = restOf(b, dt);
             island.sleep = island.sleep && rest;
             if (c.waket > island.waket) island.waket = c.waket;
         }

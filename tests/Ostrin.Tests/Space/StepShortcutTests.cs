@@ -68,7 +68,8 @@ public class StepShortcutTests
                 ZPP_Space.flatForests = false;
                 full.step(1 / 60.0, 10, 10);
                 Assert.Equal(State(full, b), State(flat, a));
-                if (i == 249) sleptBefore = a[0].isSleeping;
+                if (crowd && a.Exists(x => x.isSleeping)) sleptBefore = true;
+                if (i == 249 && !crowd) sleptBefore = a[0].isSleeping;
                 if (i > 250 && !a[0].isSleeping) wokeAfter = true;
             }
         }
@@ -76,10 +77,9 @@ public class StepShortcutTests
         {
             ZPP_Space.flatForests = true;
         }
-        if (crowd) return;
-        // The scene did exercise both sleeping and waking.
+        // The scene did exercise sleeping, and the stacks waking too.
         Assert.True(sleptBefore);
-        Assert.True(wokeAfter);
+        if (!crowd) Assert.True(wokeAfter);
     }
 
     // Enough bodies for the validation to be shared among workers: rows of boxes, triangles and balls.

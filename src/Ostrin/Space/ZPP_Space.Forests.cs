@@ -181,15 +181,15 @@ internal sealed partial class ZPP_Space
             }
         }
 
-        for (int i = 0; i < count; i++)
+        if (shared)
         {
-            var c = bodies[i].component!;
-            c.waket = waket[member[i]];
-            c.sleeping = false;
-            c.island = null;
-            c.parent = c;
-            c.rank = 0;
+            job.bodies = bodies;
+            job.settle = true;
+            ZPP_Workers.run(job);
+            job.settle = false;
+            job.bodies = null;
         }
+        else settleComponents(bodies, 0, count);
         if (sets > 1)
         {
             // Set by set in the order the sets were found, each in its live order.
@@ -197,11 +197,20 @@ internal sealed partial class ZPP_Space
             for (int s = 0; s <= sets; s++) start[s] = 0;
             for (int i = 0; i < count; i++) start[member[i] + 1]++;
             for (int s = 0; s < sets; s++) start[s + 1] += start[s];
-            var n = live.head;
             // The wake times are written out: their array serves as each set's write cursor.
             for (int s = 0; s < sets; s++) waket[s] = start[s];
             for (int i = 0; i < count; i++) set[waket[member[i]]++] = i;
-            for (int i = 0; i < count; i++, n = n.next) n!.elt = bodies[set[i]];
+            if (taken)
+            {
+                // The taken nodes are the list's, in order: no walk along the links.
+                var nodes = liveNodes;
+                for (int i = 0; i < count; i++) nodes[i].elt = bodies[set[i]];
+            }
+            else
+            {
+                var n = live.head;
+                for (int i = 0; i < count; i++, n = n.next) n!.elt = bodies[set[i]];
+            }
             if (taken)
             {
                 if (liveSpare.Length < liveBodies.Length) liveSpare = new ZPP_Body[liveBodies.Length];
@@ -222,6 +231,22 @@ internal sealed partial class ZPP_Space
         flatContactSleepers = contactSleepers;
         flatFluidSleepers = fluidSleepers;
         return true;
+    }
+
+    // Each awake body's record as the full pass leaves it: alone, awake, with its set's wake time.
+    private void settleComponents(ZPP_Body[] bodies, int from, int to)
+    {
+        var waket = islandWaket;
+        var member = forestMember;
+        for (int i = from; i < to; i++)
+        {
+            var c = bodies[i].component!;
+            c.waket = waket[member[i]];
+            c.sleeping = false;
+            c.island = null;
+            c.parent = c;
+            c.rank = 0;
+        }
     }
 
     /// <summary>The rest test of a live body, as this step's flat pass already took it if it did.</summary>
@@ -248,8 +273,17 @@ internal sealed partial class ZPP_Space
         internal bool eager;
         internal int contactSleepers, fluidSleepers;
 
+        // Second run: the components written out, a slice per worker.
+        internal bool settle;
+
         internal override void execute(int worker, int workers)
         {
+            if (settle)
+            {
+                ZPP_Workers.slice(count, worker, workers, out int lo, out int hi);
+                space.settleComponents(bodies!, lo, hi);
+                return;
+            }
             if (worker == 0)
             {
                 contactSleepers = joinFlat(space.c_arbiters_false, space.stamp, pass, space.forestParent);

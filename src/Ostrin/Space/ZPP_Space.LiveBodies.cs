@@ -8,6 +8,8 @@ namespace Ostrin;
 internal sealed partial class ZPP_Space
 {
     internal ZPP_Body[] liveBodies = [];
+    // The list's nodes in order, beside the bodies they held when taken.
+    private ZNPNode<ZPP_Body>[] liveNodes = [];
     internal int liveCount;
     private ZNPNode<ZPP_Body>? liveHead;
     private bool liveTaken;
@@ -53,15 +55,25 @@ internal sealed partial class ZPP_Space
         {
             int cap = Math.Max(count, liveBodies.Length * 2);
             liveBodies = new ZPP_Body[cap];
+            liveNodes = new ZNPNode<ZPP_Body>[cap];
             liveState = new byte[cap];
             liveErrors = new Exception?[cap];
         }
         var arr = liveBodies;
+        var nodes = liveNodes;
         int k = 0;
-        for (var n = live.head; n != null && k < count; n = n.next) arr[k++] = n.elt!;
+        for (var n = live.head; n != null && k < count; n = n.next)
+        {
+            nodes[k] = n;
+            arr[k++] = n.elt!;
+        }
         // A length that disagrees with the links leaves the array unused.
         if (k != count) return;
-        if (k < liveCount) Array.Clear(arr, k, liveCount - k);
+        if (k < liveCount)
+        {
+            Array.Clear(arr, k, liveCount - k);
+            Array.Clear(nodes, k, liveCount - k);
+        }
         liveCount = count;
         liveHead = live.head;
         liveTaken = true;

@@ -112,7 +112,7 @@ public class StepShortcutTests
         return sb.ToString();
     }
 
-    private static string RunCrowd(int threads, int steps)
+    private static string RunCrowd(int threads, int steps, bool joined = false)
     {
         int old = ZPP_Workers.threads;
         try
@@ -127,6 +127,12 @@ public class StepShortcutTests
                 bodies[i].angularVel = 40;
             }
             bodies[74].isBullet = true;
+            if (joined)
+            {
+                // A live joint sends the island pass down its full path after the shared passes.
+                var joint = new PivotJoint(bodies[10], bodies[11], Vec2.get(15, 0), Vec2.get(-15, 0));
+                joint.space = s;
+            }
             for (int i = 0; i < steps; i++)
             {
                 if (i == steps / 2)
@@ -145,10 +151,14 @@ public class StepShortcutTests
         }
     }
 
-    [Fact]
-    public void Shared_validation_gives_the_same_step_on_one_thread_and_on_four()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Shared_passes_give_the_same_step_on_one_thread_and_on_four(bool joined)
     {
-        Assert.Equal(RunCrowd(1, 80), RunCrowd(4, 80));
+        // Long enough, with the joint, for islands to fall asleep on the full path.
+        int steps = joined ? 320 : 80;
+        Assert.Equal(RunCrowd(1, steps, joined), RunCrowd(4, steps, joined));
     }
 
     // Two bodies that cannot be simulated, one with no mass and one with an invalid outline, in either order

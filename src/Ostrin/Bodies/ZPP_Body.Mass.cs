@@ -29,6 +29,17 @@ internal sealed partial class ZPP_Body
         }
     }
 
+    /// <summary>Whether no shape's material density differs from the one its mass values were taken with.</summary>
+    internal bool densitiesMatch()
+    {
+        for (var n = shapes.head; n != null; n = n.next)
+        {
+            var s = n.elt!;
+            if (s.refmaterial.density != s.material.density) return false;
+        }
+        return true;
+    }
+
     internal void validate_mass()
     {
         if (massMode == 0 && !zip_mass) checkDensities();
@@ -187,6 +198,21 @@ internal sealed partial class ZPP_Body
         if (!zip_worldCOM) return;
         zip_worldCOM = false;
         validate_localCOM();
+        validate_axis();
+        worldCOMx = posx + axisy * localCOMx - axisx * localCOMy;
+        worldCOMy = posy + axisx * localCOMx + axisy * localCOMy;
+        if (wrap_worldCOM != null)
+        {
+            wrap_worldCOM.zpp_inner!.x = worldCOMx;
+            wrap_worldCOM.zpp_inner!.y = worldCOMy;
+        }
+    }
+
+    /// <summary>validate_worldCOM for a body whose local centre is known to be current.</summary>
+    internal void validate_worldCOM_pose()
+    {
+        if (!zip_worldCOM) return;
+        zip_worldCOM = false;
         validate_axis();
         worldCOMx = posx + axisy * localCOMx - axisx * localCOMy;
         worldCOMy = posy + axisx * localCOMx + axisy * localCOMy;

@@ -21,6 +21,8 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal ConstraintList? wrap_constraints;
     internal ZPP_Component? component;
     internal int graph_depth;
+    // The body's index in the island pass's flat union-find, valid while forestPass matches that pass.
+    internal int forestIndex, forestPass;
     internal double sweepTime;
     internal double sweep_angvel;
     internal bool sweepFrozen;
@@ -161,6 +163,8 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     /// <summary>Leaves a space: every arbiter is detached and made inactive, the component released.</summary>
     internal void removedFromSpace()
     {
+        // The space may still list the body among its awake ones; what it keeps of that list is stale now.
+        if (space != null) space.liveEpoch++;
         while (arbiters.head != null)
         {
             var arb = arbiters.pop_unsafe()!;

@@ -255,6 +255,114 @@ internal sealed partial class ZPP_Polygon
         refreshFlat();
     }
 
+    /// <summary>
+    /// Whether only the pose-dependent values (world vertices, world axes, bounds) may be stale, so that
+    /// <see cref="validate_pose"/> does everything the full validation would.
+    /// </summary>
+    internal bool poseOnly() =>
+        !zip_sanitation && !zip_valid && !zip_laxi && !zip_lverts && body != null && validation == ValidationResult.VALID;
+
+    /// <summary>
+    /// The per-step refresh of a moved polygon whose shape is otherwise valid (<see cref="poseOnly"/>): world
+    /// vertices, world axes and, when the body's bounds are wanted too, its own bounds, each exactly as
+    /// validate_gaxi and validate_aabb would compute them, in one pass over the cached records.
+    /// </summary>
+    internal void validate_pose(bool bounds)
+    {
+        bool gaxi = zip_gaxi;
+        bounds = bounds && zip_aabb;
+        if (!gaxi && !bounds) return;
+        if (!recordsFresh) cacheRecords();
+        var b = body!;
+        if (gaxi)
+        {
+            zip_gaxi = false;
+            b.validate_axis();
+        }
+        if (bounds) zip_aabb = false;
+        var gv = gvRecs;
+        int nv = recNV;
+        double minx = 0, miny = 0, maxx = 0, maxy = 0;
+        if (zip_gverts)
+        {
+            zip_gverts = false;
+            b.validate_axis();
+            var lv = lvRecs;
+            double px = b.posx, py = b.posy, ax = b.axisx, ay = b.axisy;
+            for (int i = 0; i < nv; i++)
+            {
+                var l = lv[i];
+                var g = gv[i];
+                double x = px + (l.x * ay - l.y * ax);
+                double y = py + (l.x * ax + l.y * ay);
+                g.x = x;
+                g.y = y;
+                if (i == 0)
+                {
+                    minx = maxx = x;
+                    miny = maxy = y;
+                    continue;
+                }
+                if (x < minx) minx = x;
+                if (x > maxx) maxx = x;
+                if (y < miny) miny = y;
+                if (y > maxy) maxy = y;
+            }
+        }
+        else if (bounds)
+        {
+            for (int i = 0; i < nv; i++)
+            {
+                var g = gv[i];
+                double x = g.x, y = g.y;
+                if (i == 0)
+                {
+                    minx = maxx = x;
+                    miny = maxy = y;
+                    continue;
+                }
+                if (x < minx) minx = x;
+                if (x > maxx) maxx = x;
+                if (y < miny) miny = y;
+                if (y > maxy) maxy = y;
+            }
+        }
+        if (bounds)
+        {
+            aabb.minx = minx;
+            aabb.miny = miny;
+            aabb.maxx = maxx;
+            aabb.maxy = maxy;
+        }
+        if (!gaxi) return;
+        var ed = edRecs;
+        int ne = Math.Min(recNE, nv);
+        double bx = b.posx, by = b.posy, sx = b.axisx, cy = b.axisy;
+        for (int i = 0; i < ne; i++)
+        {
+            var g0 = gv[i];
+            var g1 = gv[i + 1 < nv ? i + 1 : 0];
+            var edge = ed[i];
+            // The ends only change with the vertex lists: leave equal references alone rather than store them.
+            if (edge.gp0 != g0) edge.gp0 = g0;
+            if (edge.gp1 != g1) edge.gp1 = g1;
+            double nx = cy * edge.lnormx - sx * edge.lnormy;
+            double ny = sx * edge.lnormx + cy * edge.lnormy;
+            edge.gnormx = nx;
+            edge.gnormy = ny;
+            edge.gprojection = edge.lprojection + nx * bx + ny * by;
+            if (edge.wrap_gnorm != null)
+            {
+                var r = edge.wrap_gnorm.zpp_inner!;
+                r.x = nx;
+                r.y = ny;
+            }
+            edge.tp0 = nx * g0.y - ny * g0.x;
+            edge.tp1 = nx * g1.y - ny * g1.x;
+        }
+        refreshFlat();
+    }
+
     internal override void __validate_aabb()
     {
         if (zip_gverts && body != null) validate_gverts();

@@ -23,6 +23,13 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     internal ValidationResult? validation;
     internal bool zip_sanitation;
 
+    // The vertex and edge records in list order, for the per-step pose update; rebuilt after any change to
+    // the lists (recordsFresh cleared).
+    private ZPP_Vec2[] lvRecs = [], gvRecs = [];
+    private ZPP_Edge[] edRecs = [];
+    private int recNV, recNE;
+    private bool recordsFresh;
+
     private Action? gvertValidate;
     private Action<ZPP_Vec2>? lvertInvalidate;
     private Action? lvertImmutable;
@@ -31,6 +38,31 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     {
         polygon = this;
         zip_localCOM = true;
+    }
+
+    private void cacheRecords()
+    {
+        int nv = 0, ne = 0;
+        for (var l = lverts.next; l != null; l = l.next) nv++;
+        for (var e = edges.head; e != null; e = e.next) ne++;
+        if (lvRecs.Length < nv)
+        {
+            lvRecs = new ZPP_Vec2[nv];
+            gvRecs = new ZPP_Vec2[nv];
+        }
+        if (edRecs.Length < ne) edRecs = new ZPP_Edge[ne];
+        int i = 0;
+        var g = gverts.next;
+        for (var l = lverts.next; l != null && g != null; l = l.next, g = g.next, i++)
+        {
+            lvRecs[i] = l;
+            gvRecs[i] = g;
+        }
+        recNV = i;
+        i = 0;
+        for (var e = edges.head; e != null; e = e.next) edRecs[i++] = e.elt!;
+        recNE = ne;
+        recordsFresh = true;
     }
 
     internal override void __clear() { }
@@ -57,6 +89,7 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     private void linkVertex(ZPP_Vec2 rec)
     {
         flatFresh = false;
+        recordsFresh = false;
         lvertInvalidate ??= lverts_pa_invalidate;
         lvertImmutable ??= lverts_pa_immutable;
         gvertValidate ??= gverts_pa_validate;
@@ -159,6 +192,7 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     internal void cleanup_lvert(ZPP_Vec2 x)
     {
         flatFresh = false;
+        recordsFresh = false;
         ZPP_Vec2? gpre = null;
         ZNPNode<ZPP_Edge>? epre = null;
         var g = gverts.next;
@@ -250,6 +284,7 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     internal void reverse_vertices()
     {
         flatFresh = false;
+        recordsFresh = false;
         lverts.reverse();
         gverts.reverse();
         edges.reverse();

@@ -85,12 +85,18 @@ internal sealed partial class ZPP_Space
             body.sweepIntegrate(dt);
             body.sweepTime = 0;
         }
-        for (var k = live.head; k != null; k = k.next)
+        if (liveCurrent())
         {
-            var body = k.elt!;
-            if (!body.sweepFrozen) body.sweepIntegrate(dt);
-            body.sweepTime = 0;
+            var arr = liveBodies;
+            for (int i = 0; i < liveCount; i++) finishSweep(arr[i], dt);
         }
+        else for (var k = live.head; k != null; k = k.next) finishSweep(k.elt!, dt);
+    }
+
+    private static void finishSweep(ZPP_Body body, double dt)
+    {
+        if (!body.sweepFrozen) body.sweepIntegrate(dt);
+        body.sweepTime = 0;
     }
 
     private void resolveEvents(double dt)

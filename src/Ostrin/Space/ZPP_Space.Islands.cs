@@ -45,6 +45,26 @@ internal sealed partial class ZPP_Space
 
     internal void doForests(double dt)
     {
+        liveEpoch++;
+        forestRestPass = 0;
+        bool flat = forestsFlat(dt);
+        // A pass that gave up before its workers ran leaves the list untouched: the moved bodies are marked
+        // now, before anything below can read them.
+        if (liveInvalidationOwed) invalidateLiveNow();
+        if (flat && liveOrdered) keepLive();
+        // Otherwise the pass leaves the live list in an order the array does not know.
+        else dropLive();
+        if (flat)
+        {
+            forestRestPass = 0;
+            return;
+        }
+        doForestsFully(dt);
+        forestRestPass = 0;
+    }
+
+    private void doForestsFully(double dt)
+    {
         joinContacts(c_arbiters_false, stamp);
         joinContacts(f_arbiters, stamp);
         for (var n = live_constraints.head; n != null; n = n.next) n.elt!.forest();
@@ -65,7 +85,7 @@ internal sealed partial class ZPP_Space
             }
             island.comps.add(c);
             c.island = island;
-            bool rest = b.atRest(dt);
+            bool rest = restOf(b, dt);
             island.sleep = island.sleep && rest;
             if (c.waket > island.waket) island.waket = c.waket;
         }
@@ -152,8 +172,10 @@ internal sealed partial class ZPP_Space
     internal void sleepArbiters()
     {
         sleepList(c_arbiters_true);
-        sleepList(c_arbiters_false);
-        sleepList(f_arbiters);
+        // A list the flat island pass has just walked needs no second walk when it found nothing to sleep.
+        if (!flatSleepersKnown || flatContactSleepers != 0) sleepList(c_arbiters_false);
+        if (!flatSleepersKnown || flatFluidSleepers != 0) sleepList(f_arbiters);
+        flatSleepersKnown = false;
         sleepList(s_arbiters);
     }
 }

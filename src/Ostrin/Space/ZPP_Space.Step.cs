@@ -21,15 +21,13 @@ internal sealed partial class ZPP_Space
             warmStart();
             iterateVel(velocityIterations);
             storeSolving();
-            for (var n = kinematics.head; n != null; n = n.next) recordPose(n.elt!);
-            for (var n = live.head; n != null; n = n.next) recordPose(n.elt!);
+            // updatePos records every pose it is about to change, so no pass of its own does that here.
             updatePos(dt);
             continuous = true;
             continuousCollisions(dt);
             continuous = false;
             iteratePos(positionIterations);
-            for (var n = kinematics.head; n != null; n = n.next) invalidateMoved(n.elt!);
-            for (var n = live.head; n != null; n = n.next) invalidateMoved(n.elt!);
+            invalidateMoved();
             staticSleep();
             doForests(dt);
             sleepArbiters();
@@ -39,28 +37,16 @@ internal sealed partial class ZPP_Space
             // However the step ends, the space is left usable: a failed validation must not lock it.
             midstep = false;
             continuous = false;
+            if (liveInvalidationOwed) invalidateLiveNow();
         }
         ongoingCallbacks();
         drainCallbacks();
     }
 
-    private static void recordPose(ZPP_Body b)
-    {
-        b.pre_posx = b.posx;
-        b.pre_posy = b.posy;
-        b.pre_rot = b.rot;
-    }
-
     internal void validation()
     {
         cbsets.validate();
-        for (var n = live.head; n != null; n = n.next)
-        {
-            var b = n.elt!;
-            validateBody(b);
-            settleBodyWake(b);
-            syncShapes(b);
-        }
+        validateLive();
         for (var n = kinematics.head; n != null; n = n.next)
         {
             var b = n.elt!;
@@ -90,7 +76,47 @@ internal sealed partial class ZPP_Space
         p.validate_gaxi();
     }
 
-    private static void validateBody(ZPP_Body b)
+    internal static void validateBody(ZPP_Body b)
+    {
+        // With the mass values current and no unnoticed density change, every mass step below would find
+        // nothing to do: only the shapes' poses, the bounds and the centre need work.
+        if (b.zip_mass || b.zip_inertia || b.zip_localCOM || b.zip_gravMass || !b.densitiesMatch())
+        {
+            validateBodyFully(b);
+            return;
+        }
+        b.sweepRadius = 0;
+        for (var n = b.shapes.head; n != null; n = n.next)
+        {
+            var s = n.elt!;
+            var p = s.polygon;
+            if (p != null)
+            {
+                if (p.poseOnly()) p.validate_pose(b.zip_aabb);
+                else validatePolygon(p);
+            }
+            s.validate_sweepRadius();
+            if (s.sweepRadius > b.sweepRadius) b.sweepRadius = s.sweepRadius;
+        }
+        if (b.shapes.head != null)
+        {
+            b.validate_aabb();
+            b.validate_worldCOM_pose();
+        }
+        b.validate_axis();
+        checkSimulable(b);
+    }
+
+    private static void checkSimulable(ZPP_Body b)
+    {
+        if (b.type == 2)
+        {
+            if (!b.nomove && b.mass == 0) throw new OstrinError("Error: Dynamic Body cannot be simulated with 0 mass unless allowMovement is false");
+            if (!b.norotate && b.inertia == 0) throw new OstrinError("Error: Dynamic Body cannot be simulated with 0 inertia unless allowRotation is false");
+        }
+    }
+
+    private static void validateBodyFully(ZPP_Body b)
     {
         b.sweepRadius = 0;
         for (var n = b.shapes.head; n != null; n = n.next)
@@ -109,11 +135,7 @@ internal sealed partial class ZPP_Space
         }
         b.validate_gravMass();
         b.validate_axis();
-        if (b.type == 2)
-        {
-            if (!b.nomove && b.mass == 0) throw new OstrinError("Error: Dynamic Body cannot be simulated with 0 mass unless allowMovement is false");
-            if (!b.norotate && b.inertia == 0) throw new OstrinError("Error: Dynamic Body cannot be simulated with 0 inertia unless allowRotation is false");
-        }
+        checkSimulable(b);
     }
 
     /// <summary>The checks a static body must pass to be simulated; nothing is changed before they pass.</summary>
@@ -185,20 +207,26 @@ internal sealed partial class ZPP_Space
     {
         double kl = 1 - global_lin_drag * dt, ka = 1 - global_ang_drag * dt;
         double gx = gravityx, gy = gravityy;
-        for (var n = live.head; n != null; n = n.next)
+        if (liveCurrent())
         {
-            var b = n.elt!;
-            if (b.smass != 0)
-            {
-                double f = b.imass * dt;
-                b.velx = kl * b.velx + f * (b.forcex + gx * b.gravMass);
-                b.vely = kl * b.vely + f * (b.forcey + gy * b.gravMass);
-            }
-            if (b.sinertia != 0)
-            {
-                double t = b.torque + b.gravMass * ((b.worldCOMx - b.posx) * gy - (b.worldCOMy - b.posy) * gx);
-                b.angvel = ka * b.angvel + b.iinertia * (dt * t);
-            }
+            var arr = liveBodies;
+            for (int i = 0; i < liveCount; i++) integrateVel(arr[i], dt, kl, ka, gx, gy);
+        }
+        else for (var n = live.head; n != null; n = n.next) integrateVel(n.elt!, dt, kl, ka, gx, gy);
+    }
+
+    private static void integrateVel(ZPP_Body b, double dt, double kl, double ka, double gx, double gy)
+    {
+        if (b.smass != 0)
+        {
+            double f = b.imass * dt;
+            b.velx = kl * b.velx + f * (b.forcex + gx * b.gravMass);
+            b.vely = kl * b.vely + f * (b.forcey + gy * b.gravMass);
+        }
+        if (b.sinertia != 0)
+        {
+            double t = b.torque + b.gravMass * ((b.worldCOMx - b.posx) * gy - (b.worldCOMy - b.posy) * gx);
+            b.angvel = ka * b.angvel + b.iinertia * (dt * t);
         }
     }
 
@@ -226,11 +254,21 @@ internal sealed partial class ZPP_Space
 
     internal void updatePos(double dt)
     {
-        for (var n = live.head; n != null; n = n.next) sweepBody(n.elt!, dt);
+        if (liveCurrent()) sweepLive(dt);
+        else for (var n = live.head; n != null; n = n.next) sweepBody(n.elt!, dt);
         for (var n = kinematics.head; n != null; n = n.next) sweepBody(n.elt!, dt);
     }
 
     private void sweepBody(ZPP_Body b, double dt)
+    {
+        if (sweepStart(b, dt)) sweepRest(b, dt);
+    }
+
+    /// <summary>
+    /// The part of a body's sweep that touches the body alone: records the pose, moves it through the step
+    /// and, when the motion is too slow to tunnel, freezes it. True if its shapes still need sweeping.
+    /// </summary>
+    private static bool sweepStart(ZPP_Body b, double dt)
     {
         b.sweepTime = 0;
         b.pre_posx = b.posx;
@@ -246,8 +284,16 @@ internal sealed partial class ZPP_Space
         {
             b.sweepFrozen = true;
             b.bullet = false;
-            return;
+            return false;
         }
+        return true;
+    }
+
+    // The velocities are those sweepStart saw: the sweep moves the body but never changes them.
+    private void sweepRest(ZPP_Body b, double dt)
+    {
+        double v2dt2 = (b.velx * b.velx + b.vely * b.vely) * dt * dt;
+        double w2dt2 = b.angvel * b.angvel * dt * dt;
         for (var s = b.shapes.head; s != null; s = s.next) sweepShape(b, s.elt!, dt);
         b.sweepFrozen = false;
         if (b.type == 2 && b.bulletEnabled)
@@ -304,7 +350,23 @@ internal sealed partial class ZPP_Space
         flushPose();
     }
 
-    private static void invalidateMoved(ZPP_Body b)
+    private void invalidateMoved()
+    {
+        for (var n = kinematics.head; n != null; n = n.next) invalidateMoved(n.elt!);
+        // Nothing reads the flags set here before the island pass, whose workers do it while the caller
+        // walks the arbiter lists.
+        if (liveCurrent() && liveIndexed && shareLive()) liveInvalidationOwed = true;
+        else invalidateLiveNow();
+    }
+
+    private void invalidateLiveNow()
+    {
+        liveInvalidationOwed = false;
+        if (liveCurrent()) invalidateLive();
+        else for (var n = live.head; n != null; n = n.next) invalidateMoved(n.elt!);
+    }
+
+    internal static void invalidateMoved(ZPP_Body b)
     {
         bool moved = b.posx != b.pre_posx || b.posy != b.pre_posy;
         bool turned = b.rot != b.pre_rot;

@@ -8,6 +8,7 @@ internal sealed partial class ZPP_Space
 
     internal void non_inlined_wake(ZPP_Body o, bool fst = false)
     {
+        liveEpoch++;
         if (o.world) return;
         var c = o.component!;
         c.waket = nextStamp();
@@ -29,6 +30,7 @@ internal sealed partial class ZPP_Space
 
     internal void really_wake(ZPP_Body o, bool fst = false)
     {
+        liveEpoch++;
         var c = o.component!;
         if (c.island != null)
         {
@@ -77,6 +79,7 @@ internal sealed partial class ZPP_Space
 
     internal void wakeIsland(ZPP_Island i)
     {
+        liveEpoch++;
         while (i.comps.head != null)
         {
             var c = i.comps.pop_unsafe()!;
@@ -148,6 +151,7 @@ internal sealed partial class ZPP_Space
 
     internal void transmitType(ZPP_Body p, int new_type)
     {
+        liveEpoch++;
         if (!p.world) non_inlined_wake(p);
         if (p.type == 1) staticsleep.remove(p);
         else if (p.type == 3)

@@ -1,0 +1,316 @@
+namespace Ostrin;
+
+// The island pass for the common step where no island falls asleep and no constraint is live: the sets are
+// found with a flat union-find over the awake bodies' positions in the live list, and the live list is
+// rearranged in place into exactly the order the full pass would rebuild it in. Whenever anything falls
+// outside that case the flat pass gives up before changing any record, and the full pass runs instead.
+internal sealed partial class ZPP_Space
+{
+    // Off only to compare the two passes.
+    internal static bool flatForests = true;
+
+    private int[] forestParent = [];
+    private int[] forestSet = [];
+    private int[] forestMember = [];
+    private ZPP_Body[] forestBodies = [];
+    private int[] islandWaket = [];
+    private int[] islandStart = [];
+    private bool[] islandSleep = [];
+    // Shared by every space, so that a body's mark from another space can never pass for this one's.
+    private static int forestPasses;
+
+    private static int forestRoot(int[] parent, int i)
+    {
+        while (parent[i] != i)
+        {
+            int p = parent[parent[i]];
+            parent[i] = p;
+            i = p;
+        }
+        return i;
+    }
+
+    // Set by a flat pass that ran: the number of arbiters in each joined list whose bodies are both asleep
+    // once the pass is over, which is what the arbiter sleep that follows looks for.
+    private bool flatSleepersKnown;
+    private int flatContactSleepers, flatFluidSleepers;
+
+    // A body's sleep state as the flat pass leaves it: every live body ends awake.
+    private static bool asleepAfter(ZPP_Body b, int pass) => b.forestPass != pass && b.component!.sleeping;
+
+    // The contact joins of the full pass, over flat indices; -1 if an arbiter joins a dynamic body that is
+    // not in the live list, a case only the full pass handles, else the count of arbiters left with both
+    // bodies asleep.
+    private static int joinFlat<T>(ZNPList<T> list, int stamp, int pass, int[] parent) where T : ZPP_Arbiter
+    {
+        int sleepers = 0;
+        for (var n = list.head; n != null; n = n.next)
+        {
+            var arb = n.elt!;
+            if (arb.b1 != null && arb.b2 != null && asleepAfter(arb.b1, pass) && asleepAfter(arb.b2, pass)) sleepers++;
+            if (arb.cleared || arb.up_stamp != stamp || (arb.immState & ZPP_Flags.id_ImmState_ACCEPT) == 0) continue;
+            var b1 = arb.b1!;
+            var b2 = arb.b2!;
+            if (b1.type != 2 || b2.type != 2) continue;
+            if (b1.forestPass != pass || b2.forestPass != pass) return -1;
+            int x = forestRoot(parent, b1.forestIndex);
+            int y = forestRoot(parent, b2.forestIndex);
+            if (x == y) continue;
+            // Which root survives does not change the sets; the smaller index keeps the trees shallow enough.
+            if (x < y) parent[y] = x;
+            else parent[x] = y;
+        }
+        return sleepers;
+    }
+
+    private bool[] forestRest = [];
+    // The pass whose rest tests forestRest holds; 0 when none does.
+    private int forestRestPass;
+    private int[] forestWaket = [];
+    private ForestJob? forestJob;
+
+    // Set by a flat pass that had the live array and left it in the list's new order.
+    private bool liveOrdered;
+    private ZPP_Body[] liveSpare = [];
+
+    private bool forestsFlat(double dt)
+    {
+        flatSleepersKnown = false;
+        liveOrdered = false;
+        if (!flatForests || live_constraints.head != null || islands.next != null) return false;
+        // The validation numbered the bodies already when the list is still the one it took.
+        bool taken = liveCurrent() && liveIndexed;
+        int count = 0;
+        if (taken) count = liveCount;
+        else for (var n = live.head; n != null; n = n.next) count++;
+        if (count == 0) return false;
+        if (forestParent.Length < count)
+        {
+            int cap = Math.Max(count, forestParent.Length * 2);
+            forestParent = new int[cap];
+            forestSet = new int[cap];
+            forestMember = new int[cap];
+            forestBodies = new ZPP_Body[cap];
+            islandWaket = new int[cap];
+            islandStart = new int[cap + 1];
+            islandSleep = new bool[cap];
+            forestRest = new bool[cap];
+            forestWaket = new int[cap];
+        }
+        var parent = forestParent;
+        for (int k = 0; k < count; k++) parent[k] = k;
+        int pass;
+        ZPP_Body[] bodies;
+        if (taken)
+        {
+            pass = livePass;
+            bodies = liveBodies;
+        }
+        else
+        {
+            pass = Interlocked.Increment(ref forestPasses);
+            bodies = forestBodies;
+            int k = 0;
+            for (var n = live.head; n != null; n = n.next, k++)
+            {
+                var b = n.elt!;
+                b.forestIndex = k;
+                b.forestPass = pass;
+                bodies[k] = b;
+            }
+        }
+
+        // The joins walk the arbiter lists, the rest tests the bodies: one needs nothing of the other, so the
+        // workers test the bodies while the caller walks the lists.
+        forestJob ??= new ForestJob(this);
+        var job = forestJob;
+        job.dt = dt;
+        job.count = count;
+        job.pass = pass;
+        job.bodies = bodies;
+        // Owed only while the array is the one taken, so the bodies here are exactly those to mark.
+        job.invalidate = liveInvalidationOwed && taken;
+        bool shared = count >= parallelBodiesMin && ZPP_Workers.threads > 1;
+        job.eager = shared && job.invalidate;
+        if (shared) ZPP_Workers.run(job);
+        else job.execute(0, 1);
+        // The full pass, should it follow, takes these results rather than testing again: the early
+        // validation below may have refreshed the bounds the tests read.
+        forestRestPass = pass;
+        if (job.invalidate) liveInvalidationOwed = false;
+        job.bodies = null;
+        int contactSleepers = job.contactSleepers, fluidSleepers = job.fluidSleepers;
+        if (contactSleepers < 0 || fluidSleepers < 0)
+        {
+            clearForestBodies(taken, count);
+            return false;
+        }
+
+        // Sets numbered by first appearance in the live list, as the full pass makes its islands.
+        var set = forestSet;
+        var member = forestMember;
+        var waket = islandWaket;
+        var sleep = islandSleep;
+        var rest = forestRest;
+        var wak = forestWaket;
+        for (int i = 0; i < count; i++) set[i] = -1;
+        int sets = 0;
+        for (int i = 0; i < count; i++)
+        {
+            int r = forestRoot(parent, i);
+            int s = set[r];
+            if (s < 0)
+            {
+                s = sets++;
+                set[r] = s;
+                waket[s] = 0;
+                sleep[s] = true;
+            }
+            member[i] = s;
+            sleep[s] = sleep[s] && rest[i];
+            if (wak[i] > waket[s]) waket[s] = wak[i];
+        }
+        // A set that falls asleep needs the full pass, which repeats the rest tests (they only ever stamp the
+        // current step, so a second run finds the same) and puts it to sleep.
+        for (int s = 0; s < sets; s++)
+        {
+            if (sleep[s])
+            {
+                clearForestBodies(taken, count);
+                return false;
+            }
+        }
+
+        if (shared)
+        {
+            job.bodies = bodies;
+            job.settle = true;
+            ZPP_Workers.run(job);
+            job.settle = false;
+            job.bodies = null;
+        }
+        else settleComponents(bodies, 0, count);
+        if (sets > 1)
+        {
+            // Set by set in the order the sets were found, each in its live order.
+            var start = islandStart;
+            for (int s = 0; s <= sets; s++) start[s] = 0;
+            for (int i = 0; i < count; i++) start[member[i] + 1]++;
+            for (int s = 0; s < sets; s++) start[s + 1] += start[s];
+            // The wake times are written out: their array serves as each set's write cursor.
+            for (int s = 0; s < sets; s++) waket[s] = start[s];
+            for (int i = 0; i < count; i++) set[waket[member[i]]++] = i;
+            if (taken)
+            {
+                // The taken nodes are the list's, in order: no walk along the links.
+                var nodes = liveNodes;
+                for (int i = 0; i < count; i++) nodes[i].elt = bodies[set[i]];
+            }
+            else
+            {
+                var n = live.head;
+                for (int i = 0; i < count; i++, n = n.next) n!.elt = bodies[set[i]];
+            }
+            if (taken)
+            {
+                if (liveSpare.Length < liveBodies.Length) liveSpare = new ZPP_Body[liveBodies.Length];
+                var spare = liveSpare;
+                for (int i = 0; i < count; i++) spare[i] = bodies[set[i]];
+                liveSpare = liveBodies;
+                liveBodies = spare;
+                Array.Clear(liveSpare, 0, count);
+            }
+        }
+        liveOrdered = taken;
+        live.modified = true;
+        live.pushmod = true;
+        islands.modified = true;
+        islands.pushmod = true;
+        clearForestBodies(taken, count);
+        flatSleepersKnown = true;
+        flatContactSleepers = contactSleepers;
+        flatFluidSleepers = fluidSleepers;
+        return true;
+    }
+
+    // Each awake body's record as the full pass leaves it: alone, awake, with its set's wake time.
+    private void settleComponents(ZPP_Body[] bodies, int from, int to)
+    {
+        var waket = islandWaket;
+        var member = forestMember;
+        for (int i = from; i < to; i++)
+        {
+            var c = bodies[i].component!;
+            c.waket = waket[member[i]];
+            c.sleeping = false;
+            c.island = null;
+            c.parent = c;
+            c.rank = 0;
+        }
+    }
+
+    /// <summary>The rest test of a live body, as this step's flat pass already took it if it did.</summary>
+    private bool restOf(ZPP_Body b, double dt)
+    {
+        if (forestRestPass != 0 && b.forestPass == forestRestPass) return forestRest[b.forestIndex];
+        return b.atRest(dt);
+    }
+
+    private void clearForestBodies(bool taken, int count)
+    {
+        if (!taken) Array.Clear(forestBodies, 0, count);
+    }
+
+    private sealed class ForestJob(ZPP_Space space) : ZPP_Job
+    {
+        internal double dt;
+        internal int count, pass;
+        internal ZPP_Body[]? bodies;
+        internal bool invalidate;
+        // Also validate the moved bodies now, for the next step, once their rest test has read the bounds
+        // they had through this step. Validation only recomputes what the body's state determines, so doing
+        // it early changes nothing the next validation would find, and a failure is left for it to report.
+        internal bool eager;
+        internal int contactSleepers, fluidSleepers;
+
+        // Second run: the components written out, a slice per worker.
+        internal bool settle;
+
+        internal override void execute(int worker, int workers)
+        {
+            if (settle)
+            {
+                ZPP_Workers.slice(count, worker, workers, out int lo, out int hi);
+                space.settleComponents(bodies!, lo, hi);
+                return;
+            }
+            if (worker == 0)
+            {
+                contactSleepers = joinFlat(space.c_arbiters_false, space.stamp, pass, space.forestParent);
+                fluidSleepers = contactSleepers < 0 ? -1 : joinFlat(space.f_arbiters, space.stamp, pass, space.forestParent);
+                if (workers > 1) return;
+            }
+            int from = 0, to = count;
+            if (workers > 1) ZPP_Workers.slice(count, worker - 1, workers - 1, out from, out to);
+            var arr = bodies!;
+            var rest = space.forestRest;
+            var wak = space.forestWaket;
+            bool mark = invalidate, early = eager && workers > 1;
+            for (int i = from; i < to; i++)
+            {
+                var b = arr[i];
+                if (mark) invalidateMoved(b);
+                rest[i] = b.atRest(dt);
+                wak[i] = b.component!.waket;
+                if (!early) continue;
+                try
+                {
+                    if (poseOnly(b)) validateBody(b);
+                }
+                catch (OstrinError)
+                {
+                }
+            }
+        }
+    }
+}

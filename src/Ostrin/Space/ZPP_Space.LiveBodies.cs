@@ -1,0 +1,278 @@
+namespace Ostrin;
+
+// The awake dynamic bodies in live-list order as a flat array, taken by the validation at the start of a
+// step so that the later per-body phases read addresses from one array instead of chasing the list's nodes
+// through memory, and so that the validation can share its bodies among worker threads. Inside a step the
+// live list only grows, at its head, when a body wakes: the array stands for the list while the head node,
+// its body and the length are those it was taken with; otherwise the phases walk the list.
+internal sealed partial class ZPP_Space
+{
+    internal ZPP_Body[] liveBodies = [];
+    // The list's nodes in order, beside the bodies they held when taken.
+    private ZNPNode<ZPP_Body>[] liveNodes = [];
+    internal int liveCount;
+    private ZNPNode<ZPP_Body>? liveHead;
+    private bool liveTaken;
+    // The validation also numbered the taken bodies for the island pass, under this mark.
+    internal bool liveIndexed;
+    // The moved-body marking of the taken bodies, left to the island pass's workers.
+    private bool liveInvalidationOwed;
+    private int livePass;
+
+    // Live bodies below which the per-body passes stay on the calling thread.
+    internal const int parallelBodiesMin = 256;
+
+    // Per body of a shared validation: 0 left to the calling thread, 1 done, 2 failed (error kept).
+    private byte[] liveState = [];
+    private Exception?[] liveErrors = [];
+    private BodyJob? bodyJob;
+    // The in-order part of a shared validation passes from worker to worker, slice by slice, so that each
+    // finishes its own bodies while they are still in its cache; the first failure stops the rest.
+    private int validateTurn;
+    private volatile bool validateFailed;
+    private Exception? validateFailure;
+
+    // Bumped by everything that may change the live list outside the island pass: wakes, type changes and
+    // removals. An array the island pass left in the list's final order stands for the next step while
+    // nothing has bumped this since.
+    internal int liveEpoch;
+    private int liveEpochKept;
+    private bool liveKept;
+
+    private void takeLive()
+    {
+        bool kept = liveKept && liveEpoch == liveEpochKept && liveCurrent();
+        liveKept = false;
+        liveIndexed = false;
+        if (kept)
+        {
+            livePass = Interlocked.Increment(ref forestPasses);
+            return;
+        }
+        liveTaken = false;
+        int count = live.length;
+        if (liveBodies.Length < count)
+        {
+            int cap = Math.Max(count, liveBodies.Length * 2);
+            liveBodies = new ZPP_Body[cap];
+            liveNodes = new ZNPNode<ZPP_Body>[cap];
+            liveState = new byte[cap];
+            liveErrors = new Exception?[cap];
+        }
+        var arr = liveBodies;
+        var nodes = liveNodes;
+        int k = 0;
+        for (var n = live.head; n != null && k < count; n = n.next)
+        {
+            nodes[k] = n;
+            arr[k++] = n.elt!;
+        }
+        // A length that disagrees with the links leaves the array unused.
+        if (k != count) return;
+        if (k < liveCount)
+        {
+            Array.Clear(arr, k, liveCount - k);
+            Array.Clear(nodes, k, liveCount - k);
+        }
+        liveCount = count;
+        liveHead = live.head;
+        liveTaken = true;
+        livePass = Interlocked.Increment(ref forestPasses);
+    }
+
+    /// <summary>Whether the array taken at validation still lists exactly the live bodies, in order.</summary>
+    internal bool liveCurrent() =>
+        liveTaken && live.head == liveHead && live.length == liveCount && (liveCount == 0 || liveHead!.elt == liveBodies[0]);
+
+    private void dropLive()
+    {
+        liveTaken = false;
+        liveKept = false;
+        liveHead = null;
+    }
+
+    /// <summary>Keeps the array, which the island pass has brought into the live list's final order, for the next step.</summary>
+    private void keepLive()
+    {
+        liveHead = live.head;
+        liveKept = true;
+        liveEpochKept = liveEpoch;
+    }
+
+    /// <summary>Validates the live bodies, those that need nothing beyond a pose refresh shared among the workers.</summary>
+    private void validateLive()
+    {
+        takeLive();
+        if (!liveTaken || !shareLive())
+        {
+            int k = 0;
+            for (var n = live.head; n != null; n = n.next, k++)
+            {
+                var b = n.elt!;
+                b.forestIndex = k;
+                b.forestPass = livePass;
+                validateBody(b);
+                settleBodyWake(b);
+                syncShapes(b);
+            }
+            liveIndexed = liveTaken;
+            return;
+        }
+        bodyJob ??= new BodyJob(this);
+        bodyJob.mode = BodyJob.Validate;
+        validateTurn = 0;
+        validateFailed = false;
+        ZPP_Workers.run(bodyJob);
+        if (validateFailed)
+        {
+            // The first failure in list order is the one the calling thread alone would have met.
+            var e = validateFailure!;
+            validateFailure = null;
+            Array.Clear(liveErrors, 0, liveCount);
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
+        }
+        liveIndexed = true;
+    }
+
+    private bool shareLive() => liveCount >= parallelBodiesMin && ZPP_Workers.threads > 1;
+
+    /// <summary>The sweep of the live bodies: the body-only part shared among the workers, the shapes' sweeps after, in order.</summary>
+    private void sweepLive(double dt)
+    {
+        var arr = liveBodies;
+        if (!shareLive())
+        {
+            for (int i = 0; i < liveCount; i++) sweepBody(arr[i], dt);
+            return;
+        }
+        bodyJob ??= new BodyJob(this);
+        bodyJob.mode = BodyJob.Sweep;
+        bodyJob.dt = dt;
+        ZPP_Workers.run(bodyJob);
+        // Only the shapes' sweeps reach the broad phase, which must see them in list order.
+        var state = liveState;
+        int count = liveCount;
+        for (int i = Array.IndexOf(state, (byte)0, 0, count); i >= 0 && i < count; i++)
+        {
+            if (state[i] == 0) sweepRest(arr[i], dt);
+        }
+    }
+
+    private void invalidateLive()
+    {
+        var arr = liveBodies;
+        if (!shareLive())
+        {
+            for (int i = 0; i < liveCount; i++) invalidateMoved(arr[i]);
+            return;
+        }
+        bodyJob ??= new BodyJob(this);
+        bodyJob.mode = BodyJob.Invalidate;
+        ZPP_Workers.run(bodyJob);
+    }
+
+    // One pass over the live array, a slice per worker; each body's work reads and writes that body's own
+    // records only.
+    private sealed class BodyJob(ZPP_Space space) : ZPP_Job
+    {
+        internal const int Validate = 0, Sweep = 1, Invalidate = 2;
+        internal int mode;
+        internal double dt;
+
+        internal override void execute(int worker, int workers)
+        {
+            var arr = space.liveBodies;
+            var state = space.liveState;
+            ZPP_Workers.slice(space.liveCount, worker, workers, out int from, out int to);
+            if (mode == Sweep)
+            {
+                for (int i = from; i < to; i++) state[i] = sweepStart(arr[i], dt) ? (byte)0 : (byte)1;
+                return;
+            }
+            if (mode == Invalidate)
+            {
+                for (int i = from; i < to; i++) invalidateMoved(arr[i]);
+                return;
+            }
+            int pass = space.livePass;
+            for (int i = from; i < to; i++)
+            {
+                var b = arr[i];
+                b.forestIndex = i;
+                b.forestPass = pass;
+                try
+                {
+                    // Only the pose-refresh case touches nothing but the body's own records.
+                    if (!poseOnly(b))
+                    {
+                        state[i] = 0;
+                        continue;
+                    }
+                    validateBody(b);
+                    state[i] = 1;
+                }
+                catch (Exception e)
+                {
+                    space.liveErrors[i] = e;
+                    state[i] = 2;
+                }
+            }
+            if (workers > 1)
+            {
+                var spin = new SpinWait();
+                while (Volatile.Read(ref space.validateTurn) != worker) spin.SpinOnce(-1);
+            }
+            try
+            {
+                if (!space.validateFailed) finishValidation(from, to);
+            }
+            finally
+            {
+                Volatile.Write(ref space.validateTurn, worker + 1);
+            }
+        }
+
+        // What the calling thread alone would do after validating each body, in list order: the bodies left
+        // to it validated, the wake owed reported, the shapes synced with the broad phase.
+        private void finishValidation(int from, int to)
+        {
+            var arr = space.liveBodies;
+            var state = space.liveState;
+            for (int i = from; i < to; i++)
+            {
+                var b = arr[i];
+                byte st = state[i];
+                try
+                {
+                    if (st == 2)
+                    {
+                        space.validateFailure = space.liveErrors[i];
+                        space.validateFailed = true;
+                        return;
+                    }
+                    if (st == 0) validateBody(b);
+                    space.settleBodyWake(b);
+                    space.syncShapes(b);
+                }
+                catch (Exception e)
+                {
+                    space.validateFailure = e;
+                    space.validateFailed = true;
+                    return;
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether validating the body takes only its fast path, which reads no pool and no other body.</summary>
+    private static bool poseOnly(ZPP_Body b)
+    {
+        if (b.zip_mass || b.zip_inertia || b.zip_localCOM || b.zip_gravMass || !b.densitiesMatch()) return false;
+        for (var n = b.shapes.head; n != null; n = n.next)
+        {
+            var p = n.elt!.polygon;
+            if (p != null && !p.poseOnly()) return false;
+        }
+        return true;
+    }
+}

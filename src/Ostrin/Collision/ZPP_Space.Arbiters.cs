@@ -27,8 +27,9 @@ internal sealed partial class ZPP_Space
     internal static bool group_ignore(ZPP_Shape s1, ZPP_Shape s2)
     {
         var g1 = s1.lookup_group();
+        if (g1 == null) return false;
         var g2 = s2.lookup_group();
-        if (g1 == null || g2 == null) return false;
+        if (g2 == null) return false;
         while (true)
         {
             if (g1 == g2) return g1.ignore;
@@ -40,21 +41,26 @@ internal sealed partial class ZPP_Space
 
     internal ZPP_Arbiter? narrowPhase(ZPP_Shape s1, ZPP_Shape s2, bool stat, ZPP_Arbiter? in_arb, bool continuous)
     {
+        int kind = interactionType(s1, s2, s1.body!, s2.body!);
+        if (kind == -1) return null;
+        bool keep = firstIsS1(s1, s2);
+        var m = new ZPP_PolyManifold();
+        return narrowKind(s1, s2, keep ? s1 : s2, keep ? s2 : s1, kind, stat, in_arb, continuous, ref m);
+    }
+
+    /// <summary>Whether s1 goes first in the pair's arbiter: lower shape type, then lower id.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool firstIsS1(ZPP_Shape s1, ZPP_Shape s2) => s1.type < s2.type || (s1.type == s2.type && s1.id < s2.id);
+
+    /// <summary>
+    /// The narrow phase of a pair whose interaction kind (not -1) and arbiter order are settled; a collision
+    /// between polygons takes its contacts from m when they were computed ahead.
+    /// </summary>
+    internal ZPP_Arbiter? narrowKind(ZPP_Shape s1, ZPP_Shape s2, ZPP_Shape first, ZPP_Shape second, int kind, bool stat,
+        ZPP_Arbiter? in_arb, bool continuous, ref ZPP_PolyManifold m)
+    {
         var b1 = s1.body!;
         var b2 = s2.body!;
-        int kind = interactionType(s1, s2, b1, b2);
-        if (kind == -1) return null;
-        ZPP_Shape first, second;
-        if (s1.type < s2.type || (s1.type == s2.type && s1.id < s2.id))
-        {
-            first = s1;
-            second = s2;
-        }
-        else
-        {
-            first = s2;
-            second = s1;
-        }
         var arb = in_arb;
         if (arb == null)
         {
@@ -80,7 +86,7 @@ internal sealed partial class ZPP_Space
                 intchange = true;
             }
         }
-        if (kind == 1) return collisionPhase(s1, s2, first, second, stat, arb?.colarb, intchange, continuous);
+        if (kind == 1) return collisionPhase(s1, s2, first, second, stat, arb?.colarb, intchange, continuous, ref m);
         if (kind == 2) return sensorPhase(s1, s2, first, second, arb?.sensorarb, intchange, continuous);
         return fluidPhase(s1, s2, first, second, arb?.fluidarb, intchange, continuous);
     }
@@ -113,7 +119,7 @@ internal sealed partial class ZPP_Space
     }
 
     private ZPP_ColArbiter? collisionPhase(ZPP_Shape s1, ZPP_Shape s2, ZPP_Shape first, ZPP_Shape second, bool stat,
-        ZPP_ColArbiter? arb, bool intchange, bool continuous)
+        ZPP_ColArbiter? arb, bool intchange, bool continuous, ref ZPP_PolyManifold m)
     {
         var target = stat ? c_arbiters_true : c_arbiters_false;
         bool isNew = arb == null;
@@ -139,7 +145,7 @@ internal sealed partial class ZPP_Space
         }
         arb.stamp = stamp;
         bool rev = isNew ? first != s1 : first != arb.s1;
-        if (!ZPP_Collide.contactCollide(first, second, arb, rev))
+        if (!ZPP_Collide.contactCollide(first, second, arb, rev, ref m))
         {
             if (isNew)
             {
@@ -182,6 +188,26 @@ internal sealed partial class ZPP_Space
         return arb;
     }
 
+    private int preScanStamp = -1;
+    private bool preScanAny;
+
+    /// <summary>Whether a pre-listener is in the space; listeners cannot change within a step, so once a step.</summary>
+    internal bool anyPreListener()
+    {
+        if (preScanStamp != stamp)
+        {
+            preScanStamp = stamp;
+            preScanAny = false;
+            for (var n = listeners.head; n != null; n = n.next)
+            {
+                if (n.elt!.@event != ZPP_Flags.id_CbEvent_PRE) continue;
+                preScanAny = true;
+                break;
+            }
+        }
+        return preScanAny;
+    }
+
     /// <summary>
     /// Marks an arbiter whose shapes touch this step: a new one joins its list, freshness and the cached
     /// pre-handler decision (one with ALWAYS stands) are settled, and a sleeping one wakes back onto its list.
@@ -201,7 +227,12 @@ internal sealed partial class ZPP_Space
         arb.fresh = fresh;
         arb.up_stamp = stamp;
         bool impure = false;
-        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0) impure = prehandlers(arb, kind, continuous);
+        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0)
+        {
+            // With no pre-listener in the space the pass could only accept the pair.
+            if (anyPreListener()) impure = prehandlers(arb, kind, continuous);
+            else arb.immState = ZPP_Flags.id_ImmState_ACCEPT;
+        }
         narrowWake(arb, impure);
         if (arb.sleeping)
         {

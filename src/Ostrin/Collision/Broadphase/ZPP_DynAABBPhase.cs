@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 /// <summary>
@@ -275,51 +277,75 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
 
     private void walkPairs(ZPP_Space space, bool discrete)
     {
+        if (discrete && collectPairs(space))
+        {
+            walkPrepared(space);
+            return;
+        }
         ZPP_AABBPair? pre = null;
         var p = pairs;
         while (p != null)
         {
             var nxt = p.next;
-            var n1 = p.n1!;
-            var n2 = p.n2!;
-            var s1 = n1.shape!;
-            var s2 = n2.shape!;
-            var b1 = s1.body!;
-            var b2 = s2.body!;
-            if (!p.first && !Overlap(n1.aabb, n2.aabb))
-            {
-                if (pre == null) pairs = nxt;
-                else pre.next = nxt;
-                s1.pairs.remove(p);
-                s2.pairs.remove(p);
-                p.release();
-                p = nxt;
-                continue;
-            }
-            if (!p.first && !Active(b1) && !Active(b2))
-            {
-                p.sleeping = true;
-                if (pre == null) pairs = nxt;
-                else pre.next = nxt;
-                p.next = null;
-                p = nxt;
-                continue;
-            }
-            p.first = false;
-            if (Overlap(s1.aabb, s2.aabb))
-            {
-                bool stat = !(b1.type == 2 && b2.type == 2);
-                var old = p.arb;
-                var arb = discrete
-                    ? space.narrowPhase(s1, s2, stat, old, false)
-                    : space.continuousEvent(s1, s2, stat, old, false);
-                p.arb = arb;
-                if (arb != null) arb.pair = p;
-                else if (old != null) old.pair = null;
-            }
-            pre = p;
+            walkOne(space, p, ref pre, discrete);
             p = nxt;
         }
+    }
+
+    /// <summary>Drops a pair whose fattened boxes parted from the list, both shapes' lists and the pool.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void dropPair(ZPP_AABBPair p, ZPP_AABBPair? pre, ZPP_AABBPair? nxt, ZPP_Shape s1, ZPP_Shape s2)
+    {
+        if (pre == null) pairs = nxt;
+        else pre.next = nxt;
+        s1.pairs.remove(p);
+        s2.pairs.remove(p);
+        p.release();
+    }
+
+    /// <summary>One pair of the walk: dropped, put to sleep, or tested; pre is the last pair kept.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void walkOne(ZPP_Space space, ZPP_AABBPair p, ref ZPP_AABBPair? pre, bool discrete)
+    {
+        var nxt = p.next;
+        var n1 = p.n1!;
+        var n2 = p.n2!;
+        var s1 = n1.shape!;
+        var s2 = n2.shape!;
+        var b1 = s1.body!;
+        var b2 = s2.body!;
+        if (!p.first && !Overlap(n1.aabb, n2.aabb))
+        {
+            dropPair(p, pre, nxt, s1, s2);
+            return;
+        }
+        if (!p.first && !Active(b1) && !Active(b2))
+        {
+            p.sleeping = true;
+            if (pre == null) pairs = nxt;
+            else pre.next = nxt;
+            p.next = null;
+            return;
+        }
+        p.first = false;
+        if (Overlap(s1.aabb, s2.aabb))
+        {
+            bool stat = !(b1.type == 2 && b2.type == 2);
+            var old = p.arb;
+            // Between two dynamic bodies that are not bullets the continuous hook can only hand the arbiter back.
+            if (!discrete && !stat && !b1.bullet && !b2.bullet)
+            {
+                pre = p;
+                return;
+            }
+            var arb = discrete
+                ? space.narrowPhase(s1, s2, stat, old, false)
+                : space.continuousEvent(s1, s2, stat, old, false);
+            p.arb = arb;
+            if (arb != null) arb.pair = p;
+            else if (old != null) old.pair = null;
+        }
+        pre = p;
     }
 
     internal override void clear()

@@ -14,9 +14,16 @@ internal static partial class ZPP_Collide
     /// </summary>
     internal static bool contactCollide(ZPP_Shape s1, ZPP_Shape s2, ZPP_ColArbiter arb, bool rev)
     {
+        var m = new ZPP_PolyManifold();
+        return contactCollide(s1, s2, arb, rev, ref m);
+    }
+
+    /// <summary>The same, taking a polygon pair's contacts from m when it was computed ahead.</summary>
+    internal static bool contactCollide(ZPP_Shape s1, ZPP_Shape s2, ZPP_ColArbiter arb, bool rev, ref ZPP_PolyManifold m)
+    {
         if (s2.polygon != null)
         {
-            if (s1.polygon != null) return polyPoly(s1.polygon, s2.polygon, arb, rev);
+            if (s1.polygon != null) return polyPolyFrom(s1.polygon, s2.polygon, ref m, arb, rev);
             return circlePoly(s1.circle!, s2.polygon, arb, rev);
         }
         return circleCircle(s1.circle!, s2.circle!, arb, rev);
@@ -245,23 +252,41 @@ internal static partial class ZPP_Collide
 
     private static bool polyPoly(ZPP_Polygon p1, ZPP_Polygon p2, ZPP_ColArbiter arb, bool rev)
     {
-        if (p1.flatFresh && p2.flatFresh) return polyPolyFlat(p1, p2, arb, rev);
-        double best = -1e100;
-        ZPP_Edge? refEdge = null;
-        if (!leastSeparation(p1, p2, ref best, ref refEdge)) return false;
-        var firstRef = refEdge;
-        if (!leastSeparation(p2, p1, ref best, ref refEdge)) return false;
-        // The reference edge is the second polygon's when its walk found a deeper one.
-        bool second = refEdge != firstRef;
-        if (refEdge == null) return false;
-        return clipContacts(p1, p2, refEdge, second, arb, rev);
+        var m = new ZPP_PolyManifold();
+        if (p1.flatFresh && p2.flatFresh) polyPolyFlat(p1, p2, ref m);
+        else
+        {
+            double best = -1e100;
+            ZPP_Edge? refEdge = null;
+            if (!leastSeparation(p1, p2, ref best, ref refEdge)) return false;
+            var firstRef = refEdge;
+            if (!leastSeparation(p2, p1, ref best, ref refEdge)) return false;
+            // The reference edge is the second polygon's when its walk found a deeper one.
+            bool second = refEdge != firstRef;
+            if (refEdge == null) return false;
+            clipGeometry(p1, p2, refEdge, second, ref m);
+        }
+        if (m.state != ZPP_PolyManifold.TOUCH) return false;
+        writeContacts(p1, p2, ref m, arb, rev);
+        return true;
     }
 
     /// <summary>
-    /// The separating-axis search on the flat copies; the same visits, breaks and ties as the walk over
-    /// the records.
+    /// The contacts of a polygon pair from a manifold found ahead of time, or found now when there is none.
     /// </summary>
-    private static bool polyPolyFlat(ZPP_Polygon p1, ZPP_Polygon p2, ZPP_ColArbiter arb, bool rev)
+    internal static bool polyPolyFrom(ZPP_Polygon p1, ZPP_Polygon p2, ref ZPP_PolyManifold m, ZPP_ColArbiter arb, bool rev)
+    {
+        if (m.state == ZPP_PolyManifold.NONE) return polyPoly(p1, p2, arb, rev);
+        if (m.state != ZPP_PolyManifold.TOUCH) return false;
+        writeContacts(p1, p2, ref m, arb, rev);
+        return true;
+    }
+
+    /// <summary>
+    /// The separating-axis search and clipping on the flat copies (both must be fresh); the same visits,
+    /// breaks and ties as the walk over the records. Reads only the two polygons.
+    /// </summary>
+    internal static void polyPolyFlat(ZPP_Polygon p1, ZPP_Polygon p2, ref ZPP_PolyManifold m)
     {
         double best = -1e100;
         int refIndex = -1;
@@ -277,18 +302,22 @@ internal static partial class ZPP_Collide
             for (int k = ea; k < ee; k += 3)
             {
                 double gx = fa[k], gy = fa[k + 1], proj = fa[k + 2];
-                double m = double.PositiveInfinity;
+                double m0 = double.PositiveInfinity;
                 for (int j = 0; j < nb; j += 2)
                 {
                     double d = gx * fb[j] + gy * fb[j + 1];
-                    if (d < m)
+                    if (d < m0)
                     {
-                        m = d;
-                        if (m - proj <= best) break;
+                        m0 = d;
+                        if (m0 - proj <= best) break;
                     }
                 }
-                double sep = m - proj;
-                if (sep >= 0) return false;
+                double sep = m0 - proj;
+                if (sep >= 0)
+                {
+                    m.state = ZPP_PolyManifold.APART;
+                    return;
+                }
                 if (sep > best)
                 {
                     best = sep;
@@ -297,13 +326,17 @@ internal static partial class ZPP_Collide
                 }
             }
         }
-        if (refIndex < 0) return false;
+        if (refIndex < 0)
+        {
+            m.state = ZPP_PolyManifold.APART;
+            return;
+        }
         var refEdge = (second ? p2 : p1).flatEdges[refIndex];
-        return clipContacts(p1, p2, refEdge, second, arb, rev);
+        clipGeometry(p1, p2, refEdge, second, ref m);
     }
 
-    /// <summary>Clips the incident edge against the reference edge and writes the contacts.</summary>
-    private static bool clipContacts(ZPP_Polygon p1, ZPP_Polygon p2, ZPP_Edge refEdge, bool second, ZPP_ColArbiter arb, bool rev)
+    /// <summary>Picks the incident edge and clips it against the reference edge.</summary>
+    private static void clipGeometry(ZPP_Polygon p1, ZPP_Polygon p2, ZPP_Edge refEdge, bool second, ref ZPP_PolyManifold m)
     {
         var inc = second ? p1 : p2;
         double nx = refEdge.gnormx, ny = refEdge.gnormy;
@@ -339,8 +372,22 @@ internal static partial class ZPP_Collide
         }
         var g0 = incEdge!.gp0!;
         var g1 = incEdge.gp1!;
-        clipIncident(refEdge, g0, g1, nx, ny, out double p0x, out double p0y, out double p1x, out double p1y, out double d0, out double d1);
-        if (d0 > 0 && d1 > 0) return false;
+        clipIncident(refEdge, g0, g1, nx, ny, out m.p0x, out m.p0y, out m.p1x, out m.p1y, out m.d0, out m.d1);
+        m.state = m.d0 > 0 && m.d1 > 0 ? ZPP_PolyManifold.APART : ZPP_PolyManifold.TOUCH;
+        m.second = second;
+        m.refEdge = refEdge;
+        m.incEdge = incEdge;
+    }
+
+    /// <summary>Writes a touching manifold's two contacts and the position-pass geometry into the arbiter.</summary>
+    private static void writeContacts(ZPP_Polygon p1, ZPP_Polygon p2, ref ZPP_PolyManifold m, ZPP_ColArbiter arb, bool rev)
+    {
+        var refEdge = m.refEdge!;
+        var incEdge = m.incEdge!;
+        bool second = m.second;
+        var inc = second ? p1 : p2;
+        double nx = refEdge.gnormx, ny = refEdge.gnormy;
+        double p0x = m.p0x, p0y = m.p0y, p1x = m.p1x, p1y = m.p1y, d0 = m.d0, d1 = m.d1;
         arb.lnormx = refEdge.lnormx;
         arb.lnormy = refEdge.lnormy;
         arb.lproj = refEdge.lprojection;
@@ -374,7 +421,6 @@ internal static partial class ZPP_Collide
             arb.__ref_edge1 = refEdge;
             arb.__ref_edge2 = incEdge;
         }
-        return true;
     }
 
     private static void Local(ZPP_Body b, double px, double py, ZPP_IContact ic)

@@ -1,0 +1,19 @@
+namespace Ostrin;
+
+/// <summary>
+/// One persistent pair as the prepared walk sees it: the answers that depend only on the shapes' data,
+/// gathered before the walk so that the walk itself only keeps the lists and arbiters.
+/// </summary>
+internal struct ZPP_PairScan
+{
+    internal ZPP_AABBPair pair;
+    internal ZPP_Shape s1, s2;
+    internal ZPP_Shape first, second;
+    // Both bodies were static or awake: the walk cannot change what was gathered.
+    internal bool prepared;
+    internal bool fat;
+    internal bool touch;
+    internal bool stat;
+    internal int kind;
+    internal ZPP_PolyManifold m;
+}

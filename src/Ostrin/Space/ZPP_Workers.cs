@@ -1,0 +1,206 @@
+using System.Diagnostics;
+
+namespace Ostrin;
+
+/// <summary>
+/// The process-wide worker threads the step's parallel passes run on. The caller of <see cref="run"/> is worker 0
+/// and takes part; the others spin briefly between runs (a step makes several runs close together) and then sleep.
+/// A run that finds the workers busy (another thread's run, or a job that runs a job) is done on the caller alone.
+/// Nothing is allocated once the threads exist.
+/// </summary>
+internal static class ZPP_Workers
+{
+    private const int MaxThreads = 64;
+
+    // How long an idle worker spins for the next run before it sleeps.
+    private static readonly long IdleSpinTicks = Stopwatch.Frequency / 2000;
+
+    private static int _threads = defaultThreads;
+    private static Thread?[] pool = new Thread?[MaxThreads];
+    private static SemaphoreSlim?[] wake = new SemaphoreSlim?[MaxThreads];
+    private static int[] sleeping = new int[MaxThreads];
+    private static int started;
+
+    private static ZPP_Job? job;
+    private static int runWorkers;
+    // Set by the run's caller for each worker it wants; cleared by the worker when it is done.
+    private static int[] go = new int[MaxThreads];
+    private static int pending;
+    private static int busy;
+    private static Exception? failure;
+    private static volatile bool aborted;
+
+    private static int barrierArrived;
+    private static long barrierGeneration;
+
+    // Per thread: inside a job at all (a run from there is done alone), and inside a job run alone (its barriers
+    // have nobody to wait for).
+    [ThreadStatic] private static int depth;
+    [ThreadStatic] private static int soloDepth;
+
+    /// <summary>The threads a parallel pass uses, the caller included; 1 runs every job on the caller.</summary>
+    internal static int threads
+    {
+        get => _threads;
+        set => _threads = Math.Clamp(value, 1, MaxThreads);
+    }
+
+    /// <summary>The default thread count of this machine.</summary>
+    internal static int defaultThreads => Math.Clamp(Environment.ProcessorCount, 1, 8);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> on every worker at once and returns when all have returned. The first exception
+    /// any worker throws is rethrown here once all have stopped; workers waiting at a barrier are released.
+    /// </summary>
+    internal static void run(ZPP_Job work)
+    {
+        int n = _threads;
+        if (n == 1 || depth > 0 || Interlocked.CompareExchange(ref busy, 1, 0) != 0)
+        {
+            runSolo(work);
+            return;
+        }
+        try
+        {
+            ensureStarted(n - 1);
+            failure = null;
+            aborted = false;
+            barrierArrived = 0;
+            job = work;
+            runWorkers = n;
+            Volatile.Write(ref pending, n - 1);
+            for (int w = 1; w < n; w++)
+            {
+                Interlocked.Exchange(ref go[w], 1);
+                if (Volatile.Read(ref sleeping[w]) != 0) wake[w]!.Release();
+            }
+            depth++;
+            try
+            {
+                work.execute(0, n);
+            }
+            catch (Exception e)
+            {
+                fail(e);
+            }
+            finally
+            {
+                depth--;
+            }
+            var spin = new SpinWait();
+            while (Volatile.Read(ref pending) != 0) spin.SpinOnce(-1);
+            job = null;
+            var e2 = failure;
+            failure = null;
+            if (e2 != null && e2 is not AbortedRun) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e2);
+        }
+        finally
+        {
+            Volatile.Write(ref busy, 0);
+        }
+    }
+
+    private static void runSolo(ZPP_Job work)
+    {
+        depth++;
+        soloDepth++;
+        try
+        {
+            work.execute(0, 1);
+        }
+        finally
+        {
+            soloDepth--;
+            depth--;
+        }
+    }
+
+    /// <summary>
+    /// Waits until every worker of the running job has reached this barrier. Every worker must call it equally
+    /// often; outside a parallel run it returns at once.
+    /// </summary>
+    internal static void barrier()
+    {
+        if (depth == 0 || soloDepth > 0) return;
+        if (aborted) throw new AbortedRun();
+        long gen = Volatile.Read(ref barrierGeneration);
+        if (Interlocked.Increment(ref barrierArrived) == runWorkers)
+        {
+            barrierArrived = 0;
+            Interlocked.Increment(ref barrierGeneration);
+            return;
+        }
+        var spin = new SpinWait();
+        while (Volatile.Read(ref barrierGeneration) == gen)
+        {
+            if (aborted) throw new AbortedRun();
+            spin.SpinOnce(-1);
+        }
+    }
+
+    /// <summary>The items [from, to) of <paramref name="worker"/> when <paramref name="count"/> items are shared evenly.</summary>
+    internal static void slice(int count, int worker, int workers, out int from, out int to)
+    {
+        from = (int)((long)count * worker / workers);
+        to = (int)((long)count * (worker + 1) / workers);
+    }
+
+    private static void fail(Exception e)
+    {
+        Interlocked.CompareExchange(ref failure, e, null);
+        aborted = true;
+    }
+
+    private static void ensureStarted(int count)
+    {
+        while (started < count)
+        {
+            int w = ++started;
+            wake[w] = new SemaphoreSlim(0);
+            var t = new Thread(() => loop(w)) { IsBackground = true, Name = "Ostrin worker " + w };
+            pool[w] = t;
+            t.Start();
+        }
+    }
+
+    private static void loop(int w)
+    {
+        while (true)
+        {
+            long start = Stopwatch.GetTimestamp();
+            var spin = new SpinWait();
+            while (Volatile.Read(ref go[w]) == 0)
+            {
+                if (Stopwatch.GetTimestamp() - start < IdleSpinTicks)
+                {
+                    spin.SpinOnce(-1);
+                    continue;
+                }
+                Interlocked.Exchange(ref sleeping[w], 1);
+                if (Volatile.Read(ref go[w]) == 0) wake[w]!.Wait();
+                Interlocked.Exchange(ref sleeping[w], 0);
+                start = Stopwatch.GetTimestamp();
+            }
+            depth++;
+            try
+            {
+                job!.execute(w, runWorkers);
+            }
+            catch (Exception e)
+            {
+                fail(e);
+            }
+            finally
+            {
+                depth--;
+            }
+            Volatile.Write(ref go[w], 0);
+            Interlocked.Decrement(ref pending);
+        }
+    }
+
+    /// <summary>Unwinds the workers still waiting at a barrier once another worker has failed.</summary>
+    private sealed class AbortedRun : Exception
+    {
+    }
+}

@@ -45,7 +45,7 @@ internal sealed partial class ZPP_Space
         if (kind == -1) return null;
         bool keep = firstIsS1(s1, s2);
         var m = new ZPP_PolyManifold();
-        return narrowKind(s1, s2, keep ? s1 : s2, keep ? s2 : s1, kind, stat, in_arb, continuous, ref m);
+        return narrowKind(s1, s2, keep ? s1 : s2, keep ? s2 : s1, kind, stat, in_arb, continuous, ref m, false);
     }
 
     /// <summary>Whether s1 goes first in the pair's arbiter: lower shape type, then lower id.</summary>
@@ -54,16 +54,17 @@ internal sealed partial class ZPP_Space
 
     /// <summary>
     /// The narrow phase of a pair whose interaction kind (not -1) and arbiter order are settled; a collision
-    /// between polygons takes its contacts from m when they were computed ahead.
+    /// between polygons takes its contacts from m when they were computed ahead. awake tells that each body
+    /// is static or awake and no pre-listener exists: the wake rules then have nothing to do.
     /// </summary>
     internal ZPP_Arbiter? narrowKind(ZPP_Shape s1, ZPP_Shape s2, ZPP_Shape first, ZPP_Shape second, int kind, bool stat,
-        ZPP_Arbiter? in_arb, bool continuous, ref ZPP_PolyManifold m)
+        ZPP_Arbiter? in_arb, bool continuous, ref ZPP_PolyManifold m, bool awake)
     {
-        var b1 = s1.body!;
-        var b2 = s2.body!;
         var arb = in_arb;
         if (arb == null)
         {
+            var b1 = s1.body!;
+            var b2 = s2.body!;
             var list = b1.arbiters.length < b2.arbiters.length ? b1.arbiters : b2.arbiters;
             for (var n = list.head; n != null; n = n.next)
             {
@@ -86,13 +87,33 @@ internal sealed partial class ZPP_Space
                 intchange = true;
             }
         }
-        if (kind == 1) return collisionPhase(s1, s2, first, second, stat, arb?.colarb, intchange, continuous, ref m);
-        if (kind == 2) return sensorPhase(s1, s2, first, second, arb?.sensorarb, intchange, continuous);
-        return fluidPhase(s1, s2, first, second, arb?.fluidarb, intchange, continuous);
+        if (kind == 1) return collisionPhase(s1, s2, first, second, stat, arb?.colarb, intchange, continuous, ref m, awake);
+        if (kind == 2) return sensorPhase(s1, s2, first, second, arb?.sensorarb, intchange, continuous, awake);
+        return fluidPhase(s1, s2, first, second, arb?.fluidarb, intchange, continuous, awake);
+    }
+
+    /// <summary>
+    /// The narrow phase of a polygon pair, without pre-listeners, whose collision arbiter stays as it is and
+    /// whose contacts were all matched ahead: only that arbiter and its contacts change, so it may run apart
+    /// from the walk's order. False (and nothing changed) when the pair needs the ordinary route.
+    /// </summary>
+    internal bool settleKnown(ZPP_ColArbiter arb, bool stat, ZPP_Shape first, ref ZPP_PolyManifold m)
+    {
+        if (arb.stat != stat || arb.stamp == stamp || arb.sleeping) return false;
+        bool touch = m.state == ZPP_PolyManifold.TOUCH;
+        if (touch && (m.arb != arb || m.c0 == null || m.c1 == null)) return false;
+        arb.stamp = stamp;
+        if (!touch) return true;
+        ZPP_Collide.writeContacts(ref m, arb, first != arb.s1);
+        bool fresh = arb.up_stamp < stamp - 1;
+        arb.fresh = fresh;
+        arb.up_stamp = stamp;
+        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0) arb.immState = ZPP_Flags.id_ImmState_ACCEPT;
+        return true;
     }
 
     private ZPP_FluidArbiter? fluidPhase(ZPP_Shape s1, ZPP_Shape s2, ZPP_Shape first, ZPP_Shape second,
-        ZPP_FluidArbiter? arb, bool intchange, bool continuous)
+        ZPP_FluidArbiter? arb, bool intchange, bool continuous, bool awake)
     {
         bool isNew = arb == null;
         if (arb == null)
@@ -114,12 +135,12 @@ internal sealed partial class ZPP_Space
             return arb;
         }
         if (isNew) arb.assign(s1, s2, first.id, second.id);
-        touchArbiter(f_arbiters, arb, isNew, intchange, ZPP_Arbiter.FLUID, continuous);
+        touchArbiter(f_arbiters, arb, isNew, intchange, ZPP_Arbiter.FLUID, continuous, awake);
         return arb;
     }
 
     private ZPP_ColArbiter? collisionPhase(ZPP_Shape s1, ZPP_Shape s2, ZPP_Shape first, ZPP_Shape second, bool stat,
-        ZPP_ColArbiter? arb, bool intchange, bool continuous, ref ZPP_PolyManifold m)
+        ZPP_ColArbiter? arb, bool intchange, bool continuous, ref ZPP_PolyManifold m, bool awake)
     {
         var target = stat ? c_arbiters_true : c_arbiters_false;
         bool isNew = arb == null;
@@ -156,13 +177,13 @@ internal sealed partial class ZPP_Space
             return arb;
         }
         if (isNew) arb.assign(s1, s2, first.id, second.id);
-        touchArbiter(target, arb, isNew, intchange, ZPP_Arbiter.COL, continuous);
+        touchArbiter(target, arb, isNew, intchange, ZPP_Arbiter.COL, continuous, awake);
         if (continuous) solvingDirty = true;
         return arb;
     }
 
     private ZPP_SensorArbiter? sensorPhase(ZPP_Shape s1, ZPP_Shape s2, ZPP_Shape first, ZPP_Shape second,
-        ZPP_SensorArbiter? arb, bool intchange, bool continuous)
+        ZPP_SensorArbiter? arb, bool intchange, bool continuous, bool awake)
     {
         bool isNew = arb == null;
         if (arb == null)
@@ -184,7 +205,7 @@ internal sealed partial class ZPP_Space
             return arb;
         }
         if (isNew) arb.assign(s1, s2, first.id, second.id);
-        touchArbiter(s_arbiters, arb, isNew, intchange, ZPP_Arbiter.SENSOR, continuous);
+        touchArbiter(s_arbiters, arb, isNew, intchange, ZPP_Arbiter.SENSOR, continuous, awake);
         return arb;
     }
 
@@ -213,7 +234,7 @@ internal sealed partial class ZPP_Space
     /// pre-handler decision (one with ALWAYS stands) are settled, and a sleeping one wakes back onto its list.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void touchArbiter<T>(ZNPList<T> list, T arb, bool isNew, bool intchange, int kind, bool continuous)
+    private void touchArbiter<T>(ZNPList<T> list, T arb, bool isNew, bool intchange, int kind, bool continuous, bool awake)
         where T : ZPP_Arbiter
     {
         bool fresh;
@@ -233,7 +254,8 @@ internal sealed partial class ZPP_Space
             if (anyPreListener()) impure = prehandlers(arb, kind, continuous);
             else arb.immState = ZPP_Flags.id_ImmState_ACCEPT;
         }
-        narrowWake(arb, impure);
+        // A pre-handler runs only when a pre-listener exists, and a static or awake body needs no waking.
+        if (!awake) narrowWake(arb, impure);
         if (arb.sleeping)
         {
             arb.sleeping = false;

@@ -1,17 +1,29 @@
 namespace Ostrin;
 
-// The pair walk of a space with many pairs, in two parts. First, for every pair whose bodies are static or
-// awake, everything that depends only on the shapes is gathered: whether the fattened and the exact boxes
-// overlap, the interaction kind, the arbiter order and a polygon pair's contacts. The walk can only wake
-// bodies, which leaves those answers as they were. Then the walk proper keeps the lists and arbiters in the
-// pair order, using what was gathered; pairs with a sleeping body take the ordinary route.
+// The pair walk of a space with many pairs, in two parts. For every pair whose bodies are static or awake,
+// everything that depends only on the shapes is gathered first: whether the fattened and the exact boxes
+// overlap, the interaction kind, the arbiter order, a polygon pair's contacts and the arbiter contacts they
+// match. The walk can only wake bodies, which leaves those answers as they were. The walk proper then keeps
+// the lists and arbiters in the pair order, using what was gathered; pairs with a sleeping body take the
+// ordinary route. The pairs go in chunks: other workers gather the chunks ahead of the walk, and the walk
+// gathers any chunk nobody has taken yet.
 internal sealed partial class ZPP_DynAABBPhase
 {
     // Below this many pairs the ordinary walk is as quick.
     internal const int PREPARED_MIN = 64;
+    // From this many pairs the other workers gather ahead of the walk.
+    internal const int PARALLEL_MIN = 1024;
+    internal const int CHUNK = 256;
 
     internal ZPP_PairScan[] scan = Array.Empty<ZPP_PairScan>();
     internal int scanCount;
+    private ZPP_PairWalkJob? walkJob;
+    // Per chunk: 0 free, 1 taken, 2 gathered.
+    private int[] chunkState = Array.Empty<int>();
+    private int chunkCount;
+    private int nextChunk;
+    private volatile bool gatherFailed;
+    private Exception? gatherError;
 
     /// <summary>
     /// Lists the pairs in walk order when the prepared walk applies: enough pairs and no pre-listener (a
@@ -34,17 +46,69 @@ internal sealed partial class ZPP_DynAABBPhase
             sc[count++].pair = p;
         }
         scanCount = count;
-        prepareRange(0, count);
         return true;
     }
 
-    internal void prepareRange(int from, int to)
+    private void walkPrepared()
+    {
+        int count = scanCount;
+        chunkCount = (count + CHUNK - 1) / CHUNK;
+        if (chunkState.Length < chunkCount) chunkState = new int[Math.Max(2 * chunkState.Length, chunkCount)];
+        Array.Clear(chunkState, 0, chunkCount);
+        nextChunk = 0;
+        gatherFailed = false;
+        gatherError = null;
+        if (count < PARALLEL_MIN || ZPP_Workers.threads == 1) walkChunks();
+        else ZPP_Workers.run(walkJob ??= new ZPP_PairWalkJob(this));
+    }
+
+    /// <summary>A worker's share: the next chunks nobody has taken, in order.</summary>
+    internal void gatherChunks()
+    {
+        try
+        {
+            while (true)
+            {
+                int k = Interlocked.Increment(ref nextChunk) - 1;
+                if (k >= chunkCount) return;
+                if (Interlocked.CompareExchange(ref chunkState[k], 1, 0) != 0) continue;
+                gatherChunk(k);
+                Volatile.Write(ref chunkState[k], 2);
+            }
+        }
+        catch (Exception e)
+        {
+            // The walk waits for the chunk; it rethrows this instead.
+            gatherError = e;
+            gatherFailed = true;
+        }
+    }
+
+    /// <summary>Waits for chunk k to be gathered, gathering it here when nobody has taken it.</summary>
+    private void readyChunk(int k)
+    {
+        if (Interlocked.CompareExchange(ref chunkState[k], 1, 0) == 0)
+        {
+            gatherChunk(k);
+            chunkState[k] = 2;
+            return;
+        }
+        var spin = new SpinWait();
+        while (Volatile.Read(ref chunkState[k]) != 2)
+        {
+            if (gatherFailed) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(gatherError!);
+            spin.SpinOnce(-1);
+        }
+    }
+
+    private void gatherChunk(int k)
     {
         var sc = scan;
+        int from = k * CHUNK, to = Math.Min(scanCount, from + CHUNK);
         for (int i = from; i < to; i++) prepare(ref sc[i]);
     }
 
-    private static void prepare(ref ZPP_PairScan e)
+    private void prepare(ref ZPP_PairScan e)
     {
         var p = e.pair;
         var n1 = p.n1!;
@@ -58,6 +122,7 @@ internal sealed partial class ZPP_DynAABBPhase
         // Also one active body at least: a pair whose bodies both turned static goes to sleep.
         e.prepared = (b1.type == 1 || !b1.component!.sleeping) && (b2.type == 1 || !b2.component!.sleeping)
             && (b1.type != 1 || b2.type != 1);
+        e.done = false;
         if (!e.prepared) return;
         e.m.state = ZPP_PolyManifold.NONE;
         e.touch = false;
@@ -76,39 +141,70 @@ internal sealed partial class ZPP_DynAABBPhase
         e.second = second;
         var q1 = first.polygon;
         var q2 = second.polygon;
-        if (kind == 1 && q1 != null && q2 != null && q1.flatFresh && q2.flatFresh) ZPP_Collide.polyPolyFlat(q1, q2, ref e.m);
+        if (kind != 1 || q1 == null || q2 == null || !q1.flatFresh || !q2.flatFresh) return;
+        ZPP_Collide.polyPolyFlat(q1, q2, ref e.m);
+        // The walk keeps the pair's collision arbiter; its contacts are matched here, off the walk, and when
+        // nothing else needs doing the pair is settled here altogether.
+        var ca = p.arb?.colarb;
+        if (ca == null) return;
+        if (e.m.state == ZPP_PolyManifold.TOUCH) ZPP_Collide.matchContacts(ref e.m, ca, first != ca.s1);
+        if (space.settleKnown(ca, e.stat, first, ref e.m))
+        {
+            p.first = false;
+            e.done = true;
+        }
     }
 
-    private void walkPrepared(ZPP_Space space)
+    /// <summary>The walk proper, chunk after chunk, on the caller.</summary>
+    internal void walkChunks()
     {
+        var space = this.space;
         ZPP_AABBPair? pre = null;
         var sc = scan;
         int count = scanCount;
-        for (int i = 0; i < count; i++)
+        // Every chunk gathered: nothing else reads bodies any more.
+        bool settled = false;
+        for (int k = 0; k < chunkCount; k++)
         {
-            ref var e = ref sc[i];
-            var p = e.pair;
-            if (!e.prepared)
+            readyChunk(k);
+            int to = Math.Min(count, (k + 1) * CHUNK);
+            for (int i = k * CHUNK; i < to; i++)
             {
-                walkOne(space, p, ref pre, true);
-                continue;
+                ref var e = ref sc[i];
+                var p = e.pair;
+                if (e.done)
+                {
+                    pre = p;
+                    continue;
+                }
+                if (!e.prepared)
+                {
+                    // This route may wake bodies, whose state the gathering reads: it must be over first.
+                    if (!settled)
+                    {
+                        for (int j = k + 1; j < chunkCount; j++) readyChunk(j);
+                        settled = true;
+                    }
+                    walkOne(space, p, ref pre, true);
+                    continue;
+                }
+                if (!p.first && !e.fat)
+                {
+                    dropPair(p, pre, p.next, e.s1, e.s2);
+                    continue;
+                }
+                // A static or awake body on each side, one of them active: the pair stays awake.
+                p.first = false;
+                if (e.touch)
+                {
+                    var old = p.arb;
+                    var arb = e.kind == -1 ? null : space.narrowKind(e.s1, e.s2, e.first, e.second, e.kind, e.stat, old, false, ref e.m, true);
+                    p.arb = arb;
+                    if (arb != null) arb.pair = p;
+                    else if (old != null) old.pair = null;
+                }
+                pre = p;
             }
-            if (!p.first && !e.fat)
-            {
-                dropPair(p, pre, p.next, e.s1, e.s2);
-                continue;
-            }
-            // A static or awake body on each side: at least one is active, so the pair stays awake.
-            p.first = false;
-            if (e.touch)
-            {
-                var old = p.arb;
-                var arb = e.kind == -1 ? null : space.narrowKind(e.s1, e.s2, e.first, e.second, e.kind, e.stat, old, false, ref e.m);
-                p.arb = arb;
-                if (arb != null) arb.pair = p;
-                else if (old != null) old.pair = null;
-            }
-            pre = p;
         }
     }
 }

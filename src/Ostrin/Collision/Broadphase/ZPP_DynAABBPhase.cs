@@ -279,7 +279,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
     {
         if (discrete && collectPairs(space))
         {
-            walkPrepared(space);
+            walkPrepared();
             return;
         }
         ZPP_AABBPair? pre = null;

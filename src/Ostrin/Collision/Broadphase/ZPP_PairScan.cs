@@ -11,6 +11,8 @@ internal struct ZPP_PairScan
     internal ZPP_Shape first, second;
     // Both bodies were static or awake: the walk cannot change what was gathered.
     internal bool prepared;
+    // Settled while gathering: the walk only keeps the pair.
+    internal bool done;
     internal bool fat;
     internal bool touch;
     internal bool stat;

@@ -21,9 +21,15 @@ internal static partial class ZPP_Collide
     /// <summary>The same, taking a polygon pair's contacts from m when it was computed ahead.</summary>
     internal static bool contactCollide(ZPP_Shape s1, ZPP_Shape s2, ZPP_ColArbiter arb, bool rev, ref ZPP_PolyManifold m)
     {
+        if (m.state != ZPP_PolyManifold.NONE)
+        {
+            if (m.state == ZPP_PolyManifold.APART) return false;
+            writeContacts(ref m, arb, rev);
+            return true;
+        }
         if (s2.polygon != null)
         {
-            if (s1.polygon != null) return polyPolyFrom(s1.polygon, s2.polygon, ref m, arb, rev);
+            if (s1.polygon != null) return polyPoly(s1.polygon, s2.polygon, arb, rev);
             return circlePoly(s1.circle!, s2.polygon, arb, rev);
         }
         return circleCircle(s1.circle!, s2.circle!, arb, rev);
@@ -267,18 +273,7 @@ internal static partial class ZPP_Collide
             clipGeometry(p1, p2, refEdge, second, ref m);
         }
         if (m.state != ZPP_PolyManifold.TOUCH) return false;
-        writeContacts(p1, p2, ref m, arb, rev);
-        return true;
-    }
-
-    /// <summary>
-    /// The contacts of a polygon pair from a manifold found ahead of time, or found now when there is none.
-    /// </summary>
-    internal static bool polyPolyFrom(ZPP_Polygon p1, ZPP_Polygon p2, ref ZPP_PolyManifold m, ZPP_ColArbiter arb, bool rev)
-    {
-        if (m.state == ZPP_PolyManifold.NONE) return polyPoly(p1, p2, arb, rev);
-        if (m.state != ZPP_PolyManifold.TOUCH) return false;
-        writeContacts(p1, p2, ref m, arb, rev);
+        writeContacts(ref m, arb, rev);
         return true;
     }
 
@@ -372,25 +367,70 @@ internal static partial class ZPP_Collide
         }
         var g0 = incEdge!.gp0!;
         var g1 = incEdge.gp1!;
-        clipIncident(refEdge, g0, g1, nx, ny, out m.p0x, out m.p0y, out m.p1x, out m.p1y, out m.d0, out m.d1);
-        m.state = m.d0 > 0 && m.d1 > 0 ? ZPP_PolyManifold.APART : ZPP_PolyManifold.TOUCH;
+        clipIncident(refEdge, g0, g1, nx, ny, out double p0x, out double p0y, out double p1x, out double p1y, out double d0, out double d1);
+        m.arb = null;
+        if (d0 > 0 && d1 > 0)
+        {
+            m.state = ZPP_PolyManifold.APART;
+            return;
+        }
+        m.state = ZPP_PolyManifold.TOUCH;
         m.second = second;
         m.refEdge = refEdge;
         m.incEdge = incEdge;
+        m.nx = nx;
+        m.ny = ny;
+        m.lnormx = refEdge.lnormx;
+        m.lnormy = refEdge.lnormy;
+        m.lproj = refEdge.lprojection;
+        var ib = inc.body!;
+        m.px0 = p0x - nx * (d0 * 0.5);
+        m.py0 = p0y - ny * (d0 * 0.5);
+        m.d0 = d0;
+        Local(ib, p0x, p0y, out m.lr0x, out m.lr0y);
+        m.px1 = p1x - nx * (d1 * 0.5);
+        m.py1 = p1y - ny * (d1 * 0.5);
+        m.d1 = d1;
+        Local(ib, p1x, p1y, out m.lr1x, out m.lr1y);
+    }
+
+    /// <summary>
+    /// Looks up ahead, in the arbiter the pair will use, the contacts the two feature keys would find; rev
+    /// as the arbiter will have it.
+    /// </summary>
+    internal static void matchContacts(ref ZPP_PolyManifold m, ZPP_ColArbiter arb, bool rev)
+    {
+        int h = m.second ^ rev ? 1 : 0;
+        ZPP_Contact? c0 = null, c1 = null;
+        for (var c = arb.contacts.next; c != null; c = c.next)
+        {
+            if (c.hash == h)
+            {
+                c0 = c;
+                break;
+            }
+        }
+        for (var c = arb.contacts.next; c != null; c = c.next)
+        {
+            if (c.hash == (h ^ 1))
+            {
+                c1 = c;
+                break;
+            }
+        }
+        m.arb = arb;
+        m.c0 = c0;
+        m.c1 = c1;
     }
 
     /// <summary>Writes a touching manifold's two contacts and the position-pass geometry into the arbiter.</summary>
-    private static void writeContacts(ZPP_Polygon p1, ZPP_Polygon p2, ref ZPP_PolyManifold m, ZPP_ColArbiter arb, bool rev)
+    internal static void writeContacts(ref ZPP_PolyManifold m, ZPP_ColArbiter arb, bool rev)
     {
-        var refEdge = m.refEdge!;
-        var incEdge = m.incEdge!;
         bool second = m.second;
-        var inc = second ? p1 : p2;
-        double nx = refEdge.gnormx, ny = refEdge.gnormy;
-        double p0x = m.p0x, p0y = m.p0y, p1x = m.p1x, p1y = m.p1y, d0 = m.d0, d1 = m.d1;
-        arb.lnormx = refEdge.lnormx;
-        arb.lnormy = refEdge.lnormy;
-        arb.lproj = refEdge.lprojection;
+        double nx = m.nx, ny = m.ny;
+        arb.lnormx = m.lnormx;
+        arb.lnormy = m.lnormy;
+        arb.lproj = m.lproj;
         arb.radius = 0;
         bool f = second ^ rev;
         arb.rev = f;
@@ -402,32 +442,43 @@ internal static partial class ZPP_Collide
             any = -any;
         }
         int h = f ? 1 : 0;
-        var ib = inc.body!;
-        var c = arb.contactFor(h);
-        Fill(arb, c, p0x - nx * (d0 * 0.5), p0y - ny * (d0 * 0.5), d0, d0 > 0);
-        Local(ib, p0x, p0y, c.inner);
-        var c2 = arb.contactFor(h ^ 1);
-        Fill(arb, c2, p1x - nx * (d1 * 0.5), p1y - ny * (d1 * 0.5), d1, d1 > 0);
-        Local(ib, p1x, p1y, c2.inner);
+        bool known = m.arb == arb;
+        var c = known ? found(arb, m.c0, h) : arb.contactFor(h);
+        Fill(arb, c, m.px0, m.py0, m.d0, m.d0 > 0);
+        c.inner.lr1x = m.lr0x;
+        c.inner.lr1y = m.lr0y;
+        var c2 = known ? found(arb, m.c1, h ^ 1) : arb.contactFor(h ^ 1);
+        Fill(arb, c2, m.px1, m.py1, m.d1, m.d1 > 0);
+        c2.inner.lr1x = m.lr1x;
+        c2.inner.lr1y = m.lr1y;
         arb.nx = anx;
         arb.ny = any;
         if (second)
         {
-            arb.__ref_edge1 = incEdge;
-            arb.__ref_edge2 = refEdge;
+            arb.__ref_edge1 = m.incEdge;
+            arb.__ref_edge2 = m.refEdge;
         }
         else
         {
-            arb.__ref_edge1 = refEdge;
-            arb.__ref_edge2 = incEdge;
+            arb.__ref_edge1 = m.refEdge;
+            arb.__ref_edge2 = m.incEdge;
         }
     }
 
-    private static void Local(ZPP_Body b, double px, double py, ZPP_IContact ic)
+    /// <summary>What contactFor returns when the chain's first contact with the key was looked up ahead.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ZPP_Contact found(ZPP_ColArbiter arb, ZPP_Contact? c, int hash)
+    {
+        if (c == null) return arb.contactFor(hash);
+        c.fresh = false;
+        return c;
+    }
+
+    private static void Local(ZPP_Body b, double px, double py, out double lx, out double ly)
     {
         double rx = px - b.posx, ry = py - b.posy;
-        ic.lr1x = ry * b.axisx + rx * b.axisy;
-        ic.lr1y = ry * b.axisy - rx * b.axisx;
+        lx = ry * b.axisx + rx * b.axisy;
+        ly = ry * b.axisy - rx * b.axisx;
     }
 
     /// <summary>Whether the two shapes overlap or touch; s1 is the circle when only one shape is.</summary>

@@ -177,6 +177,8 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
     internal override void broadphase(ZPP_Space space, bool discrete)
     {
         for (var n = syncs; n != null; n = n.snext) reinsert(n);
+        // The leaves to search, in order: the synced ones that were not moved already, then the moved ones.
+        int count = 0;
         while (syncs != null)
         {
             var n = syncs;
@@ -184,8 +186,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             n.snext = null;
             if (n.moved) continue;
             if (n.shape!.body!.component!.sleeping) continue;
-            searchTree(dtree, n);
-            searchTree(stree, n);
+            addSearch(n, ref count);
         }
         while (moves != null)
         {
@@ -194,82 +195,61 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             n.mnext = null;
             n.moved = false;
             if (n.shape!.body!.component!.sleeping) continue;
-            searchTree(dtree, n);
-            searchTree(stree, n);
+            addSearch(n, ref count);
         }
+        searchLeaves(count);
         walkPairs(space, discrete);
     }
 
-    private void searchTree(ZPP_AABBTree tree, ZPP_AABBNode leaf)
+    /// <summary>
+    /// The pair of a searching leaf and a leaf it overlaps: a new one at the front of the list, or a
+    /// sleeping one woken back onto it.
+    /// </summary>
+    private void meet(ZPP_AABBNode leaf, ZPP_AABBNode n)
     {
-        var root = tree.root;
-        if (root == null) return;
-        var box = leaf.aabb;
         var t = leaf.shape!;
-        var tb = t.body!;
-        root.next = null;
-        var stack = root;
-        while (stack != null)
+        var s = n.shape!;
+        int id, di;
+        if (s.id < t.id)
         {
-            var n = stack;
-            stack = n.next;
-            n.next = null;
-            if (n == leaf) continue;
-            if (n.child1 != null)
+            id = s.id;
+            di = t.id;
+        }
+        else
+        {
+            id = t.id;
+            di = s.id;
+        }
+        var list = t.pairs.length < s.pairs.length ? t.pairs : s.pairs;
+        ZPP_AABBPair? found = null;
+        for (var pn = list.head; pn != null; pn = pn.next)
+        {
+            var p = pn.elt!;
+            if (p.id == id && p.di == di)
             {
-                if (!Overlap(n.aabb, box)) continue;
-                n.child1.next = stack;
-                stack = n.child1;
-                n.child2!.next = stack;
-                stack = n.child2;
-                continue;
+                found = p;
+                break;
             }
-            var s = n.shape!;
-            var sb = s.body!;
-            if (sb == tb || (sb.type == 1 && tb.type == 1)) continue;
-            if (!Overlap(n.aabb, box)) continue;
-            int id, di;
-            if (s.id < t.id)
-            {
-                id = s.id;
-                di = t.id;
-            }
-            else
-            {
-                id = t.id;
-                di = s.id;
-            }
-            var list = t.pairs.length < s.pairs.length ? t.pairs : s.pairs;
-            ZPP_AABBPair? found = null;
-            for (var pn = list.head; pn != null; pn = pn.next)
-            {
-                var p = pn.elt!;
-                if (p.id == id && p.di == di)
-                {
-                    found = p;
-                    break;
-                }
-            }
-            if (found == null)
-            {
-                var p = ZPP_AABBPair.get();
-                p.n1 = leaf;
-                p.n2 = n;
-                p.id = id;
-                p.di = di;
-                p.first = true;
-                p.next = pairs;
-                pairs = p;
-                t.pairs.add(p);
-                s.pairs.add(p);
-            }
-            else if (found.sleeping)
-            {
-                found.sleeping = false;
-                found.first = true;
-                found.next = pairs;
-                pairs = found;
-            }
+        }
+        if (found == null)
+        {
+            var p = ZPP_AABBPair.get();
+            p.n1 = leaf;
+            p.n2 = n;
+            p.id = id;
+            p.di = di;
+            p.first = true;
+            p.next = pairs;
+            pairs = p;
+            t.pairs.add(p);
+            s.pairs.add(p);
+        }
+        else if (found.sleeping)
+        {
+            found.sleeping = false;
+            found.first = true;
+            found.next = pairs;
+            pairs = found;
         }
     }
 

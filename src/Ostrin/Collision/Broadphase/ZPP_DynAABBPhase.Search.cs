@@ -1,0 +1,131 @@
+namespace Ostrin;
+
+// The search of the re-inserted leaves, in two parts. The trees do not change while the leaves are searched,
+// so the leaves each tree's leaf overlaps are found first, on several workers when there are many, each with
+// its own stack; the pairs are then met in the leaves' order, and for each leaf in the order the search of the
+// moving tree and then of the resting tree found them.
+internal sealed partial class ZPP_DynAABBPhase
+{
+    // From this many leaves to search the finding is shared among the workers.
+    internal const int SEARCH_PARALLEL_MIN = 32;
+
+    private ZPP_AABBNode[] searchArr = Array.Empty<ZPP_AABBNode>();
+    private int searchCount;
+    // Per leaf and tree (2 i + 0 moving, 2 i + 1 resting): its found leaves are found[w][from, to) of the
+    // worker w that searched it.
+    private int[] foundFrom = Array.Empty<int>();
+    private int[] foundTo = Array.Empty<int>();
+    private int[] foundBy = Array.Empty<int>();
+    private ZPP_AABBNode[][] found = Array.Empty<ZPP_AABBNode[]>();
+    private ZPP_AABBNode[][] stacks = Array.Empty<ZPP_AABBNode[]>();
+    private ZPP_TreeSearchJob? searchJob;
+
+    private void addSearch(ZPP_AABBNode n, ref int count)
+    {
+        if (count == searchArr.Length) Array.Resize(ref searchArr, Math.Max(2 * searchArr.Length, 64));
+        searchArr[count++] = n;
+    }
+
+    private void searchLeaves(int count)
+    {
+        if (count == 0) return;
+        searchCount = count;
+        if (foundFrom.Length < 2 * count)
+        {
+            int len = Math.Max(2 * foundFrom.Length, 2 * count);
+            foundFrom = new int[len];
+            foundTo = new int[len];
+            foundBy = new int[len];
+        }
+        int workers = count < SEARCH_PARALLEL_MIN ? 1 : ZPP_Workers.threads;
+        if (found.Length < workers)
+        {
+            int old = found.Length;
+            Array.Resize(ref found, workers);
+            Array.Resize(ref stacks, workers);
+            for (int w = old; w < workers; w++)
+            {
+                found[w] = new ZPP_AABBNode[64];
+                stacks[w] = new ZPP_AABBNode[64];
+            }
+        }
+        if (workers == 1) findRange(0, 0, count);
+        else ZPP_Workers.run(searchJob ??= new ZPP_TreeSearchJob(this));
+        var arr = searchArr;
+        for (int i = 0; i < count; i++)
+        {
+            var leaf = arr[i];
+            for (int k = 2 * i; k <= 2 * i + 1; k++)
+            {
+                var f = found[foundBy[k]];
+                for (int j = foundFrom[k], to = foundTo[k]; j < to; j++) meet(leaf, f[j]);
+            }
+            arr[i] = null!;
+        }
+    }
+
+    /// <summary>A worker's share of the leaves to search.</summary>
+    internal void findShare(int worker, int workers)
+    {
+        ZPP_Workers.slice(searchCount, worker, workers, out int from, out int to);
+        findRange(worker, from, to);
+    }
+
+    private void findRange(int worker, int from, int to)
+    {
+        int used = 0;
+        for (int i = from; i < to; i++)
+        {
+            var leaf = searchArr[i];
+            foundBy[2 * i] = foundBy[2 * i + 1] = worker;
+            foundFrom[2 * i] = used;
+            used = findIn(dtree, leaf, worker, used);
+            foundTo[2 * i] = foundFrom[2 * i + 1] = used;
+            used = findIn(stree, leaf, worker, used);
+            foundTo[2 * i + 1] = used;
+        }
+    }
+
+    /// <summary>
+    /// Appends the leaves of tree whose boxes overlap leaf's (other bodies, not both static) to the worker's
+    /// list, in the order of a depth-first walk that visits the second child first.
+    /// </summary>
+    private int findIn(ZPP_AABBTree tree, ZPP_AABBNode leaf, int worker, int used)
+    {
+        var root = tree.root;
+        if (root == null) return used;
+        var box = leaf.aabb;
+        var tb = leaf.shape!.body!;
+        var stack = stacks[worker];
+        var outList = found[worker];
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            var n = stack[--top];
+            if (n == leaf) continue;
+            if (n.child1 != null)
+            {
+                if (!Overlap(n.aabb, box)) continue;
+                if (top + 2 > stack.Length)
+                {
+                    Array.Resize(ref stacks[worker], 2 * stack.Length);
+                    stack = stacks[worker];
+                }
+                stack[top++] = n.child1;
+                stack[top++] = n.child2!;
+                continue;
+            }
+            var sb = n.shape!.body!;
+            if (sb == tb || (sb.type == 1 && tb.type == 1)) continue;
+            if (!Overlap(n.aabb, box)) continue;
+            if (used == outList.Length)
+            {
+                Array.Resize(ref found[worker], 2 * outList.Length);
+                outList = found[worker];
+            }
+            outList[used++] = n;
+        }
+        return used;
+    }
+}

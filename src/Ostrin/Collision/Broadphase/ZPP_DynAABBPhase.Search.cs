@@ -94,7 +94,6 @@ internal sealed partial class ZPP_DynAABBPhase
     {
         var root = tree.root;
         if (root == null) return used;
-        var box = leaf.aabb;
         var tb = leaf.shape!.body!;
         var stack = stacks[worker];
         var outList = found[worker];
@@ -106,7 +105,7 @@ internal sealed partial class ZPP_DynAABBPhase
             if (n == leaf) continue;
             if (n.child1 != null)
             {
-                if (!Overlap(n.aabb, box)) continue;
+                if (!Overlap(n, leaf)) continue;
                 if (top + 2 > stack.Length)
                 {
                     Array.Resize(ref stacks[worker], 2 * stack.Length);
@@ -118,7 +117,7 @@ internal sealed partial class ZPP_DynAABBPhase
             }
             var sb = n.shape!.body!;
             if (sb == tb || (sb.type == 1 && tb.type == 1)) continue;
-            if (!Overlap(n.aabb, box)) continue;
+            if (!Overlap(n, leaf)) continue;
             if (used == outList.Length)
             {
                 Array.Resize(ref found[worker], 2 * outList.Length);

@@ -126,7 +126,7 @@ internal sealed partial class ZPP_DynAABBPhase
         if (!e.prepared) return;
         e.m.state = ZPP_PolyManifold.NONE;
         e.touch = false;
-        e.fat = Overlap(n1.aabb, n2.aabb);
+        e.fat = Overlap(n1, n2);
         if (!p.first && !e.fat) return;
         e.touch = Overlap(s1.aabb, s2.aabb);
         if (!e.touch) return;

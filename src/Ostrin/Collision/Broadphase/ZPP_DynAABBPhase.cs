@@ -37,6 +37,10 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
     private static bool Overlap(ZPP_AABB a, ZPP_AABB b) =>
         a.minx <= b.maxx && b.minx <= a.maxx && a.miny <= b.maxy && b.miny <= a.maxy;
 
+    /// <summary>The boxes of two nodes in the trees overlap.</summary>
+    private static bool Overlap(ZPP_AABBNode a, ZPP_AABBNode b) =>
+        a.minx <= b.maxx && b.minx <= a.maxx && a.miny <= b.maxy && b.miny <= a.maxy;
+
     internal void __insert(ZPP_Shape shape)
     {
         var node = ZPP_AABBNode.get();
@@ -294,7 +298,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         var s2 = n2.shape!;
         var b1 = s1.body!;
         var b2 = s2.body!;
-        if (!p.first && !Overlap(n1.aabb, n2.aabb))
+        if (!p.first && !Overlap(n1, n2))
         {
             dropPair(p, pre, nxt, s1, s2);
             return;

@@ -24,16 +24,18 @@ internal sealed partial class ZPP_DynAABBPhase
     private int nextChunk;
     private volatile bool gatherFailed;
     private Exception? gatherError;
+    // The walk of the continuous pass, whose hook only finds impact events.
+    private bool continuousWalk;
 
     /// <summary>
-    /// Lists the pairs in walk order when the prepared walk applies: enough pairs and no pre-listener (a
-    /// handler could change anything in the middle of the walk).
+    /// Lists the pairs in walk order when the prepared walk applies: enough pairs and, for the discrete walk,
+    /// no pre-listener (a handler could change anything in the middle of the walk).
     /// </summary>
-    private bool collectPairs(ZPP_Space space)
+    private bool collectPairs(ZPP_Space space, bool discrete)
     {
         int count = 0;
         for (var p = pairs; p != null && count < PREPARED_MIN; p = p.next) count++;
-        if (count < PREPARED_MIN || space.anyPreListener()) return false;
+        if (count < PREPARED_MIN || (discrete && space.anyPreListener())) return false;
         count = 0;
         var sc = scan;
         for (var p = pairs; p != null; p = p.next)
@@ -49,8 +51,9 @@ internal sealed partial class ZPP_DynAABBPhase
         return true;
     }
 
-    private void walkPrepared()
+    private void walkPrepared(bool discrete)
     {
+        continuousWalk = !discrete;
         int count = scanCount;
         chunkCount = (count + CHUNK - 1) / CHUNK;
         if (chunkState.Length < chunkCount) chunkState = new int[Math.Max(2 * chunkState.Length, chunkCount)];
@@ -105,7 +108,14 @@ internal sealed partial class ZPP_DynAABBPhase
     {
         var sc = scan;
         int from = k * CHUNK, to = Math.Min(scanCount, from + CHUNK);
-        for (int i = from; i < to; i++) prepare(ref sc[i]);
+        if (continuousWalk)
+        {
+            for (int i = from; i < to; i++) prepareContinuous(ref sc[i]);
+        }
+        else
+        {
+            for (int i = from; i < to; i++) prepare(ref sc[i]);
+        }
     }
 
     private void prepare(ref ZPP_PairScan e)
@@ -155,9 +165,79 @@ internal sealed partial class ZPP_DynAABBPhase
         }
     }
 
+    /// <summary>
+    /// The continuous walk's answers: nothing in that walk wakes a body, moves a box or changes a body's kind,
+    /// so every pair can be gathered.
+    /// </summary>
+    private static void prepareContinuous(ref ZPP_PairScan e)
+    {
+        var p = e.pair;
+        var n1 = p.n1!;
+        var n2 = p.n2!;
+        var s1 = n1.shape!;
+        var s2 = n2.shape!;
+        e.s1 = s1;
+        e.s2 = s2;
+        var b1 = s1.body!;
+        var b2 = s2.body!;
+        e.wasFirst = p.first;
+        e.fat = Overlap(n1, n2);
+        e.active = Active(b1) || Active(b2);
+        e.touch = Overlap(s1.aabb, s2.aabb);
+        e.stat = !(b1.type == 2 && b2.type == 2);
+        // Between two dynamic bodies that are not bullets the hook can only hand the arbiter back.
+        e.quiet = !e.stat && !b1.bullet && !b2.bullet;
+    }
+
+    private void walkContinuousChunks()
+    {
+        var space = this.space;
+        ZPP_AABBPair? pre = null;
+        var sc = scan;
+        int count = scanCount;
+        for (int k = 0; k < chunkCount; k++)
+        {
+            readyChunk(k);
+            int to = Math.Min(count, (k + 1) * CHUNK);
+            for (int i = k * CHUNK; i < to; i++)
+            {
+                ref var e = ref sc[i];
+                var p = e.pair;
+                if (!e.wasFirst && !e.fat)
+                {
+                    dropPair(p, pre, p.next, e.s1, e.s2);
+                    continue;
+                }
+                if (!e.wasFirst && !e.active)
+                {
+                    p.sleeping = true;
+                    if (pre == null) pairs = p.next;
+                    else pre.next = p.next;
+                    p.next = null;
+                    continue;
+                }
+                if (e.wasFirst) p.first = false;
+                if (e.touch && !e.quiet)
+                {
+                    var old = p.arb;
+                    var arb = space.continuousEvent(e.s1, e.s2, e.stat, old, false);
+                    p.arb = arb;
+                    if (arb != null) arb.pair = p;
+                    else if (old != null) old.pair = null;
+                }
+                pre = p;
+            }
+        }
+    }
+
     /// <summary>The walk proper, chunk after chunk, on the caller.</summary>
     internal void walkChunks()
     {
+        if (continuousWalk)
+        {
+            walkContinuousChunks();
+            return;
+        }
         var space = this.space;
         ZPP_AABBPair? pre = null;
         var sc = scan;

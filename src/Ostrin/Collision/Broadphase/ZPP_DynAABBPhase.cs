@@ -261,9 +261,9 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
 
     private void walkPairs(ZPP_Space space, bool discrete)
     {
-        if (discrete && collectPairs(space))
+        if (collectPairs(space, discrete))
         {
-            walkPrepared();
+            walkPrepared(discrete);
             return;
         }
         ZPP_AABBPair? pre = null;

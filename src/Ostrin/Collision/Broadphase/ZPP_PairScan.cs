@@ -17,5 +17,9 @@ internal struct ZPP_PairScan
     internal bool touch;
     internal bool stat;
     internal int kind;
+    // For the continuous walk: the pair's first flag, one body active, and nothing for the hook to do.
+    internal bool wasFirst;
+    internal bool active;
+    internal bool quiet;
     internal ZPP_PolyManifold m;
 }

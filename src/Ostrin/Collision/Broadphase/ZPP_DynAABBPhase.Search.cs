@@ -1,9 +1,10 @@
 namespace Ostrin;
 
-// The search of the re-inserted leaves, in two parts. The trees do not change while the leaves are searched,
-// so the leaves each tree's leaf overlaps are found first, on several workers when there are many, each with
-// its own stack; the pairs are then met in the leaves' order, and for each leaf in the order the search of the
-// moving tree and then of the resting tree found them.
+// The search of the re-inserted leaves, in two parts. The trees and the pairs do not change while the leaves
+// are searched, so the leaves each searching leaf overlaps, and the pairs they already have, are found first, on
+// several workers when there are many, each with its own stack; the pairs are then met in the leaves' order,
+// and for each leaf in the order the search of the moving tree and then of the resting tree found them. A pair
+// found missing may have been made by an earlier meeting, so for those the lists are asked again.
 internal sealed partial class ZPP_DynAABBPhase
 {
     // From this many leaves to search the finding is shared among the workers.
@@ -17,6 +18,10 @@ internal sealed partial class ZPP_DynAABBPhase
     private int[] foundTo = Array.Empty<int>();
     private int[] foundBy = Array.Empty<int>();
     private ZPP_AABBNode[][] found = Array.Empty<ZPP_AABBNode[]>();
+    private ZPP_AABBPair?[][] foundPair = Array.Empty<ZPP_AABBPair?[]>();
+    // Leaves are handed out in blocks, so that workers that start late take less.
+    private const int SEARCH_BLOCK = 16;
+    private int nextBlock;
     private ZPP_AABBNode[][] stacks = Array.Empty<ZPP_AABBNode[]>();
     private ZPP_TreeSearchJob? searchJob;
 
@@ -42,15 +47,21 @@ internal sealed partial class ZPP_DynAABBPhase
         {
             int old = found.Length;
             Array.Resize(ref found, workers);
+            Array.Resize(ref foundPair, workers);
             Array.Resize(ref stacks, workers);
             for (int w = old; w < workers; w++)
             {
                 found[w] = new ZPP_AABBNode[64];
+                foundPair[w] = new ZPP_AABBPair?[64];
                 stacks[w] = new ZPP_AABBNode[64];
             }
         }
-        if (workers == 1) findRange(0, 0, count);
-        else ZPP_Workers.run(searchJob ??= new ZPP_TreeSearchJob(this));
+        if (workers == 1) findRange(0, 0, count, 0);
+        else
+        {
+            nextBlock = 0;
+            ZPP_Workers.run(searchJob ??= new ZPP_TreeSearchJob(this));
+        }
         var arr = searchArr;
         for (int i = 0; i < count; i++)
         {
@@ -58,22 +69,36 @@ internal sealed partial class ZPP_DynAABBPhase
             for (int k = 2 * i; k <= 2 * i + 1; k++)
             {
                 var f = found[foundBy[k]];
-                for (int j = foundFrom[k], to = foundTo[k]; j < to; j++) meet(leaf, f[j]);
+                var fp = foundPair[foundBy[k]];
+                for (int j = foundFrom[k], to = foundTo[k]; j < to; j++)
+                {
+                    var pair = fp[j];
+                    if (pair == null) meet(leaf, f[j]);
+                    else
+                    {
+                        if (pair.sleeping) wakePair(pair);
+                        fp[j] = null;
+                    }
+                }
             }
             arr[i] = null!;
         }
     }
 
-    /// <summary>A worker's share of the leaves to search.</summary>
-    internal void findShare(int worker, int workers)
-    {
-        ZPP_Workers.slice(searchCount, worker, workers, out int from, out int to);
-        findRange(worker, from, to);
-    }
-
-    private void findRange(int worker, int from, int to)
+    /// <summary>A worker's share of the leaves to search: blocks nobody has taken yet.</summary>
+    internal void findShare(int worker)
     {
         int used = 0;
+        while (true)
+        {
+            int from = (Interlocked.Increment(ref nextBlock) - 1) * SEARCH_BLOCK;
+            if (from >= searchCount) return;
+            used = findRange(worker, from, Math.Min(searchCount, from + SEARCH_BLOCK), used);
+        }
+    }
+
+    private int findRange(int worker, int from, int to, int used)
+    {
         for (int i = from; i < to; i++)
         {
             var leaf = searchArr[i];
@@ -84,6 +109,7 @@ internal sealed partial class ZPP_DynAABBPhase
             used = findIn(stree, leaf, worker, used);
             foundTo[2 * i + 1] = used;
         }
+        return used;
     }
 
     /// <summary>
@@ -121,8 +147,10 @@ internal sealed partial class ZPP_DynAABBPhase
             if (used == outList.Length)
             {
                 Array.Resize(ref found[worker], 2 * outList.Length);
+                Array.Resize(ref foundPair[worker], 2 * outList.Length);
                 outList = found[worker];
             }
+            foundPair[worker][used] = existingPair(leaf.shape!, n.shape!);
             outList[used++] = n;
         }
         return used;

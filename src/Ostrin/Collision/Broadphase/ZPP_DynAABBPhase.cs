@@ -213,6 +213,26 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
     {
         var t = leaf.shape!;
         var s = n.shape!;
+        var found = existingPair(t, s);
+        if (found == null)
+        {
+            var p = ZPP_AABBPair.get();
+            p.n1 = leaf;
+            p.n2 = n;
+            p.id = s.id < t.id ? s.id : t.id;
+            p.di = s.id < t.id ? t.id : s.id;
+            p.first = true;
+            p.next = pairs;
+            pairs = p;
+            t.pairs.add(p);
+            s.pairs.add(p);
+        }
+        else if (found.sleeping) wakePair(found);
+    }
+
+    /// <summary>The pair of the two shapes, from the shorter of their lists (there is at most one).</summary>
+    private static ZPP_AABBPair? existingPair(ZPP_Shape t, ZPP_Shape s)
+    {
         int id, di;
         if (s.id < t.id)
         {
@@ -225,36 +245,21 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             di = s.id;
         }
         var list = t.pairs.length < s.pairs.length ? t.pairs : s.pairs;
-        ZPP_AABBPair? found = null;
         for (var pn = list.head; pn != null; pn = pn.next)
         {
             var p = pn.elt!;
-            if (p.id == id && p.di == di)
-            {
-                found = p;
-                break;
-            }
+            if (p.id == id && p.di == di) return p;
         }
-        if (found == null)
-        {
-            var p = ZPP_AABBPair.get();
-            p.n1 = leaf;
-            p.n2 = n;
-            p.id = id;
-            p.di = di;
-            p.first = true;
-            p.next = pairs;
-            pairs = p;
-            t.pairs.add(p);
-            s.pairs.add(p);
-        }
-        else if (found.sleeping)
-        {
-            found.sleeping = false;
-            found.first = true;
-            found.next = pairs;
-            pairs = found;
-        }
+        return null;
+    }
+
+    /// <summary>Puts a sleeping pair back at the front of the list, to be tested as new.</summary>
+    private void wakePair(ZPP_AABBPair p)
+    {
+        p.sleeping = false;
+        p.first = true;
+        p.next = pairs;
+        pairs = p;
     }
 
     private static bool Active(ZPP_Body b) => b.type != 1 && !b.component!.sleeping;

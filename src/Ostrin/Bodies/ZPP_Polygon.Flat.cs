@@ -5,18 +5,21 @@ namespace Ostrin;
 // may change the records without taking it again marks it stale, and readers then walk the records.
 internal sealed partial class ZPP_Polygon
 {
-    // [x0, y0, x1, y1, ...] for the world vertices, then [gnormx, gnormy, gprojection] per edge.
+    // [x0, y0, x1, y1, ...] for the world vertices, then [gnormx, gnormy, gprojection] per edge, then
+    // [tp0, tp1, lnormx, lnormy, lprojection] per edge.
     internal double[] flat = Array.Empty<double>();
     internal ZPP_Edge[] flatEdges = Array.Empty<ZPP_Edge>();
     internal int flatNV, flatNE;
     internal bool flatFresh;
+    // Edge i runs from world vertex i to the next one (the last to the first), as the clipping takes it.
+    internal bool flatLinked;
 
     internal void refreshFlat()
     {
         int nv = 0, ne = 0;
         for (var v = gverts.next; v != null; v = v.next) nv++;
         for (var e = edges.head; e != null; e = e.next) ne++;
-        int need = 2 * nv + 3 * ne;
+        int need = 2 * nv + 8 * ne;
         if (flat.Length < need) flat = new double[need];
         if (flatEdges.Length < ne) flatEdges = new ZPP_Edge[ne];
         var f = flat;
@@ -27,6 +30,10 @@ internal sealed partial class ZPP_Polygon
             f[k++] = v.y;
         }
         int i = 0;
+        int x = 2 * nv + 3 * ne;
+        bool linked = nv == ne;
+        var first = gverts.next;
+        var gv = first;
         for (var e = edges.head; e != null; e = e.next)
         {
             var edge = e.elt!;
@@ -34,9 +41,21 @@ internal sealed partial class ZPP_Polygon
             f[k++] = edge.gnormx;
             f[k++] = edge.gnormy;
             f[k++] = edge.gprojection;
+            f[x++] = edge.tp0;
+            f[x++] = edge.tp1;
+            f[x++] = edge.lnormx;
+            f[x++] = edge.lnormy;
+            f[x++] = edge.lprojection;
+            if (linked)
+            {
+                var gn = gv!.next ?? first;
+                linked = edge.gp0 == gv && edge.gp1 == gn;
+                gv = gv.next;
+            }
         }
         flatNV = nv;
         flatNE = ne;
+        flatLinked = linked;
         // Records still waiting for their own refresh would overwrite what was copied here.
         flatFresh = !zip_gverts && !zip_gaxi;
     }

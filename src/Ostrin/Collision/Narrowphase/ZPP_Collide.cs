@@ -326,8 +326,81 @@ internal static partial class ZPP_Collide
             m.state = ZPP_PolyManifold.APART;
             return;
         }
-        var refEdge = (second ? p2 : p1).flatEdges[refIndex];
-        clipGeometry(p1, p2, refEdge, second, ref m);
+        if (p1.flatLinked && p2.flatLinked) clipFlat(p1, p2, refIndex, second, ref m);
+        else clipGeometry(p1, p2, (second ? p2 : p1).flatEdges[refIndex], second, ref m);
+    }
+
+    /// <summary>
+    /// The clipping of clipGeometry on the flat copies of two fresh, linked polygons: the same values in the
+    /// same operations, without reading the edge and vertex records.
+    /// </summary>
+    private static void clipFlat(ZPP_Polygon p1, ZPP_Polygon p2, int refIndex, bool second, ref ZPP_PolyManifold m)
+    {
+        var rp = second ? p2 : p1;
+        var inc = second ? p1 : p2;
+        var fr = rp.flat;
+        int rk = 2 * rp.flatNV + 3 * refIndex;
+        int rx = 2 * rp.flatNV + 3 * rp.flatNE + 5 * refIndex;
+        double nx = fr[rk], ny = fr[rk + 1], gproj = fr[rk + 2];
+        var fi = inc.flat;
+        int nvi = inc.flatNV;
+        int k0 = 2 * nvi, ne = inc.flatNE;
+        int ii = -1;
+        double mind = double.PositiveInfinity;
+        for (int i = 0; i < ne; i++)
+        {
+            int ki = k0 + 3 * i;
+            double d = fi[ki] * nx + fi[ki + 1] * ny;
+            if (d < mind)
+            {
+                mind = d;
+                ii = i;
+            }
+        }
+        int j0 = 2 * ii, j1 = ii + 1 == nvi ? 0 : 2 * (ii + 1);
+        double p0x = fi[j0], p0y = fi[j0 + 1], p1x = fi[j1], p1y = fi[j1 + 1];
+        double dx = p1x - p0x, dy = p1y - p0y;
+        double t0 = nx * p0y - ny * p0x;
+        double t1 = nx * p1y - ny * p1x;
+        double k = 1 / (t0 - t1);
+        double f0 = (t0 - fr[rx + 1]) * k;
+        double f1 = (t1 - fr[rx]) * k;
+        if (f0 > Config.epsilon)
+        {
+            p0x += dx * f0;
+            p0y += dy * f0;
+        }
+        if (f1 < -Config.epsilon)
+        {
+            p1x += dx * f1;
+            p1y += dy * f1;
+        }
+        double d0 = nx * p0x + ny * p0y - gproj;
+        double d1 = nx * p1x + ny * p1y - gproj;
+        m.arb = null;
+        if (d0 > 0 && d1 > 0)
+        {
+            m.state = ZPP_PolyManifold.APART;
+            return;
+        }
+        m.state = ZPP_PolyManifold.TOUCH;
+        m.second = second;
+        m.refEdge = rp.flatEdges[refIndex];
+        m.incEdge = inc.flatEdges[ii];
+        m.nx = nx;
+        m.ny = ny;
+        m.lnormx = fr[rx + 2];
+        m.lnormy = fr[rx + 3];
+        m.lproj = fr[rx + 4];
+        var ib = inc.body!;
+        m.px0 = p0x - nx * (d0 * 0.5);
+        m.py0 = p0y - ny * (d0 * 0.5);
+        m.d0 = d0;
+        Local(ib, p0x, p0y, out m.lr0x, out m.lr0y);
+        m.px1 = p1x - nx * (d1 * 0.5);
+        m.py1 = p1y - ny * (d1 * 0.5);
+        m.d1 = d1;
+        Local(ib, p1x, p1y, out m.lr1x, out m.lr1y);
     }
 
     /// <summary>Picks the incident edge and clips it against the reference edge.</summary>

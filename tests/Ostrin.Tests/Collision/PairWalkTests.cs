@@ -23,8 +23,8 @@ public class PairWalkTests
     }
 
     /// <summary>
-    /// A pile of several hundred mixed bodies (thousands of pairs), a sensor, and apart from it a small stack
-    /// that falls asleep before a ball lands on it and wakes it in the middle of a walk.
+    /// A pile of several hundred mixed bodies (thousands of pairs), a sensor, bodies leaving and joining, and
+    /// apart from it a small stack that falls asleep before a ball lands on it and wakes it in the middle of a walk.
     /// </summary>
     private static (ulong sum, int contacts, bool woke, int pairs) Run(int threads, bool preListener)
     {
@@ -68,6 +68,18 @@ public class PairWalkTests
             for (int i = 0; i < 150; i++)
             {
                 s.step(1 / 60.0, 10, 10);
+                // Bodies leaving and joining between steps cut and grow the pair list.
+                if (i == 40)
+                {
+                    for (int k = 0; k < bodies.Count; k += 7) bodies[k].space = null;
+                    for (int k = 0; k < 10; k++)
+                    {
+                        var b = new Body(BodyType.DYNAMIC, Vec2.get(30 + k * 40, 700));
+                        b.shapes.add(new Polygon(Polygon.box(16, 16)));
+                        b.space = s;
+                        bodies.Add(b);
+                    }
+                }
                 if (!slept && stack[0].isSleeping)
                 {
                     slept = true;

@@ -17,6 +17,15 @@ internal sealed partial class ZPP_DynAABBPhase
 
     internal ZPP_PairScan[] scan = Array.Empty<ZPP_PairScan>();
     internal int scanCount;
+    // The listing: front[0, frontCount) then order[0, orderCount).
+    private ZPP_AABBPair[] front = Array.Empty<ZPP_AABBPair>();
+    private int frontCount;
+    private ZPP_AABBPair[] order = Array.Empty<ZPP_AABBPair>();
+    private int orderCount;
+    // The pairs the walk keeps, to become the next order; order is the list's tail while orderValid.
+    private ZPP_AABBPair[] orderNext = Array.Empty<ZPP_AABBPair>();
+    private int keptCount;
+    private bool orderValid;
     private ZPP_PairWalkJob? walkJob;
     // Per chunk: 0 free, 1 taken, 2 gathered.
     private int[] chunkState = Array.Empty<int>();
@@ -29,26 +38,47 @@ internal sealed partial class ZPP_DynAABBPhase
 
     /// <summary>
     /// Lists the pairs in walk order when the prepared walk applies: enough pairs and, for the discrete walk,
-    /// no pre-listener (a handler could change anything in the middle of the walk).
+    /// no pre-listener (a handler could change anything in the middle of the walk). The pairs the last
+    /// prepared walk kept are still the list's tail, in order, unless something else has cut the list since;
+    /// only the pairs put in front of them since are then walked.
     /// </summary>
     private bool collectPairs(ZPP_Space space, bool discrete)
     {
         int count = 0;
         for (var p = pairs; p != null && count < PREPARED_MIN; p = p.next) count++;
-        if (count < PREPARED_MIN || (discrete && space.anyPreListener())) return false;
-        count = 0;
-        var sc = scan;
-        for (var p = pairs; p != null; p = p.next)
+        if (count < PREPARED_MIN || (discrete && space.anyPreListener()))
         {
-            if (count == sc.Length)
-            {
-                Array.Resize(ref scan, Math.Max(2 * sc.Length, 256));
-                sc = scan;
-            }
-            sc[count++].pair = p;
+            orderValid = false;
+            return false;
         }
-        scanCount = count;
+        var head = orderValid && orderCount > 0 ? order[0] : null;
+        orderValid = false;
+        count = 0;
+        var p2 = pairs;
+        for (; p2 != null && p2 != head; p2 = p2.next)
+        {
+            if (count == front.Length) Array.Resize(ref front, Math.Max(2 * front.Length, 256));
+            front[count++] = p2;
+        }
+        frontCount = count;
+        // Without the kept pairs behind the new ones, everything was listed afresh.
+        if (p2 == null) orderCount = 0;
+        int total = count + orderCount;
+        if (scan.Length < total) scan = new ZPP_PairScan[Math.Max(2 * scan.Length, total)];
+        if (orderNext.Length < total) orderNext = new ZPP_AABBPair[Math.Max(2 * orderNext.Length, total)];
+        scanCount = total;
         return true;
+    }
+
+    /// <summary>Marks a pair the walk keeps in the list, in order, for the next listing.</summary>
+    private void kept(ZPP_AABBPair p) => orderNext[keptCount++] = p;
+
+    /// <summary>Once a walk is through: what it kept is the list.</summary>
+    private void keepOrder()
+    {
+        (order, orderNext) = (orderNext, order);
+        orderCount = keptCount;
+        orderValid = true;
     }
 
     private void walkPrepared(bool discrete)
@@ -61,8 +91,10 @@ internal sealed partial class ZPP_DynAABBPhase
         nextChunk = 0;
         gatherFailed = false;
         gatherError = null;
+        keptCount = 0;
         if (count < PARALLEL_MIN || ZPP_Workers.threads == 1) walkChunks();
         else ZPP_Workers.run(walkJob ??= new ZPP_PairWalkJob(this));
+        keepOrder();
     }
 
     /// <summary>A worker's share: the next chunks nobody has taken, in order.</summary>
@@ -108,6 +140,10 @@ internal sealed partial class ZPP_DynAABBPhase
     {
         var sc = scan;
         int from = k * CHUNK, to = Math.Min(scanCount, from + CHUNK);
+        int nf = frontCount;
+        var fr = front;
+        var od = order;
+        for (int i = from; i < to; i++) sc[i].pair = i < nf ? fr[i] : od[i - nf];
         if (continuousWalk)
         {
             for (int i = from; i < to; i++) prepareContinuous(ref sc[i]);
@@ -226,6 +262,7 @@ internal sealed partial class ZPP_DynAABBPhase
                     else if (old != null) old.pair = null;
                 }
                 pre = p;
+                kept(p);
             }
         }
     }
@@ -255,6 +292,7 @@ internal sealed partial class ZPP_DynAABBPhase
                 if (e.done)
                 {
                     pre = p;
+                    kept(p);
                     continue;
                 }
                 if (!e.prepared)
@@ -266,6 +304,7 @@ internal sealed partial class ZPP_DynAABBPhase
                         settled = true;
                     }
                     walkOne(space, p, ref pre, true);
+                    if (pre == p) kept(p);
                     continue;
                 }
                 if (!p.first && !e.fat)
@@ -284,6 +323,7 @@ internal sealed partial class ZPP_DynAABBPhase
                     else if (old != null) old.pair = null;
                 }
                 pre = p;
+                kept(p);
             }
         }
     }

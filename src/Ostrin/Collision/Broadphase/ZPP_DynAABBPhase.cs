@@ -86,6 +86,8 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             }
             node.moved = false;
         }
+        // The list is cut here: the next prepared walk lists it afresh.
+        orderValid = false;
         ZPP_AABBPair? ppre = null;
         var p = pairs;
         while (p != null)
@@ -339,6 +341,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
 
     internal override void clear()
     {
+        orderValid = false;
         while (syncs != null)
         {
             var n = syncs;

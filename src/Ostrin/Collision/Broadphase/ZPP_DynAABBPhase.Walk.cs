@@ -13,7 +13,7 @@ internal sealed partial class ZPP_DynAABBPhase
     internal const int PREPARED_MIN = 64;
     // From this many pairs the other workers gather ahead of the walk.
     internal const int PARALLEL_MIN = 1024;
-    internal const int CHUNK = 256;
+    internal const int CHUNK = 128;
 
     internal ZPP_PairScan[] scan = Array.Empty<ZPP_PairScan>();
     internal int scanCount;
@@ -131,6 +131,14 @@ internal sealed partial class ZPP_DynAABBPhase
         var spin = new SpinWait();
         while (Volatile.Read(ref chunkState[k]) != 2)
         {
+            // Rather than wait, gather the next chunk nobody has taken.
+            int j = Interlocked.Increment(ref nextChunk) - 1;
+            if (j < chunkCount && Interlocked.CompareExchange(ref chunkState[j], 1, 0) == 0)
+            {
+                gatherChunk(j);
+                Volatile.Write(ref chunkState[j], 2);
+                continue;
+            }
             if (gatherFailed) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(gatherError!);
             spin.SpinOnce(-1);
         }
@@ -175,7 +183,13 @@ internal sealed partial class ZPP_DynAABBPhase
         e.fat = Overlap(n1, n2);
         if (!p.first && !e.fat) return;
         e.touch = Overlap(s1.aabb, s2.aabb);
-        if (!e.touch) return;
+        if (!e.touch)
+        {
+            // Nothing to test: the walk would only clear the first flag.
+            p.first = false;
+            e.done = true;
+            return;
+        }
         e.stat = !(b1.type == 2 && b2.type == 2);
         int kind = ZPP_Space.interactionType(s1, s2, b1, b2);
         e.kind = kind;

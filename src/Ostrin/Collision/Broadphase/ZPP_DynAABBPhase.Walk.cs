@@ -206,6 +206,17 @@ internal sealed partial class ZPP_DynAABBPhase
         // The walk keeps the pair's collision arbiter; its contacts are matched here, off the walk, and when
         // nothing else needs doing the pair is settled here altogether.
         var ca = p.arb?.colarb;
+        if (p.arb == null)
+        {
+            // Apart, and no arbiter of the pair anywhere: the walk would take an arbiter from the pool only
+            // to give it back untouched.
+            if (e.m.state == ZPP_PolyManifold.APART && !hasArbiter(b1, b2, first.id, second.id))
+            {
+                p.first = false;
+                e.done = true;
+            }
+            return;
+        }
         if (ca == null) return;
         if (e.m.state == ZPP_PolyManifold.TOUCH) ZPP_Collide.matchContacts(ref e.m, ca, first != ca.s1);
         if (space.settleKnown(ca, e.stat, first, ref e.m))
@@ -281,6 +292,18 @@ internal sealed partial class ZPP_DynAABBPhase
         }
     }
 
+    /// <summary>Whether an arbiter of the shape pair is on the bodies' lists, as the narrow phase looks for it.</summary>
+    private static bool hasArbiter(ZPP_Body b1, ZPP_Body b2, int id, int di)
+    {
+        var list = b1.arbiters.length < b2.arbiters.length ? b1.arbiters : b2.arbiters;
+        for (var n = list.head; n != null; n = n.next)
+        {
+            var a = n.elt!;
+            if (a.id == id && a.di == di) return true;
+        }
+        return false;
+    }
+
     /// <summary>The walk proper, chunk after chunk, on the caller.</summary>
     internal void walkChunks()
     {
@@ -309,21 +332,22 @@ internal sealed partial class ZPP_DynAABBPhase
                     kept(p);
                     continue;
                 }
-                if (!e.prepared)
-                {
-                    // This route may wake bodies, whose state the gathering reads: it must be over first.
-                    if (!settled)
-                    {
-                        for (int j = k + 1; j < chunkCount; j++) readyChunk(j);
-                        settled = true;
-                    }
-                    walkOne(space, p, ref pre, true);
-                    if (pre == p) kept(p);
-                    continue;
-                }
-                if (!p.first && !e.fat)
+                if (e.prepared && !p.first && !e.fat)
                 {
                     dropPair(p, pre, p.next, e.s1, e.s2);
+                    continue;
+                }
+                // What follows may wake bodies and change arbiter lists, which the gathering reads: it must
+                // be over first.
+                if (!settled)
+                {
+                    for (int j = k + 1; j < chunkCount; j++) readyChunk(j);
+                    settled = true;
+                }
+                if (!e.prepared)
+                {
+                    walkOne(space, p, ref pre, true);
+                    if (pre == p) kept(p);
                     continue;
                 }
                 // A static or awake body on each side, one of them active: the pair stays awake.

@@ -5,13 +5,13 @@ namespace Ostrin;
 // may change the records without taking it again marks it stale, and readers then walk the records.
 internal sealed partial class ZPP_Polygon
 {
-    // [x0, y0, x1, y1, ...] for the world vertices, then [gnormx, gnormy, gprojection] per edge, then
-    // [tp0, tp1, lnormx, lnormy, lprojection] per edge.
+    // [x0, y0, x1, y1, ...] for the world vertices, then [gnormx, gnormy, gprojection] per edge.
     internal double[] flat = Array.Empty<double>();
     internal ZPP_Edge[] flatEdges = Array.Empty<ZPP_Edge>();
     internal int flatNV, flatNE;
     internal bool flatFresh;
-    // Edge i runs from world vertex i to the next one (the last to the first), as the clipping takes it.
+    // Edge i runs from world vertex i to the next one (the last to the first): its tangent bounds are then
+    // those two vertices against its normal, as the clipping takes them.
     internal bool flatLinked;
 
     internal void refreshFlat()
@@ -19,7 +19,7 @@ internal sealed partial class ZPP_Polygon
         int nv = 0, ne = 0;
         for (var v = gverts.next; v != null; v = v.next) nv++;
         for (var e = edges.head; e != null; e = e.next) ne++;
-        int need = 2 * nv + 8 * ne;
+        int need = 2 * nv + 3 * ne;
         if (flat.Length < need) flat = new double[need];
         if (flatEdges.Length < ne) flatEdges = new ZPP_Edge[ne];
         var f = flat;
@@ -30,7 +30,6 @@ internal sealed partial class ZPP_Polygon
             f[k++] = v.y;
         }
         int i = 0;
-        int x = 2 * nv + 3 * ne;
         bool linked = nv == ne;
         var first = gverts.next;
         var gv = first;
@@ -41,11 +40,6 @@ internal sealed partial class ZPP_Polygon
             f[k++] = edge.gnormx;
             f[k++] = edge.gnormy;
             f[k++] = edge.gprojection;
-            f[x++] = edge.tp0;
-            f[x++] = edge.tp1;
-            f[x++] = edge.lnormx;
-            f[x++] = edge.lnormy;
-            f[x++] = edge.lprojection;
             if (linked)
             {
                 var gn = gv!.next ?? first;

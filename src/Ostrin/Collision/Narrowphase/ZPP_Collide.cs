@@ -332,16 +332,20 @@ internal static partial class ZPP_Collide
 
     /// <summary>
     /// The clipping of clipGeometry on the flat copies of two fresh, linked polygons: the same values in the
-    /// same operations, without reading the edge and vertex records.
+    /// same operations, reading no vertex record and only the reference edge's local axis.
     /// </summary>
     private static void clipFlat(ZPP_Polygon p1, ZPP_Polygon p2, int refIndex, bool second, ref ZPP_PolyManifold m)
     {
         var rp = second ? p2 : p1;
         var inc = second ? p1 : p2;
         var fr = rp.flat;
-        int rk = 2 * rp.flatNV + 3 * refIndex;
-        int rx = 2 * rp.flatNV + 3 * rp.flatNE + 5 * refIndex;
+        int rnv = rp.flatNV;
+        int rk = 2 * rnv + 3 * refIndex;
         double nx = fr[rk], ny = fr[rk + 1], gproj = fr[rk + 2];
+        // The edge's tangent bounds, as the axis refresh computes them from its two vertices.
+        int r0 = 2 * refIndex, r1 = refIndex + 1 == rnv ? 0 : 2 * (refIndex + 1);
+        double tp0 = nx * fr[r0 + 1] - ny * fr[r0];
+        double tp1 = nx * fr[r1 + 1] - ny * fr[r1];
         var fi = inc.flat;
         int nvi = inc.flatNV;
         int k0 = 2 * nvi, ne = inc.flatNE;
@@ -363,8 +367,8 @@ internal static partial class ZPP_Collide
         double t0 = nx * p0y - ny * p0x;
         double t1 = nx * p1y - ny * p1x;
         double k = 1 / (t0 - t1);
-        double f0 = (t0 - fr[rx + 1]) * k;
-        double f1 = (t1 - fr[rx]) * k;
+        double f0 = (t0 - tp1) * k;
+        double f1 = (t1 - tp0) * k;
         if (f0 > Config.epsilon)
         {
             p0x += dx * f0;
@@ -385,13 +389,14 @@ internal static partial class ZPP_Collide
         }
         m.state = ZPP_PolyManifold.TOUCH;
         m.second = second;
-        m.refEdge = rp.flatEdges[refIndex];
+        var refEdge = rp.flatEdges[refIndex];
+        m.refEdge = refEdge;
         m.incEdge = inc.flatEdges[ii];
         m.nx = nx;
         m.ny = ny;
-        m.lnormx = fr[rx + 2];
-        m.lnormy = fr[rx + 3];
-        m.lproj = fr[rx + 4];
+        m.lnormx = refEdge.lnormx;
+        m.lnormy = refEdge.lnormy;
+        m.lproj = refEdge.lprojection;
         var ib = inc.body!;
         m.px0 = p0x - nx * (d0 * 0.5);
         m.py0 = p0y - ny * (d0 * 0.5);

@@ -97,11 +97,19 @@ internal sealed partial class ZPP_DynAABBPhase
         keepOrder();
     }
 
-    /// <summary>A worker's share: the next chunks nobody has taken, in order.</summary>
-    internal void gatherChunks()
+    /// <summary>A worker's share of the gathering (workers other than the walk's).</summary>
+    internal void gatherChunks(int worker, int workers)
     {
         try
         {
+            // First every (workers - 1)-th chunk from the worker's own, so that a worker meets the same pairs
+            // step after step while they stay in its cache; then whatever nobody has taken.
+            for (int k = worker - 1; k < chunkCount; k += workers - 1)
+            {
+                if (Interlocked.CompareExchange(ref chunkState[k], 1, 0) != 0) continue;
+                gatherChunk(k);
+                Volatile.Write(ref chunkState[k], 2);
+            }
             while (true)
             {
                 int k = Interlocked.Increment(ref nextChunk) - 1;

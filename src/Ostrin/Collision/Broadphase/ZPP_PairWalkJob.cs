@@ -10,6 +10,6 @@ internal sealed class ZPP_PairWalkJob : ZPP_Job
     internal override void execute(int worker, int workers)
     {
         if (worker == 0) phase.walkChunks();
-        else phase.gatherChunks();
+        else phase.gatherChunks(worker, workers);
     }
 }

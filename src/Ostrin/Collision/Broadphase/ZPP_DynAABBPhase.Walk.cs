@@ -3,10 +3,12 @@ namespace Ostrin;
 // The pair walk of a space with many pairs, in two parts. For every pair whose bodies are static or awake,
 // everything that depends only on the shapes is gathered first: whether the fattened and the exact boxes
 // overlap, the interaction kind, the arbiter order, a polygon pair's contacts and the arbiter contacts they
-// match. The walk can only wake bodies, which leaves those answers as they were. The walk proper then keeps
-// the lists and arbiters in the pair order, using what was gathered; pairs with a sleeping body take the
-// ordinary route. The pairs go in chunks: other workers gather the chunks ahead of the walk, and the walk
-// gathers any chunk nobody has taken yet.
+// match. A pair whose collision arbiter only needs its contacts refreshed (or that has nothing to test) is
+// settled right there: that touches nothing but the pair, its arbiter and their contacts. The walk proper then
+// goes through the pairs in list order, keeping the list and doing the rest (new arbiters, pools, lists,
+// wakes); pairs with a sleeping body take the ordinary route. The pairs go in chunks that other workers gather
+// ahead of the walk; the walk gathers chunks nobody has taken yet, and before its first step that may wake a
+// body or change an arbiter list it lets the whole gathering finish, so that nothing it reads changes under it.
 internal sealed partial class ZPP_DynAABBPhase
 {
     // Below this many pairs the ordinary walk is as quick.
@@ -324,7 +326,7 @@ internal sealed partial class ZPP_DynAABBPhase
         ZPP_AABBPair? pre = null;
         var sc = scan;
         int count = scanCount;
-        // Every chunk gathered: nothing else reads bodies any more.
+        // Every chunk gathered: nothing runs beside the walk any more.
         bool settled = false;
         for (int k = 0; k < chunkCount; k++)
         {

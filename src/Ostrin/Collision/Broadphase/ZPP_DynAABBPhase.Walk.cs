@@ -13,8 +13,10 @@ internal sealed partial class ZPP_DynAABBPhase
 {
     // Below this many pairs the ordinary walk is as quick.
     internal const int PREPARED_MIN = 64;
-    // From this many pairs the other workers gather ahead of the walk.
+    // From this many pairs the other workers gather ahead of the walk. The continuous walk gathers so little
+    // per pair that it takes this route only with other workers and far more pairs.
     internal const int PARALLEL_MIN = 1024;
+    internal const int CONTINUOUS_MIN = 4096;
     internal const int CHUNK = 128;
 
     internal ZPP_PairScan[] scan = Array.Empty<ZPP_PairScan>();
@@ -40,15 +42,17 @@ internal sealed partial class ZPP_DynAABBPhase
 
     /// <summary>
     /// Lists the pairs in walk order when the prepared walk applies: enough pairs and, for the discrete walk,
-    /// no pre-listener (a handler could change anything in the middle of the walk). The pairs the last
+    /// no pre-listener (a handler could change anything in the middle of the walk), for the continuous one
+    /// other workers. The pairs the last
     /// prepared walk kept are still the list's tail, in order, unless something else has cut the list since;
     /// only the pairs put in front of them since are then walked.
     /// </summary>
     private bool collectPairs(ZPP_Space space, bool discrete)
     {
+        int min = discrete ? PREPARED_MIN : ZPP_Workers.threads == 1 ? int.MaxValue : CONTINUOUS_MIN;
         int count = 0;
-        for (var p = pairs; p != null && count < PREPARED_MIN; p = p.next) count++;
-        if (count < PREPARED_MIN || (discrete && space.anyPreListener()))
+        for (var p = pairs; p != null && count < min; p = p.next) count++;
+        if (count < min || (discrete && space.anyPreListener()))
         {
             orderValid = false;
             return false;

@@ -10,6 +10,9 @@ internal sealed partial class ZPP_Polygon
     internal ZPP_Edge[] flatEdges = Array.Empty<ZPP_Edge>();
     internal int flatNV, flatNE;
     internal bool flatFresh;
+    // Edge i runs from world vertex i to the next one (the last to the first): its tangent bounds are then
+    // those two vertices against its normal, as the clipping takes them.
+    internal bool flatLinked;
 
     internal void refreshFlat()
     {
@@ -27,6 +30,9 @@ internal sealed partial class ZPP_Polygon
             f[k++] = v.y;
         }
         int i = 0;
+        bool linked = nv == ne;
+        var first = gverts.next;
+        var gv = first;
         for (var e = edges.head; e != null; e = e.next)
         {
             var edge = e.elt!;
@@ -34,9 +40,16 @@ internal sealed partial class ZPP_Polygon
             f[k++] = edge.gnormx;
             f[k++] = edge.gnormy;
             f[k++] = edge.gprojection;
+            if (linked)
+            {
+                var gn = gv!.next ?? first;
+                linked = edge.gp0 == gv && edge.gp1 == gn;
+                gv = gv.next;
+            }
         }
         flatNV = nv;
         flatNE = ne;
+        flatLinked = linked;
         // Records still waiting for their own refresh would overwrite what was copied here.
         flatFresh = !zip_gverts && !zip_gaxi;
     }

@@ -27,8 +27,9 @@ internal sealed partial class ZPP_Space
     internal static bool group_ignore(ZPP_Shape s1, ZPP_Shape s2)
     {
         var g1 = s1.lookup_group();
+        if (g1 == null) return false;
         var g2 = s2.lookup_group();
-        if (g1 == null || g2 == null) return false;
+        if (g2 == null) return false;
         while (true)
         {
             if (g1 == g2) return g1.ignore;
@@ -40,24 +41,30 @@ internal sealed partial class ZPP_Space
 
     internal ZPP_Arbiter? narrowPhase(ZPP_Shape s1, ZPP_Shape s2, bool stat, ZPP_Arbiter? in_arb, bool continuous)
     {
-        var b1 = s1.body!;
-        var b2 = s2.body!;
-        int kind = interactionType(s1, s2, b1, b2);
+        int kind = interactionType(s1, s2, s1.body!, s2.body!);
         if (kind == -1) return null;
-        ZPP_Shape first, second;
-        if (s1.type < s2.type || (s1.type == s2.type && s1.id < s2.id))
-        {
-            first = s1;
-            second = s2;
-        }
-        else
-        {
-            first = s2;
-            second = s1;
-        }
+        bool keep = firstIsS1(s1, s2);
+        var m = new ZPP_PolyManifold();
+        return narrowKind(s1, s2, keep ? s1 : s2, keep ? s2 : s1, kind, stat, in_arb, continuous, ref m, false);
+    }
+
+    /// <summary>Whether s1 goes first in the pair's arbiter: lower shape type, then lower id.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool firstIsS1(ZPP_Shape s1, ZPP_Shape s2) => s1.type < s2.type || (s1.type == s2.type && s1.id < s2.id);
+
+    /// <summary>
+    /// The narrow phase of a pair whose interaction kind (not -1) and arbiter order are settled; a collision
+    /// between polygons takes its contacts from m when they were computed ahead. awake tells that each body
+    /// is static or awake and no pre-listener exists: the wake rules then have nothing to do.
+    /// </summary>
+    internal ZPP_Arbiter? narrowKind(ZPP_Shape s1, ZPP_Shape s2, ZPP_Shape first, ZPP_Shape second, int kind, bool stat,
+        ZPP_Arbiter? in_arb, bool continuous, ref ZPP_PolyManifold m, bool awake)
+    {
         var arb = in_arb;
         if (arb == null)
         {
+            var b1 = s1.body!;
+            var b2 = s2.body!;
             var list = b1.arbiters.length < b2.arbiters.length ? b1.arbiters : b2.arbiters;
             for (var n = list.head; n != null; n = n.next)
             {
@@ -80,13 +87,33 @@ internal sealed partial class ZPP_Space
                 intchange = true;
             }
         }
-        if (kind == 1) return collisionPhase(s1, s2, first, second, stat, arb?.colarb, intchange, continuous);
-        if (kind == 2) return sensorPhase(s1, s2, first, second, arb?.sensorarb, intchange, continuous);
-        return fluidPhase(s1, s2, first, second, arb?.fluidarb, intchange, continuous);
+        if (kind == 1) return collisionPhase(s1, s2, first, second, stat, arb?.colarb, intchange, continuous, ref m, awake);
+        if (kind == 2) return sensorPhase(s1, s2, first, second, arb?.sensorarb, intchange, continuous, awake);
+        return fluidPhase(s1, s2, first, second, arb?.fluidarb, intchange, continuous, awake);
+    }
+
+    /// <summary>
+    /// The narrow phase of a polygon pair, without pre-listeners, whose collision arbiter stays as it is and
+    /// whose contacts were all matched ahead: only that arbiter and its contacts change, so it may run apart
+    /// from the walk's order. False (and nothing changed) when the pair needs the ordinary route.
+    /// </summary>
+    internal bool settleKnown(ZPP_ColArbiter arb, bool stat, ZPP_Shape first, ref ZPP_PolyManifold m)
+    {
+        if (arb.stat != stat || arb.stamp == stamp || arb.sleeping) return false;
+        bool touch = m.state == ZPP_PolyManifold.TOUCH;
+        if (touch && (m.arb != arb || m.c0 == null || m.c1 == null)) return false;
+        arb.stamp = stamp;
+        if (!touch) return true;
+        ZPP_Collide.writeContacts(ref m, arb, first != arb.s1);
+        bool fresh = arb.up_stamp < stamp - 1;
+        arb.fresh = fresh;
+        arb.up_stamp = stamp;
+        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0) arb.immState = ZPP_Flags.id_ImmState_ACCEPT;
+        return true;
     }
 
     private ZPP_FluidArbiter? fluidPhase(ZPP_Shape s1, ZPP_Shape s2, ZPP_Shape first, ZPP_Shape second,
-        ZPP_FluidArbiter? arb, bool intchange, bool continuous)
+        ZPP_FluidArbiter? arb, bool intchange, bool continuous, bool awake)
     {
         bool isNew = arb == null;
         if (arb == null)
@@ -108,12 +135,12 @@ internal sealed partial class ZPP_Space
             return arb;
         }
         if (isNew) arb.assign(s1, s2, first.id, second.id);
-        touchArbiter(f_arbiters, arb, isNew, intchange, ZPP_Arbiter.FLUID, continuous);
+        touchArbiter(f_arbiters, arb, isNew, intchange, ZPP_Arbiter.FLUID, continuous, awake);
         return arb;
     }
 
     private ZPP_ColArbiter? collisionPhase(ZPP_Shape s1, ZPP_Shape s2, ZPP_Shape first, ZPP_Shape second, bool stat,
-        ZPP_ColArbiter? arb, bool intchange, bool continuous)
+        ZPP_ColArbiter? arb, bool intchange, bool continuous, ref ZPP_PolyManifold m, bool awake)
     {
         var target = stat ? c_arbiters_true : c_arbiters_false;
         bool isNew = arb == null;
@@ -139,7 +166,7 @@ internal sealed partial class ZPP_Space
         }
         arb.stamp = stamp;
         bool rev = isNew ? first != s1 : first != arb.s1;
-        if (!ZPP_Collide.contactCollide(first, second, arb, rev))
+        if (!ZPP_Collide.contactCollide(first, second, arb, rev, ref m))
         {
             if (isNew)
             {
@@ -150,13 +177,13 @@ internal sealed partial class ZPP_Space
             return arb;
         }
         if (isNew) arb.assign(s1, s2, first.id, second.id);
-        touchArbiter(target, arb, isNew, intchange, ZPP_Arbiter.COL, continuous);
+        touchArbiter(target, arb, isNew, intchange, ZPP_Arbiter.COL, continuous, awake);
         if (continuous) solvingDirty = true;
         return arb;
     }
 
     private ZPP_SensorArbiter? sensorPhase(ZPP_Shape s1, ZPP_Shape s2, ZPP_Shape first, ZPP_Shape second,
-        ZPP_SensorArbiter? arb, bool intchange, bool continuous)
+        ZPP_SensorArbiter? arb, bool intchange, bool continuous, bool awake)
     {
         bool isNew = arb == null;
         if (arb == null)
@@ -178,8 +205,28 @@ internal sealed partial class ZPP_Space
             return arb;
         }
         if (isNew) arb.assign(s1, s2, first.id, second.id);
-        touchArbiter(s_arbiters, arb, isNew, intchange, ZPP_Arbiter.SENSOR, continuous);
+        touchArbiter(s_arbiters, arb, isNew, intchange, ZPP_Arbiter.SENSOR, continuous, awake);
         return arb;
+    }
+
+    private int preScanStamp = -1;
+    private bool preScanAny;
+
+    /// <summary>Whether a pre-listener is in the space; listeners cannot change within a step, so once a step.</summary>
+    internal bool anyPreListener()
+    {
+        if (preScanStamp != stamp)
+        {
+            preScanStamp = stamp;
+            preScanAny = false;
+            for (var n = listeners.head; n != null; n = n.next)
+            {
+                if (n.elt!.@event != ZPP_Flags.id_CbEvent_PRE) continue;
+                preScanAny = true;
+                break;
+            }
+        }
+        return preScanAny;
     }
 
     /// <summary>
@@ -187,7 +234,7 @@ internal sealed partial class ZPP_Space
     /// pre-handler decision (one with ALWAYS stands) are settled, and a sleeping one wakes back onto its list.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void touchArbiter<T>(ZNPList<T> list, T arb, bool isNew, bool intchange, int kind, bool continuous)
+    private void touchArbiter<T>(ZNPList<T> list, T arb, bool isNew, bool intchange, int kind, bool continuous, bool awake)
         where T : ZPP_Arbiter
     {
         bool fresh;
@@ -201,8 +248,14 @@ internal sealed partial class ZPP_Space
         arb.fresh = fresh;
         arb.up_stamp = stamp;
         bool impure = false;
-        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0) impure = prehandlers(arb, kind, continuous);
-        narrowWake(arb, impure);
+        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0)
+        {
+            // With no pre-listener in the space the pass could only accept the pair.
+            if (anyPreListener()) impure = prehandlers(arb, kind, continuous);
+            else arb.immState = ZPP_Flags.id_ImmState_ACCEPT;
+        }
+        // A pre-handler runs only when a pre-listener exists, and a static or awake body needs no waking.
+        if (!awake) narrowWake(arb, impure);
         if (arb.sleeping)
         {
             arb.sleeping = false;

@@ -6,6 +6,9 @@ internal sealed class ZPP_AABBNode
     internal static ZPP_AABBNode? zpp_pool;
 
     internal ZPP_AABB aabb = null!;
+    // The same box beside the links for the tree walks: a tree sets it for a leaf it takes in and for
+    // every inner node whose box it sets.
+    internal double minx, miny, maxx, maxy;
     internal ZPP_Shape? shape;
     internal bool dyn;
     internal ZPP_AABBNode? parent;

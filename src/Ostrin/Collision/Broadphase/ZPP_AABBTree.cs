@@ -11,9 +11,9 @@ internal sealed class ZPP_AABBTree
 
     internal ZPP_AABBNode? root;
 
-    private static double Perimeter(ZPP_AABB b) => 2 * ((b.maxx - b.minx) + (b.maxy - b.miny));
+    private static double Perimeter(ZPP_AABBNode b) => 2 * ((b.maxx - b.minx) + (b.maxy - b.miny));
 
-    private static double UnionPerimeter(ZPP_AABB a, ZPP_AABB b)
+    private static double UnionPerimeter(ZPP_AABBNode a, ZPP_AABBNode b)
     {
         double minx = a.minx < b.minx ? a.minx : b.minx;
         double miny = a.miny < b.miny ? a.miny : b.miny;
@@ -22,37 +22,51 @@ internal sealed class ZPP_AABBTree
         return 2 * ((maxx - minx) + (maxy - miny));
     }
 
-    private static void SetUnion(ZPP_AABB o, ZPP_AABB a, ZPP_AABB b)
+    private static void SetUnion(ZPP_AABBNode o, ZPP_AABBNode a, ZPP_AABBNode b)
     {
-        o.minx = a.minx < b.minx ? a.minx : b.minx;
-        o.miny = a.miny < b.miny ? a.miny : b.miny;
-        o.maxx = a.maxx > b.maxx ? a.maxx : b.maxx;
-        o.maxy = a.maxy > b.maxy ? a.maxy : b.maxy;
+        double minx = a.minx < b.minx ? a.minx : b.minx;
+        double miny = a.miny < b.miny ? a.miny : b.miny;
+        double maxx = a.maxx > b.maxx ? a.maxx : b.maxx;
+        double maxy = a.maxy > b.maxy ? a.maxy : b.maxy;
+        o.minx = minx;
+        o.miny = miny;
+        o.maxx = maxx;
+        o.maxy = maxy;
+        var box = o.aabb;
+        box.minx = minx;
+        box.miny = miny;
+        box.maxx = maxx;
+        box.maxy = maxy;
     }
 
     internal void insertLeaf(ZPP_AABBNode leaf)
     {
+        var box = leaf.aabb;
+        leaf.minx = box.minx;
+        leaf.miny = box.miny;
+        leaf.maxx = box.maxx;
+        leaf.maxy = box.maxy;
         if (root == null)
         {
             root = leaf;
             leaf.parent = null;
             return;
         }
-        var lbox = leaf.aabb;
+        var lbox = leaf;
         var node = root;
         while (node.child1 != null)
         {
             var c1 = node.child1;
             var c2 = node.child2!;
-            double combined = UnionPerimeter(node.aabb, lbox);
+            double combined = UnionPerimeter(node, lbox);
             double cost = 2 * combined;
-            double inheritance = 2 * (combined - Perimeter(node.aabb));
+            double inheritance = 2 * (combined - Perimeter(node));
             double cost1 = c1.child1 == null
-                ? UnionPerimeter(lbox, c1.aabb) + inheritance
-                : UnionPerimeter(lbox, c1.aabb) - Perimeter(c1.aabb) + inheritance;
+                ? UnionPerimeter(lbox, c1) + inheritance
+                : UnionPerimeter(lbox, c1) - Perimeter(c1) + inheritance;
             double cost2 = c2.child1 == null
-                ? UnionPerimeter(lbox, c2.aabb) + inheritance
-                : UnionPerimeter(lbox, c2.aabb) - Perimeter(c2.aabb) + inheritance;
+                ? UnionPerimeter(lbox, c2) + inheritance
+                : UnionPerimeter(lbox, c2) - Perimeter(c2) + inheritance;
             if (cost < cost1 && cost < cost2) break;
             node = cost1 < cost2 ? c1 : c2;
         }
@@ -60,7 +74,7 @@ internal sealed class ZPP_AABBTree
         var oldParent = sibling.parent;
         var p = ZPP_AABBNode.get();
         p.parent = oldParent;
-        SetUnion(p.aabb, lbox, sibling.aabb);
+        SetUnion(p, lbox, sibling);
         p.height = sibling.height + 1;
         if (oldParent != null)
         {
@@ -78,7 +92,7 @@ internal sealed class ZPP_AABBTree
             var a = n.child1!;
             var b = n.child2!;
             n.height = 1 + (a.height > b.height ? a.height : b.height);
-            SetUnion(n.aabb, a.aabb, b.aabb);
+            SetUnion(n, a, b);
         }
     }
 
@@ -103,7 +117,7 @@ internal sealed class ZPP_AABBTree
                 n = balance(n);
                 var a = n.child1!;
                 var b = n.child2!;
-                SetUnion(n.aabb, a.aabb, b.aabb);
+                SetUnion(n, a, b);
                 n.height = 1 + (a.height > b.height ? a.height : b.height);
             }
         }
@@ -144,8 +158,8 @@ internal sealed class ZPP_AABBTree
         if (upWasSecond) a.child2 = low;
         else a.child1 = low;
         low.parent = a;
-        SetUnion(a.aabb, keep.aabb, low.aabb);
-        SetUnion(up.aabb, a.aabb, tall.aabb);
+        SetUnion(a, keep, low);
+        SetUnion(up, a, tall);
         a.height = 1 + Math.Max(keep.height, low.height);
         up.height = 1 + Math.Max(a.height, tall.height);
         return up;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 /// <summary>
@@ -33,6 +35,10 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
     }
 
     private static bool Overlap(ZPP_AABB a, ZPP_AABB b) =>
+        a.minx <= b.maxx && b.minx <= a.maxx && a.miny <= b.maxy && b.miny <= a.maxy;
+
+    /// <summary>The boxes of two nodes in the trees overlap.</summary>
+    private static bool Overlap(ZPP_AABBNode a, ZPP_AABBNode b) =>
         a.minx <= b.maxx && b.minx <= a.maxx && a.miny <= b.maxy && b.miny <= a.maxy;
 
     internal void __insert(ZPP_Shape shape)
@@ -80,6 +86,8 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             }
             node.moved = false;
         }
+        // The list is cut here: the next prepared walk lists it afresh.
+        orderValid = false;
         ZPP_AABBPair? ppre = null;
         var p = pairs;
         while (p != null)
@@ -175,6 +183,8 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
     internal override void broadphase(ZPP_Space space, bool discrete)
     {
         for (var n = syncs; n != null; n = n.snext) reinsert(n);
+        // The leaves to search, in order: the synced ones that were not moved already, then the moved ones.
+        int count = 0;
         while (syncs != null)
         {
             var n = syncs;
@@ -182,8 +192,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             n.snext = null;
             if (n.moved) continue;
             if (n.shape!.body!.component!.sleeping) continue;
-            searchTree(dtree, n);
-            searchTree(stree, n);
+            addSearch(n, ref count);
         }
         while (moves != null)
         {
@@ -192,138 +201,147 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             n.mnext = null;
             n.moved = false;
             if (n.shape!.body!.component!.sleeping) continue;
-            searchTree(dtree, n);
-            searchTree(stree, n);
+            addSearch(n, ref count);
         }
+        searchLeaves(count);
         walkPairs(space, discrete);
     }
 
-    private void searchTree(ZPP_AABBTree tree, ZPP_AABBNode leaf)
+    /// <summary>
+    /// The pair of a searching leaf and a leaf it overlaps: a new one at the front of the list, or a
+    /// sleeping one woken back onto it.
+    /// </summary>
+    private void meet(ZPP_AABBNode leaf, ZPP_AABBNode n)
     {
-        var root = tree.root;
-        if (root == null) return;
-        var box = leaf.aabb;
         var t = leaf.shape!;
-        var tb = t.body!;
-        root.next = null;
-        var stack = root;
-        while (stack != null)
+        var s = n.shape!;
+        var found = existingPair(t, s);
+        if (found == null)
         {
-            var n = stack;
-            stack = n.next;
-            n.next = null;
-            if (n == leaf) continue;
-            if (n.child1 != null)
-            {
-                if (!Overlap(n.aabb, box)) continue;
-                n.child1.next = stack;
-                stack = n.child1;
-                n.child2!.next = stack;
-                stack = n.child2;
-                continue;
-            }
-            var s = n.shape!;
-            var sb = s.body!;
-            if (sb == tb || (sb.type == 1 && tb.type == 1)) continue;
-            if (!Overlap(n.aabb, box)) continue;
-            int id, di;
-            if (s.id < t.id)
-            {
-                id = s.id;
-                di = t.id;
-            }
-            else
-            {
-                id = t.id;
-                di = s.id;
-            }
-            var list = t.pairs.length < s.pairs.length ? t.pairs : s.pairs;
-            ZPP_AABBPair? found = null;
-            for (var pn = list.head; pn != null; pn = pn.next)
-            {
-                var p = pn.elt!;
-                if (p.id == id && p.di == di)
-                {
-                    found = p;
-                    break;
-                }
-            }
-            if (found == null)
-            {
-                var p = ZPP_AABBPair.get();
-                p.n1 = leaf;
-                p.n2 = n;
-                p.id = id;
-                p.di = di;
-                p.first = true;
-                p.next = pairs;
-                pairs = p;
-                t.pairs.add(p);
-                s.pairs.add(p);
-            }
-            else if (found.sleeping)
-            {
-                found.sleeping = false;
-                found.first = true;
-                found.next = pairs;
-                pairs = found;
-            }
+            var p = ZPP_AABBPair.get();
+            p.n1 = leaf;
+            p.n2 = n;
+            p.id = s.id < t.id ? s.id : t.id;
+            p.di = s.id < t.id ? t.id : s.id;
+            p.first = true;
+            p.next = pairs;
+            pairs = p;
+            t.pairs.add(p);
+            s.pairs.add(p);
         }
+        else if (found.sleeping) wakePair(found);
+    }
+
+    /// <summary>The pair of the two shapes, from the shorter of their lists (there is at most one).</summary>
+    private static ZPP_AABBPair? existingPair(ZPP_Shape t, ZPP_Shape s)
+    {
+        int id, di;
+        if (s.id < t.id)
+        {
+            id = s.id;
+            di = t.id;
+        }
+        else
+        {
+            id = t.id;
+            di = s.id;
+        }
+        var list = t.pairs.length < s.pairs.length ? t.pairs : s.pairs;
+        for (var pn = list.head; pn != null; pn = pn.next)
+        {
+            var p = pn.elt!;
+            if (p.id == id && p.di == di) return p;
+        }
+        return null;
+    }
+
+    /// <summary>Puts a sleeping pair back at the front of the list, to be tested as new.</summary>
+    private void wakePair(ZPP_AABBPair p)
+    {
+        p.sleeping = false;
+        p.first = true;
+        p.next = pairs;
+        pairs = p;
     }
 
     private static bool Active(ZPP_Body b) => b.type != 1 && !b.component!.sleeping;
 
     private void walkPairs(ZPP_Space space, bool discrete)
     {
+        if (collectPairs(space, discrete))
+        {
+            walkPrepared(discrete);
+            return;
+        }
         ZPP_AABBPair? pre = null;
         var p = pairs;
         while (p != null)
         {
             var nxt = p.next;
-            var n1 = p.n1!;
-            var n2 = p.n2!;
-            var s1 = n1.shape!;
-            var s2 = n2.shape!;
-            var b1 = s1.body!;
-            var b2 = s2.body!;
-            if (!p.first && !Overlap(n1.aabb, n2.aabb))
-            {
-                if (pre == null) pairs = nxt;
-                else pre.next = nxt;
-                s1.pairs.remove(p);
-                s2.pairs.remove(p);
-                p.release();
-                p = nxt;
-                continue;
-            }
-            if (!p.first && !Active(b1) && !Active(b2))
-            {
-                p.sleeping = true;
-                if (pre == null) pairs = nxt;
-                else pre.next = nxt;
-                p.next = null;
-                p = nxt;
-                continue;
-            }
-            p.first = false;
-            if (Overlap(s1.aabb, s2.aabb))
-            {
-                bool stat = !(b1.type == 2 && b2.type == 2);
-                var old = p.arb;
-                var arb = discrete
-                    ? space.narrowPhase(s1, s2, stat, old, false)
-                    : space.continuousEvent(s1, s2, stat, old, false);
-                p.arb = arb;
-                if (arb != null) arb.pair = p;
-                else if (old != null) old.pair = null;
-            }
-            pre = p;
+            walkOne(space, p, ref pre, discrete);
             p = nxt;
         }
     }
 
+    /// <summary>Drops a pair whose fattened boxes parted from the list, both shapes' lists and the pool.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void dropPair(ZPP_AABBPair p, ZPP_AABBPair? pre, ZPP_AABBPair? nxt, ZPP_Shape s1, ZPP_Shape s2)
+    {
+        if (pre == null) pairs = nxt;
+        else pre.next = nxt;
+        s1.pairs.remove(p);
+        s2.pairs.remove(p);
+        p.release();
+    }
+
+    /// <summary>One pair of the walk: dropped, put to sleep, or tested; pre is the last pair kept.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void walkOne(ZPP_Space space, ZPP_AABBPair p, ref ZPP_AABBPair? pre, bool discrete)
+    {
+        var nxt = p.next;
+        var n1 = p.n1!;
+        var n2 = p.n2!;
+        var s1 = n1.shape!;
+        var s2 = n2.shape!;
+        var b1 = s1.body!;
+        var b2 = s2.body!;
+        if (!p.first && !Overlap(n1, n2))
+        {
+            dropPair(p, pre, nxt, s1, s2);
+            return;
+        }
+        if (!p.first && !Active(b1) && !Active(b2))
+        {
+            p.sleeping = true;
+            if (pre == null) pairs = nxt;
+            else pre.next = nxt;
+            p.next = null;
+            return;
+        }
+        p.first = false;
+        if (Overlap(s1.aabb, s2.aabb))
+        {
+            bool stat = !(b1.type == 2 && b2.type == 2);
+            var old = p.arb;
+            // Between two dynamic bodies that are not bullets the continuous hook can only hand the arbiter back.
+            if (!discrete && !stat && !b1.bullet && !b2.bullet)
+            {
+                pre = p;
+                return;
+            }
+            var arb = discrete
+                ? space.narrowPhase(s1, s2, stat, old, false)
+                : space.continuousEvent(s1, s2, stat, old, false);
+            p.arb = arb;
+            if (arb != null) arb.pair = p;
+            else if (old != null) old.pair = null;
+        }
+        pre = p;
+    }
+
     internal override void clear()
     {
+        orderValid = false;
         while (syncs != null)
         {
             var n = syncs;

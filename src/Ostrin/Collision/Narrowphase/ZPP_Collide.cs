@@ -14,6 +14,19 @@ internal static partial class ZPP_Collide
     /// </summary>
     internal static bool contactCollide(ZPP_Shape s1, ZPP_Shape s2, ZPP_ColArbiter arb, bool rev)
     {
+        var m = new ZPP_PolyManifold();
+        return contactCollide(s1, s2, arb, rev, ref m);
+    }
+
+    /// <summary>The same, taking a polygon pair's contacts from m when it was computed ahead.</summary>
+    internal static bool contactCollide(ZPP_Shape s1, ZPP_Shape s2, ZPP_ColArbiter arb, bool rev, ref ZPP_PolyManifold m)
+    {
+        if (m.state != ZPP_PolyManifold.NONE)
+        {
+            if (m.state == ZPP_PolyManifold.APART) return false;
+            writeContacts(ref m, arb, rev);
+            return true;
+        }
         if (s2.polygon != null)
         {
             if (s1.polygon != null) return polyPoly(s1.polygon, s2.polygon, arb, rev);
@@ -245,23 +258,30 @@ internal static partial class ZPP_Collide
 
     private static bool polyPoly(ZPP_Polygon p1, ZPP_Polygon p2, ZPP_ColArbiter arb, bool rev)
     {
-        if (p1.flatFresh && p2.flatFresh) return polyPolyFlat(p1, p2, arb, rev);
-        double best = -1e100;
-        ZPP_Edge? refEdge = null;
-        if (!leastSeparation(p1, p2, ref best, ref refEdge)) return false;
-        var firstRef = refEdge;
-        if (!leastSeparation(p2, p1, ref best, ref refEdge)) return false;
-        // The reference edge is the second polygon's when its walk found a deeper one.
-        bool second = refEdge != firstRef;
-        if (refEdge == null) return false;
-        return clipContacts(p1, p2, refEdge, second, arb, rev);
+        var m = new ZPP_PolyManifold();
+        if (p1.flatFresh && p2.flatFresh) polyPolyFlat(p1, p2, ref m);
+        else
+        {
+            double best = -1e100;
+            ZPP_Edge? refEdge = null;
+            if (!leastSeparation(p1, p2, ref best, ref refEdge)) return false;
+            var firstRef = refEdge;
+            if (!leastSeparation(p2, p1, ref best, ref refEdge)) return false;
+            // The reference edge is the second polygon's when its walk found a deeper one.
+            bool second = refEdge != firstRef;
+            if (refEdge == null) return false;
+            clipGeometry(p1, p2, refEdge, second, ref m);
+        }
+        if (m.state != ZPP_PolyManifold.TOUCH) return false;
+        writeContacts(ref m, arb, rev);
+        return true;
     }
 
     /// <summary>
-    /// The separating-axis search on the flat copies; the same visits, breaks and ties as the walk over
-    /// the records.
+    /// The separating-axis search and clipping on the flat copies (both must be fresh); the same visits,
+    /// breaks and ties as the walk over the records. Reads only the two polygons.
     /// </summary>
-    private static bool polyPolyFlat(ZPP_Polygon p1, ZPP_Polygon p2, ZPP_ColArbiter arb, bool rev)
+    internal static void polyPolyFlat(ZPP_Polygon p1, ZPP_Polygon p2, ref ZPP_PolyManifold m)
     {
         double best = -1e100;
         int refIndex = -1;
@@ -277,18 +297,22 @@ internal static partial class ZPP_Collide
             for (int k = ea; k < ee; k += 3)
             {
                 double gx = fa[k], gy = fa[k + 1], proj = fa[k + 2];
-                double m = double.PositiveInfinity;
+                double m0 = double.PositiveInfinity;
                 for (int j = 0; j < nb; j += 2)
                 {
                     double d = gx * fb[j] + gy * fb[j + 1];
-                    if (d < m)
+                    if (d < m0)
                     {
-                        m = d;
-                        if (m - proj <= best) break;
+                        m0 = d;
+                        if (m0 - proj <= best) break;
                     }
                 }
-                double sep = m - proj;
-                if (sep >= 0) return false;
+                double sep = m0 - proj;
+                if (sep >= 0)
+                {
+                    m.state = ZPP_PolyManifold.APART;
+                    return;
+                }
                 if (sep > best)
                 {
                     best = sep;
@@ -297,13 +321,95 @@ internal static partial class ZPP_Collide
                 }
             }
         }
-        if (refIndex < 0) return false;
-        var refEdge = (second ? p2 : p1).flatEdges[refIndex];
-        return clipContacts(p1, p2, refEdge, second, arb, rev);
+        if (refIndex < 0)
+        {
+            m.state = ZPP_PolyManifold.APART;
+            return;
+        }
+        if (p1.flatLinked && p2.flatLinked) clipFlat(p1, p2, refIndex, second, ref m);
+        else clipGeometry(p1, p2, (second ? p2 : p1).flatEdges[refIndex], second, ref m);
     }
 
-    /// <summary>Clips the incident edge against the reference edge and writes the contacts.</summary>
-    private static bool clipContacts(ZPP_Polygon p1, ZPP_Polygon p2, ZPP_Edge refEdge, bool second, ZPP_ColArbiter arb, bool rev)
+    /// <summary>
+    /// The clipping of clipGeometry on the flat copies of two fresh, linked polygons: the same values in the
+    /// same operations, reading no vertex record and only the reference edge's local axis.
+    /// </summary>
+    private static void clipFlat(ZPP_Polygon p1, ZPP_Polygon p2, int refIndex, bool second, ref ZPP_PolyManifold m)
+    {
+        var rp = second ? p2 : p1;
+        var inc = second ? p1 : p2;
+        var fr = rp.flat;
+        int rnv = rp.flatNV;
+        int rk = 2 * rnv + 3 * refIndex;
+        double nx = fr[rk], ny = fr[rk + 1], gproj = fr[rk + 2];
+        // The edge's tangent bounds, as the axis refresh computes them from its two vertices.
+        int r0 = 2 * refIndex, r1 = refIndex + 1 == rnv ? 0 : 2 * (refIndex + 1);
+        double tp0 = nx * fr[r0 + 1] - ny * fr[r0];
+        double tp1 = nx * fr[r1 + 1] - ny * fr[r1];
+        var fi = inc.flat;
+        int nvi = inc.flatNV;
+        int k0 = 2 * nvi, ne = inc.flatNE;
+        int ii = -1;
+        double mind = double.PositiveInfinity;
+        for (int i = 0; i < ne; i++)
+        {
+            int ki = k0 + 3 * i;
+            double d = fi[ki] * nx + fi[ki + 1] * ny;
+            if (d < mind)
+            {
+                mind = d;
+                ii = i;
+            }
+        }
+        int j0 = 2 * ii, j1 = ii + 1 == nvi ? 0 : 2 * (ii + 1);
+        double p0x = fi[j0], p0y = fi[j0 + 1], p1x = fi[j1], p1y = fi[j1 + 1];
+        double dx = p1x - p0x, dy = p1y - p0y;
+        double t0 = nx * p0y - ny * p0x;
+        double t1 = nx * p1y - ny * p1x;
+        double k = 1 / (t0 - t1);
+        double f0 = (t0 - tp1) * k;
+        double f1 = (t1 - tp0) * k;
+        if (f0 > Config.epsilon)
+        {
+            p0x += dx * f0;
+            p0y += dy * f0;
+        }
+        if (f1 < -Config.epsilon)
+        {
+            p1x += dx * f1;
+            p1y += dy * f1;
+        }
+        double d0 = nx * p0x + ny * p0y - gproj;
+        double d1 = nx * p1x + ny * p1y - gproj;
+        m.arb = null;
+        if (d0 > 0 && d1 > 0)
+        {
+            m.state = ZPP_PolyManifold.APART;
+            return;
+        }
+        m.state = ZPP_PolyManifold.TOUCH;
+        m.second = second;
+        var refEdge = rp.flatEdges[refIndex];
+        m.refEdge = refEdge;
+        m.incEdge = inc.flatEdges[ii];
+        m.nx = nx;
+        m.ny = ny;
+        m.lnormx = refEdge.lnormx;
+        m.lnormy = refEdge.lnormy;
+        m.lproj = refEdge.lprojection;
+        var ib = inc.body!;
+        m.px0 = p0x - nx * (d0 * 0.5);
+        m.py0 = p0y - ny * (d0 * 0.5);
+        m.d0 = d0;
+        Local(ib, p0x, p0y, out m.lr0x, out m.lr0y);
+        m.px1 = p1x - nx * (d1 * 0.5);
+        m.py1 = p1y - ny * (d1 * 0.5);
+        m.d1 = d1;
+        Local(ib, p1x, p1y, out m.lr1x, out m.lr1y);
+    }
+
+    /// <summary>Picks the incident edge and clips it against the reference edge.</summary>
+    private static void clipGeometry(ZPP_Polygon p1, ZPP_Polygon p2, ZPP_Edge refEdge, bool second, ref ZPP_PolyManifold m)
     {
         var inc = second ? p1 : p2;
         double nx = refEdge.gnormx, ny = refEdge.gnormy;
@@ -340,10 +446,69 @@ internal static partial class ZPP_Collide
         var g0 = incEdge!.gp0!;
         var g1 = incEdge.gp1!;
         clipIncident(refEdge, g0, g1, nx, ny, out double p0x, out double p0y, out double p1x, out double p1y, out double d0, out double d1);
-        if (d0 > 0 && d1 > 0) return false;
-        arb.lnormx = refEdge.lnormx;
-        arb.lnormy = refEdge.lnormy;
-        arb.lproj = refEdge.lprojection;
+        m.arb = null;
+        if (d0 > 0 && d1 > 0)
+        {
+            m.state = ZPP_PolyManifold.APART;
+            return;
+        }
+        m.state = ZPP_PolyManifold.TOUCH;
+        m.second = second;
+        m.refEdge = refEdge;
+        m.incEdge = incEdge;
+        m.nx = nx;
+        m.ny = ny;
+        m.lnormx = refEdge.lnormx;
+        m.lnormy = refEdge.lnormy;
+        m.lproj = refEdge.lprojection;
+        var ib = inc.body!;
+        m.px0 = p0x - nx * (d0 * 0.5);
+        m.py0 = p0y - ny * (d0 * 0.5);
+        m.d0 = d0;
+        Local(ib, p0x, p0y, out m.lr0x, out m.lr0y);
+        m.px1 = p1x - nx * (d1 * 0.5);
+        m.py1 = p1y - ny * (d1 * 0.5);
+        m.d1 = d1;
+        Local(ib, p1x, p1y, out m.lr1x, out m.lr1y);
+    }
+
+    /// <summary>
+    /// Looks up ahead, in the arbiter the pair will use, the contacts the two feature keys would find; rev
+    /// as the arbiter will have it.
+    /// </summary>
+    internal static void matchContacts(ref ZPP_PolyManifold m, ZPP_ColArbiter arb, bool rev)
+    {
+        int h = m.second ^ rev ? 1 : 0;
+        ZPP_Contact? c0 = null, c1 = null;
+        for (var c = arb.contacts.next; c != null; c = c.next)
+        {
+            if (c.hash == h)
+            {
+                c0 = c;
+                break;
+            }
+        }
+        for (var c = arb.contacts.next; c != null; c = c.next)
+        {
+            if (c.hash == (h ^ 1))
+            {
+                c1 = c;
+                break;
+            }
+        }
+        m.arb = arb;
+        m.c0 = c0;
+        m.c1 = c1;
+    }
+
+    /// <summary>Writes a touching manifold's two contacts and the position-pass geometry into the arbiter.</summary>
+    internal static void writeContacts(ref ZPP_PolyManifold m, ZPP_ColArbiter arb, bool rev)
+    {
+        bool second = m.second;
+        double nx = m.nx, ny = m.ny;
+        arb.lnormx = m.lnormx;
+        arb.lnormy = m.lnormy;
+        arb.lproj = m.lproj;
         arb.radius = 0;
         bool f = second ^ rev;
         arb.rev = f;
@@ -355,33 +520,43 @@ internal static partial class ZPP_Collide
             any = -any;
         }
         int h = f ? 1 : 0;
-        var ib = inc.body!;
-        var c = arb.contactFor(h);
-        Fill(arb, c, p0x - nx * (d0 * 0.5), p0y - ny * (d0 * 0.5), d0, d0 > 0);
-        Local(ib, p0x, p0y, c.inner);
-        var c2 = arb.contactFor(h ^ 1);
-        Fill(arb, c2, p1x - nx * (d1 * 0.5), p1y - ny * (d1 * 0.5), d1, d1 > 0);
-        Local(ib, p1x, p1y, c2.inner);
+        bool known = m.arb == arb;
+        var c = known ? found(arb, m.c0, h) : arb.contactFor(h);
+        Fill(arb, c, m.px0, m.py0, m.d0, m.d0 > 0);
+        c.inner.lr1x = m.lr0x;
+        c.inner.lr1y = m.lr0y;
+        var c2 = known ? found(arb, m.c1, h ^ 1) : arb.contactFor(h ^ 1);
+        Fill(arb, c2, m.px1, m.py1, m.d1, m.d1 > 0);
+        c2.inner.lr1x = m.lr1x;
+        c2.inner.lr1y = m.lr1y;
         arb.nx = anx;
         arb.ny = any;
         if (second)
         {
-            arb.__ref_edge1 = incEdge;
-            arb.__ref_edge2 = refEdge;
+            arb.__ref_edge1 = m.incEdge;
+            arb.__ref_edge2 = m.refEdge;
         }
         else
         {
-            arb.__ref_edge1 = refEdge;
-            arb.__ref_edge2 = incEdge;
+            arb.__ref_edge1 = m.refEdge;
+            arb.__ref_edge2 = m.incEdge;
         }
-        return true;
     }
 
-    private static void Local(ZPP_Body b, double px, double py, ZPP_IContact ic)
+    /// <summary>What contactFor returns when the chain's first contact with the key was looked up ahead.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ZPP_Contact found(ZPP_ColArbiter arb, ZPP_Contact? c, int hash)
+    {
+        if (c == null) return arb.contactFor(hash);
+        c.fresh = false;
+        return c;
+    }
+
+    private static void Local(ZPP_Body b, double px, double py, out double lx, out double ly)
     {
         double rx = px - b.posx, ry = py - b.posy;
-        ic.lr1x = ry * b.axisx + rx * b.axisy;
-        ic.lr1y = ry * b.axisy - rx * b.axisx;
+        lx = ry * b.axisx + rx * b.axisy;
+        ly = ry * b.axisy - rx * b.axisx;
     }
 
     /// <summary>Whether the two shapes overlap or touch; s1 is the circle when only one shape is.</summary>

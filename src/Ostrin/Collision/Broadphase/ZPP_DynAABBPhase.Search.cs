@@ -1,0 +1,158 @@
+namespace Ostrin;
+
+// The search of the re-inserted leaves, in two parts. The trees and the pairs do not change while the leaves
+// are searched, so the leaves each searching leaf overlaps, and the pairs they already have, are found first, on
+// several workers when there are many, each with its own stack; the pairs are then met in the leaves' order,
+// and for each leaf in the order the search of the moving tree and then of the resting tree found them. A pair
+// found missing may have been made by an earlier meeting, so for those the lists are asked again.
+internal sealed partial class ZPP_DynAABBPhase
+{
+    // From this many leaves to search the finding is shared among the workers.
+    internal const int SEARCH_PARALLEL_MIN = 32;
+
+    private ZPP_AABBNode[] searchArr = Array.Empty<ZPP_AABBNode>();
+    private int searchCount;
+    // Per leaf and tree (2 i + 0 moving, 2 i + 1 resting): its found leaves are found[w][from, to) of the
+    // worker w that searched it.
+    private int[] foundFrom = Array.Empty<int>();
+    private int[] foundTo = Array.Empty<int>();
+    private int[] foundBy = Array.Empty<int>();
+    private ZPP_AABBNode[][] found = Array.Empty<ZPP_AABBNode[]>();
+    private ZPP_AABBPair?[][] foundPair = Array.Empty<ZPP_AABBPair?[]>();
+    // Leaves are handed out in blocks, so that workers that start late take less.
+    private const int SEARCH_BLOCK = 16;
+    private int nextBlock;
+    private ZPP_AABBNode[][] stacks = Array.Empty<ZPP_AABBNode[]>();
+    private ZPP_TreeSearchJob? searchJob;
+
+    private void addSearch(ZPP_AABBNode n, ref int count)
+    {
+        if (count == searchArr.Length) Array.Resize(ref searchArr, Math.Max(2 * searchArr.Length, 64));
+        searchArr[count++] = n;
+    }
+
+    private void searchLeaves(int count)
+    {
+        if (count == 0) return;
+        searchCount = count;
+        if (foundFrom.Length < 2 * count)
+        {
+            int len = Math.Max(2 * foundFrom.Length, 2 * count);
+            foundFrom = new int[len];
+            foundTo = new int[len];
+            foundBy = new int[len];
+        }
+        int workers = count < SEARCH_PARALLEL_MIN ? 1 : ZPP_Workers.threads;
+        if (found.Length < workers)
+        {
+            int old = found.Length;
+            Array.Resize(ref found, workers);
+            Array.Resize(ref foundPair, workers);
+            Array.Resize(ref stacks, workers);
+            for (int w = old; w < workers; w++)
+            {
+                found[w] = new ZPP_AABBNode[64];
+                foundPair[w] = new ZPP_AABBPair?[64];
+                stacks[w] = new ZPP_AABBNode[64];
+            }
+        }
+        if (workers == 1) findRange(0, 0, count, 0);
+        else
+        {
+            nextBlock = 0;
+            ZPP_Workers.run(searchJob ??= new ZPP_TreeSearchJob(this));
+        }
+        var arr = searchArr;
+        for (int i = 0; i < count; i++)
+        {
+            var leaf = arr[i];
+            for (int k = 2 * i; k <= 2 * i + 1; k++)
+            {
+                var f = found[foundBy[k]];
+                var fp = foundPair[foundBy[k]];
+                for (int j = foundFrom[k], to = foundTo[k]; j < to; j++)
+                {
+                    var pair = fp[j];
+                    if (pair == null) meet(leaf, f[j]);
+                    else
+                    {
+                        if (pair.sleeping) wakePair(pair);
+                        fp[j] = null;
+                    }
+                }
+            }
+            arr[i] = null!;
+        }
+    }
+
+    /// <summary>A worker's share of the leaves to search: blocks nobody has taken yet.</summary>
+    internal void findShare(int worker)
+    {
+        int used = 0;
+        while (true)
+        {
+            int from = (Interlocked.Increment(ref nextBlock) - 1) * SEARCH_BLOCK;
+            if (from >= searchCount) return;
+            used = findRange(worker, from, Math.Min(searchCount, from + SEARCH_BLOCK), used);
+        }
+    }
+
+    private int findRange(int worker, int from, int to, int used)
+    {
+        for (int i = from; i < to; i++)
+        {
+            var leaf = searchArr[i];
+            foundBy[2 * i] = foundBy[2 * i + 1] = worker;
+            foundFrom[2 * i] = used;
+            used = findIn(dtree, leaf, worker, used);
+            foundTo[2 * i] = foundFrom[2 * i + 1] = used;
+            used = findIn(stree, leaf, worker, used);
+            foundTo[2 * i + 1] = used;
+        }
+        return used;
+    }
+
+    /// <summary>
+    /// Appends the leaves of tree whose boxes overlap leaf's (other bodies, not both static) to the worker's
+    /// list, in the order of a depth-first walk that visits the second child first.
+    /// </summary>
+    private int findIn(ZPP_AABBTree tree, ZPP_AABBNode leaf, int worker, int used)
+    {
+        var root = tree.root;
+        if (root == null) return used;
+        var tb = leaf.shape!.body!;
+        var stack = stacks[worker];
+        var outList = found[worker];
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            var n = stack[--top];
+            if (n == leaf) continue;
+            if (n.child1 != null)
+            {
+                if (!Overlap(n, leaf)) continue;
+                if (top + 2 > stack.Length)
+                {
+                    Array.Resize(ref stacks[worker], 2 * stack.Length);
+                    stack = stacks[worker];
+                }
+                stack[top++] = n.child1;
+                stack[top++] = n.child2!;
+                continue;
+            }
+            var sb = n.shape!.body!;
+            if (sb == tb || (sb.type == 1 && tb.type == 1)) continue;
+            if (!Overlap(n, leaf)) continue;
+            if (used == outList.Length)
+            {
+                Array.Resize(ref found[worker], 2 * outList.Length);
+                Array.Resize(ref foundPair[worker], 2 * outList.Length);
+                outList = found[worker];
+            }
+            foundPair[worker][used] = existingPair(leaf.shape!, n.shape!);
+            outList[used++] = n;
+        }
+        return used;
+    }
+}

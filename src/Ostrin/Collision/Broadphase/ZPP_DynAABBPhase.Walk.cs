@@ -1,0 +1,382 @@
+namespace Ostrin;
+
+// The pair walk of a space with many pairs, in two parts. For every pair whose bodies are static or awake,
+// everything that depends only on the shapes is gathered first: whether the fattened and the exact boxes
+// overlap, the interaction kind, the arbiter order, a polygon pair's contacts and the arbiter contacts they
+// match. A pair whose collision arbiter only needs its contacts refreshed (or that has nothing to test) is
+// settled right there: that touches nothing but the pair, its arbiter and their contacts. The walk proper then
+// goes through the pairs in list order, keeping the list and doing the rest (new arbiters, pools, lists,
+// wakes); pairs with a sleeping body take the ordinary route. The pairs go in chunks that other workers gather
+// ahead of the walk; the walk gathers chunks nobody has taken yet, and before its first step that may wake a
+// body or change an arbiter list it lets the whole gathering finish, so that nothing it reads changes under it.
+internal sealed partial class ZPP_DynAABBPhase
+{
+    // Below this many pairs the ordinary walk is as quick.
+    internal const int PREPARED_MIN = 64;
+    // From this many pairs the other workers gather ahead of the walk. The continuous walk gathers so little
+    // per pair that it takes this route only with other workers and far more pairs.
+    internal const int PARALLEL_MIN = 1024;
+    internal const int CONTINUOUS_MIN = 4096;
+    internal const int CHUNK = 128;
+
+    internal ZPP_PairScan[] scan = Array.Empty<ZPP_PairScan>();
+    internal int scanCount;
+    // The listing: front[0, frontCount) then order[0, orderCount).
+    private ZPP_AABBPair[] front = Array.Empty<ZPP_AABBPair>();
+    private int frontCount;
+    private ZPP_AABBPair[] order = Array.Empty<ZPP_AABBPair>();
+    private int orderCount;
+    // The pairs the walk keeps, to become the next order; order is the list's tail while orderValid.
+    private ZPP_AABBPair[] orderNext = Array.Empty<ZPP_AABBPair>();
+    private int keptCount;
+    private bool orderValid;
+    private ZPP_PairWalkJob? walkJob;
+    // Per chunk: 0 free, 1 taken, 2 gathered.
+    private int[] chunkState = Array.Empty<int>();
+    private int chunkCount;
+    private int nextChunk;
+    private volatile bool gatherFailed;
+    private Exception? gatherError;
+    // The walk of the continuous pass, whose hook only finds impact events.
+    private bool continuousWalk;
+
+    /// <summary>
+    /// Lists the pairs in walk order when the prepared walk applies: enough pairs and, for the discrete walk,
+    /// no pre-listener (a handler could change anything in the middle of the walk), for the continuous one
+    /// other workers. The pairs the last
+    /// prepared walk kept are still the list's tail, in order, unless something else has cut the list since;
+    /// only the pairs put in front of them since are then walked.
+    /// </summary>
+    private bool collectPairs(ZPP_Space space, bool discrete)
+    {
+        int min = discrete ? PREPARED_MIN : ZPP_Workers.threads == 1 ? int.MaxValue : CONTINUOUS_MIN;
+        int count = 0;
+        for (var p = pairs; p != null && count < min; p = p.next) count++;
+        if (count < min || (discrete && space.anyPreListener()))
+        {
+            orderValid = false;
+            return false;
+        }
+        var head = orderValid && orderCount > 0 ? order[0] : null;
+        orderValid = false;
+        count = 0;
+        var p2 = pairs;
+        for (; p2 != null && p2 != head; p2 = p2.next)
+        {
+            if (count == front.Length) Array.Resize(ref front, Math.Max(2 * front.Length, 256));
+            front[count++] = p2;
+        }
+        frontCount = count;
+        // Without the kept pairs behind the new ones, everything was listed afresh.
+        if (p2 == null) orderCount = 0;
+        int total = count + orderCount;
+        if (scan.Length < total) scan = new ZPP_PairScan[Math.Max(2 * scan.Length, total)];
+        if (orderNext.Length < total) orderNext = new ZPP_AABBPair[Math.Max(2 * orderNext.Length, total)];
+        scanCount = total;
+        return true;
+    }
+
+    /// <summary>Marks a pair the walk keeps in the list, in order, for the next listing.</summary>
+    private void kept(ZPP_AABBPair p) => orderNext[keptCount++] = p;
+
+    /// <summary>Once a walk is through: what it kept is the list.</summary>
+    private void keepOrder()
+    {
+        (order, orderNext) = (orderNext, order);
+        orderCount = keptCount;
+        orderValid = true;
+    }
+
+    private void walkPrepared(bool discrete)
+    {
+        continuousWalk = !discrete;
+        int count = scanCount;
+        chunkCount = (count + CHUNK - 1) / CHUNK;
+        if (chunkState.Length < chunkCount) chunkState = new int[Math.Max(2 * chunkState.Length, chunkCount)];
+        Array.Clear(chunkState, 0, chunkCount);
+        nextChunk = 0;
+        gatherFailed = false;
+        gatherError = null;
+        keptCount = 0;
+        if (count < PARALLEL_MIN || ZPP_Workers.threads == 1) walkChunks();
+        else ZPP_Workers.run(walkJob ??= new ZPP_PairWalkJob(this));
+        keepOrder();
+    }
+
+    /// <summary>A worker's share of the gathering (workers other than the walk's).</summary>
+    internal void gatherChunks(int worker, int workers)
+    {
+        try
+        {
+            // First every (workers - 1)-th chunk from the worker's own, so that a worker meets the same pairs
+            // step after step while they stay in its cache; then whatever nobody has taken.
+            for (int k = worker - 1; k < chunkCount; k += workers - 1)
+            {
+                if (Interlocked.CompareExchange(ref chunkState[k], 1, 0) != 0) continue;
+                gatherChunk(k);
+                Volatile.Write(ref chunkState[k], 2);
+            }
+            while (true)
+            {
+                int k = Interlocked.Increment(ref nextChunk) - 1;
+                if (k >= chunkCount) return;
+                if (Interlocked.CompareExchange(ref chunkState[k], 1, 0) != 0) continue;
+                gatherChunk(k);
+                Volatile.Write(ref chunkState[k], 2);
+            }
+        }
+        catch (Exception e)
+        {
+            // The walk waits for the chunk; it rethrows this instead.
+            gatherError = e;
+            gatherFailed = true;
+        }
+    }
+
+    /// <summary>Waits for chunk k to be gathered, gathering it here when nobody has taken it.</summary>
+    private void readyChunk(int k)
+    {
+        if (Interlocked.CompareExchange(ref chunkState[k], 1, 0) == 0)
+        {
+            gatherChunk(k);
+            chunkState[k] = 2;
+            return;
+        }
+        var spin = new SpinWait();
+        while (Volatile.Read(ref chunkState[k]) != 2)
+        {
+            // Rather than wait, gather the next chunk nobody has taken.
+            int j = Interlocked.Increment(ref nextChunk) - 1;
+            if (j < chunkCount && Interlocked.CompareExchange(ref chunkState[j], 1, 0) == 0)
+            {
+                gatherChunk(j);
+                Volatile.Write(ref chunkState[j], 2);
+                continue;
+            }
+            if (gatherFailed) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(gatherError!);
+            spin.SpinOnce(-1);
+        }
+    }
+
+    private void gatherChunk(int k)
+    {
+        var sc = scan;
+        int from = k * CHUNK, to = Math.Min(scanCount, from + CHUNK);
+        int nf = frontCount;
+        var fr = front;
+        var od = order;
+        for (int i = from; i < to; i++) sc[i].pair = i < nf ? fr[i] : od[i - nf];
+        if (continuousWalk)
+        {
+            for (int i = from; i < to; i++) prepareContinuous(ref sc[i]);
+        }
+        else
+        {
+            for (int i = from; i < to; i++) prepare(ref sc[i]);
+        }
+    }
+
+    private void prepare(ref ZPP_PairScan e)
+    {
+        var p = e.pair;
+        var n1 = p.n1!;
+        var n2 = p.n2!;
+        var s1 = n1.shape!;
+        var s2 = n2.shape!;
+        e.s1 = s1;
+        e.s2 = s2;
+        var b1 = s1.body!;
+        var b2 = s2.body!;
+        // Also one active body at least: a pair whose bodies both turned static goes to sleep.
+        e.prepared = (b1.type == 1 || !b1.component!.sleeping) && (b2.type == 1 || !b2.component!.sleeping)
+            && (b1.type != 1 || b2.type != 1);
+        e.done = false;
+        if (!e.prepared) return;
+        e.m.state = ZPP_PolyManifold.NONE;
+        e.touch = false;
+        e.fat = Overlap(n1, n2);
+        if (!p.first && !e.fat) return;
+        e.touch = Overlap(s1.aabb, s2.aabb);
+        if (!e.touch)
+        {
+            // Nothing to test: the walk would only clear the first flag.
+            p.first = false;
+            e.done = true;
+            return;
+        }
+        e.stat = !(b1.type == 2 && b2.type == 2);
+        int kind = ZPP_Space.interactionType(s1, s2, b1, b2);
+        e.kind = kind;
+        if (kind == -1) return;
+        bool keep = ZPP_Space.firstIsS1(s1, s2);
+        var first = keep ? s1 : s2;
+        var second = keep ? s2 : s1;
+        e.first = first;
+        e.second = second;
+        var q1 = first.polygon;
+        var q2 = second.polygon;
+        if (kind != 1 || q1 == null || q2 == null || !q1.flatFresh || !q2.flatFresh) return;
+        ZPP_Collide.polyPolyFlat(q1, q2, ref e.m);
+        // The walk keeps the pair's collision arbiter; its contacts are matched here, off the walk, and when
+        // nothing else needs doing the pair is settled here altogether.
+        var ca = p.arb?.colarb;
+        if (p.arb == null)
+        {
+            // Apart, and no arbiter of the pair anywhere: the walk would take an arbiter from the pool only
+            // to give it back untouched.
+            if (e.m.state == ZPP_PolyManifold.APART && !hasArbiter(b1, b2, first.id, second.id))
+            {
+                p.first = false;
+                e.done = true;
+            }
+            return;
+        }
+        if (ca == null) return;
+        if (e.m.state == ZPP_PolyManifold.TOUCH) ZPP_Collide.matchContacts(ref e.m, ca, first != ca.s1);
+        if (space.settleKnown(ca, e.stat, first, ref e.m))
+        {
+            p.first = false;
+            e.done = true;
+        }
+    }
+
+    /// <summary>
+    /// The continuous walk's answers: nothing in that walk wakes a body, moves a box or changes a body's kind,
+    /// so every pair can be gathered.
+    /// </summary>
+    private static void prepareContinuous(ref ZPP_PairScan e)
+    {
+        var p = e.pair;
+        var n1 = p.n1!;
+        var n2 = p.n2!;
+        var s1 = n1.shape!;
+        var s2 = n2.shape!;
+        e.s1 = s1;
+        e.s2 = s2;
+        var b1 = s1.body!;
+        var b2 = s2.body!;
+        e.wasFirst = p.first;
+        e.fat = Overlap(n1, n2);
+        e.active = Active(b1) || Active(b2);
+        e.touch = Overlap(s1.aabb, s2.aabb);
+        e.stat = !(b1.type == 2 && b2.type == 2);
+        // Between two dynamic bodies that are not bullets the hook can only hand the arbiter back.
+        e.quiet = !e.stat && !b1.bullet && !b2.bullet;
+    }
+
+    private void walkContinuousChunks()
+    {
+        var space = this.space;
+        ZPP_AABBPair? pre = null;
+        var sc = scan;
+        int count = scanCount;
+        for (int k = 0; k < chunkCount; k++)
+        {
+            readyChunk(k);
+            int to = Math.Min(count, (k + 1) * CHUNK);
+            for (int i = k * CHUNK; i < to; i++)
+            {
+                ref var e = ref sc[i];
+                var p = e.pair;
+                if (!e.wasFirst && !e.fat)
+                {
+                    dropPair(p, pre, p.next, e.s1, e.s2);
+                    continue;
+                }
+                if (!e.wasFirst && !e.active)
+                {
+                    p.sleeping = true;
+                    if (pre == null) pairs = p.next;
+                    else pre.next = p.next;
+                    p.next = null;
+                    continue;
+                }
+                if (e.wasFirst) p.first = false;
+                if (e.touch && !e.quiet)
+                {
+                    var old = p.arb;
+                    var arb = space.continuousEvent(e.s1, e.s2, e.stat, old, false);
+                    p.arb = arb;
+                    if (arb != null) arb.pair = p;
+                    else if (old != null) old.pair = null;
+                }
+                pre = p;
+                kept(p);
+            }
+        }
+    }
+
+    /// <summary>Whether an arbiter of the shape pair is on the bodies' lists, as the narrow phase looks for it.</summary>
+    private static bool hasArbiter(ZPP_Body b1, ZPP_Body b2, int id, int di)
+    {
+        var list = b1.arbiters.length < b2.arbiters.length ? b1.arbiters : b2.arbiters;
+        for (var n = list.head; n != null; n = n.next)
+        {
+            var a = n.elt!;
+            if (a.id == id && a.di == di) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The walk proper, chunk after chunk, on the caller.</summary>
+    internal void walkChunks()
+    {
+        if (continuousWalk)
+        {
+            walkContinuousChunks();
+            return;
+        }
+        var space = this.space;
+        ZPP_AABBPair? pre = null;
+        var sc = scan;
+        int count = scanCount;
+        // Every chunk gathered: nothing runs beside the walk any more.
+        bool settled = false;
+        for (int k = 0; k < chunkCount; k++)
+        {
+            readyChunk(k);
+            int to = Math.Min(count, (k + 1) * CHUNK);
+            for (int i = k * CHUNK; i < to; i++)
+            {
+                ref var e = ref sc[i];
+                var p = e.pair;
+                if (e.done)
+                {
+                    pre = p;
+                    kept(p);
+                    continue;
+                }
+                if (e.prepared && !p.first && !e.fat)
+                {
+                    dropPair(p, pre, p.next, e.s1, e.s2);
+                    continue;
+                }
+                // What follows may wake bodies and change arbiter lists, which the gathering reads: it must
+                // be over first.
+                if (!settled)
+                {
+                    for (int j = k + 1; j < chunkCount; j++) readyChunk(j);
+                    settled = true;
+                }
+                if (!e.prepared)
+                {
+                    walkOne(space, p, ref pre, true);
+                    if (pre == p) kept(p);
+                    continue;
+                }
+                // A static or awake body on each side, one of them active: the pair stays awake.
+                p.first = false;
+                if (e.touch)
+                {
+                    var old = p.arb;
+                    var arb = e.kind == -1 ? null : space.narrowKind(e.s1, e.s2, e.first, e.second, e.kind, e.stat, old, false, ref e.m, true);
+                    p.arb = arb;
+                    if (arb != null) arb.pair = p;
+                    else if (old != null) old.pair = null;
+                }
+                pre = p;
+                kept(p);
+            }
+        }
+    }
+}

@@ -1,0 +1,25 @@
+namespace Ostrin;
+
+/// <summary>
+/// One persistent pair as the prepared walk sees it: the answers that depend only on the shapes' data,
+/// gathered before the walk so that the walk itself only keeps the lists and arbiters.
+/// </summary>
+internal struct ZPP_PairScan
+{
+    internal ZPP_AABBPair pair;
+    internal ZPP_Shape s1, s2;
+    internal ZPP_Shape first, second;
+    // Both bodies were static or awake: the walk cannot change what was gathered.
+    internal bool prepared;
+    // Settled while gathering: the walk only keeps the pair.
+    internal bool done;
+    internal bool fat;
+    internal bool touch;
+    internal bool stat;
+    internal int kind;
+    // For the continuous walk: the pair's first flag, one body active, and nothing for the hook to do.
+    internal bool wasFirst;
+    internal bool active;
+    internal bool quiet;
+    internal ZPP_PolyManifold m;
+}

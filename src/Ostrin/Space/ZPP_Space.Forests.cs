@@ -132,6 +132,10 @@ internal sealed partial class ZPP_Space
     private bool orderMayHold() => orderedJoins && lastCount > 0 && c_arbiters_false.length == lastCount &&
                                    c_arbiters_false.head == lastOrder[0];
 
+    // Below this many free arbiters the caller reads them alone while the workers take the rest tests: while
+    // they sit in cache, sharing them costs more than it saves.
+    internal static int parallelPairsMin = 6000;
+
     // Off only to compare the array walk with the list walk.
     internal static bool orderedJoins = true;
     // How many flat passes took the free arbiters from the sorted order rather than their list.
@@ -222,7 +226,7 @@ internal sealed partial class ZPP_Space
         job.invalidate = liveInvalidationOwed && taken;
         bool shared = count >= parallelBodiesMin && ZPP_Workers.threads > 1;
         job.eager = shared && job.invalidate;
-        job.pairs = shared && orderMayHold();
+        job.pairs = shared && lastCount >= parallelPairsMin && orderMayHold();
         if (job.pairs)
         {
             if (forestPairs.Length < 2 * lastCount) forestPairs = new int[4 * lastCount];

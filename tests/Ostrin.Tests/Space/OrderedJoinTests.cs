@@ -43,15 +43,18 @@ public class OrderedJoinTests
         return sb.ToString();
     }
 
+    // The caller alone; the caller reading while the workers test; the arbiters shared among the workers.
     [Theory]
-    [InlineData(1)]
-    [InlineData(4)]
-    public void Sorted_order_joins_give_the_steps_of_the_list_walk(int threads)
+    [InlineData(1, false)]
+    [InlineData(4, false)]
+    [InlineData(4, true)]
+    public void Sorted_order_joins_give_the_steps_of_the_list_walk(int threads, bool sharePairs)
     {
-        int old = ZPP_Workers.threads;
+        int old = ZPP_Workers.threads, pairsMin = ZPP_Space.parallelPairsMin;
         try
         {
             ZPP_Workers.threads = threads;
+            ZPP_Space.parallelPairsMin = sharePairs ? 0 : int.MaxValue;
             var ordered = new Space(Vec2.get(0, -500));
             var walked = new Space(Vec2.get(0, -500));
             var a = Columns(ordered);
@@ -74,6 +77,7 @@ public class OrderedJoinTests
         {
             ZPP_Space.orderedJoins = true;
             ZPP_Workers.threads = old;
+            ZPP_Space.parallelPairsMin = pairsMin;
         }
     }
 

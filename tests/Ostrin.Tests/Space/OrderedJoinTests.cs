@@ -81,6 +81,43 @@ public class OrderedJoinTests
         }
     }
 
+    [Fact]
+    public void A_shared_pass_over_a_stale_order_walks_the_list_instead()
+    {
+        int old = ZPP_Workers.threads, pairsMin = ZPP_Space.parallelPairsMin;
+        try
+        {
+            ZPP_Workers.threads = 4;
+            ZPP_Space.parallelPairsMin = 0;
+            var stale = new Space(Vec2.get(0, -500));
+            var sound = new Space(Vec2.get(0, -500));
+            var a = Columns(stale);
+            var b = Columns(sound);
+            for (int i = 0; i < 60; i++)
+            {
+                stale.step(1 / 60.0, 10, 10);
+                sound.step(1 / 60.0, 10, 10);
+                if (i % 10 != 9) continue;
+                // The island pass again on the same step, one of them with two arbiters of its order swapped.
+                var z = stale.zpp_inner;
+                int m = z.lastCount;
+                (z.lastOrder[m / 3], z.lastOrder[m / 3 + 1]) = (z.lastOrder[m / 3 + 1], z.lastOrder[m / 3]);
+                int took = z.orderedJoinPasses, soundTook = sound.zpp_inner.orderedJoinPasses;
+                z.doForests(1 / 60.0);
+                sound.zpp_inner.doForests(1 / 60.0);
+                Assert.Equal(took, z.orderedJoinPasses);
+                Assert.Equal(soundTook + 1, sound.zpp_inner.orderedJoinPasses);
+                Assert.Equal(State(sound, b), State(stale, a));
+            }
+            Assert.Equal(State(sound, b), State(stale, a));
+        }
+        finally
+        {
+            ZPP_Workers.threads = old;
+            ZPP_Space.parallelPairsMin = pairsMin;
+        }
+    }
+
     public enum Break { None, Swapped, Shorter, Unlinked }
 
     [Theory]

@@ -740,6 +740,6 @@ internal sealed partial class ZPP_Space
     private SortKey[] sortOut = new SortKey[64];
     private int sortKeyCount = -1;
     // The free list's order as the last sort left it: only a guide for the next walk, which checks every link.
-    private ZNPNode<ZPP_ColArbiter>?[] lastOrder = new ZNPNode<ZPP_ColArbiter>?[64];
-    private int lastCount;
+    internal ZNPNode<ZPP_ColArbiter>?[] lastOrder = new ZNPNode<ZPP_ColArbiter>?[64];
+    internal int lastCount;
 }

@@ -19,7 +19,7 @@ internal sealed partial class ZPP_Space
     // Shared by every space, so that a body's mark from another space can never pass for this one's.
     private static int forestPasses;
 
-    private static int forestRoot(int[] parent, int i)
+    internal static int forestRoot(int[] parent, int i)
     {
         while (parent[i] != i)
         {
@@ -41,7 +41,7 @@ internal sealed partial class ZPP_Space
     // The contact joins of the full pass, over flat indices; -1 if an arbiter joins a dynamic body that is
     // not in the live list, a case only the full pass handles, else the count of arbiters left with both
     // bodies asleep.
-    private static int joinFlat<T>(ZNPList<T> list, int stamp, int pass, int[] parent) where T : ZPP_Arbiter
+    internal static int joinFlat<T>(ZNPList<T> list, int stamp, int pass, int[] parent) where T : ZPP_Arbiter
     {
         int sleepers = 0;
         for (var n = list.head; n != null; n = n.next)
@@ -61,6 +61,100 @@ internal sealed partial class ZPP_Space
             else parent[x] = y;
         }
         return sleepers;
+    }
+
+    /// <summary>
+    /// The contact joins of <see cref="joinFlat"/> taken from the order the last contact sort left, which is
+    /// an array: the walk then does not wait on each link before it can load the next arbiter. Each node's
+    /// link is checked against the order as it goes; -2 if the list no longer runs as that order, before or
+    /// at any node, in which case the union-find is left to be reset and the list walked.
+    /// </summary>
+    internal int joinOrdered(int pass, int[] parent)
+    {
+        var list = c_arbiters_false;
+        int m = lastCount;
+        var order = lastOrder;
+        if (m == 0 || list.length != m || list.head != order[0]) return -2;
+        int stamp = this.stamp, sleepers = 0;
+        for (int i = 0; i < m; i++)
+        {
+            var n = order[i]!;
+            // Up to here the array is the list's head run, so this node is the list's i-th.
+            if (n.next != (i + 1 < m ? order[i + 1] : null)) return -2;
+            var arb = n.elt!;
+            if (arb.b1 != null && arb.b2 != null && asleepAfter(arb.b1, pass) && asleepAfter(arb.b2, pass)) sleepers++;
+            if (arb.cleared || arb.up_stamp != stamp || (arb.immState & ZPP_Flags.id_ImmState_ACCEPT) == 0) continue;
+            var b1 = arb.b1!;
+            var b2 = arb.b2!;
+            if (b1.type != 2 || b2.type != 2) continue;
+            if (b1.forestPass != pass || b2.forestPass != pass) return -1;
+            int x = forestRoot(parent, b1.forestIndex);
+            int y = forestRoot(parent, b2.forestIndex);
+            if (x == y) continue;
+            if (x < y) parent[y] = x;
+            else parent[x] = y;
+        }
+        return sleepers;
+    }
+
+    /// <summary>
+    /// The share of <see cref="joinOrdered"/> that reads the arbiters, over [from, to) of the sorted order:
+    /// each arbiter's body indices, or -1 where it joins nothing, for the caller to join. Returns the
+    /// sleepers among them, -1 as there, or -2 if a link there does not run as the order.
+    /// </summary>
+    internal int pairsOrdered(int pass, int from, int to)
+    {
+        int m = lastCount, stamp = this.stamp, sleepers = 0;
+        var order = lastOrder;
+        var pairs = forestPairs;
+        for (int i = from; i < to; i++)
+        {
+            var n = order[i]!;
+            if (n.next != (i + 1 < m ? order[i + 1] : null)) return -2;
+            var arb = n.elt!;
+            if (arb.b1 != null && arb.b2 != null && asleepAfter(arb.b1, pass) && asleepAfter(arb.b2, pass)) sleepers++;
+            pairs[2 * i] = -1;
+            if (arb.cleared || arb.up_stamp != stamp || (arb.immState & ZPP_Flags.id_ImmState_ACCEPT) == 0) continue;
+            var b1 = arb.b1!;
+            var b2 = arb.b2!;
+            if (b1.type != 2 || b2.type != 2) continue;
+            if (b1.forestPass != pass || b2.forestPass != pass) return -1;
+            pairs[2 * i] = b1.forestIndex;
+            pairs[2 * i + 1] = b2.forestIndex;
+        }
+        return sleepers;
+    }
+
+    // The body indices of each free arbiter in the sorted order, two a row; -1 first for one that joins nothing.
+    internal int[] forestPairs = [];
+
+    // Whether the sorted order can stand for the free list: its length and head; the links are checked as read.
+    private bool orderMayHold() => orderedJoins && lastCount > 0 && c_arbiters_false.length == lastCount &&
+                                   c_arbiters_false.head == lastOrder[0];
+
+    // Below this many free arbiters the caller reads them alone while the workers take the rest tests: while
+    // they sit in cache, sharing them costs more than it saves.
+    internal static int parallelPairsMin = 6000;
+
+    // Off only to compare the array walk with the list walk.
+    internal static bool orderedJoins = true;
+    // How many flat passes took the free arbiters from the sorted order rather than their list.
+    internal int orderedJoinPasses;
+
+    private int joinFree(int pass, int count)
+    {
+        var parent = forestParent;
+        if (orderedJoins)
+        {
+            int r = joinOrdered(pass, parent);
+            if (r != -2)
+            {
+                orderedJoinPasses++;
+                return r;
+            }
+            for (int k = 0; k < count; k++) parent[k] = k;
+        }
+        return joinFlat(c_arbiters_false, stamp, pass, parent);
     }
 
     private bool[] forestRest = [];
@@ -132,8 +226,17 @@ internal sealed partial class ZPP_Space
         job.invalidate = liveInvalidationOwed && taken;
         bool shared = count >= parallelBodiesMin && ZPP_Workers.threads > 1;
         job.eager = shared && job.invalidate;
+        job.pairs = shared && lastCount >= parallelPairsMin && orderMayHold();
+        if (job.pairs)
+        {
+            if (forestPairs.Length < 2 * lastCount) forestPairs = new int[4 * lastCount];
+            job.pairsNext = job.bodiesNext = 0;
+            job.pairsSleepers = 0;
+            job.pairsFailed = job.pairsBroken = false;
+        }
         if (shared) ZPP_Workers.run(job);
         else job.execute(0, 1);
+        if (job.pairs) joinPairs(job, pass, count);
         // The full pass, should it follow, takes these results rather than testing again: the early
         // validation below may have refreshed the bounds the tests read.
         forestRestPass = pass;
@@ -233,6 +336,39 @@ internal sealed partial class ZPP_Space
         return true;
     }
 
+    // The caller's end of a shared pass that read the free arbiters from the sorted order: the joins over
+    // the flat pairs, or the list walk should the order have broken anywhere.
+    private void joinPairs(ForestJob job, int pass, int count)
+    {
+        var parent = forestParent;
+        int contact;
+        if (job.pairsBroken)
+        {
+            for (int k = 0; k < count; k++) parent[k] = k;
+            contact = joinFlat(c_arbiters_false, stamp, pass, parent);
+        }
+        else if (job.pairsFailed) contact = -1;
+        else
+        {
+            orderedJoinPasses++;
+            var pairs = forestPairs;
+            int m2 = 2 * lastCount;
+            for (int i = 0; i < m2; i += 2)
+            {
+                int p = pairs[i];
+                if (p < 0) continue;
+                int x = forestRoot(parent, p);
+                int y = forestRoot(parent, pairs[i + 1]);
+                if (x == y) continue;
+                if (x < y) parent[y] = x;
+                else parent[x] = y;
+            }
+            contact = job.pairsSleepers;
+        }
+        job.contactSleepers = contact;
+        job.fluidSleepers = contact < 0 ? -1 : joinFlat(f_arbiters, stamp, pass, parent);
+    }
+
     // Each awake body's record as the full pass leaves it: alone, awake, with its set's wake time.
     private void settleComponents(ZPP_Body[] bodies, int from, int to)
     {
@@ -273,6 +409,12 @@ internal sealed partial class ZPP_Space
         internal bool eager;
         internal int contactSleepers, fluidSleepers;
 
+        // Shared with the free arbiters read from the sorted order (see pairsOrdered) by every worker.
+        internal bool pairs;
+        internal int pairsNext, bodiesNext, pairsSleepers;
+        internal volatile bool pairsFailed, pairsBroken;
+        private const int PairChunk = 512, BodyChunk = 128;
+
         // Second run: the components written out, a slice per worker.
         internal bool settle;
 
@@ -284,14 +426,51 @@ internal sealed partial class ZPP_Space
                 space.settleComponents(bodies!, lo, hi);
                 return;
             }
+            if (pairs)
+            {
+                sharePairs();
+                shareBodies(workers);
+                return;
+            }
             if (worker == 0)
             {
-                contactSleepers = joinFlat(space.c_arbiters_false, space.stamp, pass, space.forestParent);
+                contactSleepers = space.joinFree(pass, count);
                 fluidSleepers = contactSleepers < 0 ? -1 : joinFlat(space.f_arbiters, space.stamp, pass, space.forestParent);
                 if (workers > 1) return;
             }
             int from = 0, to = count;
             if (workers > 1) ZPP_Workers.slice(count, worker - 1, workers - 1, out from, out to);
+            restTests(from, to, workers);
+        }
+
+        // The free arbiters in chunks, whoever comes first; a chunk that finds the order broken or a body
+        // outside the live list stops the others from reading further.
+        private void sharePairs()
+        {
+            int m = space.lastCount;
+            while (!pairsBroken && !pairsFailed)
+            {
+                int from = Interlocked.Add(ref pairsNext, PairChunk) - PairChunk;
+                if (from >= m) break;
+                int r = space.pairsOrdered(pass, from, Math.Min(from + PairChunk, m));
+                if (r == -2) pairsBroken = true;
+                else if (r == -1) pairsFailed = true;
+                else Interlocked.Add(ref pairsSleepers, r);
+            }
+        }
+
+        private void shareBodies(int workers)
+        {
+            while (true)
+            {
+                int from = Interlocked.Add(ref bodiesNext, BodyChunk) - BodyChunk;
+                if (from >= count) break;
+                restTests(from, Math.Min(from + BodyChunk, count), workers);
+            }
+        }
+
+        private void restTests(int from, int to, int workers)
+        {
             var arr = bodies!;
             var rest = space.forestRest;
             var wak = space.forestWaket;

@@ -104,6 +104,7 @@ internal sealed class ZPP_SolverSchedule
             rowAt = new int[cap];
             links = new Link[cap];
             linkSpare = new Link[cap];
+            linkDraft = new Link[cap];
             done = new int[cap];
             rowLevel = new int[cap];
             rowGroup = new int[cap];
@@ -126,8 +127,10 @@ internal sealed class ZPP_SolverSchedule
         }
         int top = 0;
         var lv = rowLevel;
-        var lk = links;
-        // Links hold gathering indices here and positions once the rows are laid out.
+        // Links hold gathering indices here and positions once the rows are laid out. They are drafted in an
+        // array of the caller's own: the one the workers read last step would have to be taken back from
+        // their caches line by line.
+        var lk = linkDraft;
         for (int k = 0; k < n; k++)
         {
             int s1 = i1[k], s2 = i2[k];
@@ -298,10 +301,11 @@ internal sealed class ZPP_SolverSchedule
     }
 
     private Link[] linkSpare = new Link[64];
+    private Link[] linkDraft = new Link[64];
 
     private void permuteLinks(int n)
     {
-        var src = links;
+        var src = linkDraft;
         var dst = linkSpare;
         var ps = pos;
         for (int k = 0; k < n; k++)
@@ -311,8 +315,8 @@ internal sealed class ZPP_SolverSchedule
             if (l.p2 >= 0) l.p2 = ps[l.p2];
             dst[ps[k]] = l;
         }
+        linkSpare = links;
         links = dst;
-        linkSpare = src;
     }
 
     /// <summary>

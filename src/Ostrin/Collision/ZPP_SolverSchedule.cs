@@ -347,11 +347,20 @@ internal sealed class ZPP_SolverSchedule
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool plain(double x) => x > 0 || x < 0 || BitConverter.DoubleToInt64Bits(x) == 0;
 
-    /// <summary>Starts a pass: the value the rows' finished marks take in it.</summary>
-    internal int begin()
+    /// <summary>Forgets the failure of an earlier pass.</summary>
+    internal void arm()
     {
         failed = false;
         failure = null;
+    }
+
+    /// <summary>Whether a worker has failed in the present pass.</summary>
+    internal bool hasFailed => failed;
+
+    /// <summary>Starts a pass: the value the rows' finished marks take in it.</summary>
+    internal int begin()
+    {
+        arm();
         // Zero stands for "no marks" and old marks must not match: start the marks afresh on wrapping.
         if (++epoch <= 0)
         {

@@ -111,10 +111,13 @@ internal sealed class ZPP_SolverSchedule
             rowClass = new byte[cap];
         }
         if (slotBin.Length < bodyCount) slotBin = new int[moves.Length];
+        // The groups first: their renumbering of the slots leaves the levels as they are, and the levels'
+        // pass can then take each row's class as well.
+        fixedCount = 0;
+        takeGroups(n, i1, i2, bodies, bodyCount, groupCount);
         var mv = moves;
         var ll = lastLevel;
         var lr = lastRow;
-        fixedCount = 0;
         for (int s = 0; s < bodyCount; s++)
         {
             ll[s] = 0;
@@ -127,6 +130,12 @@ internal sealed class ZPP_SolverSchedule
         }
         int top = 0;
         var lv = rowLevel;
+        var rg = rowGroup;
+        // Within a segment, rows another group waits for go first and rows that wait for another group last,
+        // so that the workers meet at the seams as late as they can.
+        var cls = rowClass;
+        Array.Clear(cls, 0, n);
+        bool seams = groups > 1;
         // Links hold gathering indices here and positions once the rows are laid out. They are drafted in an
         // array of the caller's own: the one the workers read last step would have to be taken back from
         // their caches line by line.
@@ -163,19 +172,8 @@ internal sealed class ZPP_SolverSchedule
                 ll[s2] = l;
                 lr[s2] = k;
             }
-        }
-        levels = top;
-        takeGroups(n, i1, i2, bodies, bodyCount, groupCount);
-        // Within a segment, rows another group waits for go first and rows that wait for another group last,
-        // so that the workers meet at the seams as late as they can.
-        var rg = rowGroup;
-        var cls = rowClass;
-        Array.Clear(cls, 0, n);
-        if (groups > 1)
-        {
-            for (int k = 0; k < n; k++)
+            if (seams)
             {
-                ref var link = ref lk[k];
                 int g = rg[k];
                 if (link.p1 >= 0 && rg[link.p1] != g)
                 {
@@ -189,6 +187,7 @@ internal sealed class ZPP_SolverSchedule
                 }
             }
         }
+        levels = top;
         // Lay out by group, level and class: a counting sort on that key.
         int segs = groups * top;
         int keys = segs * 4;

@@ -1,13 +1,15 @@
 namespace Ostrin;
 
-/// <summary>The position-pass data of one collision arbiter, gathered into a contiguous array.</summary>
+/// <summary>
+/// The position-pass data of one collision arbiter, gathered into a contiguous array. The iterations only read
+/// it (three cache lines a row), so streaming the rows dirties nothing.
+/// </summary>
 internal struct PosRow
 {
     // The bodies' rows in the solver's flat pose state.
     internal int i1, i2;
     internal double nx, ny;
     internal AnchorPoint p1, p2;
-    internal double kMassa, kMassb, kMassc;
     internal double lnormx, lnormy, lproj;
     internal double radius, biasCoef;
     internal double smassSum, si1, si2;
@@ -59,10 +61,10 @@ internal struct PosRow
         }
     }
 
-    internal void applyImpulsePos(Span<SolverPose> v) => applyImpulsePos(ref v[i1], ref v[i2]);
+    internal readonly void applyImpulsePos(Span<SolverPose> v) => applyImpulsePos(ref v[i1], ref v[i2]);
 
     /// <summary>One position iteration on the two bodies' poses given directly.</summary>
-    internal void applyImpulsePos(ref SolverPose b1, ref SolverPose b2)
+    internal readonly void applyImpulsePos(ref SolverPose b1, ref SolverPose b2)
     {
         double mass = smassSum;
         double in1 = si1, in2 = si2;
@@ -75,14 +77,14 @@ internal struct PosRow
             double nwx = lnormx * R.axisy - lnormy * R.axisx;
             double nwy = lnormx * R.axisx + lnormy * R.axisy;
             double L = lproj + nwx * R.posx + nwy * R.posy;
-            ref var c = ref p1;
+            ref readonly var c = ref p1;
             double p1x = I.posx + c.lr1x * I.axisy - c.lr1y * I.axisx;
             double p1y = I.posy + c.lr1x * I.axisx + c.lr1y * I.axisy;
             double err1 = nwx * p1x + nwy * p1y - L - radius + slop;
             double p2x = 0, p2y = 0, err2 = 0;
             if (hpc2)
             {
-                ref var e = ref p2;
+                ref readonly var e = ref p2;
                 p2x = I.posx + e.lr1x * I.axisy - e.lr1y * I.axisx;
                 p2y = I.posy + e.lr1x * I.axisx + e.lr1y * I.axisy;
                 err2 = nwx * p2x + nwy * p2y - L - radius + slop;
@@ -104,9 +106,6 @@ internal struct PosRow
             double P11 = mass + t1 * t1 * in1 + o1 * o1 * in2;
             double P12 = mass + t1 * t2 * in1 + o1 * o2 * in2;
             double P22 = mass + t2 * t2 * in1 + o2 * o2 * in2;
-            kMassa = P11;
-            kMassb = P12;
-            kMassc = P22;
             double det = P11 * P22 - P12 * P12;
             double q1 = -(err1 * biasCoef), q2 = -(err2 * biasCoef);
             double u1 = q1 / P11, u2 = q2 / P22;
@@ -141,7 +140,7 @@ internal struct PosRow
             Correct(ref b1, ref b2, ux, uy, l1 + l2, t1 * l1 + t2 * l2, o1 * l1 + o2 * l2, im1, im2, ii1, ii2);
             return;
         }
-        ref var k = ref p1;
+        ref readonly var k = ref p1;
         double a1x = b1.posx + k.lr1x * b1.axisy - k.lr1y * b1.axisx;
         double a1y = b1.posy + k.lr1x * b1.axisx + k.lr1y * b1.axisy;
         double a2x = b2.posx + k.lr2x * b2.axisy - k.lr2y * b2.axisx;

@@ -104,16 +104,20 @@ internal sealed class ZPP_SolverSchedule
             rowAt = new int[cap];
             links = new Link[cap];
             linkSpare = new Link[cap];
+            linkDraft = new Link[cap];
             done = new int[cap];
             rowLevel = new int[cap];
             rowGroup = new int[cap];
             rowClass = new byte[cap];
         }
         if (slotBin.Length < bodyCount) slotBin = new int[moves.Length];
+        // The groups first: their renumbering of the slots leaves the levels as they are, and the levels'
+        // pass can then take each row's class as well.
+        fixedCount = 0;
+        takeGroups(n, i1, i2, bodies, bodyCount, groupCount);
         var mv = moves;
         var ll = lastLevel;
         var lr = lastRow;
-        fixedCount = 0;
         for (int s = 0; s < bodyCount; s++)
         {
             ll[s] = 0;
@@ -126,8 +130,16 @@ internal sealed class ZPP_SolverSchedule
         }
         int top = 0;
         var lv = rowLevel;
-        var lk = links;
-        // Links hold gathering indices here and positions once the rows are laid out.
+        var rg = rowGroup;
+        // Within a segment, rows another group waits for go first and rows that wait for another group last,
+        // so that the workers meet at the seams as late as they can.
+        var cls = rowClass;
+        Array.Clear(cls, 0, n);
+        bool seams = groups > 1;
+        // Links hold gathering indices here and positions once the rows are laid out. They are drafted in an
+        // array of the caller's own: the one the workers read last step would have to be taken back from
+        // their caches line by line.
+        var lk = linkDraft;
         for (int k = 0; k < n; k++)
         {
             int s1 = i1[k], s2 = i2[k];
@@ -160,19 +172,8 @@ internal sealed class ZPP_SolverSchedule
                 ll[s2] = l;
                 lr[s2] = k;
             }
-        }
-        levels = top;
-        takeGroups(n, i1, i2, bodies, bodyCount, groupCount);
-        // Within a segment, rows another group waits for go first and rows that wait for another group last,
-        // so that the workers meet at the seams as late as they can.
-        var rg = rowGroup;
-        var cls = rowClass;
-        Array.Clear(cls, 0, n);
-        if (groups > 1)
-        {
-            for (int k = 0; k < n; k++)
+            if (seams)
             {
-                ref var link = ref lk[k];
                 int g = rg[k];
                 if (link.p1 >= 0 && rg[link.p1] != g)
                 {
@@ -186,6 +187,7 @@ internal sealed class ZPP_SolverSchedule
                 }
             }
         }
+        levels = top;
         // Lay out by group, level and class: a counting sort on that key.
         int segs = groups * top;
         int keys = segs * 4;
@@ -298,10 +300,11 @@ internal sealed class ZPP_SolverSchedule
     }
 
     private Link[] linkSpare = new Link[64];
+    private Link[] linkDraft = new Link[64];
 
     private void permuteLinks(int n)
     {
-        var src = links;
+        var src = linkDraft;
         var dst = linkSpare;
         var ps = pos;
         for (int k = 0; k < n; k++)
@@ -311,8 +314,8 @@ internal sealed class ZPP_SolverSchedule
             if (l.p2 >= 0) l.p2 = ps[l.p2];
             dst[ps[k]] = l;
         }
+        linkSpare = links;
         links = dst;
-        linkSpare = src;
     }
 
     /// <summary>
@@ -343,11 +346,20 @@ internal sealed class ZPP_SolverSchedule
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool plain(double x) => x > 0 || x < 0 || BitConverter.DoubleToInt64Bits(x) == 0;
 
-    /// <summary>Starts a pass: the value the rows' finished marks take in it.</summary>
-    internal int begin()
+    /// <summary>Forgets the failure of an earlier pass.</summary>
+    internal void arm()
     {
         failed = false;
         failure = null;
+    }
+
+    /// <summary>Whether a worker has failed in the present pass.</summary>
+    internal bool hasFailed => failed;
+
+    /// <summary>Starts a pass: the value the rows' finished marks take in it.</summary>
+    internal int begin()
+    {
+        arm();
         // Zero stands for "no marks" and old marks must not match: start the marks afresh on wrapping.
         if (++epoch <= 0)
         {

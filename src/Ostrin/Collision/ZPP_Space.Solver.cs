@@ -124,6 +124,25 @@ internal sealed partial class ZPP_Space
         }
     }
 
+    // The arbiters' reading shared out in chunks: the next row to hand out, the rows read, and the gathering
+    // whose rows are listed.
+    private int readNext, readDone;
+    private volatile int readOpen;
+    private const int readChunk = 512;
+
+    private void readShare()
+    {
+        int n = solvingCount;
+        while (true)
+        {
+            int from = Interlocked.Add(ref readNext, readChunk) - readChunk;
+            if (from >= n) return;
+            int to = Math.Min(from + readChunk, n);
+            readArbiters(from, to);
+            Interlocked.Add(ref readDone, to - from);
+        }
+    }
+
     private void gatherSolving()
     {
         flushVel();
@@ -143,7 +162,12 @@ internal sealed partial class ZPP_Space
             readArbiters(0, solvingCount);
             takeSchedule();
         }
-        else runSolverPass(ZPP_SolverPass.READ_ARBITERS);
+        else
+        {
+            readNext = 0;
+            readDone = 0;
+            runSolverPass(ZPP_SolverPass.READ_ARBITERS);
+        }
         // The layout renumbered the bodies: their solverSlot fields are stale from here on, and unused until the
         // next gathering retags them.
         // The rows are filled by the first pass over them (the warm start copies its own share as it goes).
@@ -268,6 +292,7 @@ internal sealed partial class ZPP_Space
         var job = solverJob ??= new ZPP_SolverPass(this);
         job.mode = mode;
         if (mode == ZPP_SolverPass.WARM || mode == ZPP_SolverPass.VEL || mode == ZPP_SolverPass.POS) solverEpoch = schedule.begin();
+        else if (mode == ZPP_SolverPass.READ_ARBITERS) schedule.arm();
         try
         {
             ZPP_Workers.run(job);
@@ -294,13 +319,35 @@ internal sealed partial class ZPP_Space
             switch (mode)
             {
                 case ZPP_SolverPass.READ_ARBITERS:
-                    if (worker == 0) listRows();
-                    ZPP_Workers.barrier();
-                    ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
-                    readArbiters(from, to);
-                    ZPP_Workers.barrier();
+                    // The workers come in from sleep one by one: whoever is there takes the next arbiters to
+                    // read, and the caller goes on to the schedule once all are read, without waiting for the
+                    // late ones.
+                    if (worker == 0)
+                    {
+                        listRows();
+                        readOpen = gatherTag;
+                    }
+                    else
+                    {
+                        var spin = new SpinWait();
+                        while (readOpen != gatherTag)
+                        {
+                            if (schedule.hasFailed) throw new ZPP_SolverSchedule.Abandoned();
+                            spin.SpinOnce(-1);
+                        }
+                    }
+                    readShare();
+                    if (worker == 0)
+                    {
+                        var spin = new SpinWait();
+                        while (Volatile.Read(ref readDone) != solvingCount)
+                        {
+                            if (schedule.hasFailed) throw new ZPP_SolverSchedule.Abandoned();
+                            spin.SpinOnce(-1);
+                        }
+                        takeSchedule();
+                    }
                     // The others wait here rather than go idle, so that the passes that follow find them awake.
-                    if (worker == 0) takeSchedule();
                     ZPP_Workers.barrier();
                     break;
                 case ZPP_SolverPass.COPY_ROWS:

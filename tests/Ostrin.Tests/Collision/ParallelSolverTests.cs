@@ -130,6 +130,16 @@ public class ParallelSolverTests
         Assert.Equal(plain, Run(scene, 4, true));
     }
 
+    // With more workers than the gathering has chunks of arbiters to read, some find nothing left to read
+    // and the caller lays out the schedule before they come in.
+    [Theory]
+    [InlineData("pyramid")]
+    [InlineData("pile")]
+    public void Scheduled_passes_reach_the_plain_loops_poses_with_more_threads_than_reading_chunks(string scene)
+    {
+        Assert.Equal(Run(scene, 1, false), Run(scene, 7, true));
+    }
+
     [Fact]
     public void A_large_gathering_is_scheduled_with_the_ground_taken_privately()
     {

@@ -13,6 +13,8 @@ internal sealed partial class ZPP_Space
             pre_dt = dt;
             time += dt;
             stamp++;
+            // Workers asleep since the last frame wake while the first sequential phases run.
+            if (live.length >= parallelBodiesMin) ZPP_Workers.wake();
             validation();
             bphase.broadphase(this, true);
             prestep(dt);

@@ -18,7 +18,7 @@ internal static class ZPP_Workers
 
     private static int _threads = defaultThreads;
     private static Thread?[] pool = new Thread?[MaxThreads];
-    private static SemaphoreSlim?[] wake = new SemaphoreSlim?[MaxThreads];
+    private static SemaphoreSlim?[] bells = new SemaphoreSlim?[MaxThreads];
     private static int[] sleeping = new int[MaxThreads];
     private static int started;
 
@@ -73,7 +73,7 @@ internal static class ZPP_Workers
             for (int w = 1; w < n; w++)
             {
                 Interlocked.Exchange(ref go[w], 1);
-                if (Volatile.Read(ref sleeping[w]) != 0) wake[w]!.Release();
+                if (Volatile.Read(ref sleeping[w]) != 0) bells[w]!.Release();
             }
             depth++;
             try
@@ -98,6 +98,19 @@ internal static class ZPP_Workers
         finally
         {
             Volatile.Write(ref busy, 0);
+        }
+    }
+
+    /// <summary>
+    /// Rouses sleeping workers so that they spin again, ready for runs about to come (a large step's first
+    /// parallel pass would otherwise pay their wake-up). Does nothing where no worker has started.
+    /// </summary>
+    internal static void wake()
+    {
+        int n = Math.Min(_threads - 1, started);
+        for (int w = 1; w <= n; w++)
+        {
+            if (Volatile.Read(ref sleeping[w]) != 0) bells[w]!.Release();
         }
     }
 
@@ -157,7 +170,7 @@ internal static class ZPP_Workers
         while (started < count)
         {
             int w = ++started;
-            wake[w] = new SemaphoreSlim(0);
+            bells[w] = new SemaphoreSlim(0);
             var t = new Thread(() => loop(w)) { IsBackground = true, Name = "Ostrin worker " + w };
             pool[w] = t;
             t.Start();
@@ -178,7 +191,7 @@ internal static class ZPP_Workers
                     continue;
                 }
                 Interlocked.Exchange(ref sleeping[w], 1);
-                if (Volatile.Read(ref go[w]) == 0) wake[w]!.Wait();
+                if (Volatile.Read(ref go[w]) == 0) bells[w]!.Wait();
                 Interlocked.Exchange(ref sleeping[w], 0);
                 start = Stopwatch.GetTimestamp();
             }

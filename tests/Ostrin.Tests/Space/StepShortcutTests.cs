@@ -278,6 +278,35 @@ public class StepShortcutTests
         Assert.Equal(z.liveCount, i);
     }
 
+    // The island pass validates moved bodies ahead of the next step; a pose set between the steps must
+    // still be what the next step's outlines and contacts come from.
+    [Fact]
+    public void Poses_set_between_steps_of_a_crowd_reach_the_next_step_on_four_threads()
+    {
+        int old = ZPP_Workers.threads;
+        try
+        {
+            ZPP_Workers.threads = 4;
+            var s = new Space(Vec2.get(0, -500));
+            var bodies = Crowd(s, 300);
+            for (int i = 0; i < 30; i++) s.step(1 / 60.0, 10, 10);
+            var moved = bodies[150];
+            var turned = bodies[151];
+            moved.position = Vec2.get(moved.position.x + 500, moved.position.y + 700);
+            turned.rotation = turned.rotation + 0.7;
+            s.step(1 / 60.0, 10, 10);
+            s.zpp_inner.validation();
+            AssertWorldMatchesLocal((Polygon)moved.shapes.at(0));
+            AssertWorldMatchesLocal((Polygon)turned.shapes.at(0));
+            // Lifted clear of the crowd, the moved box touches nothing.
+            Assert.Equal(0, moved.arbiters.length);
+        }
+        finally
+        {
+            ZPP_Workers.threads = old;
+        }
+    }
+
     [Fact]
     public void Awake_body_array_follows_every_change_of_the_live_list_between_steps()
     {

@@ -8,20 +8,6 @@ namespace Ostrin.Tests.Collision;
 /// </summary>
 public class PairWalkTests
 {
-    private static ulong Checksum(List<Body> bodies)
-    {
-        ulong h = 14695981039346656037UL;
-        foreach (var b in bodies)
-        {
-            foreach (double v in new[] { b.position.x, b.position.y, b.rotation, b.velocity.x, b.velocity.y, b.angularVel })
-            {
-                h ^= (ulong)BitConverter.DoubleToInt64Bits(v);
-                h *= 1099511628211UL;
-            }
-        }
-        return h;
-    }
-
     /// <summary>
     /// A pile of several hundred mixed bodies (thousands of pairs), a sensor, bodies leaving and joining, and
     /// apart from it a small stack that falls asleep before a ball lands on it and wakes it in the middle of a walk.
@@ -94,7 +80,7 @@ public class PairWalkTests
             int contacts = 0;
             for (int i = 0; i < s.arbiters.length; i++) contacts += s.arbiters.at(i).collisionArbiter?.contacts.length ?? 0;
             // The pairs the last prepared walk listed (none when the ordinary walk ran).
-            return (Checksum(bodies), contacts, woke, preListener ? 0 : s.zpp_inner.bphase.dynab!.scanCount);
+            return (Scenes.Checksum(bodies), contacts, woke, preListener ? 0 : s.zpp_inner.bphase.dynab!.scanCount);
         }
         finally
         {

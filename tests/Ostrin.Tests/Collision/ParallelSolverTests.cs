@@ -8,40 +8,11 @@ namespace Ostrin.Tests.Collision;
 /// </summary>
 public class ParallelSolverTests
 {
-    private static ulong Checksum(List<Body> bodies)
-    {
-        ulong h = 14695981039346656037UL;
-        foreach (var b in bodies)
-        {
-            foreach (double v in new[] { b.position.x, b.position.y, b.rotation, b.velocity.x, b.velocity.y, b.angularVel })
-            {
-                h ^= (ulong)BitConverter.DoubleToInt64Bits(v);
-                h *= 1099511628211UL;
-            }
-        }
-        return h;
-    }
-
     // Circles, boxes and pentagons in a walled bin, with a kinematic paddle pushing into them and bullets
     // shot into them.
     private static List<Body> MixedPile(Space s)
     {
-        var walls = new Body(BodyType.STATIC);
-        walls.shapes.add(new Polygon(Polygon.rect(-20, -20, 520, 20)));
-        walls.shapes.add(new Polygon(Polygon.rect(-20, 0, 20, 900)));
-        walls.shapes.add(new Polygon(Polygon.rect(480, 0, 20, 900)));
-        walls.space = s;
-        var bodies = new List<Body>();
-        for (int i = 0; i < 360; i++)
-        {
-            var b = new Body(BodyType.DYNAMIC, Vec2.get(12 + i % 20 * 23 + (i / 20 % 2) * 4, 12 + i / 20 * 23));
-            if (i % 3 == 0) b.shapes.add(new Circle(9));
-            else if (i % 3 == 1) b.shapes.add(new Polygon(Polygon.box(18, 18)));
-            else b.shapes.add(new Polygon(Polygon.regular(10, 10, 5)));
-            b.rotation = i * 0.1;
-            b.space = s;
-            bodies.Add(b);
-        }
+        var bodies = Scenes.MixedPile(s, 360, 20, 23, 4, 480, 900);
         // Fast bullets dropped in: their impacts are found by the continuous pass after the rows are gathered.
         for (int i = 0; i < 4; i++)
         {
@@ -109,7 +80,7 @@ public class ParallelSolverTests
             Build(scene, s);
             for (int i = 0; i < 90; i++) s.step(1 / 60.0, 10, 10);
             // Every body, the ground and the paddle too: they must keep their exact values as well.
-            return Checksum(Scenes.Of(s.bodies));
+            return Scenes.Checksum(Scenes.Of(s.bodies));
         }
         finally
         {

@@ -46,4 +46,44 @@ internal static class Scenes
         }
         return boxes;
     }
+
+    /// <summary>
+    /// Circles, boxes and pentagons stacked in a walled bin, <paramref name="columns"/> to a row,
+    /// <paramref name="pitch"/> apart, every other row shifted by <paramref name="stagger"/>; returns the bodies.
+    /// </summary>
+    internal static List<Body> MixedPile(Space s, int count, int columns, double pitch, double stagger, double binWidth, double wallHeight)
+    {
+        var walls = new Body(BodyType.STATIC);
+        walls.shapes.add(new Polygon(Polygon.rect(-20, -20, binWidth + 40, 20)));
+        walls.shapes.add(new Polygon(Polygon.rect(-20, 0, 20, wallHeight)));
+        walls.shapes.add(new Polygon(Polygon.rect(binWidth, 0, 20, wallHeight)));
+        walls.space = s;
+        var bodies = new List<Body>();
+        for (int i = 0; i < count; i++)
+        {
+            var b = new Body(BodyType.DYNAMIC, Vec2.get(12 + i % columns * pitch + (i / columns % 2) * stagger, 12 + i / columns * pitch));
+            if (i % 3 == 0) b.shapes.add(new Circle(9));
+            else if (i % 3 == 1) b.shapes.add(new Polygon(Polygon.box(18, 18)));
+            else b.shapes.add(new Polygon(Polygon.regular(10, 10, 5)));
+            b.rotation = i * 0.1;
+            b.space = s;
+            bodies.Add(b);
+        }
+        return bodies;
+    }
+
+    /// <summary>A hash of every body's pose and velocity, bit for bit, in list order.</summary>
+    internal static ulong Checksum(List<Body> bodies)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (var b in bodies)
+        {
+            foreach (double v in new[] { b.position.x, b.position.y, b.rotation, b.velocity.x, b.velocity.y, b.angularVel })
+            {
+                h ^= (ulong)BitConverter.DoubleToInt64Bits(v);
+                h *= 1099511628211UL;
+            }
+        }
+        return h;
+    }
 }

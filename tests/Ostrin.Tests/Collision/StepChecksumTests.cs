@@ -9,40 +9,7 @@ namespace Ostrin.Tests.Collision;
 /// </summary>
 public class StepChecksumTests
 {
-    private static ulong Checksum(List<Body> bodies)
-    {
-        ulong h = 14695981039346656037UL;
-        foreach (var b in bodies)
-        {
-            foreach (double v in new[] { b.position.x, b.position.y, b.rotation, b.velocity.x, b.velocity.y, b.angularVel })
-            {
-                h ^= (ulong)BitConverter.DoubleToInt64Bits(v);
-                h *= 1099511628211UL;
-            }
-        }
-        return h;
-    }
-
-    private static List<Body> Pile(Space s)
-    {
-        var walls = new Body(BodyType.STATIC);
-        walls.shapes.add(new Polygon(Polygon.rect(-20, -20, 280, 20)));
-        walls.shapes.add(new Polygon(Polygon.rect(-20, 0, 20, 600)));
-        walls.shapes.add(new Polygon(Polygon.rect(240, 0, 20, 600)));
-        walls.space = s;
-        var bodies = new List<Body>();
-        for (int i = 0; i < 60; i++)
-        {
-            var b = new Body(BodyType.DYNAMIC, Vec2.get(12 + i % 10 * 24 + (i / 10 % 2) * 3, 12 + i / 10 * 24));
-            if (i % 3 == 0) b.shapes.add(new Circle(9));
-            else if (i % 3 == 1) b.shapes.add(new Polygon(Polygon.box(18, 18)));
-            else b.shapes.add(new Polygon(Polygon.regular(10, 10, 5)));
-            b.rotation = i * 0.1;
-            b.space = s;
-            bodies.Add(b);
-        }
-        return bodies;
-    }
+    private static List<Body> Pile(Space s) => Scenes.MixedPile(s, 60, 10, 24, 3, 240, 600);
 
     [Theory]
     [InlineData("pyramid", false, 7108598217959617140UL)]
@@ -54,7 +21,7 @@ public class StepChecksumTests
         var s = new Space(Vec2.get(0, -500), sweep ? Broadphase.SWEEP_AND_PRUNE : Broadphase.DYNAMIC_AABB_TREE);
         var bodies = scene == "pyramid" ? Scenes.Pyramid(s, 10, 20) : Pile(s);
         for (int i = 0; i < 120; i++) s.step(1 / 60.0, 10, 10);
-        Assert.Equal(expected, Checksum(bodies));
+        Assert.Equal(expected, Scenes.Checksum(bodies));
     }
 }
 

@@ -16,6 +16,11 @@ internal sealed partial class ZPP_Polygon
 
     internal void refreshFlat()
     {
+        if (recordsFresh)
+        {
+            refreshFlatFromRecords();
+            return;
+        }
         int nv = 0, ne = 0;
         for (var v = gverts.next; v != null; v = v.next) nv++;
         for (var e = edges.head; e != null; e = e.next) ne++;
@@ -51,6 +56,42 @@ internal sealed partial class ZPP_Polygon
         flatNE = ne;
         flatLinked = linked;
         // Records still waiting for their own refresh would overwrite what was copied here.
+        flatFresh = !zip_gverts && !zip_gaxi;
+    }
+
+    // The same copy taken from the cached records: while they are fresh they hold the world vertices and the
+    // edges in list order (the two vertex lists gain and lose records together), so nothing needs counting.
+    private void refreshFlatFromRecords()
+    {
+        int nv = recNV, ne = recNE;
+        int need = 2 * nv + 3 * ne;
+        if (flat.Length < need) flat = new double[need];
+        if (flatEdges.Length < ne) flatEdges = new ZPP_Edge[ne];
+        var f = flat;
+        var gv = gvRecs;
+        var ed = edRecs;
+        var fe = flatEdges;
+        int k = 0;
+        for (int i = 0; i < nv; i++)
+        {
+            var v = gv[i];
+            f[k++] = v.x;
+            f[k++] = v.y;
+        }
+        bool linked = nv == ne;
+        for (int i = 0; i < ne; i++)
+        {
+            var edge = ed[i];
+            // The edges change only with the lists: an equal reference is left alone rather than stored again.
+            if (fe[i] != edge) fe[i] = edge;
+            f[k++] = edge.gnormx;
+            f[k++] = edge.gnormy;
+            f[k++] = edge.gprojection;
+            if (linked) linked = edge.gp0 == gv[i] && edge.gp1 == gv[i + 1 < nv ? i + 1 : 0];
+        }
+        flatNV = nv;
+        flatNE = ne;
+        flatLinked = linked;
         flatFresh = !zip_gverts && !zip_gaxi;
     }
 }

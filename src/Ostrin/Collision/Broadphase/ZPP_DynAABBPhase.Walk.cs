@@ -258,10 +258,11 @@ internal sealed partial class ZPP_DynAABBPhase
         e.wasFirst = p.first;
         e.fat = Overlap(n1, n2);
         e.active = Active(b1) || Active(b2);
-        e.touch = Overlap(s1.aabb, s2.aabb);
         e.stat = !(b1.type == 2 && b2.type == 2);
-        // Between two dynamic bodies that are not bullets the hook can only hand the arbiter back.
-        e.quiet = !e.stat && !b1.bullet && !b2.bullet;
+        // Between two bodies that were not swept, or two dynamic bodies that are not bullets, the hook can only
+        // hand the arbiter back: the boxes need not be read.
+        e.quiet = (b1.sweepFrozen && b2.sweepFrozen) || (!e.stat && !b1.bullet && !b2.bullet);
+        e.touch = !e.quiet && Overlap(s1.aabb, s2.aabb);
     }
 
     private void walkContinuousChunks()

@@ -319,6 +319,12 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             return;
         }
         p.first = false;
+        // Two bodies that were not swept: the continuous hook can only hand the arbiter back.
+        if (!discrete && b1.sweepFrozen && b2.sweepFrozen)
+        {
+            pre = p;
+            return;
+        }
         if (Overlap(s1.aabb, s2.aabb))
         {
             bool stat = !(b1.type == 2 && b2.type == 2);

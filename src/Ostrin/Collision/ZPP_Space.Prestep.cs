@@ -408,8 +408,11 @@ internal sealed partial class ZPP_Space
             if (end || a.fresh)
             {
                 if (end) a.endGenerated = stamp;
-                st |= a.fresh ? FREE_REPORT | FREE_BEGIN : FREE_REPORT;
-                attention = true;
+                if (!quietReport(a))
+                {
+                    st |= a.fresh ? FREE_REPORT | FREE_BEGIN : FREE_REPORT;
+                    attention = true;
+                }
                 a.fresh = false;
             }
             bool was = a.active;
@@ -430,6 +433,37 @@ internal sealed partial class ZPP_Space
         if (attention) freeAttention = true;
         // Never true in practice; it keeps the reads ahead from being dropped as unused.
         if (sink == double.MinValue) sortSpare[from].dist = sink;
+    }
+
+    /// <summary>
+    /// Whether a beginning or ending arbiter's report would reach nobody, so that the ordered pass need not make
+    /// it: each pair of callback sets along the two chains is known, settled and without listeners (which is all
+    /// the report would look at before passing on). It only reads, so the workers may ask it side by side;
+    /// anything less plain (compounds, a pair not made yet) is left to the report.
+    /// </summary>
+    private static bool quietReport(ZPP_ColArbiter a)
+    {
+        var s1 = a.ws1;
+        var s2 = a.ws2;
+        if (s1 == null || s2 == null) return false;
+        var b1 = s1.body;
+        var b2 = s2.body;
+        if (b1 == null || b2 == null || b1.compound != null || b2.compound != null) return false;
+        return quietPair(s1.cbSet, s2.cbSet) && quietPair(s1.cbSet, b2.cbSet)
+            && quietPair(b1.cbSet, s2.cbSet) && quietPair(b1.cbSet, b2.cbSet);
+    }
+
+    // A pair of sets of which one is missing is not on the chains. The lookup is the callback sets' own.
+    private static bool quietPair(ZPP_CbSet? x, ZPP_CbSet? y)
+    {
+        if (x == null || y == null) return true;
+        var list = x.cbpairs.length < y.cbpairs.length ? x.cbpairs : y.cbpairs;
+        for (var n = list.head; n != null; n = n.next)
+        {
+            var p = n.elt!;
+            if (p.a == x && p.b == y || p.a == y && p.b == x) return !p.zip_listeners && p.listeners.head == null;
+        }
+        return false;
     }
 
     private static double touchArbiter(ZPP_ColArbiter a) =>

@@ -20,46 +20,88 @@ internal sealed partial class ZPP_ColArbiter
         double mass = b1.smass + b2.smass;
         double i1 = b1.sinertia, i2 = b2.sinertia;
         double nx = this.nx, ny = this.ny;
-        double eps2 = Config.epsilon * Config.epsilon;
         biasCoef = b1.type != 2 || b2.type != 2
             ? (continuous ? Config.contactContinuousStaticBiasCoef : Config.contactStaticBiasCoef)
             : (continuous ? Config.contactContinuousBiasCoef : Config.contactBiasCoef);
         continuous = false;
-        bool none = cleanupContacts();
-        // The contacts that take part this step get their masses, bounce and friction for it.
+        // One walk both refreshes the contacts (as cleanupContacts does) and gives the ones that take part
+        // this step their masses, bounce and friction.
+        double eps2 = Config.epsilon * Config.epsilon;
+        double elastic = -Config.elasticThreshold;
+        double sft2 = Config.staticFrictionThreshold * Config.staticFrictionThreshold;
+        int delay = Config.arbiterExpirationDelay;
+        double p1x = b1.posx, p1y = b1.posy, p2x = b2.posx, p2y = b2.posy;
+        double w1 = b1.angvel + b1.kinangvel;
+        double w2 = b2.angvel + b2.kinangvel;
+        double v1x = b1.velx + b1.kinvelx, v1y = b1.vely + b1.kinvely;
+        double v2x = b2.velx + b2.kinvelx, v2y = b2.vely + b2.kinvely;
+        hc2 = false;
+        bool found = false;
+        ZPP_Contact? pre = null;
+        ZPP_IContact? ipre = null;
         var c = contacts.next;
         var ic = innards.next;
         while (c != null)
         {
-            if (c.stamp == stamp)
+            if (c.stamp + delay < stamp)
             {
-                var k = ic!;
-                k.r1x = c.px - b1.posx;
-                k.r1y = c.py - b1.posy;
-                k.r2x = c.px - b2.posx;
-                k.r2y = c.py - b2.posy;
-                double rt1 = k.r1x * nx + k.r1y * ny;
-                double rt2 = k.r2x * nx + k.r2y * ny;
+                var dead = c;
+                c = contacts.erase(pre);
+                ic = innards.erase(ipre);
+                dead.active = false;
+                dead.release();
+                continue;
+            }
+            var k = ic!;
+            bool act = c.stamp == stamp;
+            if (act != c.active)
+            {
+                c.active = act;
+                contacts.modified = true;
+            }
+            if (act)
+            {
+                if (!found)
+                {
+                    found = true;
+                    c1 = k;
+                    oc1 = c;
+                }
+                else if (!hc2)
+                {
+                    hc2 = true;
+                    c2 = k;
+                    oc2 = c;
+                }
+                double r1x = c.px - p1x, r1y = c.py - p1y;
+                double r2x = c.px - p2x, r2y = c.py - p2y;
+                k.r1x = r1x;
+                k.r1y = r1y;
+                k.r2x = r2x;
+                k.r2y = r2y;
+                double rt1 = r1x * nx + r1y * ny;
+                double rt2 = r2x * nx + r2y * ny;
                 double tm = mass + rt1 * rt1 * i1 + rt2 * rt2 * i2;
                 k.tMass = tm < eps2 ? 0 : 1 / tm;
-                double rn1 = k.r1x * ny - k.r1y * nx;
-                double rn2 = k.r2x * ny - k.r2y * nx;
+                double rn1 = r1x * ny - r1y * nx;
+                double rn2 = r2x * ny - r2y * nx;
                 double nm = mass + rn1 * rn1 * i1 + rn2 * rn2 * i2;
                 k.nMass = nm < eps2 ? 0 : 1 / nm;
-                double w1 = b1.angvel + b1.kinangvel;
-                double w2 = b2.angvel + b2.kinangvel;
-                double vrx = (b2.velx + b2.kinvelx - k.r2y * w2) - (b1.velx + b1.kinvelx - k.r1y * w1);
-                double vry = (b2.vely + b2.kinvely + k.r2x * w2) - (b1.vely + b1.kinvely + k.r1x * w1);
+                double vrx = (v2x - r2y * w2) - (v1x - r1y * w1);
+                double vry = (v2y + r2x * w2) - (v1y + r1x * w1);
                 double bounce = restitution * (vrx * nx + vry * ny);
-                k.bounce = bounce > -Config.elasticThreshold ? 0 : bounce;
+                k.bounce = bounce > elastic ? 0 : bounce;
                 double vt = vry * nx - vrx * ny;
-                k.friction = vt * vt > Config.staticFrictionThreshold * Config.staticFrictionThreshold ? dyn_fric : stat_fric;
+                k.friction = vt * vt > sft2 ? dyn_fric : stat_fric;
                 k.jnAcc *= dtratio;
                 k.jtAcc *= dtratio;
             }
+            pre = c;
+            ipre = k;
             c = c.next;
-            ic = ic!.next;
+            ic = k.next;
         }
+        bool none = pickPair(found);
         jrAcc *= dtratio;
         if (!none)
         {

@@ -247,6 +247,12 @@ internal sealed partial class ZPP_ColArbiter : ZPP_Arbiter
             c = c.next;
             ic = ic!.next;
         }
+        return pickPair(found);
+    }
+
+    /// <summary>After the refresh walk: settles which of the two picked contacts take part in the velocity pass.</summary>
+    private bool pickPair(bool found)
+    {
         if (!hc2)
         {
             hpc2 = false;

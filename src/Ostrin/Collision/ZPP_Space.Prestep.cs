@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Ostrin;
 
 // The arbiter pre-step that expires and retires arbiters, and the contact sort.
@@ -81,6 +84,8 @@ internal sealed partial class ZPP_Space
     private ZPP_PrestepJob? prestepJob;
 
     private const byte FREE_DONE = 1, FREE_CHANGED = 2, FREE_REPORT = 4, FREE_BEGIN = 8;
+    // Eight states of FREE_DONE alone, read as one word.
+    private const ulong AllDone = 0x0101010101010101UL;
 
     /// <summary>
     /// The pre-step of the arbiters of two dynamic bodies. The common case (a live arbiter that neither retires,
@@ -115,30 +120,34 @@ internal sealed partial class ZPP_Space
             prestepQuick(0, count);
         }
 
-        // The ordered pass. The quick pass put its keys at their list index, where they stay until an arbiter
-        // before them leaves. When it left nothing to do the pass is skipped; otherwise it reads the state row
-        // and looks at a node only when its arbiter needs it.
+        // The ordered pass. The quick pass put its keys at their list index; an arbiter that leaves takes its
+        // key out, and the runs of keys between those that left move down whole, once the run is known. When
+        // the quick pass left nothing to do the pass is skipped; otherwise it skims the state row (eight at a
+        // time where all are done) and looks at a node only when its arbiter needs it.
         int k = count;
         if (freeAttention)
         {
             var nodes = freeNodes;
             var state = freeState;
             var sk = sortKeys;
-            k = 0;
-            int pre = -1;
-            for (int i = 0; i < count; i++)
+            ref byte s0 = ref MemoryMarshal.GetArrayDataReference(state);
+            int pre = -1, run = 0, to = 0;
+            int i = 0;
+            while (i < count)
             {
-                int st = state[i];
-                if (st == FREE_DONE)
+                if (i + 8 <= count && Unsafe.ReadUnaligned<ulong>(ref Unsafe.Add(ref s0, i)) == AllDone)
                 {
-                    if (keys && k != i) sk[k] = sk[i];
+                    i += 8;
+                    pre = i - 1;
+                    continue;
                 }
+                int st = state[i];
+                if (st == FREE_DONE) { }
                 else if ((st & FREE_DONE) != 0)
                 {
                     var a = nodes[i]!.elt!;
                     if ((st & FREE_REPORT) != 0) arbiterCallbacks(a, (st & FREE_BEGIN) != 0);
                     if ((st & FREE_CHANGED) != 0) activeChanged(a);
-                    if (keys && k != i) sk[k] = sk[i];
                 }
                 else
                 {
@@ -147,13 +156,18 @@ internal sealed partial class ZPP_Space
                     {
                         list.erase(pre < 0 ? null : nodes[pre]);
                         nodes[i] = null;
+                        if (keys && to != run) Array.Copy(sk, run, sk, to, i - run);
+                        to += i - run;
+                        run = ++i;
                         continue;
                     }
-                    if (keys) settleFree(a, i, k);
+                    // Its key joins the run at its list index, like the quick ones.
+                    if (keys) settleFree(a, i, i);
                 }
-                k++;
-                pre = i;
+                pre = i++;
             }
+            if (keys && to != run) Array.Copy(sk, run, sk, to, count - run);
+            k = to + count - run;
         }
         if (!keys) Array.Clear(freeNodes, 0, count);
         sortKeyCount = keys ? k : -1;
@@ -394,8 +408,11 @@ internal sealed partial class ZPP_Space
             if (end || a.fresh)
             {
                 if (end) a.endGenerated = stamp;
-                st |= a.fresh ? FREE_REPORT | FREE_BEGIN : FREE_REPORT;
-                attention = true;
+                if (!quietReport(a))
+                {
+                    st |= a.fresh ? FREE_REPORT | FREE_BEGIN : FREE_REPORT;
+                    attention = true;
+                }
                 a.fresh = false;
             }
             bool was = a.active;
@@ -416,6 +433,37 @@ internal sealed partial class ZPP_Space
         if (attention) freeAttention = true;
         // Never true in practice; it keeps the reads ahead from being dropped as unused.
         if (sink == double.MinValue) sortSpare[from].dist = sink;
+    }
+
+    /// <summary>
+    /// Whether a beginning or ending arbiter's report would reach nobody, so that the ordered pass need not make
+    /// it: each pair of callback sets along the two chains is known, settled and without listeners (which is all
+    /// the report would look at before passing on). It only reads, so the workers may ask it side by side;
+    /// anything less plain (compounds, a pair not made yet) is left to the report.
+    /// </summary>
+    private static bool quietReport(ZPP_ColArbiter a)
+    {
+        var s1 = a.ws1;
+        var s2 = a.ws2;
+        if (s1 == null || s2 == null) return false;
+        var b1 = s1.body;
+        var b2 = s2.body;
+        if (b1 == null || b2 == null || b1.compound != null || b2.compound != null) return false;
+        return quietPair(s1.cbSet, s2.cbSet) && quietPair(s1.cbSet, b2.cbSet)
+            && quietPair(b1.cbSet, s2.cbSet) && quietPair(b1.cbSet, b2.cbSet);
+    }
+
+    // A pair of sets of which one is missing is not on the chains. The lookup is the callback sets' own.
+    private static bool quietPair(ZPP_CbSet? x, ZPP_CbSet? y)
+    {
+        if (x == null || y == null) return true;
+        var list = x.cbpairs.length < y.cbpairs.length ? x.cbpairs : y.cbpairs;
+        for (var n = list.head; n != null; n = n.next)
+        {
+            var p = n.elt!;
+            if (p.a == x && p.b == y || p.a == y && p.b == x) return !p.zip_listeners && p.listeners.head == null;
+        }
+        return false;
     }
 
     private static double touchArbiter(ZPP_ColArbiter a) =>

@@ -70,4 +70,47 @@ public class PrestepThreadsTests
             ZPP_Space.parallelSortMin = sortMin;
         }
     }
+
+    // The ball's BEGIN events from step 60 on, as pairs of ids counted from the ball; the listener is there from
+    // the start or joins at step 60, when the pile's own pairs have long begun without anyone listening.
+    private static List<(int, int)> BallBegins(bool lateListener)
+    {
+        var s = new Space(Vec2.get(0, -500));
+        var bodies = Pyramid(s, 12, 20);
+        var ball = Ball(s, 5, 600, 8);
+        var seen = new List<(int, int)>();
+        var listener = new InteractionListener(CbEvent.BEGIN, InteractionType.COLLISION, CbType.ANY_BODY, CbType.ANY_BODY, cb =>
+        {
+            if (s.timeStamp > 60 && (cb.int1.id == ball.id || cb.int2.id == ball.id))
+                seen.Add((cb.int1.id - ball.id, cb.int2.id - ball.id));
+        });
+        if (!lateListener) s.listeners.add(listener);
+        for (int i = 0; i < 150; i++)
+        {
+            if (i == 60 && lateListener) s.listeners.add(listener);
+            s.step(1 / 60.0, 10, 10);
+        }
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_listener_that_joins_late_hears_the_beginnings_after_it(int threads)
+    {
+        int was = ZPP_Workers.threads, prestepMin = ZPP_Space.parallelPrestepMin;
+        ZPP_Workers.threads = threads;
+        ZPP_Space.parallelPrestepMin = 16;
+        try
+        {
+            var early = BallBegins(false);
+            Assert.NotEmpty(early);
+            Assert.Equal(early, BallBegins(true));
+        }
+        finally
+        {
+            ZPP_Workers.threads = was;
+            ZPP_Space.parallelPrestepMin = prestepMin;
+        }
+    }
 }

@@ -387,25 +387,7 @@ internal static partial class ZPP_Collide
             m.state = ZPP_PolyManifold.APART;
             return;
         }
-        m.state = ZPP_PolyManifold.TOUCH;
-        m.second = second;
-        var refEdge = rp.flatEdges[refIndex];
-        m.refEdge = refEdge;
-        m.incEdge = inc.flatEdges[ii];
-        m.nx = nx;
-        m.ny = ny;
-        m.lnormx = refEdge.lnormx;
-        m.lnormy = refEdge.lnormy;
-        m.lproj = refEdge.lprojection;
-        var ib = inc.body!;
-        m.px0 = p0x - nx * (d0 * 0.5);
-        m.py0 = p0y - ny * (d0 * 0.5);
-        m.d0 = d0;
-        Local(ib, p0x, p0y, out m.lr0x, out m.lr0y);
-        m.px1 = p1x - nx * (d1 * 0.5);
-        m.py1 = p1y - ny * (d1 * 0.5);
-        m.d1 = d1;
-        Local(ib, p1x, p1y, out m.lr1x, out m.lr1y);
+        touching(ref m, inc, rp.flatEdges[refIndex], inc.flatEdges[ii], second, nx, ny, p0x, p0y, p1x, p1y, d0, d1);
     }
 
     /// <summary>Picks the incident edge and clips it against the reference edge.</summary>
@@ -452,6 +434,14 @@ internal static partial class ZPP_Collide
             m.state = ZPP_PolyManifold.APART;
             return;
         }
+        touching(ref m, inc, refEdge, incEdge, second, nx, ny, p0x, p0y, p1x, p1y, d0, d1);
+    }
+
+    /// <summary>Writes a touching manifold: the clipped points halfway into the overlap, and their anchors on the incident body.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void touching(ref ZPP_PolyManifold m, ZPP_Polygon inc, ZPP_Edge refEdge, ZPP_Edge incEdge, bool second, double nx, double ny,
+        double p0x, double p0y, double p1x, double p1y, double d0, double d1)
+    {
         m.state = ZPP_PolyManifold.TOUCH;
         m.second = second;
         m.refEdge = refEdge;

@@ -47,7 +47,7 @@ internal static class ZPP_Workers
     }
 
     /// <summary>The default thread count of this machine.</summary>
-    internal static int defaultThreads => Math.Clamp(Environment.ProcessorCount, 1, 8);
+    internal static int defaultThreads => Math.Clamp(Environment.ProcessorCount, 1, 16);
 
     /// <summary>
     /// Runs <paramref name="work"/> on every worker at once and returns when all have returned. The first exception

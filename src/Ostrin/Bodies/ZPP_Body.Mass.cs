@@ -198,6 +198,12 @@ internal sealed partial class ZPP_Body
         if (!zip_worldCOM) return;
         zip_worldCOM = false;
         validate_localCOM();
+        placeWorldCOM();
+    }
+
+    // The world centre from the pose and the (current) local centre, handed to its view if there is one.
+    private void placeWorldCOM()
+    {
         validate_axis();
         worldCOMx = posx + axisy * localCOMx - axisx * localCOMy;
         worldCOMy = posy + axisx * localCOMx + axisy * localCOMy;
@@ -213,14 +219,7 @@ internal sealed partial class ZPP_Body
     {
         if (!zip_worldCOM) return;
         zip_worldCOM = false;
-        validate_axis();
-        worldCOMx = posx + axisy * localCOMx - axisx * localCOMy;
-        worldCOMy = posy + axisx * localCOMx + axisy * localCOMy;
-        if (wrap_worldCOM != null)
-        {
-            wrap_worldCOM.zpp_inner!.x = worldCOMx;
-            wrap_worldCOM.zpp_inner!.y = worldCOMy;
-        }
+        placeWorldCOM();
     }
 
     internal void getlocalCOM()

@@ -39,9 +39,6 @@ internal sealed class ZPP_SolverSchedule
     // Per position: the pass that last finished it.
     private int[] done = new int[64];
     private int epoch;
-    private volatile bool failed;
-    /// <summary>The first failure of a worker in the present pass.</summary>
-    internal Exception? failure;
 
     // Per body slot: whether a row moves it; then the level and row of its last row while levels are taken.
     internal bool[] moves = new bool[64];
@@ -346,20 +343,9 @@ internal sealed class ZPP_SolverSchedule
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool plain(double x) => x > 0 || x < 0 || BitConverter.DoubleToInt64Bits(x) == 0;
 
-    /// <summary>Forgets the failure of an earlier pass.</summary>
-    internal void arm()
-    {
-        failed = false;
-        failure = null;
-    }
-
-    /// <summary>Whether a worker has failed in the present pass.</summary>
-    internal bool hasFailed => failed;
-
     /// <summary>Starts a pass: the value the rows' finished marks take in it.</summary>
     internal int begin()
     {
-        arm();
         // Zero stands for "no marks" and old marks must not match: start the marks afresh on wrapping.
         if (++epoch <= 0)
         {
@@ -382,23 +368,11 @@ internal sealed class ZPP_SolverSchedule
         var spin = new SpinWait();
         while (Volatile.Read(ref done[p]) != e)
         {
-            if (failed) throw new Abandoned();
+            if (ZPP_Workers.failing) ZPP_Workers.giveUp();
             spin.SpinOnce(-1);
         }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void finish(int p, int e) => Volatile.Write(ref done[p], e);
-
-    /// <summary>Lets the workers still waiting for rows give up once one of them has failed.</summary>
-    internal void fail(Exception e)
-    {
-        Interlocked.CompareExchange(ref failure, e, null);
-        failed = true;
-    }
-
-    /// <summary>Unwinds a worker that was waiting for a row when another worker failed.</summary>
-    internal sealed class Abandoned : Exception
-    {
-    }
 }

@@ -108,7 +108,7 @@ internal sealed partial class ZPP_Space
         if (length >= parallelPrestepMin && ZPP_Workers.threads > 1)
         {
             var job = prestepJob ??= new ZPP_PrestepJob(this);
-            walkBroken = workFailed = false;
+            walkBroken = false;
             verifyNext = verifyDone = walkHeadDone = walkClaimed = walkReady = 0;
             freeNext = 0;
             ZPP_Workers.run(job);
@@ -185,16 +185,7 @@ internal sealed partial class ZPP_Space
     /// </summary>
     internal void prestepWork(int worker, int workers)
     {
-        try
-        {
-            prestepShare(worker);
-        }
-        catch
-        {
-            // Whoever waits on this worker's share stops waiting; the run reports the failure.
-            workFailed = true;
-            throw;
-        }
+        prestepShare(worker);
     }
 
     private void prestepShare(int worker)
@@ -228,7 +219,7 @@ internal sealed partial class ZPP_Space
         var spin = new SpinWait();
         while (Volatile.Read(ref walkHeadDone) == 0 || !walkBroken && Volatile.Read(ref verifyDone) < chunks)
         {
-            if (workFailed) return;
+            if (ZPP_Workers.failing) return;
             spin.SpinOnce(-1);
         }
         int pfx = walkPrefix;
@@ -244,7 +235,7 @@ internal sealed partial class ZPP_Space
             {
                 while (Volatile.Read(ref walkReady) == 0)
                 {
-                    if (workFailed) return;
+                    if (ZPP_Workers.failing) return;
                     spin.SpinOnce(-1);
                 }
             }
@@ -275,7 +266,6 @@ internal sealed partial class ZPP_Space
     private bool walkVerify;
     private volatile bool walkBroken;
     // Set when a worker's share of a run fails, so that nobody waits for work that will not be done.
-    private volatile bool workFailed;
 
     /// <summary>
     /// Takes by their links the nodes ahead of the first of the last sorted order (new arbiters join at the
@@ -645,15 +635,7 @@ internal sealed partial class ZPP_Space
     /// </summary>
     internal void sortWork(int worker, int workers)
     {
-        try
-        {
-            sortShare();
-        }
-        catch
-        {
-            workFailed = true;
-            throw;
-        }
+        sortShare();
     }
 
     private void sortShare()
@@ -694,7 +676,7 @@ internal sealed partial class ZPP_Space
         var spin = new SpinWait();
         while (Volatile.Read(ref sortDone) == 0)
         {
-            if (workFailed) return;
+            if (ZPP_Workers.failing) return;
             spin.SpinOnce(-1);
         }
         int passes = 0;
@@ -738,7 +720,6 @@ internal sealed partial class ZPP_Space
         if (sortArrived.Length < total) sortArrived = new int[total * 2];
         Array.Clear(sortArrived, 0, total);
         sortNext = relinkNext = sortDone = 0;
-        workFailed = false;
     }
 
     private const int RelinkChunk = 1024;

@@ -292,18 +292,7 @@ internal sealed partial class ZPP_Space
         var job = solverJob ??= new ZPP_SolverPass(this);
         job.mode = mode;
         if (mode == ZPP_SolverPass.WARM || mode == ZPP_SolverPass.VEL || mode == ZPP_SolverPass.POS) solverEpoch = schedule.begin();
-        else if (mode == ZPP_SolverPass.READ_ARBITERS) schedule.arm();
-        try
-        {
-            ZPP_Workers.run(job);
-        }
-        catch (ZPP_SolverSchedule.Abandoned)
-        {
-            // A worker that gave up waiting may have reported first; the failure that made it give up is the one.
-            var e = schedule.failure;
-            if (e == null) throw;
-            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
-        }
+        ZPP_Workers.run(job);
     }
 
     private int solverEpoch;
@@ -313,71 +302,63 @@ internal sealed partial class ZPP_Space
     /// <summary>The share of worker <paramref name="worker"/> in one parallel pass of the solver.</summary>
     internal void solverPass(int mode, int worker, int workers)
     {
-        try
+        int from, to;
+        switch (mode)
         {
-            int from, to;
-            switch (mode)
-            {
-                case ZPP_SolverPass.READ_ARBITERS:
-                    // The workers come in from sleep one by one: whoever is there takes the next arbiters to
-                    // read, and the caller goes on to the schedule once all are read, without waiting for the
-                    // late ones.
-                    if (worker == 0)
+            case ZPP_SolverPass.READ_ARBITERS:
+                // The workers come in from sleep one by one: whoever is there takes the next arbiters to
+                // read, and the caller goes on to the schedule once all are read, without waiting for the
+                // late ones.
+                if (worker == 0)
+                {
+                    listRows();
+                    readOpen = gatherTag;
+                }
+                else
+                {
+                    var spin = new SpinWait();
+                    while (readOpen != gatherTag)
                     {
-                        listRows();
-                        readOpen = gatherTag;
+                        if (ZPP_Workers.failing) ZPP_Workers.giveUp();
+                        spin.SpinOnce(-1);
                     }
-                    else
+                }
+                readShare();
+                if (worker == 0)
+                {
+                    var spin = new SpinWait();
+                    while (Volatile.Read(ref readDone) != solvingCount)
                     {
-                        var spin = new SpinWait();
-                        while (readOpen != gatherTag)
-                        {
-                            if (schedule.hasFailed) throw new ZPP_SolverSchedule.Abandoned();
-                            spin.SpinOnce(-1);
-                        }
+                        if (ZPP_Workers.failing) ZPP_Workers.giveUp();
+                        spin.SpinOnce(-1);
                     }
-                    readShare();
-                    if (worker == 0)
-                    {
-                        var spin = new SpinWait();
-                        while (Volatile.Read(ref readDone) != solvingCount)
-                        {
-                            if (schedule.hasFailed) throw new ZPP_SolverSchedule.Abandoned();
-                            spin.SpinOnce(-1);
-                        }
-                        takeSchedule();
-                    }
-                    // The others wait here rather than go idle, so that the passes that follow find them awake.
-                    ZPP_Workers.barrier();
-                    break;
-                case ZPP_SolverPass.COPY_ROWS:
-                    ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
-                    copyRows(from, to);
-                    break;
-                case ZPP_SolverPass.STORE:
-                case ZPP_SolverPass.STORE_AND_FLUSH:
-                    ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
-                    storeRows(from, to);
-                    if (mode == ZPP_SolverPass.STORE) break;
-                    ZPP_Workers.slice(solverBodyCount, worker, workers, out from, out to);
-                    moveBodies(ZPP_SolverPass.FLUSH_VEL, from, to);
-                    break;
-                case ZPP_SolverPass.LOAD_VEL:
-                case ZPP_SolverPass.FLUSH_VEL:
-                case ZPP_SolverPass.LOAD_POSE:
-                case ZPP_SolverPass.FLUSH_POSE:
-                    ZPP_Workers.slice(solverBodyCount, worker, workers, out from, out to);
-                    moveBodies(mode, from, to);
-                    break;
-                default:
-                    solveLevels(mode, worker, workers);
-                    break;
-            }
-        }
-        catch (Exception e) when (e is not ZPP_SolverSchedule.Abandoned)
-        {
-            schedule.fail(e);
-            throw;
+                    takeSchedule();
+                }
+                // The others wait here rather than go idle, so that the passes that follow find them awake.
+                ZPP_Workers.barrier();
+                break;
+            case ZPP_SolverPass.COPY_ROWS:
+                ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
+                copyRows(from, to);
+                break;
+            case ZPP_SolverPass.STORE:
+            case ZPP_SolverPass.STORE_AND_FLUSH:
+                ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
+                storeRows(from, to);
+                if (mode == ZPP_SolverPass.STORE) break;
+                ZPP_Workers.slice(solverBodyCount, worker, workers, out from, out to);
+                moveBodies(ZPP_SolverPass.FLUSH_VEL, from, to);
+                break;
+            case ZPP_SolverPass.LOAD_VEL:
+            case ZPP_SolverPass.FLUSH_VEL:
+            case ZPP_SolverPass.LOAD_POSE:
+            case ZPP_SolverPass.FLUSH_POSE:
+                ZPP_Workers.slice(solverBodyCount, worker, workers, out from, out to);
+                moveBodies(mode, from, to);
+                break;
+            default:
+                solveLevels(mode, worker, workers);
+                break;
         }
     }
 

@@ -46,21 +46,29 @@ internal sealed partial class ZPP_Space
         int sleepers = 0;
         for (var n = list.head; n != null; n = n.next)
         {
-            var arb = n.elt!;
-            if (arb.b1 != null && arb.b2 != null && asleepAfter(arb.b1, pass) && asleepAfter(arb.b2, pass)) sleepers++;
-            if (arb.cleared || arb.up_stamp != stamp || (arb.immState & ZPP_Flags.id_ImmState_ACCEPT) == 0) continue;
-            var b1 = arb.b1!;
-            var b2 = arb.b2!;
-            if (b1.type != 2 || b2.type != 2) continue;
-            if (b1.forestPass != pass || b2.forestPass != pass) return -1;
-            int x = forestRoot(parent, b1.forestIndex);
-            int y = forestRoot(parent, b2.forestIndex);
-            if (x == y) continue;
-            // Which root survives does not change the sets; the smaller index keeps the trees shallow enough.
-            if (x < y) parent[y] = x;
-            else parent[x] = y;
+            if (!joinOne(n.elt!, stamp, pass, parent, ref sleepers)) return -1;
         }
         return sleepers;
+    }
+
+    // One arbiter of the joins: counted if both its bodies end asleep, joined if it touched this step; false
+    // when it joins a dynamic body that is not in the live list.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool joinOne(ZPP_Arbiter arb, int stamp, int pass, int[] parent, ref int sleepers)
+    {
+        if (arb.b1 != null && arb.b2 != null && asleepAfter(arb.b1, pass) && asleepAfter(arb.b2, pass)) sleepers++;
+        if (arb.cleared || arb.up_stamp != stamp || (arb.immState & ZPP_Flags.id_ImmState_ACCEPT) == 0) return true;
+        var b1 = arb.b1!;
+        var b2 = arb.b2!;
+        if (b1.type != 2 || b2.type != 2) return true;
+        if (b1.forestPass != pass || b2.forestPass != pass) return false;
+        int x = forestRoot(parent, b1.forestIndex);
+        int y = forestRoot(parent, b2.forestIndex);
+        if (x == y) return true;
+        // Which root survives does not change the sets; the smaller index keeps the trees shallow enough.
+        if (x < y) parent[y] = x;
+        else parent[x] = y;
+        return true;
     }
 
     /// <summary>
@@ -81,18 +89,7 @@ internal sealed partial class ZPP_Space
             var n = order[i]!;
             // Up to here the array is the list's head run, so this node is the list's i-th.
             if (n.next != (i + 1 < m ? order[i + 1] : null)) return -2;
-            var arb = n.elt!;
-            if (arb.b1 != null && arb.b2 != null && asleepAfter(arb.b1, pass) && asleepAfter(arb.b2, pass)) sleepers++;
-            if (arb.cleared || arb.up_stamp != stamp || (arb.immState & ZPP_Flags.id_ImmState_ACCEPT) == 0) continue;
-            var b1 = arb.b1!;
-            var b2 = arb.b2!;
-            if (b1.type != 2 || b2.type != 2) continue;
-            if (b1.forestPass != pass || b2.forestPass != pass) return -1;
-            int x = forestRoot(parent, b1.forestIndex);
-            int y = forestRoot(parent, b2.forestIndex);
-            if (x == y) continue;
-            if (x < y) parent[y] = x;
-            else parent[x] = y;
+            if (!joinOne(n.elt!, stamp, pass, parent, ref sleepers)) return -1;
         }
         return sleepers;
     }

@@ -93,6 +93,7 @@ internal static class ZPP_Workers
             job = null;
             var e2 = failure;
             failure = null;
+            aborted = false;
             if (e2 != null && e2 is not AbortedRun) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e2);
         }
         finally
@@ -151,6 +152,15 @@ internal static class ZPP_Workers
             spin.SpinOnce(-1);
         }
     }
+
+    /// <summary>
+    /// Whether a worker of the running job has failed: a job's own waits (for another worker's share) check it
+    /// and stop waiting, returning or through <see cref="giveUp"/>. Never true inside a job run alone.
+    /// </summary>
+    internal static bool failing => soloDepth == 0 && aborted;
+
+    /// <summary>Unwinds a worker whose wait another worker's failure has made hopeless; the run reports that failure.</summary>
+    internal static void giveUp() => throw new AbortedRun();
 
     /// <summary>The items [from, to) of <paramref name="worker"/> when <paramref name="count"/> items are shared evenly.</summary>
     internal static void slice(int count, int worker, int workers, out int from, out int to)

@@ -38,6 +38,22 @@ public class WorkersTests
         }
     }
 
+    // Worker 0 waits for a flag the last worker never sets, because it fails first.
+    private sealed class WaitingJob : ZPP_Job
+    {
+        internal int flag;
+
+        internal override void execute(int worker, int workers)
+        {
+            if (worker == workers - 1) throw new InvalidOperationException("the awaited worker");
+            while (Volatile.Read(ref flag) == 0)
+            {
+                if (ZPP_Workers.failing) ZPP_Workers.giveUp();
+                Thread.Yield();
+            }
+        }
+    }
+
     private sealed class NestingJob : ZPP_Job
     {
         internal readonly PhasedJob inner = new();
@@ -94,6 +110,17 @@ public class WorkersTests
             ZPP_Workers.run(job);
             Assert.Equal(3, job.calls);
             Assert.Equal(0, job.mismatches);
+        });
+    }
+
+    [Fact]
+    public void A_wait_that_gives_up_after_a_failure_reports_that_failure()
+    {
+        WithThreads(3, () =>
+        {
+            var e = Assert.Throws<InvalidOperationException>(() => ZPP_Workers.run(new WaitingJob()));
+            Assert.Equal("the awaited worker", e.Message);
+            Assert.False(ZPP_Workers.failing);
         });
     }
 

@@ -38,15 +38,13 @@ public class WorkersTests
         }
     }
 
-    // Worker 0 waits for a flag the last worker never sets, because it fails first.
+    // The other workers wait for the last one's share, which never comes: it fails first.
     private sealed class WaitingJob : ZPP_Job
     {
-        internal int flag;
-
         internal override void execute(int worker, int workers)
         {
             if (worker == workers - 1) throw new InvalidOperationException("the awaited worker");
-            while (Volatile.Read(ref flag) == 0)
+            while (true)
             {
                 if (ZPP_Workers.failing) ZPP_Workers.giveUp();
                 Thread.Yield();

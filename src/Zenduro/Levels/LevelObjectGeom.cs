@@ -1,0 +1,24 @@
+using Ostrin;
+
+namespace Zenduro.Levels;
+
+/// <summary>Pose and outline of a level object built from a vertex list; rotation in degrees.</summary>
+public sealed class LevelObjectGeom
+{
+    public double x;
+    public double y;
+    public double rotation;
+    public Vec2[]? vertices;
+
+    /// <summary>Returns every vertex to the physics engine's pool; the owner calls it once it no longer needs the outline.</summary>
+    public void Dispose()
+    {
+        if (vertices == null) return;
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            vertices[i]?.dispose();
+            vertices[i] = null!;
+        }
+        vertices = null;
+    }
+}

@@ -57,6 +57,19 @@ public static class PhysicUtil
     /// </summary>
     public static Body createPolyBody(LevelObjectGeom geom, Material material, InteractionFilter filter, bool sensorEnabled, BodyType bodyType)
     {
+        try
+        {
+            return BuildPoly(geom, material, filter, sensorEnabled, bodyType);
+        }
+        finally
+        {
+            // Whatever happened midway, the shared list is left empty.
+            EmptyShared();
+        }
+    }
+
+    private static Body BuildPoly(LevelObjectGeom geom, Material material, InteractionFilter filter, bool sensorEnabled, BodyType bodyType)
+    {
         ArgumentNullException.ThrowIfNull(geom);
         var points = Distinct(geom, closed: true);
         var body = new Body(bodyType, Vec2.weak(geom.x, geom.y));
@@ -88,7 +101,6 @@ public static class PhysicUtil
         finally
         {
             outline.dispose();
-            EmptyShared();
         }
         return body;
     }
@@ -100,6 +112,19 @@ public static class PhysicUtil
     /// otherwise aligned.
     /// </summary>
     public static Body? createGroundBody(JsonValue record, LevelObjectGeom geom)
+    {
+        try
+        {
+            return BuildGround(record, geom);
+        }
+        finally
+        {
+            // Whatever happened midway, the shared list is left empty.
+            EmptyShared();
+        }
+    }
+
+    private static Body? BuildGround(JsonValue record, LevelObjectGeom geom)
     {
         ArgumentNullException.ThrowIfNull(record);
         ArgumentNullException.ThrowIfNull(geom);
@@ -173,7 +198,7 @@ public static class PhysicUtil
         {
             if (outline.isConvex())
             {
-                body.shapes.add(new Polygon(outline, material, filter));
+                body.shapes.push(new Polygon(outline, material, filter));
             }
             else
             {
@@ -183,7 +208,7 @@ public static class PhysicUtil
                     var piece = geomPolyList.pop();
                     try
                     {
-                        if (piece.isConvex()) body.shapes.add(new Polygon(piece, material, filter));
+                        if (piece.isConvex()) body.shapes.push(new Polygon(piece, material, filter));
                     }
                     finally
                     {
@@ -207,6 +232,19 @@ public static class PhysicUtil
     /// "density" key does not count); the body is aligned.
     /// </summary>
     public static Body createPatherBody(JsonValue @params, LevelObjectGeom geom, double shapeH, BodyType bodyType, Material material, InteractionFilter filter)
+    {
+        try
+        {
+            return BuildPather(@params, geom, shapeH, bodyType, material, filter);
+        }
+        finally
+        {
+            // Whatever happened midway, the shared list is left empty.
+            EmptyShared();
+        }
+    }
+
+    private static Body BuildPather(JsonValue @params, LevelObjectGeom geom, double shapeH, BodyType bodyType, Material material, InteractionFilter filter)
     {
         ArgumentNullException.ThrowIfNull(@params);
         ArgumentNullException.ThrowIfNull(geom);
@@ -293,7 +331,7 @@ public static class PhysicUtil
                     q2.setxy(q3.x, q3.y);
                     q3.setxy(tx, ty);
                 }
-                body.shapes.add(new Polygon(quad, plankMaterial, filter));
+                body.shapes.push(new Polygon(quad, plankMaterial, filter));
                 i = next;
             }
         }
@@ -369,7 +407,7 @@ public static class PhysicUtil
     private static void AddPolygon(Body body, Polygon polygon, bool sensorEnabled)
     {
         polygon.sensorEnabled = sensorEnabled;
-        body.shapes.add(polygon);
+        body.shapes.push(polygon);
     }
 
     private static float Angle(Vec2 from, Vec2 to) => (float)Math.Atan2(to.y - from.y, to.x - from.x);
@@ -399,10 +437,26 @@ public static class PhysicUtil
         return kept.ToArray();
     }
 
+    /// <summary>Throws the builders' malformed-document error for an outline (closed) or path they would refuse.</summary>
+    internal static void CheckGeometry(LevelObjectGeom geom, bool closed)
+    {
+        var points = Distinct(geom, closed);
+        if (!closed) return;
+        var outline = GeomPoly.get(points);
+        try
+        {
+            CheckOutline(outline, geom, points.Length);
+        }
+        finally
+        {
+            outline.dispose();
+        }
+    }
+
     private static void CheckOutline(GeomPoly outline, LevelObjectGeom geom, int count)
     {
-        if (Math.Abs(outline.area()) <= NoArea) throw Malformed(geom, "encloses no area (its " + count + " vertices lie on one line)");
         if (!outline.isSimple()) throw Malformed(geom, "crosses itself");
+        if (Math.Abs(outline.area()) <= NoArea) throw Malformed(geom, "encloses no area (its " + count + " vertices lie on one line)");
     }
 
     private static bool Same(Vec2 a, Vec2 b) => Math.Abs(a.x - b.x) <= SamePoint && Math.Abs(a.y - b.y) <= SamePoint;

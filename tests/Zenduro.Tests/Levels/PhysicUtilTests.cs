@@ -325,4 +325,25 @@ public sealed class PhysicUtilTests
         a.dispose();
         b.dispose();
     }
+
+    [Fact]
+    public void Triangulate_leaves_the_triangles_in_the_shared_list()
+    {
+        var outline = new List<Vec2> { Vec2.get(0, 0), Vec2.get(100, 0), Vec2.get(100, 30), Vec2.get(30, 30), Vec2.get(30, 100), Vec2.get(0, 100) };
+        var list = PhysicUtil.triangulate(outline);
+        Assert.Same(PhysicUtil.geomPolyList, list);
+        double area = 0;
+        int n = 0;
+        while (!list.empty())
+        {
+            var t = list.pop();
+            Assert.Equal(3, t.size());
+            area += Math.Abs(t.area());
+            n++;
+            t.dispose();
+        }
+        Assert.Equal(4, n);
+        Assert.Equal(5100, area, 6);
+        foreach (var v in outline) v.dispose();
+    }
 }

@@ -10,6 +10,9 @@ public sealed class LevelObjectGeom
     public double rotation;
     public Vec2[]? vertices;
 
+    /// <summary>Where the vertex list came from (its JSON path), so a malformed outline can be named; null when made in code.</summary>
+    public string? source;
+
     /// <summary>Returns every vertex to the physics engine's pool; the owner calls it once it no longer needs the outline.</summary>
     public void Dispose()
     {

@@ -1,4 +1,5 @@
 using Zenduro.Engine;
+using Zenduro.Levels;
 using Zenduro.Progression;
 
 namespace Zenduro.Race;
@@ -58,9 +59,11 @@ public static class GameData
         return levelId < count - 1;
     }
 
-    // The levels a world really has: its list when the catalogue is loaded, else the fixed count.
+    // The levels a world really has: its list when the catalogue is loaded (a world without one has none), else the
+    // fixed count. Counting the list keeps "Next" from offering a level the loader would refuse.
     private static int LevelCount(WorldsEnum w)
     {
+        if (LevelsData.Instance is { } catalogue) return catalogue.levelsMap.TryGetValue(w, out var list) ? list.levels.Length : 0;
         if ((int)w < 0 || (int)w >= MAP_COUNTS.Length) return 0;
         return MAP_COUNTS[(int)w];
     }

@@ -115,6 +115,6 @@ public sealed class LevelContentTests
         int longest = records.Where(r => r["className"].GetString().Contains("GroundPather", StringComparison.Ordinal))
             .Max(r => r["params"]["vertices"].count);
         Assert.True(longest >= 500, "longest ground path: " + longest + " vertices");
-        Assert.True(records.Count(r => r["className"].GetString() is "BarrelE" or "DynamicBox") >= 100);
+        Assert.True(records.Count(r => r["className"].GetString() is "BarrelE" or "Box1") >= 100);
     }
 }

@@ -26,9 +26,9 @@ internal static class LevelKeys
     /// <summary>In the order the race builder tries them: template names first, the first match wins.</summary>
     public static readonly Row[] Rows =
     [
-        new("template DynamicBodyObject", cn => cn is "DynamicBox" or "DynamicPlank" or "PlankCandy", (_, _, _) => DynamicBody),
-        new("template SphereObject", cn => cn == "Sphere", (_, _, _) => Keys("x", "y", "rotation", "len", "density", "dySpring", "lenSpring", "damp", "freq", "active")),
-        new("template GlassObject", cn => cn == "Glass", (_, _, _) => Keys("x", "y", "rotation", "ttl")),
+        new("template DynamicBodyObject", cn => cn is "Box1" or "Plank1" or "Candy1", (_, _, _) => DynamicBody),
+        new("template SphereObject", cn => cn == "Sphere1", (_, _, _) => Keys("x", "y", "rotation", "len", "density", "dySpring", "lenSpring", "damp", "freq", "active")),
+        new("template GlassObject", cn => cn == "GlassCrack1", (_, _, _) => Keys("x", "y", "rotation", "ttl")),
         new("template DecorObject", cn => cn.StartsWith("Decor_", StringComparison.Ordinal) || cn.StartsWith("DecorAnimated_", StringComparison.Ordinal), (_, _, _) => Keys("x", "y", "rotation")),
         new("template FenceObject", cn => cn == "Fence", (p, _, _) =>
         {

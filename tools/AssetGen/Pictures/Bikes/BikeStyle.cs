@@ -45,8 +45,8 @@ internal sealed record BikeStyle(
             BikePattern.Stripes => Frac((x + y) / 6) < 0.3,
             BikePattern.Checker => (Math.Floor(x / 3) + Math.Floor(y / 3)) % 2 == 0,
             BikePattern.Dots => Dot(x, y),
-            BikePattern.Flames => y > 1.5 * Math.Sin(x * 0.9) + 0.8 * Math.Sin(x * 2.3 + 1) + 1,
-            BikePattern.Zigzag => Math.Abs(y - (Math.Abs(Frac(x / 4) - 0.5) * 4 - 1)) < 0.8,
+            BikePattern.Flames => Frac((y + 1.4 * Math.Sin(x * 0.8) + 0.7 * Math.Sin(x * 2.1 + 1)) / 7) < 0.35,
+            BikePattern.Zigzag => Frac((y - Math.Abs(Frac(x / 4) - 0.5) * 4) / 6) < 0.25,
             _ => false,
         };
         return accent ? Accent : baseColour;

@@ -48,7 +48,8 @@ public sealed class LevelBuildFailure
             if (recordIndex >= 0) sb.Append(", record ").Append(recordIndex.ToString(CultureInfo.InvariantCulture));
             sb.Append(", className ").Append(className == null ? "(none)" : "\"" + className + "\"");
         }
-        if (jsonPath != null) sb.Append(", at ").Append(jsonPath);
+        // The engine's own messages name the path already.
+        if (jsonPath != null && !reason.Contains(jsonPath, StringComparison.Ordinal)) sb.Append(", at ").Append(jsonPath);
         sb.Append(": ").Append(reason);
         return sb.ToString();
     }

@@ -95,29 +95,29 @@ public sealed class RaceHarness : IDisposable
         if (failure != null) return new RaceOutcome(RaceOutcomeKind.BuildFailed, 0, 0f, 0, failure.ToString(), failure);
 
         var core = race.gameCore;
-        var bike = setup.buildBike?.Invoke(race);
-        race.pools.FillAllPools();
+        var driver = race.driver;
+        BikeObject? bike = null;
         bool finished = false, crashed = false;
         int deaths = 0;
-        core.start();
-        if (bike != null)
-        {
-            bike.callbackFinish = () => finished = true;
-            bike.callbackDie = () =>
-            {
-                deaths++;
-                RaceData.deathCounter++;
-                crashed = true;
-            };
-        }
-
-        var driver = race.driver;
-        driver.steps = 0;
-        driver.timer = 0f;
-        driver.fault = null;
-        driver.running = true;
         try
         {
+            bike = setup.buildBike?.Invoke(race);
+            race.pools.FillAllPools();
+            core.start();
+            if (bike != null)
+            {
+                bike.callbackFinish = () => finished = true;
+                bike.callbackDie = () =>
+                {
+                    deaths++;
+                    RaceData.deathCounter++;
+                    crashed = true;
+                };
+            }
+            driver.steps = 0;
+            driver.timer = 0f;
+            driver.fault = null;
+            driver.running = true;
             while (driver.steps < maxSteps && !finished && !crashed && driver.running)
             {
                 Hold(script?.At(driver.steps) ?? RaceInput.None);

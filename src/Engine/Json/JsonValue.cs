@@ -163,6 +163,14 @@ public sealed partial class JsonValue
     private bool Reaches(JsonValue target)
     {
         if (items == null || items.Count == 0) return false;
+        // Most values added are leaves or hold only leaves: answer those without the search's bookkeeping.
+        var nested = false;
+        foreach (var item in items)
+        {
+            if (item == target) return true;
+            if (item.items != null && item.items.Count > 0) nested = true;
+        }
+        if (!nested) return false;
         var pending = new Stack<JsonValue>();
         var seen = new HashSet<JsonValue>(ReferenceEqualityComparer.Instance);
         pending.Push(this);

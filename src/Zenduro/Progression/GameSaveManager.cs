@@ -302,24 +302,18 @@ public sealed class GameSaveManager : Component
         return GameData.date1970;
     }
 
+    // The game writes UTC dates only (kind bits 01; 00 is read as UTC too); anything else is no date of this save.
     internal static bool TryDate(long binary, out DateTime date)
     {
-        try
-        {
-            date = DateTime.FromBinary(binary);
-            date = date.Kind switch
-            {
-                DateTimeKind.Utc => date,
-                DateTimeKind.Local => date.ToUniversalTime(),
-                _ => DateTime.SpecifyKind(date, DateTimeKind.Utc),
-            };
-            return true;
-        }
-        catch (ArgumentException)
+        long kind = (long)((ulong)binary >> 62);
+        long ticks = binary & 0x3FFFFFFFFFFFFFFF;
+        if (kind > 1 || ticks > DateTime.MaxValue.Ticks)
         {
             date = default;
             return false;
         }
+        date = new DateTime(ticks, DateTimeKind.Utc);
+        return true;
     }
 
     /// <summary>Writes the end time into the event's own slot, padding earlier slots with 0 (not opened).</summary>

@@ -104,7 +104,11 @@ public sealed class XPManager
     {
         var remote = FirebaseManager.Instance;
         popupCount = remote.GetInt(RemoteConfigType.XpPopup);
-        string text = remote.GetString(RemoteConfigType.XpPerLevel);
+        TakeXpPerLevel(remote.GetString(RemoteConfigType.XpPerLevel));
+    }
+
+    internal void TakeXpPerLevel(string? text)
+    {
         if (TryTwoIntegers(text, out int finish, out int star))
         {
             xpFinish = finish;

@@ -20,17 +20,21 @@ public static class BikeTemplates
     /// <summary>The graphics asset: one entry per bike that has templates, Orange's pair always.</summary>
     public static BikeGraphics Create()
     {
-        var prefabs = new List<BikeGraphic>();
-        for (var bike = BikesEnum.Orange; bike <= BikesEnum.Chappie; bike++)
+        TemplateLibrary.TryGet(BikesEnum.Orange + UiSuffix, out var orangeUi);
+        TemplateLibrary.TryGet(BikesEnum.Orange + GameplaySuffix, out var orangeGameplay);
+        var orange = new BikeGraphic
+        {
+            bike = BikesEnum.Orange,
+            ui = orangeUi ?? new Template(BikesEnum.Orange + UiSuffix, BuildPlainPicture),
+            gameplay = orangeGameplay ?? new Template(BikesEnum.Orange + GameplaySuffix, static _ => { }),
+        };
+        var prefabs = new List<BikeGraphic> { orange };
+        for (var bike = BikesEnum.Robot; bike <= BikesEnum.Chappie; bike++)
         {
             TemplateLibrary.TryGet(bike + UiSuffix, out var ui);
             TemplateLibrary.TryGet(bike + GameplaySuffix, out var gameplay);
-            if (bike == BikesEnum.Orange)
-            {
-                ui ??= new Template(bike + UiSuffix, BuildPlainPicture);
-                gameplay ??= new Template(bike + GameplaySuffix, static _ => { });
-            }
-            if (ui != null || gameplay != null) prefabs.Add(new BikeGraphic { bike = bike, ui = ui, gameplay = gameplay });
+            // A bike with one template of its own borrows the other from Orange.
+            if (ui != null || gameplay != null) prefabs.Add(new BikeGraphic { bike = bike, ui = ui ?? orange.ui, gameplay = gameplay ?? orange.gameplay });
         }
         return new BikeGraphics { prefabs = prefabs.ToArray() };
     }

@@ -60,5 +60,25 @@ public sealed class BikeGraphicsTests
         }
     }
 
+    [Fact]
+    public void Bike_particles_start_a_frame_after_they_are_asked_and_then_follow_their_target()
+    {
+        using var run = new ProgressionRun();
+        var target = new SceneObject("wheel") { position = new System.Numerics.Vector3(10f, 20f, 0f) };
+        var emitterObject = new SceneObject("smoke");
+        emitterObject.AddComponent<RectTransform>();
+        var emitter = emitterObject.AddComponent<InterfaceParticles>();
+        var follower = new SceneObject("follower").AddComponent(new BikeParticlesUI { target = target, particles = emitter, offset = new System.Numerics.Vector3(1f, -2f, 0f) });
+        Assert.False(follower.isUpdated);
+        follower.StartUpdate();
+        run.host.RunFrame(1.0 / 30);
+        Assert.True(emitter.isPlaying);
+        Assert.NotEqual(new System.Numerics.Vector3(11f, 18f, 0f), emitterObject.position);
+        run.host.RunFrame(1.0 / 30);
+        Assert.Equal(new System.Numerics.Vector3(11f, 18f, 0f), emitterObject.position);
+        follower.StopUpdate();
+        Assert.False(emitter.isPlaying);
+    }
+
     private sealed class SkinProbe : Component;
 }

@@ -107,4 +107,32 @@ public sealed class StartUpFlowTests
         run.Restart();
         Assert.Equal(GameData.MAP_COUNT + GameData.MAP_INTRO_COUNT, GameData.MAP_COUNTS[0]);
     }
+
+    [Fact]
+    public void The_rate_prompt_is_offered_until_answered_and_the_answer_survives_a_restart()
+    {
+        using var run = new ProgressionRun();
+        Assert.True(GameConfig.instance!.rate);
+        GameConfig.instance.SetRate(true);
+        Assert.False(GameConfig.instance.rate);
+        run.Restart();
+        Assert.True(GameConfig.instance!.rate);
+        GameConfig.instance.SetRate(false);
+        run.Restart();
+        Assert.False(GameConfig.instance!.rate);
+        Assert.Null(run.StoredSave());
+    }
+
+    [Fact]
+    public void Developer_switches_count_only_in_developer_mode()
+    {
+        using var run = new ProgressionRun();
+        var config = GameConfig.instance!;
+        config.useShortMap = true;
+        config.freeEquip = true;
+        Assert.False(GameConfig.UseShortMap || GameConfig.FreeEquip);
+        config.devMode = true;
+        Assert.True(GameConfig.UseShortMap && GameConfig.FreeEquip);
+        Assert.False(GameConfig.FirstSession);
+    }
 }

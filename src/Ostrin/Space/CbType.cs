@@ -5,8 +5,18 @@ public class CbType
 {
     internal ZPP_CbType zpp_inner;
 
-    // The built-ins are made together, before any user type, so they hold ids 0 to 3 in this order.
-    private static readonly CbType anyShape = new(), anyBody = new(), anyCompound = new(), anyConstraint = new();
+    private static readonly CbType anyShape, anyBody, anyCompound, anyConstraint;
+
+    // The built-ins are made together, before any other type, so they hold ids 0 to 3 in this order. The explicit
+    // type initialiser is what guarantees it: it runs before the first CbType is made, whatever is touched first,
+    // where field initialisers alone may wait for the first read of a built-in.
+    static CbType()
+    {
+        anyShape = new CbType();
+        anyBody = new CbType();
+        anyCompound = new CbType();
+        anyConstraint = new CbType();
+    }
 
     public CbType()
     {

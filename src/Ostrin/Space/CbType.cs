@@ -41,11 +41,11 @@ public class CbType
 
     public Dictionary<string, object?> userData => zpp_inner.userData ??= new Dictionary<string, object?>();
 
-    /// <summary>The interactors in a space that carry this type, read only.</summary>
-    public InteractorList interactors => zpp_inner.wrap_interactors ??= ZPP_InteractorList.get(zpp_inner.interactors, true);
+    /// <summary>The interactors in a space that carry this type, read only; with several spaces, space by space.</summary>
+    public InteractorList interactors => zpp_inner.interactorsView();
 
-    /// <summary>The constraints in a space that carry this type, read only.</summary>
-    public ConstraintList constraints => zpp_inner.wrap_constraints ??= ZPP_ConstraintList.get(zpp_inner.constraints, true);
+    /// <summary>The constraints in a space that carry this type, read only; with several spaces, space by space.</summary>
+    public ConstraintList constraints => zpp_inner.constraintsView();
 
     /// <summary>A new option set including this type and then the given types.</summary>
     public OptionType including(object? includes) => new OptionType(this).including(includes);

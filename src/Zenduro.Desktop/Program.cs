@@ -1,4 +1,5 @@
 using Zenduro.Desktop;
+using Zenduro.Progression;
 
 DesktopOptions? options = DesktopOptions.Parse(args, out string? error);
 if (options == null)
@@ -14,4 +15,6 @@ if (options.Help)
 }
 if (options.Scene is { } key && TestBed.Find(key) == null)
     Console.Error.WriteLine("Zenduro.Desktop: no test-bed scene on key " + key + "; starting with the first");
-return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(TestBed.StartScene(options.Scene), TestBed.Register), options.Frames, options.Screenshot);
+return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(TestBed.StartScene(options.Scene), TestBed.Register,
+    // The game's managers start before the first scene, as in every run of the game.
+    static host => host.AddStartupHook(AnySceneLoader.Initialize)), options.Frames, options.Screenshot);

@@ -1,4 +1,5 @@
 using Zenduro.Engine;
+using Zenduro.Levels;
 using Zenduro.Services;
 
 namespace Zenduro.Progression;
@@ -19,8 +20,11 @@ public sealed class DataManager : SingletonComponent<DataManager>
     public XPManager? xpManager;
     public ChallengesManager? challengesManager;
 
-    /// <summary>Initialises the level lists, last; set by whoever owns them.</summary>
-    public static Action? initializeLevels;
+    /// <summary>The game's level lists: the shipped catalogue.</summary>
+    public static readonly Action shippedLevels = static () => LevelsData.Initialize(LevelsCatalogueReader.Read());
+
+    /// <summary>Initialises the level lists, last (tests put their own lists, or none, here).</summary>
+    public static Action? initializeLevels = shippedLevels;
 
     public bool isInitialized { get; private set; }
 

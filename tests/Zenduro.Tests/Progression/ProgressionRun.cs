@@ -108,6 +108,7 @@ internal sealed class ProgressionRun : IDisposable
         host?.Dispose();
         Preferences.Reset();
         ResetGameState();
+        DataManager.initializeLevels = DataManager.shippedLevels;
         Log.sink = previousSink;
         try
         {

@@ -235,7 +235,13 @@ internal sealed partial class ZPP_Space
     internal void warmStart()
     {
         warmStartArbiters();
-        for (var n = live_constraints.head; n != null; n = n.next) n.elt!.warmStart();
+        for (var n = live_constraints.head; n != null; n = n.next)
+        {
+            var con = n.elt!;
+            bool held = holdImmovable(con, false);
+            con.warmStart();
+            if (held) releaseHeld(false);
+        }
     }
 
     internal void iterateVel(int times)
@@ -247,7 +253,10 @@ internal sealed partial class ZPP_Space
             {
                 var con = n.elt!;
                 var next = n.next;
-                if (con.applyImpulseVel()) breakConstraint(con);
+                bool held = holdImmovable(con, false);
+                bool broke = con.applyImpulseVel();
+                if (held) releaseHeld(false);
+                if (broke) breakConstraint(con);
                 n = next;
             }
             velocityArbiters();
@@ -344,7 +353,13 @@ internal sealed partial class ZPP_Space
             {
                 var con = n.elt!;
                 var next = n.next;
-                if (con.stiff && !con.__velocity && con.applyImpulsePos()) breakConstraint(con);
+                if (con.stiff && !con.__velocity)
+                {
+                    bool held = holdImmovable(con, true);
+                    bool broke = con.applyImpulsePos();
+                    if (held) releaseHeld(true);
+                    if (broke) breakConstraint(con);
+                }
                 n = next;
             }
             positionArbiters();

@@ -121,9 +121,9 @@ public sealed partial class Space
     /// <summary>Advances the space by one time step.</summary>
     /// <param name="deltaTime">
     /// The time step: positive, and its square a normal double (about 1.5e-154 to 1.3e154 seconds). The step
-    /// squares it (the sweep tests weigh v² by dt², soft joints take (2π·frequency·dt)²) and divides by it (the
-    /// turn of 2π / dt, the ratio to the previous step), so a time step outside that range, infinity included,
-    /// leaves every body non-finite; it is refused with the message of a non-positive one.
+    /// squares it (the sweep tests weigh v² by dt², an undamped soft joint divides by (2π·frequency·dt)²) and
+    /// divides by it (the sweep's 2π / dt, the impulses' ratio to the previous step); past that range, infinity
+    /// included, the bodies end non-finite, so such a time step is refused with the message of a non-positive one.
     /// </param>
     public void step(double deltaTime, int velocityIterations = 10, int positionIterations = 10)
     {

@@ -11,7 +11,32 @@ internal sealed partial class ZPP_Space
     private SolverPose[] heldPoses = new SolverPose[4];
     private int heldCount;
 
-    /// <summary>Notes the immovable bodies of a constraint before one of its solver calls; true if it has any.</summary>
+    /// <summary>Whether a body of the constraint has neither inverse mass nor inverse inertia.</summary>
+    internal static bool touchesImmovable(ZPP_Constraint con)
+    {
+        switch (con)
+        {
+            case ZPP_TwoBodyJoint j:
+                return immovable(j.b1) || immovable(j.b2);
+            case ZPP_PulleyJoint p:
+                return immovable(p.b1) || immovable(p.b2) || immovable(p.b3) || immovable(p.b4);
+            case ZPP_UserConstraint u:
+                var list = u.bodies;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    if (immovable(list[i].body)) return true;
+                }
+                return false;
+        }
+        return false;
+    }
+
+    private static bool immovable(ZPP_Body? b) => b != null && b.imass == 0 && b.iinertia == 0;
+
+    /// <summary>The constraint's mark, taken each step and whenever it wakes, so that its solver calls need only read it.</summary>
+    private static void markImmovable(ZPP_Constraint con) => con.holdsImmovable = touchesImmovable(con);
+
+    /// <summary>Notes the immovable bodies of a marked constraint before one of its solver calls; true if it has any.</summary>
     private bool holdImmovable(ZPP_Constraint con, bool pose)
     {
         heldCount = 0;
@@ -46,7 +71,7 @@ internal sealed partial class ZPP_Space
 
     private void hold(ZPP_Body? b, bool pose)
     {
-        if (b == null || b.imass != 0 || b.iinertia != 0) return;
+        if (!immovable(b)) return;
         int i = heldCount++;
         if (i == heldBodies.Length)
         {
@@ -54,9 +79,9 @@ internal sealed partial class ZPP_Space
             Array.Resize(ref heldVels, i * 2);
             Array.Resize(ref heldPoses, i * 2);
         }
-        heldBodies[i] = b;
-        if (pose) heldPoses[i].load(b);
-        else heldVels[i].load(b);
+        heldBodies[i] = b!;
+        if (pose) heldPoses[i].load(b!);
+        else heldVels[i].load(b!);
     }
 
     /// <summary>Puts the held bodies back as they were noted, last first so that a body noted twice ends as it began.</summary>

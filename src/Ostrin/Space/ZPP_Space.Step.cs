@@ -181,6 +181,7 @@ internal sealed partial class ZPP_Space
         {
             var con = n.elt!;
             var next = n.next;
+            markImmovable(con);
             if (con.preStep(dt)) breakConstraint(con);
             n = next;
         }
@@ -238,7 +239,7 @@ internal sealed partial class ZPP_Space
         for (var n = live_constraints.head; n != null; n = n.next)
         {
             var con = n.elt!;
-            bool held = holdImmovable(con, false);
+            bool held = con.holdsImmovable && holdImmovable(con, false);
             con.warmStart();
             if (held) releaseHeld(false);
         }
@@ -253,7 +254,7 @@ internal sealed partial class ZPP_Space
             {
                 var con = n.elt!;
                 var next = n.next;
-                bool held = holdImmovable(con, false);
+                bool held = con.holdsImmovable && holdImmovable(con, false);
                 bool broke = con.applyImpulseVel();
                 if (held) releaseHeld(false);
                 if (broke) breakConstraint(con);
@@ -355,7 +356,7 @@ internal sealed partial class ZPP_Space
                 var next = n.next;
                 if (con.stiff && !con.__velocity)
                 {
-                    bool held = holdImmovable(con, true);
+                    bool held = con.holdsImmovable && holdImmovable(con, true);
                     bool broke = con.applyImpulsePos();
                     if (held) releaseHeld(true);
                     if (broke) breakConstraint(con);

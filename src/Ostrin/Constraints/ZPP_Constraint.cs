@@ -27,6 +27,8 @@ internal partial class ZPP_Constraint
     internal ZPP_CbSet? cbSet;
     internal CbTypeList? wrap_cbTypes;
     internal double pre_dt = -1;
+    // Set by the space when a body of the constraint cannot move: its solver calls then keep that body as it was.
+    internal bool holdsImmovable;
 
     internal ZPP_Constraint()
     {

@@ -3,7 +3,9 @@ namespace Zenduro.AssetGen;
 /// <summary>Every asset the generator makes: its path under the asset folder and how its bytes are made.</summary>
 internal static class AssetCatalog
 {
-    public static IReadOnlyList<(string Path, Func<byte[]> Make)> All { get; } =
+    public static IReadOnlyList<(string Path, Func<byte[]> Make)> All { get; } = [.. Fixed(), .. Bikes()];
+
+    private static List<(string Path, Func<byte[]> Make)> Fixed() =>
     [
         ("pictures/bodies/crate.png", () => BodyPictures.Crate(128).ToPng()),
         ("pictures/bodies/ball.png", () => BodyPictures.Ball(128).ToPng()),
@@ -33,7 +35,43 @@ internal static class AssetCatalog
         ("sounds/boost.wav", () => Wav(GameSounds.Boost())),
         ("sounds/music_menu.wav", () => Wav(MusicLoop.Menu())),
         ("sounds/music_race.wav", () => Wav(MusicLoop.Race())),
+        ("sounds/bike/engine_start.wav", () => Wav(BikeSounds.EngineStart())),
+        ("sounds/bike/engine_accel_0.wav", () => Wav(BikeSounds.Accel(0))),
+        ("sounds/bike/engine_accel_1.wav", () => Wav(BikeSounds.Accel(1))),
+        ("sounds/bike/engine_accel_2.wav", () => Wav(BikeSounds.Accel(2))),
+        ("sounds/bike/engine_accel_3.wav", () => Wav(BikeSounds.Accel(3))),
+        ("sounds/bike/engine_finish.wav", () => Wav(BikeSounds.Finish())),
+        ("sounds/bike/engine_pitch.wav", () => Wav(BikeSounds.Pitch())),
+        ("sounds/bike/bicycle_ride.wav", () => Wav(BikeSounds.BicycleRide())),
+        ("sounds/bike/bicycle_free_roll.wav", () => Wav(BikeSounds.FreeRoll())),
+        ("pictures/bikes/effects/smoke.png", () => EffectPictures.Smoke().ToPng()),
+        ("pictures/bikes/effects/dust.png", () => EffectPictures.Dust().ToPng()),
+        ("pictures/bikes/effects/boost_flame.png", () => EffectPictures.BoostFlame().ToPng()),
+        ("pictures/bikes/effects/flip_indicator.png", () => EffectPictures.TimeScale().ToPng()),
+        ("pictures/bikes/effects/flip_indicator_arrow.png", () => EffectPictures.TimeScaleArrow().ToPng()),
     ];
+
+    // Every bike's parts under its catalogue name; the pedals only for the bicycles.
+    private static List<(string Path, Func<byte[]> Make)> Bikes()
+    {
+        var list = new List<(string Path, Func<byte[]> Make)>();
+        foreach (var style in BikeStyles.All)
+        {
+            string dir = "pictures/bikes/" + style.Name + "/";
+            list.Add((dir + "frame.png", () => BikePictures.Frame(style).ToPng()));
+            list.Add((dir + "wreck.png", () => BikePictures.Wreck(style).ToPng()));
+            list.Add((dir + "wheel.png", () => BikePictures.Wheel(style).ToPng()));
+            list.Add((dir + "suspension_back.png", () => BikePictures.SuspensionBack(style).ToPng()));
+            list.Add((dir + "suspension_front.png", () => BikePictures.SuspensionFront(style).ToPng()));
+            if (style.Bicycle) list.Add((dir + "pedals.png", () => BikePictures.Pedals(style).ToPng()));
+            for (int limb = 0; limb < RiderPictures.Names.Length; limb++)
+            {
+                var which = (RiderPictures.Limb)limb;
+                list.Add((dir + RiderPictures.Names[limb] + ".png", () => RiderPictures.Draw(which, style).ToPng()));
+            }
+        }
+        return list;
+    }
 
     /// <summary>Writes every asset under <paramref name="root"/>, making folders as needed; returns the paths written.</summary>
     public static List<string> WriteAll(string root)

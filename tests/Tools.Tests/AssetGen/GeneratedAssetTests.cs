@@ -59,6 +59,8 @@ public class GeneratedAssetTests
         { "click", false }, { "landing", false }, { "crash", false }, { "explosion", false }, { "glass", false },
         { "wood", false }, { "barrel", false }, { "flip", false }, { "checkpoint", false }, { "finish", false }, { "boost", false },
         { "engine", true }, { "menu", true }, { "race", true },
+        { "engine_start", false }, { "accel_0", false }, { "accel_1", false }, { "accel_2", false }, { "accel_3", false },
+        { "engine_finish", false }, { "engine_pitch", true }, { "bicycle_ride", true }, { "bicycle_free_roll", true },
     };
 
     private static float[] Make(string name) => name switch
@@ -77,6 +79,15 @@ public class GeneratedAssetTests
         "engine" => EngineSound.Loop(),
         "menu" => MusicLoop.Menu(),
         "race" => MusicLoop.Race(),
+        "engine_start" => BikeSounds.EngineStart(),
+        "accel_0" => BikeSounds.Accel(0),
+        "accel_1" => BikeSounds.Accel(1),
+        "accel_2" => BikeSounds.Accel(2),
+        "accel_3" => BikeSounds.Accel(3),
+        "engine_finish" => BikeSounds.Finish(),
+        "engine_pitch" => BikeSounds.Pitch(),
+        "bicycle_ride" => BikeSounds.BicycleRide(),
+        "bicycle_free_roll" => BikeSounds.FreeRoll(),
         _ => throw new ArgumentException(name),
     };
 

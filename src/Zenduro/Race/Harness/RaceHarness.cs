@@ -1,0 +1,172 @@
+using Zenduro.Engine;
+
+namespace Zenduro.Race.Harness;
+
+/// <summary>
+/// Races a level document without a window: loads a fresh race scene on the headless host, builds the document,
+/// makes the bike, fills the explosion pool, starts the attempt and steps it one fixed step per frame with the
+/// script's keys held, until the bike finishes, the rider dies or the steps run out. The race is released at the end;
+/// its scene stays loaded until the next run, for inspection.
+/// </summary>
+public sealed class RaceHarness : IDisposable
+{
+    /// <summary>The name the race scene is registered under.</summary>
+    public const string SceneName = "RaceHarness";
+
+    /// <summary>Steps allowed by default: two minutes of racing.</summary>
+    public const int DefaultMaxSteps = 3600;
+
+    private readonly bool ownsHost;
+    private readonly RaceSetup setup;
+    private RaceScene? building;
+    private RaceInput held;
+
+    /// <summary>Uses the running host, or makes (and later disposes) one.</summary>
+    public RaceHarness(RaceSetup? setup = null)
+    {
+        this.setup = setup ?? new RaceSetup();
+        var running = Host.current;
+        ownsHost = running == null;
+        host = running ?? new Host();
+    }
+
+    public Host host { get; }
+
+    /// <summary>The race scene of the last run or load.</summary>
+    public RaceScene? scene { get; private set; }
+
+    /// <summary>Loads a fresh race scene with nothing built (the previous scene goes, with its race).</summary>
+    public RaceScene LoadScene()
+    {
+        SceneManager.Register(SceneName, _ => building = new RaceScene(setup));
+        building = null;
+        SceneManager.LoadScene(SceneName);
+        scene = building!;
+        building = null;
+        return scene;
+    }
+
+    /// <summary>
+    /// Races a level given by resource name. A missing or unreadable resource is a load failure. (Levels chosen by
+    /// world and number reach here through the level catalogue's resource name.)
+    /// </summary>
+    public RaceOutcome RunResource(string resourceName, RaceScript? script = null, int maxSteps = DefaultMaxSteps)
+    {
+        ArgumentNullException.ThrowIfNull(resourceName);
+        string text;
+        try
+        {
+            text = Resources.LoadText(resourceName).text;
+        }
+        catch (ResourceException e)
+        {
+            return LoadFailed("level \"" + resourceName + "\" not loaded: " + e.Message);
+        }
+        return RunText(text, script, maxSteps, resourceName);
+    }
+
+    /// <summary>Races a level document given as JSON text; text that is no JSON is a load failure.</summary>
+    public RaceOutcome RunText(string text, RaceScript? script = null, int maxSteps = DefaultMaxSteps, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        JsonValue document;
+        try
+        {
+            document = JsonReader.Parse(text.Trim());
+        }
+        catch (JsonDataException e)
+        {
+            return LoadFailed("level " + (name == null ? "document" : "\"" + name + "\"") + " not read: " + e.Message);
+        }
+        return Run(document, script, maxSteps);
+    }
+
+    /// <summary>Races a parsed level document.</summary>
+    public RaceOutcome Run(JsonValue document, RaceScript? script = null, int maxSteps = DefaultMaxSteps)
+    {
+        ArgumentNullException.ThrowIfNull(document);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxSteps);
+        var race = LoadScene();
+        RaceData.Reset();
+        var previous = GameData.levelJson;
+        GameData.levelJson = document;
+        var failure = race.builder.StartBuild();
+        GameData.levelJson = previous;
+        if (failure != null) return new RaceOutcome(RaceOutcomeKind.BuildFailed, 0, 0f, 0, failure.ToString(), failure);
+
+        var core = race.gameCore;
+        var driver = race.driver;
+        BikeObject? bike = null;
+        bool finished = false, crashed = false;
+        int deaths = 0;
+        try
+        {
+            bike = setup.buildBike?.Invoke(race);
+            race.pools.FillAllPools();
+            core.start();
+            if (bike != null)
+            {
+                bike.callbackFinish = () => finished = true;
+                bike.callbackDie = () =>
+                {
+                    deaths++;
+                    RaceData.deathCounter++;
+                    crashed = true;
+                };
+            }
+            driver.steps = 0;
+            driver.timer = 0f;
+            driver.fault = null;
+            driver.running = true;
+            while (driver.steps < maxSteps && !finished && !crashed && driver.running)
+            {
+                Hold(script?.At(driver.steps) ?? RaceInput.None);
+                host.RunFrame(Time.FixedStep);
+            }
+        }
+        finally
+        {
+            driver.running = false;
+            Hold(RaceInput.None);
+            if (bike != null)
+            {
+                bike.callbackFinish = null;
+                bike.callbackDie = null;
+            }
+            core.release();
+        }
+        if (driver.fault != null) throw new InvalidOperationException("The race step failed after " + driver.steps + " steps.", driver.fault);
+        var kind = finished ? RaceOutcomeKind.Finished : crashed ? RaceOutcomeKind.Crashed : RaceOutcomeKind.TimedOut;
+        return new RaceOutcome(kind, driver.steps, driver.timer, deaths, null);
+    }
+
+    private static RaceOutcome LoadFailed(string reason)
+    {
+        Log.Error("RaceHarness>>" + reason);
+        return new RaceOutcome(RaceOutcomeKind.LoadFailed, 0, 0f, 0, reason);
+    }
+
+    // Presses and releases the keys so that exactly the wanted ones are held in the next frame.
+    private void Hold(RaceInput input)
+    {
+        var keys = host.injected;
+        if (keys == null || input == held) return;
+        Key(keys, RaceInput.Accelerate, KeyCode.W, input);
+        Key(keys, RaceInput.Brake, KeyCode.S, input);
+        Key(keys, RaceInput.LeanBack, KeyCode.A, input);
+        Key(keys, RaceInput.LeanForward, KeyCode.D, input);
+        held = input;
+    }
+
+    private void Key(InjectedInput keys, RaceInput flag, KeyCode key, RaceInput input)
+    {
+        bool want = (input & flag) != 0, has = (held & flag) != 0;
+        if (want && !has) keys.KeyDown(key);
+        else if (!want && has) keys.KeyUp(key);
+    }
+
+    public void Dispose()
+    {
+        if (ownsHost) host.Dispose();
+    }
+}

@@ -78,7 +78,7 @@ internal partial class ZPP_Constraint
         if (space != null)
         {
             dealloc_cbSet();
-            cb.remConstraint(this);
+            cb.remConstraint(this, space);
         }
         cbTypes.remove(cb);
         if (space != null)
@@ -100,7 +100,7 @@ internal partial class ZPP_Constraint
         if (space != null)
         {
             dealloc_cbSet();
-            cb.addConstraint(this);
+            cb.addConstraint(this, space);
         }
         ZNPNode<ZPP_CbType>? pre = null;
         for (var n = cbTypes.head; n != null; n = n.next)
@@ -154,14 +154,14 @@ internal partial class ZPP_Constraint
     {
         if (active) activeInSpace();
         activeBodies();
-        for (var n = cbTypes.head; n != null; n = n.next) n.elt!.addConstraint(this);
+        for (var n = cbTypes.head; n != null; n = n.next) n.elt!.addConstraint(this, space!);
     }
 
     internal virtual void removedFromSpace()
     {
         if (active) inactiveOrOutSpace();
         inactiveBodies();
-        for (var n = cbTypes.head; n != null; n = n.next) n.elt!.remConstraint(this);
+        for (var n = cbTypes.head; n != null; n = n.next) n.elt!.remConstraint(this, space!);
     }
 
     internal virtual void activeInSpace()

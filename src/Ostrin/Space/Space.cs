@@ -1,6 +1,9 @@
 namespace Ostrin;
 
-/// <summary>One physics world: gravity, bodies, compounds and constraints, and its step.</summary>
+/// <summary>
+/// One physics world: gravity, bodies, compounds and constraints, and its step. A space its owner lets go is
+/// collected with everything in it, cleared or not: nothing the engine keeps for the whole run holds on to it.
+/// </summary>
 public sealed partial class Space
 {
     internal ZPP_Space zpp_inner;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Ostrin;
 using Zenduro.Engine;
+using Zenduro.Race;
 using Material = Ostrin.Material;
 
 namespace Zenduro.Levels;
@@ -26,30 +27,14 @@ public static class PhysicUtil
     private const double SamePoint = 1e-9;
     private const double NoArea = 1e-9;
 
-    private static Material? groundMaterialValue;
-    private static InteractionFilter? groundFilterValue;
-    private static CbType? groundCbTypeValue;
+    /// <summary>The ground material of every ground strip.</summary>
+    public static Material groundMaterial => Materials.GROUND;
 
-    /// <summary>The ground material of every ground strip; made on first use (elasticity 0, friction 1 and 2, density 1, rolling 0.001).</summary>
-    public static Material groundMaterial
-    {
-        get => groundMaterialValue ??= new Material(0, 1, 2, 1, 0.001);
-        set => groundMaterialValue = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The filter of every ground strip.</summary>
+    public static InteractionFilter groundFilter => Filters.GROUND;
 
-    /// <summary>The filter of every ground strip; made on first use (17, 4369, 1, 4369, 1, -1).</summary>
-    public static InteractionFilter groundFilter
-    {
-        get => groundFilterValue ??= new InteractionFilter(17, 4369, 1, 4369, 1, -1);
-        set => groundFilterValue = value ?? throw new ArgumentNullException(nameof(value));
-    }
-
-    /// <summary>The callback type that every ground body carries; made on first use.</summary>
-    public static CbType groundCbType
-    {
-        get => groundCbTypeValue ??= new CbType();
-        set => groundCbTypeValue = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The callback type that every ground body carries.</summary>
+    public static CbType groundCbType => CbTypes.GROUND;
 
     /// <summary>
     /// One body of <paramref name="bodyType"/> at the outline's point: one polygon when the outline is convex, else its

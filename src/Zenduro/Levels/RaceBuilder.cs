@@ -83,7 +83,7 @@ public sealed class RaceBuilder : Component
                     core.Add(placed[i]);
                 }
             }
-            // Star times and numeric strings are read culture-invariantly, so no reader format needs fixing here.
+            JsonUtil.InitProvider();
             var document = GameData.levelJson ?? JsonReader.Parse((jsonData ?? throw new InvalidOperationException("No level document: none handed over and no default.")).text.Trim());
             ParseLevelData(document);
         }
@@ -210,8 +210,8 @@ public sealed class RaceBuilder : Component
         var times = new float[pieces.Length];
         for (int i = 0; i < pieces.Length; i++)
         {
-            if (!double.TryParse(pieces[i], NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value)
-                || !float.IsFinite((float)value))
+            double value = JsonUtil.ParseDecimal(pieces[i].Trim(), prizes.path);
+            if (!float.IsFinite((float)value))
                 throw new JsonDataException("Bad value at " + prizes.path + ": star time " + (i + 1).ToString(CultureInfo.InvariantCulture) + " \""
                     + pieces[i].Trim() + "\" is not a finite decimal number", prizes.path);
             times[i] = (float)value;

@@ -1,4 +1,5 @@
 using Zenduro.Engine;
+using Zenduro.Levels;
 
 namespace Zenduro.Race.Harness;
 
@@ -47,8 +48,35 @@ public sealed class RaceHarness : IDisposable
     }
 
     /// <summary>
+    /// Races level <paramref name="levelId"/> of <paramref name="world"/> as the level catalogue names it (the
+    /// catalogue in use, else the shipped one). A world without a list or a number outside it is a load failure.
+    /// </summary>
+    public RaceOutcome RunLevel(WorldsEnum world, int levelId, RaceScript? script = null, int maxSteps = DefaultMaxSteps)
+    {
+        LevelsData catalogue;
+        try
+        {
+            catalogue = LevelsData.Instance ?? LevelsCatalogueReader.Read();
+        }
+        catch (Exception e) when (e is ResourceException or JsonDataException)
+        {
+            return LoadFailed("level catalogue not read: " + e.Message);
+        }
+        if (catalogue.levelsMap.Count == 0) catalogue.MapLevels();
+        if (!catalogue.levelsMap.TryGetValue(world, out var list))
+            return LoadFailed("world " + world + " has no level list");
+        if (levelId < 0 || levelId >= list.levels.Length)
+            return LoadFailed("world " + world + " has no level " + levelId + " (it has " + list.levels.Length + ")");
+        var entry = list.levels[levelId];
+        GameData.world = world;
+        GameData.levelId = levelId;
+        GameData.theme = (ThemesEnum)entry.theme;
+        return RunResource(list.path + entry.fileName, script, maxSteps);
+    }
+
+    /// <summary>
     /// Races a level given by resource name. A missing or unreadable resource is a load failure. (Levels chosen by
-    /// world and number reach here through the level catalogue's resource name.)
+    /// world and number reach here through <see cref="RunLevel"/>.)
     /// </summary>
     public RaceOutcome RunResource(string resourceName, RaceScript? script = null, int maxSteps = DefaultMaxSteps)
     {

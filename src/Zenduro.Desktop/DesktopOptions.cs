@@ -7,10 +7,11 @@ public sealed class DesktopOptions
 {
     /// <summary>The usage text shown with --help and after an option error.</summary>
     public const string Usage =
-        "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--scene KEY] [--help]\n" +
+        "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--scene KEY] [--legacy-folder DIR] [--help]\n" +
         "  --frames N           run N frames (N >= 1), then exit\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE (its folder must exist)\n" +
         "  --scene KEY          start in the test-bed scene of digit key KEY (0-9) instead of the first\n" +
+        "  --legacy-folder DIR  import the older edition's progress from DIR (its copied \"Local Store\" folder)\n" +
         "  --help               show this text";
 
     /// <summary>How many frames to run before exiting; null runs until the window closes.</summary>
@@ -22,6 +23,9 @@ public sealed class DesktopOptions
     /// <summary>The digit key of the test-bed scene to start in, or null for the first scene.</summary>
     public int? Scene { get; private init; }
 
+    /// <summary>The folder to import the older edition's save from, or null for the setting's default.</summary>
+    public string? LegacyFolder { get; private init; }
+
     /// <summary>Only the usage text was asked for.</summary>
     public bool Help { get; private init; }
 
@@ -31,6 +35,7 @@ public sealed class DesktopOptions
         int? frames = null;
         string? screenshot = null;
         int? scene = null;
+        string? legacy = null;
         bool help = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -65,12 +70,19 @@ public sealed class DesktopOptions
                         return Fail("--scene needs one digit key 0-9, not \"" + key + "\"", out error);
                     scene = key[0] - '0';
                     break;
+                case "--legacy-folder":
+                    if (legacy != null) return Fail("--legacy-folder given twice", out error);
+                    if (i + 1 >= args.Count) return Fail("--legacy-folder needs a folder", out error);
+                    string dir = args[++i];
+                    if (dir.Length == 0 || dir.StartsWith("--", StringComparison.Ordinal)) return Fail("--legacy-folder needs a folder", out error);
+                    legacy = dir;
+                    break;
                 default:
                     return Fail("unknown option \"" + arg + "\"", out error);
             }
         }
         error = null;
-        return new DesktopOptions { Frames = frames, Screenshot = screenshot, Scene = scene, Help = help };
+        return new DesktopOptions { Frames = frames, Screenshot = screenshot, Scene = scene, LegacyFolder = legacy, Help = help };
     }
 
     // Checked before the window opens, so a run of many frames does not end in a lost picture.

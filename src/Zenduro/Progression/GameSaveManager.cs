@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zenduro.Engine;
+using Zenduro.Progression.Legacy;
 using Zenduro.Race;
 using Zenduro.Services;
 
@@ -100,22 +101,32 @@ public sealed class GameSaveManager : Component
         if (migration.LegacySaveExists())
         {
             Log.Info("GameSaveManager::Initialize>>has legacy save");
-            try
+            // Current but unwritten: until a change flushes it, every start imports again from the unchanged old files.
+            if (ImportLegacySave(migration) is { } imported)
             {
-                save = migration.ParseLegacySave();
-                save.race ??= RaceSave.CreateEmpty();
-                save.common ??= CommonSave.CreateEmpty();
+                save = imported;
                 save.Repair();
                 return;
-            }
-            catch (Exception e) when (e is IOException or InvalidDataException or InvalidOperationException or JsonDataException)
-            {
-                Log.Error("GameSaveManager::Initialize>>the legacy save cannot be imported: " + e.Message);
             }
         }
         Log.Info("GameSaveManager::Initialize>>create new save");
         save = GameSave.CreateFirstSave();
         isFirstSession = true;
+    }
+
+    // A missing or broken old file does not stop the start: the readable one is imported and the other taken as
+    // holding no data; when neither can be read the player starts as new.
+    private static GameSave? ImportLegacySave(MigrationManager migration)
+    {
+        try
+        {
+            return migration.ParseLegacySave();
+        }
+        catch (SolParseException e)
+        {
+            Log.Error("GameSaveManager::Initialize>>the legacy save cannot be read: " + e.filePath + ": " + e.Message);
+            return migration.ParseReadableLegacySave();
+        }
     }
 
     // The stored value as text whatever kind it was stored with, so a copy keeps what was there.

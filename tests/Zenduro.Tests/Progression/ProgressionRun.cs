@@ -33,6 +33,9 @@ internal sealed class ProgressionRun : IDisposable
 
     public string preferencesFile => Path.Combine(folder, "preferences.json");
 
+    /// <summary>The folder the older edition's save is imported from; absent unless a test makes it.</summary>
+    public string legacyFolder => Path.Combine(folder, "legacy");
+
     public GameSaveManager saves => GameSaveManager.Instance!;
     public XPManager xp => XPManager.Instance!;
     public EventManager events => EventManager.Instance!;
@@ -44,6 +47,7 @@ internal sealed class ProgressionRun : IDisposable
     {
         ResetGameState();
         Preferences.Open(preferencesFile);
+        MigrationManager.folderOption = legacyFolder;
         clock = new ManualClock(start);
         host = new Host(clock, randomSeed: seed);
         SceneManager.Register(FirstScene, static _ => { });
@@ -107,6 +111,7 @@ internal sealed class ProgressionRun : IDisposable
     {
         host?.Dispose();
         Preferences.Reset();
+        MigrationManager.folderOption = null;
         ResetGameState();
         DataManager.initializeLevels = DataManager.shippedLevels;
         Log.sink = previousSink;

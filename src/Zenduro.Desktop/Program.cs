@@ -14,7 +14,7 @@ if (options.Help)
     return 0;
 }
 // The folder is only looked at by the start-up load; a missing one means there is nothing to import.
-if (options.LegacyFolder != null) Zenduro.Progression.MigrationManager.folderOption = options.LegacyFolder;
+if (options.LegacyFolder != null) MigrationManager.folderOption = options.LegacyFolder;
 if (options.Scene is { } key && TestBed.Find(key) == null)
     Console.Error.WriteLine("Zenduro.Desktop: no test-bed scene on key " + key + "; starting with the first");
 return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(TestBed.StartScene(options.Scene), TestBed.Register,

@@ -22,7 +22,10 @@ public sealed class ParallaxLayer : Component
     /// <summary>Tint of the tiles (edited value).</summary>
     public Color color = Color.white;
 
-    /// <summary>Width of one tile: the picture's width in pixels.</summary>
+    /// <summary>World units per picture pixel (edited value; 1 for pictures made at the view's size).</summary>
+    public float scale = 1f;
+
+    /// <summary>Width of one tile: the picture's width in pixels, times <see cref="scale"/>.</summary>
     public float stepX;
 
     /// <summary>The tiles made by <see cref="Build"/>.</summary>
@@ -42,7 +45,7 @@ public sealed class ParallaxLayer : Component
     public void Build(float width, float height, int order)
     {
         if (sprite == null) throw new InvalidOperationException("ParallaxLayer of \"" + sceneObject.name + "\" has no picture.");
-        stepX = sprite.rect.width;
+        stepX = sprite.rect.width * scale;
         int n = Math.Max(2, (int)MathF.Floor(width / stepX) + 1);
         for (int k = 0; k < n; k++)
         {
@@ -56,7 +59,7 @@ public sealed class ParallaxLayer : Component
     {
         var o = new SceneObject(name, sceneObject);
         o.localPosition = new Vector3(x, 0f, 0f);
-        o.localScale = new Vector3(sprite!.pixelsPerUnit, sprite.pixelsPerUnit, 1f);
+        o.localScale = new Vector3(sprite!.pixelsPerUnit * scale, sprite.pixelsPerUnit * scale, 1f);
         var r = o.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
         r.color = color;

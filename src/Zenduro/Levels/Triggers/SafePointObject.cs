@@ -38,6 +38,8 @@ public class SafePointObject : LevelObject, IRestarted
         ShowSprite(spriteOff);
     }
 
+    protected override void OnDestroy() => audioSource?.Dispose();
+
     private void ShowSprite(Sprite? sprite)
     {
         if (spriteRenderer != null) spriteRenderer.sprite = sprite;

@@ -7,10 +7,12 @@ public sealed class DesktopOptions
 {
     /// <summary>The usage text shown with --help and after an option error.</summary>
     public const string Usage =
-        "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--scene KEY] [--help]\n" +
+        "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--scene KEY | --level NAME] [--help]\n" +
         "  --frames N           run N frames (N >= 1), then exit\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE (its folder must exist)\n" +
         "  --scene KEY          start in the test-bed scene of digit key KEY (0-9) instead of the first\n" +
+        "  --level NAME         show the level NAME (a resource such as levels/test/demo_world, or a file name\n" +
+        "                       under levels/ or levels/test/) in the race scene of its theme\n" +
         "  --help               show this text";
 
     /// <summary>How many frames to run before exiting; null runs until the window closes.</summary>
@@ -22,6 +24,9 @@ public sealed class DesktopOptions
     /// <summary>The digit key of the test-bed scene to start in, or null for the first scene.</summary>
     public int? Scene { get; private init; }
 
+    /// <summary>The level to show instead of the test bed, or null.</summary>
+    public string? Level { get; private init; }
+
     /// <summary>Only the usage text was asked for.</summary>
     public bool Help { get; private init; }
 
@@ -31,6 +36,7 @@ public sealed class DesktopOptions
         int? frames = null;
         string? screenshot = null;
         int? scene = null;
+        string? level = null;
         bool help = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -65,12 +71,18 @@ public sealed class DesktopOptions
                         return Fail("--scene needs one digit key 0-9, not \"" + key + "\"", out error);
                     scene = key[0] - '0';
                     break;
+                case "--level":
+                    if (level != null) return Fail("--level given twice", out error);
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--level needs a level name", out error);
+                    level = args[++i];
+                    break;
                 default:
                     return Fail("unknown option \"" + arg + "\"", out error);
             }
         }
+        if (level != null && scene != null) return Fail("--scene and --level cannot be given together", out error);
         error = null;
-        return new DesktopOptions { Frames = frames, Screenshot = screenshot, Scene = scene, Help = help };
+        return new DesktopOptions { Frames = frames, Screenshot = screenshot, Scene = scene, Level = level, Help = help };
     }
 
     // Checked before the window opens, so a run of many frames does not end in a lost picture.

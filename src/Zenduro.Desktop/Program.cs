@@ -12,6 +12,8 @@ if (options.Help)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
+if (options.Level is { } level)
+    return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(LevelScene.SceneName, () => LevelScene.Register(level)), options.Frames, options.Screenshot);
 if (options.Scene is { } key && TestBed.Find(key) == null)
     Console.Error.WriteLine("Zenduro.Desktop: no test-bed scene on key " + key + "; starting with the first");
 return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(TestBed.StartScene(options.Scene), TestBed.Register), options.Frames, options.Screenshot);

@@ -74,17 +74,17 @@ def check_level(path):
     if (width, height) != (800, 480):
         print("level screenshot: size %dx%d, not 800x480" % (width, height), file=sys.stderr)
         return 1
-    sky = patch(rows, channels, 400, 50)
-    far = patch(rows, channels, 400, 135)
+    sky = patch(rows, channels, 400, 30)
+    far = patch(rows, channels, 400, 76)
     near = patch(rows, channels, 200, 255)
     ground = patch(rows, channels, 150, 420, 4)
     water = patch(rows, channels, 600, 330)
     strip = [tuple(rows[y][x * channels:x * channels + 3]) for x in (180, 200, 220) for y in range(272, 292)]
     problems = []
     if not (sky[2] > 200 and sky[2] > sky[0] + 60):
-        problems.append("no sky at (400, 50): %s" % (sky,))
+        problems.append("no sky at (400, 30): %s" % (sky,))
     if not (far[2] > far[0] and differs(far, sky, 30)):
-        problems.append("no far layer at (400, 135): %s (sky %s)" % (far, sky))
+        problems.append("no far layer at (400, 76): %s (sky %s)" % (far, sky))
     if not (near[1] > near[0] + 30 and near[1] > near[2] + 30):
         problems.append("no near layer at (200, 255): %s" % (near,))
     if not (ground[0] > ground[1] + 20 and ground[1] > ground[2] + 20):

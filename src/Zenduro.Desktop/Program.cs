@@ -15,6 +15,9 @@ if (options.Help)
 }
 // The folder is only looked at by the start-up load; a missing one means there is nothing to import.
 if (options.LegacyFolder != null) MigrationManager.folderOption = options.LegacyFolder;
+if (options.Level is { } level)
+    return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(LevelScene.SceneName, () => LevelScene.Register(level),
+        static host => host.AddStartupHook(AnySceneLoader.Initialize)), options.Frames, options.Screenshot);
 if (options.Scene is { } key && TestBed.Find(key) == null)
     Console.Error.WriteLine("Zenduro.Desktop: no test-bed scene on key " + key + "; starting with the first");
 return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(TestBed.StartScene(options.Scene), TestBed.Register,

@@ -24,6 +24,11 @@ internal sealed class StandInBike : BikeObject
     public int finishCalls;
     public int deathReports;
 
+    /// <summary>Boosts given, with the time and force of the last.</summary>
+    public int boosts;
+    public float boostTime;
+    public double boostForce;
+
     public override void updateLegacy(float time)
     {
         TestLog.calls.Add("update:bike");
@@ -53,6 +58,13 @@ internal sealed class StandInBike : BikeObject
         finishCalls++;
         if (!finished) finishReports++;
         base.processFinish();
+    }
+
+    public override void addBoost(float time, double force)
+    {
+        boosts++;
+        boostTime = time;
+        boostForce = force;
     }
 
     public override void processDriverGround()

@@ -20,9 +20,10 @@ internal sealed class BikeRace : IDisposable
     public readonly List<int> stunts = [];
     private RaceInput held;
 
-    public BikeRace(string document, BikesEnum which = BikesEnum.Orange, double x = 0, double y = 40, Action<BikeBuilder>? configure = null)
+    public BikeRace(string document, BikesEnum which = BikesEnum.Orange, double x = 0, double y = 40, Action<BikeBuilder>? configure = null,
+        params Template[] templates)
     {
-        harness = Races.Harness();
+        harness = Races.Harness(setup => setup.templates = [.. setup.templates, .. templates]);
         scene = Races.Build(harness, document);
         builder = MakeBuilder(scene, configure);
         RaceData.playerStartPos = new Vector3((float)x, (float)y, 0f);

@@ -10,7 +10,7 @@ public sealed class DesktopOptions
         "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--scene KEY] [--help]\n" +
         "  --frames N           run N frames (N >= 1), then exit\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE (its folder must exist)\n" +
-        "  --scene KEY          start in the test-bed scene of digit key KEY (0-9) instead of the first\n" +
+        "  --scene KEY          start in the test-bed scene of digit key KEY (0-9) or in the bike scene (bike)\n" +
         "  --help               show this text";
 
     /// <summary>How many frames to run before exiting; null runs until the window closes.</summary>
@@ -19,8 +19,8 @@ public sealed class DesktopOptions
     /// <summary>Where to write the PNG of the last frame, or null for none.</summary>
     public string? Screenshot { get; private init; }
 
-    /// <summary>The digit key of the test-bed scene to start in, or null for the first scene.</summary>
-    public int? Scene { get; private init; }
+    /// <summary>The test-bed scene to start in: its digit key ("0" to "9") or "bike"; null for the first scene.</summary>
+    public string? Scene { get; private init; }
 
     /// <summary>Only the usage text was asked for.</summary>
     public bool Help { get; private init; }
@@ -30,7 +30,7 @@ public sealed class DesktopOptions
     {
         int? frames = null;
         string? screenshot = null;
-        int? scene = null;
+        string? scene = null;
         bool help = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -61,9 +61,10 @@ public sealed class DesktopOptions
                     if (scene != null) return Fail("--scene given twice", out error);
                     if (i + 1 >= args.Count) return Fail("--scene needs a value", out error);
                     string key = args[++i];
-                    if (key.Length != 1 || key[0] < '0' || key[0] > '9')
-                        return Fail("--scene needs one digit key 0-9, not \"" + key + "\"", out error);
-                    scene = key[0] - '0';
+                    bool digit = key.Length == 1 && key[0] >= '0' && key[0] <= '9';
+                    if (!digit && key != BikeScene.Key)
+                        return Fail("--scene needs one digit key 0-9 or " + BikeScene.Key + ", not \"" + key + "\"", out error);
+                    scene = key;
                     break;
                 default:
                     return Fail("unknown option \"" + arg + "\"", out error);

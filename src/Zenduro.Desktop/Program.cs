@@ -12,6 +12,6 @@ if (options.Help)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
-if (options.Scene is { } key && TestBed.Find(key) == null)
+if (options.Scene is { } key && TestBed.SceneNameOf(key) == null)
     Console.Error.WriteLine("Zenduro.Desktop: no test-bed scene on key " + key + "; starting with the first");
 return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(TestBed.StartScene(options.Scene), TestBed.Register), options.Frames, options.Screenshot);

@@ -20,7 +20,8 @@ public class DesktopOptionsTests
     {
         DesktopOptions? o = DesktopOptions.Parse(["--screenshot", shot, "--scene", "0", "--frames", "60"], out string? error);
         Assert.Null(error);
-        Assert.Equal((60, shot, 0), (o!.Frames, o.Screenshot, o.Scene));
+        Assert.Equal((60, shot, "0"), (o!.Frames, o.Screenshot, o.Scene));
+        Assert.Equal("bike", DesktopOptions.Parse(["--scene", "bike"], out _)!.Scene);
         Assert.True(DesktopOptions.Parse(["--help"], out _)!.Help);
     }
 
@@ -37,8 +38,9 @@ public class DesktopOptionsTests
     [InlineData("--screenshot", "--frames", "--screenshot needs a file name")]
     [InlineData("--screenshot", "shot.jpg", "--screenshot file must end in .png: \"shot.jpg\"")]
     [InlineData("--scene", null, "--scene needs a value")]
-    [InlineData("--scene", "10", "--scene needs one digit key 0-9, not \"10\"")]
-    [InlineData("--scene", "a", "--scene needs one digit key 0-9, not \"a\"")]
+    [InlineData("--scene", "10", "--scene needs one digit key 0-9 or bike, not \"10\"")]
+    [InlineData("--scene", "a", "--scene needs one digit key 0-9 or bike, not \"a\"")]
+    [InlineData("--scene", "Bike", "--scene needs one digit key 0-9 or bike, not \"Bike\"")]
     [InlineData("--fps", "30", "unknown option \"--fps\"")]
     public void Bad_option_is_refused_with_its_reason(string option, string? value, string expected)
     {

@@ -19,6 +19,9 @@ public sealed class RaceScene
     public PoolsBuilder pools { get; }
     public RaceDriver driver { get; }
 
+    /// <summary>The scene's camera (with the race camera and the camera rails on its object).</summary>
+    public Camera camera { get; }
+
     /// <summary>Where ready-made simulated objects go.</summary>
     public SceneObject objectsRoot { get; }
 
@@ -38,7 +41,7 @@ public sealed class RaceScene
         physics.raceSounds = sounds;
 
         var cameraObject = new SceneObject("Camera");
-        cameraObject.AddComponent<Camera>();
+        camera = cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<RaceCamera>();
         cameraObject.AddComponent<CameraPathes>();
         cameraObject.AddComponent<OstrinDebugDraw>();

@@ -40,4 +40,21 @@ public sealed class BikeCatalogueRideTests
         Assert.True(race.bike.backWheel.hasGround && race.bike.frontWheel.hasGround);
         Assert.InRange(race.frameBody.rotation, -0.5, 0.5);
     }
+
+    [Fact]
+    public void The_player_bike_built_through_the_harness_rides_to_the_finish()
+    {
+        using var harness = Races.Harness(setup => setup.buildBike = race =>
+        {
+            var builder = BikeRace.MakeBuilder(race);
+            RaceData.playerStartPos = new System.Numerics.Vector3(0, 45, 0);
+            builder.CreateAll();
+            return builder.bikeObject;
+        });
+        var level = Doc.Level(Doc.GroundTop(800, 0, 2400), Doc.Box("TestFinish", 700, -150, 60, 300));
+        var outcome = harness.RunText(level, RaceScript.Hold(RaceInput.None, 20).Then(RaceInput.Accelerate, 300));
+        Assert.Equal(RaceOutcomeKind.Finished, outcome.kind);
+        Assert.Equal(0, outcome.deaths);
+        Assert.InRange(outcome.steps, 40, 120);
+    }
 }

@@ -1,8 +1,10 @@
-"""Checks the window's CI screenshot: a picture of the test bed, not a blank or single-colour frame.
+"""Checks the window's CI screenshots: a picture of the test bed, not a blank or single-colour frame; with --bike, the
+bike and its rider in the bike scene; or, with --level, the demo level (levels/test/demo_world after 60 frames) in the
+beach scene's colours.
 
-Usage: python3 check_screenshot.py FILE.png [--bike]. Exits 1 with a reason when the picture does not look like the
-test bed. With --bike the picture is of the bike scene standing still after its start: the Orange bike a little left of
-the middle on the ground, its rider above the frame.
+Usage: python3 check_screenshot.py [--level | --bike] FILE.png. Exits 1 with a reason when the picture does not look
+right. With --bike the picture is of the bike scene standing still after its start: the Orange bike a little left
+of the middle on the ground, its rider above the frame.
 """
 import struct
 import sys
@@ -49,6 +51,56 @@ def read_png(path):
         rows.append(line)
         prev = line
     return width, height, channels, rows
+
+
+def patch(rows, channels, x, y, r=2):
+    """The mean colour of the (2r+1)-pixel square around (x, y)."""
+    total, n = [0, 0, 0], 0
+    for yy in range(y - r, y + r + 1):
+        for xx in range(x - r, x + r + 1):
+            i = xx * channels
+            for k in range(3):
+                total[k] += rows[yy][i + k]
+            n += 1
+    return tuple(t // n for t in total)
+
+
+def differs(a, b, amount):
+    return sum(abs(p - q) for p, q in zip(a, b)) > amount
+
+
+def check_level(path):
+    """The demo level after 60 frames: sky, the far and near parallax bands, the ground fill, its grass edge strip and
+    the water, each sampled where the fixed camera path puts them, and judged by the beach palette's relations (not
+    exact values, so a textured picture in place of a flat one still passes)."""
+    width, height, channels, rows = read_png(path)
+    if (width, height) != (800, 480):
+        print("level screenshot: size %dx%d, not 800x480" % (width, height), file=sys.stderr)
+        return 1
+    sky = patch(rows, channels, 400, 30)
+    far = patch(rows, channels, 400, 76)
+    near = patch(rows, channels, 200, 255)
+    ground = patch(rows, channels, 150, 420, 4)
+    water = patch(rows, channels, 600, 330)
+    strip = [tuple(rows[y][x * channels:x * channels + 3]) for x in (180, 200, 220) for y in range(272, 292)]
+    problems = []
+    if not (sky[2] > 200 and sky[2] > sky[0] + 60):
+        problems.append("no sky at (400, 30): %s" % (sky,))
+    if not (far[2] > far[0] and differs(far, sky, 30)):
+        problems.append("no far layer at (400, 76): %s (sky %s)" % (far, sky))
+    if not (near[1] > near[0] + 30 and near[1] > near[2] + 30):
+        problems.append("no near layer at (200, 255): %s" % (near,))
+    if not (ground[0] > ground[1] + 20 and ground[1] > ground[2] + 20):
+        problems.append("no ground fill at (150, 420): %s" % (ground,))
+    if not any(p[1] > p[0] + 50 and p[1] > p[2] + 80 for p in strip):
+        problems.append("no grass edge strip in rows 272-291 at x 180-220: %s" % (strip[::5],))
+    if not (water[2] > water[0] + 60 and water[2] > water[1] + 15 and differs(water, sky, 40)):
+        problems.append("no water at (600, 330): %s" % (water,))
+    if problems:
+        print("level screenshot does not show the demo level: " + "; ".join(problems), file=sys.stderr)
+        return 1
+    print("level screenshot shows sky %s, layers %s %s, ground %s, edge strip and water %s" % (sky, far, near, ground, water))
+    return 0
 
 
 # Where the bike scene shows its bike at rest (view pixels, y down): the frame with its wheels, and the rider above it.
@@ -102,4 +154,8 @@ def main(path, bike=False):
 
 
 if __name__ == "__main__":
-    sys.exit(main(sys.argv[1], "--bike" in sys.argv[2:]))
+    if len(sys.argv) > 2 and sys.argv[1] == "--level":
+        sys.exit(check_level(sys.argv[2]))
+    if len(sys.argv) > 2 and sys.argv[1] == "--bike":
+        sys.exit(main(sys.argv[2], bike=True))
+    sys.exit(main(sys.argv[1]))

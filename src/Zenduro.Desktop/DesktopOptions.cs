@@ -7,10 +7,13 @@ public sealed class DesktopOptions
 {
     /// <summary>The usage text shown with --help and after an option error.</summary>
     public const string Usage =
-        "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--scene KEY] [--help]\n" +
+        "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--scene KEY | --level NAME] [--legacy-folder DIR] [--help]\n" +
         "  --frames N           run N frames (N >= 1), then exit\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE (its folder must exist)\n" +
         "  --scene KEY          start in the test-bed scene of digit key KEY (0-9) or in the bike scene (bike)\n" +
+        "  --level NAME         show the level NAME (a resource such as levels/test/demo_world, or a file name\n" +
+        "                       under levels/ or levels/test/) in the race scene of its theme\n" +
+        "  --legacy-folder DIR  import the older edition's progress from DIR (its copied \"Local Store\" folder)\n" +
         "  --help               show this text";
 
     /// <summary>How many frames to run before exiting; null runs until the window closes.</summary>
@@ -22,6 +25,12 @@ public sealed class DesktopOptions
     /// <summary>The test-bed scene to start in: its digit key ("0" to "9") or "bike"; null for the first scene.</summary>
     public string? Scene { get; private init; }
 
+    /// <summary>The folder to import the older edition's save from, or null for the setting's default.</summary>
+    public string? LegacyFolder { get; private init; }
+
+    /// <summary>The level to show instead of the test bed, or null.</summary>
+    public string? Level { get; private init; }
+
     /// <summary>Only the usage text was asked for.</summary>
     public bool Help { get; private init; }
 
@@ -31,6 +40,8 @@ public sealed class DesktopOptions
         int? frames = null;
         string? screenshot = null;
         string? scene = null;
+        string? legacy = null;
+        string? level = null;
         bool help = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -66,12 +77,25 @@ public sealed class DesktopOptions
                         return Fail("--scene needs one digit key 0-9 or " + BikeScene.Key + ", not \"" + key + "\"", out error);
                     scene = key;
                     break;
+                case "--legacy-folder":
+                    if (legacy != null) return Fail("--legacy-folder given twice", out error);
+                    if (i + 1 >= args.Count) return Fail("--legacy-folder needs a folder", out error);
+                    string dir = args[++i];
+                    if (dir.Length == 0 || dir.StartsWith("--", StringComparison.Ordinal)) return Fail("--legacy-folder needs a folder", out error);
+                    legacy = dir;
+                    break;
+                case "--level":
+                    if (level != null) return Fail("--level given twice", out error);
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--level needs a level name", out error);
+                    level = args[++i];
+                    break;
                 default:
                     return Fail("unknown option \"" + arg + "\"", out error);
             }
         }
+        if (level != null && scene != null) return Fail("--scene and --level cannot be given together", out error);
         error = null;
-        return new DesktopOptions { Frames = frames, Screenshot = screenshot, Scene = scene, Help = help };
+        return new DesktopOptions { Frames = frames, Screenshot = screenshot, Scene = scene, Level = level, LegacyFolder = legacy, Help = help };
     }
 
     // Checked before the window opens, so a run of many frames does not end in a lost picture.

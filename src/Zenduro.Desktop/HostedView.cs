@@ -12,17 +12,22 @@ public sealed class HostedView : IDesktopView
 {
     private readonly string firstScene;
     private readonly Action registerScenes;
+    private readonly Action<Host>? prepare;
     private Host? host;
     private RaylibBackend? backend;
     private bool hadFocus;
 
-    /// <summary>Boots into <paramref name="firstScene"/> once <paramref name="registerScenes"/> has registered the scenes.</summary>
-    public HostedView(string firstScene, Action registerScenes)
+    /// <summary>
+    /// Boots into <paramref name="firstScene"/> once <paramref name="registerScenes"/> has registered the scenes and
+    /// <paramref name="prepare"/> has added the host's start-up hooks.
+    /// </summary>
+    public HostedView(string firstScene, Action registerScenes, Action<Host>? prepare = null)
     {
         ArgumentNullException.ThrowIfNull(firstScene);
         ArgumentNullException.ThrowIfNull(registerScenes);
         this.firstScene = firstScene;
         this.registerScenes = registerScenes;
+        this.prepare = prepare;
     }
 
     /// <inheritdoc/>
@@ -41,6 +46,7 @@ public sealed class HostedView : IDesktopView
         // Plays through the window's audio device; without one the headless backend keeps the books silently.
         if (context.AudioReady) AudioSystem.main = new AudioSystem(new RaylibAudioBackend());
         registerScenes();
+        prepare?.Invoke(host);
         host.Boot(firstScene);
         SetIcon(context.Assets);
     }

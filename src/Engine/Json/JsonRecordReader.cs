@@ -24,7 +24,7 @@ public static class JsonRecordReader
         if (shape.form == JsonShape.Form.Record && value.kind != JsonKind.Object) throw value.Mismatch("an object");
         // A whole document of null would hand back null where the caller asked for a value.
         if (value.isNull && shape.form != JsonShape.Form.Nullable) throw value.Mismatch("a value");
-        return ReadAs(shape, value);
+        return ReadAs(shape, value, 0);
     }
 
     /// <summary>
@@ -39,28 +39,32 @@ public static class JsonRecordReader
         if (shape.form != JsonShape.Form.Record || record.GetType().IsValueType)
             throw new JsonDataException("Only a record class can be filled in place, not " + JsonShape.Name(record.GetType()));
         if (value.kind != JsonKind.Object) throw value.Mismatch("an object");
-        FillFields(shape, record, value);
+        FillFields(shape, record, value, 0);
     }
 
-    private static object ReadRecord(JsonShape shape, JsonValue value)
+    private static object ReadRecord(JsonShape shape, JsonValue value, int depth)
     {
         var record = Activator.CreateInstance(shape.type)!;
-        FillFields(shape, record, value);
+        FillFields(shape, record, value, depth);
         return record;
     }
 
-    private static void FillFields(JsonShape shape, object record, JsonValue value)
+    private static void FillFields(JsonShape shape, object record, JsonValue value, int depth)
     {
         for (var i = 0; i < value.count; i++)
         {
             var field = shape.Field(value.NameAt(i));
             if (field == null) continue;
-            field.info.SetValue(record, ReadAs(field.Shape, value.ValueAt(i)));
+            field.info.SetValue(record, ReadAs(field.Shape, value.ValueAt(i), depth + 1));
         }
     }
 
-    private static object? ReadAs(JsonShape shape, JsonValue value)
+    // Depth counts from the value the read began at. A tree built in code can be deeper than any text the reader
+    // accepts; it is refused at the depth the writer stops at, before the nesting reaches the stack's end.
+    private static object? ReadAs(JsonShape shape, JsonValue value, int depth)
     {
+        if (depth > JsonWriter.MaxDepth)
+            throw new JsonDataException("Cannot read JSON at " + value.path + ": nesting deeper than " + JsonWriter.MaxDepth, value.path);
         switch (shape.form)
         {
             case JsonShape.Form.Boolean: return value.GetBoolean();
@@ -69,7 +73,7 @@ public static class JsonRecordReader
             case JsonShape.Form.String: return value.isNull ? null : value.GetString();
             case JsonShape.Form.Integer: return Convert.ChangeType(Whole(shape, value), shape.type, System.Globalization.CultureInfo.InvariantCulture);
             case JsonShape.Form.Enum: return Enum.ToObject(shape.type, Whole(shape, value));
-            case JsonShape.Form.Nullable: return value.isNull ? null : ReadAs(JsonShape.Of(shape.element!), value);
+            case JsonShape.Form.Nullable: return value.isNull ? null : ReadAs(JsonShape.Of(shape.element!), value, depth);
             case JsonShape.Form.Tree: return value;
         }
         if (value.isNull)
@@ -84,7 +88,7 @@ public static class JsonRecordReader
                 if (value.kind != JsonKind.Array) throw value.Mismatch("an array");
                 var items = JsonShape.Of(shape.element!);
                 var array = Array.CreateInstance(shape.element!, value.count);
-                for (var i = 0; i < array.Length; i++) array.SetValue(ReadAs(items, value[i]), i);
+                for (var i = 0; i < array.Length; i++) array.SetValue(ReadAs(items, value[i], depth + 1), i);
                 return array;
             }
             case JsonShape.Form.List:
@@ -92,12 +96,12 @@ public static class JsonRecordReader
                 if (value.kind != JsonKind.Array) throw value.Mismatch("an array");
                 var items = JsonShape.Of(shape.element!);
                 var list = (IList)Activator.CreateInstance(shape.type)!;
-                for (var i = 0; i < value.count; i++) list.Add(ReadAs(items, value[i]));
+                for (var i = 0; i < value.count; i++) list.Add(ReadAs(items, value[i], depth + 1));
                 return list;
             }
             default:
                 if (value.kind != JsonKind.Object) throw value.Mismatch("an object");
-                return ReadRecord(shape, value);
+                return ReadRecord(shape, value, depth);
         }
     }
 

@@ -147,11 +147,44 @@ public sealed partial class JsonValue
 
     private void Adopt(JsonValue owner, string? name, int at)
     {
-        for (var up = owner; up != null; up = up.parent)
-            if (up == this) throw new JsonDataException("A JSON value cannot contain itself (at " + owner.path + ")");
+        if (owner == this || (owner.parent != null && Reaches(owner)))
+            throw new JsonDataException("A JSON value cannot contain itself (at " + owner.path + ")");
         parent = owner;
         nameInParent = name;
         indexInParent = at;
+    }
+
+    /// <summary>
+    /// Whether <paramref name="target"/> lies somewhere below this value. The search goes down from the value
+    /// being added, which is small when a tree grows from its root; an owner that was never added anywhere has
+    /// nothing above it, so a tree growing from its leaves is not searched at all. Items are the truth here:
+    /// parent links are only the latest place for error paths, as a value may sit in several containers.
+    /// </summary>
+    private bool Reaches(JsonValue target)
+    {
+        if (items == null || items.Count == 0) return false;
+        // Most values added are leaves or hold only leaves: answer those without the search's bookkeeping.
+        var nested = false;
+        foreach (var item in items)
+        {
+            if (item == target) return true;
+            if (item.items != null && item.items.Count > 0) nested = true;
+        }
+        if (!nested) return false;
+        var pending = new Stack<JsonValue>();
+        var seen = new HashSet<JsonValue>(ReferenceEqualityComparer.Instance);
+        pending.Push(this);
+        while (pending.Count > 0)
+        {
+            var at = pending.Pop();
+            if (at.items == null) continue;
+            foreach (var item in at.items)
+            {
+                if (item == target) return true;
+                if (item.items != null && item.items.Count > 0 && seen.Add(item)) pending.Push(item);
+            }
+        }
+        return false;
     }
 
     /// <summary>Compact JSON text of this value.</summary>

@@ -75,7 +75,7 @@ public sealed class FluidProperties
         }
     }
 
-    public ShapeList shapes => zpp_inner.wrap_shapes ??= ZPP_ShapeList.get(zpp_inner.shapes, true);
+    public ShapeList shapes => zpp_inner.shapesView();
 
     public Dictionary<string, object?> userData => zpp_inner.userData ??= new Dictionary<string, object?>();
 

@@ -17,17 +17,31 @@ public sealed class Polygon : Shape
             v.checkDisposed();
             zpp_inner_zn.pushVertex(v.rx(), v.ry());
         }
-        for (int i = 0; i < localVerts.Count;)
-        {
-            var v = localVerts[i];
-            if (v.zpp_inner != null && v.zpp_inner.weak)
-            {
-                v.dispose();
-                localVerts.RemoveAt(i);
-            }
-            else i++;
-        }
+        releaseWeak(localVerts);
         finish(material, filter);
+    }
+
+    /// <summary>
+    /// Disposes the weak points in order and closes the gaps they leave. The list is compacted in one pass rather
+    /// than by one removal per point; when a disposal fails, the points not yet looked at still follow on.
+    /// </summary>
+    private static void releaseWeak(List<Vec2> list)
+    {
+        int keep = 0, i = 0;
+        try
+        {
+            for (; i < list.Count; i++)
+            {
+                var v = list[i];
+                if (v.zpp_inner != null && v.zpp_inner.weak) v.dispose();
+                else list[keep++] = v;
+            }
+        }
+        finally
+        {
+            for (int j = i; j < list.Count; j++) list[keep++] = list[j];
+            list.RemoveRange(keep, list.Count - keep);
+        }
     }
 
     /// <summary>Builds a polygon from a vector list, in the list's own order; weak points are released.</summary>

@@ -37,15 +37,17 @@ internal class ZPP_Interactor
 
     internal virtual void __iaddedToSpace()
     {
-        group?.addInteractor(this);
-        for (var n = cbTypes.head; n != null; n = n.next) n.elt!.addInteractor(this);
+        var space = getSpace()!;
+        group?.addInteractor(this, space);
+        for (var n = cbTypes.head; n != null; n = n.next) n.elt!.addInteractor(this, space);
         alloc_cbSet();
     }
 
     internal virtual void __iremovedFromSpace()
     {
-        group?.remInteractor(this);
-        for (var n = cbTypes.head; n != null; n = n.next) n.elt!.remInteractor(this);
+        var space = getSpace()!;
+        group?.remInteractor(this, space);
+        for (var n = cbTypes.head; n != null; n = n.next) n.elt!.remInteractor(this, space);
         dealloc_cbSet();
     }
 
@@ -91,7 +93,7 @@ internal class ZPP_Interactor
         if (space != null)
         {
             dealloc_cbSet();
-            cb.remInteractor(this);
+            cb.remInteractor(this, space);
         }
         cbTypes.remove(cb);
         if (space != null)
@@ -114,7 +116,7 @@ internal class ZPP_Interactor
         if (space != null)
         {
             dealloc_cbSet();
-            cb.addInteractor(this);
+            cb.addInteractor(this, space);
         }
         ZNPNode<ZPP_CbType>? pre = null;
         for (var n = cbTypes.head; n != null; n = n.next)
@@ -160,14 +162,15 @@ internal class ZPP_Interactor
     internal virtual void setGroup(ZPP_InteractionGroup? g)
     {
         if (group == g) return;
-        if ((ishape != null && ishape.body == null) || getSpace() == null)
+        var space = ishape != null && ishape.body == null ? null : getSpace();
+        if (space == null)
         {
             group = g;
             return;
         }
-        group?.remInteractor(this);
+        group?.remInteractor(this, space);
         group = g;
-        g?.addInteractor(this);
+        g?.addInteractor(this, space);
         if (ishape != null) ishape.body!.wake();
         else wake();
     }

@@ -33,6 +33,13 @@ internal sealed partial class ZPP_Polygon
             if (pos && neg) return ValidationResult.CONCAVE;
             u = v;
         }
+        return sidesCross(n) ? ValidationResult.SELF_INTERSECTING : ValidationResult.VALID;
+    }
+
+    /// <summary>Whether two sides that share no vertex cross, by the test of <see cref="sidesCross(ZPP_Vec2, ZPP_Vec2, ZPP_Vec2, ZPP_Vec2)"/>.</summary>
+    private bool sidesCross(int n)
+    {
+        if (n >= SweepFrom && sweptSidesCross(n, out bool crossed)) return crossed;
         for (var a = lverts.next; a != null; a = a.next)
         {
             var b = a.next ?? lverts.next!;
@@ -40,14 +47,101 @@ internal sealed partial class ZPP_Polygon
             {
                 var f = e.next ?? lverts.next!;
                 if (a == e || a == f || b == e || b == f) continue;
-                double den = (b.y - a.y) * (f.x - e.x) - (b.x - a.x) * (f.y - e.y);
-                if (den * den <= eps) continue;
-                double s = ((a.x - e.x) * (f.y - e.y) - (a.y - e.y) * (f.x - e.x)) / den;
-                double t = ((a.x - e.x) * (b.y - a.y) - (a.y - e.y) * (b.x - a.x)) / den;
-                if (s > eps && s < 1 - eps && t > eps && t < 1 - eps) return ValidationResult.SELF_INTERSECTING;
+                if (sidesCross(a, b, e, f)) return true;
             }
         }
-        return ValidationResult.VALID;
+        return false;
+    }
+
+    /// <summary>Whether side A-B crosses side E-F strictly inside both, parallel sides never counting.</summary>
+    internal static bool sidesCross(ZPP_Vec2 a, ZPP_Vec2 b, ZPP_Vec2 e, ZPP_Vec2 f)
+    {
+        double eps = Config.epsilon;
+        double den = (b.y - a.y) * (f.x - e.x) - (b.x - a.x) * (f.y - e.y);
+        if (den * den <= eps) return false;
+        double s = ((a.x - e.x) * (f.y - e.y) - (a.y - e.y) * (f.x - e.x)) / den;
+        double t = ((a.x - e.x) * (b.y - a.y) - (a.y - e.y) * (b.x - a.x)) / den;
+        return s > eps && s < 1 - eps && t > eps && t < 1 - eps;
+    }
+
+    // From this many vertices the side pairs to test come from a sweep over the sides' boxes instead of all n * n.
+    private const int SweepFrom = 64;
+    private const double Unit = 1.1102230246251565e-16;
+    private double[] sideMinX = [], sideMaxX = [], sideMinY = [], sideMaxY = [], sweepKeys = [];
+    private int[] sweepOrder = [];
+
+    /// <summary>
+    /// The pair test over only the sides whose boxes, widened by the rounding bound below, overlap: the answer
+    /// is the all-pairs answer. False when that bound cannot be given (coordinates too far apart or not finite),
+    /// and the caller tests every pair.
+    /// </summary>
+    private bool sweptSidesCross(int n, out bool crossed)
+    {
+        crossed = false;
+        if (!recordsFresh) cacheRecords();
+        Dbg.Assert(recNV == n, "the vertex records are those of the list");
+        var v = lvRecs;
+        double minx = v[0].x, maxx = minx, miny = v[0].y, maxy = miny;
+        for (int i = 1; i < n; i++)
+        {
+            double x = v[i].x, y = v[i].y;
+            if (x < minx) minx = x;
+            if (x > maxx) maxx = x;
+            if (y < miny) miny = y;
+            if (y > maxy) maxy = y;
+        }
+        // Every factor of den and of the numerators of s and t is a difference of two vertices' coordinates, at
+        // most W; each of the three comes out within err = 8.1 u W^2 of its exact value, and a counted pair has
+        // |den| above dmin. So where s and t both fall inside (0, 1), their exact values lie within delta of
+        // [0, 1], and the exact crossing point lies on both sides lengthened by delta at each end.
+        double w = Math.Max(maxx - minx, maxy - miny) * 1.001;
+        double c = Math.Max(Math.Max(Math.Abs(minx), Math.Abs(maxx)), Math.Max(Math.Abs(miny), Math.Abs(maxy))) + w;
+        double err = 8.1 * Unit * w * w;
+        double dmin = Math.Sqrt(Config.epsilon) * (1 - 1e-9);
+        if (!(err < dmin / 4) || !double.IsFinite(c)) return false;
+        double delta = 1.01 * 2 * err / (dmin - err) + 1e-12;
+        double pad = 8 * Unit * c;
+        if (sideMinX.Length < n)
+        {
+            sideMinX = new double[n];
+            sideMaxX = new double[n];
+            sideMinY = new double[n];
+            sideMaxY = new double[n];
+            sweepKeys = new double[n];
+            sweepOrder = new int[n];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var a = v[i];
+            var b = v[i + 1 < n ? i + 1 : 0];
+            double px = delta * Math.Abs(b.x - a.x) + pad, py = delta * Math.Abs(b.y - a.y) + pad;
+            sideMinX[i] = Math.Min(a.x, b.x) - px;
+            sideMaxX[i] = Math.Max(a.x, b.x) + px;
+            sideMinY[i] = Math.Min(a.y, b.y) - py;
+            sideMaxY[i] = Math.Max(a.y, b.y) + py;
+            sweepKeys[i] = sideMinX[i];
+            sweepOrder[i] = i;
+        }
+        Array.Sort(sweepKeys, sweepOrder, 0, n);
+        for (int k = 0; k < n; k++)
+        {
+            int i = sweepOrder[k];
+            double hx = sideMaxX[i], ly = sideMinY[i], hy = sideMaxY[i];
+            for (int m = k + 1; m < n && sweepKeys[m] <= hx; m++)
+            {
+                int j = sweepOrder[m];
+                if (sideMinY[j] > hy || sideMaxY[j] < ly) continue;
+                int d = i > j ? i - j : j - i;
+                if (d <= 1 || d == n - 1) continue;
+                // The test gives the same answer for the pair either way round.
+                if (sidesCross(v[i], v[i + 1 < n ? i + 1 : 0], v[j], v[j + 1 < n ? j + 1 : 0]))
+                {
+                    crossed = true;
+                    return true;
+                }
+            }
+        }
+        return true;
     }
 
     internal void splice_collinear()
@@ -57,15 +151,20 @@ internal sealed partial class ZPP_Polygon
         splice_collinear_real();
     }
 
-    /// <summary>Unlinks one local vertex after its world vertex and edge went; its public vector is let go.</summary>
-    private void dropVertex(ZPP_Vec2 pre, ZPP_Vec2 x)
+    /// <summary>
+    /// Unlinks one local vertex after its world vertex and edge went; its public vector is let go. pre is the local
+    /// vertex before it (the head record when it is first), gpre and epre the world vertex and edge node there.
+    /// </summary>
+    private void dropVertex(ZPP_Vec2 pre, ZPP_Vec2 x, ZPP_Vec2? gpre, ZNPNode<ZPP_Edge>? epre)
     {
-        cleanup_lvert(x);
+        cleanupAt(gpre, epre);
         lverts.erase(pre == lverts ? null : pre);
         x._invalidate = null;
         x._isimmutable = null;
     }
 
+    // Both passes carry the world vertex and the edge node of the place they stand at along with the local
+    // vertex, so that a removal does not walk the lists from their start.
     internal void splice_collinear_real()
     {
         if (lverts.length < 3) return;
@@ -73,6 +172,8 @@ internal sealed partial class ZPP_Polygon
         bool removed = false;
         // Repeated points: each vertex against its successor, the last against the first.
         ZPP_Vec2 pre = lverts;
+        ZPP_Vec2? gpre = null;
+        ZNPNode<ZPP_Edge>? epre = null;
         var v = lverts.next;
         while (v != null && lverts.length > 0)
         {
@@ -82,13 +183,15 @@ internal sealed partial class ZPP_Polygon
             if (dx * dx + dy * dy < eps * eps)
             {
                 var after = v.next;
-                dropVertex(pre, v);
+                dropVertex(pre, v, gpre, epre);
                 removed = true;
                 v = after;
             }
             else
             {
                 pre = v;
+                gpre = gpre == null ? gverts.next : gpre.next;
+                epre = epre == null ? edges.head : epre.next;
                 v = v.next;
             }
         }
@@ -98,6 +201,8 @@ internal sealed partial class ZPP_Polygon
         {
             again = false;
             v = lverts.next;
+            var gat = gverts.next;
+            var eat = edges.head;
             while (v != null)
             {
                 var m = v.next ?? lverts.next!;
@@ -108,12 +213,18 @@ internal sealed partial class ZPP_Polygon
                     removed = again = true;
                     if (m == v)
                     {
-                        dropVertex(lverts, v);
+                        dropVertex(lverts, v, null, null);
                         break;
                     }
-                    dropVertex(m == lverts.next ? lverts : v, m);
+                    if (m == lverts.next) dropVertex(lverts, m, null, null);
+                    else dropVertex(v, m, gat, eat);
                 }
-                else v = v.next;
+                else
+                {
+                    v = v.next;
+                    gat = gat!.next;
+                    eat = eat?.next;
+                }
             }
         }
         if (removed)

@@ -30,6 +30,12 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     private int recNV, recNE;
     private bool recordsFresh;
 
+    // The last local vertex, world vertex and edge node, valid while tailsFresh: only a push at the tail keeps
+    // them; every other change of the lists clears the flag.
+    private ZPP_Vec2? tailL, tailG;
+    private ZNPNode<ZPP_Edge>? tailE;
+    private bool tailsFresh;
+
     private Action? gvertValidate;
     private Action<ZPP_Vec2>? lvertInvalidate;
     private Action? lvertImmutable;
@@ -88,13 +94,6 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     /// <summary>Gives a freshly linked local vertex its hooks, its world vertex and its edge.</summary>
     private void linkVertex(ZPP_Vec2 rec)
     {
-        flatFresh = false;
-        recordsFresh = false;
-        lvertInvalidate ??= lverts_pa_invalidate;
-        lvertImmutable ??= lverts_pa_immutable;
-        gvertValidate ??= gverts_pa_validate;
-        rec._invalidate = lvertInvalidate;
-        rec._isimmutable = lvertImmutable;
         ZPP_Vec2? gpre = null;
         ZNPNode<ZPP_Edge>? epre = null;
         var g = gverts.next;
@@ -106,6 +105,23 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
             epre = e;
             e = e?.next;
         }
+        linkAt(rec, gpre, epre);
+    }
+
+    /// <summary>
+    /// As <see cref="linkVertex"/> with the world vertex and the edge node before the new vertex's place already
+    /// known (none when it is first); returns the new world vertex.
+    /// </summary>
+    private ZPP_Vec2 linkAt(ZPP_Vec2 rec, ZPP_Vec2? gpre, ZNPNode<ZPP_Edge>? epre)
+    {
+        flatFresh = false;
+        recordsFresh = false;
+        tailsFresh = false;
+        lvertInvalidate ??= lverts_pa_invalidate;
+        lvertImmutable ??= lverts_pa_immutable;
+        gvertValidate ??= gverts_pa_validate;
+        rec._invalidate = lvertInvalidate;
+        rec._isimmutable = lvertImmutable;
         var gv = ZPP_Vec2.get(0, 0, true);
         gverts.insert(gpre, gv);
         int n = lverts.length;
@@ -121,6 +137,7 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
             edgeCnt += 2;
         }
         gv._validate = gvertValidate;
+        return gv;
     }
 
     internal void lverts_subber(Vec2 x) => cleanup_lvert(x.zpp_inner!);
@@ -174,25 +191,47 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
         wrap_edges = list;
     }
 
-    /// <summary>Appends a copy of a point as the last local vertex, as a push through the vertex view does.</summary>
+    /// <summary>
+    /// Appends a copy of a point as the last local vertex, as a push through the vertex view does. A run of pushes
+    /// keeps the three lists' last records at hand, so that building a polygon does not walk its lists per vertex.
+    /// </summary>
     internal void pushVertex(double x, double y)
     {
         lverts_modifiable();
         var v = Vec2.get(x, y);
         var rec = v.zpp_inner!;
-        ZPP_Vec2? last = null;
-        for (var l = lverts.next; l != null; l = l.next) last = l;
         // The user's end of the list is the tail, or the head once the order has been flipped.
-        lverts.insert(reverse_flag ? null : last, rec);
+        if (reverse_flag)
+        {
+            lverts.insert(null, rec);
+            invalidate_lverts();
+            linkAt(rec, null, null);
+            return;
+        }
+        if (!tailsFresh) findTails();
+        var gpre = tailG;
+        var epre = tailE;
+        lverts.insert(tailL, rec);
         invalidate_lverts();
-        linkVertex(rec);
+        var gv = linkAt(rec, gpre, epre);
+        tailL = rec;
+        tailG = gv;
+        tailE = edgeCnt == 0 ? null : edgeCnt == 2 ? edges.head!.next : epre!.next;
+        tailsFresh = true;
+    }
+
+    private void findTails()
+    {
+        tailL = tailG = null;
+        tailE = null;
+        for (var l = lverts.next; l != null; l = l.next) tailL = l;
+        for (var g = gverts.next; g != null; g = g.next) tailG = g;
+        for (var e = edges.head; e != null; e = e.next) tailE = e;
     }
 
     /// <summary>Removes the world vertex and the edge that belong to a local vertex still in the list.</summary>
     internal void cleanup_lvert(ZPP_Vec2 x)
     {
-        flatFresh = false;
-        recordsFresh = false;
         ZPP_Vec2? gpre = null;
         ZNPNode<ZPP_Edge>? epre = null;
         var g = gverts.next;
@@ -204,6 +243,18 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
             epre = e;
             e = e?.next;
         }
+        cleanupAt(gpre, epre);
+    }
+
+    /// <summary>
+    /// As <see cref="cleanup_lvert"/> with the world vertex and the edge node before the vertex's place already
+    /// known (none when it is first).
+    /// </summary>
+    private void cleanupAt(ZPP_Vec2? gpre, ZNPNode<ZPP_Edge>? epre)
+    {
+        flatFresh = false;
+        recordsFresh = false;
+        tailsFresh = false;
         var gv = gpre == null ? gverts.next! : gpre.next!;
         gverts.erase(gpre);
         if (gv.outer != null)
@@ -285,6 +336,7 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     {
         flatFresh = false;
         recordsFresh = false;
+        tailsFresh = false;
         lverts.reverse();
         gverts.reverse();
         edges.reverse();

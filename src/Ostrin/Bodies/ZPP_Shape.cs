@@ -211,16 +211,14 @@ internal abstract class ZPP_Shape : ZPP_Interactor
 
     // ---- shared records ----
 
-    private bool inSpace() => body != null && body.space != null;
-
     internal void setMaterial(ZPP_Material m)
     {
         if (material == m) return;
-        bool inS = inSpace();
-        if (inS && material != null) material.remShape(this);
+        var space = body?.space;
+        if (space != null && material != null) material.remShape(this, space);
         var old = material;
         material = m;
-        if (inS) m.addShape(this);
+        if (space != null) m.addShape(this, space);
         wake();
         if (body != null)
         {
@@ -239,20 +237,20 @@ internal abstract class ZPP_Shape : ZPP_Interactor
     internal void setFilter(ZPP_InteractionFilter f)
     {
         if (filter == f) return;
-        bool inS = inSpace();
-        if (inS && filter != null) filter.remShape(this);
+        var space = body?.space;
+        if (space != null && filter != null) filter.remShape(this, space);
         filter = f;
-        if (inS) f.addShape(this);
+        if (space != null) f.addShape(this, space);
         wake();
     }
 
     internal void setFluid(ZPP_FluidProperties f)
     {
         if (fluidProperties == f) return;
-        bool inS = inSpace();
-        if (inS && fluidProperties != null) fluidProperties.remShape(this);
+        var space = body?.space;
+        if (space != null && fluidProperties != null) fluidProperties.remShape(this, space);
         fluidProperties = f;
-        if (inS) f.addShape(this);
+        if (space != null) f.addShape(this, space);
         if (fluidEnabled) wake();
     }
 
@@ -269,17 +267,19 @@ internal abstract class ZPP_Shape : ZPP_Interactor
     internal void addedToSpace()
     {
         __iaddedToSpace();
-        material.addShape(this);
-        filter.addShape(this);
-        fluidProperties?.addShape(this);
+        var space = body!.space!;
+        material.addShape(this, space);
+        filter.addShape(this, space);
+        fluidProperties?.addShape(this, space);
     }
 
     internal void removedFromSpace()
     {
         __iremovedFromSpace();
-        material.remShape(this);
-        filter.remShape(this);
-        fluidProperties?.remShape(this);
+        var space = body!.space!;
+        material.remShape(this, space);
+        filter.remShape(this, space);
+        fluidProperties?.remShape(this, space);
     }
 
     internal Shape copy()

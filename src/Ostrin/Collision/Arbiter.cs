@@ -120,9 +120,10 @@ public class Arbiter
     {
         var a = zpp_inner;
         string kind = a.type == ZPP_Arbiter.COL ? "CollisionArbiter" : a.type == ZPP_Arbiter.FLUID ? "FluidArbiter" : "SensorArbiter";
-        // A record never bound to a pair has nothing to show either.
-        if (a.cleared || a.ws1 == null) return kind + "(object-pooled)";
+        if (a.cleared) return kind + "(object-pooled)";
         inuse();
+        // A record never bound to a pair has nothing to show either.
+        if (a.ws1 == null) return kind + "(object-pooled)";
         var ret = kind + "(" + shape1.toString() + "|" + shape2.toString() + ")";
         if (a.type == ZPP_Arbiter.COL)
         {

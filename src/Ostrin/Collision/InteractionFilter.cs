@@ -32,7 +32,7 @@ public sealed class InteractionFilter
     public int fluidMask { get => zpp_inner.fluidMask; set => write(ref zpp_inner.fluidMask, value); }
 
     /// <summary>The shapes in a space that use this filter.</summary>
-    public ShapeList shapes => zpp_inner.wrap_shapes ??= ZPP_ShapeList.get(zpp_inner.shapes, true);
+    public ShapeList shapes => zpp_inner.shapesView();
 
     public Dictionary<string, object?> userData => zpp_inner.userData ??= new Dictionary<string, object?>();
 

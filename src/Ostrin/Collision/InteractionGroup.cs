@@ -40,7 +40,7 @@ public sealed class InteractionGroup
     }
 
     /// <summary>The interactors in a space whose own group is this one.</summary>
-    public InteractorList interactors => zpp_inner.wrap_interactors ??= ZPP_InteractorList.get(zpp_inner.interactors, true);
+    public InteractorList interactors => zpp_inner.interactorsView();
 
     public InteractionGroupList groups => zpp_inner.wrap_groups ??= ZPP_InteractionGroupList.get(zpp_inner.groups, true);
 

@@ -120,8 +120,11 @@ internal class ZPP_Arbiter
                 pair = null;
             }
         }
+        // A pooled record keeps nothing of its last pair, so a dropped space is not held through the pool.
         b1 = null;
         b2 = null;
+        ws1 = null;
+        ws2 = null;
         active = false;
         intchange = false;
     }

@@ -206,8 +206,10 @@ internal sealed partial class ZPP_ColArbiter
         if (pass == WARM) r.warmStart(v);
         else if (pass == VEL) r.applyImpulseVel(v);
         else r.applyImpulseVelNormal(v);
-        v[0].store(b1!);
-        v[1].store(b2!);
+        // A side without inverse mass or inertia only ever receives changes of zero, or NaN from a body gone
+        // non-finite: it keeps its velocity.
+        if (r.im1 != 0 || r.ii1 != 0) v[0].store(b1!);
+        if (r.im2 != 0 || r.ii2 != 0) v[1].store(b2!);
         r.store(this);
     }
 
@@ -220,7 +222,10 @@ internal sealed partial class ZPP_ColArbiter
         p[0].load(b1!);
         p[1].load(b2!);
         r.applyImpulsePos(p);
-        p[0].store(b1!);
-        p[1].store(b2!);
+        // As in the step's position pass: a side is moved by its masses, or by the nudge that parts coincident
+        // circle anchors.
+        bool nudged1 = r.ptype == CIRCLE && b1!.smass != 0;
+        if (r.im1 != 0 || r.ii1 != 0 || nudged1) p[0].store(b1!);
+        if (r.im2 != 0 || r.ii2 != 0 || (r.ptype == CIRCLE && !nudged1)) p[1].store(b2!);
     }
 }

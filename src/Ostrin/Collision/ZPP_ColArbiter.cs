@@ -113,6 +113,8 @@ internal sealed partial class ZPP_ColArbiter : ZPP_Arbiter
 
     internal void free()
     {
+        s1 = null;
+        s2 = null;
         __ref_edge1 = null;
         __ref_edge2 = null;
         userdef_dyn_fric = false;

@@ -8,8 +8,10 @@ internal sealed class ZPP_InteractionFilter
     internal ZPP_InteractionFilter? next;
     internal Dictionary<string, object?>? userData;
     internal InteractionFilter? outer;
-    internal ZNPList<ZPP_Shape> shapes = new();
-    internal ShapeList? wrap_shapes;
+    // The shapes in a space that use this record, space by space: a record the user keeps for the whole run must
+    // not keep the spaces of its shapes.
+    internal readonly ZPP_Shared<ZPP_ShapeSlot> shapes = new();
+    private WeakReference<ShapeList>? wrap_shapes;
     internal int collisionGroup = 1, collisionMask = -1;
     internal int sensorGroup = 1, sensorMask = -1;
     internal int fluidGroup = 1, fluidMask = -1;
@@ -55,9 +57,32 @@ internal sealed class ZPP_InteractionFilter
         zpp_pool = f;
     }
 
-    internal void feature_cons() => shapes = new ZNPList<ZPP_Shape>();
-    internal void addShape(ZPP_Shape s) => shapes.add(s);
-    internal void remShape(ZPP_Shape s) => shapes.remove(s);
+    internal void addShape(ZPP_Shape s, ZPP_Space space)
+    {
+        shapes.of(space).shapes.add(s);
+        shapes.version++;
+    }
+
+    internal void remShape(ZPP_Shape s, ZPP_Space space)
+    {
+        var slot = shapes.find(space);
+        if (slot == null) return;
+        slot.shapes.remove(s);
+        shapes.version++;
+        shapes.tidy(slot);
+    }
+
+    /// <summary>The shapes in every space that use this record: space by space, newest first within a space.</summary>
+    internal ShapeList shapesView()
+    {
+        if (wrap_shapes != null && wrap_shapes.TryGetTarget(out var v)) return v;
+        var store = new ZNPList<ZPP_Shape>();
+        v = ZPP_ShapeList.get(store, true);
+        v.zpp_inner._validate = shapes.gatherer(store, static s => s.shapes, v.zpp_inner);
+        wrap_shapes = new WeakReference<ShapeList>(v);
+        return v;
+    }
+
     internal void alloc() { }
     internal void free() => outer = null;
 
@@ -88,7 +113,12 @@ internal sealed class ZPP_InteractionFilter
 
     internal void invalidate()
     {
-        for (var n = shapes.head; n != null; n = n.next) n.elt!.invalidate_filter();
+        for (int k = shapes.count - 1; k >= 0; k--)
+        {
+            var slot = shapes.at(k);
+            if (slot == null) continue;
+            for (var n = slot.shapes.head; n != null; n = n.next) n.elt!.invalidate_filter();
+        }
     }
 
     internal bool shouldCollide(ZPP_InteractionFilter x) => (collisionMask & x.collisionGroup) != 0 && (x.collisionMask & collisionGroup) != 0;

@@ -8,22 +8,51 @@ internal sealed class ZPP_InteractionGroup
     internal ZPP_InteractionGroup? group;
     internal ZNPList<ZPP_InteractionGroup> groups = new();
     internal InteractionGroupList? wrap_groups;
-    internal ZNPList<ZPP_Interactor> interactors = new();
-    internal InteractorList? wrap_interactors;
+    // The members, space by space: a group the user keeps must not keep the spaces of its members.
+    internal readonly ZPP_Shared<ZPP_InteractorSlot> slots = new();
+    private WeakReference<InteractorList>? wrap_interactors;
     internal int depth;
 
-    internal void addInteractor(ZPP_Interactor i) => interactors.add(i);
-    internal void remInteractor(ZPP_Interactor i) => interactors.remove(i);
+    internal void addInteractor(ZPP_Interactor i, ZPP_Space space)
+    {
+        slots.of(space).interactors.add(i);
+        slots.version++;
+    }
+
+    internal void remInteractor(ZPP_Interactor i, ZPP_Space space)
+    {
+        var s = slots.find(space);
+        if (s == null) return;
+        s.interactors.remove(i);
+        slots.version++;
+        slots.tidy(s);
+    }
+
+    /// <summary>The members in every space: space by space, newest first within a space.</summary>
+    internal InteractorList interactorsView()
+    {
+        if (wrap_interactors != null && wrap_interactors.TryGetTarget(out var v)) return v;
+        var store = new ZNPList<ZPP_Interactor>();
+        v = ZPP_InteractorList.get(store, true);
+        v.zpp_inner._validate = slots.gatherer(store, static s => s.interactors, v.zpp_inner);
+        wrap_interactors = new WeakReference<InteractorList>(v);
+        return v;
+    }
 
     /// <summary>Wakes the members (and, forced, the members of every sub-group).</summary>
     internal void invalidate(bool force = false)
     {
         if (!(force || ignore)) return;
-        for (var n = interactors.head; n != null; n = n.next)
+        for (int k = slots.count - 1; k >= 0; k--)
         {
-            var i = n.elt!;
-            if (i.ishape != null) i.ishape.body?.wake();
-            else i.wake();
+            var s = slots.at(k);
+            if (s == null) continue;
+            for (var n = s.interactors.head; n != null; n = n.next)
+            {
+                var i = n.elt!;
+                if (i.ishape != null) i.ishape.body?.wake();
+                else i.wake();
+            }
         }
         for (var n = groups.head; n != null; n = n.next) n.elt!.invalidate(force);
     }

@@ -8,7 +8,7 @@ namespace Ostrin;
 /// row on each of its bodies. A row's level is one more than the highest level of those rows, so rows of one
 /// level share no body; the rows are cut into spatial groups, one worker's each, and laid out group by group,
 /// level by level. A body that no row can move (no inverse mass or inertia on its side in any row) is left out
-/// of the chains: every row takes a private copy of it, since in the loop it only ever receives changes of zero.
+/// of the chains: every row solves against a slot of its own for it, in the loop as on the workers.
 /// </summary>
 internal sealed class ZPP_SolverSchedule
 {
@@ -19,14 +19,11 @@ internal sealed class ZPP_SolverSchedule
     /// </summary>
     internal static int minRows = 4096;
 
-    // The row's waits and its private sides, by position in the solving order.
+    // The row's waits, by position in the solving order.
     internal struct Link
     {
         internal int p1, p2;
-        internal int fix;
     }
-
-    internal const int FIX1 = 1, FIX2 = 2;
 
     /// <summary>Rows of the present gathering; zero when it runs the plain loop.</summary>
     internal int count;
@@ -48,8 +45,7 @@ internal sealed class ZPP_SolverSchedule
     private int[] lastRow = new int[64];
     // Per gathered row: its level.
     private int[] rowLevel = new int[64];
-    /// <summary>The slots of the bodies every row takes a private copy of.</summary>
-    internal int[] fixedSlots = new int[8];
+    /// <summary>How many bodies no row moves, left out of the chains.</summary>
     internal int fixedCount;
 
     internal void growSlots(int count)
@@ -119,11 +115,7 @@ internal sealed class ZPP_SolverSchedule
         {
             ll[s] = 0;
             lr[s] = -1;
-            if (!mv[s])
-            {
-                if (fixedCount == fixedSlots.Length) Array.Resize(ref fixedSlots, fixedCount * 2);
-                fixedSlots[fixedCount++] = s;
-            }
+            if (!mv[s]) fixedCount++;
         }
         int top = 0;
         var lv = rowLevel;
@@ -140,7 +132,7 @@ internal sealed class ZPP_SolverSchedule
         for (int k = 0; k < n; k++)
         {
             int s1 = i1[k], s2 = i2[k];
-            int l = 0, fix = 0;
+            int l = 0;
             ref var link = ref lk[k];
             link.p1 = link.p2 = -1;
             if (mv[s1])
@@ -148,14 +140,11 @@ internal sealed class ZPP_SolverSchedule
                 l = ll[s1];
                 link.p1 = lr[s1];
             }
-            else fix |= FIX1;
             if (mv[s2])
             {
                 if (ll[s2] > l) l = ll[s2];
                 link.p2 = lr[s2];
             }
-            else fix |= FIX2;
-            link.fix = fix;
             l++;
             lv[k] = l;
             if (l > top) top = l;
@@ -290,7 +279,6 @@ internal sealed class ZPP_SolverSchedule
             i1[k] = next[i1[k]];
             i2[k] = next[i2[k]];
         }
-        for (int i = 0; i < fixedCount; i++) fixedSlots[i] = next[fixedSlots[i]];
         // The flags follow their bodies.
         for (int s = 0; s < bodyCount; s++) lastRow[next[s]] = mv[s] ? 1 : 0;
         for (int s = 0; s < bodyCount; s++) mv[s] = lastRow[s] != 0;
@@ -314,34 +302,6 @@ internal sealed class ZPP_SolverSchedule
         linkSpare = links;
         links = dst;
     }
-
-    /// <summary>
-    /// Whether the bodies taken privately hold only values a change of zero leaves bit for bit as they are: no
-    /// negative zero (which adding a positive zero turns positive) and no NaN.
-    /// </summary>
-    internal bool fixedVelsPlain(SolverVel[] v)
-    {
-        for (int i = 0; i < fixedCount; i++)
-        {
-            ref var b = ref v[fixedSlots[i]];
-            if (!plain(b.velx) || !plain(b.vely) || !plain(b.angvel)) return false;
-        }
-        return true;
-    }
-
-    /// <summary>As <see cref="fixedVelsPlain"/> for the position pass, which moves only the centres.</summary>
-    internal bool fixedPosesPlain(SolverPose[] p)
-    {
-        for (int i = 0; i < fixedCount; i++)
-        {
-            ref var b = ref p[fixedSlots[i]];
-            if (!plain(b.posx) || !plain(b.posy)) return false;
-        }
-        return true;
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool plain(double x) => x > 0 || x < 0 || BitConverter.DoubleToInt64Bits(x) == 0;
 
     /// <summary>Starts a pass: the value the rows' finished marks take in it.</summary>
     internal int begin()

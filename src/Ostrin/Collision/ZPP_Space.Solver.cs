@@ -19,10 +19,13 @@ internal sealed partial class ZPP_Space
 
     // The bodies of the gathered rows, each once, and their flat velocity and pose state. The flat state is
     // handed back to the bodies whenever something else (joints, fluids, the rest of the step) may read them.
+    // Past them, up to solverSlotCount, each row side on a body that no row moves has a slot of its own: the
+    // row's impulses times that body's zero inverse mass land there and are dropped, so a NaN in one row (NaN
+    // times zero is NaN) never reaches the ground that every other row reads.
     private ZPP_Body[] solverBodies = new ZPP_Body[64];
     private SolverVel[] solverVels = new SolverVel[64];
     private SolverPose[] solverPoses = new SolverPose[64];
-    private int solverBodyCount;
+    private int solverBodyCount, solverSlotCount;
     private bool velHeld, poseHeld;
     private static int solverGather;
 
@@ -147,7 +150,7 @@ internal sealed partial class ZPP_Space
     {
         flushVel();
         flushPose();
-        int oldBodies = solverBodyCount;
+        int oldBodies = solverSlotCount;
         solverBodyCount = 0;
         int tag = ++solverGather;
         gatherSorted = sortedKeys;
@@ -185,8 +188,40 @@ internal sealed partial class ZPP_Space
     {
         int n = solvingCount;
         numberBodies(n, gatherTag);
-        if (solverBodyCount < gatherOldBodies) Array.Clear(solverBodies, solverBodyCount, gatherOldBodies - solverBodyCount);
         schedule.build(n, gatherI1, gatherI2, solverBodies, solverBodyCount, ZPP_Workers.threads);
+        takeOwnSlots(n);
+        if (solverSlotCount < gatherOldBodies) Array.Clear(solverBodies, solverSlotCount, gatherOldBodies - solverSlotCount);
+    }
+
+    // Gives every row side on an unmoved body a slot of its own, in solving order so that the slots of one
+    // worker's rows lie together.
+    private void takeOwnSlots(int n)
+    {
+        var mv = schedule.moves;
+        var g1 = gatherI1;
+        var g2 = gatherI2;
+        var at = schedule.count == 0 ? null : schedule.rowAt;
+        int next = solverBodyCount;
+        for (int j = 0; j < n; j++)
+        {
+            int k = at == null ? j : at[j];
+            int s1 = g1[k], s2 = g2[k];
+            if (!mv[s1]) g1[k] = ownSlot(next++, s1);
+            if (!mv[s2]) g2[k] = ownSlot(next++, s2);
+        }
+        solverSlotCount = next;
+    }
+
+    private int ownSlot(int i, int of)
+    {
+        if (i == solverBodies.Length)
+        {
+            Array.Resize(ref solverBodies, i * 2);
+            Array.Resize(ref solverVels, i * 2);
+            Array.Resize(ref solverPoses, i * 2);
+        }
+        solverBodies[i] = solverBodies[of];
+        return i;
     }
 
     // Lists the rows to solve, in visiting order, with the pre-step rows they come from.
@@ -350,8 +385,11 @@ internal sealed partial class ZPP_Space
                 moveBodies(ZPP_SolverPass.FLUSH_VEL, from, to);
                 break;
             case ZPP_SolverPass.LOAD_VEL:
-            case ZPP_SolverPass.FLUSH_VEL:
             case ZPP_SolverPass.LOAD_POSE:
+                ZPP_Workers.slice(solverSlotCount, worker, workers, out from, out to);
+                moveBodies(mode, from, to);
+                break;
+            case ZPP_SolverPass.FLUSH_VEL:
             case ZPP_SolverPass.FLUSH_POSE:
                 ZPP_Workers.slice(solverBodyCount, worker, workers, out from, out to);
                 moveBodies(mode, from, to);
@@ -403,44 +441,23 @@ internal sealed partial class ZPP_Space
                 s.waitFor(link.p1, e);
                 s.waitFor(link.p2, e);
             }
-            int fix = link.fix;
+            // A side on a body that no row moves has a slot of its own: there is nothing to wait for on it.
             if (mode == ZPP_SolverPass.POS)
             {
                 ref var r = ref pr[j];
-                if (fix == 0) r.applyImpulsePos(ref p[r.i1], ref p[r.i2]);
-                else
-                {
-                    // A private copy of the body that cannot move, read, written and dropped.
-                    var t1 = p[r.i1];
-                    var t2 = p[r.i2];
-                    r.applyImpulsePos(ref (fix & ZPP_SolverSchedule.FIX1) != 0 ? ref t1 : ref p[r.i1],
-                        ref (fix & ZPP_SolverSchedule.FIX2) != 0 ? ref t2 : ref p[r.i2]);
-                }
+                r.applyImpulsePos(ref p[r.i1], ref p[r.i2]);
             }
             else
             {
                 ref var r = ref vr[j];
-                if (fix == 0)
-                {
-                    if (mode == ZPP_SolverPass.VEL) r.applyImpulseVel(ref v[r.i1], ref v[r.i2]);
-                    else r.warmStart(ref v[r.i1], ref v[r.i2]);
-                }
-                else
-                {
-                    var t1 = v[r.i1];
-                    var t2 = v[r.i2];
-                    ref var b1 = ref (fix & ZPP_SolverSchedule.FIX1) != 0 ? ref t1 : ref v[r.i1];
-                    ref var b2 = ref (fix & ZPP_SolverSchedule.FIX2) != 0 ? ref t2 : ref v[r.i2];
-                    if (mode == ZPP_SolverPass.VEL) r.applyImpulseVel(ref b1, ref b2);
-                    else r.warmStart(ref b1, ref b2);
-                }
+                if (mode == ZPP_SolverPass.VEL) r.applyImpulseVel(ref v[r.i1], ref v[r.i2]);
+                else r.warmStart(ref v[r.i1], ref v[r.i2]);
             }
             if (e != 0) s.finish(j, e);
         }
     }
 
-    // One solving pass over every row: the plain loop, the same rows in gathering order when a body taken
-    // privately holds a value a change of zero would alter, else the levels on the workers.
+    // One solving pass over every row: the plain loop, else the levels on the workers.
     private void solveRows(int mode)
     {
         var s = schedule;
@@ -448,36 +465,34 @@ internal sealed partial class ZPP_Space
         if (s.count == 0)
         {
             fillRows(false);
-            solveInOrder(mode, null, n);
+            solveInOrder(mode, n);
             return;
         }
-        bool plain = mode == ZPP_SolverPass.POS ? s.fixedPosesPlain(solverPoses) : s.fixedVelsPlain(solverVels);
-        rowsFilledByWarm = plain && mode == ZPP_SolverPass.WARM && rowsPending;
+        rowsFilledByWarm = mode == ZPP_SolverPass.WARM && rowsPending;
         fillRows(rowsFilledByWarm);
         rowsPending = false;
-        if (!plain) solveInOrder(mode, s.pos, n);
-        else runSolverPass(mode);
+        runSolverPass(mode);
     }
 
-    private void solveInOrder(int mode, int[]? ps, int n)
+    private void solveInOrder(int mode, int n)
     {
         if (mode == ZPP_SolverPass.POS)
         {
             var rows = posRows;
             var p = solverPoses;
-            for (int i = 0; i < n; i++) rows[ps == null ? i : ps[i]].applyImpulsePos(p);
+            for (int i = 0; i < n; i++) rows[i].applyImpulsePos(p);
         }
         else if (mode == ZPP_SolverPass.VEL)
         {
             var rows = velRows;
             var v = solverVels;
-            for (int i = 0; i < n; i++) rows[ps == null ? i : ps[i]].applyImpulseVel(v);
+            for (int i = 0; i < n; i++) rows[i].applyImpulseVel(v);
         }
         else
         {
             var rows = velRows;
             var v = solverVels;
-            for (int i = 0; i < n; i++) rows[ps == null ? i : ps[i]].warmStart(v);
+            for (int i = 0; i < n; i++) rows[i].warmStart(v);
         }
     }
 
@@ -505,7 +520,11 @@ internal sealed partial class ZPP_Space
     // Hands the solver's flat body state to or from the bodies, on the workers when the rows are scheduled.
     private void bodiesPass(int mode)
     {
-        if (schedule.count == 0) moveBodies(mode, 0, solverBodyCount);
+        if (schedule.count == 0)
+        {
+            bool load = mode == ZPP_SolverPass.LOAD_VEL || mode == ZPP_SolverPass.LOAD_POSE;
+            moveBodies(mode, 0, load ? solverSlotCount : solverBodyCount);
+        }
         else runSolverPass(mode);
     }
 
@@ -542,7 +561,12 @@ internal sealed partial class ZPP_Space
         for (var n = f_arbiters.head; n != null; n = n.next)
         {
             var a = n.elt!;
-            if (a.active && (a.immState & 1) != 0) a.warmStart();
+            if (a.active && (a.immState & 1) != 0)
+            {
+                bool held = holdImmovable(a);
+                a.warmStart();
+                if (held) releaseHeld(false);
+            }
         }
         gatherSolving();
         velStored = -1;
@@ -559,7 +583,12 @@ internal sealed partial class ZPP_Space
         for (var n = f_arbiters.head; n != null; n = n.next)
         {
             var a = n.elt!;
-            if (a.active && (a.immState & 1) != 0 && !a.nodrag) a.applyImpulseVel();
+            if (a.active && (a.immState & 1) != 0 && !a.nodrag)
+            {
+                bool held = holdImmovable(a);
+                a.applyImpulseVel();
+                if (held) releaseHeld(false);
+            }
         }
     }
 

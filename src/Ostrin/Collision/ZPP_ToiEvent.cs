@@ -41,7 +41,7 @@ internal sealed class ZPP_ToiEvent
         axis = ZPP_Vec2.get(0, 0);
     }
 
-    /// <summary>An event from the pool with no pair and no flags left over from its earlier use.</summary>
+    /// <summary>An event from the pool with no flags left over from its earlier use; pooled events hold no pair.</summary>
     internal static ZPP_ToiEvent get()
     {
         var e = zpp_pool;
@@ -53,14 +53,15 @@ internal sealed class ZPP_ToiEvent
         }
         e.failed = false;
         e.slipped = false;
-        e.s1 = null;
-        e.s2 = null;
-        e.arbiter = null;
         return e;
     }
 
+    // The pair is let go here, not at the next take, so that the pool holds nothing of a dropped space.
     internal static void release(ZPP_ToiEvent e)
     {
+        e.s1 = null;
+        e.s2 = null;
+        e.arbiter = null;
         e.next = zpp_pool;
         zpp_pool = e;
     }

@@ -27,6 +27,8 @@ internal partial class ZPP_Constraint
     internal ZPP_CbSet? cbSet;
     internal CbTypeList? wrap_cbTypes;
     internal double pre_dt = -1;
+    // Set by the space when a body of the constraint cannot move: its solver calls then keep that body as it was.
+    internal bool holdsImmovable;
 
     internal ZPP_Constraint()
     {
@@ -78,7 +80,7 @@ internal partial class ZPP_Constraint
         if (space != null)
         {
             dealloc_cbSet();
-            cb.remConstraint(this);
+            cb.remConstraint(this, space);
         }
         cbTypes.remove(cb);
         if (space != null)
@@ -100,7 +102,7 @@ internal partial class ZPP_Constraint
         if (space != null)
         {
             dealloc_cbSet();
-            cb.addConstraint(this);
+            cb.addConstraint(this, space);
         }
         ZNPNode<ZPP_CbType>? pre = null;
         for (var n = cbTypes.head; n != null; n = n.next)
@@ -154,14 +156,14 @@ internal partial class ZPP_Constraint
     {
         if (active) activeInSpace();
         activeBodies();
-        for (var n = cbTypes.head; n != null; n = n.next) n.elt!.addConstraint(this);
+        for (var n = cbTypes.head; n != null; n = n.next) n.elt!.addConstraint(this, space!);
     }
 
     internal virtual void removedFromSpace()
     {
         if (active) inactiveOrOutSpace();
         inactiveBodies();
-        for (var n = cbTypes.head; n != null; n = n.next) n.elt!.remConstraint(this);
+        for (var n = cbTypes.head; n != null; n = n.next) n.elt!.remConstraint(this, space!);
     }
 
     internal virtual void activeInSpace()

@@ -19,6 +19,7 @@ public sealed partial class GeomPoly
     private static void resetPartitioning()
     {
         ZPP_Monotone.reset();
+        ZPP_PartitionedPoly.resetPulls();
         var pp = ZPP_PartitionedPoly.sharedPPList;
         if (pp != null)
         {
@@ -73,6 +74,8 @@ public sealed partial class GeomPoly
     private GeomPolyList partition(bool delaunay, bool convex, GeomPolyList? output)
     {
         var v = checkDecomposable();
+        // The piece being worked on is in no shared list; a failure must release it too.
+        ZPP_PartitionedPoly? piece = null;
         try
         {
             var poly = ZPP_Monotone.getShared();
@@ -83,18 +86,24 @@ public sealed partial class GeomPoly
             var rings = ZPP_PartitionedPoly.getShared();
             while (!pieces.empty())
             {
-                var piece = pieces.pop_unsafe()!;
+                piece = pieces.pop_unsafe()!;
                 ZPP_Triangular.triangulate(piece);
                 if (delaunay) ZPP_Triangular.optimise(piece);
                 if (convex) ZPP_Convex.optimise(piece);
                 piece.extract(rings);
                 ZPP_PartitionedPoly.release(piece);
+                piece = null;
                 drainRings(rings, output);
             }
             return output;
         }
         catch
         {
+            if (piece != null)
+            {
+                piece.clearVertices();
+                ZPP_PartitionedPoly.release(piece);
+            }
             resetPartitioning();
             throw;
         }

@@ -8,6 +8,9 @@ internal sealed class ZPP_PartitionVertex
 
     internal int id;
     internal double mag;
+    // Place along the ring from the piece's current vertex, set by the Delaunay pass. Unlike id it does not
+    // depend on which pooled records earlier calls left behind.
+    internal int place;
     internal double x;
     internal double y;
     internal bool forced;
@@ -89,9 +92,11 @@ internal sealed class ZPP_PartitionVertex
         ZPP_ListSort.sort(diagonals, new DiagonalOrder(this));
     }
 
+    // The orientation and dot signs are exact: diagonals in nearly the same direction must still come in their
+    // true order, or the extraction walks the wrong way round a thin triangle.
     private readonly struct DiagonalOrder : ZPP_Before<ZPP_PartitionVertex>
     {
-        private readonly double vx, vy, ex, ey;
+        private readonly double vx, vy, px, py;
         private readonly bool convex;
 
         internal DiagonalOrder(ZPP_PartitionVertex v)
@@ -100,30 +105,25 @@ internal sealed class ZPP_PartitionVertex
             vy = v.y;
             var p = v.prev!;
             var n = v.next!;
-            ex = p.x - vx;
-            ey = p.y - vy;
-            double c0 = ex * (n.y - vy) - ey * (n.x - vx);
-            convex = c0 < 0;
+            px = p.x;
+            py = p.y;
+            convex = ZPP_Orient.cross(vx, vy, px, py, n.x, n.y) < 0;
         }
 
-        private int sigma(ZPP_PartitionVertex a)
-        {
-            double c = ex * (a.y - vy) - ey * (a.x - vx);
-            return c < 0 ? 1 : c > 0 ? -1 : 0;
-        }
+        private int sigma(ZPP_PartitionVertex a) => -ZPP_Orient.cross(vx, vy, px, py, a.x, a.y);
+
+        private bool clockwise(ZPP_PartitionVertex a, ZPP_PartitionVertex b) => ZPP_Orient.cross(vx, vy, a.x, a.y, b.x, b.y) < 0;
 
         public bool before(ZPP_PartitionVertex a, ZPP_PartitionVertex b)
         {
-            double ax = a.x - vx, ay = a.y - vy, bx = b.x - vx, by = b.y - vy;
-            if (convex) return ax * by - ay * bx < 0;
+            if (convex) return clockwise(a, b);
             int sa = sigma(a), sb = sigma(b);
             int prod = sa * sb;
-            if (prod == 1 || (prod == 0 && (sa == 1 || sb == 1))) return ax * by - ay * bx < 0;
+            if (prod == 1 || (prod == 0 && (sa == 1 || sb == 1))) return clockwise(a, b);
             if (sa == -1) return false;
             if (sb == -1) return true;
-            // Both on the line of prev: f = V - P.
-            double fx = -ex, fy = -ey;
-            return fx * ax + fy * ay <= 0 || fx * bx + fy * by >= 0;
+            // Both on the line of prev: with f = V - P.
+            return ZPP_Orient.dot(vx, vy, px, py, a.x, a.y, vx, vy) <= 0 || ZPP_Orient.dot(vx, vy, px, py, b.x, b.y, vx, vy) >= 0;
         }
     }
 

@@ -18,6 +18,19 @@ internal sealed class ZPP_PartitionedPoly
     internal ZPP_PartitionVertex? vertices;
     internal ZPP_PartitionedPoly? next;
 
+    /// <summary>Releases whatever a failed extraction left on the walks' stacks.</summary>
+    internal static void resetPulls()
+    {
+        pullStarts.clear();
+        while (!pullPolys.empty())
+        {
+            var p = pullPolys.pop_unsafe()!;
+            p.clearVertices();
+            release(p);
+        }
+        while (!pullRings.empty()) ZPP_GeomVert.releaseRing(pullRings.pop_unsafe());
+    }
+
     static ZPP_PartitionedPoly()
     {
         ZPP_PoolRegistry.join("ZPP_PartitionedPoly", clearPool);

@@ -15,6 +15,10 @@ internal static class ZPP_Triangular
         return ux * vy - uy * vx;
     }
 
+    // The sign of right_turn, exact: a rounded sign on a nearly straight chain adds a diagonal outside the piece.
+    private static int right_turn_sign(ZPP_PartitionVertex a, ZPP_PartitionVertex b, ZPP_PartitionVertex c)
+        => ZPP_Orient.sign(c.x, b.x, b.y, a.y, c.y, b.y, b.x, a.x);
+
     internal static ZPP_PartitionedPoly triangulate(ZPP_PartitionedPoly P)
     {
         var v0 = P.vertices!;
@@ -83,7 +87,7 @@ internal static class ZPP_Triangular
                     while (!st.empty())
                     {
                         var e = st.head!.elt!;
-                        double d = right_turn(e, c, u);
+                        int d = right_turn_sign(e, c, u);
                         if (u.rightchain ? d >= 0 : d <= 0) break;
                         P.add_diagonal(e, u);
                         st.pop();
@@ -117,11 +121,15 @@ internal static class ZPP_Triangular
         return ux * vy - uy * vx;
     }
 
+    // Exact: a quadrilateral that is only nearly convex must keep its diagonal, as a flip would leave it.
+    private static int turnSign(ZPP_PartitionVertex p, ZPP_PartitionVertex q, ZPP_PartitionVertex r)
+        => ZPP_Orient.sign(q.x, p.x, r.y, q.y, q.y, p.y, r.x, q.x);
+
     private static double m(ZPP_PartitionVertex p, ZPP_PartitionVertex q) => p.y * q.mag - q.y * p.mag;
 
     internal static bool delaunay(ZPP_PartitionVertex A, ZPP_PartitionVertex B, ZPP_PartitionVertex C, ZPP_PartitionVertex D)
     {
-        if (turn(A, B, C) <= 0 || turn(B, C, D) <= 0 || turn(C, D, A) <= 0 || turn(D, A, B) <= 0) return true;
+        if (turnSign(A, B, C) <= 0 || turnSign(B, C, D) <= 0 || turnSign(C, D, A) <= 0 || turnSign(D, A, B) <= 0) return true;
         double det = (D.x * m(A, B) + A.x * m(B, D) - B.x * m(A, D))
                    + (D.x * m(B, C) + B.x * m(C, D) - C.x * m(B, D))
                    - (D.x * m(A, C) + A.x * m(C, D) - C.x * m(A, D))
@@ -140,10 +148,12 @@ internal static class ZPP_Triangular
     {
         var start = P.vertices!;
         var v = start;
+        int place = 0;
         do
         {
             v.sort();
             v.mag = v.x * v.x + v.y * v.y;
+            v.place = place++;
             v = v.next!;
         } while (v != start);
         if (edgeSet == null)
@@ -164,7 +174,9 @@ internal static class ZPP_Triangular
                 for (var cn = v.diagonals.head; cn != null; cn = cn.next)
                 {
                     var c = cn.elt!;
-                    if (c.id >= v.id)
+                    // Each diagonal is tried once, from the end met first along the ring: by ids the order of the
+                    // flips, and so the triangles, would follow the pool's history.
+                    if (c.place > v.place)
                     {
                         var n = cn.next != null ? cn.next.elt! : v.prev!;
                         if (!delaunay(v, B, c, n))

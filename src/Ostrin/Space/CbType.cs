@@ -5,8 +5,18 @@ public class CbType
 {
     internal ZPP_CbType zpp_inner;
 
-    // The built-ins are made together, before any user type, so they hold ids 0 to 3 in this order.
-    private static readonly CbType anyShape = new(), anyBody = new(), anyCompound = new(), anyConstraint = new();
+    private static readonly CbType anyShape, anyBody, anyCompound, anyConstraint;
+
+    // The built-ins are made together, before any other type, so they hold ids 0 to 3 in this order. The explicit
+    // type initialiser is what guarantees it: it runs before the first CbType is made, whatever is touched first,
+    // where field initialisers alone may wait for the first read of a built-in.
+    static CbType()
+    {
+        anyShape = new CbType();
+        anyBody = new CbType();
+        anyCompound = new CbType();
+        anyConstraint = new CbType();
+    }
 
     public CbType()
     {
@@ -31,11 +41,11 @@ public class CbType
 
     public Dictionary<string, object?> userData => zpp_inner.userData ??= new Dictionary<string, object?>();
 
-    /// <summary>The interactors in a space that carry this type, read only.</summary>
-    public InteractorList interactors => zpp_inner.wrap_interactors ??= ZPP_InteractorList.get(zpp_inner.interactors, true);
+    /// <summary>The interactors in a space that carry this type, read only; with several spaces, space by space.</summary>
+    public InteractorList interactors => zpp_inner.interactorsView();
 
-    /// <summary>The constraints in a space that carry this type, read only.</summary>
-    public ConstraintList constraints => zpp_inner.wrap_constraints ??= ZPP_ConstraintList.get(zpp_inner.constraints, true);
+    /// <summary>The constraints in a space that carry this type, read only; with several spaces, space by space.</summary>
+    public ConstraintList constraints => zpp_inner.constraintsView();
 
     /// <summary>A new option set including this type and then the given types.</summary>
     public OptionType including(object? includes) => new OptionType(this).including(includes);

@@ -1,6 +1,9 @@
 namespace Ostrin;
 
-/// <summary>One physics world: gravity, bodies, compounds and constraints, and its step.</summary>
+/// <summary>
+/// One physics world: gravity, bodies, compounds and constraints, and its step. A space its owner lets go is
+/// collected with everything in it, cleared or not: nothing the engine keeps for the whole run holds on to it.
+/// </summary>
 public sealed partial class Space
 {
     internal ZPP_Space zpp_inner;
@@ -119,9 +122,15 @@ public sealed partial class Space
     }
 
     /// <summary>Advances the space by one time step.</summary>
+    /// <param name="deltaTime">
+    /// The time step: positive, and its square a normal double (about 1.5e-154 to 1.3e154 seconds). The step
+    /// squares it (the sweep tests weigh v² by dt², an undamped soft joint divides by (2π·frequency·dt)²) and
+    /// divides by it (the sweep's 2π / dt, the impulses' ratio to the previous step); past that range, infinity
+    /// included, the bodies end non-finite, so such a time step is refused with the message of a non-positive one.
+    /// </param>
     public void step(double deltaTime, int velocityIterations = 10, int positionIterations = 10)
     {
-        if (!(deltaTime > 0)) throw new OstrinError("Error: deltaTime must be strictly positive");
+        if (!(deltaTime > 0) || !double.IsNormal(deltaTime * deltaTime)) throw new OstrinError("Error: deltaTime must be strictly positive");
         if (velocityIterations < 1) throw new OstrinError("Error: must use atleast one velocity iteration");
         if (positionIterations < 1) throw new OstrinError("Error: must use atleast one position iteration");
         zpp_inner.step(deltaTime, velocityIterations, positionIterations);

@@ -5,19 +5,22 @@ internal sealed class ZPP_BodyListener : ZPP_Listener
 {
     internal BodyListener outer_zn = null!;
     internal ZPP_OptionType options;
+    // The option set's change hook, bound once and kept here: the option set holds it only weakly.
+    private readonly Action<ZPP_CbType, bool, bool> change;
     internal Action<BodyCallback> handler;
 
     internal ZPP_BodyListener(ZPP_OptionType options, Action<BodyCallback> handler)
     {
         this.options = options;
         this.handler = handler;
+        change = cbtype_change;
         body = this;
         type = ZPP_Flags.id_ListenerType_BODY;
     }
 
     internal override void addedToSpace()
     {
-        options.handler = cbtype_change;
+        options.handler = change;
         for (var n = options.includes.head; n != null; n = n.next) n.elt!.addBodyListener(this);
     }
 

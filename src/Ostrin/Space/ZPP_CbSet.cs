@@ -12,6 +12,8 @@ internal sealed class ZPP_CbSet
     internal int id;
     internal int count;
     internal ZNPList<ZPP_CbType> cbTypes = new();
+    // Beside each type, the type's slot in this set's space: where the set is listed and the listeners are read.
+    internal ZNPList<ZPP_CbTypeSlot> slots = new();
     internal ZNPList<ZPP_Interactor> interactors = new();
     internal ZNPList<ZPP_Constraint> constraints = new();
     internal ZNPList<ZPP_CbSetPair> cbpairs = new();
@@ -53,15 +55,16 @@ internal sealed class ZPP_CbSet
         return s;
     }
 
-    /// <summary>A set for the given id-sorted combination, linked to each of its types.</summary>
-    internal static ZPP_CbSet get(ZNPList<ZPP_CbType> types)
+    /// <summary>A set of the space for the given id-sorted combination, linked to each of its types there.</summary>
+    internal static ZPP_CbSet get(ZNPList<ZPP_CbType> types, ZPP_Space space)
     {
         var s = take();
         ZNPNode<ZPP_CbType>? last = null;
+        ZNPNode<ZPP_CbTypeSlot>? lastSlot = null;
         for (var n = types.head; n != null; n = n.next)
         {
             last = s.cbTypes.insert(last, n.elt);
-            n.elt!.cbsets.add(s);
+            lastSlot = s.slots.insert(lastSlot, n.elt!.addSet(s, space));
         }
         return s;
     }
@@ -84,7 +87,7 @@ internal sealed class ZPP_CbSet
         bodylisteners.clear();
         conlisteners.clear();
         zip_listeners = zip_bodylisteners = zip_conlisteners = true;
-        while (cbTypes.head != null) cbTypes.pop_unsafe()!.cbsets.remove(this);
+        while (cbTypes.head != null) cbTypes.pop_unsafe()!.remSet(this, slots.pop_unsafe()!);
     }
 
     /// <summary>Order of sets by their type lists; a proper prefix comes first.</summary>
@@ -174,19 +177,19 @@ internal sealed class ZPP_CbSet
     internal void realvalidate_listeners()
     {
         listeners.clear();
-        for (var t = cbTypes.head; t != null; t = t.next) merge(listeners, t.elt!.listeners, ownSpace, null);
+        for (var t = slots.head; t != null; t = t.next) merge(listeners, t.elt!.listeners, ownSpace, null);
     }
 
     internal void realvalidate_bodylisteners()
     {
         bodylisteners.clear();
-        for (var t = cbTypes.head; t != null; t = t.next) merge(bodylisteners, t.elt!.bodylisteners, ownSpace, cbTypes);
+        for (var t = slots.head; t != null; t = t.next) merge(bodylisteners, t.elt!.bodylisteners, ownSpace, cbTypes);
     }
 
     internal void realvalidate_conlisteners()
     {
         conlisteners.clear();
-        for (var t = cbTypes.head; t != null; t = t.next) merge(conlisteners, t.elt!.conlisteners, ownSpace, cbTypes);
+        for (var t = slots.head; t != null; t = t.next) merge(conlisteners, t.elt!.conlisteners, ownSpace, cbTypes);
     }
 
     internal void increment() => count++;

@@ -29,7 +29,7 @@ internal sealed class ZPP_CbSetManager
         if (node != null) ret = node.data!;
         else
         {
-            ret = ZPP_CbSet.get(types);
+            ret = ZPP_CbSet.get(types, space);
             cbsets.insert(ret);
             ret.manager = this;
         }

@@ -1,33 +1,67 @@
 namespace Ostrin;
 
-/// <summary>The callback-type record: its id, its carriers in a space, its sets and the listeners registered with it.</summary>
+/// <summary>The callback-type record: its id, and space by space its carriers, its sets and the listeners registered with it.</summary>
 internal class ZPP_CbType
 {
     internal CbType outer = null!;
     internal Dictionary<string, object?>? userData;
     internal int id;
-    // The tag-combination records that contain this type.
-    internal ZNPList<ZPP_CbSet> cbsets = new();
-    // The interactors in a space that carry this type.
-    internal ZNPList<ZPP_Interactor> interactors = new();
-    internal InteractorList? wrap_interactors;
-    // The constraints in a space that carry this type.
-    internal ZNPList<ZPP_Constraint> constraints = new();
-    internal ConstraintList? wrap_constraints;
-    // Registered listeners, in listener order (higher precedence first, then the later-made one first).
-    internal ZNPList<ZPP_InteractionListener> listeners = new();
-    internal ZNPList<ZPP_BodyListener> bodylisteners = new();
-    internal ZNPList<ZPP_ConstraintListener> conlisteners = new();
+    // Per space: the interactors and constraints there that carry this type, the tag-combination records there that
+    // contain it and the listeners there registered with it. The built-in types live for the whole run, so nothing
+    // of a space may be reachable from here but weakly.
+    internal readonly ZPP_Shared<ZPP_CbTypeSlot> slots = new();
+    // Views nobody keeps must not keep what they list: held weakly, made again on the next read.
+    private WeakReference<InteractorList>? wrap_interactors;
+    private WeakReference<ConstraintList>? wrap_constraints;
 
     internal ZPP_CbType()
     {
         id = ZPP_ID.CbType();
     }
 
-    internal void addInteractor(ZPP_Interactor i) => interactors.add(i);
-    internal void remInteractor(ZPP_Interactor i) => interactors.remove(i);
-    internal void addConstraint(ZPP_Constraint c) => constraints.add(c);
-    internal void remConstraint(ZPP_Constraint c) => constraints.remove(c);
+    internal void addInteractor(ZPP_Interactor i, ZPP_Space space)
+    {
+        slots.of(space).interactors.add(i);
+        slots.version++;
+    }
+
+    internal void remInteractor(ZPP_Interactor i, ZPP_Space space)
+    {
+        var s = slots.find(space);
+        if (s == null) return;
+        s.interactors.remove(i);
+        slots.version++;
+        slots.tidy(s);
+    }
+
+    internal void addConstraint(ZPP_Constraint c, ZPP_Space space)
+    {
+        slots.of(space).constraints.add(c);
+        slots.version++;
+    }
+
+    internal void remConstraint(ZPP_Constraint c, ZPP_Space space)
+    {
+        var s = slots.find(space);
+        if (s == null) return;
+        s.constraints.remove(c);
+        slots.version++;
+        slots.tidy(s);
+    }
+
+    /// <summary>Lists a new tag-combination record of the space as containing this type; the slot is the set's link back.</summary>
+    internal ZPP_CbTypeSlot addSet(ZPP_CbSet set, ZPP_Space space)
+    {
+        var s = slots.of(space);
+        s.cbsets.add(set);
+        return s;
+    }
+
+    internal void remSet(ZPP_CbSet set, ZPP_CbTypeSlot s)
+    {
+        s.cbsets.remove(set);
+        slots.tidy(s);
+    }
 
     private static void insertOrdered<T>(ZNPList<T> list, T x) where T : ZPP_Listener
     {
@@ -40,50 +74,91 @@ internal class ZPP_CbType
         list.insert(pre, x);
     }
 
+    // Listeners register with a type only while they are in a space, and leave before their space is unset.
     internal void addListener(ZPP_InteractionListener x)
     {
-        insertOrdered(listeners, x);
-        invalidateListeners();
+        var s = slots.of(x.space!);
+        insertOrdered(s.listeners, x);
+        invalidateListeners(s);
     }
 
     internal void removeListener(ZPP_InteractionListener x)
     {
-        listeners.remove(x);
-        invalidateListeners();
+        var s = slots.find(x.space!);
+        if (s == null) return;
+        s.listeners.remove(x);
+        invalidateListeners(s);
+        slots.tidy(s);
     }
 
     internal void addBodyListener(ZPP_BodyListener x)
     {
-        insertOrdered(bodylisteners, x);
-        for (var n = cbsets.head; n != null; n = n.next) n.elt!.invalidate_bodylisteners();
+        var s = slots.of(x.space!);
+        insertOrdered(s.bodylisteners, x);
+        for (var n = s.cbsets.head; n != null; n = n.next) n.elt!.invalidate_bodylisteners();
     }
 
     internal void removeBodyListener(ZPP_BodyListener x)
     {
-        bodylisteners.remove(x);
-        for (var n = cbsets.head; n != null; n = n.next) n.elt!.invalidate_bodylisteners();
+        var s = slots.find(x.space!);
+        if (s == null) return;
+        s.bodylisteners.remove(x);
+        for (var n = s.cbsets.head; n != null; n = n.next) n.elt!.invalidate_bodylisteners();
+        slots.tidy(s);
     }
 
     internal void addConstraintListener(ZPP_ConstraintListener x)
     {
-        insertOrdered(conlisteners, x);
-        for (var n = cbsets.head; n != null; n = n.next) n.elt!.invalidate_conlisteners();
+        var s = slots.of(x.space!);
+        insertOrdered(s.conlisteners, x);
+        for (var n = s.cbsets.head; n != null; n = n.next) n.elt!.invalidate_conlisteners();
     }
 
     internal void removeConstraintListener(ZPP_ConstraintListener x)
     {
-        conlisteners.remove(x);
-        for (var n = cbsets.head; n != null; n = n.next) n.elt!.invalidate_conlisteners();
+        var s = slots.find(x.space!);
+        if (s == null) return;
+        s.conlisteners.remove(x);
+        for (var n = s.cbsets.head; n != null; n = n.next) n.elt!.invalidate_conlisteners();
+        slots.tidy(s);
     }
 
-    private void invalidateListeners()
+    // Sets of other spaces never list a listener of this one, so only this space's sets go stale.
+    private static void invalidateListeners(ZPP_CbTypeSlot s)
     {
-        for (var n = cbsets.head; n != null; n = n.next) n.elt!.invalidate_listeners();
+        for (var n = s.cbsets.head; n != null; n = n.next) n.elt!.invalidate_listeners();
     }
 
-    /// <summary>Wakes every interactor in a space that carries the type.</summary>
+    /// <summary>Wakes every interactor in a space that carries the type, space by space.</summary>
     internal void wakeInteractors()
     {
-        for (var n = interactors.head; n != null; n = n.next) n.elt!.wake();
+        for (int i = slots.count - 1; i >= 0; i--)
+        {
+            var s = slots.at(i);
+            if (s == null) continue;
+            for (var n = s.interactors.head; n != null; n = n.next) n.elt!.wake();
+        }
+    }
+
+    /// <summary>The interactors in every space that carry the type: space by space, newest first within a space.</summary>
+    internal InteractorList interactorsView()
+    {
+        if (wrap_interactors != null && wrap_interactors.TryGetTarget(out var v)) return v;
+        var store = new ZNPList<ZPP_Interactor>();
+        v = ZPP_InteractorList.get(store, true);
+        v.zpp_inner._validate = slots.gatherer(store, static s => s.interactors, v.zpp_inner);
+        wrap_interactors = new WeakReference<InteractorList>(v);
+        return v;
+    }
+
+    /// <summary>The constraints in every space that carry the type: space by space, newest first within a space.</summary>
+    internal ConstraintList constraintsView()
+    {
+        if (wrap_constraints != null && wrap_constraints.TryGetTarget(out var v)) return v;
+        var store = new ZNPList<ZPP_Constraint>();
+        v = ZPP_ConstraintList.get(store, true);
+        v.zpp_inner._validate = slots.gatherer(store, static s => s.constraints, v.zpp_inner);
+        wrap_constraints = new WeakReference<ConstraintList>(v);
+        return v;
     }
 }

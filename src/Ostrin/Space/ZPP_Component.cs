@@ -56,6 +56,8 @@ internal sealed class ZPP_Component
     internal static void release(ZPP_Component c)
     {
         c.free();
+        // Links to its island and union-find parent would hold that space's other records from the pool.
+        c.reset();
         c.next = zpp_pool;
         zpp_pool = c;
     }

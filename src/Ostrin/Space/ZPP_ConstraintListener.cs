@@ -5,19 +5,22 @@ internal sealed class ZPP_ConstraintListener : ZPP_Listener
 {
     internal ConstraintListener outer_zn = null!;
     internal ZPP_OptionType options;
+    // The option set's change hook, bound once and kept here: the option set holds it only weakly.
+    private readonly Action<ZPP_CbType, bool, bool> change;
     internal Action<ConstraintCallback> handler;
 
     internal ZPP_ConstraintListener(ZPP_OptionType options, Action<ConstraintCallback> handler)
     {
         this.options = options;
         this.handler = handler;
+        change = cbtype_change;
         constraint = this;
         type = ZPP_Flags.id_ListenerType_CONSTRAINT;
     }
 
     internal override void addedToSpace()
     {
-        options.handler = cbtype_change;
+        options.handler = change;
         for (var n = options.includes.head; n != null; n = n.next) n.elt!.addConstraintListener(this);
     }
 

@@ -20,6 +20,8 @@ internal sealed class ZPP_InteractionListener : ZPP_Listener
 
     // What the visiting clear of with_uniquesets hands each retained pair to; bound once.
     private readonly Action<ZPP_CbSetPair> handPair;
+    // The option sets' change hooks, bound once and kept here: the option sets hold them only weakly.
+    private readonly Action<ZPP_CbType, bool, bool> change1, change2;
     private bool uniqueFresh;
 
     internal ZPP_InteractionListener(ZPP_OptionType options1, ZPP_OptionType options2, int @event, int type)
@@ -30,6 +32,8 @@ internal sealed class ZPP_InteractionListener : ZPP_Listener
         this.type = type;
         interaction = this;
         handPair = pairVisit;
+        change1 = cbtype_change1;
+        change2 = cbtype_change2;
     }
 
     private bool isPre => type == ZPP_Flags.id_ListenerType_PRE;
@@ -69,8 +73,8 @@ internal sealed class ZPP_InteractionListener : ZPP_Listener
             t.addListener(this);
             if (isPre) t.wakeInteractors();
         });
-        options1.handler = cbtype_change1;
-        options2.handler = cbtype_change2;
+        options1.handler = change1;
+        options2.handler = change2;
         with_uniquesets(true);
     }
 
@@ -164,43 +168,44 @@ internal sealed class ZPP_InteractionListener : ZPP_Listener
         ZPP_CbSetPair.release(p);
     }
 
-    // Sets of other spaces can never list this listener, so they are passed over before any pair is made for them.
-    private bool ours(ZPP_CbSet s) => s.manager != null && s.manager.space == space;
-
     /// <summary>Tests every unordered pair of sets, one from x's sets and one from y's, once where the lists allow.</summary>
     private void typePair(ZPP_CbType x, ZPP_CbType y, ZPP_Set<ZPP_CbSetPair> pairs)
     {
+        // Only this space's sets can list this listener.
+        var xs = x.slots.find(space!)?.cbsets;
+        var ys = y.slots.find(space!)?.cbsets;
+        if (xs == null || ys == null) return;
         // Split by a merge walk in set order; lists out of that order only split less finely, and the ordered
         // set of pairs drops the repeats that follow.
-        var i = x.cbsets.head;
-        var j = y.cbsets.head;
+        var i = xs.head;
+        var j = ys.head;
         while (i != null && j != null)
         {
             var p = i.elt!;
             var q = j.elt!;
             if (p == q)
             {
-                if (ours(p)) WCbSet.add(p);
+                WCbSet.add(p);
                 i = i.next;
                 j = j.next;
             }
             else if (ZPP_CbSet.setlt(p, q))
             {
-                if (ours(p)) UCbSet.add(p);
+                UCbSet.add(p);
                 i = i.next;
             }
             else
             {
-                if (ours(q)) VCbSet.add(q);
+                VCbSet.add(q);
                 j = j.next;
             }
         }
-        for (; i != null; i = i.next) if (ours(i.elt!)) UCbSet.add(i.elt);
-        for (; j != null; j = j.next) if (ours(j.elt!)) VCbSet.add(j.elt);
+        for (; i != null; i = i.next) UCbSet.add(i.elt);
+        for (; j != null; j = j.next) VCbSet.add(j.elt);
 
         for (var u = UCbSet.head; u != null; u = u.next)
-            for (var t = y.cbsets.head; t != null; t = t.next)
-                if (ours(t.elt!)) candidate(u.elt!, t.elt!, pairs);
+            for (var t = ys.head; t != null; t = t.next)
+                candidate(u.elt!, t.elt!, pairs);
         for (var v = VCbSet.head; v != null; v = v.next)
             for (var w = WCbSet.head; w != null; w = w.next) candidate(v.elt!, w.elt!, pairs);
         for (var w1 = WCbSet.head; w1 != null; w1 = w1.next)

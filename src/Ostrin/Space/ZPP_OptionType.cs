@@ -4,8 +4,21 @@ namespace Ostrin;
 internal sealed class ZPP_OptionType
 {
     internal OptionType outer = null!;
-    // While the owning listener is in a space, the change goes through it: (type, included side, added).
-    internal Action<ZPP_CbType, bool, bool>? handler;
+    // While the owning listener is in a space, the change goes through it: (type, included side, added). Held
+    // weakly (the listener keeps the hook itself), so that an option set the user keeps for the whole run does not
+    // keep the listener of a dropped space, nor that space.
+    private WeakReference<Action<ZPP_CbType, bool, bool>>? handlerRef;
+
+    internal Action<ZPP_CbType, bool, bool>? handler
+    {
+        get => handlerRef != null && handlerRef.TryGetTarget(out var h) ? h : null;
+        set
+        {
+            if (handlerRef != null) handlerRef.SetTarget(value!);
+            else if (value != null) handlerRef = new WeakReference<Action<ZPP_CbType, bool, bool>>(value);
+        }
+    }
+
     internal ZNPList<ZPP_CbType> includes = new();
     internal ZNPList<ZPP_CbType> excludes = new();
     internal CbTypeList? wrap_includes, wrap_excludes;

@@ -137,7 +137,11 @@ internal sealed partial class ZPP_Space
                     var c = island.comps.pop_unsafe()!;
                     c.waket = island.waket;
                     if (c.isBody) live.add(c.body);
-                    else live_constraints.add(c.constraint);
+                    else
+                    {
+                        live_constraints.add(c.constraint!);
+                        markImmovable(c.constraint!);
+                    }
                     c.sleeping = false;
                     c.island = null;
                     c.parent = c;

@@ -181,6 +181,7 @@ internal sealed partial class ZPP_Space
         {
             var con = n.elt!;
             var next = n.next;
+            markImmovable(con);
             if (con.preStep(dt)) breakConstraint(con);
             n = next;
         }
@@ -235,7 +236,13 @@ internal sealed partial class ZPP_Space
     internal void warmStart()
     {
         warmStartArbiters();
-        for (var n = live_constraints.head; n != null; n = n.next) n.elt!.warmStart();
+        for (var n = live_constraints.head; n != null; n = n.next)
+        {
+            var con = n.elt!;
+            bool held = con.holdsImmovable && holdImmovable(con, false);
+            con.warmStart();
+            if (held) releaseHeld(false);
+        }
     }
 
     internal void iterateVel(int times)
@@ -247,7 +254,10 @@ internal sealed partial class ZPP_Space
             {
                 var con = n.elt!;
                 var next = n.next;
-                if (con.applyImpulseVel()) breakConstraint(con);
+                bool held = con.holdsImmovable && holdImmovable(con, false);
+                bool broke = con.applyImpulseVel();
+                if (held) releaseHeld(false);
+                if (broke) breakConstraint(con);
                 n = next;
             }
             velocityArbiters();
@@ -344,7 +354,13 @@ internal sealed partial class ZPP_Space
             {
                 var con = n.elt!;
                 var next = n.next;
-                if (con.stiff && !con.__velocity && con.applyImpulsePos()) breakConstraint(con);
+                if (con.stiff && !con.__velocity)
+                {
+                    bool held = con.holdsImmovable && holdImmovable(con, true);
+                    bool broke = con.applyImpulsePos();
+                    if (held) releaseHeld(true);
+                    if (broke) breakConstraint(con);
+                }
                 n = next;
             }
             positionArbiters();

@@ -110,6 +110,7 @@ internal sealed partial class ZPP_Space
             {
                 var con = c.constraint!;
                 live_constraints.add(con);
+                markImmovable(con);
                 constraintCbWake(con);
                 c.reset();
             }
@@ -130,6 +131,7 @@ internal sealed partial class ZPP_Space
         }
         c.sleeping = false;
         live_constraints.add(con);
+        markImmovable(con);
         con.wake_connected();
         if (!fst) constraintCbWake(con);
         return true;

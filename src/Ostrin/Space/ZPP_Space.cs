@@ -37,6 +37,9 @@ internal sealed partial class ZPP_Space
     internal ZNPList<ZPP_Body> staticsleep = new();
     internal ZPP_Island islands = new();
     internal ZPP_CbSetManager cbsets;
+    // The slots of the shared records used here (callback types, materials, filters, fluid properties, groups),
+    // linked through the slots: the space owns them, so they go with it.
+    internal ZPP_SpaceSlot? sharedSlots;
     internal double pre_dt;
     internal bool continuous;
 

@@ -1,6 +1,7 @@
 using Ostrin;
 using Zenduro.Engine;
 using Zenduro.Levels;
+using Zenduro.Services;
 using Zenduro.UI.Audio;
 
 namespace Zenduro.Race;
@@ -296,7 +297,7 @@ public class CarObject : BaseObject, IUpdated, IRestarted, ICarWithSuspensions
     {
         callbackStunt?.Invoke(count);
         stuntAudio?.Play();
-        RaceServices.ProcessFlip(count, isBack);
+        GameServicesManager.Instance.ProcessFlip(count, isBack);
     }
 
     /// <summary>Full restart: back to the start, nothing touched, shown, revived, and the compound in the race's space.</summary>
@@ -370,7 +371,7 @@ public class CarObject : BaseObject, IUpdated, IRestarted, ICarWithSuspensions
     }
 
     /// <summary>A checkpoint was touched: the next revive goes to (x, y).</summary>
-    public void setRevivePos(double x, double y)
+    public virtual void setRevivePos(double x, double y)
     {
         safeId = 0;
         frame.reviveX = x;
@@ -378,7 +379,7 @@ public class CarObject : BaseObject, IUpdated, IRestarted, ICarWithSuspensions
     }
 
     /// <summary>A boost ring's push: its time is added to a running boost, which keeps the larger force.</summary>
-    public void addBoost(float time, double force) => boost.add(time, force);
+    public virtual void addBoost(float time, double force) => boost.add(time, force);
 
     public override void release()
     {

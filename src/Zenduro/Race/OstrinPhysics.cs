@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ostrin;
 using Zenduro.Engine;
+using Zenduro.Levels;
 using Zenduro.UI.Audio;
 
 namespace Zenduro.Race;
@@ -158,8 +159,8 @@ public sealed class OstrinPhysics : Component
 
     private void onBoost(InteractionCallback cb)
     {
-        if (GetBaseObject(cb.int2.castBody) == null) return;
-        // A BoostObject whose processCollide accepts the touch gives bike.addBoost(time, force); no other class reacts.
+        if (GetBaseObject(cb.int2.castBody) is not BoostObject ring || !ring.processCollide()) return;
+        bike?.addBoost(ring.time, ring.force);
     }
 
     private void onToggleSens(InteractionCallback cb)
@@ -168,15 +169,18 @@ public sealed class OstrinPhysics : Component
         if (toggleBody == null) return;
         // A switch that left the space before its beginning was delivered is not fired.
         if (cb.@event == CbEvent.BEGIN && toggleBody.space == null) return;
-        if (GetBaseObject(toggleBody) == null) return;
-        // A ToggleObject answers with CollideCallback(event is BEGIN, bike.dead); no other class reacts.
+        if (GetBaseObject(toggleBody) is not ToggleObject toggle) return;
+        toggle.CollideCallback(cb.@event == CbEvent.BEGIN, bike?.dead ?? false);
     }
 
     private void onCarSafePoint(InteractionCallback cb)
     {
         if (bike == null || bike.dead) return;
-        if (GetBaseObject(cb.int2.castBody) == null) return;
-        // A SafePointObject sets bike.setRevivePos to its body's position and gets its CollideCallback; no other class reacts.
+        var pointBody = cb.int2.castBody;
+        if (GetBaseObject(pointBody) is not SafePointObject point) return;
+        var p = pointBody!.position;
+        bike.setRevivePos(p.x, p.y);
+        point.CollideCallback();
     }
 
     private void onCarSaw(InteractionCallback cb) => Death();

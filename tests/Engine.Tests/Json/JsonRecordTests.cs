@@ -48,6 +48,12 @@ public class JsonRecordTests
         public Dictionary<string, int> map = [];
     }
 
+    public class Link
+    {
+        public Link? next;
+        public List<Link>? chain;
+    }
+
     public struct Pair
     {
         public int a;
@@ -184,5 +190,53 @@ public class JsonRecordTests
     {
         var error = Assert.Throws<JsonDataException>(() => JsonRecordWriter.Write(new Tuning { anchor = new Point { y = double.NaN } }));
         Assert.Equal("Cannot write JSON at $.anchor.y: NaN is not a JSON number", error.Message);
+    }
+
+    // A chain built in code, root first: "next" links objects directly, "chain" puts each object in a one-item list.
+    private static JsonValue Chain(int links, bool throughLists)
+    {
+        var root = JsonValue.NewObject();
+        var at = root;
+        for (var i = 1; i < links; i++)
+        {
+            var link = JsonValue.NewObject();
+            if (throughLists)
+            {
+                var list = JsonValue.NewArray();
+                at.Set("chain", list);
+                list.Add(link);
+            }
+            else at.Set("next", link);
+            at = link;
+        }
+        return root;
+    }
+
+    [Theory]
+    [InlineData(false, 100_000, ".next", 257, "")]
+    [InlineData(true, 50_000, ".chain[0]", 128, ".chain")]
+    public void A_record_tree_too_deep_for_text_is_refused_at_the_path_where_it_goes_too_deep(bool throughLists, int links, string step, int steps, string last)
+    {
+        // 100,000 records deep used to end the process at the stack's limit.
+        var error = Assert.Throws<JsonDataException>(() => JsonRecordReader.Read<Link>(Chain(links, throughLists)));
+        var path = "$" + string.Concat(Enumerable.Repeat(step, steps)) + last;
+        Assert.Equal("Cannot read JSON at " + path + ": nesting deeper than 256", error.Message);
+        Assert.Equal(path, error.jsonPath);
+    }
+
+    [Fact]
+    public void The_deepest_text_the_reader_takes_reads_into_records_and_so_does_one_level_more_built_in_code()
+    {
+        var text = string.Concat(Enumerable.Repeat("{\"next\":", 255)) + "{}" + new string('}', 255);
+        Assert.Equal(256, Length(JsonRecordReader.Read<Link>(text)));
+        Assert.Equal(257, Length(JsonRecordReader.Read<Link>(Chain(257, false))));
+        Assert.Throws<JsonDataException>(() => JsonRecordReader.Read<Link>(Chain(258, false)));
+    }
+
+    private static int Length(Link link)
+    {
+        var n = 1;
+        for (var at = link; at.next != null; at = at.next) n++;
+        return n;
     }
 }

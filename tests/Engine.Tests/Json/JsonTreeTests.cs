@@ -131,4 +131,40 @@ public class JsonTreeTests
         Assert.Throws<JsonDataException>(() => inner.Add(inner));
         Assert.Equal("{\"list\":[]}", outer.ToString());
     }
+
+    [Fact]
+    public void A_cycle_is_refused_through_a_value_held_in_two_places_and_at_the_bottom_of_a_deep_tree()
+    {
+        // b's parent link names only its latest owner, c; the cycle runs through a, which holds b too.
+        var a = JsonValue.NewObject();
+        var b = JsonValue.NewArray();
+        a.Set("b", b);
+        JsonValue.NewArray().Add(b);
+        Assert.Throws<JsonDataException>(() => b.Add(a));
+        Assert.Equal("{\"b\":[]}", a.ToString());
+
+        // Grown from its root, 100,000 levels deep; each add is checked without a walk back to the root.
+        var root = JsonValue.NewObject();
+        var bottom = root;
+        for (var i = 0; i < 100_000; i++)
+        {
+            var next = JsonValue.NewObject();
+            bottom.Set("next", next);
+            bottom = next;
+        }
+        var error = Assert.Throws<JsonDataException>(() => bottom.Set("loop", root));
+        Assert.StartsWith("A JSON value cannot contain itself (at $.next.next.", error.Message);
+        Assert.Equal(0, bottom.count);
+    }
+
+    [Fact]
+    public void A_value_replaced_out_of_an_object_may_then_hold_that_object()
+    {
+        var a = JsonValue.NewObject();
+        var b = JsonValue.NewArray();
+        a.Set("k", b);
+        a.Set("k", JsonValue.FromInteger(1));
+        b.Add(a);
+        Assert.Equal("[{\"k\":1}]", b.ToString());
+    }
 }

@@ -49,12 +49,12 @@ public class EdgeAndTagTests
         a.cbTypes.add(tag);
         Assert.NotSame(shared, a.zpp_inner.cbSet);
         Assert.Equal(1, shared.count);
-        Assert.True(tag.zpp_inner.interactors.has(a.zpp_inner));
+        Assert.True(tag.interactors.has(a));
         b.space = null;
         Assert.Equal(0, shared.count);
         Assert.Null(b.zpp_inner.cbSet);
         a.cbTypes.remove(tag);
-        Assert.False(tag.zpp_inner.interactors.has(a.zpp_inner));
+        Assert.False(tag.interactors.has(a));
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public class CbSetTests
         Assert.Null(shared.manager);
         Assert.Equal(0, xz.zpp_inner.cbSet!.cbpairs.length);
         Assert.Equal([[0], [1, x.id, y.id, z.id], [1, x.id, z.id]], InOrder(registry));
-        Assert.Equal(2, x.zpp_inner.cbsets.length);
+        Assert.Equal(2, x.zpp_inner.slots.find(s.zpp_inner)!.cbsets.length);
     }
 
     public static TheoryData<int[], int[], bool> Orders => new()
@@ -163,9 +163,10 @@ public class CbSetTests
         Assert.Equal(["two:ONGOING"], rec.log);
         Assert.Null(other.zpp_inner.callbackset_list.next);
         // No pair record ties a set of this space to one of the other.
-        for (var n = t.zpp_inner.cbsets.head; n != null; n = n.next)
-            for (var p = n.elt!.cbpairs.head; p != null; p = p.next)
-                Assert.Same(p.elt!.a!.manager, p.elt.b!.manager);
+        foreach (var sp in new[] { s, other })
+            for (var n = t.zpp_inner.slots.find(sp.zpp_inner)!.cbsets.head; n != null; n = n.next)
+                for (var p = n.elt!.cbpairs.head; p != null; p = p.next)
+                    Assert.Same(p.elt!.a!.manager, p.elt.b!.manager);
     }
 
     [Fact]

@@ -84,7 +84,7 @@ public class ListenerTests
         var l2 = new BodyListener(CbEvent.WAKE, t, Nop);
         l1.space = s;
         l2.space = s;
-        var list = t.zpp_inner.bodylisteners;
+        var list = t.zpp_inner.slots.find(s.zpp_inner)!.bodylisteners;
         Assert.Same(l2.zpp_inner, list.head!.elt);
         l1.precedence = 1;
         Assert.Same(l1.zpp_inner, list.head!.elt);

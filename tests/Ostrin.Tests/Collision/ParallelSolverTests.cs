@@ -54,8 +54,8 @@ public class ParallelSolverTests
         _ => NegativeZeroGround(s),
     };
 
-    // The ground sits at x = -0, a value a change of zero would turn into +0, so the passes take the
-    // plain order for it.
+    // The ground sits at x = -0, a value a change of zero would turn into +0: every row must meet the same
+    // ground in the loop and on the workers.
     private static List<Body> NegativeZeroGround(Space s)
     {
         var boxes = Scenes.Pyramid(s, 20, 10);

@@ -228,4 +228,107 @@ public class DecompositionTests
         Assert.True(pieces.Count >= 20001);
         Assert.Equal(comb.area(), pieces.Sum(q => q.area()), 1e-9 * comb.area());
     }
+
+    // A simple outline with four corners nearly in line (two on each side of a notch) and two thin triangles in
+    // any triangulation of it: once gave six pieces over four times its area, and Delaunay answers that changed
+    // from call to call.
+    private static GeomPoly ThinNotch() => Poly(22.74327454705452, 2.2690600339638394, 23.68589041393682, 1.821281191920102,
+        43.108368957402384, 48.348865212862194, 12.372061807899538, 7.195785536992043, 21.49938484285484, 2.8599555524308604,
+        21.304847260749607, 2.450435953960418, 13.760676464891583, 3.117628140538358);
+
+    private static GeomPolyList Decompose(GeomPoly p, int kind) => kind switch
+    {
+        0 => p.triangularDecomposition(),
+        1 => p.triangularDecomposition(true),
+        2 => p.convexDecomposition(),
+        3 => p.convexDecomposition(true),
+        _ => p.monotoneDecomposition(),
+    };
+
+    private static string Text(GeomPolyList list) => string.Join("|", Items(list).Select(q => q.toString()));
+
+    private static void AssertCovers(GeomPoly outline, List<GeomPoly> pieces, string what)
+    {
+        double sum = pieces.Sum(q => q.area());
+        Assert.True(System.Math.Abs(sum - outline.area()) <= 1e-9 * outline.area(), $"{what}: pieces {sum} vs outline {outline.area()}");
+    }
+
+    [Fact]
+    public void A_thin_notched_outline_gives_triangles_covering_it_and_the_same_answer_whatever_ran_before()
+    {
+        var p = ThinNotch();
+        var first = Enumerable.Range(0, 5).Select(k => Text(Decompose(p, k))).ToArray();
+        foreach (var delaunay in new[] { false, true })
+        {
+            var tris = Items(p.triangularDecomposition(delaunay));
+            Assert.All(tris, t => Assert.Equal(3, t.size()));
+            AssertCovers(p, tris, "triangles");
+        }
+        // Other outlines in between leave the pools, and so the records' ids, in another order each time.
+        var rnd = new Random(3);
+        for (int round = 0; round < 40; round++)
+        {
+            var other = Turned(rnd, TwoSidedComb(rnd, 2 + rnd.Next(8)));
+            Decompose(other, rnd.Next(5));
+            int kind = rnd.Next(5);
+            Assert.Equal(first[kind], Text(Decompose(p, kind)));
+        }
+    }
+
+    [Theory]
+    [InlineData("two-sided comb", 3000)]
+    [InlineData("comb", 300)]
+    [InlineData("star", 300)]
+    public void Pieces_of_random_simple_outlines_turned_off_the_axes_are_of_their_kind_and_cover_them(string family, int count)
+    {
+        for (int seed = 0; seed < count; seed++)
+        {
+            var rnd = new Random(seed);
+            var outline = Turned(rnd, family switch
+            {
+                "two-sided comb" => TwoSidedComb(rnd, 2 + rnd.Next(10)),
+                "comb" => Comb(rnd, 2 + rnd.Next(10)),
+                _ => RandomStar(rnd, 3 + rnd.Next(40), seed % 2 == 0),
+            });
+            foreach (var delaunay in new[] { false, true })
+            {
+                var tris = Items(outline.triangularDecomposition(delaunay));
+                Assert.All(tris, t => Assert.Equal(3, t.size()));
+                AssertCovers(outline, tris, $"seed {seed}, triangles, delaunay {delaunay}");
+                var convex = Items(outline.convexDecomposition(delaunay));
+                Assert.All(convex, q => Assert.True(IsConvexPiece(q), $"seed {seed}: {q}"));
+                AssertCovers(outline, convex, $"seed {seed}, convex pieces, delaunay {delaunay}");
+            }
+            var monotone = Items(outline.monotoneDecomposition());
+            Assert.All(monotone, q => Assert.True(q.isMonotone(), $"seed {seed}: {q}"));
+            AssertCovers(outline, monotone, $"seed {seed}, monotone pieces");
+        }
+    }
+
+    [Fact]
+    public void An_error_while_the_pieces_are_handed_out_leaves_the_shared_work_clean()
+    {
+        var comb = Comb(new Random(2), 6);
+        var expected = Enumerable.Range(0, 5).Select(k => Text(Decompose(comb, k))).ToArray();
+        for (int kind = 0; kind < 5; kind++)
+        {
+            int added = 0;
+            var output = new GeomPolyList();
+            output.zpp_inner.adder = _ => ++added < 3 ? true : throw new OstrinError("no more");
+            Assert.Throws<OstrinError>(() => kind switch
+            {
+                0 => comb.triangularDecomposition(false, output),
+                1 => comb.triangularDecomposition(true, output),
+                2 => comb.convexDecomposition(false, output),
+                3 => comb.convexDecomposition(true, output),
+                _ => comb.monotoneDecomposition(output),
+            });
+            Assert.True(ZPP_Monotone.queue!.empty() && ZPP_Monotone.edges!.empty());
+            Assert.Null(ZPP_Monotone.getShared().vertices);
+            Assert.True(ZPP_PartitionedPoly.getShared().empty() && ZPP_PartitionedPoly.getSharedPP().empty());
+            Assert.True(ZPP_Triangular.queue!.empty() && ZPP_Triangular.stack!.empty());
+            Assert.True(ZPP_Triangular.edgeSet == null || ZPP_Triangular.edgeSet.empty());
+            for (int k = 0; k < 5; k++) Assert.Equal(expected[k], Text(Decompose(comb, k)));
+        }
+    }
 }

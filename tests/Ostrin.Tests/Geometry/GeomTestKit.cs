@@ -102,4 +102,43 @@ internal static class GeomTestKit
         p.skipForward(1);
         return p;
     }
+
+    /// <summary>
+    /// Columns of width 1 side by side, each with a whole-number top above 0 and bottom at or below 0: simple, with
+    /// many corners on common lines, so that turned by <see cref="Turned"/> they stand nearly but not exactly in line.
+    /// </summary>
+    internal static GeomPoly TwoSidedComb(Random rnd, int columns)
+    {
+        var top = new int[columns];
+        var bottom = new int[columns];
+        for (int i = 0; i < columns; i++)
+        {
+            top[i] = 1 + rnd.Next(5);
+            bottom[i] = -rnd.Next(5);
+        }
+        var pts = new List<(double x, double y)>();
+        for (int i = 0; i < columns; i++)
+        {
+            pts.Add((i, bottom[i]));
+            pts.Add((i + 1, bottom[i]));
+        }
+        for (int i = columns - 1; i >= 0; i--)
+        {
+            pts.Add((i + 1, top[i]));
+            pts.Add((i, top[i]));
+        }
+        var p = new GeomPoly();
+        for (int i = 0; i < pts.Count; i++)
+            if (pts[i] != pts[(i + pts.Count - 1) % pts.Count]) p.push(Vec2.get(pts[i].x, pts[i].y));
+        p.skipForward(1);
+        return p;
+    }
+
+    /// <summary>The polygon turned by a random angle, scaled and moved, in place.</summary>
+    internal static GeomPoly Turned(Random rnd, GeomPoly p)
+    {
+        double a = rnd.NextDouble() * 2 * System.Math.PI, s = 0.5 + 4 * rnd.NextDouble();
+        double c = s * System.Math.Cos(a), d = s * System.Math.Sin(a);
+        return p.transform(new Mat23(c, -d, d, c, 30 * rnd.NextDouble(), 30 * rnd.NextDouble()));
+    }
 }

@@ -34,6 +34,13 @@ public class SpaceStepTests
     [InlineData(0, 10, 10, "Error: deltaTime must be strictly positive")]
     [InlineData(-1, 10, 10, "Error: deltaTime must be strictly positive")]
     [InlineData(double.NaN, 10, 10, "Error: deltaTime must be strictly positive")]
+    // Non-finite, or so large or so small that its square is not a normal number: every body would end non-finite.
+    [InlineData(double.PositiveInfinity, 10, 10, "Error: deltaTime must be strictly positive")]
+    [InlineData(double.NegativeInfinity, 10, 10, "Error: deltaTime must be strictly positive")]
+    [InlineData(1e308, 10, 10, "Error: deltaTime must be strictly positive")]
+    [InlineData(1.35e154, 10, 10, "Error: deltaTime must be strictly positive")]
+    [InlineData(4.9e-324, 10, 10, "Error: deltaTime must be strictly positive")]
+    [InlineData(1.49e-154, 10, 10, "Error: deltaTime must be strictly positive")]
     [InlineData(0.1, 0, 10, "Error: must use atleast one velocity iteration")]
     [InlineData(0.1, 10, 0, "Error: must use atleast one position iteration")]
     public void Step_argument_refusals(double dt, int vel, int pos, string message)
@@ -41,6 +48,32 @@ public class SpaceStepTests
         var s = new Space();
         Assert.Equal(message, Assert.Throws<OstrinError>(() => s.step(dt, vel, pos)).Message);
         Assert.Equal(0, s.timeStamp);
+    }
+
+    // The ends of the accepted range are stepped. At the small end a ball on the ground and an undamped soft
+    // joint, whose spring term divides by (2π·frequency·dt)², stay finite; what a step of 1e154 seconds leaves
+    // depends on gravity and drag and is not asserted.
+    [Theory]
+    [InlineData(1.5e-154)]
+    [InlineData(1.3e154)]
+    public void Step_accepts_a_time_step_whose_square_is_normal(double dt)
+    {
+        var s = new Space(Vec2.get(0, -500));
+        var ground = Ball(0, -10, BodyType.STATIC);
+        ground.space = s;
+        var a = Ball(0, 10);
+        a.space = s;
+        var b = Ball(100, 10);
+        b.space = s;
+        new WeldJoint(a, b, Vec2.get(50, 0), Vec2.get(-50, 0)) { stiff = false, damping = 0, space = s };
+        s.step(1 / 60.0);
+        s.step(dt);
+        Assert.Equal(2, s.timeStamp);
+        if (dt < 1)
+        {
+            s.step(1 / 60.0);
+            Assert.All(new[] { a, b }, x => Assert.True(double.IsFinite(x.position.x) && double.IsFinite(x.position.y) && double.IsFinite(x.rotation)));
+        }
     }
 
     [Fact]

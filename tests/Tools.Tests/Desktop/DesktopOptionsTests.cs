@@ -18,9 +18,10 @@ public class DesktopOptionsTests
     [Fact]
     public void Frames_and_screenshot_are_read_in_any_order()
     {
-        DesktopOptions? o = DesktopOptions.Parse(["--screenshot", shot, "--scene", "0", "--frames", "60"], out string? error);
+        DesktopOptions? o = DesktopOptions.Parse(["--screenshot", shot, "--legacy-folder", "old store", "--scene", "0", "--frames", "60"], out string? error);
         Assert.Null(error);
-        Assert.Equal((60, shot, "0"), (o!.Frames, o.Screenshot, o.Scene));
+        Assert.Equal((60, shot, "0", "old store"), (o!.Frames, o.Screenshot, o.Scene, o.LegacyFolder));
+        Assert.Null(DesktopOptions.Parse([], out _)!.LegacyFolder);
         Assert.Equal("bike", DesktopOptions.Parse(["--scene", "bike"], out _)!.Scene);
         Assert.True(DesktopOptions.Parse(["--help"], out _)!.Help);
     }
@@ -41,6 +42,9 @@ public class DesktopOptionsTests
     [InlineData("--scene", "10", "--scene needs one digit key 0-9 or bike, not \"10\"")]
     [InlineData("--scene", "a", "--scene needs one digit key 0-9 or bike, not \"a\"")]
     [InlineData("--scene", "Bike", "--scene needs one digit key 0-9 or bike, not \"Bike\"")]
+    [InlineData("--legacy-folder", null, "--legacy-folder needs a folder")]
+    [InlineData("--legacy-folder", "", "--legacy-folder needs a folder")]
+    [InlineData("--legacy-folder", "--frames", "--legacy-folder needs a folder")]
     [InlineData("--fps", "30", "unknown option \"--fps\"")]
     public void Bad_option_is_refused_with_its_reason(string option, string? value, string expected)
     {
@@ -61,6 +65,7 @@ public class DesktopOptionsTests
     [InlineData("--frames", "2", "--frames 2")]
     [InlineData("--screenshot", "a.png", "--screenshot b.png")]
     [InlineData("--scene", "1", "--scene 2")]
+    [InlineData("--legacy-folder", "a", "--legacy-folder b")]
     public void Option_given_twice_is_refused(string option, string first, string again)
     {
         string[] args = [option, first, .. again.Split(' ')];

@@ -27,6 +27,11 @@ internal sealed class StandInBike : BikeObject
     public int finishCalls;
     public int deathReports;
 
+    /// <summary>Boosts given, with the time and force of the last.</summary>
+    public int boosts;
+    public float boostTime;
+    public double boostForce;
+
     public override void updateLegacy(float time)
     {
         TestLog.calls.Add("update:bike");
@@ -72,6 +77,22 @@ internal sealed class StandInBike : BikeObject
         _drive = false;
         finished = true;
         callbackFinish?.Invoke();
+    }
+
+    /// <summary>The last checkpoint touched; the stand-in has no frame to move there.</summary>
+    public (double x, double y)? revivePos;
+
+    public override void setRevivePos(double x, double y)
+    {
+        safeId = 0;
+        revivePos = (x, y);
+    }
+
+    public override void addBoost(float time, double force)
+    {
+        boosts++;
+        boostTime = time;
+        boostForce = force;
     }
 
     public override void processDriverGround()

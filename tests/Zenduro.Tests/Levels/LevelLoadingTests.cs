@@ -185,8 +185,10 @@ public sealed class LevelLoadingTests : IDisposable
     [Fact]
     public void With_events_on_a_themed_world_stops_at_its_last_unlocked_level()
     {
-        var events = new SceneObject("Events").AddComponent<EventManager>();
-        events.Initialize();
+        // The managers read the shipped data, not this test's folder.
+        AssetsRoot.Reset();
+        using var run = new Zenduro.Tests.Progression.ProgressionRun();
+        var events = run.events;
         events.eventsEnabled = true;
         events.worldsMapCount[WorldsEnum.Cyber] = 2;
         GameData.world = WorldsEnum.Cyber;
@@ -198,7 +200,6 @@ public sealed class LevelLoadingTests : IDisposable
         GameData.world = WorldsEnum.Campaign;
         GameData.levelId = 3;
         Assert.True(GameData.HasNextLevel());
-        SceneObject.Destroy(events.sceneObject);
     }
 
     [Theory]

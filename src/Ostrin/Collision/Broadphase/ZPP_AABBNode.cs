@@ -72,6 +72,7 @@ internal sealed class ZPP_AABBNode
         height = -1;
         ZPP_AABB.release(aabb);
         aabb = null!;
+        shape = null;
         parent = null;
         child1 = null;
         child2 = null;

@@ -1,6 +1,7 @@
 using Ostrin;
 using Zenduro.Engine;
 using Zenduro.Levels;
+using Zenduro.Progression;
 using Material = Ostrin.Material;
 
 namespace Zenduro.Race;
@@ -48,8 +49,8 @@ public sealed class BikeBuilder : Component
     public MotorcycleObject? motorcycleObject;
     public BicycleObject? bicycleObject;
 
-    /// <summary>Builds everything for the race with the equipped bike.</summary>
-    public void CreateAll() => CreateAll(RaceServices.EquippedBike());
+    /// <summary>Builds everything for the race with the save's equipped bike (Orange without a save manager).</summary>
+    public void CreateAll() => CreateAll(GameSaveManager.Instance?.GetBike() ?? BikesEnum.Orange);
 
     /// <summary>Builds everything for the race with <paramref name="bike"/> (the bike test rig and the test bed pick one).</summary>
     public void CreateAll(BikesEnum bike)

@@ -1,0 +1,9 @@
+namespace Ostrin;
+
+/// <summary>An interaction group in one space: the interactors there whose own group it is, newest first.</summary>
+internal sealed class ZPP_InteractorSlot : ZPP_SpaceSlot
+{
+    internal readonly ZNPList<ZPP_Interactor> interactors = new();
+
+    internal override bool empty => interactors.head == null;
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Zenduro.Engine;
+using Zenduro.Race;
+
+namespace Zenduro.Progression;
+
+/// <summary>
+/// The look of every bike as two templates (screen picture and race look). A bike without its own templates is drawn
+/// with <see cref="backupBike"/>'s, its copies still named after it. Every call makes new copies; the caller owns them.
+/// </summary>
+public sealed class BikeGraphics
+{
+    public const string ANIM_IDLE = "idle";
+    public const string ANIM_XP = "XP";
+
+    private static BikeGraphics? instance;
+
+    public BikesEnum backupBike = BikesEnum.Orange;
+
+    public BikeGraphic[] prefabs = [];
+
+    public Dictionary<BikesEnum, BikeGraphic> prefabsMap = [];
+
+    public static BikeGraphics? Instance => instance;
+
+    public static void Initialize(BikeGraphics self)
+    {
+        ArgumentNullException.ThrowIfNull(self);
+        instance = self;
+        self.prefabsMap = new Dictionary<BikesEnum, BikeGraphic>(self.prefabs.Length);
+        foreach (var prefab in self.prefabs) self.prefabsMap[prefab.bike] = prefab;
+    }
+
+    /// <summary>A new race look of the bike and its skin component (the challenge opponent's look).</summary>
+    public TSkin? GetGameplaySkin<TSkin>(BikesEnum bike) where TSkin : class =>
+        CreateOrGetBike(bike, BikePurpose.Challenge, uiOnly: false).gameplayObject?.GetComponentInChildren<TSkin>(includeInactive: true);
+
+    /// <summary>A new screen picture of the bike.</summary>
+    public SceneObject GetUIBike(BikesEnum bike, BikePurpose purpose) => CreateOrGetBike(bike, purpose, uiOnly: true).uiObject!;
+
+    /// <summary>
+    /// Puts a new screen picture of the bike into <paramref name="container"/> (position zero, scale one, no turn) and
+    /// plays "XP" for the experience purpose when the picture has it, else "idle", looping, with its particles.
+    /// </summary>
+    public BikeUI AddBikeUI(BikesEnum bike, SceneObject container, BikePurpose purpose)
+    {
+        ArgumentNullException.ThrowIfNull(container);
+        var copy = GetUIBike(bike, purpose);
+        copy.SetParent(container, keepWorldPlacement: false);
+        var bikeUI = copy.GetComponent<BikeUI>() ?? throw new InvalidOperationException("The picture " + copy.name + " has no BikeUI.");
+        if (copy.GetComponent<RectTransform>() is { } rect) rect.anchoredPosition = Vector2.Zero;
+        copy.localScale = Vector3.One;
+        copy.localRotation = 0f;
+        bikeUI.SetAnimation(purpose == BikePurpose.XP ? BikeUIAnim.Xp : BikeUIAnim.Idle, true);
+        bikeUI.StartParticles();
+        return bikeUI;
+    }
+
+    /// <summary>Destroys that bike picture's whole object.</summary>
+    public static void Remove(BikeUI? bikeUI)
+    {
+        if (bikeUI == null || bikeUI.isDestroyed) return;
+        SceneObject.Destroy(bikeUI.sceneObject);
+    }
+
+    /// <summary>New copies for the bike: the race look (unless <paramref name="uiOnly"/>) and the screen picture.</summary>
+    public BikeGraphic CreateOrGetBike(BikesEnum bike, BikePurpose purpose, bool uiOnly)
+    {
+        if (!prefabsMap.TryGetValue(bike, out var prefab) && !prefabsMap.TryGetValue(backupBike, out prefab))
+            throw new InvalidOperationException("No bike templates for " + bike + " nor for the backup bike " + backupBike);
+        var made = new BikeGraphic { bike = bike, ui = prefab.ui, gameplay = prefab.gameplay };
+        if (!uiOnly && prefab.gameplay != null)
+        {
+            made.gameplayObject = prefab.gameplay.Instantiate();
+            made.gameplayObject.name = bike + "_gameplay";
+        }
+        if (prefab.ui != null)
+        {
+            made.uiObject = prefab.ui.Instantiate();
+            made.uiObject.name = bike + "_ui";
+        }
+        return made;
+    }
+
+    internal static void Forget(BikeGraphics self)
+    {
+        if (instance == self) instance = null;
+    }
+}

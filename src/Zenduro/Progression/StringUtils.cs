@@ -1,0 +1,70 @@
+using System.Globalization;
+using System.Text;
+
+namespace Zenduro.Progression;
+
+/// <summary>Time formats of the interface and small text helpers; numbers are culture-invariant.</summary>
+public static class StringUtils
+{
+    /// <summary>
+    /// Seconds and hundredths, "ss:hh", the hundredths rounded up in 32-bit float (12.345 gives 12:35, 12.999 gives
+    /// 13:00, 75.5 gives 75:50: no minutes).
+    /// </summary>
+    public static string FormatGameplayTime(float t)
+    {
+        float whole = MathF.Floor(t);
+        int s = (int)whole;
+        int h = (int)MathF.Ceiling((t - whole) * 100f);
+        if (h > 99)
+        {
+            s += 1;
+            h = 0;
+        }
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", s, h);
+    }
+
+    /// <summary>"1day 02:03" from a day on (hours and minutes), else "01:02:05" (hours, minutes, seconds).</summary>
+    public static string FormatTotalSecondsSkipSecForDay(float t)
+    {
+        long a = (long)MathF.Floor(t);
+        long m = FloorDiv(a, 60);
+        long h = FloorDiv(m, 60);
+        long d = FloorDiv(h, 24);
+        var sb = new StringBuilder();
+        if (d >= 1) sb.Append(d.ToString(CultureInfo.InvariantCulture)).Append(d == 1 ? "day " : "days ");
+        sb.AppendFormat(CultureInfo.InvariantCulture, "{0:00}:{1:00}", h - 24 * d, m - 60 * h);
+        if (d == 0) sb.AppendFormat(CultureInfo.InvariantCulture, ":{0:00}", a - 60 * m);
+        return sb.ToString();
+    }
+
+    private static long FloorDiv(long a, long b) => (long)Math.Floor(a / (double)b);
+
+    /// <summary>The decimal integers of a comma-separated text ("3,3" gives 3 and 3); a piece that is no integer is an error.</summary>
+    public static int[] StringTo(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var parts = text.Split(',');
+        var values = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (!int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out values[i]))
+                throw new FormatException("\"" + parts[i] + "\" (piece " + i + " of \"" + text + "\") is not an integer");
+        }
+        return values;
+    }
+
+    /// <summary>The decimal text with a "0" in front when the value is not above 9.</summary>
+    public static string IntToString2DigitsAtLeast(int v) =>
+        (v <= 9 ? "0" : "") + v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Walks a long text in pieces of <paramref name="lineLen"/> characters; writes nothing.</summary>
+    public static void LogLongString(string text, int lineLen)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (lineLen <= 0) return;
+        for (int at = 0; at < text.Length; at += lineLen)
+        {
+            _ = text.AsSpan(at, Math.Min(lineLen, text.Length - at));
+        }
+    }
+}

@@ -57,4 +57,22 @@ public sealed class BikeCatalogueRideTests
         Assert.Equal(0, outcome.deaths);
         Assert.InRange(outcome.steps, 40, 120);
     }
+
+    [Theory]
+    [MemberData(nameof(Zenduro.Tests.Levels.World.ThemeSceneTests.DocumentsInTheirScenes), MemberType = typeof(Zenduro.Tests.Levels.World.ThemeSceneTests))]
+    public void The_player_bike_rides_every_test_document_from_its_start_in_the_scene_of_its_theme(string resource, string sceneName)
+    {
+        using var harness = Races.Harness(setup =>
+        {
+            setup.themeScene = sceneName;
+            setup.buildBike = race =>
+            {
+                var builder = BikeRace.MakeBuilder(race);
+                builder.CreateAll();
+                return builder.bikeObject;
+            };
+        });
+        var outcome = harness.RunResource(resource, RaceScript.Hold(RaceInput.Accelerate, 150), maxSteps: 150);
+        Assert.True(outcome.kind is RaceOutcomeKind.TimedOut or RaceOutcomeKind.Finished or RaceOutcomeKind.Crashed, outcome.ToString());
+    }
 }

@@ -1,7 +1,10 @@
-"""Checks the window's CI screenshots: a picture of the test bed, not a blank or single-colour frame; or, with
---level, the demo level (levels/test/demo_world after 60 frames) in the beach scene's colours.
+"""Checks the window's CI screenshots: a picture of the test bed, not a blank or single-colour frame; with --bike, the
+bike and its rider in the bike scene; or, with --level, the demo level (levels/test/demo_world after 60 frames) in the
+beach scene's colours.
 
-Usage: python3 check_screenshot.py [--level] FILE.png. Exits 1 with a reason when the picture does not look right.
+Usage: python3 check_screenshot.py [--level | --bike] FILE.png. Exits 1 with a reason when the picture does not look
+right. With --bike the picture is of the bike scene standing still after its start: the Orange bike a little left
+of the middle on the ground, its rider above the frame.
 """
 import struct
 import sys
@@ -100,7 +103,12 @@ def check_level(path):
     return 0
 
 
-def main(path):
+# Where the bike scene shows its bike at rest (view pixels, y down): the frame with its wheels, and the rider above it.
+BIKE_BOX = (180, 330, 320, 400)
+RIDER_BOX = (225, 310, 275, 345)
+
+
+def main(path, bike=False):
     width, height, channels, rows = read_png(path)
 
     def pixel(x, y):
@@ -119,16 +127,35 @@ def main(path):
             problems.append("no ground at (40, 470): %s" % (ground,))
         if bar == sky:
             problems.append("no panel along the top")
+        if bike:
+            def count(box, test):
+                x0, y0, x1, y1 = box
+                return sum(1 for y in range(y0, y1) for x in range(x0, x1) if test(pixel(x, y)))
+
+            def not_sky(p):
+                return sum(abs(a - b) for a, b in zip(p, sky)) > 60
+
+            def orange(p):
+                return p[0] > 190 and 70 < p[1] < 170 and p[2] < 90
+
+            drawn, painted = count(BIKE_BOX, not_sky), count(BIKE_BOX, orange)
+            if drawn < 1500 or painted < 150:
+                problems.append("no bike at %s (%d pixels drawn, %d orange)" % (BIKE_BOX, drawn, painted))
+            rider = count(RIDER_BOX, not_sky)
+            if rider < 200:
+                problems.append("no rider at %s (%d pixels drawn)" % (RIDER_BOX, rider))
     if len(colours) < 64:
         problems.append("only %d colours" % len(colours))
     if problems:
-        print("window screenshot does not show the test bed: " + "; ".join(problems), file=sys.stderr)
+        print("window screenshot does not show the %s: " % ("bike scene" if bike else "test bed") + "; ".join(problems), file=sys.stderr)
         return 1
-    print("window screenshot shows the test bed (%d colours sampled)" % len(colours))
+    print("window screenshot shows the %s (%d colours sampled)" % ("bike and its rider" if bike else "test bed", len(colours)))
     return 0
 
 
 if __name__ == "__main__":
     if len(sys.argv) > 2 and sys.argv[1] == "--level":
         sys.exit(check_level(sys.argv[2]))
+    if len(sys.argv) > 2 and sys.argv[1] == "--bike":
+        sys.exit(main(sys.argv[2], bike=True))
     sys.exit(main(sys.argv[1]))

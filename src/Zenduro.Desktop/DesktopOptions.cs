@@ -10,7 +10,7 @@ public sealed class DesktopOptions
         "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--scene KEY | --level NAME] [--legacy-folder DIR] [--help]\n" +
         "  --frames N           run N frames (N >= 1), then exit\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE (its folder must exist)\n" +
-        "  --scene KEY          start in the test-bed scene of digit key KEY (0-9) instead of the first\n" +
+        "  --scene KEY          start in the test-bed scene of digit key KEY (0-9) or in the bike scene (bike)\n" +
         "  --level NAME         show the level NAME (a resource such as levels/test/demo_world, or a file name\n" +
         "                       under levels/ or levels/test/) in the race scene of its theme\n" +
         "  --legacy-folder DIR  import the older edition's progress from DIR (its copied \"Local Store\" folder)\n" +
@@ -22,8 +22,8 @@ public sealed class DesktopOptions
     /// <summary>Where to write the PNG of the last frame, or null for none.</summary>
     public string? Screenshot { get; private init; }
 
-    /// <summary>The digit key of the test-bed scene to start in, or null for the first scene.</summary>
-    public int? Scene { get; private init; }
+    /// <summary>The test-bed scene to start in: its digit key ("0" to "9") or "bike"; null for the first scene.</summary>
+    public string? Scene { get; private init; }
 
     /// <summary>The folder to import the older edition's save from, or null for the setting's default.</summary>
     public string? LegacyFolder { get; private init; }
@@ -39,7 +39,7 @@ public sealed class DesktopOptions
     {
         int? frames = null;
         string? screenshot = null;
-        int? scene = null;
+        string? scene = null;
         string? legacy = null;
         string? level = null;
         bool help = false;
@@ -72,9 +72,10 @@ public sealed class DesktopOptions
                     if (scene != null) return Fail("--scene given twice", out error);
                     if (i + 1 >= args.Count) return Fail("--scene needs a value", out error);
                     string key = args[++i];
-                    if (key.Length != 1 || key[0] < '0' || key[0] > '9')
-                        return Fail("--scene needs one digit key 0-9, not \"" + key + "\"", out error);
-                    scene = key[0] - '0';
+                    bool digit = key.Length == 1 && key[0] >= '0' && key[0] <= '9';
+                    if (!digit && key != BikeScene.Key)
+                        return Fail("--scene needs one digit key 0-9 or " + BikeScene.Key + ", not \"" + key + "\"", out error);
+                    scene = key;
                     break;
                 case "--legacy-folder":
                     if (legacy != null) return Fail("--legacy-folder given twice", out error);

@@ -18,7 +18,7 @@ if (options.LegacyFolder != null) MigrationManager.folderOption = options.Legacy
 if (options.Level is { } level)
     return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(LevelScene.SceneName, () => LevelScene.Register(level),
         static host => host.AddStartupHook(AnySceneLoader.Initialize)), options.Frames, options.Screenshot);
-if (options.Scene is { } key && TestBed.Find(key) == null)
+if (options.Scene is { } key && TestBed.SceneNameOf(key) == null)
     Console.Error.WriteLine("Zenduro.Desktop: no test-bed scene on key " + key + "; starting with the first");
 return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(TestBed.StartScene(options.Scene), TestBed.Register,
     // The game's managers start before the first scene, as in every run of the game.

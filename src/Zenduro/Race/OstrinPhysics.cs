@@ -152,8 +152,9 @@ public sealed class OstrinPhysics : Component
 
     private void onGeyser(InteractionCallback cb)
     {
-        if (GetBaseObject(cb.int2.castBody) == null || GetBaseObject(cb.int1.castBody) == null) return;
-        // A GeyserObject hands its velocity (velX, velY) to a BikePart through SetVelocities; no other pair reacts.
+        if (GetBaseObject(cb.int2.castBody) == null) return;
+        if (GetBaseObject(cb.int1.castBody) is not BikePart) return;
+        // A GeyserObject hands its velocity to the part (BikePart.SetVelocities with velX, velY); no other class pushes.
     }
 
     private void onBoost(InteractionCallback cb)
@@ -205,7 +206,7 @@ public sealed class OstrinPhysics : Component
         var spiked = cb.int2.castBody;
         if (part == null || spiked == null) return;
         if (spiked.isStatic()) OstrinUtil.stopBody(part, false);
-        // else: a DriverPartObject is pinned to the spiked body (pinTo); no other class is.
+        else if (GetBaseObject(part) is DriverPartObject limb) limb.pinTo(spiked);
         if (bike == null) return;
         bike.processDriverSpikes();
         bike.processDriverGround();

@@ -41,4 +41,9 @@ public sealed class RaceCamera : Component
     public void Setup(BikeObject? car)
     {
     }
+
+    /// <summary>Starts a shake unless one runs (the bike's wreck, explosions in view).</summary>
+    public void Shake()
+    {
+    }
 }

@@ -118,6 +118,9 @@ public class CarObject : BaseObject, IUpdated, IRestarted, ICarWithSuspensions
     /// <summary>The vehicle emits exhaust smoke.</summary>
     public bool useSmoke;
 
+    /// <summary>The exhaust smoke emitter (motorcycles).</summary>
+    public MotorcycleSmoke? smoke;
+
     /// <summary>A jet bike: no exhaust smoke; its suspensions tilt with the rider's posture.</summary>
     public bool isJetBike;
 

@@ -83,6 +83,8 @@ public class MotorcycleObject : BikeObject
 
     protected override void restartSounds()
     {
+        // The first restart runs inside the vehicle's creation, before createSounds.
+        cacheSoundsParams();
         prevPart = 0;
         sndsReady = false;
         if (engineLoop != null)

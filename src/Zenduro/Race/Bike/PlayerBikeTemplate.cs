@@ -60,6 +60,9 @@ public static class PlayerBikeTemplate
         var smoke = new SceneObject("ExhaustSmoke", root).AddComponent<MotorcycleSmoke>();
         smoke.sample = SmokeParticle;
         motorcycle.smoke = smoke;
+        // Dust likewise, one emitter a wheel.
+        backWheel.ground = Dust(root, "BackDust");
+        frontWheel.ground = Dust(root, "FrontDust");
 
         foreach (CarObject vehicle in new CarObject[] { motorcycle, bicycle })
         {
@@ -78,6 +81,28 @@ public static class PlayerBikeTemplate
 
     /// <summary>Smoke puffs: the shared animation, unturned.</summary>
     public static readonly Template SmokeParticle = new("SmokeParticle", BuildSmoke);
+
+    /// <summary>Dust specks: the shared animation.</summary>
+    public static readonly Template DustParticle = new("DustParticle", BuildDust);
+
+    private static Sprite[]? dustFrames;
+
+    private static WheelGround Dust(SceneObject root, string name)
+    {
+        var g = new SceneObject(name, root).AddComponent<WheelGround>();
+        g.sample = DustParticle;
+        return g;
+    }
+
+    private static void BuildDust(SceneObject o)
+    {
+        var r = o.AddComponent<SpriteRenderer>();
+        r.sortingOrder = 11;
+        var anim = o.AddComponent<SpriteAnim>();
+        anim.frames = dustFrames ??= Strip("pictures/bikes/effects/dust", 6);
+        anim.frameFate = 15f;
+        o.AddComponent<AnimatedPart>();
+    }
 
     private static SceneObject Suspension(SceneObject root, string name)
     {

@@ -64,8 +64,34 @@ public static class PlayerBikeTemplate
         backWheel.ground = Dust(root, "BackDust");
         frontWheel.ground = Dust(root, "FrontDust");
 
+        var settings = PlayerBikeSettings.Shared;
+        var audio = AudioSystem.main;
+        var explode = audio.CreateSource(PlayerBikeSettings.Clip(settings.explode));
+        var landing = audio.CreateSource(PlayerBikeSettings.Clip(settings.landing));
+        var boost = audio.CreateSource(PlayerBikeSettings.Clip(settings.boost));
+        var die = root.AddComponent(new UI.Audio.AudioInGame { clips = [PlayerBikeSettings.Clip(settings.die)] });
+        var stunt = root.AddComponent(new UI.Audio.AudioInGame { clips = [PlayerBikeSettings.Clip(settings.stunt)] });
+
+        // The boost flame leaves the frame's tail towards -x.
+        var flame = new SceneObject("BoostFlame", frameObject) { localPosition = new Vector3(-41f, -2f, 0f) }.AddComponent<ParticleSystem>();
+        flame.playOnAwake = false;
+        flame.rateOverTime = 40f;
+        flame.startLifetime = 0.25f;
+        flame.startSpeed = 60f;
+        flame.startSize = 6f;
+        flame.startColor = new Color(1f, 0.7f, 0.25f);
+        flame.emitDirection = 180f;
+        flame.emitSpread = 12f;
+        flame.simulationSpace = SimulationSpace.World;
+
         foreach (CarObject vehicle in new CarObject[] { motorcycle, bicycle })
         {
+            vehicle.explodeAudio = explode;
+            vehicle.landing = landing;
+            vehicle.boostAudio = boost;
+            vehicle.dieAudio = die;
+            vehicle.stuntAudio = stunt;
+            vehicle.boost.particleSystem = flame;
             vehicle.suspendBack = suspendBack;
             vehicle.suspendFront = suspendFront;
             vehicle.suspendBackTarget = suspendBackTarget;

@@ -13,6 +13,9 @@ public sealed class PlayerBikeSettings
 
     private static PlayerBikeSettings? shared;
 
+    /// <summary>The vehicle's own sounds: wreck, landing, boost, crash and flip.</summary>
+    public string explode = "", landing = "", boost = "", die = "", stunt = "";
+
     public float enginePitchVol;
     public double minPitch;
     public double deltaPitch;
@@ -50,6 +53,12 @@ public sealed class PlayerBikeSettings
         {
             var s = new PlayerBikeSettings();
             var root = doc.RootElement;
+            var common = Section(file, root, "sounds");
+            s.explode = Text(file, common, "sounds.explode");
+            s.landing = Text(file, common, "sounds.landing");
+            s.boost = Text(file, common, "sounds.boost");
+            s.die = Text(file, common, "sounds.die");
+            s.stunt = Text(file, common, "sounds.stunt");
             var m = Section(file, root, "motorcycle");
             s.enginePitchVol = Number(file, m, "motorcycle.enginePitchVol", 0, 1);
             s.minPitch = Number(file, m, "motorcycle.minPitch", 0, 4);
@@ -110,12 +119,15 @@ public sealed class PlayerBikeSettings
         return e.GetString()!;
     }
 
-    /// <summary>A clip of the bike's sounds; a missing one names the file and the clip.</summary>
+    private static readonly Dictionary<string, AudioClip> clips = [];
+
+    /// <summary>A clip of the bike's sounds, loaded once; a missing one names the file and the clip.</summary>
     public static AudioClip Clip(string name)
     {
+        if (clips.TryGetValue(name, out var known)) return known;
         try
         {
-            return AudioClip.FromWav(name, Resources.LoadSound(name).bytes);
+            return clips[name] = AudioClip.FromWav(name, Resources.LoadSound(name).bytes);
         }
         catch (ResourceException e)
         {

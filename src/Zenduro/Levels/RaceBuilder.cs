@@ -186,12 +186,26 @@ public sealed class RaceBuilder : Component
     private Template? TemplateFor(LevelClass cls, string className) => cls switch
     {
         LevelClass.Template => map![className],
+        LevelClass.TntObject => tnt,
+        LevelClass.MotorObject => motor,
+        LevelClass.MoverPatherObject => mover,
+        LevelClass.BarrelObject => barrel,
+        LevelClass.PivotObject => pivot,
+        LevelClass.RemovedBodyObject => removed,
+        LevelClass.GeyserObject => geyser,
         _ => null,
     };
 
     private static LevelObject? RowObject(LevelClass cls, SceneObject copy) => cls switch
     {
         LevelClass.Template => copy.GetComponentInChildren<LevelObject>(includeInactive: true),
+        LevelClass.TntObject => copy.GetComponentInChildren<TntObject>(includeInactive: true),
+        LevelClass.MotorObject => copy.GetComponentInChildren<MotorObject>(includeInactive: true),
+        LevelClass.MoverPatherObject => copy.GetComponentInChildren<MoverPatherObject>(includeInactive: true),
+        LevelClass.BarrelObject => copy.GetComponentInChildren<BarrelObject>(includeInactive: true),
+        LevelClass.PivotObject => copy.GetComponentInChildren<PivotObject>(includeInactive: true),
+        LevelClass.RemovedBodyObject => copy.GetComponentInChildren<RemovedBodyObject>(includeInactive: true),
+        LevelClass.GeyserObject => copy.GetComponentInChildren<GeyserObject>(includeInactive: true),
         _ => null,
     };
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ostrin;
 using Zenduro.Engine;
+using Zenduro.Levels;
 using Zenduro.UI.Audio;
 
 namespace Zenduro.Race;
@@ -151,14 +152,17 @@ public sealed class OstrinPhysics : Component
 
     private void onGeyser(InteractionCallback cb)
     {
-        if (GetBaseObject(cb.int2.castBody) == null || GetBaseObject(cb.int1.castBody) == null) return;
-        // A GeyserObject hands its velocity (velX, velY) to a BikePart through SetVelocities; no other pair reacts.
+        if (GetBaseObject(cb.int2.castBody) is not GeyserObject || GetBaseObject(cb.int1.castBody) == null) return;
+        // The geyser hands its velocity (velX, velY) to a BikePart through SetVelocities; no other pair reacts.
     }
 
     private void onBoost(InteractionCallback cb)
     {
-        if (GetBaseObject(cb.int2.castBody) == null) return;
+        var ringBody = cb.int2.castBody;
+        if (GetBaseObject(ringBody) == null) return;
         // A BoostObject whose processCollide accepts the touch gives bike.addBoost(time, force); no other class reacts.
+        // A taken ring has left the space: a pivot that took it as its fallback body lets go before the next half step.
+        if (ringBody!.space == null) JointRule.AllOff(ringBody);
     }
 
     private void onToggleSens(InteractionCallback cb)
@@ -169,6 +173,8 @@ public sealed class OstrinPhysics : Component
         if (cb.@event == CbEvent.BEGIN && toggleBody.space == null) return;
         if (GetBaseObject(toggleBody) == null) return;
         // A ToggleObject answers with CollideCallback(event is BEGIN, bike.dead); no other class reacts.
+        // A fired switch has left the space: a pivot that took it as its fallback body lets go before the next half step.
+        if (toggleBody.space == null) JointRule.AllOff(toggleBody);
     }
 
     private void onCarSafePoint(InteractionCallback cb)
@@ -184,8 +190,10 @@ public sealed class OstrinPhysics : Component
 
     private void onCarGlass(InteractionCallback cb)
     {
-        if (GetBaseObject(cb.int2.castBody) == null) return;
-        // A GlassObject gets processCollide with the first contact of the first (collision) arbiter; no other class reacts.
+        if (GetBaseObject(cb.int2.castBody) is not GlassObject glass) return;
+        var arbiter = cb.arbiters.at(0).collisionArbiter;
+        if (arbiter == null || arbiter.contacts.length == 0) return;
+        glass.processCollide(arbiter.contacts.at(0).position);
     }
 
     private void onCarSpikes(InteractionCallback cb) => Death();

@@ -91,7 +91,7 @@ public class GeyserObject : LevelObject, IUpdated, IActivatable, IRestarted, ISa
         }
     }
 
-    /// <summary>Switches the show; the blow does not depend on it.</summary>
+    /// <summary>Switches the show (the particles, and the source's object with them); the blow does not depend on it.</summary>
     public void activate(bool value)
     {
         active = value;

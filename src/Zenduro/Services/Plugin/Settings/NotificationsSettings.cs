@@ -1,0 +1,10 @@
+namespace Zenduro.Services;
+
+/// <summary>The notifications plug-in's settings ("NotificationsSettings") and the stand-in's knobs.</summary>
+public sealed class NotificationsSettings
+{
+    public const string Name = "NotificationsSettings";
+
+    /// <summary>The player's answer when asked for the permission to post notifications.</summary>
+    public bool permissionGranted = true;
+}

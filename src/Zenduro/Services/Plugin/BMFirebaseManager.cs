@@ -25,6 +25,8 @@ public static class BMFirebaseManager
     private static ServiceWorker? worker;
     private static FirebaseStandIn? standIn;
     private static FirebaseSettings settings = new();
+    private static float setUpAt = -1f;
+    private static readonly Action tick = Tick;
     private static readonly List<(string name, BMAnalyticsParameter[] parameters)> queued = [];
     private static readonly List<Action> delayed = [];
 
@@ -65,9 +67,17 @@ public static class BMFirebaseManager
         if (worker != null) return;
         Log.Info(LogTag + "Manager: Create");
         keyTable = table;
-        var w = worker = RuntimeUtility.StartWorker("analytics");
-        var client = standIn = new FirebaseStandIn(settings, ServicesFolder.path);
-        w.Ask(client.SetUp, OnSetUp, static e => (e.Message, null), "setting up");
+        worker = RuntimeUtility.StartWorker("analytics");
+        standIn = new FirebaseStandIn(settings, ServicesFolder.path);
+        setUpAt = Time.unscaledTime + Math.Max(0f, settings.setUpSeconds);
+    }
+
+    // The set-up's check starts once its moment has come.
+    private static void Tick()
+    {
+        if (setUpAt < 0f || Time.unscaledTime < setUpAt || worker == null || standIn == null) return;
+        setUpAt = -1f;
+        worker.Ask(standIn.SetUp, OnSetUp, static e => (e.Message, null), "setting up");
     }
 
     /// <summary>Runs the action once the set-up has finished: now when it has, else in the order added.</summary>
@@ -208,7 +218,7 @@ public static class BMFirebaseManager
     private static void Ensure()
     {
         if (plugin is { live: true }) return;
-        plugin = PluginObject.Make(ObjectName, null, Reset);
+        plugin = PluginObject.Make(ObjectName, tick, Reset);
         settings = PluginSettings.Load<FirebaseSettings>(FirebaseSettings.Name);
     }
 
@@ -223,5 +233,6 @@ public static class BMFirebaseManager
         keyTable = null;
         remoteValues.Clear();
         SetUp = false;
+        setUpAt = -1f;
     }
 }

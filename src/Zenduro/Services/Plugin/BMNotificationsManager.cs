@@ -60,6 +60,11 @@ public static class BMNotificationsManager
             return;
         }
         status = BMNotificationsPermissionStatus.InProgress;
+        if (!settings.permissionAnswered)
+        {
+            Log.Info(LogTag + "the permission question is open");
+            return;
+        }
         bool granted = settings.permissionGranted;
         worker.Ask(() => granted, static yes =>
         {

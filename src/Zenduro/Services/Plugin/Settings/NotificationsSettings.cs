@@ -7,4 +7,7 @@ public sealed class NotificationsSettings
 
     /// <summary>The player's answer when asked for the permission to post notifications.</summary>
     public bool permissionGranted = true;
+
+    /// <summary>False: the player leaves the question open, so the permission stays InProgress.</summary>
+    public bool permissionAnswered = true;
 }

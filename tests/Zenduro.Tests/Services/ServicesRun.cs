@@ -62,13 +62,26 @@ internal sealed class ServicesRun : IDisposable
     }
 
     /// <summary>The cloud folder shared with other devices.</summary>
-    public ServicesRun Cloud(string cloudFolder) => Knobs(GameServicesSettings.Name, "{\"cloudFolder\": " + Json(cloudFolder) + "}");
+    public ServicesRun Cloud(string cloudFolder, string moreKeys = "") =>
+        Knobs(GameServicesSettings.Name, "{\"cloudFolder\": " + Json(cloudFolder) + (moreKeys.Length > 0 ? ", " + moreKeys : "") + "}");
+
+    /// <summary>The preference keys on disk that begin with <paramref name="prefix"/>, with their text.</summary>
+    public List<(string key, string text)> StoredKeys(string prefix)
+    {
+        var values = JsonReader.Parse(File.ReadAllText(preferencesFile))["values"];
+        var found = new List<(string, string)>();
+        for (int i = 0; i < values.count; i++)
+            if (values.NameAt(i).StartsWith(prefix, StringComparison.Ordinal) && values.ValueAt(i).TryGet("text", out var text))
+                found.Add((values.NameAt(i), text.GetString()));
+        return found;
+    }
 
     /// <summary>Starts the host (the managers are made before the first scene) with the clock where the last run left it.</summary>
     public ServicesRun Start()
     {
         ProgressionRun.ResetGameState();
         Preferences.Open(preferencesFile);
+        MigrationManager.folderOption = Path.Combine(folder, "legacy");
         clock = new ManualClock(start, zone);
         host = new Host(clock, randomSeed: 3);
         SceneManager.Register(FirstScene, static _ => { });
@@ -130,6 +143,14 @@ internal sealed class ServicesRun : IDisposable
         Start();
     }
 
+    /// <summary>The save document on disk, or none.</summary>
+    public string? StoredSave()
+    {
+        if (!File.Exists(preferencesFile)) return null;
+        var store = new PreferencesStore(preferencesFile);
+        return store.HasKey("gamesave") ? store.GetString("gamesave") : null;
+    }
+
     public string File_(string name) => Path.Combine(services, name);
 
     public string[] Lines(string name) => File.Exists(File_(name)) ? File.ReadAllLines(File_(name)) : [];
@@ -169,6 +190,7 @@ internal sealed class ServicesRun : IDisposable
     {
         host?.Dispose();
         Preferences.Reset();
+        MigrationManager.folderOption = null;
         ProgressionRun.ResetGameState();
         DataManager.initializeLevels = DataManager.shippedLevels;
         Log.sink = previousSink;

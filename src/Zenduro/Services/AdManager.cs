@@ -137,9 +137,25 @@ public sealed class AdManager : SingletonComponent<AdManager>
         else overlay.Hide();
     }
 
-    public void OnAdOpening() => AudioSystem.main.paused = true;
+    public void OnAdOpening()
+    {
+        AudioSystem.main.paused = true;
+        pausedAudio = true;
+    }
 
-    public void OnAdClosing() => AudioSystem.main.paused = false;
+    public void OnAdClosing()
+    {
+        AudioSystem.main.paused = false;
+        pausedAudio = false;
+    }
+
+    // A run that ends during an advert leaves the audio as it found it.
+    private bool pausedAudio;
+
+    protected override void OnDestroyed()
+    {
+        if (pausedAudio) AudioSystem.main.paused = false;
+    }
 
     public void OnRewardEarned(string reward)
     {

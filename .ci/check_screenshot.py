@@ -1,6 +1,7 @@
 """Checks the window's CI screenshot: a picture of the test bed, not a blank or single-colour frame.
 
-Usage: python3 check_screenshot.py FILE.png. Exits 1 with a reason when the picture does not look like the test bed.
+Usage: python3 check_screenshot.py FILE.png [panel]. Exits 1 with a reason when the picture does not look like the
+test bed, or with "panel", like a services panel (a box over a dimmed backdrop, with text).
 """
 import struct
 import sys
@@ -49,7 +50,7 @@ def read_png(path):
     return width, height, channels, rows
 
 
-def main(path):
+def main(path, panel=False):
     width, height, channels, rows = read_png(path)
 
     def pixel(x, y):
@@ -58,6 +59,29 @@ def main(path):
 
     colours = {pixel(x, y) for y in range(0, height, 4) for x in range(0, width, 4)}
     problems = []
+    if panel:
+        if (width, height) != (800, 480):
+            problems.append("size %dx%d, not 800x480" % (width, height))
+        else:
+            # The panel's box colour (0.13, 0.15, 0.2) over the dimmed background.
+            box = (33, 38, 51)
+
+            def near(p):
+                return all(abs(a - b) <= 12 for a, b in zip(p, box))
+
+            centre = [pixel(x, y) for y in range(170, 310, 5) for x in range(250, 550, 5)]
+            share = sum(1 for p in centre if near(p)) / len(centre)
+            if share < 0.2:
+                problems.append("no panel box in the middle (%.0f%% of it is the box colour)" % (share * 100))
+            if near(pixel(4, 476)):
+                problems.append("no dimmed backdrop around the box: the corner is the box colour")
+        if len(colours) < 8:
+            problems.append("only %d colours" % len(colours))
+        if problems:
+            print("window screenshot does not show a services panel: " + "; ".join(problems), file=sys.stderr)
+            return 1
+        print("window screenshot shows a services panel (%d colours sampled)" % len(colours))
+        return 0
     if (width, height) != (800, 480):
         problems.append("size %dx%d, not 800x480" % (width, height))
     else:
@@ -78,4 +102,4 @@ def main(path):
 
 
 if __name__ == "__main__":
-    sys.exit(main(sys.argv[1]))
+    sys.exit(main(sys.argv[1], len(sys.argv) > 2 and sys.argv[2] == "panel"))

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zenduro.Services;
 
 namespace Zenduro.Desktop;
 
@@ -7,10 +8,11 @@ public sealed class DesktopOptions
 {
     /// <summary>The usage text shown with --help and after an option error.</summary>
     public const string Usage =
-        "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--scene KEY] [--legacy-folder DIR] [--help]\n" +
+        "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--scene KEY] [--services PANEL] [--legacy-folder DIR] [--help]\n" +
         "  --frames N           run N frames (N >= 1), then exit\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE (its folder must exist)\n" +
         "  --scene KEY          start in the test-bed scene of digit key KEY (0-9) instead of the first\n" +
+        "  --services PANEL     show a services panel (consent, advert or achievements) instead of the test bed\n" +
         "  --legacy-folder DIR  import the older edition's progress from DIR (its copied \"Local Store\" folder)\n" +
         "  --help               show this text";
 
@@ -22,6 +24,9 @@ public sealed class DesktopOptions
 
     /// <summary>The digit key of the test-bed scene to start in, or null for the first scene.</summary>
     public int? Scene { get; private init; }
+
+    /// <summary>The services panel to show instead of the test bed, or null.</summary>
+    public string? Services { get; private init; }
 
     /// <summary>The folder to import the older edition's save from, or null for the setting's default.</summary>
     public string? LegacyFolder { get; private init; }
@@ -36,6 +41,7 @@ public sealed class DesktopOptions
         string? screenshot = null;
         int? scene = null;
         string? legacy = null;
+        string? services = null;
         bool help = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -77,12 +83,20 @@ public sealed class DesktopOptions
                     if (dir.Length == 0 || dir.StartsWith("--", StringComparison.Ordinal)) return Fail("--legacy-folder needs a folder", out error);
                     legacy = dir;
                     break;
+                case "--services":
+                    if (services != null) return Fail("--services given twice", out error);
+                    if (i + 1 >= args.Count) return Fail("--services needs a panel", out error);
+                    string panel = args[++i];
+                    if (Array.IndexOf(ServicesShowcase.panels, panel) < 0)
+                        return Fail("--services needs one of " + string.Join(", ", ServicesShowcase.panels) + ", not \"" + panel + "\"", out error);
+                    services = panel;
+                    break;
                 default:
                     return Fail("unknown option \"" + arg + "\"", out error);
             }
         }
         error = null;
-        return new DesktopOptions { Frames = frames, Screenshot = screenshot, Scene = scene, LegacyFolder = legacy, Help = help };
+        return new DesktopOptions { Frames = frames, Screenshot = screenshot, Scene = scene, LegacyFolder = legacy, Services = services, Help = help };
     }
 
     // Checked before the window opens, so a run of many frames does not end in a lost picture.

@@ -1,5 +1,6 @@
 using Zenduro.Desktop;
 using Zenduro.Progression;
+using Zenduro.Services;
 
 DesktopOptions? options = DesktopOptions.Parse(args, out string? error);
 if (options == null)
@@ -17,6 +18,8 @@ if (options.Help)
 if (options.LegacyFolder != null) MigrationManager.folderOption = options.LegacyFolder;
 if (options.Scene is { } key && TestBed.Find(key) == null)
     Console.Error.WriteLine("Zenduro.Desktop: no test-bed scene on key " + key + "; starting with the first");
-return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(TestBed.StartScene(options.Scene), TestBed.Register,
-    // The game's managers start before the first scene, as in every run of the game.
-    static host => host.AddStartupHook(AnySceneLoader.Initialize)), options.Frames, options.Screenshot);
+// The game's managers start before the first scene, as in every run of the game.
+var view = options.Services is { } panel
+    ? new HostedView(ServicesShowcase.SceneName, () => ServicesShowcase.Register(panel), static host => host.AddStartupHook(AnySceneLoader.Initialize))
+    : new HostedView(TestBed.StartScene(options.Scene), TestBed.Register, static host => host.AddStartupHook(AnySceneLoader.Initialize));
+return new DesktopWindow(AssetFolder.BesideExecutable()).Run(view, options.Frames, options.Screenshot);

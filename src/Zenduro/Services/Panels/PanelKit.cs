@@ -12,7 +12,7 @@ internal static class PanelKit
     /// <summary>Above the screens, the busy overlay, the pop-ups and the loader.</summary>
     public const int SortingOrder = 3000;
 
-    public static readonly Color backdrop = new(0f, 0f, 0f, 0.78f);
+    public static readonly Color backdrop = new(0f, 0f, 0f, 0.6f);
     public static readonly Color box = new(0.13f, 0.15f, 0.2f, 1f);
     public static readonly Color text = new(0.94f, 0.95f, 0.97f, 1f);
     public static readonly Color dim = new(0.65f, 0.68f, 0.74f, 1f);

@@ -163,6 +163,12 @@ public sealed class BMAdMobRewarded
     internal void Tick()
     {
         if (ready || loading || presented || loadAt < 0f || Time.unscaledTime < loadAt) return;
+        Load();
+    }
+
+    // Apart from the frame's check: a closure over its locals would be made on every call of the method holding them.
+    private void Load()
+    {
         loading = true;
         loadAt = -1f;
         bool noFill = BMAdMobManager.settings.noFill;

@@ -199,4 +199,24 @@ public class GameServicesTests
         Assert.False(run.games.IsSignedIn);
         Assert.Equal(2, ready);
     }
+
+    [Fact]
+    public void Saved_games_answer_with_a_failure_before_the_client_exists_and_while_signed_out()
+    {
+        using var run = new ServicesRun().Knobs(GameServicesSettings.Name, "{\"silentSignInSucceeds\": false}").Start();
+        var statuses = new List<SavedGameRequestStatus>();
+        BMGameServicesManager.SavedGames.FetchAllSavedGames((status, _) => statuses.Add(status));
+        Assert.Empty(statuses);
+        run.Settle();
+        Assert.Equal([SavedGameRequestStatus.InternalError], statuses);
+        run.Boot();
+        run.Settle();
+        BMGameServicesManager.SavedGames.OpenWithAutomaticConflictResolution("gamesave", (status, handle) =>
+        {
+            statuses.Add(status);
+            Assert.Null(handle);
+        });
+        run.Settle();
+        Assert.Equal([SavedGameRequestStatus.InternalError, SavedGameRequestStatus.AuthenticationError], statuses);
+    }
 }

@@ -178,8 +178,9 @@ public static class BMGameServicesManager
         Settings();
         if (worker == null || standIn == null)
         {
+            // No client: the failure still comes back on a later frame (and not at all without a running host).
             RuntimeUtility.Create();
-            RuntimeUtility.AddThreadSafeAction(() => answer(failed));
+            if (RuntimeUtility.isCreated) RuntimeUtility.AddThreadSafeAction(() => answer(failed));
             return;
         }
         var client = standIn;

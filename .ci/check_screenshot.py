@@ -1,7 +1,10 @@
-"""Checks the window's CI screenshot: a picture of the test bed, not a blank or single-colour frame.
+"""Checks the window's CI screenshots: a picture of the test bed, not a blank or single-colour frame; with --bike, the
+bike and its rider in the bike scene; or, with --level, the demo level (levels/test/demo_world after 60 frames) in the
+beach scene's colours; or, with --panel, a services panel (a box over a dimmed backdrop, with text).
 
-Usage: python3 check_screenshot.py FILE.png [panel]. Exits 1 with a reason when the picture does not look like the
-test bed, or with "panel", like a services panel (a box over a dimmed backdrop, with text).
+Usage: python3 check_screenshot.py [--level | --bike | --panel] FILE.png. Exits 1 with a reason when the picture does not look
+right. With --bike the picture is of the bike scene standing still after its start: the Orange bike a little left
+of the middle on the ground, its rider above the frame.
 """
 import struct
 import sys
@@ -50,7 +53,95 @@ def read_png(path):
     return width, height, channels, rows
 
 
-def main(path, panel=False):
+def patch(rows, channels, x, y, r=2):
+    """The mean colour of the (2r+1)-pixel square around (x, y)."""
+    total, n = [0, 0, 0], 0
+    for yy in range(y - r, y + r + 1):
+        for xx in range(x - r, x + r + 1):
+            i = xx * channels
+            for k in range(3):
+                total[k] += rows[yy][i + k]
+            n += 1
+    return tuple(t // n for t in total)
+
+
+def differs(a, b, amount):
+    return sum(abs(p - q) for p, q in zip(a, b)) > amount
+
+
+def check_level(path):
+    """The demo level after 60 frames: sky, the far and near parallax bands, the ground fill, its grass edge strip and
+    the water, each sampled where the fixed camera path puts them, and judged by the beach palette's relations (not
+    exact values, so a textured picture in place of a flat one still passes)."""
+    width, height, channels, rows = read_png(path)
+    if (width, height) != (800, 480):
+        print("level screenshot: size %dx%d, not 800x480" % (width, height), file=sys.stderr)
+        return 1
+    sky = patch(rows, channels, 400, 30)
+    far = patch(rows, channels, 400, 76)
+    near = patch(rows, channels, 200, 255)
+    ground = patch(rows, channels, 150, 420, 4)
+    water = patch(rows, channels, 600, 330)
+    strip = [tuple(rows[y][x * channels:x * channels + 3]) for x in (180, 200, 220) for y in range(272, 292)]
+    problems = []
+    if not (sky[2] > 200 and sky[2] > sky[0] + 60):
+        problems.append("no sky at (400, 30): %s" % (sky,))
+    if not (far[2] > far[0] and differs(far, sky, 30)):
+        problems.append("no far layer at (400, 76): %s (sky %s)" % (far, sky))
+    if not (near[1] > near[0] + 30 and near[1] > near[2] + 30):
+        problems.append("no near layer at (200, 255): %s" % (near,))
+    if not (ground[0] > ground[1] + 20 and ground[1] > ground[2] + 20):
+        problems.append("no ground fill at (150, 420): %s" % (ground,))
+    if not any(p[1] > p[0] + 50 and p[1] > p[2] + 80 for p in strip):
+        problems.append("no grass edge strip in rows 272-291 at x 180-220: %s" % (strip[::5],))
+    if not (water[2] > water[0] + 60 and water[2] > water[1] + 15 and differs(water, sky, 40)):
+        problems.append("no water at (600, 330): %s" % (water,))
+    if problems:
+        print("level screenshot does not show the demo level: " + "; ".join(problems), file=sys.stderr)
+        return 1
+    print("level screenshot shows sky %s, layers %s %s, ground %s, edge strip and water %s" % (sky, far, near, ground, water))
+    return 0
+
+
+def check_panel(path):
+    """A services panel: the panel's box colour (0.13, 0.15, 0.2) fills much of the middle, the corner is the dimmed
+    backdrop, and text and buttons give the picture more than a few colours."""
+    width, height, channels, rows = read_png(path)
+    if (width, height) != (800, 480):
+        print("panel screenshot: size %dx%d, not 800x480" % (width, height), file=sys.stderr)
+        return 1
+    box = (33, 38, 51)
+
+    def pixel(x, y):
+        i = x * channels
+        return tuple(rows[y][i:i + 3])
+
+    def near(p):
+        return all(abs(a - b) <= 12 for a, b in zip(p, box))
+
+    centre = [pixel(x, y) for y in range(170, 310, 5) for x in range(250, 550, 5)]
+    share = sum(1 for p in centre if near(p)) / len(centre)
+    colours = {pixel(x, y) for y in range(0, height, 4) for x in range(0, width, 4)}
+    problems = []
+    if share < 0.2:
+        problems.append("no panel box in the middle (%.0f%% of it is the box colour)" % (share * 100))
+    if near(pixel(4, 476)):
+        problems.append("no dimmed backdrop around the box: the corner is the box colour")
+    if len(colours) < 8:
+        problems.append("only %d colours" % len(colours))
+    if problems:
+        print("panel screenshot does not show a services panel: " + "; ".join(problems), file=sys.stderr)
+        return 1
+    print("panel screenshot shows a services panel (%d colours sampled)" % len(colours))
+    return 0
+
+
+# Where the bike scene shows its bike at rest (view pixels, y down): the frame with its wheels, and the rider above it.
+BIKE_BOX = (180, 330, 320, 400)
+RIDER_BOX = (225, 310, 275, 345)
+
+
+def main(path, bike=False):
     width, height, channels, rows = read_png(path)
 
     def pixel(x, y):
@@ -59,29 +150,6 @@ def main(path, panel=False):
 
     colours = {pixel(x, y) for y in range(0, height, 4) for x in range(0, width, 4)}
     problems = []
-    if panel:
-        if (width, height) != (800, 480):
-            problems.append("size %dx%d, not 800x480" % (width, height))
-        else:
-            # The panel's box colour (0.13, 0.15, 0.2) over the dimmed background.
-            box = (33, 38, 51)
-
-            def near(p):
-                return all(abs(a - b) <= 12 for a, b in zip(p, box))
-
-            centre = [pixel(x, y) for y in range(170, 310, 5) for x in range(250, 550, 5)]
-            share = sum(1 for p in centre if near(p)) / len(centre)
-            if share < 0.2:
-                problems.append("no panel box in the middle (%.0f%% of it is the box colour)" % (share * 100))
-            if near(pixel(4, 476)):
-                problems.append("no dimmed backdrop around the box: the corner is the box colour")
-        if len(colours) < 8:
-            problems.append("only %d colours" % len(colours))
-        if problems:
-            print("window screenshot does not show a services panel: " + "; ".join(problems), file=sys.stderr)
-            return 1
-        print("window screenshot shows a services panel (%d colours sampled)" % len(colours))
-        return 0
     if (width, height) != (800, 480):
         problems.append("size %dx%d, not 800x480" % (width, height))
     else:
@@ -92,14 +160,37 @@ def main(path, panel=False):
             problems.append("no ground at (40, 470): %s" % (ground,))
         if bar == sky:
             problems.append("no panel along the top")
+        if bike:
+            def count(box, test):
+                x0, y0, x1, y1 = box
+                return sum(1 for y in range(y0, y1) for x in range(x0, x1) if test(pixel(x, y)))
+
+            def not_sky(p):
+                return sum(abs(a - b) for a, b in zip(p, sky)) > 60
+
+            def orange(p):
+                return p[0] > 190 and 70 < p[1] < 170 and p[2] < 90
+
+            drawn, painted = count(BIKE_BOX, not_sky), count(BIKE_BOX, orange)
+            if drawn < 1500 or painted < 150:
+                problems.append("no bike at %s (%d pixels drawn, %d orange)" % (BIKE_BOX, drawn, painted))
+            rider = count(RIDER_BOX, not_sky)
+            if rider < 200:
+                problems.append("no rider at %s (%d pixels drawn)" % (RIDER_BOX, rider))
     if len(colours) < 64:
         problems.append("only %d colours" % len(colours))
     if problems:
-        print("window screenshot does not show the test bed: " + "; ".join(problems), file=sys.stderr)
+        print("window screenshot does not show the %s: " % ("bike scene" if bike else "test bed") + "; ".join(problems), file=sys.stderr)
         return 1
-    print("window screenshot shows the test bed (%d colours sampled)" % len(colours))
+    print("window screenshot shows the %s (%d colours sampled)" % ("bike and its rider" if bike else "test bed", len(colours)))
     return 0
 
 
 if __name__ == "__main__":
-    sys.exit(main(sys.argv[1], len(sys.argv) > 2 and sys.argv[2] == "panel"))
+    if len(sys.argv) > 2 and sys.argv[1] == "--level":
+        sys.exit(check_level(sys.argv[2]))
+    if len(sys.argv) > 2 and sys.argv[1] == "--panel":
+        sys.exit(check_panel(sys.argv[2]))
+    if len(sys.argv) > 2 and sys.argv[1] == "--bike":
+        sys.exit(main(sys.argv[2], bike=True))
+    sys.exit(main(sys.argv[1]))

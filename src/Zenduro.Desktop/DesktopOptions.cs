@@ -8,11 +8,13 @@ public sealed class DesktopOptions
 {
     /// <summary>The usage text shown with --help and after an option error.</summary>
     public const string Usage =
-        "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--scene KEY] [--services PANEL] [--legacy-folder DIR] [--help]\n" +
+        "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--scene KEY | --level NAME | --services PANEL] [--legacy-folder DIR] [--help]\n" +
         "  --frames N           run N frames (N >= 1), then exit\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE (its folder must exist)\n" +
-        "  --scene KEY          start in the test-bed scene of digit key KEY (0-9) instead of the first\n" +
-        "  --services PANEL     show a services panel (consent, advert or achievements) instead of the test bed\n" +
+        "  --scene KEY          start in the test-bed scene of digit key KEY (0-9) or in the bike scene (bike)\n" +
+        "  --level NAME         show the level NAME (a resource such as levels/test/demo_world, or a file name\n" +
+        "                       under levels/ or levels/test/) in the race scene of its theme\n" +
+        "  --services PANEL     show a services panel (consent, advert or achievements) through its flow\n" +
         "  --legacy-folder DIR  import the older edition's progress from DIR (its copied \"Local Store\" folder)\n" +
         "  --help               show this text";
 
@@ -22,14 +24,17 @@ public sealed class DesktopOptions
     /// <summary>Where to write the PNG of the last frame, or null for none.</summary>
     public string? Screenshot { get; private init; }
 
-    /// <summary>The digit key of the test-bed scene to start in, or null for the first scene.</summary>
-    public int? Scene { get; private init; }
+    /// <summary>The test-bed scene to start in: its digit key ("0" to "9") or "bike"; null for the first scene.</summary>
+    public string? Scene { get; private init; }
 
     /// <summary>The services panel to show instead of the test bed, or null.</summary>
     public string? Services { get; private init; }
 
     /// <summary>The folder to import the older edition's save from, or null for the setting's default.</summary>
     public string? LegacyFolder { get; private init; }
+
+    /// <summary>The level to show instead of the test bed, or null.</summary>
+    public string? Level { get; private init; }
 
     /// <summary>Only the usage text was asked for.</summary>
     public bool Help { get; private init; }
@@ -39,8 +44,9 @@ public sealed class DesktopOptions
     {
         int? frames = null;
         string? screenshot = null;
-        int? scene = null;
+        string? scene = null;
         string? legacy = null;
+        string? level = null;
         string? services = null;
         bool help = false;
         for (int i = 0; i < args.Count; i++)
@@ -72,9 +78,10 @@ public sealed class DesktopOptions
                     if (scene != null) return Fail("--scene given twice", out error);
                     if (i + 1 >= args.Count) return Fail("--scene needs a value", out error);
                     string key = args[++i];
-                    if (key.Length != 1 || key[0] < '0' || key[0] > '9')
-                        return Fail("--scene needs one digit key 0-9, not \"" + key + "\"", out error);
-                    scene = key[0] - '0';
+                    bool digit = key.Length == 1 && key[0] >= '0' && key[0] <= '9';
+                    if (!digit && key != BikeScene.Key)
+                        return Fail("--scene needs one digit key 0-9 or " + BikeScene.Key + ", not \"" + key + "\"", out error);
+                    scene = key;
                     break;
                 case "--legacy-folder":
                     if (legacy != null) return Fail("--legacy-folder given twice", out error);
@@ -82,6 +89,11 @@ public sealed class DesktopOptions
                     string dir = args[++i];
                     if (dir.Length == 0 || dir.StartsWith("--", StringComparison.Ordinal)) return Fail("--legacy-folder needs a folder", out error);
                     legacy = dir;
+                    break;
+                case "--level":
+                    if (level != null) return Fail("--level given twice", out error);
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--level needs a level name", out error);
+                    level = args[++i];
                     break;
                 case "--services":
                     if (services != null) return Fail("--services given twice", out error);
@@ -95,8 +107,10 @@ public sealed class DesktopOptions
                     return Fail("unknown option \"" + arg + "\"", out error);
             }
         }
+        if (level != null && scene != null) return Fail("--scene and --level cannot be given together", out error);
+        if (services != null && (scene != null || level != null)) return Fail("--services cannot be given with --scene or --level", out error);
         error = null;
-        return new DesktopOptions { Frames = frames, Screenshot = screenshot, Scene = scene, LegacyFolder = legacy, Services = services, Help = help };
+        return new DesktopOptions { Frames = frames, Screenshot = screenshot, Scene = scene, Level = level, LegacyFolder = legacy, Services = services, Help = help };
     }
 
     // Checked before the window opens, so a run of many frames does not end in a lost picture.

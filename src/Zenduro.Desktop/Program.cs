@@ -16,10 +16,14 @@ if (options.Help)
 }
 // The folder is only looked at by the start-up load; a missing one means there is nothing to import.
 if (options.LegacyFolder != null) MigrationManager.folderOption = options.LegacyFolder;
-if (options.Scene is { } key && TestBed.Find(key) == null)
+if (options.Level is { } level)
+    return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(LevelScene.SceneName, () => LevelScene.Register(level),
+        static host => host.AddStartupHook(AnySceneLoader.Initialize)), options.Frames, options.Screenshot);
+if (options.Services is { } panel)
+    return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(ServicesShowcase.SceneName, () => ServicesShowcase.Register(panel),
+        static host => host.AddStartupHook(AnySceneLoader.Initialize)), options.Frames, options.Screenshot);
+if (options.Scene is { } key && TestBed.SceneNameOf(key) == null)
     Console.Error.WriteLine("Zenduro.Desktop: no test-bed scene on key " + key + "; starting with the first");
-// The game's managers start before the first scene, as in every run of the game.
-var view = options.Services is { } panel
-    ? new HostedView(ServicesShowcase.SceneName, () => ServicesShowcase.Register(panel), static host => host.AddStartupHook(AnySceneLoader.Initialize))
-    : new HostedView(TestBed.StartScene(options.Scene), TestBed.Register, static host => host.AddStartupHook(AnySceneLoader.Initialize));
-return new DesktopWindow(AssetFolder.BesideExecutable()).Run(view, options.Frames, options.Screenshot);
+return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(TestBed.StartScene(options.Scene), TestBed.Register,
+    // The game's managers start before the first scene, as in every run of the game.
+    static host => host.AddStartupHook(AnySceneLoader.Initialize)), options.Frames, options.Screenshot);

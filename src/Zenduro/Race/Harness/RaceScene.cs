@@ -19,6 +19,12 @@ public sealed class RaceScene
     public PoolsBuilder pools { get; }
     public RaceDriver driver { get; }
 
+    /// <summary>The scene's camera (with the race camera and the camera rails).</summary>
+    public Camera camera { get; }
+
+    /// <summary>The theme's styles, when the scene has a theme.</summary>
+    public AssetsStorage? storage { get; }
+
     /// <summary>Where ready-made simulated objects go.</summary>
     public SceneObject objectsRoot { get; }
 
@@ -38,7 +44,7 @@ public sealed class RaceScene
         physics.raceSounds = sounds;
 
         var cameraObject = new SceneObject("Camera");
-        cameraObject.AddComponent<Camera>();
+        camera = cameraObject.AddComponent<Camera>();
         cameraObject.AddComponent<RaceCamera>();
         cameraObject.AddComponent<CameraPathes>();
         cameraObject.AddComponent<OstrinDebugDraw>();
@@ -51,6 +57,8 @@ public sealed class RaceScene
         builder.race = manager;
         builder.objectsRoot = objectsRoot;
         builder.objects = setup.templates;
+        if (setup.themeScene != null)
+            storage = ThemeScenes.Install(ThemeScenes.Get(setup.themeScene), builder, new SceneObject("AssetsStorage"), camera);
 
         pools = new SceneObject("PoolsBuilder").AddComponent<PoolsBuilder>();
         pools.carExplodeSample = setup.carExplodeSample;

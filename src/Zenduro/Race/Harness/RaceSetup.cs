@@ -8,6 +8,12 @@ public sealed class RaceSetup
     /// <summary>The builder's templates by name: a record whose className is one of their names builds it.</summary>
     public Template[] templates = [];
 
+    /// <summary>
+    /// The race scene of a theme ("0_beach" ... "8_city") whose level-object templates, decor, styles and parallax the
+    /// scene takes, or none for the bare race core. The templates above are added after the theme's decor.
+    /// </summary>
+    public string? themeScene;
+
     /// <summary>Puts ready-made simulated objects under the scene's objects root, before the build.</summary>
     public Action<SceneObject>? placeObjects;
 

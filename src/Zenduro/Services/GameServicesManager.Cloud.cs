@@ -43,6 +43,8 @@ public sealed partial class GameServicesManager
     /// <summary>The document text waiting for its write.</summary>
     public string? jsonToWrite;
 
+    private string? lastCommitted;
+
     /// <summary>Lists the saved games and reads this edition's cloud file, else the older edition's.</summary>
     public void FetchAllCloudSave() => BMGameServicesManager.SavedGames.FetchAllSavedGames(OnFetchAll);
 
@@ -228,6 +230,9 @@ public sealed partial class GameServicesManager
         }
         // A conflict found since the write was asked for stops it: the cloud keeps what the player has to choose from.
         if (hasConflict) return;
+        // Flushes in quick succession each open the file; the first commit already carried the latest text, and a
+        // second one would leave the file's kept version a copy of itself.
+        if (jsonToWrite == lastCommitted) return;
         isCloudSaveOpened = true;
         cloudSaveMetaData = game;
         Log.Info("GameServicesManager::WriteGameSave>>Filename = " + game.filename);
@@ -236,6 +241,7 @@ public sealed partial class GameServicesManager
 
     private void Commit(BMSavedGameMetadata game, string json)
     {
+        lastCommitted = json;
         var local = Time.now;
         // The device's local clock read as if it were UTC: a later write always has a longer played time.
         var played = DateTime.SpecifyKind(local, DateTimeKind.Unspecified) - epoch;

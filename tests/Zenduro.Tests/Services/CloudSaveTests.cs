@@ -288,6 +288,25 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Equal((2, 6), (run.games.cloudSummary!.level, run.games.cloudSummary.star));
     }
 
+    [Fact]
+    public void Flushes_in_quick_succession_write_the_latest_text_once_and_keep_the_version_before()
+    {
+        using var run = Device().Start();
+        run.Boot();
+        run.Settle();
+        run.Finish(WorldsEnum.Campaign, 0, 1);
+        run.Settle();
+        var first = CloudBytes();
+        run.Finish(WorldsEnum.Campaign, 1, 2);
+        run.saves.SetBike(BikesEnum.Orange);
+        run.saves.IncStar(1);
+        run.saves.Flush();
+        run.Settle();
+        Assert.Equal(Utf8(run.saves.save.ToJson()), CloudBytes());
+        Assert.Equal(first, CloudBytes("gamesave.previous"));
+        Assert.Equal(2, run.LogCount("GameServicesManager::OnSavedGameWritten>>success"));
+    }
+
     // The older edition's cloud file: {race: {r_1.._r, _t, _s for each level}, shop: {skins: {1, 2}, skin: 2}}.
     private static byte[] LegacyCloud(int levels) => Amf3Writer.Values(w =>
     {

@@ -11,7 +11,7 @@ public class AnalyticsAndRemoteTests
     [Fact]
     public void Boot_queues_the_session_event_and_sends_it_before_the_delayed_remote_update()
     {
-        using var run = new ServicesRun().Knobs(ServicesRunFiles.RemoteConfig, "{\"xp_popup\": 7, \"xp_per_level\": \"5,2\"}").Start();
+        using var run = new ServicesRun().Knobs(ServicesRun.RemoteConfig, "{\"xp_popup\": 7, \"xp_per_level\": \"5,2\"}").Start();
         run.BootAndSession();
         var xp = XPManager.Instance!;
         Assert.Equal(1, BMFirebaseManager.queuedEventCount);
@@ -68,7 +68,7 @@ public class AnalyticsAndRemoteTests
     {
         using var run = new ServicesRun()
             .Knobs(FirebaseSettings.Name, "{\"setUpFails\": true, \"failureReason\": \"no play services\"}")
-            .Knobs(ServicesRunFiles.RemoteConfig, "{\"skip_level_delay\": 9}")
+            .Knobs(ServicesRun.RemoteConfig, "{\"skip_level_delay\": 9}")
             .Start();
         run.BootAndSession();
         run.Seconds(1f);
@@ -98,7 +98,7 @@ public class AnalyticsAndRemoteTests
     public void Remote_values_come_from_the_defaults_then_the_file_each_checked(string? file, int delay, string perLevel, int warnings)
     {
         using var run = new ServicesRun();
-        if (file != null) run.Knobs(ServicesRunFiles.RemoteConfig, file);
+        if (file != null) run.Knobs(ServicesRun.RemoteConfig, file);
         run.Start();
         var firebase = FirebaseManager.Instance;
         Assert.Equal(5, firebase.GetInt(RemoteConfigType.SkipLevelDelay));
@@ -161,10 +161,4 @@ public class AnalyticsAndRemoteTests
         Assert.Empty(run.Lines(Analytics));
         Assert.True(BMFirebaseManager.SetUp);
     }
-}
-
-internal static class ServicesRunFiles
-{
-    /// <summary>Written into the services folder as a settings object's name would be, so ".json" is added.</summary>
-    public const string RemoteConfig = "remote-config";
 }

@@ -18,6 +18,9 @@ internal sealed class ServicesRun : IDisposable
     public const string FirstScene = "services_test";
     public const float FrameSeconds = 1f / 30f;
 
+    /// <summary>The remote values' file as a knob name (<see cref="Knobs"/> adds ".json").</summary>
+    public const string RemoteConfig = "remote-config";
+
     public readonly string folder;
     private readonly bool ownsFolder;
     public readonly List<(Log.Level level, string line)> log = [];

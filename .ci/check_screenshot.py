@@ -1,8 +1,8 @@
 """Checks the window's CI screenshots: a picture of the test bed, not a blank or single-colour frame; with --bike, the
 bike and its rider in the bike scene; or, with --level, the demo level (levels/test/demo_world after 60 frames) in the
-beach scene's colours.
+beach scene's colours; or, with --panel, a services panel (a box over a dimmed backdrop, with text).
 
-Usage: python3 check_screenshot.py [--level | --bike] FILE.png. Exits 1 with a reason when the picture does not look
+Usage: python3 check_screenshot.py [--level | --bike | --panel] FILE.png. Exits 1 with a reason when the picture does not look
 right. With --bike the picture is of the bike scene standing still after its start: the Orange bike a little left
 of the middle on the ground, its rider above the frame.
 """
@@ -137,6 +137,39 @@ def check_level(path):
     return 0
 
 
+def check_panel(path):
+    """A services panel: the panel's box colour (0.13, 0.15, 0.2) fills much of the middle, the corner is the dimmed
+    backdrop, and text and buttons give the picture more than a few colours."""
+    width, height, channels, rows = read_png(path)
+    if (width, height) != (800, 480):
+        print("panel screenshot: size %dx%d, not 800x480" % (width, height), file=sys.stderr)
+        return 1
+    box = (33, 38, 51)
+
+    def pixel(x, y):
+        i = x * channels
+        return tuple(rows[y][i:i + 3])
+
+    def near(p):
+        return all(abs(a - b) <= 12 for a, b in zip(p, box))
+
+    centre = [pixel(x, y) for y in range(170, 310, 5) for x in range(250, 550, 5)]
+    share = sum(1 for p in centre if near(p)) / len(centre)
+    colours = {pixel(x, y) for y in range(0, height, 4) for x in range(0, width, 4)}
+    problems = []
+    if share < 0.2:
+        problems.append("no panel box in the middle (%.0f%% of it is the box colour)" % (share * 100))
+    if near(pixel(4, 476)):
+        problems.append("no dimmed backdrop around the box: the corner is the box colour")
+    if len(colours) < 8:
+        problems.append("only %d colours" % len(colours))
+    if problems:
+        print("panel screenshot does not show a services panel: " + "; ".join(problems), file=sys.stderr)
+        return 1
+    print("panel screenshot shows a services panel (%d colours sampled)" % len(colours))
+    return 0
+
+
 # Where the bike scene shows its bike at rest (view pixels, y down): the frame with its wheels, and the rider above it.
 BIKE_BOX = (180, 330, 320, 400)
 RIDER_BOX = (225, 310, 275, 345)
@@ -190,6 +223,8 @@ def main(path, bike=False):
 if __name__ == "__main__":
     if len(sys.argv) > 2 and sys.argv[1] == "--level":
         sys.exit(check_level(sys.argv[2]))
+    if len(sys.argv) > 2 and sys.argv[1] == "--panel":
+        sys.exit(check_panel(sys.argv[2]))
     if len(sys.argv) > 2 and sys.argv[1] == "--bike":
         sys.exit(main(sys.argv[2], bike=True))
     sys.exit(main(sys.argv[1]))

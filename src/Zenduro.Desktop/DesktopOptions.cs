@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zenduro.Services;
 
 namespace Zenduro.Desktop;
 
@@ -7,12 +8,13 @@ public sealed class DesktopOptions
 {
     /// <summary>The usage text shown with --help and after an option error.</summary>
     public const string Usage =
-        "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--scene KEY | --level NAME] [--legacy-folder DIR] [--help]\n" +
+        "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--scene KEY | --level NAME | --services PANEL] [--legacy-folder DIR] [--help]\n" +
         "  --frames N           run N frames (N >= 1), then exit\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE (its folder must exist)\n" +
         "  --scene KEY          start in the test-bed scene of digit key KEY (0-9) or in the bike scene (bike)\n" +
         "  --level NAME         show the level NAME (a resource such as levels/test/demo_world, or a file name\n" +
         "                       under levels/ or levels/test/) in the race scene of its theme\n" +
+        "  --services PANEL     show a services panel (consent, advert or achievements) through its flow\n" +
         "  --legacy-folder DIR  import the older edition's progress from DIR (its copied \"Local Store\" folder)\n" +
         "  --help               show this text";
 
@@ -24,6 +26,9 @@ public sealed class DesktopOptions
 
     /// <summary>The test-bed scene to start in: its digit key ("0" to "9") or "bike"; null for the first scene.</summary>
     public string? Scene { get; private init; }
+
+    /// <summary>The services panel to show instead of the test bed, or null.</summary>
+    public string? Services { get; private init; }
 
     /// <summary>The folder to import the older edition's save from, or null for the setting's default.</summary>
     public string? LegacyFolder { get; private init; }
@@ -42,6 +47,7 @@ public sealed class DesktopOptions
         string? scene = null;
         string? legacy = null;
         string? level = null;
+        string? services = null;
         bool help = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -89,13 +95,22 @@ public sealed class DesktopOptions
                     if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--level needs a level name", out error);
                     level = args[++i];
                     break;
+                case "--services":
+                    if (services != null) return Fail("--services given twice", out error);
+                    if (i + 1 >= args.Count) return Fail("--services needs a panel", out error);
+                    string panel = args[++i];
+                    if (Array.IndexOf(ServicesShowcase.panels, panel) < 0)
+                        return Fail("--services needs one of " + string.Join(", ", ServicesShowcase.panels) + ", not \"" + panel + "\"", out error);
+                    services = panel;
+                    break;
                 default:
                     return Fail("unknown option \"" + arg + "\"", out error);
             }
         }
         if (level != null && scene != null) return Fail("--scene and --level cannot be given together", out error);
+        if (services != null && (scene != null || level != null)) return Fail("--services cannot be given with --scene or --level", out error);
         error = null;
-        return new DesktopOptions { Frames = frames, Screenshot = screenshot, Scene = scene, Level = level, LegacyFolder = legacy, Help = help };
+        return new DesktopOptions { Frames = frames, Screenshot = screenshot, Scene = scene, Level = level, LegacyFolder = legacy, Services = services, Help = help };
     }
 
     // Checked before the window opens, so a run of many frames does not end in a lost picture.

@@ -1,5 +1,6 @@
 using Zenduro.Desktop;
 using Zenduro.Progression;
+using Zenduro.Services;
 
 DesktopOptions? options = DesktopOptions.Parse(args, out string? error);
 if (options == null)
@@ -17,6 +18,9 @@ if (options.Help)
 if (options.LegacyFolder != null) MigrationManager.folderOption = options.LegacyFolder;
 if (options.Level is { } level)
     return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(LevelScene.SceneName, () => LevelScene.Register(level),
+        static host => host.AddStartupHook(AnySceneLoader.Initialize)), options.Frames, options.Screenshot);
+if (options.Services is { } panel)
+    return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(ServicesShowcase.SceneName, () => ServicesShowcase.Register(panel),
         static host => host.AddStartupHook(AnySceneLoader.Initialize)), options.Frames, options.Screenshot);
 if (options.Scene is { } key && TestBed.SceneNameOf(key) == null)
     Console.Error.WriteLine("Zenduro.Desktop: no test-bed scene on key " + key + "; starting with the first");

@@ -42,8 +42,11 @@ public sealed class RaceCamera : Component
     {
     }
 
-    /// <summary>Starts a shake unless one runs (the bike's wreck, explosions in view).</summary>
+    /// <summary>Starts a shake unless one runs (explosions in view, the bike's wreck); no effect yet.</summary>
     public void Shake()
     {
     }
+
+    /// <summary>Whether the point lies within the view widened by <paramref name="margin"/> on every side; every point counts as in view for now.</summary>
+    public static bool inCamera(float x, float y, float margin) => true;
 }

@@ -63,6 +63,8 @@ public sealed class RaceScene
         pools = new SceneObject("PoolsBuilder").AddComponent<PoolsBuilder>();
         pools.carExplodeSample = setup.carExplodeSample;
         pools.carExplodeCount = setup.carExplodeCount;
+        pools.glassExplodeSample = setup.glassExplodeSample;
+        if (setup.objectCatalogue) ObjectCatalogue.Shipped().ApplyTo(builder, pools);
 
         driver = new SceneObject("RaceDriver").AddComponent<RaceDriver>();
         driver.gameCore = gameCore;

@@ -24,4 +24,13 @@ public sealed class RaceSetup
     public Template? carExplodeSample;
 
     public int carExplodeCount = 20;
+
+    /// <summary>The glass shards' template, or none for panes without shards.</summary>
+    public Template? glassExplodeSample;
+
+    /// <summary>
+    /// The acting objects' templates of the object catalogue (explosives, motors, pivots, movers, loose bodies, glass,
+    /// geysers, the explosion and the glass exploder); the templates above are added after the catalogue's.
+    /// </summary>
+    public bool objectCatalogue;
 }

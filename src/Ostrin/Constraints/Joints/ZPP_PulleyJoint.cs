@@ -414,7 +414,9 @@ internal sealed class ZPP_PulleyJoint : ZPP_Constraint
         err *= 0.5;
         if (err * err > 6)
         {
-            double m = p1.smass + p2.smass;
+            // The push moves bodies 3 and 4 as well, so their masses count: without them a light body there
+            // overshoots the error, and every pass multiplies it.
+            double m = mass(u1x, u1y, u2x, u2y, 0, 0, 0, 0);
             if (m > Config.epsilon)
             {
                 double f = err * 0.75 / m;

@@ -108,6 +108,15 @@ internal abstract class ZPP_AnchoredJoint : ZPP_TwoBodyJoint
         }
     }
 
+    /// <summary>The most a row's K through both anchors can reach as the bodies turn: each arm at its full length.</summary>
+    internal double turning_mass()
+    {
+        var p = b1!;
+        var q = b2!;
+        return p.smass + q.smass + p.sinertia * (a1localx * a1localx + a1localy * a1localy)
+            + q.sinertia * (a2localx * a2localx + a2localy * a2localy);
+    }
+
     /// <summary>
     /// A large positional error (half-error squared past 6) is first closed by moving both bodies' centres alone, the
     /// push capped at 20 units; reports whether the bodies moved, so that the caller measures the error again.

@@ -57,6 +57,26 @@ internal partial class ZPP_Constraint
         return 1 / (omega * dt * (2 * damping + omega * dt));
     }
 
+    /// <summary>
+    /// True when this step's spring is undamped. Its stiffness then comes from the bodies' masses alone and not
+    /// from the effective mass: that mass follows the lever arms as the bodies turn, so a stiffness taken from it
+    /// is no potential's and, with no damping to take the surplus out, pumps energy into the bodies until they
+    /// fly apart. Damped springs keep the effective mass.
+    /// </summary>
+    internal bool steady_spring() => !stiff && damping == 0;
+
+    /// <summary>
+    /// The mass a steady spring's row is stiff against: the bodies' inverse masses m, or the row's own entry k of K
+    /// where neither body can move. It is raised where turning could grow the row's K to kmax: a mode that much
+    /// stiffer than the spring would turn faster than the step can follow, and a step taken along a straight line
+    /// through such a turn pumps energy of its own.
+    /// </summary>
+    internal double spring_mass(double m, double k, double kmax, double dt)
+    {
+        double wdt = 2 * Math.PI * frequency * dt;
+        return Math.Max(m > 0 ? m : k, kmax * wdt * wdt);
+    }
+
     /// <summary>A soft joint's bias held within maxError.</summary>
     internal double bounded_bias(double b)
     {
@@ -67,10 +87,11 @@ internal partial class ZPP_Constraint
 
     /// <summary>
     /// The one-row pre-step of a length joint: inverts the effective mass K (a zero K drops the accumulated
-    /// impulse), then softens a soft joint. Reports a break under error.
+    /// impulse), then softens a soft joint; m is the translational part of K and kmax the most K can reach as the
+    /// bodies turn, which a steady spring's stiffness is taken from. Reports a break under error.
     /// </summary>
-    internal bool soften_row(double K, double err, double dt, ref double kMass, ref double jAcc, ref double gamma,
-        ref double bias)
+    internal bool soften_row(double K, double m, double kmax, double err, double dt, ref double kMass, ref double jAcc,
+        ref double gamma, ref double bias)
     {
         if (K != 0) kMass = 1 / K;
         else
@@ -86,8 +107,17 @@ internal partial class ZPP_Constraint
         }
         if (breakUnderError && err * err > maxError * maxError) return true;
         double g = soft_g(dt, out double omega);
-        kMass /= 1 + g;
-        gamma = g / (1 + g);
+        if (steady_spring() && K != 0)
+        {
+            double r = g * spring_mass(m, K, kmax, dt);
+            kMass = 1 / (K + r);
+            gamma = r * kMass;
+        }
+        else
+        {
+            kMass /= 1 + g;
+            gamma = g / (1 + g);
+        }
         bias = bounded_bias(-(err * omega * (omega * dt) * g));
         return false;
     }

@@ -25,6 +25,30 @@ public class PulleyJointTests
         Assert.True(rope.impulse().x(0, 0) < 0);
     }
 
+    [Theory]
+    [InlineData(1.0)]
+    [InlineData(2.0)]
+    public void Stiff_rope_stretched_far_past_its_length_pulls_a_light_weight_back_without_flinging_it(double ratio)
+    {
+        var space = Scene.Space(0);
+        var left = Scene.Anchor(space, -50, 0);
+        var right = Scene.Anchor(space, 50, 0);
+        var heavy = Scene.Ball(space, -50, -100, 12);
+        var light = Scene.Ball(space, 50, -100, 2);
+        // Stretched 20 beyond the length: the position pass starts with a push by positions alone, which the light
+        // weight on the second segment once made overshoot and every pass made worse.
+        var rope = new PulleyJoint(left, heavy, right, light, Vec2.get(), Vec2.get(), Vec2.get(), Vec2.get(), 0, 100 + ratio * 100 - 20, ratio)
+        {
+            space = space,
+        };
+        space.step(Dt);
+        Assert.InRange(heavy.position.y, -110, -90);
+        Assert.InRange(light.position.y, -110, -70);
+        Scene.Run(space, 1, Dt);
+        double L = Scene.Dist(left.position, heavy.position) + ratio * Scene.Dist(right.position, light.position);
+        Assert.InRange(L, rope.jointMax - 1, rope.jointMax + 0.2);
+    }
+
     [Fact]
     public void Slack_rope_does_nothing_and_keeps_its_impulse()
     {

@@ -93,8 +93,9 @@ internal sealed class ZPP_DistanceJoint : ZPP_AnchoredJoint
         slack = false;
         cx1 = a1relx * ny - a1rely * nx;
         cx2 = a2relx * ny - a2rely * nx;
-        double K = p.smass + q.smass + cx1 * cx1 * p.sinertia + cx2 * cx2 * q.sinertia;
-        if (soften_row(K, err, dt, ref kMass, ref jAcc, ref gamma, ref bias)) return true;
+        double m = p.smass + q.smass;
+        double K = m + cx1 * cx1 * p.sinertia + cx2 * cx2 * q.sinertia;
+        if (soften_row(K, m, turning_mass(), err, dt, ref kMass, ref jAcc, ref gamma, ref bias)) return true;
         jAcc *= k;
         jMax = maxForce * dt;
         return false;

@@ -21,6 +21,9 @@ internal sealed class ZPP_LineJoint : ZPP_AnchoredJoint
     internal double jMax = double.PositiveInfinity;
     internal double gamma;
     internal double biasx, biasy;
+    // An undamped spring's softness per row, taken from the bodies' masses (steady_spring).
+    internal bool steady;
+    internal double gammax, gammay;
 
     internal void validate_n() => show_view(wrap_n!, nlocalx, nlocaly);
 
@@ -127,6 +130,7 @@ internal sealed class ZPP_LineJoint : ZPP_AnchoredJoint
         cx2 = nrelx * a2rely - nrely * a2relx;
         mass(dot1, dot2, cx1, cx2, s, out double ka, out double kb, out double kc);
         invert_mass(ka, kb, kc, out kMassa, out kMassb, out kMassc, ref jAccx, ref jAccy);
+        steady = false;
         if (stiff)
         {
             gamma = 0;
@@ -137,10 +141,26 @@ internal sealed class ZPP_LineJoint : ZPP_AnchoredJoint
             double eP = nrelx * dy - nrely * dx;
             if (breakUnderError && eP * eP + eA * eA > maxError * maxError) return true;
             double g = soft_g(dt, out double omega);
-            gamma = g / (1 + g);
-            kMassa /= 1 + g;
-            kMassb /= 1 + g;
-            kMassc /= 1 + g;
+            if (steady_spring())
+            {
+                steady = true;
+                gamma = 0;
+                double m = p.smass + q.smass;
+                // Body1's arm reaches to anchor2, so it is as long as the joint is.
+                double kmax = m + p.sinertia * ((a1relx + dx) * (a1relx + dx) + (a1rely + dy) * (a1rely + dy))
+                    + q.sinertia * (a2localx * a2localx + a2localy * a2localy);
+                gammax = g * spring_mass(m, ka, kmax, dt);
+                // The along row carries the limit's sign, and nothing within the limits.
+                gammay = g * spring_mass(s * s * m, kc, s * s * kmax, dt);
+                invert_mass(ka + gammax, kb, kc + gammay, out kMassa, out kMassb, out kMassc, ref jAccx, ref jAccy);
+            }
+            else
+            {
+                gamma = g / (1 + g);
+                kMassa /= 1 + g;
+                kMassb /= 1 + g;
+                kMassc /= 1 + g;
+            }
             double f = omega * (omega * dt) * g;
             biasx = -eP * f;
             biasy = -eA * f;
@@ -180,8 +200,18 @@ internal sealed class ZPP_LineJoint : ZPP_AnchoredJoint
         double vy = scale * (nrelx * dvx + nrely * dvy - w2 * cx2 + w1 * cx1);
         double ex = biasx - vx, ey = biasy - vy;
         double ox = jAccx, oy = jAccy;
-        jAccx = ox + kMassa * ex + kMassb * ey - gamma * ox;
-        jAccy = oy + kMassb * ex + kMassc * ey - gamma * oy;
+        if (steady)
+        {
+            ex -= gammax * ox;
+            ey -= gammay * oy;
+            jAccx = ox + kMassa * ex + kMassb * ey;
+            jAccy = oy + kMassb * ex + kMassc * ey;
+        }
+        else
+        {
+            jAccx = ox + kMassa * ex + kMassb * ey - gamma * ox;
+            jAccy = oy + kMassb * ex + kMassc * ey - gamma * oy;
+        }
         if (!equal && jAccy > 0) jAccy = 0;
         if (limit_impulse(jMax, ref jAccx, ref jAccy)) return true;
         apply(jAccx - ox, jAccy - oy);

@@ -9,6 +9,9 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
     internal double jMax = double.PositiveInfinity;
     internal double gamma;
     internal double biasx, biasy;
+    // An undamped spring's softness per row, taken from the bodies' masses (steady_spring).
+    internal bool steady;
+    internal double gammax, gammay;
 
     internal override Vec3 bodyImpulse(ZPP_Body b)
     {
@@ -68,6 +71,7 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
         rotate_anchors();
         mass(a1relx, a1rely, a2relx, a2rely, out double ka, out double kb, out double kc);
         invert_mass(ka, kb, kc, out kMassa, out kMassb, out kMassc, ref jAccx, ref jAccy);
+        steady = false;
         if (stiff)
         {
             gamma = 0;
@@ -77,13 +81,26 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
         else
         {
             double g = soft_g(dt, out double omega);
-            double h = 1 / (1 + g);
-            kMassa *= h;
-            kMassb *= h;
-            kMassc *= h;
-            gamma = g * h;
             var p = b1!;
             var q = b2!;
+            if (steady_spring())
+            {
+                steady = true;
+                gamma = 0;
+                double m = p.smass + q.smass;
+                double kmax = turning_mass();
+                gammax = g * spring_mass(m, ka, kmax, dt);
+                gammay = g * spring_mass(m, kc, kmax, dt);
+                invert_mass(ka + gammax, kb, kc + gammay, out kMassa, out kMassb, out kMassc, ref jAccx, ref jAccy);
+            }
+            else
+            {
+                double h = 1 / (1 + g);
+                kMassa *= h;
+                kMassb *= h;
+                kMassc *= h;
+                gamma = g * h;
+            }
             double ex = q.posx + a2relx - (p.posx + a1relx);
             double ey = q.posy + a2rely - (p.posy + a1rely);
             if (breakUnderError && ex * ex + ey * ey > maxError * maxError) return true;
@@ -123,8 +140,18 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
         double ex = biasx - dvx;
         double ey = biasy - dvy;
         double ox = jAccx, oy = jAccy;
-        jAccx = ox + kMassa * ex + kMassb * ey - gamma * ox;
-        jAccy = oy + kMassb * ex + kMassc * ey - gamma * oy;
+        if (steady)
+        {
+            ex -= gammax * ox;
+            ey -= gammay * oy;
+            jAccx = ox + kMassa * ex + kMassb * ey;
+            jAccy = oy + kMassb * ex + kMassc * ey;
+        }
+        else
+        {
+            jAccx = ox + kMassa * ex + kMassb * ey - gamma * ox;
+            jAccy = oy + kMassb * ex + kMassc * ey - gamma * oy;
+        }
         if (limit_impulse(jMax, ref jAccx, ref jAccy)) return true;
         apply(jAccx - ox, jAccy - oy);
         return false;

@@ -352,7 +352,14 @@ internal sealed class ZPP_PulleyJoint : ZPP_Constraint
         cx3 = a3relx * n34y - a3rely * n34x;
         cx4 = a4relx * n34y - a4rely * n34x;
         double K = mass(n12x, n12y, n34x, n34y, cx1, cx2, cx3, cx4);
-        if (soften_row(K, err, dt, ref kMass, ref jAcc, ref gamma, ref bias)) return true;
+        // The body masses without the corrections for a body in two slots, which turn with the ropes; each arm at
+        // its full length for the most turning can give.
+        double m = p1.smass + p2.smass + ratio * ratio * (p3.smass + p4.smass);
+        double kmax = m + p1.sinertia * (a1localx * a1localx + a1localy * a1localy)
+            + p2.sinertia * (a2localx * a2localx + a2localy * a2localy)
+            + ratio * ratio * (p3.sinertia * (a3localx * a3localx + a3localy * a3localy)
+                + p4.sinertia * (a4localx * a4localx + a4localy * a4localy));
+        if (soften_row(K, m, kmax, err, dt, ref kMass, ref jAcc, ref gamma, ref bias)) return true;
         jAcc *= k;
         jMax = maxForce * dt;
         return false;
@@ -414,7 +421,9 @@ internal sealed class ZPP_PulleyJoint : ZPP_Constraint
         err *= 0.5;
         if (err * err > 6)
         {
-            double m = p1.smass + p2.smass;
+            // The push moves bodies 3 and 4 as well, so their masses count: without them a light body there
+            // overshoots the error, and every pass multiplies it.
+            double m = mass(u1x, u1y, u2x, u2y, 0, 0, 0, 0);
             if (m > Config.epsilon)
             {
                 double f = err * 0.75 / m;

@@ -13,6 +13,9 @@ internal sealed class ZPP_WeldJoint : ZPP_AnchoredJoint
     internal double jMax = double.PositiveInfinity;
     internal double gamma;
     internal double biasx, biasy, biasz;
+    // An undamped spring's softness per row, taken from the bodies' masses and inertias (steady_spring).
+    internal bool steady;
+    internal double gammax, gammay, gammaz;
 
     internal override Vec3 bodyImpulse(ZPP_Body b)
     {
@@ -76,41 +79,8 @@ internal sealed class ZPP_WeldJoint : ZPP_AnchoredJoint
         stepped = true;
         rotate_anchors();
         mass(a1relx, a1rely, a2relx, a2rely, out double a, out double b, out double c, out double d, out double e, out double f);
-        double c00 = d * f - e * e, c01 = c * e - b * f, c02 = b * e - c * d;
-        double c11 = a * f - c * c, c12 = b * c - a * e, c22 = a * d - b * b;
-        double det = a * c00 + b * c01 + c * c02;
-        if (det != 0)
-        {
-            double id = 1 / det;
-            kMassa = c00 * id;
-            kMassb = c01 * id;
-            kMassc = c02 * id;
-            kMassd = c11 * id;
-            kMasse = c12 * id;
-            kMassf = c22 * id;
-        }
-        else
-        {
-            kMassb = kMassc = kMasse = 0;
-            if (a != 0) kMassa = 1 / a;
-            else
-            {
-                kMassa = 0;
-                jAccx = 0;
-            }
-            if (d != 0) kMassd = 1 / d;
-            else
-            {
-                kMassd = 0;
-                jAccy = 0;
-            }
-            if (f != 0) kMassf = 1 / f;
-            else
-            {
-                kMassf = 0;
-                jAccz = 0;
-            }
-        }
+        invert_block(a, b, c, d, e, f);
+        steady = false;
         if (stiff)
         {
             gamma = 0;
@@ -119,16 +89,31 @@ internal sealed class ZPP_WeldJoint : ZPP_AnchoredJoint
         else
         {
             double g = soft_g(dt, out double omega);
-            double h = 1 / (1 + g);
-            kMassa *= h;
-            kMassb *= h;
-            kMassc *= h;
-            kMassd *= h;
-            kMasse *= h;
-            kMassf *= h;
-            gamma = g * h;
             var p = b1!;
             var q = b2!;
+            if (steady_spring())
+            {
+                steady = true;
+                gamma = 0;
+                double m = p.smass + q.smass;
+                double kmax = turning_mass();
+                gammax = g * spring_mass(m, a, kmax, dt);
+                gammay = g * spring_mass(m, d, kmax, dt);
+                // The angle row's K is the bodies' inverse inertias whatever they turn to.
+                gammaz = g * f;
+                invert_block(a + gammax, b, c, d + gammay, e, f + gammaz);
+            }
+            else
+            {
+                double h = 1 / (1 + g);
+                kMassa *= h;
+                kMassb *= h;
+                kMassc *= h;
+                kMassd *= h;
+                kMasse *= h;
+                kMassf *= h;
+                gamma = g * h;
+            }
             double ex = q.posx + a2relx - (p.posx + a1relx);
             double ey = q.posy + a2rely - (p.posy + a1rely);
             double ez = q.rot - p.rot - phase;
@@ -151,6 +136,47 @@ internal sealed class ZPP_WeldJoint : ZPP_AnchoredJoint
         jAccz *= k;
         jMax = maxForce * dt;
         return false;
+    }
+
+    /// <summary>
+    /// Inverts the symmetric K [[a, b, c], [b, d, e], [c, e, f]] into kMass by cofactors; a singular K is solved
+    /// row by row, and a row with a zero diagonal gets no impulse and drops its accumulated part.
+    /// </summary>
+    private void invert_block(double a, double b, double c, double d, double e, double f)
+    {
+        double c00 = d * f - e * e, c01 = c * e - b * f, c02 = b * e - c * d;
+        double c11 = a * f - c * c, c12 = b * c - a * e, c22 = a * d - b * b;
+        double det = a * c00 + b * c01 + c * c02;
+        if (det != 0)
+        {
+            double id = 1 / det;
+            kMassa = c00 * id;
+            kMassb = c01 * id;
+            kMassc = c02 * id;
+            kMassd = c11 * id;
+            kMasse = c12 * id;
+            kMassf = c22 * id;
+            return;
+        }
+        kMassb = kMassc = kMasse = 0;
+        if (a != 0) kMassa = 1 / a;
+        else
+        {
+            kMassa = 0;
+            jAccx = 0;
+        }
+        if (d != 0) kMassd = 1 / d;
+        else
+        {
+            kMassd = 0;
+            jAccy = 0;
+        }
+        if (f != 0) kMassf = 1 / f;
+        else
+        {
+            kMassf = 0;
+            jAccz = 0;
+        }
     }
 
     private void apply(double jx, double jy, double jz)
@@ -177,9 +203,21 @@ internal sealed class ZPP_WeldJoint : ZPP_AnchoredJoint
         double ey = biasy - (q.vely + q.kinvely + w2 * a2relx - (p.vely + p.kinvely + w1 * a1relx));
         double ez = biasz - (w2 - w1);
         double ox = jAccx, oy = jAccy, oz = jAccz;
-        jAccx = ox + (kMassa * ex + kMassb * ey + kMassc * ez - gamma * ox);
-        jAccy = oy + (kMassb * ex + kMassd * ey + kMasse * ez - gamma * oy);
-        jAccz = oz + (kMassc * ex + kMasse * ey + kMassf * ez - gamma * oz);
+        if (steady)
+        {
+            ex -= gammax * ox;
+            ey -= gammay * oy;
+            ez -= gammaz * oz;
+            jAccx = ox + (kMassa * ex + kMassb * ey + kMassc * ez);
+            jAccy = oy + (kMassb * ex + kMassd * ey + kMasse * ez);
+            jAccz = oz + (kMassc * ex + kMasse * ey + kMassf * ez);
+        }
+        else
+        {
+            jAccx = ox + (kMassa * ex + kMassb * ey + kMassc * ez - gamma * ox);
+            jAccy = oy + (kMassb * ex + kMassd * ey + kMasse * ez - gamma * oy);
+            jAccz = oz + (kMassc * ex + kMasse * ey + kMassf * ez - gamma * oz);
+        }
         clamp_impulse(out bool broke);
         if (broke) return true;
         apply(jAccx - ox, jAccy - oy, jAccz - oz);

@@ -50,12 +50,17 @@ internal partial class ZPP_Constraint
         return dt / prev;
     }
 
-    /// <summary>The spring term g of a soft constraint for one step.</summary>
+    /// <summary>
+    /// The spring term g of a soft constraint for one step. Held below 1e80: a step so short that g would pass it
+    /// (far below any real step) would otherwise overflow the products of g with masses, impulses and the joints' own 3 x 3 inverses into NaN.
+    /// </summary>
     internal double soft_g(double dt, out double omega)
     {
         omega = 2 * Math.PI * frequency;
-        return 1 / (omega * dt * (2 * damping + omega * dt));
+        return Math.Min(1 / (omega * dt * (2 * damping + omega * dt)), MaxSpringTerm);
     }
+
+    private const double MaxSpringTerm = 1e80;
 
     /// <summary>
     /// True when this step's spring is undamped. Its stiffness then comes from the bodies' masses alone and not

@@ -5,7 +5,12 @@ public sealed class FirebaseManager
 {
     public static FirebaseManager Instance { get; } = new();
 
-    public bool IsPluginInitialized => false;
+    private bool isPluginInitialized;
+
+    public bool IsPluginInitialized => isPluginInitialized;
+
+    /// <summary>Once per process; from then on labelled events are recorded.</summary>
+    public void InitializePlugin() => isPluginInitialized = true;
 
     public int GetInt(RemoteConfigType key) => key switch
     {

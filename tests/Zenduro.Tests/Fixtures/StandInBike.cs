@@ -33,8 +33,9 @@ internal sealed class StandInBike : BikeObject
             x = (float)tracked.position.x;
             y = (float)tracked.position.y;
         }
-        if (!_drive) return;
-        bool accelerate = Input.GetKey(KeyCode.W);
+        if (frame.body != null) this.speed = (float)frame.body.velocity.length;
+        if (!_drive || PlayerControllerFlags.lockPlayerInput) return;
+        bool accelerate = Input.GetKey(KeyCode.W) || PlayerControllerFlags.accel_input;
         if (accelerate) started = true;
         double spin = accelerate ? -18 : Input.GetKey(KeyCode.S) ? 0 : double.NaN;
         if (double.IsNaN(spin)) return;
@@ -42,9 +43,17 @@ internal sealed class StandInBike : BikeObject
         if (frontWheel.body != null) frontWheel.body.angularVel = spin;
     }
 
+    /// <summary>A full restart puts every part back where it was made, at rest.</summary>
     public override void restart()
     {
         TestLog.calls.Add("restart:bike");
+        if (frame != null)
+            foreach (var part in new[] { frame, backWheel, frontWheel, head, torso })
+            {
+                if (part.body == null) continue;
+                part.ResetStartPos();
+                OstrinUtil.stopBody(part.body, true);
+            }
         base.restart();
     }
 
@@ -109,8 +118,10 @@ internal sealed class StandInBike : BikeObject
             part.Create(null);
             core.Add(part);
         }
+        foreach (var part in new[] { bike.frame, bike.backWheel, bike.frontWheel, bike.head, bike.torso }) part.SetupStartPos();
         bike.Create(null);
         core.Add(bike);
+        race.recorder.Setup(bike, bike.frame, bike.backWheel, bike.frontWheel, bike.torso);
         return bike;
     }
 

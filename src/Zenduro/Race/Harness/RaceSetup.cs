@@ -18,4 +18,7 @@ public sealed class RaceSetup
     public Template? carExplodeSample;
 
     public int carExplodeCount = 20;
+
+    /// <summary>The colour behind the level.</summary>
+    public Color skyColor = new(0.55f, 0.76f, 0.9f);
 }

@@ -108,7 +108,7 @@ public static class InGameUILayout
 
     private static FinishUISingle BuildFinishSingle(SceneObject root)
     {
-        var panel = Panel(root, "FinishSingle", new Vector2(400f, 240f));
+        var panel = Panel(root, "FinishSingle", new Vector2(400f, 240f), blocks: false);
         var finish = panel.AddComponent<FinishUISingle>();
         var box = panel.FindChild("Box")!;
         Text(Place("Finish", box, upperMiddle, new Vector2(0f, -14f), new Vector2(300f, 44f)), "FINISH", 38f, TextAnchor.MiddleCenter, ink);
@@ -121,7 +121,7 @@ public static class InGameUILayout
 
     private static FinishUIChallenge BuildFinishChallenge(SceneObject root)
     {
-        var panel = Panel(root, "FinishChallenge", new Vector2(400f, 270f));
+        var panel = Panel(root, "FinishChallenge", new Vector2(400f, 270f), blocks: false);
         var finish = panel.AddComponent<FinishUIChallenge>();
         var box = panel.FindChild("Box")!;
         Text(Place("Finish", box, upperMiddle, new Vector2(0f, -14f), new Vector2(300f, 44f)), "FINISH", 38f, TextAnchor.MiddleCenter, ink);
@@ -146,12 +146,17 @@ public static class InGameUILayout
         return popup;
     }
 
-    /// <summary>A full-screen dimmer that takes every touch, with a centred box ("Box") of the given size.</summary>
-    private static SceneObject Panel(SceneObject root, string name, Vector2 size)
+    /// <summary>
+    /// A full-screen dimmer with a centred box ("Box") of the given size; a dimmer that blocks takes every touch
+    /// outside the box, else they reach what lies below (the finish screens leave the top bar's restart usable).
+    /// </summary>
+    private static SceneObject Panel(SceneObject root, string name, Vector2 size, bool blocks = true)
     {
         var dim = RectTransform.Create(name, root);
         dim.Stretch();
-        dim.sceneObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.45f);
+        var shade = dim.sceneObject.AddComponent<Image>();
+        shade.color = new Color(0f, 0f, 0f, blocks ? 0.45f : 0.25f);
+        shade.raycastTarget = blocks;
         var box = Place("Box", dim.sceneObject, middle, Vector2.Zero, size);
         var face = box.sceneObject.AddComponent<Image>();
         face.picture = "pictures/ui/panel";

@@ -116,6 +116,8 @@ internal sealed class FlowRace : IDisposable
     public void Dispose()
     {
         harness.Dispose();
+        // The race and map scenes are registered for this race only.
+        SceneManager.ClearRegistry();
         GameData.gameMode = GameMode.Single;
         GameData.world = WorldsEnum.Campaign;
         GameData.levelId = 1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Race;
 
 namespace Zenduro.UI;
 
@@ -23,7 +24,7 @@ public static class InGameUILayout
         var ui = root.AddComponent<InGameUI>();
 
         var title = Place("LevelTitle", root, upperLeft, new Vector2(16f, -10f), new Vector2(200f, 40f));
-        ui.levelTitle = Text(title, "", 28f, TextAnchor.MiddleLeft, Color.white);
+        ui.levelTitle = Text(title, GameData.levelTitle, 28f, TextAnchor.MiddleLeft, Color.white);
 
         var timerBox = Place("Timer", root, upperMiddle, new Vector2(0f, -8f), new Vector2(220f, 52f));
         ui.timer = timerBox.sceneObject.AddComponent<TimerIngameUI>();
@@ -81,6 +82,11 @@ public static class InGameUILayout
         var skip = Place("Skip", revive.top, middle, Vector2.Zero, new Vector2(200f, 56f));
         TextButton(skip, "Skip level", revive.OnSkipClick);
         revive.skip = skip.sceneObject;
+        // As the crash screen leaves itself when it wakes (in a scene being built that comes after the wiring).
+        content.sceneObject.SetActive(false);
+        revive.top.SetActive(false);
+        revive.right.SetActive(false);
+        revive.mid.SetActive(false);
         return revive;
     }
 

@@ -1,6 +1,8 @@
-"""Checks the window's CI screenshot: a picture of the test bed, not a blank or single-colour frame.
+"""Checks a window screenshot of CI: the test bed, or a race in progress; not a blank or single-colour frame.
 
-Usage: python3 check_screenshot.py FILE.png. Exits 1 with a reason when the picture does not look like the test bed.
+Usage: python3 check_screenshot.py FILE.png [testbed|race]. Exits 1 with a reason when the picture does not look
+like what it should show. A race shows sky, ground along the bottom, the orange bike and the display (the white
+timer at the top middle, the pause button at the top right).
 """
 import struct
 import sys
@@ -49,7 +51,7 @@ def read_png(path):
     return width, height, channels, rows
 
 
-def main(path):
+def main(path, mode="testbed"):
     width, height, channels, rows = read_png(path)
 
     def pixel(x, y):
@@ -60,6 +62,24 @@ def main(path):
     problems = []
     if (width, height) != (800, 480):
         problems.append("size %dx%d, not 800x480" % (width, height))
+    elif mode == "race":
+        def count(x0, y0, x1, y1, test):
+            return sum(1 for y in range(y0, y1, 2) for x in range(x0, x1, 2) if test(pixel(x, y)))
+        sky = pixel(400, 200)
+        if not (sky[2] > sky[0] and sky[2] > 150):
+            problems.append("no sky at (400, 200): %s" % (sky,))
+        earth = count(250, 440, 550, 480, lambda p: p[0] > p[2] + 30 and p[0] > 80)
+        if earth < 300:
+            problems.append("no ground along the bottom (%d earth pixels)" % earth)
+        orange = count(0, 240, 500, 480, lambda p: p[0] > 200 and 90 < p[1] < 190 and p[2] < 90)
+        if orange < 40:
+            problems.append("no bike in the lower left (%d orange pixels)" % orange)
+        white = count(330, 10, 470, 60, lambda p: min(p) > 235)
+        if white < 40:
+            problems.append("no timer at the top middle (%d white pixels)" % white)
+        grey = count(730, 14, 786, 66, lambda p: p[2] > p[0] + 30 and p[2] < 150)
+        if grey < 40:
+            problems.append("no pause button at the top right (%d grey pixels)" % grey)
     else:
         sky, ground, bar = pixel(40, 200), pixel(40, 470), pixel(400, 4)
         if not sky[2] > sky[0]:
@@ -71,11 +91,12 @@ def main(path):
     if len(colours) < 64:
         problems.append("only %d colours" % len(colours))
     if problems:
-        print("window screenshot does not show the test bed: " + "; ".join(problems), file=sys.stderr)
+        what = "a race" if mode == "race" else "the test bed"
+        print("window screenshot does not show %s: %s" % (what, "; ".join(problems)), file=sys.stderr)
         return 1
-    print("window screenshot shows the test bed (%d colours sampled)" % len(colours))
+    print("window screenshot shows %s (%d colours sampled)" % ("a race" if mode == "race" else "the test bed", len(colours)))
     return 0
 
 
 if __name__ == "__main__":
-    sys.exit(main(sys.argv[1]))
+    sys.exit(main(sys.argv[1], sys.argv[2] if len(sys.argv) > 2 else "testbed"))

@@ -7,10 +7,16 @@ public sealed class DesktopOptions
 {
     /// <summary>The usage text shown with --help and after an option error.</summary>
     public const string Usage =
-        "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--scene KEY] [--legacy-folder DIR] [--help]\n" +
+        "Usage: Zenduro.Desktop [--level NAME] [--ghost FILE] [--record FILE] [--input FILE] [--frames N] [--screenshot FILE.png]\n" +
+        "                       [--testbed [--scene KEY]] [--legacy-folder DIR] [--help]\n" +
+        "  --level NAME         race the level of that file name in the level lists (default: campaign level 0)\n" +
+        "  --ghost FILE         race against the opponent recording in FILE (challenge mode)\n" +
+        "  --record FILE        write the ride to FILE as an opponent recording when the finish is reached\n" +
+        "  --input FILE         play the frame-numbered key and pointer events of FILE, 1/30 s per frame\n" +
         "  --frames N           run N frames (N >= 1), then exit\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE (its folder must exist)\n" +
-        "  --scene KEY          start in the test-bed scene of digit key KEY (0-9) instead of the first\n" +
+        "  --testbed            open the physics test bed instead of the game\n" +
+        "  --scene KEY          start the test bed in the scene of digit key KEY (0-9) instead of the first\n" +
         "  --legacy-folder DIR  import the older edition's progress from DIR (its copied \"Local Store\" folder)\n" +
         "  --help               show this text";
 
@@ -29,6 +35,21 @@ public sealed class DesktopOptions
     /// <summary>Only the usage text was asked for.</summary>
     public bool Help { get; private init; }
 
+    /// <summary>The physics test bed instead of the game (also when a test-bed scene is given).</summary>
+    public bool TestBed { get; private init; }
+
+    /// <summary>The level file name to race, or null for campaign level 0.</summary>
+    public string? Level { get; private init; }
+
+    /// <summary>The opponent recording to race against, or null.</summary>
+    public string? Ghost { get; private init; }
+
+    /// <summary>Where to write the ride as a recording, or null.</summary>
+    public string? Record { get; private init; }
+
+    /// <summary>The input script to play, or null for the window's own input.</summary>
+    public string? Input { get; private init; }
+
     /// <summary>Reads the options; on a bad option returns null and a one-line reason in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -36,6 +57,8 @@ public sealed class DesktopOptions
         string? screenshot = null;
         int? scene = null;
         string? legacy = null;
+        bool testBed = false;
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
         bool help = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -77,12 +100,33 @@ public sealed class DesktopOptions
                     if (dir.Length == 0 || dir.StartsWith("--", StringComparison.Ordinal)) return Fail("--legacy-folder needs a folder", out error);
                     legacy = dir;
                     break;
+                case "--testbed":
+                    testBed = true;
+                    break;
+                case "--level":
+                case "--ghost":
+                case "--record":
+                case "--input":
+                    if (values.ContainsKey(arg)) return Fail(arg + " given twice", out error);
+                    if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        return Fail(arg + (arg == "--level" ? " needs a level name" : " needs a file name"), out error);
+                    values[arg] = args[++i];
+                    break;
                 default:
                     return Fail("unknown option \"" + arg + "\"", out error);
             }
         }
         error = null;
-        return new DesktopOptions { Frames = frames, Screenshot = screenshot, Scene = scene, LegacyFolder = legacy, Help = help };
+        if (values.TryGetValue("--ghost", out var ghostFile) && !File.Exists(ghostFile)) return Fail("--ghost file does not exist: \"" + ghostFile + "\"", out error);
+        if (values.TryGetValue("--input", out var inputFile) && !File.Exists(inputFile)) return Fail("--input file does not exist: \"" + inputFile + "\"", out error);
+        if (values.TryGetValue("--record", out var recordFile) && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(recordFile))))
+            return Fail("--record folder does not exist: \"" + Path.GetDirectoryName(Path.GetFullPath(recordFile)) + "\"", out error);
+        return new DesktopOptions
+        {
+            Frames = frames, Screenshot = screenshot, Scene = scene, LegacyFolder = legacy, Help = help,
+            TestBed = testBed || scene != null,
+            Level = values.GetValueOrDefault("--level"), Ghost = ghostFile, Record = recordFile, Input = inputFile,
+        };
     }
 
     // Checked before the window opens, so a run of many frames does not end in a lost picture.

@@ -1,5 +1,8 @@
 using Zenduro.Desktop;
+using Zenduro.Engine;
+using Zenduro.Levels;
 using Zenduro.Progression;
+using Zenduro.Race;
 
 DesktopOptions? options = DesktopOptions.Parse(args, out string? error);
 if (options == null)
@@ -15,8 +18,49 @@ if (options.Help)
 }
 // The folder is only looked at by the start-up load; a missing one means there is nothing to import.
 if (options.LegacyFolder != null) MigrationManager.folderOption = options.LegacyFolder;
-if (options.Scene is { } key && TestBed.Find(key) == null)
-    Console.Error.WriteLine("Zenduro.Desktop: no test-bed scene on key " + key + "; starting with the first");
-return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(TestBed.StartScene(options.Scene), TestBed.Register,
-    // The game's managers start before the first scene, as in every run of the game.
-    static host => host.AddStartupHook(AnySceneLoader.Initialize)), options.Frames, options.Screenshot);
+var assets = AssetFolder.BesideExecutable();
+// The game's managers start before the first scene, as in every run of the game.
+static void Managers(Host host) => host.AddStartupHook(AnySceneLoader.Initialize);
+
+if (options.TestBed)
+{
+    if (options.Scene is { } key && TestBed.Find(key) == null)
+        Console.Error.WriteLine("Zenduro.Desktop: no test-bed scene on key " + key + "; starting with the first");
+    return new DesktopWindow(assets).Run(new HostedView(TestBed.StartScene(options.Scene), TestBed.Register, Managers), options.Frames, options.Screenshot);
+}
+
+// What the race needs is checked before the window opens: a wrong name or file is an option error.
+if (Directory.Exists(assets.Root)) AssetsRoot.Use(assets.Root);
+if (options.Level != null)
+{
+    var catalogue = LevelsCatalogueReader.Read();
+    var found = DesktopRace.Find(catalogue, options.Level);
+    if (found == null)
+    {
+        Console.Error.WriteLine("Zenduro.Desktop: no level \"" + options.Level + "\" in the level lists; the levels are:");
+        foreach (var name in DesktopRace.Names(catalogue)) Console.Error.WriteLine("  " + name);
+        return 2;
+    }
+    DesktopRace.level = found;
+}
+InputScript? script = null;
+try
+{
+    if (options.Ghost != null)
+    {
+        var ghost = new GhostData();
+        ghost.Create(JsonReader.Parse(File.ReadAllText(options.Ghost).Trim()));
+        DesktopRace.ghost = ghost;
+    }
+    if (options.Input != null) script = InputScript.Parse(File.ReadAllText(options.Input), options.Input);
+}
+catch (Exception e) when (e is FormatException or JsonDataException or IOException)
+{
+    Console.Error.WriteLine("Zenduro.Desktop: " + (options.Ghost != null && DesktopRace.ghost == null ? "--ghost \"" + options.Ghost + "\": " : "") + e.Message);
+    return 2;
+}
+DesktopRace.recordPath = options.Record;
+var view = script != null
+    ? new HostedView(DesktopRace.BootScene, DesktopRace.Register, Managers, script)
+    : new HostedView(DesktopRace.BootScene, DesktopRace.Register, Managers);
+return new DesktopWindow(assets).Run(view, options.Frames, options.Screenshot, DesktopRace.Summary);

@@ -1,0 +1,135 @@
+using System.Globalization;
+using Zenduro.Engine;
+using Zenduro.Levels;
+using Zenduro.Progression;
+using Zenduro.Race;
+using Zenduro.Race.Harness;
+using Zenduro.UI;
+using EngineColor = Zenduro.Engine.Color;
+
+namespace Zenduro.Desktop;
+
+/// <summary>
+/// The game in the window until the boot and map screens exist: a first scene that starts a race as the boot does
+/// for a new player (campaign level 0 in single mode, or the level asked for), the race scene of every theme with
+/// the plain bike and ground standing in for the real ones, and the placeholder maps.
+/// </summary>
+public static class DesktopRace
+{
+    public const string BootScene = "boot";
+
+    /// <summary>The level to start in, or none for campaign level 0.</summary>
+    public static (WorldsEnum world, int levelId)? level;
+
+    /// <summary>The opponent's recording: the race is a challenge race against it.</summary>
+    public static GhostData? ghost;
+
+    /// <summary>Where the player's finished ride is written, or none.</summary>
+    public static string? recordPath;
+
+    public static void Register()
+    {
+        SceneManager.Register(BootScene, _ => new SceneObject("Boot").AddComponent<RaceBoot>());
+        RaceScenes.Register(Setup);
+        MapPlaceholder.Register();
+    }
+
+    private static RaceSetup Setup() => new()
+    {
+        templates =
+        [
+            PlainGround.Template(),
+            PlainZone.Template("FinishZone", CbTypes.ZONE_FINISH, new EngineColor(1f, 1f, 1f, 0.45f)),
+            PlainZone.Template("SafePointE", CbTypes.SAFE_POINT, new EngineColor(0.3f, 1f, 0.4f, 0.35f)),
+        ],
+        buildBike = race =>
+        {
+            race.recorder.outputPath = recordPath;
+            return PlainBike.Make(race, GameSaveManager.Instance?.GetBike() ?? BikesEnum.Orange);
+        },
+    };
+
+    /// <summary>Finds a level by its file name in the catalogue's lists ("flat_start" or "flat_start.json").</summary>
+    public static (WorldsEnum world, int levelId)? Find(LevelsData catalogue, string name)
+    {
+        if (catalogue.levelsMap.Count == 0) catalogue.MapLevels();
+        foreach (var (world, list) in catalogue.levelsMap)
+            for (int i = 0; i < list.levels.Length; i++)
+            {
+                var file = list.levels[i].fileName;
+                if (file == name || Path.GetFileNameWithoutExtension(file) == name) return (world, i);
+            }
+        return null;
+    }
+
+    /// <summary>Every level file name of the lists, world by world.</summary>
+    public static IEnumerable<string> Names(LevelsData catalogue)
+    {
+        if (catalogue.levelsMap.Count == 0) catalogue.MapLevels();
+        foreach (var (world, list) in catalogue.levelsMap)
+            for (int i = 0; i < list.levels.Length; i++)
+                yield return Path.GetFileNameWithoutExtension(list.levels[i].fileName) + " (" + world + " " + i.ToString(CultureInfo.InvariantCulture) + ")";
+    }
+
+    /// <summary>The closing line of a counted run: level, phase, timer, deaths, flips.</summary>
+    public static string Summary()
+    {
+        string name = "?";
+        if (LevelsData.Instance is { } catalogue && catalogue.levelsMap.TryGetValue(GameData.world, out var list)
+            && GameData.levelId >= 0 && GameData.levelId < list.levels.Length)
+            name = Path.GetFileNameWithoutExtension(list.levels[GameData.levelId].fileName);
+        var race = RaceObject.Instance;
+        string phase = race != null ? race.finished ? "finish" : race.paused ? "paused" : "racing"
+            : SceneManager.FindComponent<PostRaceObject>() is { enabled: true } ? "post-race"
+            : SceneManager.FindComponent<PreRaceObject>() is { enabled: true } ? "building" : "scene " + SceneManager.activeScene.name;
+        float timer = race?.timer ?? GameData.levelTime;
+        return "level " + name + " (" + GameData.world + " " + GameData.levelId.ToString(CultureInfo.InvariantCulture) + "), phase " + phase
+            + ", timer " + StringUtils.FormatGameplayTime(timer) + ", deaths " + RaceData.deathCounter.ToString(CultureInfo.InvariantCulture)
+            + ", flips " + RaceData.flip.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>The first scene's one job: start the race as the boot does for a first session.</summary>
+public sealed class RaceBoot : Component
+{
+    protected override void Start()
+    {
+        var (world, id) = DesktopRace.level ?? (WorldsEnum.Campaign, 0);
+        if (world == WorldsEnum.Campaign) GameData.SetCampaignLevel(id);
+        else
+        {
+            GameData.world = world;
+            GameData.levelId = id;
+            GameData.levelTitle = "#" + (id + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        if (DesktopRace.ghost is { } ghost)
+        {
+            StartChallenge(ghost);
+            return;
+        }
+        GameData.gameMode = GameMode.Single;
+        if (!LevelsData.TryLoadLevel(OnLevelLoaded, OnLevelFailed))
+            Log.Error("RaceBoot>>level " + id + " of " + world + " cannot be loaded");
+    }
+
+    // A challenge race reads its level document itself, as the challenge map does.
+    private static void StartChallenge(GhostData ghost)
+    {
+        var catalogue = LevelsData.Instance;
+        if (catalogue == null || !catalogue.levelsMap.TryGetValue(GameData.world, out var list)) return;
+        var entry = list.levels[GameData.levelId];
+        GameData.theme = (ThemesEnum)entry.theme;
+        GameData.gameMode = GameMode.Challenge;
+        GameData.ghostData = ghost;
+        GameData.levelJson = JsonReader.Parse(Resources.LoadText(list.path + entry.fileName).text.Trim());
+        SceneToScene.LoadLevelScene();
+    }
+
+    private static void OnLevelLoaded(JsonValue document)
+    {
+        GameData.levelJson = document;
+        SceneToScene.LoadLevelScene();
+    }
+
+    private static void OnLevelFailed(string resource, string reason) => Log.Error("RaceBoot>>" + resource + ": " + reason);
+}

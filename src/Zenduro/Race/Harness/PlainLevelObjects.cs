@@ -2,11 +2,10 @@ using System.Numerics;
 using Ostrin;
 using Zenduro.Engine;
 using Zenduro.Levels;
-using Zenduro.Race;
 using EngineColor = Zenduro.Engine.Color;
 using EngineMaterial = Zenduro.Engine.Material;
 
-namespace Zenduro.Desktop;
+namespace Zenduro.Race.Harness;
 
 /// <summary>
 /// The window's ground until the level world's terrain is built: a "GroundPather" record's path ("x", "y" and the

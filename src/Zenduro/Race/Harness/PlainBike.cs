@@ -1,11 +1,9 @@
 using System.Numerics;
 using Ostrin;
 using Zenduro.Engine;
-using Zenduro.Race;
-using Zenduro.Race.Harness;
 using EngineColor = Zenduro.Engine.Color;
 
-namespace Zenduro.Desktop;
+namespace Zenduro.Race.Harness;
 
 /// <summary>One body of the plain bike, drawn with its picture.</summary>
 public sealed class PlainBikePart : BaseObject, IUpdated
@@ -19,7 +17,7 @@ public sealed class PlainBikePart : BaseObject, IUpdated
 }
 
 /// <summary>
-/// The window's bike until the real one is built: a frame, two wheels on pivots and a rider's torso and head welded
+/// The window's and the benchmarks' bike until the real one is built: a frame, two wheels on pivots and a rider's torso and head welded
 /// on, drawn with the equipped bike's pictures. W or Up drives, S or Down brakes, A or Left and D or Right lean (or
 /// the display's hold buttons). A revive stands it upright at the last checkpoint, a restart at the start.
 /// </summary>
@@ -158,7 +156,8 @@ public sealed class PlainBike : BikeObject
         bike.id = look;
         bike.Create(null);
         core.Add(bike);
-        race.recorder.Setup(bike, bike.frame, bike.backWheel, bike.frontWheel, bike.torso);
+        // The ride is recorded only when it is to be written.
+        if (race.recorder.outputPath != null) race.recorder.Setup(bike, bike.frame, bike.backWheel, bike.frontWheel, bike.torso);
         return bike;
     }
 

@@ -327,4 +327,61 @@ public sealed class RaceFlowTests : IDisposable
         f.bike!.processFinish();
         Assert.Equal(["Level_Play|action=Attempted|label=Level_3", "Level_Play|action=Completed|label=Level_3"], sent);
     }
+
+    [Theory]
+    [InlineData(true, "map_0_campaign")]
+    [InlineData(false, "1_cave")]
+    public void After_a_cloud_adoption_the_first_race_asks_whether_to_open_the_map_before_the_next_level(bool yes, string scene)
+    {
+        GameServicesManager.needGsLoginPopup = true;
+        GameServicesManager.cloudOnInstall = true;
+        BMGameServicesManager.GameServicesSupported = true;
+        LevelsData.Initialize(LevelsCatalogueReader.Read());
+        try
+        {
+            GameData.levelId = 0;
+            f.StartDriving();
+            f.bike!.processFinish();
+            f.Frame(50);
+            f.ui.finishUISingleUI!.OnNextClick();
+            var popup = f.ui.yesNoPopup!;
+            Assert.True(popup.sceneObject.activeSelf);
+            Assert.Equal(PostRaceObject.OpenMapQuestion, popup.info!.text);
+            Assert.False(GameServicesManager.needGsLoginPopup);
+            Assert.Equal("0_beach", f.activeScene);
+            popup.OnClick(yes);
+            // No: the next level, as Next asked: campaign level 1, raced in its theme's scene once its document is read.
+            f.Frame(5);
+            Assert.Equal(scene, f.activeScene);
+            if (!yes) Assert.Equal(1, GameData.levelId);
+        }
+        finally
+        {
+            LevelsData.Forget();
+            GameServicesManager.needGsLoginPopup = false;
+            GameServicesManager.cloudOnInstall = false;
+            BMGameServicesManager.GameServicesSupported = false;
+        }
+    }
+
+    [Fact]
+    public void A_level_button_of_the_map_starts_that_level_in_its_theme_s_race_scene()
+    {
+        LevelsData.Initialize(LevelsCatalogueReader.Read());
+        try
+        {
+            f.race.OnExit(WorldsEnum.Campaign);
+            Assert.Equal("map_0_campaign", f.activeScene);
+            f.Click(SceneManager.activeScene.FindRoot("Map")!.FindChild("Level 2")!);
+            f.Frame(5);
+            Assert.Equal("2_mexico", f.activeScene);
+            Assert.Equal(2, GameData.levelId);
+            Assert.Equal("#3", GameData.levelTitle);
+            Assert.True(f.race.enabled);
+        }
+        finally
+        {
+            LevelsData.Forget();
+        }
+    }
 }

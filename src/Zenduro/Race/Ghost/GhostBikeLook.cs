@@ -36,7 +36,21 @@ public static class GhostBikeLook
         ghost.shin = Part(root, "shin", folder + "shin", 12);
         ghost.arm = Part(root, "arm", folder + "upper_arm", 14);
         ghost.forearm = Part(root, "forearm", folder + "forearm", 14);
+        ghost.timeScale = Indicator(parent);
         return ghost;
+    }
+
+    // The stopwatch over the opponent while its replay runs faster or slower.
+    private static TimeScaleObject Indicator(SceneObject? parent)
+    {
+        var face = Part(new SceneObject("TimeScale", parent), "face", "pictures/bikes/effects/flip_indicator", 30);
+        var arrow = Part(face, "arrow", "pictures/bikes/effects/flip_indicator_arrow", 31);
+        var indicator = face.parent!.AddComponent<TimeScaleObject>();
+        indicator.spriteRenderer = face.GetComponent<SpriteRenderer>();
+        indicator.arrowRenderer = arrow.GetComponent<SpriteRenderer>();
+        indicator.arrow = arrow;
+        indicator.Hide();
+        return indicator;
     }
 
     private static SceneObject Part(SceneObject parent, string name, string picture, int order, Vector2? pivot = null)

@@ -125,9 +125,10 @@ public sealed class GhostRecorder
     {
         var body = part?.body;
         if (body == null) return;
-        pose[at] = Math.Round(body.position.x, 2);
-        pose[at + 1] = Math.Round(-body.position.y, 2);
-        pose[at + 2] = Math.Round(-body.rotation * RotationFactor);
+        // Adding zero turns a negative zero into a plain one ("0", not "-0").
+        pose[at] = Math.Round(body.position.x, 2) + 0.0;
+        pose[at + 1] = Math.Round(-body.position.y, 2) + 0.0;
+        pose[at + 2] = Math.Round(-body.rotation * RotationFactor) + 0.0;
     }
 
     private string Write(float time)

@@ -9,7 +9,7 @@ namespace Zenduro.Bench;
 
 /// <summary>
 /// One frame of a whole race scene, one fixed step in it: the race phase's step (physics, objects, opponent replay,
-/// timer and its label), the camera's step after it, the display's frame. The plain bike rides with the throttle held
+/// timer and its label), the camera's step after it, the display's frame. The player's bike (built by the bike builder) rides with the throttle held
 /// along a long ground path with a camera rail, against an opponent replaying a recording.
 /// </summary>
 [MemoryDiagnoser]
@@ -25,7 +25,7 @@ public class RaceFlowBenchmarks
         var setup = new RaceSetup
         {
             templates = [PlainGround.Template()],
-            buildBike = race => PlainBike.Make(race, BikesEnum.Orange),
+            playerBikePrefab = PlayerBikeTemplate.Create(),
         };
         harness = new RaceHarness(setup);
         GameData.gameMode = GameMode.Challenge;

@@ -8,15 +8,18 @@ public sealed class DesktopOptions
     /// <summary>The usage text shown with --help and after an option error.</summary>
     public const string Usage =
         "Usage: Zenduro.Desktop [--level NAME] [--ghost FILE] [--record FILE] [--input FILE] [--frames N] [--screenshot FILE.png]\n" +
-        "                       [--testbed [--scene KEY]] [--legacy-folder DIR] [--help]\n" +
-        "  --level NAME         race the level of that file name in the level lists (default: campaign level 0)\n" +
+        "                       [--testbed [--scene KEY] | --show-level NAME] [--legacy-folder DIR] [--help]\n" +
+        "  --level NAME         race the level NAME: a file name in the level lists, or a level resource such as\n" +
+        "                       levels/test/demo_world (default: campaign level 0)\n" +
         "  --ghost FILE         race against the opponent recording in FILE (challenge mode)\n" +
         "  --record FILE        write the ride to FILE as an opponent recording when the finish is reached\n" +
         "  --input FILE         play the frame-numbered key and pointer events of FILE, 1/30 s per frame\n" +
         "  --frames N           run N frames (N >= 1), then exit\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE (its folder must exist)\n" +
         "  --testbed            open the physics test bed instead of the game\n" +
-        "  --scene KEY          start the test bed in the scene of digit key KEY (0-9) instead of the first\n" +
+        "  --scene KEY          start the test bed in the scene of digit key KEY (0-9) or in the bike scene (bike)\n" +
+        "  --show-level NAME    show the level NAME (a resource, or a file name under levels/ or levels/test/) in the\n" +
+        "                       race scene of its theme, the camera travelling along it, no bike\n" +
         "  --legacy-folder DIR  import the older edition's progress from DIR (its copied \"Local Store\" folder)\n" +
         "  --help               show this text";
 
@@ -26,11 +29,14 @@ public sealed class DesktopOptions
     /// <summary>Where to write the PNG of the last frame, or null for none.</summary>
     public string? Screenshot { get; private init; }
 
-    /// <summary>The digit key of the test-bed scene to start in, or null for the first scene.</summary>
-    public int? Scene { get; private init; }
+    /// <summary>The test-bed scene to start in: its digit key ("0" to "9") or "bike"; null for the first scene.</summary>
+    public string? Scene { get; private init; }
 
     /// <summary>The folder to import the older edition's save from, or null for the setting's default.</summary>
     public string? LegacyFolder { get; private init; }
+
+    /// <summary>The level to show without a bike (the level view), or null.</summary>
+    public string? ShowLevel { get; private init; }
 
     /// <summary>Only the usage text was asked for.</summary>
     public bool Help { get; private init; }
@@ -38,7 +44,7 @@ public sealed class DesktopOptions
     /// <summary>The physics test bed instead of the game (also when a test-bed scene is given).</summary>
     public bool TestBed { get; private init; }
 
-    /// <summary>The level file name to race, or null for campaign level 0.</summary>
+    /// <summary>The level to race (a file name in the lists or a level resource), or null for campaign level 0.</summary>
     public string? Level { get; private init; }
 
     /// <summary>The opponent recording to race against, or null.</summary>
@@ -55,7 +61,7 @@ public sealed class DesktopOptions
     {
         int? frames = null;
         string? screenshot = null;
-        int? scene = null;
+        string? scene = null;
         string? legacy = null;
         bool testBed = false;
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -89,9 +95,10 @@ public sealed class DesktopOptions
                     if (scene != null) return Fail("--scene given twice", out error);
                     if (i + 1 >= args.Count) return Fail("--scene needs a value", out error);
                     string key = args[++i];
-                    if (key.Length != 1 || key[0] < '0' || key[0] > '9')
-                        return Fail("--scene needs one digit key 0-9, not \"" + key + "\"", out error);
-                    scene = key[0] - '0';
+                    bool digit = key.Length == 1 && key[0] >= '0' && key[0] <= '9';
+                    if (!digit && key != BikeScene.Key)
+                        return Fail("--scene needs one digit key 0-9 or " + BikeScene.Key + ", not \"" + key + "\"", out error);
+                    scene = key;
                     break;
                 case "--legacy-folder":
                     if (legacy != null) return Fail("--legacy-folder given twice", out error);
@@ -107,15 +114,21 @@ public sealed class DesktopOptions
                 case "--ghost":
                 case "--record":
                 case "--input":
+                case "--show-level":
                     if (values.ContainsKey(arg)) return Fail(arg + " given twice", out error);
                     if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                        return Fail(arg + (arg == "--level" ? " needs a level name" : " needs a file name"), out error);
+                        return Fail(arg + (arg is "--level" or "--show-level" ? " needs a level name" : " needs a file name"), out error);
                     values[arg] = args[++i];
                     break;
                 default:
                     return Fail("unknown option \"" + arg + "\"", out error);
             }
         }
+        string? level = values.GetValueOrDefault("--level"), show = values.GetValueOrDefault("--show-level");
+        if (level != null && scene != null) return Fail("--scene and --level cannot be given together", out error);
+        if (level != null && testBed) return Fail("--testbed and --level cannot be given together", out error);
+        if (show != null && (level != null || testBed || scene != null))
+            return Fail("--show-level cannot be given with --level, --testbed or --scene", out error);
         error = null;
         if (values.TryGetValue("--ghost", out var ghostFile) && !File.Exists(ghostFile)) return Fail("--ghost file does not exist: \"" + ghostFile + "\"", out error);
         if (values.TryGetValue("--input", out var inputFile) && !File.Exists(inputFile)) return Fail("--input file does not exist: \"" + inputFile + "\"", out error);
@@ -125,7 +138,7 @@ public sealed class DesktopOptions
         {
             Frames = frames, Screenshot = screenshot, Scene = scene, LegacyFolder = legacy, Help = help,
             TestBed = testBed || scene != null,
-            Level = values.GetValueOrDefault("--level"), Ghost = ghostFile, Record = recordFile, Input = inputFile,
+            Level = level, ShowLevel = show, Ghost = ghostFile, Record = recordFile, Input = inputFile,
         };
     }
 

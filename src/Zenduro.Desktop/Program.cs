@@ -24,10 +24,12 @@ static void Managers(Host host) => host.AddStartupHook(AnySceneLoader.Initialize
 
 if (options.TestBed)
 {
-    if (options.Scene is { } key && TestBed.Find(key) == null)
+    if (options.Scene is { } key && TestBed.SceneNameOf(key) == null)
         Console.Error.WriteLine("Zenduro.Desktop: no test-bed scene on key " + key + "; starting with the first");
     return new DesktopWindow(assets).Run(new HostedView(TestBed.StartScene(options.Scene), TestBed.Register, Managers), options.Frames, options.Screenshot);
 }
+if (options.ShowLevel is { } shown)
+    return new DesktopWindow(assets).Run(new HostedView(LevelScene.SceneName, () => LevelScene.Register(shown), Managers), options.Frames, options.Screenshot);
 
 // What the race needs is checked before the window opens: a wrong name or file is an option error.
 if (Directory.Exists(assets.Root)) AssetsRoot.Use(assets.Root);
@@ -35,13 +37,16 @@ if (options.Level != null)
 {
     var catalogue = LevelsCatalogueReader.Read();
     var found = DesktopRace.Find(catalogue, options.Level);
-    if (found == null)
+    // Not in the lists: a level resource (the test levels) is raced on its own.
+    string? resource = found == null ? LevelScene.Resolve(options.Level) : null;
+    if (found == null && resource == null)
     {
         Console.Error.WriteLine("Zenduro.Desktop: no level \"" + options.Level + "\" in the level lists; the levels are:");
         foreach (var name in DesktopRace.Names(catalogue)) Console.Error.WriteLine("  " + name);
         return 2;
     }
     DesktopRace.level = found;
+    DesktopRace.levelResource = resource;
 }
 InputScript? script = null;
 try

@@ -14,6 +14,7 @@ public sealed class RaylibInput : IInputSource
         (KeyboardKey.Left, KeyCode.LeftArrow), (KeyboardKey.Right, KeyCode.RightArrow),
         (KeyboardKey.R, KeyCode.R), (KeyboardKey.Space, KeyCode.Space),
         (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Enter, KeyCode.Return),
+        (KeyboardKey.B, KeyCode.B), (KeyboardKey.LeftBracket, KeyCode.LeftBracket), (KeyboardKey.RightBracket, KeyCode.RightBracket),
     ];
 
     // The engine's keys have no digits: they go to the test bed's own record.

@@ -27,4 +27,7 @@ public enum KeyCode
     Alpha7,
     Alpha8,
     Alpha9,
+    B,
+    LeftBracket,
+    RightBracket,
 }

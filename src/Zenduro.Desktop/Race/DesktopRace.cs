@@ -11,8 +11,8 @@ namespace Zenduro.Desktop;
 
 /// <summary>
 /// The game in the window until the boot and map screens exist: a first scene that starts a race as the boot does
-/// for a new player (campaign level 0 in single mode, or the level asked for), the race scene of every theme with
-/// the plain bike and ground standing in for the real ones, and the placeholder maps.
+/// for a new player (campaign level 0 in single mode, or the level asked for), the race scene of every theme in its
+/// theme with the equipped bike built by the bike builder and dressed in its pictures, and the placeholder maps.
 /// </summary>
 public static class DesktopRace
 {
@@ -20,6 +20,9 @@ public static class DesktopRace
 
     /// <summary>The level to start in, or none for campaign level 0.</summary>
     public static (WorldsEnum world, int levelId)? level;
+
+    /// <summary>A level resource outside the lists to race instead (a test level), or none.</summary>
+    public static string? levelResource;
 
     /// <summary>The opponent's recording: the race is a challenge race against it.</summary>
     public static GhostData? ghost;
@@ -30,22 +33,17 @@ public static class DesktopRace
     public static void Register()
     {
         SceneManager.Register(BootScene, _ => new SceneObject("Boot").AddComponent<RaceBoot>());
-        RaceScenes.Register(Setup);
+        RaceScenes.Register(Setup, themed: true);
         MapPlaceholder.Register();
     }
 
     private static RaceSetup Setup() => new()
     {
-        templates =
-        [
-            PlainGround.Template(),
-            PlainZone.Template("FinishZone", CbTypes.ZONE_FINISH, new EngineColor(1f, 1f, 1f, 0.45f)),
-            PlainZone.Template("SafePointE", CbTypes.SAFE_POINT, new EngineColor(0.3f, 1f, 0.4f, 0.35f)),
-        ],
-        buildBike = race =>
+        playerBikePrefab = PlayerBikeTemplate.Create(),
+        bikeBuilt = (race, bike) =>
         {
             race.recorder.outputPath = recordPath;
-            return PlainBike.Make(race, GameSaveManager.Instance?.GetBike() ?? BikesEnum.Orange);
+            BedBikeLook.Dress(bike, bike.id);
         },
     };
 
@@ -74,8 +72,8 @@ public static class DesktopRace
     /// <summary>The closing line of a counted run: level, phase, timer, deaths, flips.</summary>
     public static string Summary()
     {
-        string name = "?";
-        if (LevelsData.Instance is { } catalogue && catalogue.levelsMap.TryGetValue(GameData.world, out var list)
+        string name = levelResource != null ? Path.GetFileName(levelResource) : "?";
+        if (levelResource == null && LevelsData.Instance is { } catalogue && catalogue.levelsMap.TryGetValue(GameData.world, out var list)
             && GameData.levelId >= 0 && GameData.levelId < list.levels.Length)
             name = Path.GetFileNameWithoutExtension(list.levels[GameData.levelId].fileName);
         var race = RaceObject.Instance;
@@ -102,6 +100,11 @@ public sealed class RaceBoot : Component
             GameData.levelId = id;
             GameData.levelTitle = "#" + (id + 1).ToString(CultureInfo.InvariantCulture);
         }
+        if (DesktopRace.levelResource is { } resource)
+        {
+            StartResource(resource);
+            return;
+        }
         if (DesktopRace.ghost is { } ghost)
         {
             StartChallenge(ghost);
@@ -122,6 +125,19 @@ public sealed class RaceBoot : Component
         GameData.gameMode = GameMode.Challenge;
         GameData.ghostData = ghost;
         GameData.levelJson = JsonReader.Parse(Resources.LoadText(list.path + entry.fileName).text.Trim());
+        SceneToScene.LoadLevelScene();
+    }
+
+    // A level outside the lists races in the scene of its theme (Mars, which has none, in the first).
+    private static void StartResource(string resource)
+    {
+        var document = JsonReader.Parse(Resources.LoadText(resource).text.Trim());
+        var theme = (ThemesEnum)document["settings"]["theme"].GetInt32();
+        GameData.theme = theme == ThemesEnum.Mars ? ThemesEnum.Beach : theme;
+        GameData.levelTitle = Path.GetFileName(resource);
+        GameData.gameMode = DesktopRace.ghost != null ? GameMode.Challenge : GameMode.Single;
+        GameData.ghostData = DesktopRace.ghost;
+        GameData.levelJson = document;
         SceneToScene.LoadLevelScene();
     }
 

@@ -17,8 +17,15 @@ public static class TestBed
     /// <summary>The engine scene shown first.</summary>
     public static string firstSceneName => scenes[0].sceneName;
 
-    /// <summary>The engine scene of the digit <paramref name="key"/> when it has one, else the first.</summary>
-    public static string StartScene(int? key) => (key is { } k ? Find(k) : null)?.sceneName ?? firstSceneName;
+    /// <summary>The engine scene of <paramref name="key"/> (a digit, or "bike") when it has one, else the first.</summary>
+    public static string StartScene(string? key) => (key == null ? null : SceneNameOf(key)) ?? firstSceneName;
+
+    /// <summary>The engine scene of a digit key or of "bike", or none.</summary>
+    public static string? SceneNameOf(string key)
+    {
+        if (key == BikeScene.Key) return BikeScene.SceneName;
+        return key.Length == 1 && key[0] >= '0' && key[0] <= '9' ? Find(key[0] - '0')?.sceneName : null;
+    }
 
     /// <summary>The scene opened by the digit <paramref name="key"/>, or none.</summary>
     public static TestBedScene? Find(int key)
@@ -36,6 +43,7 @@ public static class TestBed
             var scene = s;
             SceneManager.Register(scene.sceneName, _ => Build(scene));
         }
+        BikeScene.Register();
     }
 
     private static void Build(TestBedScene scene)

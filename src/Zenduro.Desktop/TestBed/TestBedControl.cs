@@ -3,8 +3,8 @@ using Zenduro.Engine;
 namespace Zenduro.Desktop;
 
 /// <summary>
-/// Switches the test bed's scenes: a digit key opens its scene, R restarts the current one, the left and right arrows
-/// step through them. A switch loads in the background and takes effect next frame; requests made while one is on its
+/// Switches the test bed's scenes: a digit key opens its scene, B the bike scene, R restarts the current one, the left
+/// and right arrows step through them. A switch loads in the background and takes effect next frame; requests made while one is on its
 /// way are dropped.
 /// </summary>
 public sealed class TestBedControl : Component
@@ -26,6 +26,14 @@ public sealed class TestBedControl : Component
         return true;
     }
 
+    /// <summary>Opens the bike scene; false when a switch is on its way.</summary>
+    public bool OpenBike()
+    {
+        if (isSwitching) return false;
+        loading = SceneManager.LoadSceneAsync(BikeScene.SceneName);
+        return true;
+    }
+
     /// <summary>A scene button's click: opens the scene of <paramref name="key"/>.</summary>
     public void OpenFromButton(int key) => Open(key);
 
@@ -36,6 +44,7 @@ public sealed class TestBedControl : Component
     {
         int digit = PressedDigit();
         if (digit >= 0) Open(digit);
+        else if (Input.GetKeyDown(KeyCode.B)) OpenBike();
         else if (Input.GetKeyDown(KeyCode.R)) Restart();
         else if (Input.GetKeyDown(KeyCode.RightArrow)) Step(1);
         else if (Input.GetKeyDown(KeyCode.LeftArrow)) Step(-1);

@@ -76,12 +76,36 @@ public static class TestBedPanel
         return canvas;
     }
 
+    /// <summary>A bar along the top holding only <paramref name="caption"/> (the bike scene's panel).</summary>
+    public static Canvas CreateBar(string caption, float height = 46f)
+    {
+        var canvas = Canvas.Create("Panel", 10);
+        var bar = RectTransform.Create("Bar", canvas.sceneObject);
+        bar.anchorMin = upperLeft;
+        bar.anchorMax = upperRight;
+        bar.pivot = new Vector2(0.5f, 1f);
+        bar.anchoredPosition = Vector2.Zero;
+        bar.sizeDelta = new Vector2(0f, height);
+        var back = bar.sceneObject.AddComponent<Image>();
+        back.picture = "pictures/ui/panel";
+        back.type = ImageType.Sliced;
+        back.border = new Vector4(20f, 20f, 20f, 20f);
+        back.color = new Color(1f, 1f, 1f, 0.9f);
+        var title = Corner("Title", bar.sceneObject, upperLeft, new Vector2(14f, -9f), new Vector2(772f, 28f));
+        var label = title.sceneObject.AddComponent<Label>();
+        label.text = caption;
+        label.fontSize = 17f;
+        label.alignment = TextAnchor.MiddleLeft;
+        label.raycastTarget = false;
+        return canvas;
+    }
+
     /// <summary>The panel's caption: the scene and the keys.</summary>
     public static string Caption(TestBedScene current, IReadOnlyList<TestBedScene> scenes)
     {
         string first = scenes.Count > 0 ? scenes[0].key.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
         string last = scenes.Count > 0 ? scenes[^1].key.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
-        return current + "    keys " + first + "-" + last + " scene, R restart, arrows step";
+        return current + "    keys " + first + "-" + last + " scene, B bike, R restart, arrows step";
     }
 
     private static RectTransform Corner(string name, SceneObject parent, Vector2 corner, Vector2 at, Vector2 size)

@@ -112,7 +112,8 @@ public sealed class RaceBuilder : Component
     public void ParseLevelData(JsonValue document)
     {
         ArgumentNullException.ThrowIfNull(document);
-        // Terrain and water remember drawn areas across a build (ShaperObject/WaterObject.ResetBounds, with their classes).
+        ShaperObject.ResetBounds();
+        WaterObject.ResetBounds();
         var settings = document["settings"];
         theme = settings["theme"].GetInt32();
         GameData.starTimes = ReadStarTimes(settings["prizes"]);
@@ -138,6 +139,8 @@ public sealed class RaceBuilder : Component
         }
         layerAt = recordAt = -1;
         classNameAt = null;
+        ShaperObject.ResetBounds();
+        WaterObject.ResetBounds();
         (gameCore ?? GameCore.Instance)!.initialDeactivate();
     }
 
@@ -186,12 +189,34 @@ public sealed class RaceBuilder : Component
     private Template? TemplateFor(LevelClass cls, string className) => cls switch
     {
         LevelClass.Template => map![className],
+        LevelClass.GroundObject => groundPatherSample,
+        LevelClass.ShaperObject => landscapeShaperSample,
+        LevelClass.PlankObject => plankSample,
+        LevelClass.WaterObject => water,
+        LevelClass.FinishObject => finishZone,
+        LevelClass.ToggleObject => toggle,
+        LevelClass.SafePointObject => safePoint,
+        LevelClass.SpikesObject => spikes,
+        LevelClass.HelicopterObject => helicopter,
+        LevelClass.CameraZone => cameraZone,
+        LevelClass.BoostObject => boost,
         _ => null,
     };
 
     private static LevelObject? RowObject(LevelClass cls, SceneObject copy) => cls switch
     {
         LevelClass.Template => copy.GetComponentInChildren<LevelObject>(includeInactive: true),
+        LevelClass.GroundObject => copy.GetComponentInChildren<GroundObject>(includeInactive: true),
+        LevelClass.ShaperObject => copy.GetComponentInChildren<ShaperObject>(includeInactive: true),
+        LevelClass.PlankObject => copy.GetComponentInChildren<PlankObject>(includeInactive: true),
+        LevelClass.WaterObject => copy.GetComponentInChildren<WaterObject>(includeInactive: true),
+        LevelClass.FinishObject => copy.GetComponentInChildren<FinishObject>(includeInactive: true),
+        LevelClass.ToggleObject => copy.GetComponentInChildren<ToggleObject>(includeInactive: true),
+        LevelClass.SafePointObject => copy.GetComponentInChildren<SafePointObject>(includeInactive: true),
+        LevelClass.SpikesObject => copy.GetComponentInChildren<SpikesObject>(includeInactive: true),
+        LevelClass.HelicopterObject => copy.GetComponentInChildren<HelicopterObject>(includeInactive: true),
+        LevelClass.CameraZone => copy.GetComponentInChildren<CameraZone>(includeInactive: true),
+        LevelClass.BoostObject => copy.GetComponentInChildren<BoostObject>(includeInactive: true),
         _ => null,
     };
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ostrin;
 using Zenduro.Engine;
+using Zenduro.Levels;
 using Zenduro.UI.Audio;
 
 namespace Zenduro.Race;
@@ -151,14 +152,15 @@ public sealed class OstrinPhysics : Component
 
     private void onGeyser(InteractionCallback cb)
     {
-        if (GetBaseObject(cb.int2.castBody) == null || GetBaseObject(cb.int1.castBody) == null) return;
-        // A GeyserObject hands its velocity (velX, velY) to a BikePart through SetVelocities; no other pair reacts.
+        if (GetBaseObject(cb.int2.castBody) == null) return;
+        if (GetBaseObject(cb.int1.castBody) is not BikePart) return;
+        // A GeyserObject hands its velocity to the part (BikePart.SetVelocities with velX, velY); no other class pushes.
     }
 
     private void onBoost(InteractionCallback cb)
     {
-        if (GetBaseObject(cb.int2.castBody) == null) return;
-        // A BoostObject whose processCollide accepts the touch gives bike.addBoost(time, force); no other class reacts.
+        if (GetBaseObject(cb.int2.castBody) is not BoostObject ring || !ring.processCollide()) return;
+        bike?.addBoost(ring.time, ring.force);
     }
 
     private void onToggleSens(InteractionCallback cb)
@@ -167,15 +169,18 @@ public sealed class OstrinPhysics : Component
         if (toggleBody == null) return;
         // A switch that left the space before its beginning was delivered is not fired.
         if (cb.@event == CbEvent.BEGIN && toggleBody.space == null) return;
-        if (GetBaseObject(toggleBody) == null) return;
-        // A ToggleObject answers with CollideCallback(event is BEGIN, bike.dead); no other class reacts.
+        if (GetBaseObject(toggleBody) is not ToggleObject toggle) return;
+        toggle.CollideCallback(cb.@event == CbEvent.BEGIN, bike?.dead ?? false);
     }
 
     private void onCarSafePoint(InteractionCallback cb)
     {
         if (bike == null || bike.dead) return;
-        if (GetBaseObject(cb.int2.castBody) == null) return;
-        // A SafePointObject sets bike.setRevivePos to its body's position and gets its CollideCallback; no other class reacts.
+        var pointBody = cb.int2.castBody;
+        if (GetBaseObject(pointBody) is not SafePointObject point) return;
+        var p = pointBody!.position;
+        bike.setRevivePos(p.x, p.y);
+        point.CollideCallback();
     }
 
     private void onCarSaw(InteractionCallback cb) => Death();
@@ -201,7 +206,7 @@ public sealed class OstrinPhysics : Component
         var spiked = cb.int2.castBody;
         if (part == null || spiked == null) return;
         if (spiked.isStatic()) OstrinUtil.stopBody(part, false);
-        // else: a DriverPartObject is pinned to the spiked body (pinTo); no other class is.
+        else if (GetBaseObject(part) is DriverPartObject limb) limb.pinTo(spiked);
         if (bike == null) return;
         bike.processDriverSpikes();
         bike.processDriverGround();

@@ -50,7 +50,7 @@ public sealed class PostRaceObject : Component
 
     public void ShowFinishUI()
     {
-        PlayerControllerFlags.lockPlayerInput = false;
+        PlayerController.lockPlayerInput = false;
         ui?.SetupAndShowAsFinish(exit, restartCall, next);
     }
 

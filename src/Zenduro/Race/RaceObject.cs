@@ -100,7 +100,7 @@ public sealed class RaceObject : Component
         LogLevelStart();
         gameCore = GameCore.Instance;
         if (gameCore != null) gameCore.callbackToggle = toggle;
-        PlayerControllerFlags.lockPlayerInput = false;
+        PlayerController.lockPlayerInput = false;
         timer = 0f;
         paused = drive = finished = false;
         // A skip left over from an earlier attempt would turn this attempt's real finish into one.
@@ -175,7 +175,7 @@ public sealed class RaceObject : Component
             restart();
             return;
         }
-        if ((Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return)) && !PlayerControllerFlags.lockPlayerInput) OnRevive();
+        if ((Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return)) && !PlayerController.lockPlayerInput) OnRevive();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -195,7 +195,7 @@ public sealed class RaceObject : Component
     public void processRevive()
     {
         var car = playerCar;
-        if (finished || PlayerControllerFlags.lockPlayerInput || car == null || !car.dead || paused) return;
+        if (finished || PlayerController.lockPlayerInput || car == null || !car.dead || paused) return;
         car.revive();
         ui?.ProcessRevive();
         if (car.safeId < 0)
@@ -240,7 +240,7 @@ public sealed class RaceObject : Component
         if (finished) return;
         if (GameData.gameMode != GameMode.Challenge)
             AnalyticsManager.Instance.TrackWithLabel("Level_Play", "Completed", LevelLabel());
-        PlayerControllerFlags.lockPlayerInput = true;
+        PlayerController.lockPlayerInput = true;
         OnPause(false);
         ui?.HideOnFinish();
         postRaceTimer = POST_RACE_DELAY;

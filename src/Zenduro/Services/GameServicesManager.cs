@@ -32,4 +32,9 @@ public sealed class GameServicesManager
     public void Initialize(Action? onReady)
     {
     }
+
+    /// <summary>Flips landed at once in one direction, towards the flip achievements; nothing to count while signed out.</summary>
+    public void ProcessFlip(int count, bool isBack)
+    {
+    }
 }

@@ -26,9 +26,11 @@ public class GeneratedAssetTests
     }
 
     // Pictures are compared by their pixels (another deflate build may pack them differently) and sounds by their
-    // samples; one unit of slack allows for the last bit of a maths library, a stale file differs by far more.
+    // samples; one unit of slack allows for the last bit of a maths library, a stale file differs by far more. The
+    // catalogue is text and must match exactly.
     private static unsafe bool SameContent(string path, byte[] committed, byte[] fresh)
     {
+        if (path.EndsWith(".json", StringComparison.Ordinal)) return committed.AsSpan().SequenceEqual(fresh);
         if (path.EndsWith(".wav", StringComparison.Ordinal))
         {
             if (committed.Length != fresh.Length || !committed.AsSpan(0, 44).SequenceEqual(fresh.AsSpan(0, 44))) return false;
@@ -61,6 +63,7 @@ public class GeneratedAssetTests
         { "engine", true }, { "menu", true }, { "race", true },
         { "engine_start", false }, { "accel_0", false }, { "accel_1", false }, { "accel_2", false }, { "accel_3", false },
         { "engine_finish", false }, { "engine_pitch", true }, { "bicycle_ride", true }, { "bicycle_free_roll", true },
+        { "switch_0", false }, { "switch_1", false }, { "switch_default", false },
     };
 
     private static float[] Make(string name) => name switch
@@ -88,6 +91,9 @@ public class GeneratedAssetTests
         "engine_pitch" => BikeSounds.Pitch(),
         "bicycle_ride" => BikeSounds.BicycleRide(),
         "bicycle_free_roll" => BikeSounds.FreeRoll(),
+        "switch_0" => LevelSounds.SwitchClick(0),
+        "switch_1" => LevelSounds.SwitchClick(1),
+        "switch_default" => LevelSounds.SwitchDefault(),
         _ => throw new ArgumentException(name),
     };
 

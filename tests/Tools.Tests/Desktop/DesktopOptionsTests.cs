@@ -20,8 +20,9 @@ public class DesktopOptionsTests
     {
         DesktopOptions? o = DesktopOptions.Parse(["--screenshot", shot, "--legacy-folder", "old store", "--scene", "0", "--frames", "60"], out string? error);
         Assert.Null(error);
-        Assert.Equal((60, shot, 0, "old store"), (o!.Frames, o.Screenshot, o.Scene, o.LegacyFolder));
+        Assert.Equal((60, shot, "0", "old store"), (o!.Frames, o.Screenshot, o.Scene, o.LegacyFolder));
         Assert.Null(DesktopOptions.Parse([], out _)!.LegacyFolder);
+        Assert.Equal("bike", DesktopOptions.Parse(["--scene", "bike"], out _)!.Scene);
         Assert.True(DesktopOptions.Parse(["--help"], out _)!.Help);
     }
 
@@ -38,8 +39,9 @@ public class DesktopOptionsTests
     [InlineData("--screenshot", "--frames", "--screenshot needs a file name")]
     [InlineData("--screenshot", "shot.jpg", "--screenshot file must end in .png: \"shot.jpg\"")]
     [InlineData("--scene", null, "--scene needs a value")]
-    [InlineData("--scene", "10", "--scene needs one digit key 0-9, not \"10\"")]
-    [InlineData("--scene", "a", "--scene needs one digit key 0-9, not \"a\"")]
+    [InlineData("--scene", "10", "--scene needs one digit key 0-9 or bike, not \"10\"")]
+    [InlineData("--scene", "a", "--scene needs one digit key 0-9 or bike, not \"a\"")]
+    [InlineData("--scene", "Bike", "--scene needs one digit key 0-9 or bike, not \"Bike\"")]
     [InlineData("--legacy-folder", null, "--legacy-folder needs a folder")]
     [InlineData("--legacy-folder", "", "--legacy-folder needs a folder")]
     [InlineData("--legacy-folder", "--frames", "--legacy-folder needs a folder")]

@@ -13,7 +13,12 @@ public sealed class TestBedFixture : IDisposable
     public readonly List<string> logged = [];
     private readonly Action<Log.Level, string> previousSink;
 
-    public TestBedFixture(int key = 1)
+    public TestBedFixture(int key = 1) : this(TestBed.Find(key)!.sceneName)
+    {
+    }
+
+    /// <summary>Booted into the engine scene <paramref name="sceneName"/>.</summary>
+    public TestBedFixture(string sceneName)
     {
         previousSink = Log.sink;
         Log.sink = (level, line) => logged.Add(level + ": " + line);
@@ -21,7 +26,7 @@ public sealed class TestBedFixture : IDisposable
         Graphics.backend = backend;
         host = new Host();
         TestBed.Register();
-        host.Boot(TestBed.Find(key)!.sceneName);
+        host.Boot(sceneName);
     }
 
     public InjectedInput input => host.injected!;

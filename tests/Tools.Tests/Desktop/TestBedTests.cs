@@ -173,7 +173,7 @@ public class TestBedTests
     public void The_panel_names_the_scene_and_the_keys()
     {
         var scenes = TestBed.all;
-        Assert.Equal("3 Bouncing balls    keys 1-" + scenes[^1].key + " scene, R restart, arrows step",
+        Assert.Equal("3 Bouncing balls    keys 1-" + scenes[^1].key + " scene, B bike, R restart, arrows step",
             TestBedPanel.Caption(TestBed.Find(3)!, scenes));
     }
 

@@ -127,8 +127,8 @@ internal sealed class FlowRace : IDisposable
         RaceCamera.currentZone = null;
         AdManager.Instance.rewardedReady = false;
         GameServicesManager.Instance.unlocked.Clear();
-        PlayerControllerFlags.lockPlayerInput = false;
-        PlayerControllerFlags.Reset();
+        PlayerController.lockPlayerInput = false;
+        PlayerController.Reset();
         PreRaceObject.pendingNotice = null;
     }
 }

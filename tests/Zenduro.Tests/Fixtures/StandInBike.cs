@@ -1,5 +1,6 @@
 using Ostrin;
 using Zenduro.Engine;
+using Zenduro.Levels;
 using Zenduro.Race;
 using Zenduro.Race.Harness;
 
@@ -15,14 +16,21 @@ internal sealed class StandInPart : BaseObject, IUpdated
 
 /// <summary>
 /// A bike made of plain bodies: a frame, two wheels on pivots and a rider of a head (DRIVER) and a torso
-/// (DRIVER_PART) welded on. W spins both wheels forward; once dead the tracked position is the head's.
+/// (DRIVER_PART) welded on. W spins both wheels forward; once dead the tracked position is the head's. It keeps the
+/// vehicle's flags and guards but none of its control law, so the race core can be tested without the real bike.
 /// </summary>
 internal sealed class StandInBike : BikeObject
 {
-    public StandInPart frame = null!, backWheel = null!, frontWheel = null!, head = null!, torso = null!;
+    public new StandInPart frame = null!, backWheel = null!, frontWheel = null!;
+    public StandInPart head = null!, torso = null!;
     public int finishReports;
     public int finishCalls;
     public int deathReports;
+
+    /// <summary>Boosts given, with the time and force of the last.</summary>
+    public int boosts;
+    public float boostTime;
+    public double boostForce;
 
     public override void updateLegacy(float time)
     {
@@ -34,14 +42,16 @@ internal sealed class StandInBike : BikeObject
             y = (float)tracked.position.y;
         }
         if (frame.body != null) this.speed = (float)frame.body.velocity.length;
-        if (!_drive || PlayerControllerFlags.lockPlayerInput) return;
-        bool accelerate = Input.GetKey(KeyCode.W) || PlayerControllerFlags.accel_input;
+        if (!_drive || PlayerController.lockPlayerInput) return;
+        bool accelerate = Input.GetKey(KeyCode.W) || PlayerController.accel_input;
         if (accelerate) started = true;
         double spin = accelerate ? -18 : Input.GetKey(KeyCode.S) ? 0 : double.NaN;
         if (double.IsNaN(spin)) return;
         if (backWheel.body != null) backWheel.body.angularVel = spin;
         if (frontWheel.body != null) frontWheel.body.angularVel = spin;
     }
+
+    public override void Create(LevelObjectData? data) => restart();
 
     /// <summary>A full restart puts every part back where it was made, at rest.</summary>
     public override void restart()
@@ -54,20 +64,60 @@ internal sealed class StandInBike : BikeObject
                 part.ResetStartPos();
                 OstrinUtil.stopBody(part.body, true);
             }
-        base.restart();
+        started = false;
+        finished = false;
+        safeId = -1;
+        exploded = false;
+        revive();
+    }
+
+    public override void revive()
+    {
+        _drive = true;
+        dead = false;
+        exploded = false;
     }
 
     public override void processFinish()
     {
         finishCalls++;
-        if (!finished) finishReports++;
-        base.processFinish();
+        if (finished) return;
+        finishReports++;
+        _drive = false;
+        finished = true;
+        callbackFinish?.Invoke();
+    }
+
+    /// <summary>The last checkpoint touched; the stand-in has no frame to move there.</summary>
+    public (double x, double y)? revivePos;
+
+    public override void setRevivePos(double x, double y)
+    {
+        safeId = 0;
+        revivePos = (x, y);
+    }
+
+    public override void addBoost(float time, double force)
+    {
+        boosts++;
+        boostTime = time;
+        boostForce = force;
     }
 
     public override void processDriverGround()
     {
-        if (!dead) deathReports++;
-        base.processDriverGround();
+        if (dead) return;
+        deathReports++;
+        _drive = false;
+        dead = true;
+        callbackDie?.Invoke();
+    }
+
+    public override void explode()
+    {
+        if (exploded) return;
+        exploded = true;
+        CarExplodeObject.get()?.activate(x, y);
     }
 
     /// <summary>

@@ -107,7 +107,7 @@ public sealed class RaceFlowTests : IDisposable
         while (!f.scene!.postRace.enabled) f.Frame();
         Assert.Equal(expected, f.race.steps - at);
         Assert.False(f.race.enabled);
-        Assert.False(PlayerControllerFlags.lockPlayerInput);
+        Assert.False(PlayerController.lockPlayerInput);
     }
 
     [Fact]
@@ -146,7 +146,7 @@ public sealed class RaceFlowTests : IDisposable
         f.Tap(KeyCode.Space);
         Assert.True(f.bike.dead);
         f.race.OnPause(false);
-        PlayerControllerFlags.lockPlayerInput = true;
+        PlayerController.lockPlayerInput = true;
         f.race.OnRevive();
         Assert.True(f.bike.dead);
     }

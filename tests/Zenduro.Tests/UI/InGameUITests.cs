@@ -28,7 +28,7 @@ public sealed class InGameUITests : IDisposable
         GameData.gameMode = GameMode.Single;
         RaceData.Reset();
         AdManager.Instance.rewardedReady = false;
-        PlayerControllerFlags.Reset();
+        PlayerController.Reset();
     }
 
     [Fact]
@@ -68,9 +68,9 @@ public sealed class InGameUITests : IDisposable
     {
         ui.Accelerate(true);
         ui.BackTilt(true);
-        Assert.True(PlayerControllerFlags.accel_input && PlayerControllerFlags.back_tilt);
+        Assert.True(PlayerController.accel_input && PlayerController.back_tilt);
         ui.ProcessDie();
-        Assert.False(PlayerControllerFlags.accel_input || PlayerControllerFlags.back_tilt);
+        Assert.False(PlayerController.accel_input || PlayerController.back_tilt);
         Assert.False(ui.bikeControls!.activeSelf);
         Assert.True(ui.revive!.content!.activeSelf);
         ui.ProcessRevive();

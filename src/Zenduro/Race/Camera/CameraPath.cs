@@ -13,6 +13,9 @@ public sealed class CameraPath
     {
         ArgumentNullException.ThrowIfNull(points);
         if (points.Length == 0) throw new ArgumentException("A camera rail needs at least one point.", nameof(points));
+        for (int i = 1; i < points.Length; i++)
+            if (points[i].x < points[i - 1].x)
+                throw new ArgumentException("Camera rail point " + i + " lies left of the one before it: rails run in ascending x.", nameof(points));
         this.points = points;
         minX = points[0].x;
         maxX = points[^1].x;

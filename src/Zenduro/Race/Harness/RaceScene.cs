@@ -25,12 +25,23 @@ public sealed class RaceScene
     public RaceSounds sounds { get; }
     public RaceBuilder builder { get; }
     public PoolsBuilder pools { get; }
-    public Camera camera { get; }
     public RaceCamera raceCamera { get; }
     public CameraPathes cameraPathes { get; }
     public GhostBikeObject ghost { get; }
     public GhostRecorder recorder { get; } = new();
     public InGameUI ui { get; }
+
+    /// <summary>Steps the race core alone when asked (scenes that race without the phases).</summary>
+    public RaceDriver driver { get; }
+
+    /// <summary>The real bike builder, when the set-up gives the player bike's template.</summary>
+    public BikeBuilder? bikeBuilder { get; }
+
+    /// <summary>The scene's camera (with the race camera and the camera rails).</summary>
+    public Camera camera { get; }
+
+    /// <summary>The theme's styles, when the scene has a theme.</summary>
+    public AssetsStorage? storage { get; }
 
     /// <summary>Where ready-made simulated objects go.</summary>
     public SceneObject objectsRoot { get; }
@@ -77,6 +88,8 @@ public sealed class RaceScene
         builder.race = manager;
         builder.objectsRoot = objectsRoot;
         builder.objects = setup.templates;
+        if (setup.themeScene != null)
+            storage = ThemeScenes.Install(ThemeScenes.Get(setup.themeScene), builder, new SceneObject("AssetsStorage"), camera);
 
         pools = new SceneObject("PoolsBuilder").AddComponent<PoolsBuilder>();
         pools.carExplodeSample = setup.carExplodeSample;
@@ -95,7 +108,21 @@ public sealed class RaceScene
         preRace.raceBuilder = builder;
         preRace.poolsBuilder = pools;
         preRace.raceObject = race;
-        preRace.bikeBuilder = new HarnessBikeBuilder(this, setup);
+        if (setup.playerBikePrefab != null)
+        {
+            bikeBuilder = new SceneObject("BikeBuilder").AddComponent<BikeBuilder>();
+            bikeBuilder.gameCore = gameCore;
+            bikeBuilder.race = manager;
+            bikeBuilder.playerBikePrefab = setup.playerBikePrefab;
+            bikeBuilder.ghost = ghost;
+            bikeBuilder.recorder = recorder;
+            if (setup.bikeBuilt is { } built) bikeBuilder.onBuilt = bike => built(this, bike);
+            preRace.bikeBuilder = bikeBuilder;
+        }
+        else preRace.bikeBuilder = new HarnessBikeBuilder(this, setup);
+
+        driver = new SceneObject("RaceDriver").AddComponent<RaceDriver>();
+        driver.gameCore = gameCore;
     }
 
     private static T Phase<T>(SceneObject manager, string name) where T : Component, new()

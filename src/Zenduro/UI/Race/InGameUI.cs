@@ -49,10 +49,10 @@ public sealed class InGameUI : BackableObject
         if (levelTitle != null) levelTitle.text = GameData.levelTitle;
     }
 
-    public void Accelerate(bool down) => PlayerControllerFlags.accel_input = down;
-    public void Brake(bool down) => PlayerControllerFlags.brake_input = down;
-    public void BackTilt(bool down) => PlayerControllerFlags.back_tilt = down;
-    public void FrontTilt(bool down) => PlayerControllerFlags.front_tilt = down;
+    public void Accelerate(bool down) => PlayerController.accel_input = down;
+    public void Brake(bool down) => PlayerController.brake_input = down;
+    public void BackTilt(bool down) => PlayerController.back_tilt = down;
+    public void FrontTilt(bool down) => PlayerController.front_tilt = down;
 
     public void Pause()
     {
@@ -135,21 +135,21 @@ public sealed class InGameUI : BackableObject
 
     public void ProcessDie()
     {
-        PlayerControllerFlags.Reset();
+        PlayerController.Reset();
         bikeControls?.SetActive(false);
         revive?.Show();
     }
 
     public void ProcessRevive()
     {
-        PlayerControllerFlags.Reset();
+        PlayerController.Reset();
         bikeControls?.SetActive(true);
         revive?.Hide();
     }
 
     public void HideOnFinish()
     {
-        PlayerControllerFlags.Reset();
+        PlayerController.Reset();
         bikeControls?.SetActive(false);
         revive?.Hide();
         pauseButton?.SetActive(false);

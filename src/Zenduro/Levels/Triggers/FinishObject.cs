@@ -1,0 +1,23 @@
+using System.Numerics;
+using Ostrin;
+using Zenduro.Engine;
+using Zenduro.Race;
+
+namespace Zenduro.Levels;
+
+/// <summary>The finish zone: a static box sensor; the rider entering it ends the race. Its picture is tiled over the zone.</summary>
+public class FinishObject : LevelObject
+{
+    public override void Build(JsonValue record)
+    {
+        base.Build(record);
+        var pose = TriggerPose.Read(record);
+        body = OstrinUtil.createRectBody(BodyType.STATIC, Filters.SENSOR, true, pose, CbTypes.ZONE_FINISH, Materials.DEFAULT);
+        if (spriteRenderer != null)
+        {
+            spriteRenderer.drawMode = SpriteDrawMode.Tiled;
+            spriteRenderer.size = new Vector2((float)pose.width, (float)pose.height);
+        }
+        UpdateXYR(body.position.x, body.position.y, body.rotation * MyMath.TO_DEG);
+    }
+}

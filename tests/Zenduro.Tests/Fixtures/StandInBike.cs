@@ -130,6 +130,7 @@ internal sealed class StandInBike : BikeObject
     {
         var root = new SceneObject("StandInBike");
         var bike = root.AddComponent<StandInBike>();
+        bike.id = BikesEnum.Orange;
         double c = Math.Cos(rotation), s = Math.Sin(rotation);
         (double, double) At(double lx, double ly) => (x + lx * c - ly * s, y + lx * s + ly * c);
 

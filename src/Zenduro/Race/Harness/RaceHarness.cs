@@ -191,5 +191,8 @@ public sealed class RaceHarness : IDisposable
     public void Dispose()
     {
         if (ownsHost) host.Dispose();
+        // A race that reached its finish locked the input; the next race in this process starts unlocked.
+        PlayerController.lockPlayerInput = false;
+        PlayerController.Reset();
     }
 }

@@ -124,9 +124,10 @@ def main(path, mode="testbed"):
     elif mode == "race":
         def count(x0, y0, x1, y1, test):
             return sum(1 for y in range(y0, y1, 2) for x in range(x0, x1, 2) if test(pixel(x, y)))
-        sky = pixel(400, 200)
-        if not (sky[2] > sky[0] and sky[2] > 150):
-            problems.append("no sky at (400, 200): %s" % (sky,))
+        # The theme's sky shows above its parallax layers, behind the display's top row.
+        sky = count(0, 0, 800, 70, lambda p: p[2] > p[0] + 40 and p[2] > 150)
+        if sky < 2000:
+            problems.append("no sky along the top (%d sky pixels)" % sky)
         earth = count(250, 440, 550, 480, lambda p: p[0] > p[2] + 30 and p[0] > 80)
         if earth < 300:
             problems.append("no ground along the bottom (%d earth pixels)" % earth)

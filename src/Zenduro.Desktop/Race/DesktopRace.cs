@@ -44,6 +44,11 @@ public static class DesktopRace
         {
             race.recorder.outputPath = recordPath;
             BedBikeLook.Dress(bike, bike.id);
+            // In a themed scene the bike draws in the bikes' layer, in front of the sky's parallax and the ground.
+            var renderers = new List<SpriteRenderer>();
+            bike.sceneObject.root.GetComponentsInChildren(renderers, includeInactive: true);
+            int layer = GameLayers.Get(GameLayer.Bikes).id;
+            foreach (var r in renderers) r.sortingLayerID = layer;
         },
     };
 

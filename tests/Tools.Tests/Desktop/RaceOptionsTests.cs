@@ -19,6 +19,21 @@ public class RaceOptionsTests
     }
 
     [Theory]
+    [InlineData("--scene 1 --level gap_jump", "--scene and --level cannot be given together")]
+    [InlineData("--testbed --level gap_jump", "--testbed and --level cannot be given together")]
+    [InlineData("--show-level demo_world --level gap_jump", "--show-level cannot be given with --level, --testbed or --scene")]
+    [InlineData("--testbed --show-level demo_world", "--show-level cannot be given with --level, --testbed or --scene")]
+    [InlineData("--show-level", "--show-level needs a level name")]
+    public void The_race_the_level_view_and_the_test_bed_exclude_each_other(string args, string expected)
+    {
+        Assert.Null(DesktopOptions.Parse(args.Split(' '), out string? error));
+        Assert.Equal(expected, error);
+        var shown = DesktopOptions.Parse(["--show-level", "levels/test/demo_world"], out error)!;
+        Assert.Null(error);
+        Assert.Equal(("levels/test/demo_world", null, false), (shown.ShowLevel, shown.Level, shown.TestBed));
+    }
+
+    [Theory]
     [InlineData("--level", null, "--level needs a level name")]
     [InlineData("--ghost", "--frames", "--ghost needs a file name")]
     [InlineData("--input", "", "--input needs a file name")]

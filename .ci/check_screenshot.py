@@ -1,11 +1,12 @@
 """Checks the window's CI screenshots: a picture of the test bed, not a blank or single-colour frame; with --bike, the
 bike and its rider in the bike scene; with --level, the demo level (levels/test/demo_world shown by --show-level after
-60 frames) in the beach scene's colours; or, with --race, a race in progress.
+60 frames) in the beach scene's colours; with --race, a race in progress; or, with --panel, a services panel (a box over
+a dimmed backdrop, with text).
 
-Usage: python3 check_screenshot.py [--level | --bike | --race] FILE.png. Exits 1 with a reason when the picture does
-not look right. With --bike the picture is of the bike scene standing still after its start: the Orange bike a little
-left of the middle on the ground, its rider above the frame. A race shows sky, ground along the bottom, the orange
-bike and the display (the white timer at the top middle, the pause button at the top right).
+Usage: python3 check_screenshot.py [--level | --bike | --race | --panel] FILE.png. Exits 1 with a reason when the
+picture does not look right. With --bike the picture is of the bike scene standing still after its start: the Orange
+bike a little left of the middle on the ground, its rider above the frame. A race shows sky, ground along the bottom,
+the orange bike and the display (the white timer at the top middle, the pause button at the top right).
 """
 import struct
 import sys
@@ -66,41 +67,108 @@ def patch(rows, channels, x, y, r=2):
     return tuple(t // n for t in total)
 
 
-def differs(a, b, amount):
-    return sum(abs(p - q) for p, q in zip(a, b)) > amount
+def share(rows, channels, box, test):
+    """The fraction of the pixels in box (x0, y0, x1, y1; ends excluded) whose colour passes test."""
+    x0, y0, x1, y1 = box
+    hits = n = 0
+    for y in range(y0, y1):
+        row = rows[y]
+        for x in range(x0, x1):
+            i = x * channels
+            hits += 1 if test(row[i], row[i + 1], row[i + 2]) else 0
+            n += 1
+    return hits / n
+
+
+# The beach palette, by the relations of its colours rather than exact values, so that a retouched picture or a
+# slightly different scroll still passes while a missing or wrongly coloured object does not.
+def is_sky(r, g, b):
+    return b > 200 and b > r + 100 and g > r + 50
+
+
+def is_hill(r, g, b):
+    # the islands of the far layer: blue-green, darker than the sky
+    return g > r + 40 and g > b + 5 and b > r + 20 and b < 190
+
+
+def is_palm(r, g, b):
+    return g > r + 50 and g > b + 40 and g < 175
+
+
+def is_sand(r, g, b):
+    return r > g > b and r > 180 and r - b > 60
+
+
+def is_grass(r, g, b):
+    return g > r + 40 and g > b + 70
+
+
+def is_water(r, g, b):
+    # clear blue-green, deeper than the sky
+    return g > r + 60 and b > r + 60 and abs(g - b) < 45 and b < 225
 
 
 def check_level(path):
-    """The demo level after 60 frames: sky, the far and near parallax bands, the ground fill, its grass edge strip and
-    the water, each sampled where the fixed camera path puts them, and judged by the beach palette's relations (not
-    exact values, so a textured picture in place of a flat one still passes)."""
+    """The demo level (levels/test/demo_world after 60 frames) in the beach scene: the sky, the far layer's islands,
+    the near layers' dunes and palms, the ground's sand fill, its grass edge strip and the water of the pool, each
+    judged by the share of beach-coloured pixels in a box where the fixed camera path puts them."""
     width, height, channels, rows = read_png(path)
     if (width, height) != (800, 480):
         print("level screenshot: size %dx%d, not 800x480" % (width, height), file=sys.stderr)
         return 1
-    sky = patch(rows, channels, 400, 30)
-    far = patch(rows, channels, 400, 76)
-    near = patch(rows, channels, 200, 255)
-    ground = patch(rows, channels, 150, 420, 4)
-    water = patch(rows, channels, 600, 330)
-    strip = [tuple(rows[y][x * channels:x * channels + 3]) for x in (180, 200, 220) for y in range(272, 292)]
-    problems = []
-    if not (sky[2] > 200 and sky[2] > sky[0] + 60):
-        problems.append("no sky at (400, 30): %s" % (sky,))
-    if not (far[2] > far[0] and differs(far, sky, 30)):
-        problems.append("no far layer at (400, 76): %s (sky %s)" % (far, sky))
-    if not (near[1] > near[0] + 30 and near[1] > near[2] + 30):
-        problems.append("no near layer at (200, 255): %s" % (near,))
-    if not (ground[0] > ground[1] + 20 and ground[1] > ground[2] + 20):
-        problems.append("no ground fill at (150, 420): %s" % (ground,))
-    if not any(p[1] > p[0] + 50 and p[1] > p[2] + 80 for p in strip):
-        problems.append("no grass edge strip in rows 272-291 at x 180-220: %s" % (strip[::5],))
-    if not (water[2] > water[0] + 60 and water[2] > water[1] + 15 and differs(water, sky, 40)):
-        problems.append("no water at (600, 330): %s" % (water,))
+    checks = [
+        ("sky", (300, 10, 380, 60), is_sky, 0.95),
+        ("far layer (islands)", (100, 325, 250, 345), is_hill, 0.6),
+        ("near layer (dunes)", (140, 381, 290, 392), is_sand, 0.6),
+        ("near layer (palms)", (140, 340, 760, 380), is_palm, 0.03),
+        ("ground fill", (20, 420, 250, 470), is_sand, 0.8),
+        ("grass edge strip", (20, 394, 280, 404), is_grass, 0.5),
+        ("water", (420, 420, 520, 470), is_water, 0.8),
+    ]
+    problems, seen = [], []
+    for name, box, test, least in checks:
+        got = share(rows, channels, box, test)
+        seen.append("%s %.0f%%" % (name, 100 * got))
+        if got < least:
+            problems.append("%s: %.0f%% of the box %s in its colours, expected %.0f%% (mean %s)"
+                            % (name, 100 * got, box, 100 * least, patch(rows, channels, (box[0] + box[2]) // 2, (box[1] + box[3]) // 2)))
     if problems:
         print("level screenshot does not show the demo level: " + "; ".join(problems), file=sys.stderr)
         return 1
-    print("level screenshot shows sky %s, layers %s %s, ground %s, edge strip and water %s" % (sky, far, near, ground, water))
+    print("level screenshot shows the demo level: " + ", ".join(seen))
+    return 0
+
+
+def check_panel(path):
+    """A services panel: the panel's box colour (0.13, 0.15, 0.2) fills much of the middle, the corner is the dimmed
+    backdrop, and text and buttons give the picture more than a few colours."""
+    width, height, channels, rows = read_png(path)
+    if (width, height) != (800, 480):
+        print("panel screenshot: size %dx%d, not 800x480" % (width, height), file=sys.stderr)
+        return 1
+    box = (33, 38, 51)
+
+    def pixel(x, y):
+        i = x * channels
+        return tuple(rows[y][i:i + 3])
+
+    def near(p):
+        return all(abs(a - b) <= 12 for a, b in zip(p, box))
+
+    centre = [pixel(x, y) for y in range(170, 310, 5) for x in range(250, 550, 5)]
+    share = sum(1 for p in centre if near(p)) / len(centre)
+    colours = {pixel(x, y) for y in range(0, height, 4) for x in range(0, width, 4)}
+    problems = []
+    if share < 0.2:
+        problems.append("no panel box in the middle (%.0f%% of it is the box colour)" % (share * 100))
+    if near(pixel(4, 476)):
+        problems.append("no dimmed backdrop around the box: the corner is the box colour")
+    if len(colours) < 8:
+        problems.append("only %d colours" % len(colours))
+    if problems:
+        print("panel screenshot does not show a services panel: " + "; ".join(problems), file=sys.stderr)
+        return 1
+    print("panel screenshot shows a services panel (%d colours sampled)" % len(colours))
     return 0
 
 
@@ -178,6 +246,8 @@ def main(path, mode="testbed"):
 if __name__ == "__main__":
     if len(sys.argv) > 2 and sys.argv[1] == "--level":
         sys.exit(check_level(sys.argv[2]))
+    if len(sys.argv) > 2 and sys.argv[1] == "--panel":
+        sys.exit(check_panel(sys.argv[2]))
     if len(sys.argv) > 2 and sys.argv[1] in ("--bike", "--race"):
         sys.exit(main(sys.argv[2], sys.argv[1][2:]))
     sys.exit(main(sys.argv[1]))

@@ -66,3 +66,37 @@ public class LevelBuildBenchmarks
     [Benchmark]
     public int Parse() => JsonReader.Parse(text).count;
 }
+
+/// <summary>
+/// One race step on the acting objects' level: 20 movers, 10 running motors, 10 panes breaking in turn, 5 geysers.
+/// </summary>
+[MemoryDiagnoser]
+public class ObjectsStepBenchmarks
+{
+    private RaceHarness? harness;
+    private GameCore core = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        harness = new RaceHarness(ObjectsLevel.Setup());
+        var scene = StressLevel.Build(harness, JsonReader.Parse(ObjectsLevel.Document()));
+        scene.pools.FillAllPools();
+        core = scene.gameCore;
+        core.start();
+        core.activate(1, true);
+        // Warm up: every pane broken and mended more than once, every exploder and particle used, the pools at size.
+        for (int i = 0; i < 600; i++) core.update(RaceDriver.STEP);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        core.release();
+        harness?.Dispose();
+        harness = null;
+    }
+
+    [Benchmark]
+    public void RaceStep() => core.update(RaceDriver.STEP);
+}

@@ -35,7 +35,7 @@ internal static class WorldLevels
                 5 => $"{{\"className\":\"SafePointE\",\"params\":{{\"x\":{x},\"y\":420,\"rotation\":0,\"width\":40,\"height\":80}}}}",
                 6 => $"{{\"className\":\"Decor_Palm\",\"params\":{{\"x\":{x},\"y\":440,\"rotation\":0}}}}",
                 7 => $"{{\"className\":\"DecorAnimated_Flag\",\"params\":{{\"x\":{x},\"y\":420,\"rotation\":0}}}}",
-                8 => $"{{\"className\":\"Fence\",\"params\":{{\"x\":{x},\"y\":440,\"rotation\":0,\"partY\":10,\"count\":3,\"leftDX\":-4,\"rightDX\":4}}}}",
+                8 => $"{{\"className\":\"Fence\",\"params\":{{\"x\":{x},\"y\":440,\"rotation\":0,\"partY\":0,\"count\":3,\"leftDX\":0,\"rightDX\":40}}}}",
                 _ => $"{{\"className\":\"VecDec_0\",\"params\":{{\"x\":{x},\"y\":100,\"rotation\":0}}}}",
             };
             r.Add(rec);

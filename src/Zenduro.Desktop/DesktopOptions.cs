@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zenduro.Services;
 
 namespace Zenduro.Desktop;
 
@@ -8,7 +9,7 @@ public sealed class DesktopOptions
     /// <summary>The usage text shown with --help and after an option error.</summary>
     public const string Usage =
         "Usage: Zenduro.Desktop [--level NAME] [--ghost FILE] [--record FILE] [--input FILE] [--frames N] [--screenshot FILE.png]\n" +
-        "                       [--testbed [--scene KEY] | --show-level NAME] [--legacy-folder DIR] [--help]\n" +
+        "                       [--testbed [--scene KEY] | --show-level NAME | --services PANEL] [--legacy-folder DIR] [--help]\n" +
         "  --level NAME         race the level NAME: a file name in the level lists, or a level resource such as\n" +
         "                       levels/test/demo_world (default: campaign level 0)\n" +
         "  --ghost FILE         race against the opponent recording in FILE (challenge mode)\n" +
@@ -20,6 +21,7 @@ public sealed class DesktopOptions
         "  --scene KEY          start the test bed in the scene of digit key KEY (0-9) or in the bike scene (bike)\n" +
         "  --show-level NAME    show the level NAME (a resource, or a file name under levels/ or levels/test/) in the\n" +
         "                       race scene of its theme, the camera travelling along it, no bike\n" +
+        "  --services PANEL     show a services panel (consent, advert or achievements) through its flow\n" +
         "  --legacy-folder DIR  import the older edition's progress from DIR (its copied \"Local Store\" folder)\n" +
         "  --help               show this text";
 
@@ -31,6 +33,9 @@ public sealed class DesktopOptions
 
     /// <summary>The test-bed scene to start in: its digit key ("0" to "9") or "bike"; null for the first scene.</summary>
     public string? Scene { get; private init; }
+
+    /// <summary>The services panel to show instead of the game, or null.</summary>
+    public string? Services { get; private init; }
 
     /// <summary>The folder to import the older edition's save from, or null for the setting's default.</summary>
     public string? LegacyFolder { get; private init; }
@@ -64,6 +69,7 @@ public sealed class DesktopOptions
         string? scene = null;
         string? legacy = null;
         bool testBed = false;
+        string? services = null;
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         bool help = false;
         for (int i = 0; i < args.Count; i++)
@@ -120,6 +126,14 @@ public sealed class DesktopOptions
                         return Fail(arg + (arg is "--level" or "--show-level" ? " needs a level name" : " needs a file name"), out error);
                     values[arg] = args[++i];
                     break;
+                case "--services":
+                    if (services != null) return Fail("--services given twice", out error);
+                    if (i + 1 >= args.Count) return Fail("--services needs a panel", out error);
+                    string panel = args[++i];
+                    if (Array.IndexOf(ServicesShowcase.panels, panel) < 0)
+                        return Fail("--services needs one of " + string.Join(", ", ServicesShowcase.panels) + ", not \"" + panel + "\"", out error);
+                    services = panel;
+                    break;
                 default:
                     return Fail("unknown option \"" + arg + "\"", out error);
             }
@@ -129,6 +143,8 @@ public sealed class DesktopOptions
         if (level != null && testBed) return Fail("--testbed and --level cannot be given together", out error);
         if (show != null && (level != null || testBed || scene != null))
             return Fail("--show-level cannot be given with --level, --testbed or --scene", out error);
+        if (services != null && (level != null || show != null || testBed || scene != null))
+            return Fail("--services cannot be given with --level, --show-level, --testbed or --scene", out error);
         error = null;
         if (values.TryGetValue("--ghost", out var ghostFile) && !File.Exists(ghostFile)) return Fail("--ghost file does not exist: \"" + ghostFile + "\"", out error);
         if (values.TryGetValue("--input", out var inputFile) && !File.Exists(inputFile)) return Fail("--input file does not exist: \"" + inputFile + "\"", out error);
@@ -136,7 +152,7 @@ public sealed class DesktopOptions
             return Fail("--record folder does not exist: \"" + Path.GetDirectoryName(Path.GetFullPath(recordFile)) + "\"", out error);
         return new DesktopOptions
         {
-            Frames = frames, Screenshot = screenshot, Scene = scene, LegacyFolder = legacy, Help = help,
+            Frames = frames, Screenshot = screenshot, Scene = scene, LegacyFolder = legacy, Services = services, Help = help,
             TestBed = testBed || scene != null,
             Level = level, ShowLevel = show, Ghost = ghostFile, Record = recordFile, Input = inputFile,
         };

@@ -3,6 +3,7 @@ using Zenduro.Engine;
 using Zenduro.Levels;
 using Zenduro.Progression;
 using Zenduro.Race;
+using Zenduro.Services;
 
 DesktopOptions? options = DesktopOptions.Parse(args, out string? error);
 if (options == null)
@@ -30,6 +31,8 @@ if (options.TestBed)
 }
 if (options.ShowLevel is { } shown)
     return new DesktopWindow(assets).Run(new HostedView(LevelScene.SceneName, () => LevelScene.Register(shown), Managers), options.Frames, options.Screenshot);
+if (options.Services is { } panel)
+    return new DesktopWindow(assets).Run(new HostedView(ServicesShowcase.SceneName, () => ServicesShowcase.Register(panel), Managers), options.Frames, options.Screenshot);
 
 // What the race needs is checked before the window opens: a wrong name or file is an option error.
 if (Directory.Exists(assets.Root)) AssetsRoot.Use(assets.Root);

@@ -3,7 +3,7 @@ namespace Zenduro.AssetGen;
 /// <summary>Every asset the generator makes: its path under the asset folder and how its bytes are made.</summary>
 internal static class AssetCatalog
 {
-    public static IReadOnlyList<(string Path, Func<byte[]> Make)> All { get; } = [.. Fixed(), .. Bikes(), .. ThemeCatalogue.Assets()];
+    public static IReadOnlyList<(string Path, Func<byte[]> Make)> All { get; } = [.. Fixed(), .. Music(), .. Bikes(), .. ThemeCatalogue.Assets(), .. ObjectAssets.All()];
 
     private static List<(string Path, Func<byte[]> Make)> Fixed() =>
     [
@@ -33,8 +33,6 @@ internal static class AssetCatalog
         ("sounds/checkpoint.wav", () => Wav(GameSounds.Checkpoint())),
         ("sounds/finish.wav", () => Wav(GameSounds.Finish())),
         ("sounds/boost.wav", () => Wav(GameSounds.Boost())),
-        ("sounds/music_menu.wav", () => Wav(MusicLoop.Menu())),
-        ("sounds/music_race.wav", () => Wav(MusicLoop.Race())),
         ("sounds/bike/engine_start.wav", () => Wav(BikeSounds.EngineStart())),
         ("sounds/bike/engine_accel_0.wav", () => Wav(BikeSounds.Accel(0))),
         ("sounds/bike/engine_accel_1.wav", () => Wav(BikeSounds.Accel(1))),
@@ -50,6 +48,9 @@ internal static class AssetCatalog
         ("pictures/bikes/effects/flip_indicator.png", () => EffectPictures.TimeScale().ToPng()),
         ("pictures/bikes/effects/flip_indicator_arrow.png", () => EffectPictures.TimeScaleArrow().ToPng()),
     ];
+
+    private static List<(string Path, Func<byte[]> Make)> Music() =>
+        [.. MusicLoop.Plans.Select(plan => (plan.Path, (Func<byte[]>)(() => Wav(MusicLoop.Make(plan.Name)))))];
 
     // Every bike's parts under its catalogue name; the pedals only for the bicycles.
     private static List<(string Path, Func<byte[]> Make)> Bikes()

@@ -1,5 +1,6 @@
 using Zenduro.Engine;
 using Zenduro.Levels;
+using Zenduro.Progression;
 using Zenduro.Race;
 using Zenduro.Race.Harness;
 
@@ -38,13 +39,23 @@ public static class LevelScene
         return null;
     }
 
+    /// <summary>
+    /// The race scene of a level document's theme. A theme without one (Mars) is refused, as the game refuses it:
+    /// a level would look and sort differently in another theme's scene.
+    /// </summary>
+    public static string SceneOf(JsonValue document, string resource)
+    {
+        ArgumentNullException.ThrowIfNull(document);
+        var theme = (ThemesEnum)document["settings"]["theme"].GetInt32();
+        if (!ThemeScenes.Has(theme)) throw new InvalidOperationException(resource + ": the theme " + theme + " has no race scene to show the level in");
+        return SceneToScene.THEME_SCENES[(int)theme];
+    }
+
     private static void Build(string level)
     {
         string resource = Resolve(level) ?? throw new InvalidOperationException("No level \"" + level + "\" under " + AssetsRoot.path);
         var document = JsonReader.Parse(Resources.LoadText(resource).text.Trim());
-        var theme = (ThemesEnum)document["settings"]["theme"].GetInt32();
-        string sceneName = theme == ThemesEnum.Mars ? ThemeScenes.names.First() : ThemeScenes.For(theme).name;
-        var race = new RaceScene(new RaceSetup { themeScene = sceneName });
+        var race = new RaceScene(new RaceSetup { themeScene = SceneOf(document, resource), objectCatalogue = true });
         race.camera.orthographicSize = Screen.ReferenceHeight * 0.5f;
         // A view of the level alone: no race display over it and no opponent.
         race.ui.sceneObject.SetActive(false);

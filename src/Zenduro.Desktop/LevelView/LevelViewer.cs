@@ -16,6 +16,12 @@ public sealed class LevelViewer : Component
     /// <summary>Camera travel along the level per rendered frame (90 units a second at 30 frames a second).</summary>
     public const float StepPerFrame = 3f;
 
+    /// <summary>
+    /// How far above the highest rail in view the camera's centre goes, in orthographic sizes: the ground then runs
+    /// through the lower part of the view, under the sky and the parallax layers that stand on the view's bottom.
+    /// </summary>
+    public const float RailHeight = 0.9f;
+
     public RaceScene? race;
     public JsonValue? document;
     public string resource = "";
@@ -49,9 +55,21 @@ public sealed class LevelViewer : Component
         if (cam == null) return;
         // By frames, not by clock: the same frame count always shows the same view.
         x += StepPerFrame;
-        float rail = RailAt(x);
-        if (!float.IsNaN(rail)) y += (rail + cam.orthographicSize * 0.55f - y) * 0.05f;
+        float rail = HighestRail(x - cam.orthographicSize * cam.aspect, x + cam.orthographicSize * cam.aspect);
+        if (!float.IsNaN(rail)) y += (rail + cam.orthographicSize * RailHeight - y) * 0.05f;
         Place();
+    }
+
+    // The highest rail across the view, sampled every 40 units: the view rises over hills and does not dip into pools.
+    private static float HighestRail(float from, float to)
+    {
+        float best = float.NaN;
+        for (float at = from; at <= to; at += 40f)
+        {
+            float h = RailAt(at);
+            if (!float.IsNaN(h) && (float.IsNaN(best) || h > best)) best = h;
+        }
+        return best;
     }
 
     private void Place() => cam!.sceneObject.position = new Vector3(x, y, -10f);

@@ -40,10 +40,11 @@ public static class DesktopRace
     private static RaceSetup Setup() => new()
     {
         playerBikePrefab = PlayerBikeTemplate.Create(),
+        // The acting objects of the levels: explosives, motors, movers, loose bodies, glass and geysers.
+        objectCatalogue = true,
         bikeBuilt = (race, bike) =>
         {
             race.recorder.outputPath = recordPath;
-            BedBikeLook.Dress(bike, bike.id);
             // In a themed scene the bike draws in the bikes' layer, in front of the sky's parallax and the ground.
             var renderers = new List<SpriteRenderer>();
             bike.sceneObject.root.GetComponentsInChildren(renderers, includeInactive: true);

@@ -35,7 +35,6 @@ public sealed class BikeSceneControl : Component
         RaceData.playerStartPos = new System.Numerics.Vector3(BikeScene.Start, 0f);
         builder.CreateAll(BikeScene.bike);
         var built = builder.bikeObject!;
-        BedBikeLook.Dress(built, BikeScene.bike);
         r.pools.FillAllPools();
         r.gameCore.start();
         if (camera != null) camera.bike = built;

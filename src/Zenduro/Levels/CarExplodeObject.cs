@@ -5,13 +5,19 @@ using Zenduro.Race;
 namespace Zenduro.Levels;
 
 /// <summary>
-/// The pooled bike-explosion animation. Idle ones wait on <see cref="pool"/> with their object switched off; the pool
-/// is refilled by every race scene, so an entry whose object is gone counts as none.
+/// The pooled explosion animation (the bike's wreck, the opponent's death, crates in view). Idle ones wait on
+/// <see cref="pool"/> with their object switched off. The pool holds the running race scene's entries only: it is
+/// emptied when it is filled and when the race is released, and an entry whose object is gone counts as none.
 /// </summary>
 public class CarExplodeObject : LevelObject, IRestarted, IUpdated
 {
     /// <summary>The idle explosions, last in first out.</summary>
     public static readonly Stack<CarExplodeObject> pool = new();
+
+    /// <summary>The animation of the template.</summary>
+    public SpriteAnim? spriteAnim;
+
+    private Action? completed;
 
     /// <summary>An idle explosion, or none when the pool holds no live one.</summary>
     public static CarExplodeObject? get()
@@ -24,13 +30,26 @@ public class CarExplodeObject : LevelObject, IRestarted, IUpdated
         return null;
     }
 
-    /// <summary>Switches the object on and shows it at (x, y).</summary>
+    /// <summary>Sets up the animation and makes <see cref="animComplete"/> its completion callback.</summary>
+    public override void Create(LevelObjectData? data)
+    {
+        base.Create(data);
+        spriteAnim ??= GetComponent<SpriteAnim>();
+        if (spriteAnim == null) return;
+        spriteAnim.Setup();
+        spriteAnim.onComplete = completed ??= animComplete;
+    }
+
+    /// <summary>Switches the object on and plays the animation from its first frame at (x, y).</summary>
     public virtual void activate(float x, float y)
     {
         var o = sceneObject;
         o.SetActive(true);
         active = true;
         o.SetPositionAndRotation(new Vector3(x, y, 0f), 0f);
+        if (spriteAnim == null) return;
+        spriteAnim.SetFrame(0);
+        spriteAnim.Play();
     }
 
     /// <summary>The animation has ended: the object goes off and back to the pool.</summary>
@@ -49,5 +68,13 @@ public class CarExplodeObject : LevelObject, IRestarted, IUpdated
 
     public virtual void updateLegacy(float time)
     {
+        if (active) spriteAnim?.advanceTime(time);
+    }
+
+    /// <summary>The race ends: every entry of the pool belongs to it, so the pool is emptied.</summary>
+    public override void release()
+    {
+        pool.Clear();
+        base.release();
     }
 }

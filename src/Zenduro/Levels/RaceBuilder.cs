@@ -200,6 +200,13 @@ public sealed class RaceBuilder : Component
         LevelClass.HelicopterObject => helicopter,
         LevelClass.CameraZone => cameraZone,
         LevelClass.BoostObject => boost,
+        LevelClass.TntObject => tnt,
+        LevelClass.MotorObject => motor,
+        LevelClass.MoverPatherObject => mover,
+        LevelClass.BarrelObject => barrel,
+        LevelClass.PivotObject => pivot,
+        LevelClass.RemovedBodyObject => removed,
+        LevelClass.GeyserObject => geyser,
         _ => null,
     };
 
@@ -217,6 +224,13 @@ public sealed class RaceBuilder : Component
         LevelClass.HelicopterObject => copy.GetComponentInChildren<HelicopterObject>(includeInactive: true),
         LevelClass.CameraZone => copy.GetComponentInChildren<CameraZone>(includeInactive: true),
         LevelClass.BoostObject => copy.GetComponentInChildren<BoostObject>(includeInactive: true),
+        LevelClass.TntObject => copy.GetComponentInChildren<TntObject>(includeInactive: true),
+        LevelClass.MotorObject => copy.GetComponentInChildren<MotorObject>(includeInactive: true),
+        LevelClass.MoverPatherObject => copy.GetComponentInChildren<MoverPatherObject>(includeInactive: true),
+        LevelClass.BarrelObject => copy.GetComponentInChildren<BarrelObject>(includeInactive: true),
+        LevelClass.PivotObject => copy.GetComponentInChildren<PivotObject>(includeInactive: true),
+        LevelClass.RemovedBodyObject => copy.GetComponentInChildren<RemovedBodyObject>(includeInactive: true),
+        LevelClass.GeyserObject => copy.GetComponentInChildren<GeyserObject>(includeInactive: true),
         _ => null,
     };
 

@@ -27,13 +27,27 @@ public sealed class BikeGraphics
     {
         ArgumentNullException.ThrowIfNull(self);
         instance = self;
-        self.prefabsMap = new Dictionary<BikesEnum, BikeGraphic>(self.prefabs.Length);
-        foreach (var prefab in self.prefabs) self.prefabsMap[prefab.bike] = prefab;
+        self.BuildMap();
+    }
+
+    /// <summary>Builds <see cref="prefabsMap"/> from <see cref="prefabs"/> (a later entry for a bike wins).</summary>
+    public BikeGraphics BuildMap()
+    {
+        prefabsMap = new Dictionary<BikesEnum, BikeGraphic>(prefabs.Length);
+        foreach (var prefab in prefabs) prefabsMap[prefab.bike] = prefab;
+        return this;
     }
 
     /// <summary>A new race look of the bike and its skin component (the challenge opponent's look).</summary>
     public TSkin? GetGameplaySkin<TSkin>(BikesEnum bike) where TSkin : class =>
         CreateOrGetBike(bike, BikePurpose.Challenge, uiOnly: false).gameplayObject?.GetComponentInChildren<TSkin>(includeInactive: true);
+
+    /// <summary>
+    /// A new race look of the bike and its skin: the bike's own, or the backup bike's for a bike without one. Every
+    /// call makes a fresh copy, which the caller owns (it goes with the object it is put under).
+    /// </summary>
+    public BikeSkin GetGameplaySkin(BikesEnum bike) =>
+        GetGameplaySkin<BikeSkin>(bike) ?? throw new InvalidOperationException("The race look of " + bike + " has no BikeSkin.");
 
     /// <summary>A new screen picture of the bike.</summary>
     public SceneObject GetUIBike(BikesEnum bike, BikePurpose purpose) => CreateOrGetBike(bike, purpose, uiOnly: true).uiObject!;

@@ -20,6 +20,7 @@ public static class BikeTemplates
     /// <summary>The graphics asset: one entry per bike that has templates, Orange's pair always.</summary>
     public static BikeGraphics Create()
     {
+        if (!TemplateLibrary.TryGet(BikesEnum.Orange + GameplaySuffix, out _)) BikeSkinTemplates.RegisterAll();
         TemplateLibrary.TryGet(BikesEnum.Orange + UiSuffix, out var orangeUi);
         TemplateLibrary.TryGet(BikesEnum.Orange + GameplaySuffix, out var orangeGameplay);
         var orange = new BikeGraphic

@@ -8,10 +8,11 @@ public sealed class CommonPrebabs : SingletonComponent<CommonPrebabs>
     public Template? infoPopupPrefab;
     public Template? yesNoPopupPrefab;
 
-    /// <summary>Music track objects by index.</summary>
+    /// <summary>Music track objects by index: [0] the menus', [1] the race's.</summary>
     public Template?[] tracks = [];
 
-    public AudioClip? buttonClick;
+    /// <summary>The button click: an object with its sound.</summary>
+    public Template? buttonClick;
 
     public static CommonPrebabs? Instance => instance;
 

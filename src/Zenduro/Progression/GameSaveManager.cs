@@ -195,8 +195,15 @@ public sealed class GameSaveManager : Component
     }
 
     /// <summary>
+    /// Announced after <see cref="SetSave"/> replaced the document, once the experience, events and challenges managers
+    /// have read it again.
+    /// </summary>
+    public event Action<GameSave>? saveReplaced;
+
+    /// <summary>
     /// Replaces the document (the cloud save the player chose, or adopted in a first session) and writes it to the
-    /// preferences store only. The managers that copied values from the save read them again.
+    /// preferences store only. The document it replaces is kept first under the save key + ".before-cloud-" + the
+    /// UTC ticks; the managers that copied values from the save read them again.
     /// </summary>
     public void SetSave(GameSave newSave)
     {
@@ -204,13 +211,20 @@ public sealed class GameSaveManager : Component
         newSave.race ??= RaceSave.CreateEmpty();
         newSave.common ??= CommonSave.CreateEmpty();
         newSave.Repair();
+        string kept = savename + BeforeCloudSuffix + Time.utcNow.Ticks.ToString(CultureInfo.InvariantCulture);
+        if (!saveBlocked) store.SetString(kept, save.ToJson());
         save = newSave;
         ApplyIntroLevels();
         if (XPManager.Instance is { } xp) xp.ReadSave(common.xp);
         if (EventManager.Instance is { } events) events.eventsEnabled = common.eventsEnabled;
         ChallengesManager.Instance?.ReadProgress();
         WriteToPreferences();
+        Log.Info("GameSaveManager::SetSave>>the save was replaced; the one before is kept under " + kept);
+        saveReplaced?.Invoke(save);
     }
+
+    /// <summary>What follows the save key in the key of a document kept before a cloud save replaced it.</summary>
+    public const string BeforeCloudSuffix = ".before-cloud-";
 
     /// <summary>Stores a race result in memory (the caller flushes).</summary>
     public LevelDiff SetRaceResult(WorldsEnum world, int levelId, int stars, float timer, float[] starTimes) =>

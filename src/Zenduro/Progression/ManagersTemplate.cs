@@ -1,10 +1,11 @@
 using Zenduro.Engine;
+using Zenduro.UI.Audio;
 
 namespace Zenduro.Progression;
 
 /// <summary>
 /// The "Managers" template: one object carrying <see cref="DataManager"/> (first, so it decides before the others
-/// wake), <see cref="GameSaveManager"/>, <see cref="EventManager"/> and <see cref="CommonPrebabs"/>, with the data
+/// wake), <see cref="GameSaveManager"/>, <see cref="EventManager"/> and <see cref="CommonPrebabs"/> (with the shared sound templates), with the data
 /// assets read from the shipped data files at each build.
 /// </summary>
 public static class ManagersTemplate
@@ -19,7 +20,7 @@ public static class ManagersTemplate
         var dataManager = root.AddComponent(new DataManager());
         var saveManager = root.AddComponent(new GameSaveManager());
         var eventManager = root.AddComponent(data.events);
-        root.AddComponent(new CommonPrebabs());
+        root.AddComponent(new CommonPrebabs { tracks = AudioTemplates.Tracks(), buttonClick = AudioTemplates.ButtonClick() });
         dataManager.saveManager = saveManager;
         dataManager.eventManager = eventManager;
         dataManager.bikesData = data.bikes;

@@ -69,6 +69,7 @@ public class BaseObject : Component
 
     public void SetupSpriteRenderer(Sprite? sprite, int sortingOrder)
     {
+        Initialize();
         if (spriteRenderer == null) return;
         spriteRenderer.sprite = sprite;
         spriteRenderer.sortingOrder = sortingOrder;

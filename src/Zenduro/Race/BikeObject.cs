@@ -1,4 +1,5 @@
 using Ostrin;
+using Zenduro.Engine;
 using Zenduro.Levels;
 
 namespace Zenduro.Race;
@@ -253,25 +254,64 @@ public class BikeObject : CarObject
     /// <summary>Shows or hides the suspension displays.</summary>
     public virtual void SetSuspendActive(bool value)
     {
+        suspendBack?.SetActive(value);
+        suspendFront?.SetActive(value);
     }
 
-    /// <summary>Places the suspension displays; at creation and every displayed frame.</summary>
+    /// <summary>
+    /// Places the suspension displays; at creation and every displayed frame. The back one hangs from its frame point
+    /// stretched to the back wheel (or sits on the wheel, or on the frame when pinned); the front one sits on the front
+    /// wheel turned with the frame.
+    /// </summary>
     public virtual void UpdateSuspensionPos()
     {
+        var f = frame?.sceneObject;
+        if (f == null) return;
+        float e = f.rotation;
+        float tilt = suspendRotatePos * 57.29578f;
+        if (suspendBackTr is { } back)
+        {
+            if (suspendPinnedToFrame) back.rotation = e + suspendBackDegree + tilt;
+            else if (suspendBackOnWheel) back.SetPositionAndRotation(backWheel.sceneObject.position, e + suspendBackDegree + tilt);
+            else if (suspendBackTarget != null)
+            {
+                var from = suspendBackTarget.position;
+                var d = backWheel.sceneObject.position - from;
+                back.SetPositionAndRotation(from, MathF.Atan2(d.Y, d.X) * 57.29578f);
+                back.localScale = new System.Numerics.Vector3(MathF.Sqrt(d.X * d.X + d.Y * d.Y) / (float)SUSPEND_W, 1f, 1f);
+            }
+        }
+        if (suspendFrontTr is { } front)
+        {
+            if (suspendPinnedToFrame) front.rotation = e + suspendFrontDegree + tilt;
+            else front.SetPositionAndRotation(frontWheel.sceneObject.position, e + suspendFrontDegree + tilt);
+        }
     }
 
-    /// <summary>The skin's particle systems start (on revive).</summary>
+    /// <summary>The skin's particle systems start again (on revive).</summary>
     public virtual void StartParticles()
     {
+        if (!hasParticles) return;
+        foreach (var p in particles)
+        {
+            p.Clear(true);
+            p.Play(true);
+        }
     }
 
     /// <summary>The skin's particle systems stop (on death).</summary>
     public virtual void StopParticles()
     {
+        if (!hasParticles) return;
+        foreach (var p in particles) p.Stop(true);
     }
 
     /// <summary>The skin's trails are cleared (after revive), so no streak runs from the crash to the revive point.</summary>
     public virtual void ClearTrails()
     {
+        if (!hasTrails) return;
+        backWheel.UpdatePosition();
+        frontWheel.UpdatePosition();
+        foreach (var t in trails) t.Clear();
     }
 }

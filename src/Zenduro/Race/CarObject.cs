@@ -118,6 +118,32 @@ public class CarObject : BaseObject, IUpdated, IRestarted, ICarWithSuspensions
     /// <summary>The vehicle emits exhaust smoke.</summary>
     public bool useSmoke;
 
+    /// <summary>The suspension displays: objects placed every frame, each with its picture on a child.</summary>
+    public SceneObject? suspendBack;
+    public SceneObject? suspendFront;
+
+    /// <summary>The frame point the stretched back suspension hangs from.</summary>
+    public SceneObject? suspendBackTarget;
+    public SceneObject? suspendBackTr;
+    public SceneObject? suspendFrontTr;
+
+    /// <summary>The skin's particle systems and trails, attached to their parts.</summary>
+    public ParticleSystem[] particles = [];
+    public TrailRenderer[] trails = [];
+    public bool hasParticles;
+    public bool hasTrails;
+
+    public bool suspendPinnedToFrame;
+    public bool suspendBackOnWheel;
+    public float suspendFrontDegree = -63f;
+    public float suspendBackDegree;
+
+    /// <summary>The skin the bike wears.</summary>
+    public BikeSkin? skin;
+
+    /// <summary>The exhaust smoke emitter (motorcycles).</summary>
+    public MotorcycleSmoke? smoke;
+
     /// <summary>A jet bike: no exhaust smoke; its suspensions tilt with the rider's posture.</summary>
     public bool isJetBike;
 
@@ -395,6 +421,103 @@ public class CarObject : BaseObject, IUpdated, IRestarted, ICarWithSuspensions
         boost.dispose();
         base.release();
     }
+
+    /// <summary>Dresses the vehicle in <paramref name="s"/> (once, when built).</summary>
+    public void SetSkin(BikeSkin s, BikesEnum bike)
+    {
+        ArgumentNullException.ThrowIfNull(s);
+        id = bike;
+        skin = s;
+        suspendBackTr = suspendBack;
+        suspendFrontTr = suspendFront;
+        s.AttachSelfTo(this);
+        if (s.particles.Length > 0)
+        {
+            particles = new ParticleSystem[s.particles.Length];
+            hasParticles = true;
+            for (int i = 0; i < particles.Length; i++)
+                particles[i] = Attach(s.particles[i])?.GetComponent<ParticleSystem>() ?? throw new InvalidOperationException("Particle entry " + i + " of the skin of " + bike + " has no particle system.");
+        }
+        if (s.trails.Length > 0)
+        {
+            trails = new TrailRenderer[s.trails.Length];
+            hasTrails = true;
+            for (int i = 0; i < trails.Length; i++)
+                trails[i] = Attach(s.trails[i])?.GetComponent<TrailRenderer>() ?? throw new InvalidOperationException("Trail entry " + i + " of the skin of " + bike + " has no trail renderer.");
+        }
+        suspendBackOnWheel = s.suspendBackOnWheel;
+        suspendPinnedToFrame = s.suspendPinnedToFrame;
+        suspendBackDegree = s.suspendBackDegree;
+        suspendFrontDegree = s.suspendFrontDegree;
+        if (SuspendSprite(suspendBack) is { } backSprite) backSprite.sceneObject.localPosition = new System.Numerics.Vector3(s.suspendBackLocal, 0f);
+        if (SuspendSprite(suspendFront) is { } frontSprite) frontSprite.sceneObject.localPosition = new System.Numerics.Vector3(s.suspendFrontLocal, 0f);
+        isJetBike = s.isJetBike;
+        if (s.suspendBackAnim != null && suspendBackTr != null)
+        {
+            var t = s.suspendBackAnim.sceneObject;
+            if (suspendPinnedToFrame)
+            {
+                frame.SetPinnedSuspend(suspendBackTr, s.suspendBackLocal, true);
+                t.SetParent(suspendBackTr, keepWorldPlacement: false);
+                t.localPosition = System.Numerics.Vector3.Zero;
+            }
+            else t.SetParent(suspendBackTr, keepWorldPlacement: false);
+            s.suspendBackAnim.Setup();
+        }
+        if (s.suspendFrontAnim != null && suspendFrontTr != null)
+        {
+            var t = s.suspendFrontAnim.sceneObject;
+            if (suspendPinnedToFrame)
+            {
+                frame.SetPinnedSuspend(suspendFrontTr, s.suspendFrontLocal, false);
+                t.SetParent(suspendFrontTr, keepWorldPlacement: false);
+                t.localPosition = System.Numerics.Vector3.Zero;
+            }
+            else
+            {
+                var keep = t.localPosition;
+                t.SetParent(suspendFrontTr, keepWorldPlacement: false);
+                t.localPosition = SuspendSprite(suspendFront) != null ? keep : System.Numerics.Vector3.Zero;
+            }
+            s.suspendFrontAnim.Setup();
+        }
+        if (suspendPinnedToFrame && suspendBackTr != null && suspendFrontTr != null) frame.PinSuspend(suspendBackTr, suspendFrontTr);
+    }
+
+    // A particle entry goes under the part it names at its offset; the suspension entries keep their parent.
+    private SceneObject? Attach(BikeSkinParticles entry)
+    {
+        var o = entry.particlesObject;
+        if (o == null) return null;
+        SceneObject? parent = entry.part switch
+        {
+            <= BikeSkinPart.Forearm => driver?.parts[(int)entry.part]?.sceneObject,
+            BikeSkinPart.Frame => frame.sceneObject,
+            BikeSkinPart.WheelBack => backWheel.sceneObject,
+            BikeSkinPart.WheelFront => frontWheel.sceneObject,
+            _ => null,
+        };
+        if (parent != null) o.SetParent(parent, keepWorldPlacement: false);
+        o.localPosition = entry.offset;
+        return o;
+    }
+
+    /// <summary>The pictures of the two suspension displays.</summary>
+    public void SetSuspendSprites(Sprite? back, Sprite? front, int backOrder, int frontOrder)
+    {
+        if (SuspendSprite(suspendBack) is { } b)
+        {
+            b.sprite = back;
+            b.sortingOrder = backOrder;
+        }
+        if (SuspendSprite(suspendFront) is { } f)
+        {
+            f.sprite = front;
+            f.sortingOrder = frontOrder;
+        }
+    }
+
+    private static SpriteRenderer? SuspendSprite(SceneObject? display) => display?.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
 
     // The exhaust smoke (the bike's look fills these).
 

@@ -152,15 +152,17 @@ public sealed class OstrinPhysics : Component
 
     private void onGeyser(InteractionCallback cb)
     {
-        if (GetBaseObject(cb.int2.castBody) == null) return;
-        if (GetBaseObject(cb.int1.castBody) is not BikePart) return;
-        // A GeyserObject hands its velocity to the part (BikePart.SetVelocities with velX, velY); no other class pushes.
+        if (GetBaseObject(cb.int2.castBody) is not GeyserObject geyser || GetBaseObject(cb.int1.castBody) is not BikePart part) return;
+        part.SetVelocities(geyser.velX, geyser.velY);
     }
 
     private void onBoost(InteractionCallback cb)
     {
-        if (GetBaseObject(cb.int2.castBody) is not BoostObject ring || !ring.processCollide()) return;
-        bike?.addBoost(ring.time, ring.force);
+        var ringBody = cb.int2.castBody;
+        if (GetBaseObject(ringBody) is not BoostObject ring) return;
+        if (ring.processCollide()) bike?.addBoost(ring.time, ring.force);
+        // A taken ring has left the space: a pivot that took it as its fallback body lets go before the next half step.
+        if (ringBody!.space == null) JointRule.AllOff(ringBody);
     }
 
     private void onToggleSens(InteractionCallback cb)
@@ -171,6 +173,8 @@ public sealed class OstrinPhysics : Component
         if (cb.@event == CbEvent.BEGIN && toggleBody.space == null) return;
         if (GetBaseObject(toggleBody) is not ToggleObject toggle) return;
         toggle.CollideCallback(cb.@event == CbEvent.BEGIN, bike?.dead ?? false);
+        // A fired switch has left the space: a pivot that took it as its fallback body lets go before the next half step.
+        if (toggleBody.space == null) JointRule.AllOff(toggleBody);
     }
 
     private void onCarSafePoint(InteractionCallback cb)
@@ -189,8 +193,10 @@ public sealed class OstrinPhysics : Component
 
     private void onCarGlass(InteractionCallback cb)
     {
-        if (GetBaseObject(cb.int2.castBody) == null) return;
-        // A GlassObject gets processCollide with the first contact of the first (collision) arbiter; no other class reacts.
+        if (GetBaseObject(cb.int2.castBody) is not GlassObject glass) return;
+        var arbiter = cb.arbiters.at(0).collisionArbiter;
+        if (arbiter == null || arbiter.contacts.length == 0) return;
+        glass.processCollide(arbiter.contacts.at(0).position);
     }
 
     private void onCarSpikes(InteractionCallback cb) => Death();

@@ -151,7 +151,7 @@ public sealed class PostRaceObject : Component
     {
         if (yes)
         {
-            GameServicesManager.Instance.Initialize(OnGSReady);
+            GameServicesManager.Instance.Initialize(OnGSReady, true, GameServicesUIs.None, false);
             return;
         }
         GameSaveManager.Instance?.SetGameServiceAutoLogin(false);

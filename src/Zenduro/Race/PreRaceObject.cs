@@ -37,7 +37,7 @@ public sealed class PreRaceObject : Component
 
     protected override void OnEnable()
     {
-        AudioManager.PlayTrack(AudioManager.GameTrack);
+        AudioManager.Instance.PlayTrack(TrackId.Game);
         raceManager = GetComponentInParent<RaceManager>();
         TryBuildAll();
     }

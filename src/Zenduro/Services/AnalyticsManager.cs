@@ -3,36 +3,41 @@ using Zenduro.Engine;
 namespace Zenduro.Services;
 
 /// <summary>
-/// Play events for the analytics service. Labelled and challenge events are dropped while the service is not set up;
-/// set up, every event is kept in <see cref="sent"/> and goes nowhere else.
+/// Turns game events into analytics events. <see cref="TrackEvent(string)"/> always hands its event to the plug-in
+/// (which queues it until set up); <see cref="TrackWithLabel"/> and <see cref="TrackChallenge(string, int, int)"/>
+/// drop theirs until <see cref="FirebaseManager.InitializePlugin"/> has run. No state.
 /// </summary>
 public sealed class AnalyticsManager
 {
     public static AnalyticsManager Instance { get; } = new();
 
-    /// <summary>Events handed on, as "name|key=value|...", oldest first.</summary>
-    public readonly List<string> sent = [];
+    public void Initialize()
+    {
+    }
 
-    public void TrackEvent(string name) => sent.Add(name);
+    public void TrackEvent(string name) => BMFirebaseManager.Analytics.LogEvent(name);
 
-    public void TrackEvent(string name, string data) => sent.Add(name + "|data=" + data);
+    public void TrackEvent(string name, string data) => BMFirebaseManager.Analytics.LogEvent(name, new BMAnalyticsParameter("data", data));
 
     public void TrackWithLabel(string name, string action, string label)
     {
-        if (!FirebaseManager.Instance.IsPluginInitialized) return;
+        if (!Initialized()) return;
         Log.Info("AnalyticsManager::TrackWithLabel>>eventName = " + name + " action = " + action + " label = " + label);
-        sent.Add(name + "|action=" + action + "|label=" + label);
+        BMFirebaseManager.Analytics.LogEvent(name, new BMAnalyticsParameter("action", action), new BMAnalyticsParameter("label", label));
     }
 
     public void TrackChallenge(string name, int id, int race)
     {
-        if (!FirebaseManager.Instance.IsPluginInitialized) return;
-        sent.Add(name + "|id=" + id + "|race=" + race);
+        if (!Initialized()) return;
+        BMFirebaseManager.Analytics.LogEvent(name, new BMAnalyticsParameter("id", (long)id), new BMAnalyticsParameter("race", (long)race));
     }
 
     public void TrackChallenge(string name, int id, int race, int result)
     {
-        if (!FirebaseManager.Instance.IsPluginInitialized) return;
-        sent.Add(name + "|id=" + id + "|race=" + race + "|result=" + result);
+        if (!Initialized()) return;
+        BMFirebaseManager.Analytics.LogEvent(name, new BMAnalyticsParameter("id", (long)id), new BMAnalyticsParameter("race", (long)race), new BMAnalyticsParameter("result", (long)result));
     }
+
+    // Reading the flag must not make the manager where none is (a race started before the services).
+    private static bool Initialized() => FirebaseManager.instance is { isDestroyed: false, isPluginInitialized: true };
 }

@@ -1,31 +1,41 @@
+using Zenduro.Engine;
+using Zenduro.Progression;
+
 namespace Zenduro.Services;
 
-/// <summary>Analytics and remote configuration. No service is reached here: every remote value is its default.</summary>
-public sealed class FirebaseManager
+/// <summary>
+/// Starts the analytics and remote-configuration plug-in once and reads remote values by key number. Made on first
+/// use on its own object "FirebaseManager", kept across scene loads.
+/// </summary>
+public sealed class FirebaseManager : SingletonComponent<FirebaseManager>
 {
-    public static FirebaseManager Instance { get; } = new();
+    public const string ObjectName = "FirebaseManager";
 
-    private bool isPluginInitialized;
+    public bool isPluginInitialized;
 
+    /// <summary>The manager, made on first use.</summary>
+    public static FirebaseManager Instance =>
+        instance is { isDestroyed: false } i ? i : new SceneObject(ObjectName).AddComponent<FirebaseManager>();
+
+    protected override bool keepAcrossLoads => true;
+
+    /// <summary>Set once <see cref="InitializePlugin"/> has run, before the service has finished setting up.</summary>
     public bool IsPluginInitialized => isPluginInitialized;
 
-    /// <summary>Once per process; from then on labelled events are recorded.</summary>
-    public void InitializePlugin() => isPluginInitialized = true;
-
-    public int GetInt(RemoteConfigType key) => key switch
+    /// <summary>
+    /// Once per process: creates the plug-in with the game's key table and has the experience settings taken from
+    /// the remote values once the service has set up.
+    /// </summary>
+    public void InitializePlugin()
     {
-        RemoteConfigType.SkipLevelDelay => 5,
-        RemoteConfigType.SkipLevelNumber => 1,
-        RemoteConfigType.SkipLevelPos => 1,
-        RemoteConfigType.EventsEnabled => 1,
-        RemoteConfigType.EventsNotifyBefore => 2,
-        RemoteConfigType.XpPopup => 4,
-        _ => 0,
-    };
+        if (isPluginInitialized) return;
+        isPluginInitialized = true;
+        BMFirebaseManager.Create(BMRemoteConfigData.Instance);
+        BMFirebaseManager.AddDelayedAction(static () => XPManager.Instance?.UpdateConfig());
+    }
 
-    public string GetString(RemoteConfigType key) => key switch
-    {
-        RemoteConfigType.XpPerLevel => "3,3",
-        _ => GetInt(key).ToString(System.Globalization.CultureInfo.InvariantCulture),
-    };
+    /// <summary>The integer view of the key's value (its long view as 32 bits).</summary>
+    public int GetInt(RemoteConfigType key) => unchecked((int)BMRemoteConfigData.Instance.GetValue(key).LongValue);
+
+    public string GetString(RemoteConfigType key) => BMRemoteConfigData.Instance.GetValue(key).StringValue;
 }

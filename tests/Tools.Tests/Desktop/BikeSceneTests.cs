@@ -48,7 +48,8 @@ public sealed class BikeSceneTests : IDisposable
         Assert.DoesNotContain("pictures/bikes/Orange/wreck", quads);
         Assert.Contains(f.backend.drawCalls, c => c.kind == DrawCallKind.Mesh && c.meshDraw.texture == BodyPictures.Ground);
         Assert.Contains(f.backend.drawCalls, c => c.kind == DrawCallKind.Text && c.text!.StartsWith(BikeScene.Caption(BikesEnum.Orange), StringComparison.Ordinal));
-        Assert.Empty(f.logged);
+        // Dressing the rider logs one line; nothing else may be said.
+        Assert.DoesNotContain(f.logged, l => l != "Info: BikeSkin::AttachSelfToDriver>>");
     }
 
     [Fact]
@@ -117,7 +118,8 @@ public sealed class BikeSceneTests : IDisposable
         f.Frames(30);
         Assert.IsType<BicycleObject>(bike);
         Assert.All(PartSprites(bike), s => Assert.StartsWith("pictures/bikes/Bicycle/", s.sprite!.texture.name, StringComparison.Ordinal));
-        Assert.Empty(f.logged);
+        // Dressing the rider logs one line; nothing else may be said.
+        Assert.DoesNotContain(f.logged, l => l != "Info: BikeSkin::AttachSelfToDriver>>");
     }
 
     [Fact]

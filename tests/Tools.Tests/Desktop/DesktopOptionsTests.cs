@@ -23,6 +23,8 @@ public class DesktopOptionsTests
         Assert.Equal((60, shot, "0", "old store"), (o!.Frames, o.Screenshot, o.Scene, o.LegacyFolder));
         Assert.Null(DesktopOptions.Parse([], out _)!.LegacyFolder);
         Assert.Equal("bike", DesktopOptions.Parse(["--scene", "bike"], out _)!.Scene);
+        Assert.Null(DesktopOptions.Parse([], out _)!.Services);
+        Assert.Equal("achievements", DesktopOptions.Parse(["--services", "achievements"], out _)!.Services);
         Assert.True(DesktopOptions.Parse(["--help"], out _)!.Help);
     }
 
@@ -45,6 +47,8 @@ public class DesktopOptionsTests
     [InlineData("--legacy-folder", null, "--legacy-folder needs a folder")]
     [InlineData("--legacy-folder", "", "--legacy-folder needs a folder")]
     [InlineData("--legacy-folder", "--frames", "--legacy-folder needs a folder")]
+    [InlineData("--services", null, "--services needs a panel")]
+    [InlineData("--services", "shop", "--services needs one of consent, advert, achievements, not \"shop\"")]
     [InlineData("--fps", "30", "unknown option \"--fps\"")]
     public void Bad_option_is_refused_with_its_reason(string option, string? value, string expected)
     {
@@ -66,10 +70,22 @@ public class DesktopOptionsTests
     [InlineData("--screenshot", "a.png", "--screenshot b.png")]
     [InlineData("--scene", "1", "--scene 2")]
     [InlineData("--legacy-folder", "a", "--legacy-folder b")]
+    [InlineData("--services", "advert", "--services consent")]
     public void Option_given_twice_is_refused(string option, string first, string again)
     {
         string[] args = [option, first, .. again.Split(' ')];
         Assert.Null(DesktopOptions.Parse(args, out string? error));
         Assert.Equal(option + " given twice", error);
+    }
+
+    [Theory]
+    [InlineData("--scene 1 --services consent")]
+    [InlineData("--services advert --level levels/test/demo_world")]
+    [InlineData("--show-level levels/test/demo_world --services consent")]
+    [InlineData("--testbed --services achievements")]
+    public void A_services_panel_is_shown_alone(string line)
+    {
+        Assert.Null(DesktopOptions.Parse(line.Split(' '), out string? error));
+        Assert.Equal("--services cannot be given with --level, --show-level, --testbed or --scene", error);
     }
 }

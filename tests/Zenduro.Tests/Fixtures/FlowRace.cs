@@ -25,6 +25,7 @@ internal sealed class FlowRace : IDisposable
     public readonly RaceHarness harness;
     public RaceScene? scene;
     public StandInBike? bike;
+    public ClickCounter? audio;
 
     public FlowRace(string? document = null, Action<RaceSetup>? configure = null, bool load = true)
     {
@@ -35,7 +36,7 @@ internal sealed class FlowRace : IDisposable
             configure?.Invoke(setup);
         });
         Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
-        AudioManager.Instance.clicks = 0;
+        audio = new ClickCounter();
         RaceScenes.Register(() =>
         {
             var setup = new RaceSetup { templates = [.. Races.Templates(), TestRail.Template()], carExplodeSample = TestExplosion.Template(), carExplodeCount = 2 };
@@ -116,6 +117,7 @@ internal sealed class FlowRace : IDisposable
     public void Dispose()
     {
         harness.Dispose();
+        audio?.Dispose();
         // The race and map scenes are registered for this race only.
         SceneManager.ClearRegistry();
         GameData.gameMode = GameMode.Single;
@@ -125,8 +127,7 @@ internal sealed class FlowRace : IDisposable
         GameData.ghostData = null;
         GameData.skip = false;
         RaceCamera.currentZone = null;
-        AdManager.Instance.rewardedReady = false;
-        GameServicesManager.Instance.unlocked.Clear();
+        TestServices.AdvertReady(false);
         PlayerController.lockPlayerInput = false;
         PlayerController.Reset();
         PreRaceObject.pendingNotice = null;

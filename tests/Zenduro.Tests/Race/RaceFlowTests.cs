@@ -183,7 +183,7 @@ public sealed class RaceFlowTests : IDisposable
         Assert.Equal(2, AudioManagerClicks());
     }
 
-    private static int AudioManagerClicks() => Zenduro.UI.Audio.AudioManager.Instance.clicks;
+    private int AudioManagerClicks() => f.audio!.clicks;
 
     [Fact]
     public void The_system_pause_pauses_a_running_race_and_is_ignored_after_the_finish()
@@ -202,14 +202,62 @@ public sealed class RaceFlowTests : IDisposable
     [Fact]
     public void The_tenth_death_in_the_scene_unlocks_the_achievement_once()
     {
-        f.StartDriving();
-        for (int death = 1; death <= 11; death++)
+        // Signed in to the game services' stand-in, whose store lives in a data folder of this test's own.
+        string folder = Path.Combine(Path.GetTempPath(), "zenduro-suicide-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        Preferences.Open(Path.Combine(folder, "preferences.json"));
+        using var log = new LogCapture();
+        try
         {
-            f.bike!.processDriverGround();
-            Assert.Equal(death >= 10 ? 1 : 0, GameServicesManager.Instance.unlocked.Count(a => a == "suicide"));
-            f.Tap(KeyCode.Space);
+            var games = GameServicesManager.Instance;
+            games.Initialize();
+            Settle();
+            Assert.True(games.IsSignedIn);
+            f.StartDriving();
+            for (int death = 1; death <= 11; death++)
+            {
+                f.bike!.processDriverGround();
+                if (death == 9)
+                {
+                    Settle();
+                    Assert.False(SuicideUnlocked(folder));
+                }
+                f.Tap(KeyCode.Space);
+            }
+            Settle();
+            Assert.True(SuicideUnlocked(folder));
+            Assert.Single(log.lines, l => l.line.Contains("Achievement unlocked successfully", StringComparison.Ordinal));
+            Assert.Equal(11, RaceData.deathCounter);
         }
-        Assert.Equal(11, RaceData.deathCounter);
+        finally
+        {
+            Preferences.Reset();
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    // The services' clients answer through the main-thread queue: each frame after their work is done.
+    private void Settle()
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            RuntimeUtility.WaitForWorkers();
+            f.Frame();
+        }
+    }
+
+    private static bool SuicideUnlocked(string folder)
+    {
+        string store = Path.Combine(folder, "services", "game-services.json");
+        if (!File.Exists(store)) return false;
+        var achievements = JsonReader.Parse(File.ReadAllText(store))["achievements"];
+        return achievements.TryGet(GameServicesManager.SUICIDE.androidID, out var a) && a["unlocked"].GetBoolean();
     }
 
     [Fact]
@@ -285,17 +333,19 @@ public sealed class RaceFlowTests : IDisposable
     [Fact]
     public void A_reward_that_arrives_after_its_attempt_ended_is_dropped()
     {
-        AdManager.Instance.rewardedReady = true;
+        TestServices.AdvertReady(true);
         f.StartDriving();
         f.bike!.processDriverGround();
         f.ui.revive!.OnSkipClick();
         f.race.restart();
+        TestServices.EarnReward();
         f.Frame(2);
         Assert.False(f.race.finished);
         Assert.False(GameData.skip);
 
         f.bike.processDriverGround();
         f.ui.revive.OnSkipClick();
+        TestServices.EarnReward();
         f.Frame(2);
         Assert.True(f.race.finished);
         Assert.True(GameData.skip);
@@ -317,15 +367,14 @@ public sealed class RaceFlowTests : IDisposable
     [Fact]
     public void A_started_attempt_is_reported_to_analytics_once_the_service_is_up()
     {
-        FirebaseManager.Instance.InitializePlugin();
-        var sent = AnalyticsManager.Instance.sent;
-        sent.Clear();
+        TestServices.AnalyticsStarted();
+        int before = TestServices.Events().Count;
         GameData.world = WorldsEnum.Campaign;
         GameData.levelId = 12;
         f.race.restart();
         f.StartDriving();
         f.bike!.processFinish();
-        Assert.Equal(["Level_Play|action=Attempted|label=Level_3", "Level_Play|action=Completed|label=Level_3"], sent);
+        Assert.Equal(["Level_Play|action=Attempted|label=Level_3", "Level_Play|action=Completed|label=Level_3"], TestServices.Events().Skip(before));
     }
 
     [Theory]
@@ -335,7 +384,6 @@ public sealed class RaceFlowTests : IDisposable
     {
         GameServicesManager.needGsLoginPopup = true;
         GameServicesManager.cloudOnInstall = true;
-        BMGameServicesManager.GameServicesSupported = true;
         LevelsData.Initialize(LevelsCatalogueReader.Read());
         try
         {
@@ -360,7 +408,6 @@ public sealed class RaceFlowTests : IDisposable
             LevelsData.Forget();
             GameServicesManager.needGsLoginPopup = false;
             GameServicesManager.cloudOnInstall = false;
-            BMGameServicesManager.GameServicesSupported = false;
         }
     }
 

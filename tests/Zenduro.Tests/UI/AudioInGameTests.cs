@@ -6,8 +6,16 @@ namespace Zenduro.Tests.UI;
 public sealed class AudioInGameTests : IDisposable
 {
     private readonly Host host = new();
+    private readonly AudioSystem previous = AudioSystem.main;
 
-    public void Dispose() => host.Dispose();
+    // A system of its own: voices that other tests left playing would end between these frames and spoil the count.
+    public AudioInGameTests() => AudioSystem.main = new AudioSystem(new HeadlessAudioBackend());
+
+    public void Dispose()
+    {
+        AudioSystem.main = previous;
+        host.Dispose();
+    }
 
     private static AudioClip Clip(string name) => AudioClip.Create(name, new float[44100 * 5], 1, 44100);
 

@@ -1,6 +1,7 @@
 using Zenduro.Engine;
 using Zenduro.Race;
 using Zenduro.Services;
+using Zenduro.Tests.Fixtures;
 using Zenduro.UI;
 
 namespace Zenduro.Tests.UI;
@@ -17,13 +18,13 @@ public sealed class CrashScreenTests : IDisposable
         host.Boot("crash");
         ui = InGameUILayout.Build();
         RaceData.Reset();
-        AdManager.Instance.rewardedReady = true;
+        TestServices.AdvertReady(true);
     }
 
     public void Dispose()
     {
         host.Dispose();
-        AdManager.Instance.rewardedReady = false;
+        TestServices.AdvertReady(false);
         GameData.gameMode = GameMode.Single;
         RaceData.Reset();
     }
@@ -69,13 +70,13 @@ public sealed class CrashScreenTests : IDisposable
         GameData.gameMode = GameMode.Challenge;
         Assert.Equal("none", Die());
         GameData.gameMode = GameMode.Single;
-        AdManager.Instance.rewardedReady = false;
+        TestServices.AdvertReady(false);
         Assert.Equal("none", Die());
         ui.SetPause(true);
         Assert.False(ui.pauseUI!.skip!.activeSelf);
         ui.SetPause(false);
         GameData.gameMode = GameMode.Challenge;
-        AdManager.Instance.rewardedReady = true;
+        TestServices.AdvertReady(true);
         ui.SetPause(true);
         Assert.False(ui.pauseUI.skip.activeSelf);
     }
@@ -102,12 +103,11 @@ public sealed class CrashScreenTests : IDisposable
     [Fact]
     public void A_skip_click_reports_where_the_offer_was()
     {
-        FirebaseManager.Instance.InitializePlugin();
-        var sent = AnalyticsManager.Instance.sent;
-        sent.Clear();
+        TestServices.AnalyticsStarted();
+        int before = TestServices.Events().Count;
         ui.ProcessDie();
         revive.OnSkipClick();
         ui.pauseUI!.OnSkipClick();
-        Assert.Equal(["Skip_Level_Click|data=right", "Skip_Level_Click|data=pause"], sent);
+        Assert.Equal(["Skip_Level_Click|data=right", "Skip_Level_Click|data=pause"], TestServices.Events().Skip(before));
     }
 }

@@ -3,7 +3,7 @@ using Zenduro.Progression;
 using Zenduro.Race;
 using Zenduro.Services;
 using Zenduro.UI;
-using Zenduro.UI.Audio;
+using Zenduro.Tests.Fixtures;
 
 namespace Zenduro.Tests.UI;
 
@@ -11,6 +11,7 @@ public sealed class InGameUITests : IDisposable
 {
     private readonly Host host = new();
     private readonly InGameUI ui;
+    private readonly ClickCounter audio;
 
     public InGameUITests()
     {
@@ -18,16 +19,17 @@ public sealed class InGameUITests : IDisposable
         host.Boot("display");
         GameData.levelTitle = "#7";
         ui = InGameUILayout.Build();
-        AudioManager.Instance.clicks = 0;
+        audio = new ClickCounter();
     }
 
     public void Dispose()
     {
         host.Dispose();
+        audio.Dispose();
         GameData.levelTitle = "";
         GameData.gameMode = GameMode.Single;
         RaceData.Reset();
-        AdManager.Instance.rewardedReady = false;
+        TestServices.AdvertReady(false);
         PlayerController.Reset();
     }
 
@@ -38,11 +40,11 @@ public sealed class InGameUITests : IDisposable
         ui.Next();
         ui.Revive();
         ui.Exit(WorldsEnum.Cyber);
-        Assert.Equal(0, AudioManager.Instance.clicks);
+        Assert.Equal(0, audio.clicks);
         ui.Pause();
         ui.OnResume();
         ui.Exit();
-        Assert.Equal(3, AudioManager.Instance.clicks);
+        Assert.Equal(3, audio.clicks);
     }
 
     [Fact]

@@ -117,4 +117,110 @@ internal static class Synth
         for (int i = 0; i < fadeOut; i++) buffer[buffer.Length - 1 - i] *= i / (float)fadeOut;
         return buffer;
     }
+
+    /// <summary>Root-mean-square level of a buffer.</summary>
+    public static double Rms(float[] buffer)
+    {
+        double sum = 0;
+        foreach (float s in buffer) sum += s * (double)s;
+        return buffer.Length == 0 ? 0 : Math.Sqrt(sum / buffer.Length);
+    }
+
+    /// <summary>
+    /// Scales to <paramref name="rms"/>, then bends samples above <paramref name="knee"/> smoothly towards
+    /// <paramref name="ceiling"/>, so a loud moment never clips; sample by sample, so a loop keeps its seam.
+    /// </summary>
+    public static float[] Level(float[] buffer, double rms, double knee, double ceiling)
+    {
+        double now = Rms(buffer);
+        if (now <= 0) return buffer;
+        double scale = rms / now, room = ceiling - knee;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            double x = buffer[i] * scale, a = Math.Abs(x);
+            if (a > knee) x = Math.Sign(x) * (knee + room * Math.Tanh((a - knee) / room));
+            buffer[i] = (float)x;
+        }
+        return buffer;
+    }
+
+    /// <summary>
+    /// A feedback echo on a loop as a ring: each repeat is <paramref name="feedback"/> times the last, and the repeats
+    /// of the end sound at the start. The first turn's wrap is settled by a second turn.
+    /// </summary>
+    public static void EchoLoop(float[] buffer, double delaySeconds, double feedback, double wet)
+    {
+        int n = buffer.Length, d = Math.Clamp((int)Math.Round(delaySeconds * SampleRate), 1, n);
+        var dry = (float[])buffer.Clone();
+        var y = new float[n];
+        for (int turn = 0; turn < 2; turn++)
+            for (int i = 0; i < n; i++)
+            {
+                int j = i - d;
+                if (j < 0) j += n;
+                y[i] = (float)(dry[i] + feedback * y[j]);
+            }
+        for (int i = 0; i < n; i++) buffer[i] = (float)(dry[i] + wet * (y[i] - dry[i]));
+    }
+
+    /// <summary>
+    /// A small room on a loop as a ring: four damped feedback combs in parallel, mixed in at <paramref name="wet"/>.
+    /// <paramref name="size"/> scales the comb lengths (1 is about 30 to 45 ms).
+    /// </summary>
+    public static void ReverbLoop(float[] buffer, double size, double decay, double damping, double wet)
+    {
+        double[] lengths = [0.0297, 0.0371, 0.0411, 0.0437];
+        int n = buffer.Length;
+        var dry = (float[])buffer.Clone();
+        var sum = new float[n];
+        var comb = new float[n];
+        foreach (double length in lengths)
+        {
+            int d = Math.Max(1, (int)Math.Round(length * size * SampleRate));
+            double low = 0;
+            for (int turn = 0; turn < 2; turn++)
+                for (int i = 0; i < n; i++)
+                {
+                    int j = i - d;
+                    if (j < 0) j += n;
+                    low += (comb[j] - low) * (1 - damping);
+                    comb[i] = (float)(dry[i] + decay * low);
+                }
+            for (int i = 0; i < n; i++) sum[i] += comb[i] - dry[i];
+        }
+        for (int i = 0; i < n; i++) buffer[i] = (float)(dry[i] + wet * sum[i] / lengths.Length);
+    }
+
+    /// <summary>One cycle of a band-limited wave, <see cref="TableSize"/> samples, made once per shape and harmonic count.</summary>
+    public static float[] Table(Waveform wave, int harmonics)
+    {
+        lock (tables)
+        {
+            if (tables.TryGetValue((wave, harmonics), out var table)) return table;
+            table = new float[TableSize];
+            for (int i = 0; i < TableSize; i++)
+            {
+                double phase = TwoPi * i / TableSize;
+                table[i] = (float)(wave == Waveform.Saw ? Additive(phase, harmonics, oddOnly: false) * 0.55
+                    : Additive(phase, harmonics, oddOnly: true) * 0.8);
+            }
+            tables[(wave, harmonics)] = table;
+            return table;
+        }
+    }
+
+    public const int TableSize = 2048;
+
+    private static readonly Dictionary<(Waveform, int), float[]> tables = [];
+
+    /// <summary>Reads a wave table at a phase in cycles (any real number), between its samples.</summary>
+    public static double Read(float[] table, double cycles)
+    {
+        double x = (cycles - Math.Floor(cycles)) * TableSize;
+        int i = (int)x;
+        double f = x - i;
+        float a = table[i & (TableSize - 1)], b = table[(i + 1) & (TableSize - 1)];
+        return a + (b - a) * f;
+    }
 }
+

@@ -20,7 +20,7 @@ public sealed class ParallaxBackground : Component
     /// <summary>The sky picture's object, or none.</summary>
     public SceneObject? sky;
 
-    /// <summary>The view width the sky picture is made for.</summary>
+    /// <summary>The view width the sky picture is made for, in world units.</summary>
     public float skyBaseWidth = 854;
 
     /// <summary>The view's width in world units when set up.</summary>

@@ -5,10 +5,11 @@ using Zenduro.Engine;
 namespace Zenduro.Levels;
 
 /// <summary>
-/// One row of tiles of the same picture behind the race, one picture pixel per world unit: enough tiles to the right
-/// for the view's width (at least two) and two to the left. Once per rendered frame its x relative to the view centre
-/// becomes -((target x x <see cref="coef"/>) mod <see cref="stepX"/>): it drifts back at <see cref="coef"/> times the
-/// view's speed and wraps by whole tiles, so with a picture at least the view's width the row covers the view at every offset.
+/// One row of tiles of the same picture behind the race, each tile the picture at its own size (its pixels over its
+/// pixels per unit): enough tiles to the right for the view's width (at least two) and two to the left. Once per
+/// rendered frame its x relative to the view centre becomes -((target x x <see cref="coef"/>) mod <see cref="stepX"/>):
+/// it drifts back at <see cref="coef"/> times the view's speed and wraps by whole tiles, so with a picture at least the
+/// view's width the row covers the view at every offset.
 /// </summary>
 public sealed class ParallaxLayer : Component
 {
@@ -22,10 +23,7 @@ public sealed class ParallaxLayer : Component
     /// <summary>Tint of the tiles (edited value).</summary>
     public Color color = Color.white;
 
-    /// <summary>World units per picture pixel (edited value; 1 for pictures made at the view's size).</summary>
-    public float scale = 1f;
-
-    /// <summary>Width of one tile: the picture's width in pixels, times <see cref="scale"/>.</summary>
+    /// <summary>Width of one tile in world units: the picture's width over its pixels per unit.</summary>
     public float stepX;
 
     /// <summary>The tiles made by <see cref="Build"/>.</summary>
@@ -45,7 +43,7 @@ public sealed class ParallaxLayer : Component
     public void Build(float width, float height, int order)
     {
         if (sprite == null) throw new InvalidOperationException("ParallaxLayer of \"" + sceneObject.name + "\" has no picture.");
-        stepX = sprite.rect.width * scale;
+        stepX = sprite.size.X;
         int n = Math.Max(2, (int)MathF.Floor(width / stepX) + 1);
         for (int k = 0; k < n; k++)
         {
@@ -59,7 +57,6 @@ public sealed class ParallaxLayer : Component
     {
         var o = new SceneObject(name, sceneObject);
         o.localPosition = new Vector3(x, 0f, 0f);
-        o.localScale = new Vector3(sprite!.pixelsPerUnit * scale, sprite.pixelsPerUnit * scale, 1f);
         var r = o.AddComponent<SpriteRenderer>();
         r.sprite = sprite;
         r.color = color;

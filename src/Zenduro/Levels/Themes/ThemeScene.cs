@@ -6,23 +6,21 @@ using Zenduro.UI.Audio;
 namespace Zenduro.Levels;
 
 /// <summary>
-/// What a race scene of one theme carries, read from its scene description ("scenes/" + name) and the shared one
-/// ("scenes/shared"): the race builder's templates of the level-object classes, the styles of its
-/// <see cref="AssetsStorage"/>, its sky and parallax layers, and its decor set (templates named as the level documents
-/// name them). Pictures and sounds are named in the data, so a new look is a change of data. Everything is made once
-/// and shared by every race scene of the theme; each template copy is built afresh.
+/// What a race scene of one theme carries, read from the theme catalogue (<see cref="ThemeScenes.CatalogueResource"/>:
+/// the theme's entry and the shared objects): the race builder's templates of the level-object classes, the styles
+/// of its <see cref="AssetsStorage"/>, its sky and parallax layers, and its decor set (templates named as the level
+/// documents name them). Every picture is at the catalogue's pixels per unit. Everything is made once and shared by
+/// every race scene of the theme; each template copy is built afresh.
 /// </summary>
 public sealed class ThemeScene
 {
-    public const string SharedResource = "scenes/shared";
+    private static readonly string[] themeKeys = ["theme", "scene", "tiles", "tileLines", "shapeLines", "pillars", "planks", "finish", "waterFill", "waterLine", "parallax", "decor"];
+    private static readonly string[] sharedKeys = ["spikes", "checkpoint", "switch", "ring", "finishZone", "bones", "fence", "helicopter"];
 
     /// <summary>The scene's name ("0_beach" ... "8_city").</summary>
     public string name { get; }
 
     public ThemesEnum theme { get; }
-
-    /// <summary>The colour behind the sky and the layers.</summary>
-    public Color skyColor { get; }
 
     public Template groundPatherSample { get; }
     public Template landscapeShaperSample { get; }
@@ -36,51 +34,57 @@ public sealed class ThemeScene
     public Template cameraZone { get; }
     public Template boost { get; }
 
-    /// <summary>The decor set, by the names the level documents give it.</summary>
+    /// <summary>The decor templates, by the names the level documents give them (the helicopter is its own row).</summary>
     public IReadOnlyList<Template> decor { get; }
 
-    private readonly FillData[] tiles, tileLines, shapeLines, pillars, planks;
-    private readonly JsonValue finish, waterFill, waterLine;
-    private readonly ThemeLooks looks;
-    private readonly Sprite? sky;
-    private readonly List<(Sprite sprite, Color color, float coef, float y, float scale)> layers = [];
+    /// <summary>Every class name of the theme's decor set, the helicopter's too.</summary>
+    public IReadOnlyList<string> decorNames { get; }
 
-    internal ThemeScene(string name, JsonValue scene, JsonValue shared)
+    /// <summary>The view width the sky picture is made for.</summary>
+    public float skyBaseWidth { get; }
+
+    private readonly FillData[] tiles, tileLines, shapeLines, pillars, planks;
+    private readonly FillData finish, waterFill, waterLine;
+    private readonly Sprite sky;
+    private readonly List<(Sprite sprite, float coef, float y)> layers = [];
+
+    internal ThemeScene(string name, ThemesEnum theme, JsonValue entry, JsonValue shared, ThemeLooks looks)
     {
         this.name = name;
-        looks = new ThemeLooks("scenes/" + name);
-        var sharedLooks = new ThemeLooks(SharedResource);
-        theme = (ThemesEnum)scene["theme"].GetInt32();
-        if (!Enum.IsDefined(theme) || theme == ThemesEnum.Mars) throw looks.Bad(scene["theme"], "no race scene has the theme " + (int)theme);
-        skyColor = looks.Colour(scene["skyColor"]);
-        if (scene.TryGet("sky", out var s) && !s.isNull) sky = looks.Sprite(s);
-        var layerList = scene["layers"];
+        this.theme = theme;
+        looks.Only(entry, themeKeys);
+        looks.Only(shared, sharedKeys);
+
+        tiles = looks.Slots(entry["tiles"], 10, fill: true);
+        tileLines = looks.Slots(entry["tileLines"], -1, fill: false);
+        shapeLines = looks.Slots(entry["shapeLines"], 10, fill: false);
+        pillars = looks.Slots(entry["pillars"], 8, fill: false);
+        planks = looks.Slots(entry["planks"], 8, fill: false);
+        finish = looks.Slot(entry["finish"], fill: true);
+        waterFill = looks.Slot(entry["waterFill"], fill: true);
+        waterLine = looks.Slot(entry["waterLine"], fill: false);
+        for (int i = 1; i < tileLines.Length; i++)
+            for (int j = 0; j < i; j++)
+                if (tileLines[i].key == tileLines[j].key)
+                    throw looks.Bad(entry["tileLines"][i]["key"], "the ground line \"" + tileLines[i].key + "\" is listed twice");
+
+        var parallax = entry["parallax"];
+        looks.Only(parallax, "skyBaseWidth", "sky", "layers");
+        skyBaseWidth = looks.Positive(parallax["skyBaseWidth"]);
+        sky = looks.Sprite(parallax["sky"]);
+        var layerList = looks.List(parallax["layers"]);
         for (int i = 0; i < layerList.count; i++)
         {
             var l = layerList[i];
-            layers.Add((looks.Sprite(l), looks.Tint(l), l["coef"].GetSingle(), l["y"].GetSingle(), l.TryGet("scale", out var sc) ? sc.GetSingle() : 1f));
+            looks.Only(l, "picture", "coef", "y");
+            layers.Add((looks.Sprite(l["picture"]), looks.Number(l["coef"]), looks.Number(l["y"])));
         }
 
-        tiles = looks.Fills(scene["tiles"], GameLayer.ShaperBack);
-        tileLines = looks.Fills(scene["tileLines"], GameLayer.Landscape);
-        shapeLines = looks.Fills(scene["shapeLines"], GameLayer.ShaperBack);
-        pillars = looks.Fills(scene["pillars"], GameLayer.Landscape);
-        planks = looks.Fills(scene["planks"], GameLayer.Landscape);
-        finish = scene["finish"];
-        waterFill = scene["waterFill"];
-        waterLine = scene["waterLine"];
-        for (int i = 0; i < tileLines.Length; i++)
-            if (tileLines[i].key.Length == 0) throw looks.Bad(scene["tileLines"][i], "a ground line needs a \"key\"");
-        // Checked now, so that a broken style stops the scene and not a level later.
-        _ = looks.Fill(finish, GameLayer.Landscape);
-        _ = looks.Fill(waterFill, GameLayer.LandscapeBack);
-        _ = looks.Fill(waterLine, GameLayer.LandscapeBack);
-
-        var p = shared["pictures"];
-        var bones = scene.TryGet("bones", out var b) ? b : shared["bones"];
         var boneSample = SpriteSample("BoneSprite", GameLayer.Landscape);
+        var bones = shared["bones"];
+        looks.Only(bones, "sizes", "sprites", "joints", "pillarColor");
         var boneSprites = looks.Sprites(bones["sprites"]);
-        var boneSizes = ReadSizes(bones["sizes"], boneSprites.Length);
+        var boneSizes = ReadSizes(looks, bones["sizes"], boneSprites);
         var joints = looks.Sprites(bones["joints"]);
         var pillarColor = looks.Colour(bones["pillarColor"]);
         Action<SceneObject> addBones = root =>
@@ -115,57 +119,101 @@ public sealed class ThemeScene
             o.backgroundLine.SetActive(false);
         });
 
-        var finishLook = p["finishZone"];
-        finishZone = Picture<FinishObject>("FinishZone", sharedLooks, finishLook, GameLayer.Objects, (_, _) => { });
-        var onSprite = sharedLooks.Sprite(p["checkpointOn"]);
-        var offSprite = sharedLooks.Sprite(p["checkpointOff"]);
-        var checkpointClip = sharedLooks.Clip(shared["sounds"]["checkpoint"]);
-        safePoint = Picture<SafePointObject>("SafePointE", sharedLooks, p["checkpointOff"], GameLayer.Objects, (_, o) =>
+        var zone = shared["finishZone"];
+        looks.Only(zone, "picture", "tiled");
+        var zoneSprite = looks.Sprite(zone["picture"]);
+        var zoneMode = Flag(looks, zone["tiled"]) ? SpriteDrawMode.Tiled : SpriteDrawMode.Stretched;
+        finishZone = Picture<FinishObject>("FinishZone", zoneSprite, GameLayer.Objects, (root, _) => root.GetComponent<SpriteRenderer>()!.drawMode = zoneMode);
+
+        var checkpoint = shared["checkpoint"];
+        looks.Only(checkpoint, "off", "on", "sound");
+        var offSprite = looks.Sprite(checkpoint["off"]);
+        var onSprite = looks.Sprite(checkpoint["on"]);
+        var checkpointClip = looks.Clip(checkpoint["sound"]);
+        safePoint = Picture<SafePointObject>("SafePointE", offSprite, GameLayer.Objects, (_, o) =>
         {
             o.spriteOn = onSprite;
             o.spriteOff = offSprite;
             o.audioSource = AudioSystem.main.CreateSource(checkpointClip);
         });
-        var switchClips = ReadClips(sharedLooks, shared["sounds"]["switch"]);
-        toggle = Picture<ToggleObject>("ToggleE", sharedLooks, p["switch"], GameLayer.Objects, (root, o) =>
+
+        var toggleLook = shared["switch"];
+        looks.Only(toggleLook, "picture", "offSwitch", "clips", "default");
+        var switchSprite = looks.Sprite(toggleLook["picture"]);
+        var holdSprite = looks.Sprite(toggleLook["offSwitch"]);
+        var switchClips = looks.Clips(toggleLook["clips"]);
+        var switchDefault = looks.Clip(toggleLook["default"]);
+        toggle = Picture<ToggleObject>("ToggleE", switchSprite, GameLayer.Objects, (root, o) =>
         {
-            o.flies = root.AddComponent(new AudioInGame { clips = switchClips });
+            o.offSwitchSprite = holdSprite;
+            o.flies = root.AddComponent(new AudioInGame { clips = switchClips, source = AudioSystem.main.CreateSource(switchDefault) });
         });
-        spikes = Picture<SpikesObject>("SpikesE", sharedLooks, p["spikes"], GameLayer.Objects, (_, _) => { });
-        var ringFrames = sharedLooks.Sprites(p["ring"]["frames"]);
-        float ringRate = p["ring"]["rate"].GetSingle();
-        boost = Picture<BoostObject>("BoostE", sharedLooks, p["ring"]["frames"][0], GameLayer.Objects, (root, o) =>
+
+        var spikesLook = shared["spikes"];
+        looks.Only(spikesLook, "picture", "width", "height");
+        var spikesSprite = looks.Sprite(spikesLook["picture"]);
+        CheckSize(looks, spikesLook, spikesSprite);
+        spikes = Picture<SpikesObject>("SpikesE", spikesSprite, GameLayer.Objects, (_, _) => { });
+
+        var ring = shared["ring"];
+        looks.Only(ring, "picture", "frames", "fps", "radius", "sound");
+        var ringFrames = looks.Frames(ring["picture"], looks.Count(ring["frames"], 1), new Vector2(0.5f, 0.5f));
+        float ringRate = looks.Positive(ring["fps"]);
+        if (looks.Number(ring["radius"]) != BoostObject.Radius) throw looks.Bad(ring["radius"], "the ring's body has the radius " + BoostObject.Radius);
+        _ = looks.Clip(ring["sound"]);
+        boost = Picture<BoostObject>("BoostE", ringFrames[0], GameLayer.Objects, (root, o) =>
+            o.anim = root.AddComponent(new SpriteAnim { frames = ringFrames, frameFate = ringRate, loop = true, autoUpdate = true }));
+
+        var heli = shared["helicopter"];
+        looks.Only(heli, "name", "picture", "rotors");
+        string heliName = looks.Text(heli["name"]);
+        var heliSprite = looks.Sprite(heli["picture"]);
+        var rotors = looks.List(heli["rotors"], 2);
+        var rotorSprites = new Sprite[2];
+        var rotorAt = new Vector3[2];
+        for (int i = 0; i < 2; i++)
         {
-            var anim = root.AddComponent(new SpriteAnim { frames = ringFrames, frameFate = ringRate, loop = true, autoUpdate = true });
-            o.anim = anim;
-        });
-        var rotor = p["helicopter"]["rotor"];
-        var rotorSprite = sharedLooks.Sprite(rotor);
-        var rotorTint = sharedLooks.Tint(rotor);
-        var rotorAt = p["helicopter"]["rotors"];
-        var rotor1 = new Vector3(rotorAt[0][0].GetSingle(), rotorAt[0][1].GetSingle(), 0);
-        var rotor2 = new Vector3(rotorAt[1][0].GetSingle(), rotorAt[1][1].GetSingle(), 0);
-        helicopter = Picture<HelicopterObject>("VecDec_0", sharedLooks, p["helicopter"]["body"], GameLayer.UnDecs, (root, o) =>
+            looks.Only(rotors[i], "picture", "x", "y");
+            rotorSprites[i] = looks.Sprite(rotors[i]["picture"]);
+            rotorAt[i] = new Vector3(looks.Number(rotors[i]["x"]), looks.Number(rotors[i]["y"]), 0);
+        }
+        helicopter = Picture<HelicopterObject>(heliName, heliSprite, GameLayer.UnDecs, (root, o) =>
         {
-            o.part1 = Rotor(root, "Rotor1", rotor1, rotorSprite, rotorTint);
-            o.part2 = Rotor(root, "Rotor2", rotor2, rotorSprite, rotorTint);
+            o.part1 = Rotor(root, "Rotor1", rotorAt[0], rotorSprites[0]);
+            o.part2 = Rotor(root, "Rotor2", rotorAt[1], rotorSprites[1]);
         });
+
         cameraZone = new Template("CameraZoneE", root =>
         {
             root.SetActive(false);
             root.AddComponent<CameraZone>();
         });
 
-        var catalogue = shared["decor"];
-        var set = scene["decor"];
+        var set = looks.List(entry["decor"]);
         var made = new List<Template>();
+        var names = new List<string>();
         for (int i = 0; i < set.count; i++)
         {
-            string decorName = set[i].GetString();
-            if (!catalogue.TryGet(decorName, out var entry)) throw looks.Bad(set[i], "the decor \"" + decorName + "\" is not in " + SharedResource);
-            made.Add(Decor(decorName, entry, sharedLooks));
+            var d = set[i];
+            string decorName = looks.Text(d["name"]);
+            if (names.Contains(decorName)) throw looks.Bad(d["name"], "the decor \"" + decorName + "\" is listed twice");
+            names.Add(decorName);
+            if (d.Has("shared"))
+            {
+                looks.Only(d, "name", "shared");
+                string which = looks.Text(d["shared"]);
+                if (which == "helicopter")
+                {
+                    if (decorName != heliName) throw looks.Bad(d["name"], "the shared helicopter is named \"" + heliName + "\"");
+                }
+                else if (which == "fence") made.Add(Fence(looks, decorName, shared["fence"]));
+                else throw looks.Bad(d["shared"], "a shared decor is \"fence\" or \"helicopter\", not \"" + which + "\"");
+                continue;
+            }
+            made.Add(Decor(looks, decorName, d));
         }
         decor = made;
+        decorNames = names;
     }
 
     /// <summary>Puts the templates and the decor set into the race builder.</summary>
@@ -199,86 +247,80 @@ public sealed class ThemeScene
         storage.shapeLines = shapeLines;
         storage.pillars = pillars;
         storage.planks = planks;
-        storage.finish = looks.Fill(finish, GameLayer.Landscape);
-        storage.waterFill = looks.Fill(waterFill, GameLayer.LandscapeBack);
-        storage.waterLine = looks.Fill(waterLine, GameLayer.LandscapeBack);
+        storage.finish = finish;
+        storage.waterFill = waterFill;
+        storage.waterLine = waterLine;
         storage.ReadLayers();
         return storage;
     }
 
-    /// <summary>The sky and layers under the camera's object; the camera also takes the sky colour.</summary>
+    /// <summary>The sky and layers under the camera's object, at the pictures' own size.</summary>
     public ParallaxBackground AddParallax(Camera cam)
     {
         ArgumentNullException.ThrowIfNull(cam);
-        cam.backgroundColor = skyColor;
         var o = new SceneObject("ParallaxBackground", cam.sceneObject);
         o.SetActive(false);
         var background = o.AddComponent<ParallaxBackground>();
         background.cam = cam;
         background.target = cam.sceneObject;
-        if (sky != null)
-        {
-            var skyObject = new SceneObject("Sky", o);
-            var r = skyObject.AddComponent<SpriteRenderer>();
-            r.sprite = sky;
-            r.sortingLayerID = GameLayers.Get(GameLayer.Bg).id;
-            skyObject.localScale = new Vector3(sky.pixelsPerUnit, sky.pixelsPerUnit, 1f);
-            background.sky = skyObject;
-        }
+        background.skyBaseWidth = skyBaseWidth;
+        var skyObject = new SceneObject("Sky", o);
+        ThemeLooks.SpriteOn(skyObject, sky, GameLayer.Bg, 0);
+        background.sky = skyObject;
         for (int i = 0; i < layers.Count; i++)
         {
-            var (sprite, color, coef, y, scale) = layers[i];
+            var (sprite, coef, y) = layers[i];
             var l = new SceneObject("Layer" + (i + 1), o);
             l.localPosition = new Vector3(0, y, 0);
             var layer = l.AddComponent<ParallaxLayer>();
             layer.sprite = sprite;
-            layer.color = color;
             layer.coef = coef;
-            layer.scale = scale;
         }
         o.SetActive(true);
         return background;
     }
 
-    private Template Decor(string decorName, JsonValue entry, ThemeLooks shared)
+    // A still picture, or an animation of "frames" at "fps" that advances with the race step.
+    private static Template Decor(ThemeLooks looks, string decorName, JsonValue entry)
     {
-        string kind = entry["kind"].GetString();
-        switch (kind)
+        looks.Only(entry, "name", "picture", "pivot", "frames", "fps");
+        var pivot = looks.Pivot(entry["pivot"]);
+        int count = entry.TryGet("frames", out var f) ? looks.Count(f, 1) : 1;
+        var frames = looks.Frames(entry["picture"], count, pivot);
+        if (count == 1)
         {
-            case "still":
-                return Picture<DecorObject>(decorName, shared, entry, GameLayer.UnDecs, (_, _) => { });
-            case "animated":
-            {
-                var frames = shared.Sprites(entry["frames"]);
-                float rate = entry["rate"].GetSingle();
-                return Picture<DecorAnimatedObject>(decorName, shared, entry["frames"][0], GameLayer.UnDecs, (root, o) =>
-                    o.anim = root.AddComponent(new SpriteAnim { frames = frames, frameFate = rate, loop = true }));
-            }
-            case "fence":
-            {
-                var partLook = entry["part"];
-                var postLook = entry["post"];
-                float width = entry["partWidth"].GetSingle();
-                var part = new Template(decorName + "_part", root =>
-                {
-                    root.SetActive(false);
-                    shared.SpriteOn(root, partLook, GameLayer.UnDecs, 0);
-                });
-                return new Template(decorName, root =>
-                {
-                    root.SetActive(false);
-                    var fence = root.AddComponent<FenceObject>();
-                    fence.partSample = part;
-                    fence.partWidth = width;
-                    fence.pillarLeft = new SceneObject("PillarLeft", root);
-                    shared.SpriteOn(fence.pillarLeft, postLook, GameLayer.UnDecs, 1);
-                    fence.pillarRight = new SceneObject("PillarRight", root);
-                    shared.SpriteOn(fence.pillarRight, postLook, GameLayer.UnDecs, 1);
-                });
-            }
-            default:
-                throw shared.Bad(entry["kind"], "a decor is \"still\", \"animated\" or \"fence\", not \"" + kind + "\"");
+            if (entry.TryGet("fps", out var still)) throw looks.Bad(still, "a still picture has no \"fps\"");
+            return Picture<DecorObject>(decorName, frames[0], GameLayer.UnDecs, (_, _) => { });
         }
+        float rate = looks.Positive(entry["fps"]);
+        return Picture<DecorAnimatedObject>(decorName, frames[0], GameLayer.UnDecs, (root, o) =>
+            o.anim = root.AddComponent(new SpriteAnim { frames = frames, frameFate = rate, loop = true }));
+    }
+
+    private static Template Fence(ThemeLooks looks, string decorName, JsonValue fence)
+    {
+        looks.Only(fence, "name", "post", "postPivot", "part", "partPivot", "partWidth");
+        string shared = looks.Text(fence["name"]);
+        if (shared != decorName) throw looks.Bad(fence["name"], "the theme names the shared fence \"" + decorName + "\"");
+        var post = looks.Sprite(fence["post"], looks.Pivot(fence["postPivot"]));
+        var partSprite = looks.Sprite(fence["part"], looks.Pivot(fence["partPivot"]));
+        float width = looks.Positive(fence["partWidth"]);
+        var part = new Template(decorName + "_part", root =>
+        {
+            root.SetActive(false);
+            ThemeLooks.SpriteOn(root, partSprite, GameLayer.UnDecs, 0);
+        });
+        return new Template(decorName, root =>
+        {
+            root.SetActive(false);
+            var o = root.AddComponent<FenceObject>();
+            o.partSample = part;
+            o.partWidth = width;
+            o.pillarLeft = new SceneObject("PillarLeft", root);
+            ThemeLooks.SpriteOn(o.pillarLeft, post, GameLayer.UnDecs, 1);
+            o.pillarRight = new SceneObject("PillarRight", root);
+            ThemeLooks.SpriteOn(o.pillarRight, post, GameLayer.UnDecs, 1);
+        });
     }
 
     private static Template Mesh<T>(string templateName, Action<SceneObject, T> more) where T : LevelObject, new() =>
@@ -290,21 +332,17 @@ public sealed class ThemeScene
             more(root, o);
         });
 
-    private static Template Picture<T>(string templateName, ThemeLooks from, JsonValue look, GameLayer layer, Action<SceneObject, T> more)
-        where T : LevelObject, new()
-    {
-        // Read once: a broken look stops the scene, not a level later.
-        _ = from.Sprite(look);
-        return new Template(templateName, root =>
+    private static Template Picture<T>(string templateName, Sprite sprite, GameLayer layer, Action<SceneObject, T> more)
+        where T : LevelObject, new() =>
+        new(templateName, root =>
         {
             root.SetActive(false);
-            from.SpriteOn(root, look, layer, 0);
+            ThemeLooks.SpriteOn(root, sprite, layer, 0);
             var o = root.AddComponent<T>();
             more(root, o);
         });
-    }
 
-    private Template SpriteSample(string templateName, GameLayer layer) => new(templateName, root =>
+    private static Template SpriteSample(string templateName, GameLayer layer) => new(templateName, root =>
     {
         root.SetActive(false);
         var r = root.AddComponent<SpriteRenderer>();
@@ -318,33 +356,35 @@ public sealed class ThemeScene
         return o;
     }
 
-    private static SceneObject Rotor(SceneObject root, string rotorName, Vector3 at, Sprite sprite, Color tint)
+    private static SceneObject Rotor(SceneObject root, string rotorName, Vector3 at, Sprite sprite)
     {
         var o = new SceneObject(rotorName, root) { localPosition = at };
-        var r = o.AddComponent<SpriteRenderer>();
-        r.sprite = sprite;
-        r.color = tint;
-        r.sortingLayerID = GameLayers.Get(GameLayer.UnDecs).id;
-        r.sortingOrder = 1;
+        ThemeLooks.SpriteOn(o, sprite, GameLayer.UnDecs, 1);
         return o;
     }
 
-    private int[] ReadSizes(JsonValue list, int sprites)
+    private static bool Flag(ThemeLooks looks, JsonValue value) =>
+        value.kind == JsonKind.Boolean ? value.GetBoolean() : throw looks.Bad(value, "expected true or false");
+
+    // The declared size is the size the object's body is drawn for: a picture at another size is a wrong picture.
+    private static void CheckSize(ThemeLooks looks, JsonValue look, Sprite sprite)
     {
-        if (list.kind != JsonKind.Array || list.count != sprites) throw looks.Bad(list, "one bone length per bone sprite (" + sprites + ")");
+        float w = looks.Positive(look["width"]), h = looks.Positive(look["height"]);
+        if (MathF.Abs(sprite.size.X - w) > 0.5f || MathF.Abs(sprite.size.Y - h) > 0.5f)
+            throw looks.Bad(look["picture"], "the picture is " + sprite.size.X + " x " + sprite.size.Y + " units, not " + w + " x " + h);
+    }
+
+    // One length per bone sprite, ascending, each the sprite's own length (a bone is stretched by length / size).
+    private static int[] ReadSizes(ThemeLooks looks, JsonValue list, Sprite[] sprites)
+    {
+        looks.List(list, sprites.Length);
         var sizes = new int[list.count];
         for (int i = 0; i < sizes.Length; i++)
         {
-            sizes[i] = list[i].GetInt32();
-            if (sizes[i] <= 0 || (i > 0 && sizes[i] < sizes[i - 1])) throw looks.Bad(list[i], "bone lengths are above 0 and ascending");
+            sizes[i] = looks.Count(list[i], 1);
+            if (i > 0 && sizes[i] < sizes[i - 1]) throw looks.Bad(list[i], "bone lengths are ascending");
+            if (MathF.Abs(sprites[i].size.X - sizes[i]) > 0.5f) throw looks.Bad(list[i], "the bone picture is " + sprites[i].size.X + " units long");
         }
         return sizes;
-    }
-
-    private static AudioClip[] ReadClips(ThemeLooks from, JsonValue list)
-    {
-        var clips = new AudioClip[list.count];
-        for (int i = 0; i < clips.Length; i++) clips[i] = from.Clip(list[i]);
-        return clips;
     }
 }

@@ -34,6 +34,9 @@ public class ToggleObject : LevelObject, IRestarted, ISafed
 
     public AudioInGame? flies;
 
+    /// <summary>The picture of an off-switch, in place of the template's own (edited value; none keeps it).</summary>
+    public Sprite? offSwitchSprite;
+
     public override void Build(JsonValue record)
     {
         base.Build(record);
@@ -46,7 +49,11 @@ public class ToggleObject : LevelObject, IRestarted, ISafed
         body = OstrinUtil.createRectBody(BodyType.STATIC, Filters.TOGGLE, true, pose, CbTypes.TOGGLE, Materials.DEFAULT);
         isFinal = LevelParams.OptBool(p, "fnl", false);
         deactivated = p["off"].GetBoolean();
-        if (deactivated) body.cbTypes.add(CbTypes.TOGGLE_OFF);
+        if (deactivated)
+        {
+            body.cbTypes.add(CbTypes.TOGGLE_OFF);
+            if (offSwitchSprite != null && spriteRenderer != null) spriteRenderer.sprite = offSwitchSprite;
+        }
         sndId = p["sndId"].GetInt32();
         UpdateXYR(pose.x, pose.y, pose.rotation);
     }

@@ -340,8 +340,17 @@ public sealed class BikeBuilder : Component, IBikeBuilder
         limb.Setup(rect);
     }
 
-    /// <summary>Dresses the bike; the look (skins) fills this in. Until then the bike only knows which it is.</summary>
-    public void SetSkin(BikesEnum bike, BikeObject target) => target.id = bike;
+    /// <summary>The bike graphics used when the data manager has none (the bike rig, tests, the test bed).</summary>
+    private static BikeGraphics? ownGraphics;
+
+    /// <summary>Dresses the bike in a fresh copy of its skin, kept under the bike's own object.</summary>
+    public void SetSkin(BikesEnum bike, BikeObject target)
+    {
+        var graphics = BikeGraphics.Instance ?? (ownGraphics ??= BikeTemplates.Create().BuildMap());
+        var skin = graphics.GetGameplaySkin(bike);
+        skin.sceneObject.SetParent(target.sceneObject, keepWorldPlacement: false);
+        target.SetSkin(skin, bike);
+    }
 
     /// <summary>Does nothing.</summary>
     public void createSuspensions(BikesEnum bike)

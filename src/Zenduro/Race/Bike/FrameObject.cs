@@ -130,6 +130,59 @@ public class FrameObject : BikePart, IRestarted
         ResetGraphic();
     }
 
+    /// <summary>The pedals turn to <paramref name="angle"/> (radians, wrapped once into -pi..pi).</summary>
+    public void UpdatePedals(float angle)
+    {
+        if (pedals == null) return;
+        float a = angle;
+        if (a > 3.1415927f) a -= 6.2831855f;
+        else if (a < -3.1415927f) a += 6.2831855f;
+        pedals.localRotation = a * 57.29578f;
+    }
+
+    /// <summary>The wrecked frame's picture.</summary>
+    public void SetCorpseSprite(Sprite? sprite, int order)
+    {
+        if (explodedImage is not SpriteRenderer r) return;
+        r.sprite = sprite;
+        r.sortingOrder = order;
+    }
+
+    /// <summary>The pedals' picture.</summary>
+    public void SetPedals(Sprite? sprite, int order)
+    {
+        var r = pedals?.GetComponent<SpriteRenderer>();
+        if (r == null) return;
+        r.sprite = sprite;
+        r.sortingOrder = order;
+    }
+
+    /// <summary>A suspension display fixed to the frame: its holder at <paramref name="at"/>, the display on it.</summary>
+    public void SetPinnedSuspend(SceneObject suspend, System.Numerics.Vector2 at, bool isBack)
+    {
+        var holder = isBack ? suspendPinnedBack : suspendPinnedFront;
+        if (holder == null) return;
+        holder.localPosition = new System.Numerics.Vector3(at, 0f);
+        holder.localRotation = 0f;
+        suspend.SetParent(holder, keepWorldPlacement: false);
+        suspend.localPosition = System.Numerics.Vector3.Zero;
+        suspend.localRotation = 0f;
+    }
+
+    /// <summary>Both suspension displays go onto their holders.</summary>
+    public void PinSuspend(SceneObject back, SceneObject front)
+    {
+        if (suspendPinnedBack != null) Pin(back, suspendPinnedBack);
+        if (suspendPinnedFront != null) Pin(front, suspendPinnedFront);
+    }
+
+    private static void Pin(SceneObject suspend, SceneObject holder)
+    {
+        suspend.SetParent(holder, keepWorldPlacement: false);
+        suspend.localPosition = System.Numerics.Vector3.Zero;
+        suspend.localRotation = 0f;
+    }
+
     /// <summary>The wreck is shown in place of the frame.</summary>
     public virtual void die()
     {

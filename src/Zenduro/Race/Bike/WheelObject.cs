@@ -209,23 +209,38 @@ public class WheelObject : BikePart, IRestarted
 
     // The dust the wheel throws where it slips on ground, and the emitter's lifecycle (the bike's look fills these).
 
-    /// <summary>Makes the dust emitter; true when the wheel has one.</summary>
-    protected virtual bool CreateGround() => false;
+    /// <summary>The dust emitter, when the template wires one.</summary>
+    public WheelGround? ground;
 
-    /// <summary>A ground contact of this step: the look throws dust where the rim outruns the ground.</summary>
+    /// <summary>Makes the dust emitter; true when the wheel has one.</summary>
+    protected virtual bool CreateGround()
+    {
+        if (ground == null) return false;
+        ground.Create();
+        return true;
+    }
+
+    /// <summary>A ground contact of this step: dust where the rim outruns the ground, thrown away from the contact.</summary>
     protected virtual void GroundDust(CollisionArbiter contact, float time)
     {
+        var g = ground!;
+        var b = body!;
+        var contacts = contact.contacts;
+        if (contacts.length == 0) return;
+        float rim = (float)(radius * b.angularVel);
+        float speed = (float)b.velocity.length;
+        if (!(MathF.Abs(rim) - MathF.Abs(speed) > SMOKE_INIT_DELTA)) return;
+        var at = contacts.at(0).position;
+        double direction = contact.normal.angle;
+        if (contact.body1 == b) direction += 3.141592653589793;
+        g.emit((float)at.x, (float)at.y, direction, rim > 0f);
     }
 
     /// <summary>The dust emitter's step.</summary>
-    protected virtual void UpdateGround(float time)
-    {
-    }
+    protected virtual void UpdateGround(float time) => ground?.updateLegacy(time);
 
     /// <summary>The dust emitter's restart.</summary>
-    protected virtual void RestartGround()
-    {
-    }
+    protected virtual void RestartGround() => ground?.restart();
 
     public override void release()
     {

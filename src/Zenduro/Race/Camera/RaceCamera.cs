@@ -56,6 +56,12 @@ public sealed class RaceCamera : Component
             gameRatio = cam.aspect;
             gameHeight = cam.orthographicSize * 2f;
             gameWidth = gameRatio * gameHeight;
+            // The view as it stands until the first move, so objects built before the race ask the live camera.
+            var p = sceneObject.position;
+            x = p.X;
+            y = p.Y;
+            hH = cam.orthographicSize;
+            hW = hH * cam.aspect;
         }
         instance = this;
     }

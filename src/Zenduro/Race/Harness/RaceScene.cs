@@ -94,6 +94,8 @@ public sealed class RaceScene
         pools = new SceneObject("PoolsBuilder").AddComponent<PoolsBuilder>();
         pools.carExplodeSample = setup.carExplodeSample;
         pools.carExplodeCount = setup.carExplodeCount;
+        pools.glassExplodeSample = setup.glassExplodeSample;
+        if (setup.objectCatalogue) ObjectCatalogue.Shipped().ApplyTo(builder, pools);
 
         var opponentBike = ChallengesManager.Instance?.current.reward ?? GameSaveManager.Instance?.GetBike() ?? BikesEnum.Orange;
         ghost = GhostBikeLook.Build(null, opponentBike);

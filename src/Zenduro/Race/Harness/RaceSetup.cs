@@ -36,4 +36,13 @@ public sealed class RaceSetup
 
     /// <summary>The colour behind the level.</summary>
     public Color skyColor = new(0.55f, 0.76f, 0.9f);
+
+    /// <summary>The glass shards' template, or none for panes without shards.</summary>
+    public Template? glassExplodeSample;
+
+    /// <summary>
+    /// The acting objects' templates of the object catalogue (explosives, motors, pivots, movers, loose bodies, glass,
+    /// geysers, the explosion and the glass exploder); the templates above are added after the catalogue's.
+    /// </summary>
+    public bool objectCatalogue;
 }

@@ -20,7 +20,7 @@ public sealed class YesNoPopup : BackableObject
 
     public void OnClick(bool yes)
     {
-        AudioManager.PlayButtonClick();
+        AudioManager.Instance.PlayButtonClick();
         var select = selectCallback;
         selectCallback = null;
         select?.Invoke(yes);

@@ -56,13 +56,13 @@ public sealed class InGameUI : BackableObject
 
     public void Pause()
     {
-        AudioManager.PlayButtonClick();
+        AudioManager.Instance.PlayButtonClick();
         pauseCallback?.Invoke(true);
     }
 
     public void OnResume()
     {
-        AudioManager.PlayButtonClick();
+        AudioManager.Instance.PlayButtonClick();
         Resume();
     }
 
@@ -76,7 +76,7 @@ public sealed class InGameUI : BackableObject
 
     public void Exit()
     {
-        AudioManager.PlayButtonClick();
+        AudioManager.Instance.PlayButtonClick();
         exitCallback?.Invoke(GameData.world);
     }
 

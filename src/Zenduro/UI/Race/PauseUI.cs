@@ -43,7 +43,7 @@ public sealed class PauseUI : Component
 
     public void OnSkipClick()
     {
-        AudioManager.PlayButtonClick();
+        AudioManager.Instance.PlayButtonClick();
         AnalyticsManager.Instance.TrackEvent("Skip_Level_Click", "pause");
         guard.Remember();
         AdManager.Instance.ShowRewarded(reward);

@@ -66,7 +66,7 @@ public sealed class WorldDrawingTests : IDisposable
         var shaper = World.Only<ShaperObject>(scene);
         var mesh = Fill(shaper).mesh!;
         var place = shaper.sceneObject.position;
-        float tile = 128 / DisplayGeomUtil.PPU;
+        float tile = Fill(shaper).material!.mainTexture!.width / (float)DisplayGeomUtil.PPU;
         for (int i = 0; i < mesh.vertexCount; i++)
         {
             var world = new Vector2(place.X, place.Y) + mesh.vertices[i];
@@ -96,12 +96,14 @@ public sealed class WorldDrawingTests : IDisposable
         Assert.Equal(-150 - GroundObject.FillDepth, fill.vertices.Min(v => v.Y) + place.Y, 2);
         var strip = Strip(ground.line!).mesh!;
         var style = DrawPathParams.GetByLineId("line", ThemesEnum.Beach);
-        float h = 24 / DisplayGeomUtil.PPU;
+        var picture = Strip(ground.line!).material!.mainTexture!;
+        Assert.Equal("pictures/themes/beach/line", picture.name);
+        float h = picture.height / (float)DisplayGeomUtil.PPU;
         // The first point's top edge lies topPart x height above the path, its bottom botPart x height.
         Assert.Equal(-100 + style.topPart * h, strip.vertices[0].Y + place.Y, 3);
         Assert.Equal(-100 + style.botPart * h, strip.vertices[1].Y + place.Y, 3);
         Assert.Equal(0f, strip.uv[0].X);
-        Assert.Equal(200 / (128 / DisplayGeomUtil.PPU), strip.uv[2].X, 4);
+        Assert.Equal(200 / (picture.width / (float)DisplayGeomUtil.PPU), strip.uv[2].X, 4);
     }
 
     [Theory]

@@ -106,11 +106,14 @@ internal static class BackdropPictures
             case SceneTheme.Cave:
                 if (layer == 0)
                 {
-                    // Columns joining floor and roof, and a rock floor.
+                    // Columns rising from a rock floor into the dark: the roof hangs far above this layer's top, so
+                    // they fade out before it instead of ending in a cut.
                     for (int k = 0; k < 6; k++)
                     {
                         double cx = k * 300 + rng.Range(40, 200), w = rng.Range(40, 90);
-                        c.TiledShape((x, y) => Math.Abs(x - cx) - w * (0.55 + 0.45 * Math.Pow(Math.Abs(y / h - 0.5) * 2, 2)), colour.Shade(0.05), cx - w - 2, 0, cx + w + 2, h, wrapY: false);
+                        Rgba column = colour.Shade(0.05);
+                        c.TiledShape((x, y) => Math.Abs(x - cx) - w * (0.55 + 0.45 * Math.Pow(Math.Abs(y / h - 0.5) * 2, 2)),
+                            (_, y) => column.WithAlpha(Pattern.Smooth(h * 0.02, h * 0.45, y)), cx - w - 2, 0, cx + w + 2, h, wrapY: false);
                     }
                     Ridge(c, x => h * 0.7 + h * 0.12 * Pattern.Wave(noise, x / LayerWidth, 5), colour);
                 }

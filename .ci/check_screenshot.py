@@ -1,10 +1,12 @@
 """Checks the window's CI screenshots: a picture of the test bed, not a blank or single-colour frame; with --bike, the
-bike and its rider in the bike scene; or, with --level, the demo level (levels/test/demo_world after 60 frames) in the
-beach scene's colours; or, with --panel, a services panel (a box over a dimmed backdrop, with text).
+bike and its rider in the bike scene; with --level, the demo level (levels/test/demo_world shown by --show-level after
+60 frames) in the beach scene's colours; with --race, a race in progress; or, with --panel, a services panel (a box over
+a dimmed backdrop, with text).
 
-Usage: python3 check_screenshot.py [--level | --bike | --panel] FILE.png. Exits 1 with a reason when the picture does not look
-right. With --bike the picture is of the bike scene standing still after its start: the Orange bike a little left
-of the middle on the ground, its rider above the frame.
+Usage: python3 check_screenshot.py [--level | --bike | --race | --panel] FILE.png. Exits 1 with a reason when the
+picture does not look right. With --bike the picture is of the bike scene standing still after its start: the Orange
+bike a little left of the middle on the ground, its rider above the frame. A race shows sky, ground along the bottom,
+the orange bike and the display (the white timer at the top middle, the pause button at the top right).
 """
 import struct
 import sys
@@ -175,7 +177,8 @@ BIKE_BOX = (180, 330, 320, 400)
 RIDER_BOX = (225, 310, 275, 345)
 
 
-def main(path, bike=False):
+def main(path, mode="testbed"):
+    bike = mode == "bike"
     width, height, channels, rows = read_png(path)
 
     def pixel(x, y):
@@ -186,6 +189,25 @@ def main(path, bike=False):
     problems = []
     if (width, height) != (800, 480):
         problems.append("size %dx%d, not 800x480" % (width, height))
+    elif mode == "race":
+        def count(x0, y0, x1, y1, test):
+            return sum(1 for y in range(y0, y1, 2) for x in range(x0, x1, 2) if test(pixel(x, y)))
+        # The theme's sky shows above its parallax layers, behind the display's top row.
+        sky = count(0, 0, 800, 70, lambda p: p[2] > p[0] + 40 and p[2] > 150)
+        if sky < 2000:
+            problems.append("no sky along the top (%d sky pixels)" % sky)
+        earth = count(250, 440, 550, 480, lambda p: p[0] > p[2] + 30 and p[0] > 80)
+        if earth < 300:
+            problems.append("no ground along the bottom (%d earth pixels)" % earth)
+        orange = count(0, 240, 500, 480, lambda p: p[0] > 200 and 90 < p[1] < 190 and p[2] < 90)
+        if orange < 40:
+            problems.append("no bike in the lower left (%d orange pixels)" % orange)
+        white = count(330, 10, 470, 60, lambda p: min(p) > 235)
+        if white < 40:
+            problems.append("no timer at the top middle (%d white pixels)" % white)
+        grey = count(730, 14, 786, 66, lambda p: p[2] > p[0] + 30 and p[2] < 150)
+        if grey < 40:
+            problems.append("no pause button at the top right (%d grey pixels)" % grey)
     else:
         sky, ground, bar = pixel(40, 200), pixel(40, 470), pixel(400, 4)
         if not sky[2] > sky[0]:
@@ -214,9 +236,10 @@ def main(path, bike=False):
     if len(colours) < 64:
         problems.append("only %d colours" % len(colours))
     if problems:
-        print("window screenshot does not show the %s: " % ("bike scene" if bike else "test bed") + "; ".join(problems), file=sys.stderr)
+        what = {"race": "a race", "bike": "the bike scene"}.get(mode, "the test bed")
+        print("window screenshot does not show %s: %s" % (what, "; ".join(problems)), file=sys.stderr)
         return 1
-    print("window screenshot shows the %s (%d colours sampled)" % ("bike and its rider" if bike else "test bed", len(colours)))
+    print("window screenshot shows %s (%d colours sampled)" % ({"race": "a race", "bike": "the bike and its rider"}.get(mode, "the test bed"), len(colours)))
     return 0
 
 
@@ -225,6 +248,6 @@ if __name__ == "__main__":
         sys.exit(check_level(sys.argv[2]))
     if len(sys.argv) > 2 and sys.argv[1] == "--panel":
         sys.exit(check_panel(sys.argv[2]))
-    if len(sys.argv) > 2 and sys.argv[1] == "--bike":
-        sys.exit(main(sys.argv[2], bike=True))
+    if len(sys.argv) > 2 and sys.argv[1] in ("--bike", "--race"):
+        sys.exit(main(sys.argv[2], sys.argv[1][2:]))
     sys.exit(main(sys.argv[1]))

@@ -20,7 +20,7 @@ public class RaceStepBenchmarks
         core = scene.gameCore;
         core.start();
         // Warm up: the pile lands, pools and lists reach their working sizes.
-        for (int i = 0; i < 300; i++) core.update(RaceDriver.STEP);
+        for (int i = 0; i < 300; i++) core.update(RaceObject.STEP);
     }
 
     [GlobalCleanup]
@@ -32,7 +32,7 @@ public class RaceStepBenchmarks
     }
 
     [Benchmark]
-    public void RaceStep() => core.update(RaceDriver.STEP);
+    public void RaceStep() => core.update(RaceObject.STEP);
 }
 
 /// <summary>Building the stress level in a fresh race scene (the previous race is destroyed with its scene).</summary>

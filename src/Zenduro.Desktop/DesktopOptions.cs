@@ -8,12 +8,19 @@ public sealed class DesktopOptions
 {
     /// <summary>The usage text shown with --help and after an option error.</summary>
     public const string Usage =
-        "Usage: Zenduro.Desktop [--frames N] [--screenshot FILE.png] [--scene KEY | --level NAME | --services PANEL] [--legacy-folder DIR] [--help]\n" +
+        "Usage: Zenduro.Desktop [--level NAME] [--ghost FILE] [--record FILE] [--input FILE] [--frames N] [--screenshot FILE.png]\n" +
+        "                       [--testbed [--scene KEY] | --show-level NAME | --services PANEL] [--legacy-folder DIR] [--help]\n" +
+        "  --level NAME         race the level NAME: a file name in the level lists, or a level resource such as\n" +
+        "                       levels/test/demo_world (default: campaign level 0)\n" +
+        "  --ghost FILE         race against the opponent recording in FILE (challenge mode)\n" +
+        "  --record FILE        write the ride to FILE as an opponent recording when the finish is reached\n" +
+        "  --input FILE         play the frame-numbered key and pointer events of FILE, 1/30 s per frame\n" +
         "  --frames N           run N frames (N >= 1), then exit\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE (its folder must exist)\n" +
-        "  --scene KEY          start in the test-bed scene of digit key KEY (0-9) or in the bike scene (bike)\n" +
-        "  --level NAME         show the level NAME (a resource such as levels/test/demo_world, or a file name\n" +
-        "                       under levels/ or levels/test/) in the race scene of its theme\n" +
+        "  --testbed            open the physics test bed instead of the game\n" +
+        "  --scene KEY          start the test bed in the scene of digit key KEY (0-9) or in the bike scene (bike)\n" +
+        "  --show-level NAME    show the level NAME (a resource, or a file name under levels/ or levels/test/) in the\n" +
+        "                       race scene of its theme, the camera travelling along it, no bike\n" +
         "  --services PANEL     show a services panel (consent, advert or achievements) through its flow\n" +
         "  --legacy-folder DIR  import the older edition's progress from DIR (its copied \"Local Store\" folder)\n" +
         "  --help               show this text";
@@ -27,17 +34,32 @@ public sealed class DesktopOptions
     /// <summary>The test-bed scene to start in: its digit key ("0" to "9") or "bike"; null for the first scene.</summary>
     public string? Scene { get; private init; }
 
-    /// <summary>The services panel to show instead of the test bed, or null.</summary>
+    /// <summary>The services panel to show instead of the game, or null.</summary>
     public string? Services { get; private init; }
 
     /// <summary>The folder to import the older edition's save from, or null for the setting's default.</summary>
     public string? LegacyFolder { get; private init; }
 
-    /// <summary>The level to show instead of the test bed, or null.</summary>
-    public string? Level { get; private init; }
+    /// <summary>The level to show without a bike (the level view), or null.</summary>
+    public string? ShowLevel { get; private init; }
 
     /// <summary>Only the usage text was asked for.</summary>
     public bool Help { get; private init; }
+
+    /// <summary>The physics test bed instead of the game (also when a test-bed scene is given).</summary>
+    public bool TestBed { get; private init; }
+
+    /// <summary>The level to race (a file name in the lists or a level resource), or null for campaign level 0.</summary>
+    public string? Level { get; private init; }
+
+    /// <summary>The opponent recording to race against, or null.</summary>
+    public string? Ghost { get; private init; }
+
+    /// <summary>Where to write the ride as a recording, or null.</summary>
+    public string? Record { get; private init; }
+
+    /// <summary>The input script to play, or null for the window's own input.</summary>
+    public string? Input { get; private init; }
 
     /// <summary>Reads the options; on a bad option returns null and a one-line reason in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -46,8 +68,9 @@ public sealed class DesktopOptions
         string? screenshot = null;
         string? scene = null;
         string? legacy = null;
-        string? level = null;
+        bool testBed = false;
         string? services = null;
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
         bool help = false;
         for (int i = 0; i < args.Count; i++)
         {
@@ -90,10 +113,18 @@ public sealed class DesktopOptions
                     if (dir.Length == 0 || dir.StartsWith("--", StringComparison.Ordinal)) return Fail("--legacy-folder needs a folder", out error);
                     legacy = dir;
                     break;
+                case "--testbed":
+                    testBed = true;
+                    break;
                 case "--level":
-                    if (level != null) return Fail("--level given twice", out error);
-                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return Fail("--level needs a level name", out error);
-                    level = args[++i];
+                case "--ghost":
+                case "--record":
+                case "--input":
+                case "--show-level":
+                    if (values.ContainsKey(arg)) return Fail(arg + " given twice", out error);
+                    if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                        return Fail(arg + (arg is "--level" or "--show-level" ? " needs a level name" : " needs a file name"), out error);
+                    values[arg] = args[++i];
                     break;
                 case "--services":
                     if (services != null) return Fail("--services given twice", out error);
@@ -107,10 +138,24 @@ public sealed class DesktopOptions
                     return Fail("unknown option \"" + arg + "\"", out error);
             }
         }
+        string? level = values.GetValueOrDefault("--level"), show = values.GetValueOrDefault("--show-level");
         if (level != null && scene != null) return Fail("--scene and --level cannot be given together", out error);
-        if (services != null && (scene != null || level != null)) return Fail("--services cannot be given with --scene or --level", out error);
+        if (level != null && testBed) return Fail("--testbed and --level cannot be given together", out error);
+        if (show != null && (level != null || testBed || scene != null))
+            return Fail("--show-level cannot be given with --level, --testbed or --scene", out error);
+        if (services != null && (level != null || show != null || testBed || scene != null))
+            return Fail("--services cannot be given with --level, --show-level, --testbed or --scene", out error);
         error = null;
-        return new DesktopOptions { Frames = frames, Screenshot = screenshot, Scene = scene, Level = level, LegacyFolder = legacy, Services = services, Help = help };
+        if (values.TryGetValue("--ghost", out var ghostFile) && !File.Exists(ghostFile)) return Fail("--ghost file does not exist: \"" + ghostFile + "\"", out error);
+        if (values.TryGetValue("--input", out var inputFile) && !File.Exists(inputFile)) return Fail("--input file does not exist: \"" + inputFile + "\"", out error);
+        if (values.TryGetValue("--record", out var recordFile) && !Directory.Exists(Path.GetDirectoryName(Path.GetFullPath(recordFile))))
+            return Fail("--record folder does not exist: \"" + Path.GetDirectoryName(Path.GetFullPath(recordFile)) + "\"", out error);
+        return new DesktopOptions
+        {
+            Frames = frames, Screenshot = screenshot, Scene = scene, LegacyFolder = legacy, Services = services, Help = help,
+            TestBed = testBed || scene != null,
+            Level = level, ShowLevel = show, Ghost = ghostFile, Record = recordFile, Input = inputFile,
+        };
     }
 
     // Checked before the window opens, so a run of many frames does not end in a lost picture.

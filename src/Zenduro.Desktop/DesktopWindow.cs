@@ -5,7 +5,7 @@ namespace Zenduro.Desktop;
 
 /// <summary>
 /// The resizable game window: every frame the view draws into a fixed 800 x 480 render target, which is then
-/// scaled with letterboxing to the window. Escape or the close button ends the loop.
+/// scaled with letterboxing to the window. The close button ends the loop; Escape is the game's back key.
 /// </summary>
 public sealed class DesktopWindow
 {
@@ -25,9 +25,10 @@ public sealed class DesktopWindow
 
     /// <summary>
     /// Opens the window and runs <paramref name="view"/> until the window closes or <paramref name="frames"/> have run;
-    /// then writes the last frame to <paramref name="screenshot"/> when given. Returns the process exit code.
+    /// then writes the last frame to <paramref name="screenshot"/> when given; a counted run ends by printing
+    /// <paramref name="closing"/>'s line. Returns the process exit code.
     /// </summary>
-    public int Run(IDesktopView view, int? frames, string? screenshot)
+    public int Run(IDesktopView view, int? frames, string? screenshot, Func<string>? closing = null)
     {
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay != null)
@@ -45,7 +46,7 @@ public sealed class DesktopWindow
         }
         Raylib.SetWindowMinSize(ViewWidth / 4, ViewHeight / 4);
         Raylib.SetTargetFPS(FrameRate);
-        Raylib.SetExitKey(KeyboardKey.Escape);
+        Raylib.SetExitKey(KeyboardKey.Null);
 
         // No sound card (a server, a virtual display) is not an error: the game runs silent, without a word.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -61,6 +62,7 @@ public sealed class DesktopWindow
         {
             view.Load(context);
             RunLoop(view, context, target, frames);
+            if (frames != null && closing != null) Console.WriteLine(closing());
             if (screenshot != null && !WriteScreenshot(target, screenshot))
             {
                 Console.Error.WriteLine("Zenduro.Desktop: could not write the screenshot \"" + screenshot + "\"");

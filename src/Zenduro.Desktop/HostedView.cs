@@ -16,6 +16,11 @@ public sealed class HostedView : IDesktopView
     private Host? host;
     private RaylibBackend? backend;
     private bool hadFocus;
+    private readonly IInputSource? script;
+
+    /// <summary>A scripted run: input from <paramref name="input"/> only and exactly one game frame of 1/30 s per window frame.</summary>
+    public HostedView(string firstScene, Action registerScenes, Action<Host>? prepare, IInputSource input) : this(firstScene, registerScenes, prepare) =>
+        script = input;
 
     /// <summary>
     /// Boots into <paramref name="firstScene"/> once <paramref name="registerScenes"/> has registered the scenes and
@@ -42,7 +47,7 @@ public sealed class HostedView : IDesktopView
             defaultFont = Label.DefaultFont,
         };
         Graphics.backend = backend;
-        host = new Host(new SystemClock(), new RaylibInput());
+        host = script != null ? new Host(new ManualClock(), script) : new Host(new SystemClock(), new RaylibInput());
         // Plays through the window's audio device; without one the headless backend keeps the books silently.
         if (context.AudioReady) AudioSystem.main = new AudioSystem(new RaylibAudioBackend());
         registerScenes();
@@ -55,6 +60,13 @@ public sealed class HostedView : IDesktopView
     public void Frame(float deltaTime)
     {
         if (host == null || backend == null) return;
+        if (script != null)
+        {
+            // The same frames as the last run: no clock and no window focus enter.
+            host.RunFrame(1.0 / 30);
+            RenderSystem.Render(backend);
+            return;
+        }
         // Without a window manager (a virtual display) the window may never get focus: only a focus once held and
         // then lost counts as a pause.
         bool focused = Raylib.IsWindowFocused();

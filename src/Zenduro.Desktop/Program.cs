@@ -1,5 +1,8 @@
 using Zenduro.Desktop;
+using Zenduro.Engine;
+using Zenduro.Levels;
 using Zenduro.Progression;
+using Zenduro.Race;
 using Zenduro.Services;
 
 DesktopOptions? options = DesktopOptions.Parse(args, out string? error);
@@ -16,14 +19,56 @@ if (options.Help)
 }
 // The folder is only looked at by the start-up load; a missing one means there is nothing to import.
 if (options.LegacyFolder != null) MigrationManager.folderOption = options.LegacyFolder;
-if (options.Level is { } level)
-    return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(LevelScene.SceneName, () => LevelScene.Register(level),
-        static host => host.AddStartupHook(AnySceneLoader.Initialize)), options.Frames, options.Screenshot);
+var assets = AssetFolder.BesideExecutable();
+// The game's managers start before the first scene, as in every run of the game.
+static void Managers(Host host) => host.AddStartupHook(AnySceneLoader.Initialize);
+
+if (options.TestBed)
+{
+    if (options.Scene is { } key && TestBed.SceneNameOf(key) == null)
+        Console.Error.WriteLine("Zenduro.Desktop: no test-bed scene on key " + key + "; starting with the first");
+    return new DesktopWindow(assets).Run(new HostedView(TestBed.StartScene(options.Scene), TestBed.Register, Managers), options.Frames, options.Screenshot);
+}
+if (options.ShowLevel is { } shown)
+    return new DesktopWindow(assets).Run(new HostedView(LevelScene.SceneName, () => LevelScene.Register(shown), Managers), options.Frames, options.Screenshot);
 if (options.Services is { } panel)
-    return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(ServicesShowcase.SceneName, () => ServicesShowcase.Register(panel),
-        static host => host.AddStartupHook(AnySceneLoader.Initialize)), options.Frames, options.Screenshot);
-if (options.Scene is { } key && TestBed.SceneNameOf(key) == null)
-    Console.Error.WriteLine("Zenduro.Desktop: no test-bed scene on key " + key + "; starting with the first");
-return new DesktopWindow(AssetFolder.BesideExecutable()).Run(new HostedView(TestBed.StartScene(options.Scene), TestBed.Register,
-    // The game's managers start before the first scene, as in every run of the game.
-    static host => host.AddStartupHook(AnySceneLoader.Initialize)), options.Frames, options.Screenshot);
+    return new DesktopWindow(assets).Run(new HostedView(ServicesShowcase.SceneName, () => ServicesShowcase.Register(panel), Managers), options.Frames, options.Screenshot);
+
+// What the race needs is checked before the window opens: a wrong name or file is an option error.
+if (Directory.Exists(assets.Root)) AssetsRoot.Use(assets.Root);
+if (options.Level != null)
+{
+    var catalogue = LevelsCatalogueReader.Read();
+    var found = DesktopRace.Find(catalogue, options.Level);
+    // Not in the lists: a level resource (the test levels) is raced on its own.
+    string? resource = found == null ? LevelScene.Resolve(options.Level) : null;
+    if (found == null && resource == null)
+    {
+        Console.Error.WriteLine("Zenduro.Desktop: no level \"" + options.Level + "\" in the level lists; the levels are:");
+        foreach (var name in DesktopRace.Names(catalogue)) Console.Error.WriteLine("  " + name);
+        return 2;
+    }
+    DesktopRace.level = found;
+    DesktopRace.levelResource = resource;
+}
+InputScript? script = null;
+try
+{
+    if (options.Ghost != null)
+    {
+        var ghost = new GhostData();
+        ghost.Create(JsonReader.Parse(File.ReadAllText(options.Ghost).Trim()));
+        DesktopRace.ghost = ghost;
+    }
+    if (options.Input != null) script = InputScript.Parse(File.ReadAllText(options.Input), options.Input);
+}
+catch (Exception e) when (e is FormatException or JsonDataException or IOException)
+{
+    Console.Error.WriteLine("Zenduro.Desktop: " + (options.Ghost != null && DesktopRace.ghost == null ? "--ghost \"" + options.Ghost + "\": " : "") + e.Message);
+    return 2;
+}
+DesktopRace.recordPath = options.Record;
+var view = script != null
+    ? new HostedView(DesktopRace.BootScene, DesktopRace.Register, Managers, script)
+    : new HostedView(DesktopRace.BootScene, DesktopRace.Register, Managers);
+return new DesktopWindow(assets).Run(view, options.Frames, options.Screenshot, DesktopRace.Summary);

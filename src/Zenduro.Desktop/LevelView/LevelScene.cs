@@ -8,7 +8,7 @@ namespace Zenduro.Desktop;
 
 /// <summary>
 /// The window's level view: a race scene of the level's theme (templates, styles, parallax) with the level built in
-/// it and raced without a bike, the camera travelling along the level from its start.
+/// it and raced without a bike or the race display, the camera travelling along the level from its start.
 /// </summary>
 public static class LevelScene
 {
@@ -55,8 +55,11 @@ public static class LevelScene
     {
         string resource = Resolve(level) ?? throw new InvalidOperationException("No level \"" + level + "\" under " + AssetsRoot.path);
         var document = JsonReader.Parse(Resources.LoadText(resource).text.Trim());
-        var race = new RaceScene(new RaceSetup { themeScene = SceneOf(document, resource) });
+        var race = new RaceScene(new RaceSetup { themeScene = SceneOf(document, resource), objectCatalogue = true });
         race.camera.orthographicSize = Screen.ReferenceHeight * 0.5f;
+        // A view of the level alone: no race display over it and no opponent.
+        race.ui.sceneObject.SetActive(false);
+        race.ghost.sceneObject.root.SetActive(false);
         var viewer = new SceneObject("LevelViewer").AddComponent<LevelViewer>();
         viewer.race = race;
         viewer.document = document;

@@ -31,6 +31,9 @@ public static class BikeScene
     private static void Build()
     {
         var race = new RaceScene(new RaceSetup { templates = [BedGround.Template()] });
+        // The test bed keeps its own panel and view: no race display or opponent.
+        race.ui.sceneObject.SetActive(false);
+        race.ghost.sceneObject.root.SetActive(false);
         var camera = race.camera;
         camera.orthographicSize = Screen.ReferenceHeight * 0.5f;
         camera.backgroundColor = new Color(0.55f, 0.76f, 0.9f);

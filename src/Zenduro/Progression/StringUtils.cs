@@ -8,19 +8,51 @@ public static class StringUtils
 {
     /// <summary>
     /// Seconds and hundredths, "ss:hh", the hundredths rounded up in 32-bit float (12.345 gives 12:35, 12.999 gives
-    /// 13:00, 75.5 gives 75:50: no minutes).
+    /// 13:00, 75.5 gives 75:50: no minutes). A time below zero (flips take time off) is "-" and the format of its
+    /// magnitude: -0.5 gives -00:50.
     /// </summary>
     public static string FormatGameplayTime(float t)
     {
+        Span<char> text = stackalloc char[GameplayTimeMaxLength];
+        return new string(text[..FormatGameplayTime(t, text)]);
+    }
+
+    /// <summary>The most characters <see cref="FormatGameplayTime(float, Span{char})"/> writes.</summary>
+    public const int GameplayTimeMaxLength = 14;
+
+    /// <summary>Writes the gameplay time into <paramref name="text"/> without allocating; returns its length.</summary>
+    public static int FormatGameplayTime(float t, Span<char> text)
+    {
+        int at = 0;
+        if (t < 0f)
+        {
+            text[at++] = '-';
+            t = -t;
+        }
         float whole = MathF.Floor(t);
-        int s = (int)whole;
+        long s = float.IsFinite(whole) ? (long)Math.Min(whole, 99999999f) : 0;
         int h = (int)MathF.Ceiling((t - whole) * 100f);
         if (h > 99)
         {
             s += 1;
             h = 0;
         }
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", s, h);
+        at += WriteTwoDigitsAtLeast(s, text[at..]);
+        text[at++] = ':';
+        at += WriteTwoDigitsAtLeast(h, text[at..]);
+        return at;
+    }
+
+    private static int WriteTwoDigitsAtLeast(long v, Span<char> text)
+    {
+        if (v < 10)
+        {
+            text[0] = '0';
+            text[1] = (char)('0' + v);
+            return 2;
+        }
+        v.TryFormat(text, out int written, default, CultureInfo.InvariantCulture);
+        return written;
     }
 
     /// <summary>"1day 02:03" from a day on (hours and minutes), else "01:02:05" (hours, minutes, seconds).</summary>

@@ -37,6 +37,9 @@ public sealed class GameCore : Component
     /// <summary>The last registered bike.</summary>
     public BikeObject? bike;
 
+    /// <summary>The opponent of a challenge race, set by the bike builder; none otherwise.</summary>
+    public GhostBikeObject? ghost;
+
     // Cleared by a registration, set by release: destroying a released registry leaves the next race's statics alone.
     private bool released = true;
 
@@ -145,6 +148,7 @@ public sealed class GameCore : Component
         restarted.Clear();
         updated.Clear();
         physics?.release();
+        ghost = null;
         released = true;
     }
 }

@@ -4,7 +4,7 @@ namespace Zenduro.Race;
 
 /// <summary>
 /// Outlines every registered body over the world while <see cref="show"/> is on (a developer switch, off): polygons
-/// and circles in the objects' debug palette, through the main camera.
+/// and circles in the objects' debug palette, then the camera rails, through the main camera.
 /// </summary>
 public sealed class OstrinDebugDraw : Component, IOverlayDrawer
 {
@@ -26,5 +26,6 @@ public sealed class OstrinDebugDraw : Component, IOverlayDrawer
         backend.SetTransform(cam.worldToScreenMatrix);
         var list = core.objects;
         for (int i = 0; i < list.Count; i++) list[i].DrawOstrinDebug(backend);
+        CameraPathes.Instance?.DrawDebug(backend);
     }
 }

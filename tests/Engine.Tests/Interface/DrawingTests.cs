@@ -164,3 +164,59 @@ public class DrawingTests
         Assert.Same(badge, CanvasSystem.Raycast(new(400, 240)));
     }
 }
+
+public class LabelCharactersTests
+{
+    [Fact]
+    public void Characters_set_the_text_that_is_drawn_and_read()
+    {
+        using var f = new InterfaceFixture();
+        var label = f.CanvasBox("timer", 200, 150, 200, 300).sceneObject.AddComponent<Label>();
+        Span<char> buffer = stackalloc char[8];
+        "12:05\nx".AsSpan().CopyTo(buffer);
+        label.SetText(buffer[..7]);
+        Assert.Equal("12:05\nx", label.text);
+        Assert.Equal(2, label.lineCount);
+        Assert.Equal(["12:05", "x"], f.Render().Select(c => c.text));
+
+        // The same characters again keep the string already made; others replace it.
+        var made = label.text;
+        label.SetText("12:05\nx");
+        Assert.Same(made, label.text);
+        label.SetText("-00:50");
+        Assert.Equal("-00:50", label.text);
+        Assert.True(label.characters.SequenceEqual("-00:50"));
+        label.text = "";
+        Assert.Empty(f.Render());
+    }
+
+    [Fact]
+    public void A_label_rewritten_and_drawn_every_frame_allocates_nothing_once_warm()
+    {
+        using var f = new InterfaceFixture();
+        var label = f.CanvasBox("timer", 200, 150, 200, 60).sceneObject.AddComponent<Label>();
+        var buffer = new char[5];
+        void Write(int i)
+        {
+            buffer[0] = (char)('0' + i / 1000 % 10);
+            buffer[1] = (char)('0' + i / 100 % 10);
+            buffer[2] = ':';
+            buffer[3] = (char)('0' + i / 10 % 10);
+            buffer[4] = (char)('0' + i % 10);
+            label.SetText(buffer);
+        }
+        for (int i = 0; i < 50; i++)
+        {
+            Write(i);
+            f.Render();
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 50; i < 550; i++)
+        {
+            Write(i);
+            f.Render();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("05:49", f.Render()[0].text);
+    }
+}

@@ -81,9 +81,11 @@ public class DesktopOptionsTests
     [Theory]
     [InlineData("--scene 1 --services consent")]
     [InlineData("--services advert --level levels/test/demo_world")]
+    [InlineData("--show-level levels/test/demo_world --services consent")]
+    [InlineData("--testbed --services achievements")]
     public void A_services_panel_is_shown_alone(string line)
     {
         Assert.Null(DesktopOptions.Parse(line.Split(' '), out string? error));
-        Assert.Equal("--services cannot be given with --scene or --level", error);
+        Assert.Equal("--services cannot be given with --level, --show-level, --testbed or --scene", error);
     }
 }

@@ -46,6 +46,6 @@ internal static class Races
     /// <summary>Race steps of the registry, without frames.</summary>
     public static void Steps(RaceScene scene, int count)
     {
-        for (int i = 0; i < count; i++) scene.gameCore.update(RaceDriver.STEP);
+        for (int i = 0; i < count; i++) scene.gameCore.update(RaceObject.STEP);
     }
 }

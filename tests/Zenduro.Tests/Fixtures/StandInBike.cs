@@ -41,8 +41,9 @@ internal sealed class StandInBike : BikeObject
             x = (float)tracked.position.x;
             y = (float)tracked.position.y;
         }
-        if (!_drive) return;
-        bool accelerate = Input.GetKey(KeyCode.W);
+        if (frame.body != null) this.speed = (float)frame.body.velocity.length;
+        if (!_drive || PlayerController.lockPlayerInput) return;
+        bool accelerate = Input.GetKey(KeyCode.W) || PlayerController.accel_input;
         if (accelerate) started = true;
         double spin = accelerate ? -18 : Input.GetKey(KeyCode.S) ? 0 : double.NaN;
         if (double.IsNaN(spin)) return;
@@ -52,9 +53,17 @@ internal sealed class StandInBike : BikeObject
 
     public override void Create(LevelObjectData? data) => restart();
 
+    /// <summary>A full restart puts every part back where it was made, at rest.</summary>
     public override void restart()
     {
         TestLog.calls.Add("restart:bike");
+        if (frame != null)
+            foreach (var part in new[] { frame, backWheel, frontWheel, head, torso })
+            {
+                if (part.body == null) continue;
+                part.ResetStartPos();
+                OstrinUtil.stopBody(part.body, true);
+            }
         started = false;
         finished = false;
         safeId = -1;
@@ -121,6 +130,7 @@ internal sealed class StandInBike : BikeObject
     {
         var root = new SceneObject("StandInBike");
         var bike = root.AddComponent<StandInBike>();
+        bike.id = BikesEnum.Orange;
         double c = Math.Cos(rotation), s = Math.Sin(rotation);
         (double, double) At(double lx, double ly) => (x + lx * c - ly * s, y + lx * s + ly * c);
 
@@ -159,8 +169,10 @@ internal sealed class StandInBike : BikeObject
             part.Create(null);
             core.Add(part);
         }
+        foreach (var part in new[] { bike.frame, bike.backWheel, bike.frontWheel, bike.head, bike.torso }) part.SetupStartPos();
         bike.Create(null);
         core.Add(bike);
+        race.recorder.Setup(bike, bike.frame, bike.backWheel, bike.frontWheel, bike.torso);
         return bike;
     }
 

@@ -29,7 +29,7 @@ public sealed class RaceHarnessTests : IDisposable
         Assert.Equal(0, outcome.deaths);
         Assert.InRange(outcome.steps, 30, 600);
         float expected = 0f;
-        for (int i = 0; i < outcome.steps; i++) expected += RaceDriver.STEP;
+        for (int i = 0; i < outcome.steps; i++) expected += RaceObject.STEP;
         Assert.Equal(expected, outcome.raceTime);
         Assert.Null(outcome.failure);
     }

@@ -134,19 +134,19 @@ public sealed partial class RaylibBackend
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    public void DrawText(string? font, string text, Vector2 position, float size, EngineColor color)
+    public void DrawText(string? font, ReadOnlySpan<char> text, Vector2 position, float size, EngineColor color)
     {
         RequireFrame();
-        if (string.IsNullOrEmpty(text) || !(size > 0f)) return;
+        if (text.IsEmpty || !(size > 0f)) return;
         var f = FontFor(font);
         float k = VerticalScale();
         float px = size * k;
         utf8Text.Draw(f, text, Vector2.Transform(position, transform), px, Spacing(f, px), ToRl(color));
     }
 
-    public Vector2 MeasureText(string? font, string text, float size)
+    public Vector2 MeasureText(string? font, ReadOnlySpan<char> text, float size)
     {
-        if (string.IsNullOrEmpty(text) || !(size > 0f)) return Vector2.Zero;
+        if (text.IsEmpty || !(size > 0f)) return Vector2.Zero;
         var f = FontFor(font);
         return utf8Text.Measure(f, text, size, Spacing(f, size));
     }

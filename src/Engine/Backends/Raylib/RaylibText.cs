@@ -15,14 +15,14 @@ internal sealed class RaylibText
 {
     private byte[] utf8 = new byte[256];
 
-    public void Draw(in Font font, string text, Vector2 position, float size, float spacing, RlColor tint) =>
+    public void Draw(in Font font, ReadOnlySpan<char> text, Vector2 position, float size, float spacing, RlColor tint) =>
         DrawTextEx(font, ref Encode(text), position, size, spacing, tint);
 
-    public Vector2 Measure(in Font font, string text, float size, float spacing) =>
+    public Vector2 Measure(in Font font, ReadOnlySpan<char> text, float size, float spacing) =>
         MeasureTextEx(font, ref Encode(text), size, spacing);
 
     // The text as a zero-terminated UTF-8 string at the start of the buffer, which grows when a text needs it.
-    private ref byte Encode(string text)
+    private ref byte Encode(ReadOnlySpan<char> text)
     {
         int longest = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (utf8.Length < longest) utf8 = new byte[Math.Max(longest, utf8.Length * 2)];

@@ -2,34 +2,57 @@ using System.Numerics;
 
 namespace Zenduro.Engine;
 
-/// <summary>Text on a canvas: lines broken at "\n", a font by resource name, a size (line height), a colour and an alignment.</summary>
+/// <summary>
+/// Text on a canvas: lines broken at "\n", a font by resource name, a size (line height), a colour and an alignment.
+/// <see cref="SetText"/> takes characters and keeps them in the label's own buffer, so a text that changes every
+/// frame (a race timer) allocates nothing once the buffer is large enough; <see cref="text"/> makes its string only
+/// when read.
+/// </summary>
 public sealed class Label : Graphic
 {
     /// <summary>The interface's font.</summary>
     public const string DefaultFont = "fonts/DejaVuSans.ttf";
 
-    private string value = "";
-    private readonly List<string> lines = [""];
+    private char[] chars = new char[16];
+    private int length;
+    private string? cached = "";
+
+    // Start and length of each line within the buffer.
+    private readonly List<(int start, int length)> lines = [(0, 0)];
 
     /// <summary>The text; "\n" starts a new line.</summary>
     public string text
     {
-        get => value;
+        get => cached ??= new string(chars, 0, length);
         set
         {
             var v = value ?? "";
-            if (v == this.value) return;
-            this.value = v;
-            lines.Clear();
-            int start = 0;
-            for (int i = 0; i < v.Length; i++)
-            {
-                if (v[i] != '\n') continue;
-                lines.Add(v[start..i]);
-                start = i + 1;
-            }
-            lines.Add(start == 0 ? v : v[start..]);
+            if (ReferenceEquals(v, cached)) return;
+            SetText(v.AsSpan());
+            cached = v;
         }
+    }
+
+    /// <summary>The text as characters, valid until the next change.</summary>
+    public ReadOnlySpan<char> characters => new(chars, 0, length);
+
+    /// <summary>Sets the text from characters; the same characters again change nothing.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(characters)) return;
+        if (chars.Length < value.Length) chars = new char[Math.Max(value.Length, chars.Length * 2)];
+        value.CopyTo(chars);
+        length = value.Length;
+        cached = null;
+        lines.Clear();
+        int start = 0;
+        for (int i = 0; i < length; i++)
+        {
+            if (chars[i] != '\n') continue;
+            lines.Add((start, i - start));
+            start = i + 1;
+        }
+        lines.Add((start, length - start));
     }
 
     public string font { get; set; } = DefaultFont;
@@ -44,11 +67,15 @@ public sealed class Label : Graphic
 
     public int lineCount => lines.Count;
 
-    public string GetLine(int index) => lines[index];
+    public string GetLine(int index)
+    {
+        var (start, count) = lines[index];
+        return new string(chars, start, count);
+    }
 
     protected internal override void Draw(IRenderBackend backend, float groupAlpha)
     {
-        if (value.Length == 0) return;
+        if (length == 0) return;
         var tint = DrawColor(groupAlpha);
         if (tint.a <= 0f) return;
         var rt = rectTransform;
@@ -62,8 +89,9 @@ public sealed class Label : Graphic
         float drawnSize = fontSize * MathF.Abs(p.scale.Y);
         for (int i = 0; i < lines.Count; i++)
         {
-            var line = lines[i];
-            if (line.Length == 0) continue;
+            var (start, count) = lines[i];
+            if (count == 0) continue;
+            var line = new ReadOnlySpan<char>(chars, start, count);
             float w = backend.MeasureText(font, line, fontSize).X;
             float x = r.x + (r.width - w) * h;
             var at = RectTransform.ApplyPoint(p, new Vector2(x, top - advance * i));

@@ -24,9 +24,12 @@ public struct DrawCall
     public int vertexCount;
     public int indexCount;
 
-    /// <summary>For text: the font and the line.</summary>
+    /// <summary>For text: the font and the line's characters (kept by the backend until its next frame begins).</summary>
     public string? font;
-    public string? text;
+    public ReadOnlyMemory<char> line;
+
+    /// <summary>For text: the line as a string (made when read).</summary>
+    public readonly string? text => kind == DrawCallKind.Text ? line.ToString() : null;
 
     /// <summary>Text position, line start, circle centre.</summary>
     public Vector2 a;

@@ -14,6 +14,11 @@ public sealed class HeadlessBackend : IRenderBackend
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
     private readonly List<DrawCall> calls = [];
     private readonly List<Rect> clips = [];
+
+    // The characters of this frame's texts, one after the other; a full buffer is replaced, not grown in place, so
+    // the lines recorded before stay as they were.
+    private char[] textChars = new char[1024];
+    private int textUsed;
     private Matrix3x2 transform = Matrix3x2.Identity;
     private bool inFrame;
 
@@ -84,6 +89,7 @@ public sealed class HeadlessBackend : IRenderBackend
         clearColor = clear;
         calls.Clear();
         clips.Clear();
+        textUsed = 0;
         transform = Matrix3x2.Identity;
     }
 
@@ -126,11 +132,11 @@ public sealed class HeadlessBackend : IRenderBackend
         calls.Add(c);
     }
 
-    public void DrawText(string? font, string text, Vector2 position, float size, Color color)
+    public void DrawText(string? font, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
     {
         var c = Begin(DrawCallKind.Text);
         c.font = font;
-        c.text = text;
+        c.line = Keep(text);
         c.a = position;
         c.size = size;
         c.color = color;
@@ -138,7 +144,7 @@ public sealed class HeadlessBackend : IRenderBackend
     }
 
     /// <summary>A fixed-pitch estimate: each character half the line height wide.</summary>
-    public Vector2 MeasureText(string? font, string text, float size) => new(text.Length * size * 0.5f, text.Length == 0 ? 0f : size);
+    public Vector2 MeasureText(string? font, ReadOnlySpan<char> text, float size) => new(text.Length * size * 0.5f, text.Length == 0 ? 0f : size);
 
     public void DrawRect(in Rect rect, Color color, float lineWidth = 0f)
     {
@@ -167,6 +173,19 @@ public sealed class HeadlessBackend : IRenderBackend
         c.color = color;
         c.lineWidth = lineWidth;
         calls.Add(c);
+    }
+
+    private ReadOnlyMemory<char> Keep(ReadOnlySpan<char> text)
+    {
+        if (textChars.Length - textUsed < text.Length)
+        {
+            textChars = new char[Math.Max(textChars.Length * 2, text.Length)];
+            textUsed = 0;
+        }
+        text.CopyTo(textChars.AsSpan(textUsed));
+        var kept = new ReadOnlyMemory<char>(textChars, textUsed, text.Length);
+        textUsed += text.Length;
+        return kept;
     }
 
     private DrawCall Begin(DrawCallKind kind)

@@ -41,12 +41,13 @@ public interface IRenderBackend
 
     /// <summary>
     /// Draws one line of text with its top-left corner at <paramref name="position"/>; <paramref name="size"/> is the line
-    /// height in the drawing space. The text stays upright on screen. A font of none is the backend's default font.
+    /// height in the drawing space. The text stays upright on screen. A font of none is the backend's default font. The
+    /// characters are read during the call only.
     /// </summary>
-    void DrawText(string? font, string text, Vector2 position, float size, Color color);
+    void DrawText(string? font, ReadOnlySpan<char> text, Vector2 position, float size, Color color);
 
     /// <summary>The width and height that <see cref="DrawText"/> would cover, in the drawing space.</summary>
-    Vector2 MeasureText(string? font, string text, float size);
+    Vector2 MeasureText(string? font, ReadOnlySpan<char> text, float size);
 
     /// <summary>A rectangle, filled when <paramref name="lineWidth"/> is 0, else outlined with lines that many pixels wide.</summary>
     void DrawRect(in Rect rect, Color color, float lineWidth = 0f);

@@ -9,7 +9,7 @@ namespace Zenduro.Levels;
 /// <see cref="maxMove"/>]. The framing reads the view size the race camera published when it woke; a zone smaller
 /// than the view along its free axis stays at its centre. The last zone switched on wins.
 /// </summary>
-public class CameraZone : LevelObject, IActivatable, IRestarted
+public class CameraZone : LevelObject, IActivatable, IRestarted, ICameraFraming
 {
     /// <summary>The zone the camera frames now, or none.</summary>
     public static CameraZone? current;
@@ -72,6 +72,20 @@ public class CameraZone : LevelObject, IActivatable, IRestarted
         maxMove = max;
     }
 
+    float ICameraFraming.x => x;
+    float ICameraFraming.y => y;
+    float ICameraFraming.scale => scale;
+    int ICameraFraming.move => move;
+    float ICameraFraming.minMove => minMove;
+    float ICameraFraming.maxMove => maxMove;
+
+    // The race camera reads the zone through its own static, so both change together.
+    private static void SetCurrent(CameraZone? zone)
+    {
+        current = zone;
+        RaceCamera.currentZone = zone;
+    }
+
     public int getId() => id;
 
     /// <summary>Always true: a zone is never switched off when the race starts.</summary>
@@ -79,21 +93,21 @@ public class CameraZone : LevelObject, IActivatable, IRestarted
 
     public void activate(bool value)
     {
-        if (value) current = this;
+        if (value) SetCurrent(this);
         else deactivate();
     }
 
     /// <summary>Stops framing this zone; another zone framed now stays.</summary>
     public void deactivate()
     {
-        if (current == this) current = null;
+        if (current == this) SetCurrent(null);
     }
 
-    public void restart() => current = null;
+    public void restart() => SetCurrent(null);
 
     public override void release()
     {
-        current = null;
+        SetCurrent(null);
         base.release();
     }
 }

@@ -14,7 +14,7 @@ namespace Zenduro.Race;
 /// Bicycle and Snowman) and the look. Registration order, which is also the per-step order: frame, back wheel, front
 /// wheel, rider, limbs 0 to 5, mirror limbs 2 to 5, the vehicle.
 /// </summary>
-public sealed class BikeBuilder : Component
+public sealed class BikeBuilder : Component, IBikeBuilder
 {
     /// <summary>The resource name the builder's own records are named by in errors when they did not come from text.</summary>
     public const string ParamsRecordName = "BikeBuilder.bikeParams";
@@ -48,6 +48,15 @@ public sealed class BikeBuilder : Component
 
     public MotorcycleObject? motorcycleObject;
     public BicycleObject? bicycleObject;
+
+    /// <summary>The scene's opponent, raced in challenge mode with <see cref="GameData.ghostData"/>.</summary>
+    public GhostBikeObject? ghost;
+
+    /// <summary>The scene's ride recorder, given the player's bike once it is built.</summary>
+    public GhostRecorder? recorder;
+
+    /// <summary>Called with the player's bike once it is built and registered (the window dresses it in its pictures).</summary>
+    public Action<BikeObject>? onBuilt;
 
     /// <summary>Builds everything for the race with the save's equipped bike (Orange without a save manager).</summary>
     public void CreateAll() => CreateAll(GameSaveManager.Instance?.GetBike() ?? BikesEnum.Orange);
@@ -95,9 +104,15 @@ public sealed class BikeBuilder : Component
     public void ReadBikeGeom() =>
         bikeGeom = bikeGeomData == null ? BikeRecords.ReadBikeGeom() : BikeRecords.LoadGeom(bikeGeomData.name, bikeGeomData.text);
 
-    /// <summary>The challenge opponent; nothing until the opponent's replay joins the game.</summary>
+    /// <summary>The challenge opponent, registered before the player's bike; none without a recording.</summary>
     public void createOpponentBike()
     {
+        if (ghost == null || GameData.ghostData == null) return;
+        var core = gameCore ?? throw new InvalidOperationException("The bike builder has no race registry.");
+        ghost.SetData(GameData.ghostData);
+        ghost.Create(null);
+        core.Add(ghost);
+        core.ghost = ghost;
     }
 
     /// <summary>Builds the player's bike at the level's start and gives it the player's input.</summary>
@@ -106,6 +121,14 @@ public sealed class BikeBuilder : Component
         var start = RaceData.playerStartPos;
         var built = createBike(start.X, start.Y, bike);
         built.controller = new PlayerController();
+        if (gameCore?.ghost is { } opponent && opponent == ghost) opponent.playerCar = built;
+        if (recorder != null)
+        {
+            BaseObject torso = built.driver is { parts.Length: > 1 } d ? d.parts[1] : built.frame;
+            recorder.Setup(built, built.frame, built.backWheel, built.frontWheel, torso);
+            recorder.boostActive = () => built.boost.timeLeft > 0f;
+        }
+        onBuilt?.Invoke(built);
     }
 
     /// <summary>Builds and registers a bike at (x, y).</summary>

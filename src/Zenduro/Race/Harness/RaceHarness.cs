@@ -4,10 +4,10 @@ using Zenduro.Levels;
 namespace Zenduro.Race.Harness;
 
 /// <summary>
-/// Races a level document without a window: loads a fresh race scene on the headless host, builds the document,
-/// makes the bike, fills the explosion pool, starts the attempt and steps it one fixed step per frame with the
-/// script's keys held, until the bike finishes, the rider dies or the steps run out. The race is released at the end;
-/// its scene stays loaded until the next run, for inspection.
+/// Races a level document without a window: loads a fresh race scene on the headless host, lets its pre-race phase
+/// build the document, the bike and the explosion pool and start the attempt, and steps it one fixed step per frame
+/// with the script's keys held, until the bike finishes, the rider dies or the steps run out. The race is released
+/// at the end; its scene stays loaded until the next run, for inspection.
 /// </summary>
 public sealed class RaceHarness : IDisposable
 {
@@ -36,7 +36,7 @@ public sealed class RaceHarness : IDisposable
     /// <summary>The race scene of the last run or load.</summary>
     public RaceScene? scene { get; private set; }
 
-    /// <summary>Loads a fresh race scene with nothing built (the previous scene goes, with its race).</summary>
+    /// <summary>Loads a fresh race scene with nothing built (the previous scene goes, with its race); its manager waits.</summary>
     public RaceScene LoadScene()
     {
         SceneManager.Register(SceneName, _ => building = new RaceScene(setup));
@@ -44,6 +44,7 @@ public sealed class RaceHarness : IDisposable
         SceneManager.LoadScene(SceneName);
         scene = building!;
         building = null;
+        scene.preRace.leaveOnBuildFailure = false;
         return scene;
     }
 
@@ -109,63 +110,57 @@ public sealed class RaceHarness : IDisposable
         return Run(document, script, maxSteps);
     }
 
-    /// <summary>Races a parsed level document.</summary>
+    /// <summary>
+    /// Races a parsed level document through the race's own phases: the pre-race build, then one fixed step per frame
+    /// with the script's keys held, until the bike finishes, the rider dies or the steps run out.
+    /// </summary>
     public RaceOutcome Run(JsonValue document, RaceScript? script = null, int maxSteps = DefaultMaxSteps)
     {
         ArgumentNullException.ThrowIfNull(document);
         ArgumentOutOfRangeException.ThrowIfNegative(maxSteps);
         var race = LoadScene();
-        RaceData.Reset();
         var previous = GameData.levelJson;
         GameData.levelJson = document;
-        var failure = race.builder.StartBuild();
-        GameData.levelJson = previous;
-        if (failure != null) return new RaceOutcome(RaceOutcomeKind.BuildFailed, 0, 0f, 0, failure.ToString(), failure);
-
-        var core = race.gameCore;
-        var driver = race.driver;
-        BikeObject? bike = null;
-        bool finished = false, crashed = false;
-        int deaths = 0;
         try
         {
-            bike = setup.buildBike?.Invoke(race);
-            race.pools.FillAllPools();
-            core.start();
-            if (bike != null)
+            race.preRace.enabled = true;
+        }
+        finally
+        {
+            GameData.levelJson = previous;
+        }
+        if (race.preRace.buildFailed)
+        {
+            var failure = race.preRace.buildFailure;
+            return new RaceOutcome(RaceOutcomeKind.BuildFailed, 0, 0f, 0, failure?.ToString() ?? "the race was not built", failure);
+        }
+
+        var phase = race.race;
+        int deathsBefore = RaceData.deathCounter;
+        int steps = 0;
+        float raceTime = 0f;
+        try
+        {
+            while (steps < maxSteps && !phase.finished && RaceData.deathCounter == deathsBefore && phase.fault == null)
             {
-                bike.callbackFinish = () => finished = true;
-                bike.callbackDie = () =>
-                {
-                    deaths++;
-                    RaceData.deathCounter++;
-                    crashed = true;
-                };
-            }
-            driver.steps = 0;
-            driver.timer = 0f;
-            driver.fault = null;
-            driver.running = true;
-            while (driver.steps < maxSteps && !finished && !crashed && driver.running)
-            {
-                Hold(script?.At(driver.steps) ?? RaceInput.None);
+                Hold(script?.At(steps) ?? RaceInput.None);
+                long before = phase.steps;
                 host.RunFrame(Time.FixedStep);
+                if (phase.steps == before) continue;
+                steps++;
+                raceTime += RaceObject.STEP;
             }
         }
         finally
         {
-            driver.running = false;
             Hold(RaceInput.None);
-            if (bike != null)
-            {
-                bike.callbackFinish = null;
-                bike.callbackDie = null;
-            }
-            core.release();
+            phase.enabled = false;
+            race.gameCore.release();
         }
-        if (driver.fault != null) throw new InvalidOperationException("The race step failed after " + driver.steps + " steps.", driver.fault);
-        var kind = finished ? RaceOutcomeKind.Finished : crashed ? RaceOutcomeKind.Crashed : RaceOutcomeKind.TimedOut;
-        return new RaceOutcome(kind, driver.steps, driver.timer, deaths, null);
+        if (phase.fault != null) throw new InvalidOperationException("The race step failed after " + steps + " steps.", phase.fault);
+        int deaths = RaceData.deathCounter - deathsBefore;
+        var kind = phase.finished ? RaceOutcomeKind.Finished : deaths > 0 ? RaceOutcomeKind.Crashed : RaceOutcomeKind.TimedOut;
+        return new RaceOutcome(kind, steps, raceTime, deaths, null) { timer = phase.timer, flips = RaceData.flip };
     }
 
     private static RaceOutcome LoadFailed(string reason)
@@ -196,5 +191,8 @@ public sealed class RaceHarness : IDisposable
     public void Dispose()
     {
         if (ownsHost) host.Dispose();
+        // A race that reached its finish locked the input; the next race in this process starts unlocked.
+        PlayerController.lockPlayerInput = false;
+        PlayerController.Reset();
     }
 }

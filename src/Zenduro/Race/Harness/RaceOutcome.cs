@@ -16,6 +16,12 @@ public sealed class RaceOutcome
 
     public int deaths { get; }
 
+    /// <summary>The race's own timer at the end: from the first input, flips taken off.</summary>
+    public float timer { get; init; }
+
+    /// <summary>Flips made in the race scene.</summary>
+    public int flips { get; init; }
+
     /// <summary>Why the level did not load or build, else none.</summary>
     public string? failure { get; }
 

@@ -20,10 +20,22 @@ public sealed class RaceSetup
     /// <summary>Makes and registers the player's bike after the level is built (the bike builder's step).</summary>
     public Func<RaceScene, BikeObject?>? buildBike;
 
+    /// <summary>
+    /// The player bike's template: when set, the scene's <see cref="BikeBuilder"/> builds the opponent and the equipped
+    /// bike from it in the pre-race step, instead of <see cref="buildBike"/>.
+    /// </summary>
+    public Template? playerBikePrefab;
+
+    /// <summary>Called with the bike the <see cref="BikeBuilder"/> built (pictures, the recording's file).</summary>
+    public Action<RaceScene, BikeObject>? bikeBuilt;
+
     /// <summary>The pooled explosion's template, or none for no pool.</summary>
     public Template? carExplodeSample;
 
     public int carExplodeCount = 20;
+
+    /// <summary>The colour behind the level.</summary>
+    public Color skyColor = new(0.55f, 0.76f, 0.9f);
 
     /// <summary>The glass shards' template, or none for panes without shards.</summary>
     public Template? glassExplodeSample;

@@ -175,7 +175,7 @@ public sealed class BMAdMobRewarded
         BMAdMobManager.worker?.Ask(() => !noFill, static loaded => BMAdMobManager.Rewarded.Loaded(loaded), static _ => false, "loading the rewarded advert");
     }
 
-    private void Loaded(bool loaded)
+    internal void Loaded(bool loaded)
     {
         loading = false;
         if (loaded)

@@ -45,6 +45,9 @@ public static class BMFirebaseManager
     /// <summary>Events waiting for the set-up.</summary>
     public static int queuedEventCount => queued.Count;
 
+    /// <summary>The events waiting for the set-up, oldest first.</summary>
+    internal static IReadOnlyList<(string name, BMAnalyticsParameter[] parameters)> queuedEvents => queued;
+
     /// <summary>The user's reference id ("BMFirebaseUniqueRefId"): 32 lower-case letters and digits, made once.</summary>
     public static string UniqueRefId()
     {

@@ -3,7 +3,7 @@ using Zenduro.Engine;
 
 namespace Zenduro.Race;
 
-/// <summary>One bone of a two-bone chain: its root, direction (radians) and length.</summary>
+/// <summary>One bone of a two-bone chain: its length, direction (radians) and root.</summary>
 public sealed class IKBone
 {
     public float size;
@@ -14,13 +14,12 @@ public sealed class IKBone
 
     public void SetPos(float x, float y) => pos = new Vector2(x, y);
 
-    /// <summary>
-    /// The display goes to the bone's root plus <paramref name="translate"/> along the bone's direction turned by
-    /// <paramref name="translateDir"/>, and turns to the bone's direction plus <paramref name="rotationOffset"/>.
-    /// </summary>
-    public void UpdateTransform(SceneObject target, float translate, float translateDir, float rotationOffset)
+    /// <summary>Places a sprite at the offset (length, direction) from the bone's root, turned to the bone plus an offset.</summary>
+    public void UpdateTransform(SceneObject? transform, float length, float direction, float rotationOffset)
     {
-        float a = dir + translateDir;
-        target.SetPositionAndRotation(new Vector3(pos.X + translate * MathF.Cos(a), pos.Y + translate * MathF.Sin(a), 0f), (dir + rotationOffset) * 57.29578f);
+        if (transform == null) return;
+        float a = dir + direction;
+        transform.position = new Vector3(pos.X + length * MathF.Cos(a), pos.Y + length * MathF.Sin(a), transform.position.Z);
+        transform.rotation = (dir + rotationOffset) * 57.29578f;
     }
 }

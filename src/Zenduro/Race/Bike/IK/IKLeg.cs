@@ -1,21 +1,17 @@
 using System.Numerics;
+using Zenduro.Engine;
 
 namespace Zenduro.Race;
 
-/// <summary>A two-bone chain (thigh and shin, or upper arm and forearm) reaching from its root towards a target.</summary>
+/// <summary>
+/// A two-bone chain (a leg, or an arm bending the other way) from a root towards a target: stretched straight when the
+/// target is out of reach, bent by the law of cosines otherwise.
+/// </summary>
 public sealed class IKLeg
 {
-    public float torsoSize;
-    public float hipSize;
-    public float shinSize;
-    public float legSize;
-
-    /// <summary>Arms bend the other way.</summary>
+    public float torsoSize, hipSize, shinSize, legSize;
     public bool isArms;
-
-    public IKBone torso = null!;
-    public IKBone hip = null!;
-    public IKBone shin = null!;
+    public IKBone torso = null!, hip = null!, shin = null!;
     public Vector2 target;
 
     public IKLeg(float torsoSize, float hipSize, float shinSize)
@@ -34,27 +30,33 @@ public sealed class IKLeg
         shin = new IKBone(shinSize);
     }
 
-    public void Update(float x, float y, float direction, float targetX, float targetY)
+    public void Update(float rootX, float rootY, float rootDir, float targetX, float targetY)
     {
-        torso.pos = new Vector2(x, y);
-        torso.dir = direction;
+        torso.pos = new Vector2(rootX, rootY);
+        torso.dir = rootDir;
         target = new Vector2(targetX, targetY);
         Recalc();
     }
 
     public void Recalc()
     {
-        var root = torso.pos;
-        var v = target - root;
+        var v = target - torso.pos;
         float d = v.Length();
         float a = MathF.Atan2(v.Y, v.X);
         float hipDir, shinDir;
-        // Stretched out, or the target too close to bend to: both bones point at it.
-        if (d >= legSize || MathF.Max(hipSize, shinSize) > d + MathF.Min(hipSize, shinSize)) hipDir = shinDir = a;
+        if (d >= legSize)
+        {
+            hipDir = shinDir = a;
+        }
+        else if (MathF.Max(hipSize, shinSize) > d + MathF.Min(hipSize, shinSize))
+        {
+            Log.Info("IKLeg::Recalc>>don't exist");
+            hipDir = shinDir = a;
+        }
         else
         {
-            float alpha = MathF.Acos(Math.Clamp((d * d + hipSize * hipSize - shinSize * shinSize) / (2 * d * hipSize), -1f, 1f));
-            float beta = MathF.Acos(Math.Clamp((d * d + shinSize * shinSize - hipSize * hipSize) / (2 * d * shinSize), -1f, 1f));
+            float alpha = MathF.Acos(Math.Clamp((d * d + hipSize * hipSize - shinSize * shinSize) / (2f * d * hipSize), -1f, 1f));
+            float beta = MathF.Acos(Math.Clamp((d * d + shinSize * shinSize - hipSize * hipSize) / (2f * d * shinSize), -1f, 1f));
             if (isArms)
             {
                 hipDir = a - alpha;
@@ -66,9 +68,9 @@ public sealed class IKLeg
                 shinDir = a - beta;
             }
         }
-        hip.pos = root;
+        hip.pos = torso.pos;
         hip.dir = hipDir;
-        shin.pos = root + hipSize * new Vector2(MathF.Cos(hipDir), MathF.Sin(hipDir));
+        shin.pos = hip.pos + hipSize * new Vector2(MathF.Cos(hipDir), MathF.Sin(hipDir));
         shin.dir = shinDir;
     }
 }

@@ -1,0 +1,85 @@
+using System.Globalization;
+using System.Numerics;
+using Zenduro.Engine;
+
+namespace Zenduro.Desktop;
+
+/// <summary>
+/// Input read from a file, one event a line: the frame it belongs to (from 0), then "key down NAME", "key up NAME",
+/// "key tap NAME", "pointer down X Y", "pointer up X Y" or "pointer move X Y" (view units, y down); "#" starts a
+/// comment. Frames never go back. The events of a frame reach the game in that frame, in file order.
+/// </summary>
+public sealed class InputScript : IInputSource
+{
+    private readonly List<(int frame, InputEvent e)> events;
+    private int next;
+
+    /// <summary>The frame the next poll belongs to.</summary>
+    public int frame { get; private set; }
+
+    private InputScript(List<(int, InputEvent)> events) => this.events = events;
+
+    /// <summary>Reads a script; a bad line fails with a message naming the file, the line and what is wrong.</summary>
+    public static InputScript Parse(string text, string file)
+    {
+        var events = new List<(int, InputEvent)>();
+        var lines = text.Split('\n');
+        int last = 0;
+        for (int n = 0; n < lines.Length; n++)
+        {
+            string line = lines[n];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            var words = line.Split([' ', '\t', '\r'], StringSplitOptions.RemoveEmptyEntries);
+            if (words.Length == 0) continue;
+            string where = file + " line " + (n + 1).ToString(CultureInfo.InvariantCulture) + " (\"" + lines[n].Trim() + "\"): ";
+            if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int at))
+                throw new FormatException(where + "a line starts with a frame number");
+            if (at < last) throw new FormatException(where + "frame " + at + " comes after frame " + last);
+            last = at;
+            if (words.Length < 3) throw new FormatException(where + "expected \"key down|up|tap NAME\" or \"pointer down|up|move X Y\"");
+            switch (words[1])
+            {
+                case "key":
+                    if (words.Length != 4) throw new FormatException(where + "expected \"key down|up|tap NAME\"");
+                    if (!Enum.TryParse<KeyCode>(words[3], ignoreCase: false, out var key) || key == KeyCode.None || int.TryParse(words[3], out _))
+                        throw new FormatException(where + "no key \"" + words[3] + "\" (keys: " + string.Join(", ", Enum.GetNames<KeyCode>()[1..]) + ")");
+                    switch (words[2])
+                    {
+                        case "down": events.Add((at, InputEvent.KeyDown(key))); break;
+                        case "up": events.Add((at, InputEvent.KeyUp(key))); break;
+                        case "tap":
+                            events.Add((at, InputEvent.KeyDown(key)));
+                            events.Add((at, InputEvent.KeyUp(key)));
+                            break;
+                        default: throw new FormatException(where + "a key goes \"down\", \"up\" or \"tap\", not \"" + words[2] + "\"");
+                    }
+                    break;
+                case "pointer":
+                    if (words.Length != 5
+                        || !float.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
+                        || !float.TryParse(words[4], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+                        || !float.IsFinite(x) || !float.IsFinite(y))
+                        throw new FormatException(where + "expected \"pointer down|up|move X Y\" with two numbers");
+                    var p = new Vector2(x, y);
+                    events.Add((at, words[2] switch
+                    {
+                        "down" => InputEvent.PointerDown(p),
+                        "up" => InputEvent.PointerUp(p),
+                        "move" => InputEvent.PointerMove(p),
+                        _ => throw new FormatException(where + "a pointer goes \"down\", \"up\" or \"move\", not \"" + words[2] + "\""),
+                    }));
+                    break;
+                default:
+                    throw new FormatException(where + "expected \"key\" or \"pointer\", not \"" + words[1] + "\"");
+            }
+        }
+        return new InputScript(events);
+    }
+
+    public void Poll(List<InputEvent> list)
+    {
+        while (next < events.Count && events[next].frame <= frame) list.Add(events[next++].e);
+        frame++;
+    }
+}

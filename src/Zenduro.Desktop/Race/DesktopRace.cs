@@ -1,0 +1,157 @@
+using System.Globalization;
+using Zenduro.Engine;
+using Zenduro.Levels;
+using Zenduro.Progression;
+using Zenduro.Race;
+using Zenduro.Race.Harness;
+using Zenduro.UI;
+using EngineColor = Zenduro.Engine.Color;
+
+namespace Zenduro.Desktop;
+
+/// <summary>
+/// The game in the window until the boot and map screens exist: a first scene that starts a race as the boot does
+/// for a new player (campaign level 0 in single mode, or the level asked for), the race scene of every theme in its
+/// theme with the equipped bike built by the bike builder and dressed in its pictures, and the placeholder maps.
+/// </summary>
+public static class DesktopRace
+{
+    public const string BootScene = "boot";
+
+    /// <summary>The level to start in, or none for campaign level 0.</summary>
+    public static (WorldsEnum world, int levelId)? level;
+
+    /// <summary>A level resource outside the lists to race instead (a test level), or none.</summary>
+    public static string? levelResource;
+
+    /// <summary>The opponent's recording: the race is a challenge race against it.</summary>
+    public static GhostData? ghost;
+
+    /// <summary>Where the player's finished ride is written, or none.</summary>
+    public static string? recordPath;
+
+    public static void Register()
+    {
+        SceneManager.Register(BootScene, _ => new SceneObject("Boot").AddComponent<RaceBoot>());
+        RaceScenes.Register(Setup, themed: true);
+        MapPlaceholder.Register();
+    }
+
+    private static RaceSetup Setup() => new()
+    {
+        playerBikePrefab = PlayerBikeTemplate.Create(),
+        // The acting objects of the levels: explosives, motors, movers, loose bodies, glass and geysers.
+        objectCatalogue = true,
+        bikeBuilt = (race, bike) =>
+        {
+            race.recorder.outputPath = recordPath;
+            // In a themed scene the bike draws in the bikes' layer, in front of the sky's parallax and the ground.
+            var renderers = new List<SpriteRenderer>();
+            bike.sceneObject.root.GetComponentsInChildren(renderers, includeInactive: true);
+            int layer = GameLayers.Get(GameLayer.Bikes).id;
+            foreach (var r in renderers) r.sortingLayerID = layer;
+        },
+    };
+
+    /// <summary>Finds a level by its file name in the catalogue's lists ("flat_start" or "flat_start.json").</summary>
+    public static (WorldsEnum world, int levelId)? Find(LevelsData catalogue, string name)
+    {
+        if (catalogue.levelsMap.Count == 0) catalogue.MapLevels();
+        foreach (var (world, list) in catalogue.levelsMap)
+            for (int i = 0; i < list.levels.Length; i++)
+            {
+                var file = list.levels[i].fileName;
+                if (file == name || Path.GetFileNameWithoutExtension(file) == name) return (world, i);
+            }
+        return null;
+    }
+
+    /// <summary>Every level file name of the lists, world by world.</summary>
+    public static IEnumerable<string> Names(LevelsData catalogue)
+    {
+        if (catalogue.levelsMap.Count == 0) catalogue.MapLevels();
+        foreach (var (world, list) in catalogue.levelsMap)
+            for (int i = 0; i < list.levels.Length; i++)
+                yield return Path.GetFileNameWithoutExtension(list.levels[i].fileName) + " (" + world + " " + i.ToString(CultureInfo.InvariantCulture) + ")";
+    }
+
+    /// <summary>The closing line of a counted run: level, phase, timer, deaths, flips.</summary>
+    public static string Summary()
+    {
+        string name = levelResource != null ? Path.GetFileName(levelResource) : "?";
+        if (levelResource == null && LevelsData.Instance is { } catalogue && catalogue.levelsMap.TryGetValue(GameData.world, out var list)
+            && GameData.levelId >= 0 && GameData.levelId < list.levels.Length)
+            name = Path.GetFileNameWithoutExtension(list.levels[GameData.levelId].fileName);
+        var race = RaceObject.Instance;
+        string phase = race != null ? race.finished ? "finish" : race.paused ? "paused" : "racing"
+            : SceneManager.FindComponent<PostRaceObject>() is { enabled: true } ? "post-race"
+            : SceneManager.FindComponent<PreRaceObject>() is { enabled: true } ? "building" : "scene " + SceneManager.activeScene.name;
+        float timer = race?.timer ?? GameData.levelTime;
+        return "level " + name + " (" + GameData.world + " " + GameData.levelId.ToString(CultureInfo.InvariantCulture) + "), phase " + phase
+            + ", timer " + StringUtils.FormatGameplayTime(timer) + ", deaths " + RaceData.deathCounter.ToString(CultureInfo.InvariantCulture)
+            + ", flips " + RaceData.flip.ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>The first scene's one job: start the race as the boot does for a first session.</summary>
+public sealed class RaceBoot : Component
+{
+    protected override void Start()
+    {
+        var (world, id) = DesktopRace.level ?? (WorldsEnum.Campaign, 0);
+        if (world == WorldsEnum.Campaign) GameData.SetCampaignLevel(id);
+        else
+        {
+            GameData.world = world;
+            GameData.levelId = id;
+            GameData.levelTitle = "#" + (id + 1).ToString(CultureInfo.InvariantCulture);
+        }
+        if (DesktopRace.levelResource is { } resource)
+        {
+            StartResource(resource);
+            return;
+        }
+        if (DesktopRace.ghost is { } ghost)
+        {
+            StartChallenge(ghost);
+            return;
+        }
+        GameData.gameMode = GameMode.Single;
+        if (!LevelsData.TryLoadLevel(OnLevelLoaded, OnLevelFailed))
+            Log.Error("RaceBoot>>level " + id + " of " + world + " cannot be loaded");
+    }
+
+    // A challenge race reads its level document itself, as the challenge map does.
+    private static void StartChallenge(GhostData ghost)
+    {
+        var catalogue = LevelsData.Instance;
+        if (catalogue == null || !catalogue.levelsMap.TryGetValue(GameData.world, out var list)) return;
+        var entry = list.levels[GameData.levelId];
+        GameData.theme = (ThemesEnum)entry.theme;
+        GameData.gameMode = GameMode.Challenge;
+        GameData.ghostData = ghost;
+        GameData.levelJson = JsonReader.Parse(Resources.LoadText(list.path + entry.fileName).text.Trim());
+        SceneToScene.LoadLevelScene();
+    }
+
+    // A level outside the lists races in the scene of its theme (Mars, which has none, in the first).
+    private static void StartResource(string resource)
+    {
+        var document = JsonReader.Parse(Resources.LoadText(resource).text.Trim());
+        var theme = (ThemesEnum)document["settings"]["theme"].GetInt32();
+        GameData.theme = theme == ThemesEnum.Mars ? ThemesEnum.Beach : theme;
+        GameData.levelTitle = Path.GetFileName(resource);
+        GameData.gameMode = DesktopRace.ghost != null ? GameMode.Challenge : GameMode.Single;
+        GameData.ghostData = DesktopRace.ghost;
+        GameData.levelJson = document;
+        SceneToScene.LoadLevelScene();
+    }
+
+    private static void OnLevelLoaded(JsonValue document)
+    {
+        GameData.levelJson = document;
+        SceneToScene.LoadLevelScene();
+    }
+
+    private static void OnLevelFailed(string resource, string reason) => Log.Error("RaceBoot>>" + resource + ": " + reason);
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+using Zenduro.Engine;
+using Zenduro.Race;
+
+namespace Zenduro.UI;
+
+/// <summary>
+/// Builds the race display on its own canvas over the 800 x 480 reference view: title, timer, pause and restart at
+/// the top, the four hold buttons in the lower corners (lean back and forward on the left, brake and throttle on the
+/// right), the flip pop-up, the pause panel, the crash screen, the finish panels and the question pop-up, all wired
+/// to the <see cref="InGameUI"/>, and the scene's back-key processor with the display as its core screen.
+/// </summary>
+public static class InGameUILayout
+{
+    private static readonly Vector2 upperLeft = new(0f, 1f), upperRight = new(1f, 1f), lowerLeft = Vector2.Zero,
+        lowerRight = new(1f, 0f), middle = new(0.5f, 0.5f), upperMiddle = new(0.5f, 1f), rightMiddle = new(1f, 0.5f);
+
+    private static readonly Color ink = new(0.1f, 0.1f, 0.15f);
+
+    public static InGameUI Build()
+    {
+        var canvas = Canvas.Create("InGameUI", 20);
+        var root = canvas.sceneObject;
+        var ui = root.AddComponent<InGameUI>();
+
+        var title = Place("LevelTitle", root, upperLeft, new Vector2(16f, -10f), new Vector2(200f, 40f));
+        ui.levelTitle = Text(title, GameData.levelTitle, 28f, TextAnchor.MiddleLeft, Color.white);
+
+        var timerBox = Place("Timer", root, upperMiddle, new Vector2(0f, -8f), new Vector2(220f, 52f));
+        ui.timer = timerBox.sceneObject.AddComponent<TimerIngameUI>();
+        var timeLabel = Place("Time", timerBox.sceneObject, middle, Vector2.Zero, new Vector2(220f, 52f));
+        ui.timer.timeText = Text(timeLabel, "00:00", 44f, TextAnchor.MiddleCenter, Color.white);
+
+        var pause = Place("PauseButton", root, upperRight, new Vector2(-12f, -10f), new Vector2(60f, 60f));
+        Picture(pause, "pictures/ui/control_pause");
+        Click(pause, ui.Pause);
+        ui.pauseButton = pause.sceneObject;
+        var restart = Place("RestartButton", root, upperRight, new Vector2(-84f, -10f), new Vector2(100f, 60f));
+        TextButton(restart, "Restart", ui.Restart);
+        ui.restartButton = restart.sceneObject;
+
+        var controls = RectTransform.Create("BikeControls", root);
+        controls.Stretch();
+        ui.bikeControls = controls.sceneObject;
+        Hold(controls.sceneObject, "BackTilt", lowerLeft, new Vector2(20f, 20f), 180f, ui.BackTilt);
+        Hold(controls.sceneObject, "FrontTilt", lowerLeft, new Vector2(130f, 20f), 0f, ui.FrontTilt);
+        Hold(controls.sceneObject, "Brake", lowerRight, new Vector2(-130f, 20f), 180f, ui.Brake);
+        Hold(controls.sceneObject, "Accelerate", lowerRight, new Vector2(-20f, 20f), 0f, ui.Accelerate);
+
+        var flipBox = Place("Flip", root, upperMiddle, new Vector2(0f, -70f), new Vector2(260f, 80f));
+        ui.flip = flipBox.sceneObject.AddComponent<FlipUI>();
+        ui.flip.flip = Text(Place("FlipCount", flipBox.sceneObject, upperMiddle, Vector2.Zero, new Vector2(260f, 44f)), FlipUI.FlipText(1), 38f,
+            TextAnchor.MiddleCenter, new Color(1f, 0.85f, 0.3f));
+        ui.flip.time = Text(Place("FlipTime", flipBox.sceneObject, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(260f, 32f)), FlipUI.TimeText(1), 26f,
+            TextAnchor.MiddleCenter, Color.white);
+        flipBox.sceneObject.SetActive(false);
+
+        ui.revive = BuildRevive(root, ui);
+        ui.pauseUI = BuildPause(root, ui);
+        ui.finishUISingleUI = BuildFinishSingle(root);
+        ui.finishUIChallenge = BuildFinishChallenge(root);
+        ui.yesNoPopup = BuildYesNo(root);
+
+        root.AddComponent<BackKeyProcessor>().core = ui;
+        return ui;
+    }
+
+    private static ReviveUI BuildRevive(SceneObject root, InGameUI ui)
+    {
+        var holder = RectTransform.Create("Revive", root);
+        holder.Stretch();
+        var revive = holder.sceneObject.AddComponent<ReviveUI>();
+        var content = RectTransform.Create("Content", holder.sceneObject);
+        content.Stretch();
+        var button = Place("ReviveButton", content.sceneObject, middle, new Vector2(0f, -20f), new Vector2(260f, 70f));
+        TextButton(button, "Revive", ui.Revive);
+        Text(Place("Crashed", content.sceneObject, middle, new Vector2(0f, 60f), new Vector2(400f, 60f)), "CRASHED", 48f, TextAnchor.MiddleCenter, Color.white);
+        revive.content = content.sceneObject;
+        revive.top = Place("Top", holder.sceneObject, upperMiddle, new Vector2(0f, -80f), new Vector2(200f, 56f)).sceneObject;
+        revive.right = Place("Right", holder.sceneObject, rightMiddle, new Vector2(-20f, 0f), new Vector2(200f, 56f)).sceneObject;
+        revive.mid = Place("Mid", holder.sceneObject, middle, new Vector2(0f, -110f), new Vector2(200f, 56f)).sceneObject;
+        var skip = Place("Skip", revive.top, middle, Vector2.Zero, new Vector2(200f, 56f));
+        TextButton(skip, "Skip level", revive.OnSkipClick);
+        revive.skip = skip.sceneObject;
+        // As the crash screen leaves itself when it wakes (in a scene being built that comes after the wiring).
+        content.sceneObject.SetActive(false);
+        revive.top.SetActive(false);
+        revive.right.SetActive(false);
+        revive.mid.SetActive(false);
+        return revive;
+    }
+
+    private static PauseUI BuildPause(SceneObject root, InGameUI ui)
+    {
+        var panel = Panel(root, "Pause", new Vector2(420f, 330f));
+        var pause = panel.AddComponent<PauseUI>();
+        var box = panel.FindChild("Box")!;
+        Text(Place("Paused", box, upperMiddle, new Vector2(0f, -14f), new Vector2(300f, 44f)), "PAUSED", 38f, TextAnchor.MiddleCenter, ink);
+        var bike = Place("Bike", box, upperMiddle, new Vector2(0f, -62f), new Vector2(160f, 100f));
+        pause.bike = bike.sceneObject.AddComponent<Image>();
+        pause.bike.raycastTarget = false;
+        TextButton(Place("Resume", box, middle, new Vector2(-100f, -40f), new Vector2(180f, 52f)), "Resume", ui.OnResume);
+        TextButton(Place("Restart", box, middle, new Vector2(100f, -40f), new Vector2(180f, 52f)), "Restart", ui.Restart);
+        var bottom = Place("Bottom", box, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(400f, 52f));
+        pause.bottomContainer = bottom.sceneObject;
+        TextButton(Place("Map", bottom.sceneObject, middle, new Vector2(-130f, 0f), new Vector2(120f, 52f)), "Map", ui.Exit);
+        TextButton(Place("Sound", bottom.sceneObject, middle, Vector2.Zero, new Vector2(120f, 52f)), "Sound", ui.Sfx);
+        var skip = Place("Skip", bottom.sceneObject, middle, new Vector2(130f, 0f), new Vector2(120f, 52f));
+        TextButton(skip, "Skip", pause.OnSkipClick);
+        pause.skip = skip.sceneObject;
+        panel.SetActive(false);
+        return pause;
+    }
+
+    private static FinishUISingle BuildFinishSingle(SceneObject root)
+    {
+        var panel = Panel(root, "FinishSingle", new Vector2(400f, 240f), blocks: false);
+        var finish = panel.AddComponent<FinishUISingle>();
+        var box = panel.FindChild("Box")!;
+        Text(Place("Finish", box, upperMiddle, new Vector2(0f, -14f), new Vector2(300f, 44f)), "FINISH", 38f, TextAnchor.MiddleCenter, ink);
+        finish.time = Text(Place("Time", box, middle, new Vector2(0f, 10f), new Vector2(360f, 40f)), "", 30f, TextAnchor.MiddleCenter, ink);
+        TextButton(Place("Map", box, new Vector2(0.5f, 0f), new Vector2(-90f, 16f), new Vector2(150f, 52f)), "Map", finish.OnMapClick);
+        TextButton(Place("Next", box, new Vector2(0.5f, 0f), new Vector2(90f, 16f), new Vector2(150f, 52f)), "Next", finish.OnNextClick);
+        panel.SetActive(false);
+        return finish;
+    }
+
+    private static FinishUIChallenge BuildFinishChallenge(SceneObject root)
+    {
+        var panel = Panel(root, "FinishChallenge", new Vector2(400f, 270f), blocks: false);
+        var finish = panel.AddComponent<FinishUIChallenge>();
+        var box = panel.FindChild("Box")!;
+        Text(Place("Finish", box, upperMiddle, new Vector2(0f, -14f), new Vector2(300f, 44f)), "FINISH", 38f, TextAnchor.MiddleCenter, ink);
+        finish.time = Text(Place("Time", box, middle, new Vector2(0f, 30f), new Vector2(360f, 36f)), "", 28f, TextAnchor.MiddleCenter, ink);
+        finish.opponent = Text(Place("Opponent", box, middle, new Vector2(0f, -8f), new Vector2(360f, 36f)), "", 28f, TextAnchor.MiddleCenter, ink);
+        TextButton(Place("Map", box, new Vector2(0.5f, 0f), new Vector2(-90f, 16f), new Vector2(150f, 52f)), "Map", finish.OnMapClick);
+        TextButton(Place("Next", box, new Vector2(0.5f, 0f), new Vector2(90f, 16f), new Vector2(150f, 52f)), "Next", finish.OnNextClick);
+        panel.SetActive(false);
+        return finish;
+    }
+
+    private static YesNoPopup BuildYesNo(SceneObject root)
+    {
+        var panel = Panel(root, "YesNoPopup", new Vector2(420f, 200f));
+        var popup = panel.AddComponent<YesNoPopup>();
+        panel.AddComponent<BackObjectListener>();
+        var box = panel.FindChild("Box")!;
+        popup.info = Text(Place("Info", box, upperMiddle, new Vector2(0f, -20f), new Vector2(380f, 80f)), "", 26f, TextAnchor.MiddleCenter, ink);
+        TextButton(Place("Yes", box, new Vector2(0.5f, 0f), new Vector2(-90f, 16f), new Vector2(150f, 52f)), "Yes", () => popup.OnClick(true));
+        TextButton(Place("No", box, new Vector2(0.5f, 0f), new Vector2(90f, 16f), new Vector2(150f, 52f)), "No", () => popup.OnClick(false));
+        panel.SetActive(false);
+        return popup;
+    }
+
+    /// <summary>
+    /// A full-screen dimmer with a centred box ("Box") of the given size; a dimmer that blocks takes every touch
+    /// outside the box, else they reach what lies below (the finish screens leave the top bar's restart usable).
+    /// </summary>
+    private static SceneObject Panel(SceneObject root, string name, Vector2 size, bool blocks = true)
+    {
+        var dim = RectTransform.Create(name, root);
+        dim.Stretch();
+        var shade = dim.sceneObject.AddComponent<Image>();
+        shade.color = new Color(0f, 0f, 0f, blocks ? 0.45f : 0.25f);
+        shade.raycastTarget = blocks;
+        var box = Place("Box", dim.sceneObject, middle, Vector2.Zero, size);
+        var face = box.sceneObject.AddComponent<Image>();
+        face.picture = "pictures/ui/panel";
+        face.type = ImageType.Sliced;
+        face.border = new Vector4(20f, 20f, 20f, 20f);
+        return dim.sceneObject;
+    }
+
+    /// <summary>A rectangle anchored at <paramref name="corner"/> of its parent, its pivot there too.</summary>
+    public static RectTransform Place(string name, SceneObject parent, Vector2 corner, Vector2 at, Vector2 size)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.anchorMin = rt.anchorMax = corner;
+        rt.pivot = corner;
+        rt.anchoredPosition = at;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    private static Label Text(RectTransform rt, string text, float size, TextAnchor alignment, Color color)
+    {
+        var label = rt.sceneObject.AddComponent<Label>();
+        label.text = text;
+        label.fontSize = size;
+        label.alignment = alignment;
+        label.color = color;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    private static Image Picture(RectTransform rt, string picture)
+    {
+        var image = rt.sceneObject.AddComponent<Image>();
+        image.picture = picture;
+        return image;
+    }
+
+    private static void Click(RectTransform rt, Action action) => rt.sceneObject.AddComponent<Button>().onClick.AddListener(action);
+
+    private static void TextButton(RectTransform rt, string text, Action action)
+    {
+        var face = rt.sceneObject.AddComponent<Image>();
+        face.picture = "pictures/ui/button_normal";
+        face.type = ImageType.Sliced;
+        face.border = new Vector4(16f, 16f, 16f, 16f);
+        var button = rt.sceneObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.onClick.AddListener(action);
+        var caption = RectTransform.Create("Text", rt.sceneObject);
+        caption.Stretch(6f, 2f, 6f, 2f);
+        Text(caption, text, Math.Min(26f, rt.sizeDelta.Y * 0.5f), TextAnchor.MiddleCenter, ink);
+    }
+
+    private static void Hold(SceneObject parent, string name, Vector2 corner, Vector2 at, float turn, Action<bool> report)
+    {
+        var rt = Place(name, parent, corner, at, new Vector2(96f, 96f));
+        var face = rt.sceneObject.AddComponent<Image>();
+        var arrow = Place("Arrow", rt.sceneObject, middle, Vector2.Zero, new Vector2(96f, 96f));
+        arrow.pivot = middle;
+        arrow.localRotation = turn;
+        var picture = Picture(arrow, "pictures/ui/control_arrow");
+        picture.raycastTarget = false;
+        face.color = new Color(1f, 1f, 1f, 0.15f);
+        var hold = rt.sceneObject.AddComponent<HoldButton>();
+        hold.targetGraphic = face;
+        hold.onHold.AddListener(report);
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Zenduro.Engine;
+using Zenduro.Progression;
+
+namespace Zenduro.UI;
+
+/// <summary>The race timer of the display: the gameplay time format, written without allocating, and a pulse on flips.</summary>
+public sealed class TimerIngameUI : Component
+{
+    public static readonly Vector3 targetScale = new(1.2f, 1.2f, 1.2f);
+
+    public RectTransform? rectTransform;
+    public Label? timeText;
+
+    private readonly char[] chars = new char[StringUtils.GameplayTimeMaxLength];
+
+    private static readonly Func<object, Vector2> getScale = static o => { var s = ((SceneObject)o).localScale; return new Vector2(s.X, s.Y); };
+    private static readonly Action<object, Vector2> setScale = static (o, v) => ((SceneObject)o).localScale = new Vector3(v.X, v.Y, 1f);
+
+    protected override void Awake() => rectTransform ??= GetComponent<RectTransform>();
+
+    public void SetTime(float time)
+    {
+        if (timeText == null) return;
+        int n = StringUtils.FormatGameplayTime(time, chars);
+        timeText.SetText(chars.AsSpan(0, n));
+    }
+
+    /// <summary>Grows the label to <see cref="targetScale"/> after 0.5 s and back after 0.65 s, 0.1 s each.</summary>
+    public void Animate()
+    {
+        if (timeText == null) return;
+        var target = timeText.sceneObject;
+        TweenRunner.main.To(target, getScale, setScale, new Vector2(targetScale.X, targetScale.Y), 0.1f).SetDelay(0.5f);
+        TweenRunner.main.To(target, getScale, setScale, Vector2.One, 0.1f).SetDelay(0.65f);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Collections;
+using Zenduro.Engine;
+using Zenduro.Progression;
+
+namespace Zenduro.UI;
+
+/// <summary>
+/// The countdown label of a timed world event. It ticks once a second of game time but counts real time, so it keeps
+/// up when game time runs slower; the label changes only when the whole seconds do.
+/// </summary>
+public sealed class TimerUI : Component
+{
+    public float timeLeft;
+    public Label? timeText;
+    public int seconds;
+    public bool isTickRunning;
+    public float lastTime;
+
+    private Routine? tick;
+    private static readonly WaitForSeconds oneSecond = new(1f);
+
+    public void Setup(bool active, DateTime endTime)
+    {
+        var now = Time.utcNow;
+        if (active && now < endTime)
+        {
+            SetLabelActive(true);
+            timeLeft = (float)(endTime - now).TotalSeconds;
+            seconds = (int)MathF.Floor(timeLeft);
+            lastTime = Time.realtimeSinceStartup;
+            UpdateTextfield();
+            StartTick();
+        }
+        else
+        {
+            Disable();
+        }
+    }
+
+    public void Setup(bool active) => SetLabelActive(active);
+
+    public void Disable() => SetLabelActive(false);
+
+    public void UpdateTextfield()
+    {
+        if (timeText != null) timeText.text = StringUtils.FormatTotalSecondsSkipSecForDay(timeLeft);
+    }
+
+    public void StartTick()
+    {
+        if (isTickRunning || timeText == null || !timeText.sceneObject.activeInHierarchy || !(timeLeft > 0f)) return;
+        isTickRunning = true;
+        tick = StartRoutine(Tick());
+    }
+
+    public void StopTick()
+    {
+        isTickRunning = false;
+        StopRoutine(tick);
+        tick = null;
+        timeLeft = 0f;
+    }
+
+    protected override void OnEnable() => StartTick();
+
+    protected override void OnDisable() => StopTick();
+
+    private IEnumerator Tick()
+    {
+        while (true)
+        {
+            if (!(timeLeft > 0f))
+            {
+                Disable();
+                isTickRunning = false;
+                yield break;
+            }
+            yield return oneSecond;
+            float now = Time.realtimeSinceStartup;
+            timeLeft -= now - lastTime;
+            lastTime = now;
+            int whole = (int)MathF.Floor(timeLeft);
+            if (whole != seconds)
+            {
+                seconds = whole;
+                UpdateTextfield();
+            }
+        }
+    }
+
+    private void SetLabelActive(bool value) => timeText?.sceneObject.SetActive(value);
+}

@@ -7,32 +7,14 @@ namespace Zenduro.Bench;
 
 /// <summary>One race step (two physics half steps, the pose copy, the per-step pass) on the stress level, kept busy by its sweeper.</summary>
 [MemoryDiagnoser]
-public class RaceStepBenchmarks
+public class RaceStepBenchmarks : SettledRaceBenchmarks
 {
-    private RaceHarness? harness;
-    private GameCore core = null!;
-
     [GlobalSetup]
     public void Setup()
     {
-        harness = new RaceHarness(StressLevel.Setup());
-        var scene = StressLevel.Build(harness, JsonReader.Parse(StressLevel.Document()));
-        core = scene.gameCore;
-        core.start();
-        // Warm up: the pile lands, pools and lists reach their working sizes.
-        for (int i = 0; i < 300; i++) core.update(RaceObject.STEP);
+        start(new RaceHarness(StressLevel.Setup()), JsonReader.Parse(StressLevel.Document()));
+        warm(300);
     }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        core.release();
-        harness?.Dispose();
-        harness = null;
-    }
-
-    [Benchmark]
-    public void RaceStep() => core.update(RaceObject.STEP);
 }
 
 /// <summary>Building the stress level in a fresh race scene (the previous race is destroyed with its scene).</summary>
@@ -71,32 +53,14 @@ public class LevelBuildBenchmarks
 /// One race step on the acting objects' level: 20 movers, 10 running motors, 10 panes breaking in turn, 5 geysers.
 /// </summary>
 [MemoryDiagnoser]
-public class ObjectsStepBenchmarks
+public class ObjectsStepBenchmarks : SettledRaceBenchmarks
 {
-    private RaceHarness? harness;
-    private GameCore core = null!;
-
     [GlobalSetup]
     public void Setup()
     {
-        harness = new RaceHarness(ObjectsLevel.Setup());
-        var scene = StressLevel.Build(harness, JsonReader.Parse(ObjectsLevel.Document()));
-        scene.pools.FillAllPools();
-        core = scene.gameCore;
-        core.start();
+        start(new RaceHarness(ObjectsLevel.Setup()), JsonReader.Parse(ObjectsLevel.Document()), fillPools: true);
         core.activate(1, true);
-        // Warm up: every pane broken and mended more than once, every exploder and particle used, the pools at size.
-        for (int i = 0; i < 600; i++) core.update(RaceDriver.STEP);
+        // Every pane broken and mended more than once, every exploder and particle used.
+        warm(600);
     }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        core.release();
-        harness?.Dispose();
-        harness = null;
-    }
-
-    [Benchmark]
-    public void RaceStep() => core.update(RaceDriver.STEP);
 }

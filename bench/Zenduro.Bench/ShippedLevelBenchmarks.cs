@@ -7,34 +7,20 @@ namespace Zenduro.Bench;
 
 /// <summary>The heaviest shipped test level: its build in a fresh race scene, and one race step once it has settled.</summary>
 [MemoryDiagnoser]
-public class ShippedLevelBenchmarks
+public class ShippedLevelBenchmarks : SettledRaceBenchmarks
 {
     private const string Heaviest = "levels/test/heavy";
 
-    private RaceHarness? harness;
     private JsonValue document = null!;
-    private GameCore core = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        harness = new RaceHarness();
+        var h = new RaceHarness();
         document = JsonReader.Parse(Resources.LoadText(Heaviest).text.Trim());
-        core = StressLevel.Build(harness, document).gameCore;
-        core.start();
-        for (int i = 0; i < 300; i++) core.update(RaceDriver.STEP);
+        start(h, document);
+        warm(300);
     }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        core.release();
-        harness?.Dispose();
-        harness = null;
-    }
-
-    [Benchmark]
-    public void RaceStep() => core.update(RaceDriver.STEP);
 
     /// <summary>Scene load and build of the parsed document (the stepped race above stays released afterwards).</summary>
     [Benchmark]

@@ -41,31 +41,13 @@ internal sealed class ZPP_FluidProperties
         return f;
     }
 
-    internal void addShape(ZPP_Shape s, ZPP_Space space)
-    {
-        shapes.of(space).shapes.add(s);
-        shapes.version++;
-    }
+    internal void addShape(ZPP_Shape s, ZPP_Space space) => shapes.add(s, space, static t => t.shapes);
 
-    internal void remShape(ZPP_Shape s, ZPP_Space space)
-    {
-        var slot = shapes.find(space);
-        if (slot == null) return;
-        slot.shapes.remove(s);
-        shapes.version++;
-        shapes.tidy(slot);
-    }
+    internal void remShape(ZPP_Shape s, ZPP_Space space) => shapes.remove(s, space, static t => t.shapes);
 
     /// <summary>The shapes in every space that use this record: space by space, newest first within a space.</summary>
-    internal ShapeList shapesView()
-    {
-        if (wrap_shapes != null && wrap_shapes.TryGetTarget(out var v)) return v;
-        var store = new ZNPList<ZPP_Shape>();
-        v = ZPP_ShapeList.get(store, true);
-        v.zpp_inner._validate = shapes.gatherer(store, static s => s.shapes, v.zpp_inner);
-        wrap_shapes = new WeakReference<ShapeList>(v);
-        return v;
-    }
+    internal ShapeList shapesView() =>
+        shapes.view(ref wrap_shapes, static t => t.shapes, static l => ZPP_ShapeList.get(l, true), static v => v.zpp_inner);
 
     internal void alloc() { }
     internal void free() => outer = null;

@@ -13,31 +13,13 @@ internal sealed class ZPP_InteractionGroup
     private WeakReference<InteractorList>? wrap_interactors;
     internal int depth;
 
-    internal void addInteractor(ZPP_Interactor i, ZPP_Space space)
-    {
-        slots.of(space).interactors.add(i);
-        slots.version++;
-    }
+    internal void addInteractor(ZPP_Interactor i, ZPP_Space space) => slots.add(i, space, static s => s.interactors);
 
-    internal void remInteractor(ZPP_Interactor i, ZPP_Space space)
-    {
-        var s = slots.find(space);
-        if (s == null) return;
-        s.interactors.remove(i);
-        slots.version++;
-        slots.tidy(s);
-    }
+    internal void remInteractor(ZPP_Interactor i, ZPP_Space space) => slots.remove(i, space, static s => s.interactors);
 
     /// <summary>The members in every space: space by space, newest first within a space.</summary>
-    internal InteractorList interactorsView()
-    {
-        if (wrap_interactors != null && wrap_interactors.TryGetTarget(out var v)) return v;
-        var store = new ZNPList<ZPP_Interactor>();
-        v = ZPP_InteractorList.get(store, true);
-        v.zpp_inner._validate = slots.gatherer(store, static s => s.interactors, v.zpp_inner);
-        wrap_interactors = new WeakReference<InteractorList>(v);
-        return v;
-    }
+    internal InteractorList interactorsView() =>
+        slots.view(ref wrap_interactors, static s => s.interactors, static l => ZPP_InteractorList.get(l, true), static v => v.zpp_inner);
 
     /// <summary>Wakes the members (and, forced, the members of every sub-group).</summary>
     internal void invalidate(bool force = false)

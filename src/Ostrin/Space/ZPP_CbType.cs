@@ -19,35 +19,13 @@ internal class ZPP_CbType
         id = ZPP_ID.CbType();
     }
 
-    internal void addInteractor(ZPP_Interactor i, ZPP_Space space)
-    {
-        slots.of(space).interactors.add(i);
-        slots.version++;
-    }
+    internal void addInteractor(ZPP_Interactor i, ZPP_Space space) => slots.add(i, space, static s => s.interactors);
 
-    internal void remInteractor(ZPP_Interactor i, ZPP_Space space)
-    {
-        var s = slots.find(space);
-        if (s == null) return;
-        s.interactors.remove(i);
-        slots.version++;
-        slots.tidy(s);
-    }
+    internal void remInteractor(ZPP_Interactor i, ZPP_Space space) => slots.remove(i, space, static s => s.interactors);
 
-    internal void addConstraint(ZPP_Constraint c, ZPP_Space space)
-    {
-        slots.of(space).constraints.add(c);
-        slots.version++;
-    }
+    internal void addConstraint(ZPP_Constraint c, ZPP_Space space) => slots.add(c, space, static s => s.constraints);
 
-    internal void remConstraint(ZPP_Constraint c, ZPP_Space space)
-    {
-        var s = slots.find(space);
-        if (s == null) return;
-        s.constraints.remove(c);
-        slots.version++;
-        slots.tidy(s);
-    }
+    internal void remConstraint(ZPP_Constraint c, ZPP_Space space) => slots.remove(c, space, static s => s.constraints);
 
     /// <summary>Lists a new tag-combination record of the space as containing this type; the slot is the set's link back.</summary>
     internal ZPP_CbTypeSlot addSet(ZPP_CbSet set, ZPP_Space space)
@@ -141,24 +119,10 @@ internal class ZPP_CbType
     }
 
     /// <summary>The interactors in every space that carry the type: space by space, newest first within a space.</summary>
-    internal InteractorList interactorsView()
-    {
-        if (wrap_interactors != null && wrap_interactors.TryGetTarget(out var v)) return v;
-        var store = new ZNPList<ZPP_Interactor>();
-        v = ZPP_InteractorList.get(store, true);
-        v.zpp_inner._validate = slots.gatherer(store, static s => s.interactors, v.zpp_inner);
-        wrap_interactors = new WeakReference<InteractorList>(v);
-        return v;
-    }
+    internal InteractorList interactorsView() =>
+        slots.view(ref wrap_interactors, static s => s.interactors, static l => ZPP_InteractorList.get(l, true), static v => v.zpp_inner);
 
     /// <summary>The constraints in every space that carry the type: space by space, newest first within a space.</summary>
-    internal ConstraintList constraintsView()
-    {
-        if (wrap_constraints != null && wrap_constraints.TryGetTarget(out var v)) return v;
-        var store = new ZNPList<ZPP_Constraint>();
-        v = ZPP_ConstraintList.get(store, true);
-        v.zpp_inner._validate = slots.gatherer(store, static s => s.constraints, v.zpp_inner);
-        wrap_constraints = new WeakReference<ConstraintList>(v);
-        return v;
-    }
+    internal ConstraintList constraintsView() =>
+        slots.view(ref wrap_constraints, static s => s.constraints, static l => ZPP_ConstraintList.get(l, true), static v => v.zpp_inner);
 }

@@ -112,11 +112,47 @@ internal sealed class ZPP_Shared<TSlot> where TSlot : ZPP_SpaceSlot, new()
         zpp_pool = s;
     }
 
+    /// <summary>Lists x among the members of the space's slot, made when missing.</summary>
+    internal void add<T>(T x, ZPP_Space space, Func<TSlot, ZNPList<T>> members)
+        where T : class?
+    {
+        members(of(space)).add(x);
+        version++;
+    }
+
+    /// <summary>Takes x off the members of the space's slot, and gives the slot back when nothing is left in it.</summary>
+    internal void remove<T>(T x, ZPP_Space space, Func<TSlot, ZNPList<T>> members)
+        where T : class?
+    {
+        var s = find(space);
+        if (s == null) return;
+        members(s).remove(x);
+        version++;
+        tidy(s);
+    }
+
     /// <summary>
-    /// The read hook of a public read-only view over the members of every live space, newest slot first: it gathers
-    /// them into the view's own list at the first read after a change, and keeps the view asking at every read.
+    /// The public read-only view over the members of every live space: the one still held in wrap, or a new one
+    /// (made by make over its own list) held there weakly, so that a view nobody keeps does not keep what it lists.
     /// </summary>
-    internal Action gatherer<T, TPub>(ZNPList<T> store, Func<TSlot, ZNPList<T>> members, ZPP_ListHost<TPub> host)
+    internal TList view<T, TPub, TList>(ref WeakReference<TList>? wrap, Func<TSlot, ZNPList<T>> members,
+        Func<ZNPList<T>, TList> make, Func<TList, ZPP_ListHost<TPub>> host)
+        where T : class?
+        where TPub : class?
+        where TList : class
+    {
+        if (wrap != null && wrap.TryGetTarget(out var v)) return v;
+        var store = new ZNPList<T>();
+        v = make(store);
+        var h = host(v);
+        h._validate = gatherer(store, members, h);
+        wrap = new WeakReference<TList>(v);
+        return v;
+    }
+
+    // The read hook of a view: it gathers the members, newest slot first, into the view's own list at the first read
+    // after a change, and keeps the view asking at every read.
+    private Action gatherer<T, TPub>(ZNPList<T> store, Func<TSlot, ZNPList<T>> members, ZPP_ListHost<TPub> host)
         where T : class?
         where TPub : class?
     {

@@ -15,6 +15,20 @@ public sealed class AnimatedPart : Component
     public Vector3 position;
     public float gravity;
 
+    /// <summary>Fills a ring of particles with copies of the template under the emitter, set up with the gravity and hidden.</summary>
+    internal static void FillRing(AnimatedPart[] parts, Template template, SceneObject emitter, float gravity)
+    {
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var copy = template.Instantiate(emitter);
+            copy.name = "part" + i;
+            var part = copy.GetComponent<AnimatedPart>() ?? copy.AddComponent<AnimatedPart>();
+            part.Setup(gravity);
+            part.Disable();
+            parts[i] = part;
+        }
+    }
+
     public void Setup(float gravity)
     {
         anim = GetComponent<SpriteAnim>();

@@ -24,15 +24,7 @@ public sealed class WheelGround : Component
     {
         if (isCreated) return;
         var template = sample ?? throw new InvalidOperationException("The dust emitter has no particle template.");
-        for (int i = 0; i < PART_COUNT; i++)
-        {
-            var copy = template.Instantiate(sceneObject);
-            copy.name = "part" + i;
-            var part = copy.GetComponent<AnimatedPart>() ?? copy.AddComponent<AnimatedPart>();
-            part.Setup(GRAVITY_Y);
-            part.Disable();
-            parts[i] = part;
-        }
+        AnimatedPart.FillRing(parts, template, sceneObject, GRAVITY_Y);
         isCreated = true;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Progression;
 
 namespace Zenduro.Race;
 
@@ -13,6 +14,10 @@ public static class GhostBikeLook
 
     /// <summary>The world units of one picture pixel (the bike pictures are drawn at 3 px per unit).</summary>
     public const float UnitsPerPixel = 1f / 3f;
+
+    /// <summary>The bike the opponent rides: the current challenge's reward, else the equipped bike, else Orange.</summary>
+    public static BikesEnum OpponentBike() =>
+        ChallengesManager.Instance?.current.reward ?? GameSaveManager.Instance?.GetBike() ?? BikesEnum.Orange;
 
     public static GhostBikeObject Build(SceneObject? parent, BikesEnum bike)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Levels;
 using Zenduro.Progression;
 
 namespace Zenduro.Race;
@@ -68,6 +69,8 @@ public static class GhostBikeLook
             var s = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), pivot ?? new Vector2(0.5f, 0.5f), 1f / UnitsPerPixel);
             sprite.sprite = s;
         }
+        // The bikes' own layer: a skin's low orders would otherwise tie with the background's.
+        sprite.sortingLayerID = GameLayers.Get(GameLayer.Bikes).id;
         sprite.sortingOrder = order;
         sprite.alpha = Alpha;
         return o;

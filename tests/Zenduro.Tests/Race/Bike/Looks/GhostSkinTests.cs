@@ -1,4 +1,5 @@
 using Zenduro.Engine;
+using Zenduro.Levels;
 using Zenduro.Progression;
 using Zenduro.Race;
 using Zenduro.Tests.Fixtures;
@@ -22,7 +23,7 @@ public sealed class GhostSkinTests
     [InlineData(BikesEnum.Ninja)]
     [InlineData(BikesEnum.Jet)]
     [InlineData(BikesEnum.Bicycle)]
-    public void The_skin_puts_its_pictures_and_orders_on_every_part_of_the_opponent_which_stays_half_transparent(BikesEnum bike)
+    public void The_skin_puts_its_pictures_and_orders_on_every_part_of_the_opponent_which_stays_half_transparent_in_the_bikes_layer(BikesEnum bike)
     {
         var ghost = GhostBikeLook.Build(null, BikesEnum.Orange);
         var skin = BikeTemplates.Create().BuildMap().GetGameplaySkin(bike);
@@ -34,6 +35,7 @@ public sealed class GhostSkinTests
             Assert.Same(sprite, r.sprite);
             Assert.Equal(order, r.sortingOrder);
             Assert.Equal(GhostBikeLook.Alpha, r.alpha);
+            Assert.Equal(GameLayers.Get(GameLayer.Bikes).id, r.sortingLayerID);
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class ObjectsRaceTests
         ("safeId", 0), ("off", false), ("sndId", 0)));
 
     private static string Crate(double x, double worldY) => Rec("Tnt1", At(x, worldY, ("id", 1), ("safeId", 0), ("rotation", 0), ("physic", true),
-        ("impulse", 800), ("count", 16), ("radius", 300), ("stones", false)));
+        ("impulse", 200000), ("count", 16), ("radius", 300), ("stones", false)));
 
     /// <summary>Rides at the switch until the crate has gone off; false when it never did.</summary>
     private static bool RideUntilFired(BikeRace race, TntObject crate) => race.StepsUntil(() => crate.active, 240, RaceInput.Accelerate) < 240;
@@ -58,7 +58,9 @@ public sealed class ObjectsRaceTests
         Assert.Null(crate.body.space);
         Assert.False(crate.spriteRenderer!.enabled);
         double near = boxes[0].body!.velocity.x, far = boxes[1].body!.velocity.x;
-        Assert.True(near > 0, "the box ahead flies outward (+x): " + near);
+        // The box ahead is met 56 away by one ray or more: at least that ray's push.
+        double oneRay = 200000 * (300 - 56) / 300.0 / boxes[0].body!.mass;
+        Assert.True(near >= oneRay * 0.95, "the box ahead flies outward (+x): " + near + " against " + oneRay);
         Assert.True(far < 0, "the box behind flies outward (-x): " + far);
         Assert.True(near > -far, "nearer is faster: " + near + " against " + -far);
         Assert.True(boxes[2].body!.velocity.length < 5, "the shelf shields the box below: " + boxes[2].body!.velocity.length);

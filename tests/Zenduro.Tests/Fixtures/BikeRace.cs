@@ -21,9 +21,13 @@ internal sealed class BikeRace : IDisposable
     private RaceInput held;
 
     public BikeRace(string document, BikesEnum which = BikesEnum.Orange, double x = 0, double y = 40, Action<BikeBuilder>? configure = null,
-        params Template[] templates)
+        Action<RaceSetup>? setup = null, params Template[] templates)
     {
-        harness = Races.Harness(setup => setup.templates = [.. setup.templates, .. templates]);
+        harness = Races.Harness(s =>
+        {
+            s.templates = [.. s.templates, .. templates];
+            setup?.Invoke(s);
+        });
         scene = Races.Build(harness, document);
         builder = MakeBuilder(scene, configure);
         RaceData.playerStartPos = new Vector3((float)x, (float)y, 0f);

@@ -109,6 +109,11 @@ public sealed class BikeBuilder : Component, IBikeBuilder
     {
         if (ghost == null || GameData.ghostData == null) return;
         var core = gameCore ?? throw new InvalidOperationException("The bike builder has no race registry.");
+        // The skin's copy only lends its pictures: kept switched off under the opponent, it goes with it.
+        var skin = bikeGraphics.GetGameplaySkin(GhostBikeLook.OpponentBike());
+        skin.sceneObject.SetParent(ghost.sceneObject, keepWorldPlacement: false);
+        skin.sceneObject.SetActive(false);
+        skin.AttachSelfTo(ghost);
         ghost.SetData(GameData.ghostData);
         ghost.Create(null);
         core.Add(ghost);
@@ -343,11 +348,12 @@ public sealed class BikeBuilder : Component, IBikeBuilder
     /// <summary>The bike graphics used when the data manager has none (the bike rig, tests, the test bed).</summary>
     private static BikeGraphics? ownGraphics;
 
+    private static BikeGraphics bikeGraphics => BikeGraphics.Instance ?? (ownGraphics ??= BikeTemplates.Create().BuildMap());
+
     /// <summary>Dresses the bike in a fresh copy of its skin, kept under the bike's own object.</summary>
     public void SetSkin(BikesEnum bike, BikeObject target)
     {
-        var graphics = BikeGraphics.Instance ?? (ownGraphics ??= BikeTemplates.Create().BuildMap());
-        var skin = graphics.GetGameplaySkin(bike);
+        var skin = bikeGraphics.GetGameplaySkin(bike);
         skin.sceneObject.SetParent(target.sceneObject, keepWorldPlacement: false);
         target.SetSkin(skin, bike);
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Levels;
+using Zenduro.Progression;
 
 namespace Zenduro.Race;
 
@@ -13,6 +15,10 @@ public static class GhostBikeLook
 
     /// <summary>The world units of one picture pixel (the bike pictures are drawn at 3 px per unit).</summary>
     public const float UnitsPerPixel = 1f / 3f;
+
+    /// <summary>The bike the opponent rides: the current challenge's reward, else the equipped bike, else Orange.</summary>
+    public static BikesEnum OpponentBike() =>
+        ChallengesManager.Instance?.current.reward ?? GameSaveManager.Instance?.GetBike() ?? BikesEnum.Orange;
 
     public static GhostBikeObject Build(SceneObject? parent, BikesEnum bike)
     {
@@ -63,6 +69,8 @@ public static class GhostBikeLook
             var s = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), pivot ?? new Vector2(0.5f, 0.5f), 1f / UnitsPerPixel);
             sprite.sprite = s;
         }
+        // The bikes' own layer: a skin's low orders would otherwise tie with the background's.
+        sprite.sortingLayerID = GameLayers.Get(GameLayer.Bikes).id;
         sprite.sortingOrder = order;
         sprite.alpha = Alpha;
         return o;

@@ -73,6 +73,34 @@ public sealed class GhostBikeObject : BaseObject, IUpdated, IRestarted, ICarWith
 
     public void SetPlayerBike(BikeObject bike) => playerCar = bike;
 
+    /// <summary>Puts the skin's pictures and drawing orders on the opponent's parts; their transparency stays.</summary>
+    public void SetSkin(BikeSkin skin)
+    {
+        ArgumentNullException.ThrowIfNull(skin);
+        SetSpriteToTransform(frame, skin.frame, skin.frameOrder);
+        SetSpriteToTransform(backWheel, skin.wheelBack, skin.wheelBackOrder);
+        SetSpriteToTransform(frontWheel, skin.wheelFront, skin.wheelFrontOrder);
+        SetSpriteToTransform(frameCorpse, skin.corpse, skin.corpseOrder);
+        SetSpriteToTransform(suspendBack?.sceneObject, skin.suspendBack, skin.suspendBackOrder);
+        SetSpriteToTransform(suspendFront?.sceneObject, skin.suspendFront, skin.suspendFrontOrder);
+        SetSpriteToTransform(head, skin.head, skin.headOrder);
+        SetSpriteToTransform(torso, skin.torso, skin.torsoOrder);
+        SetSpriteToTransform(hip, skin.hip, skin.hipOrder);
+        SetSpriteToTransform(shin, skin.shin, skin.shinOrder);
+        SetSpriteToTransform(arm, skin.arm, skin.armOrder);
+        SetSpriteToTransform(forearm, skin.forearm, skin.forearmOrder);
+    }
+
+    /// <summary>The renderer of the object itself or, when it has none, of its first child that has one.</summary>
+    public static void SetSpriteToTransform(SceneObject? o, Sprite? sprite, int order)
+    {
+        if (o == null) return;
+        var renderer = o.GetComponent<SpriteRenderer>() ?? o.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        if (renderer == null) return;
+        renderer.sprite = sprite;
+        renderer.sortingOrder = order;
+    }
+
     public override void Create(LevelObjectData? data)
     {
         base.Create(data);

@@ -97,8 +97,7 @@ public sealed class RaceScene
         pools.glassExplodeSample = setup.glassExplodeSample;
         if (setup.objectCatalogue) ObjectCatalogue.Shipped().ApplyTo(builder, pools);
 
-        var opponentBike = ChallengesManager.Instance?.current.reward ?? GameSaveManager.Instance?.GetBike() ?? BikesEnum.Orange;
-        ghost = GhostBikeLook.Build(null, opponentBike);
+        ghost = GhostBikeLook.Build(null, GhostBikeLook.OpponentBike());
 
         ui = InGameUILayout.Build();
         race.ui = ui;

@@ -59,6 +59,13 @@ public sealed class BikeSkin : Component
         car.SetSuspendSprites(suspendBack, suspendFront, suspendBackOrder, suspendFrontOrder);
     }
 
+    /// <summary>Dresses the challenge opponent in this skin's pictures and orders.</summary>
+    public void AttachSelfTo(GhostBikeObject ghost)
+    {
+        ArgumentNullException.ThrowIfNull(ghost);
+        ghost.SetSkin(this);
+    }
+
     public void AttachSelfToDriver(DriverObject driver)
     {
         Log.Info("BikeSkin::AttachSelfToDriver>>");

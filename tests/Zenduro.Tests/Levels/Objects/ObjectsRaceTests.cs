@@ -1,3 +1,4 @@
+using Zenduro.Engine;
 using Zenduro.Levels;
 using Zenduro.Race;
 using Zenduro.Race.Harness;
@@ -113,5 +114,24 @@ public sealed class ObjectsRaceTests
         Assert.True(steps < 120, "the bike rose to " + race.frameBody.position.y);
         Assert.True(race.frameBody.velocity.y > 0);
         Assert.Equal(shown, geyser.parts!.Any(p => p.isVisible));
+    }
+
+    [Fact]
+    public void On_held_throttle_the_bike_rides_the_shipped_showcase_through_every_kind_alive_to_its_finish()
+    {
+        using var race = new BikeRace(Resources.LoadText("levels/objects_showcase").text, x: 100, y: 60, setup: s =>
+        {
+            s.themeScene = "0_beach";
+            s.objectCatalogue = true;
+        });
+        var crate = One<TntObject>(race.scene);
+        var panes = All<GlassObject>(race.scene);
+
+        int steps = race.StepsUntil(() => race.finishes > 0 || race.deaths > 0, 1500, RaceInput.Accelerate);
+
+        Assert.True(race.finishes == 1, "finished " + race.finishes + " after " + steps + " steps at x " + race.frameBody.position.x);
+        Assert.Equal(0, race.deaths);
+        Assert.Null(crate.body!.space);
+        Assert.All(panes, p => Assert.Null(p.body!.space));
     }
 }

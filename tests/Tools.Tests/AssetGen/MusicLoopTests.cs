@@ -63,12 +63,12 @@ public class MusicLoopTests
         // bass, the tonic over the tonic of the relative key that shares those notes.
         var key = MusicLoop.Plan(name).Key;
         float[] samples = Compose(name).Samples;
-        double[] profile = Spectrum.PitchClasses(samples, 65, 2000);
+        double[] profile = SoundAnalysis.PitchClasses(samples, 65, 2000);
         int[] major = [0, 2, 4, 5, 7, 9, 11];
         var shares = Enumerable.Range(0, 12).Select(t => major.Sum(d => profile[(t + d) % 12])).ToList();
         Assert.Equal(Signature(key), shares.IndexOf(shares.Max()));
 
-        double[] bass = Spectrum.PitchClasses(samples, 53, 260);
+        double[] bass = SoundAnalysis.PitchClasses(samples, 53, 260);
         int relative = (key.Tonic + (key.Minor ? 3 : 9)) % 12;
         Assert.True(bass[key.Tonic] > bass[relative], key + ": bass tonic " + bass[key.Tonic] + ", relative " + bass[relative]);
     }
@@ -104,7 +104,7 @@ public class MusicLoopTests
         var voice = Instruments.All.Single(i => i.Name == instrument);
         double f = Synth.Note(midi);
         float[] note = voice.Render(f, 0.5, 0.8);
-        double heard = Spectrum.PeakFrequency(note, f * Math.Pow(2, -0.5 / 12), f * Math.Pow(2, 0.5 / 12));
+        double heard = SoundAnalysis.PeakFrequency(note, f * Math.Pow(2, -0.5 / 12), f * Math.Pow(2, 0.5 / 12));
         Assert.InRange(1200 * Math.Log2(heard / f), -10, 10);
         Assert.InRange(note.Max(Math.Abs), 0.05f, 1.5f);
     }

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Zenduro.Tools.Tests.AssetGen;
 
 /// <summary>Just enough spectral analysis to hear what a generated sound plays: a Fourier transform, a pitch-class profile and a peak's frequency.</summary>
-internal static class Spectrum
+internal static class SoundAnalysis
 {
     public const int SampleRate = 22050;
 

@@ -1,0 +1,36 @@
+using Zenduro.Engine;
+using Zenduro.Progression;
+using Zenduro.Race;
+
+namespace Zenduro.UI;
+
+/// <summary>
+/// The question the finish screen asks when the race has just opened a world event: its edited question over the
+/// event's reward bike; the answer goes to the caller. The yes/no behaviour (back key answers no) is the pop-up's.
+/// </summary>
+public sealed class EventJustOpenedPopup : Component
+{
+    public const string Question = "A new event is open! Play it now?";
+
+    public YesNoPopup? popup;
+
+    /// <summary>Where the reward bike stands.</summary>
+    public SceneObject? bikeContainer;
+
+    public BikesEnum currentBike = BikesEnum.None;
+
+    private BikeUI? picture;
+
+    public bool isShowing => popup is { isDestroyed: false } p && p.sceneObject.activeSelf;
+
+    public void SetupAndShow(Action<bool>? onSelect, BikesEnum bike)
+    {
+        if (bike != currentBike)
+        {
+            BikeGraphics.Remove(picture);
+            picture = bikeContainer != null && bike > BikesEnum.None ? BikeGraphics.Instance?.AddBikeUI(bike, bikeContainer, BikePurpose.Event) : null;
+            currentBike = bike;
+        }
+        popup?.SetupAndShow("", onSelect);
+    }
+}

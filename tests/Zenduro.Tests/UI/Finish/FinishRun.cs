@@ -19,16 +19,21 @@ internal sealed class FinishRun : IDisposable
     public readonly ServicesRun services;
     public FlowRace? flow;
 
-    /// <summary>With <paramref name="advert"/> off the advert service has none to show.</summary>
-    public FinishRun(bool consent = true, bool advert = false, Action<ServicesRun>? knobs = null)
+    /// <summary>
+    /// With <paramref name="advert"/> off the advert service has none to show; <paramref name="xpPerFinish"/> is the
+    /// remote experience of a first finish (the remote values set it once read).
+    /// </summary>
+    public FinishRun(bool consent = true, bool advert = false, int xpPerFinish = 3, Action<ServicesRun>? knobs = null)
     {
         services = new ServicesRun();
         if (!advert) services.Knobs(AdMobSettings.Name, "{\"noFill\": true}");
+        services.Knobs(ServicesRun.RemoteConfig, "{\"xp_per_level\": \"" + xpPerFinish + ",3\"}");
         knobs?.Invoke(services);
         services.Start();
         if (consent) FlowRace.SettleConsent();
         services.Boot();
-        services.Settle();
+        // The analytics service sets up within a second; then the remote values are in.
+        services.Seconds(1.5f);
     }
 
     public GameSaveManager saves => GameSaveManager.Instance!;

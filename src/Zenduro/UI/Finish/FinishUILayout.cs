@@ -42,6 +42,19 @@ public static class FinishUILayout
     /// <summary>An experience panel part per reward type (0 common, 1 premium): "xp_frame" or "xp_bar".</summary>
     public static string XpPart(string part, int type) => Folder + part + "_" + type.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The texts the shown finish screen draws, its pop-ups included, joined by " | "; null when none shows.</summary>
+    public static string? KeyTexts(InGameUI ui)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        SceneObject? screen = ui.finishUISingleUI is { visible: true } single ? single.sceneObject
+            : ui.finishUIChallenge is { visible: true } challenge ? challenge.sceneObject : null;
+        if (screen == null) return null;
+        var labels = new List<Label>();
+        screen.GetComponentsInChildren(labels);
+        if (ui.yesNoPopup is { } question && question.sceneObject.activeInHierarchy) question.sceneObject.GetComponentsInChildren(labels);
+        return string.Join(" | ", labels.Where(l => l.isActiveAndEnabled && l.text.Length > 0).Select(l => l.text));
+    }
+
     public static FinishUISingle BuildSingle(SceneObject root)
     {
         var screen = Screen(root, "FinishSingle");
@@ -196,6 +209,8 @@ public static class FinishUILayout
         Part(Face(rt, XpPart("xp_frame", 0), 20f), XpPart("xp_frame", 1));
         Text(Place("Title", rt.sceneObject, upperMiddle, new Vector2(0f, -8f), new Vector2(240f, 26f)), "Next bike", 20f, TextAnchor.MiddleCenter, light);
         var window = Place("BikeWindow", rt.sceneObject, upperMiddle, new Vector2(0f, -36f), new Vector2(200f, 110f));
+        // The top tile may stand out of the window while the cover rolls up.
+        window.sceneObject.AddComponent<RectMask>();
         xp.bikeContainer = BikeSpot(window.sceneObject, Vector2.Zero, 0.8f);
         var cover = Place("Curtains", window.sceneObject, upperMiddle, new Vector2(0f, -110f), new Vector2(200f, 110f));
         cover.pivot = lowerMiddle;
@@ -406,11 +421,11 @@ public static class FinishUILayout
         var column = Place(name, box, middle, new Vector2(x, 40f), new Vector2(240f, 170f));
         column.pivot = middle;
         Text(Place("Name", column.sceneObject, upperMiddle, new Vector2(0f, -2f), new Vector2(220f, 28f)), caption, 22f, TextAnchor.MiddleCenter, light);
-        var bike = BikeSpot(column.sceneObject, new Vector2(0f, 10f), 0.7f);
+        var bike = BikeSpot(column.sceneObject, new Vector2(0f, -12f), 0.6f);
         var timeRt = Place("Time", column.sceneObject, lowerMiddle, new Vector2(0f, 0f), new Vector2(220f, 36f));
         var time = timeRt.sceneObject.AddComponent<ChallengeTimeUI>();
         time.text = Text(timeRt, "", 32f, TextAnchor.MiddleCenter, Color.white);
-        var winner = Place("Winner", column.sceneObject, upperMiddle, new Vector2(0f, 26f), new Vector2(120f, 30f));
+        var winner = Place("Winner", column.sceneObject, upperMiddle, new Vector2(0f, -30f), new Vector2(120f, 30f));
         Picture(winner, Folder + "mark_winner").raycastTarget = false;
         Caption(winner, "WINNER", 18f, Color.white);
         winner.sceneObject.SetActive(false);

@@ -17,6 +17,7 @@ public sealed class TimerUI : Component
     public float lastTime;
 
     private Routine? tick;
+    private readonly char[] chars = new char[StringUtils.CountdownMaxLength];
     private static readonly WaitForSeconds oneSecond = new(1f);
 
     public void Setup(bool active, DateTime endTime)
@@ -43,7 +44,7 @@ public sealed class TimerUI : Component
 
     public void UpdateTextfield()
     {
-        if (timeText != null) timeText.text = StringUtils.FormatTotalSecondsSkipSecForDay(timeLeft);
+        if (timeText != null) timeText.SetText(chars.AsSpan(0, StringUtils.FormatTotalSecondsSkipSecForDay(timeLeft, chars)));
     }
 
     public void StartTick()

@@ -94,8 +94,11 @@ internal sealed class FinishRun : IDisposable
     }
 
     /// <summary>The lines of the notifications' log with that action and id.</summary>
-    public List<JsonValue> Notices(string action, int id) =>
-        [.. services.Lines("notifications.jsonl").Select(JsonReader.Parse).Where(l => l["action"].GetString() == action && l["id"].GetInt32() == id)];
+    public List<JsonValue> Notices(string action, int id)
+    {
+        RuntimeUtility.WaitForWorkers();
+        return [.. services.Lines("notifications.jsonl").Select(JsonReader.Parse).Where(l => l["action"].GetString() == action && l["id"].GetInt32() == id)];
+    }
 
     public JsonValue Achievement(BMAchievementID id) => services.Read("game-services.json")["achievements"][id.androidID];
 

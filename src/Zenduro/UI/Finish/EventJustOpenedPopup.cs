@@ -33,4 +33,13 @@ public sealed class EventJustOpenedPopup : Component
         }
         popup?.SetupAndShow("", onSelect);
     }
+
+    /// <summary>Closes the question unanswered (the finish screen starts anew).</summary>
+    public void Hide()
+    {
+        if (popup is not { isDestroyed: false } p) return;
+        p.selectCallback = null;
+        p.hideCallback = null;
+        p.sceneObject.SetActive(false);
+    }
 }

@@ -51,6 +51,7 @@ public sealed class FinishUIChallenge : Component
         exitCallback = onExit;
         nextCallback = onNext;
         showMainContentCallback = onShowMainContent;
+        rewardPopup?.Close();
         rewardPopup?.ForgetOffer();
         progress?.Prepare();
         SetupData();
@@ -135,6 +136,7 @@ public sealed class FinishUIChallenge : Component
         exitCallback = null;
         nextCallback = null;
         showMainContentCallback = null;
+        rewardPopup?.Close();
         sceneObject.SetActive(false);
     }
 

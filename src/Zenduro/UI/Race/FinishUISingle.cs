@@ -115,20 +115,27 @@ public sealed class FinishUISingle : Component
         nextCallback = null;
         showMainContentCallback = null;
         StopAnimations();
-        sceneObject.SetActive(false);
+        if (!isDestroyed) sceneObject.SetActive(false);
     }
 
     public void HideContent() => content?.SetActive(false);
 
-    // The stars' fades and shakes, the flying stars, and a reward offered in an earlier finish of this scene.
+    // The stars' fades and shakes, the flying stars, pop-ups left open and a reward offered by an earlier finish.
     private void StopAnimations()
     {
         star0?.Stop();
         star1?.Stop();
         star2?.Stop();
         xpUISide?.ResetStars();
-        xpPopup?.ResetStars();
+        if (xpPopup != null)
+        {
+            xpPopup.closeCallback = null;
+            xpPopup.Hide();
+        }
+        xpUISide?.claimPopup?.Close();
+        rewardPopup?.Close();
         rewardPopup?.ForgetOffer();
+        eventPopup?.Hide();
     }
 
     /// <summary>The stars: how many star times (fastest first) the time reaches, both rounded to hundredths.</summary>

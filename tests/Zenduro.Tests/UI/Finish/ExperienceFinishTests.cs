@@ -123,6 +123,23 @@ public sealed class ExperienceFinishTests
     }
 
     [Fact]
+    public void A_restart_with_the_pop_ups_open_leaves_none_open_on_the_next_finish()
+    {
+        using var run = new FinishRun(advert: true, xpPerFinish: 10);
+        run.Race();
+        Cycle(run, 60, 10);
+        run.Finish(45f);
+        Assert.True(run.single.xpPopup!.sceneObject.activeSelf);
+        run.Restart();
+        Assert.False(run.single.visible);
+        run.Finish(45f);
+        Assert.False(run.single.xpPopup.sceneObject.activeSelf);
+        Assert.False(run.single.rewardPopup!.isShowing);
+        Assert.True(run.single.content!.activeSelf);
+        Assert.Equal("70%", Percent(run.single.xpUISide!));
+    }
+
+    [Fact]
     public void One_advert_from_the_end_the_side_panel_offers_the_claim_and_a_watched_one_presents_the_bike()
     {
         using var run = new FinishRun(advert: true, xpPerFinish: 10);

@@ -16,7 +16,8 @@ namespace Zenduro.Bench;
 [MemoryDiagnoser]
 public class FinishScreenBenchmarks
 {
-    private const int Frames = 30;
+    // Two seconds: the stars fade in, then fly while the bar runs; the countdown ticks twice.
+    private const int Frames = 60;
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "zenduro-bench-finish-" + Guid.NewGuid().ToString("N"));
     private Host host = null!;

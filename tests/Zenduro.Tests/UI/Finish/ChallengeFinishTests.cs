@@ -108,4 +108,25 @@ public sealed class ChallengeFinishTests
         run.Frame(3);
         Assert.Equal("map_challenge", run.race.activeScene);
     }
+
+    [Theory]
+    [InlineData(1, new[] { 0f })]
+    [InlineData(3, new[] { -130f, 0f, 130f })]
+    public void The_series_spreads_its_items_over_its_width_and_a_single_race_sits_in_the_middle(int count, float[] xs)
+    {
+        using var run = new FinishRun();
+        var rt = RectTransform.Create("Series", null);
+        rt.sizeDelta = new System.Numerics.Vector2(300f, 40f);
+        var series = rt.sceneObject.AddComponent<ChallengeProgressUI>();
+        for (int i = 0; i < count; i++)
+        {
+            var item = RectTransform.Create("x", rt.sceneObject);
+            item.sizeDelta = new System.Numerics.Vector2(40f, 40f);
+            item.sceneObject.AddComponent<ChallengeProgressItem>().label = item.sceneObject.AddComponent<Label>();
+        }
+        series.Setup();
+        Assert.Equal(xs, series.items.Select(i => i.rectTransform!.anchoredPosition.X));
+        Assert.Equal(Enumerable.Range(1, count).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), series.items.Select(i => i.label!.text));
+        Assert.Equal("Item0", series.items[0].sceneObject.name);
+    }
 }

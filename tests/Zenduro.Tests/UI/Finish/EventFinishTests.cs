@@ -74,6 +74,33 @@ public sealed class EventFinishTests
         Assert.Equal("map_1_cyber", run.race.activeScene);
     }
 
+    [Fact]
+    public void The_open_event_s_panel_clicks_once_and_leaves_for_its_world_s_map()
+    {
+        using var run = new FinishRun();
+        Finished(run, WorldsEnum.Campaign, 9);
+        run.Race(WorldsEnum.Campaign, 9).Finish(25f);
+        int before = run.race.audio!.clicks;
+        run.Click(run.single.eventFinish!.sceneObject);
+        Assert.Equal(before + 1, run.race.audio.clicks);
+        run.Frame(3);
+        Assert.Equal("map_1_cyber", run.race.activeScene);
+    }
+
+    [Fact]
+    public void A_notice_without_an_upcoming_or_opened_event_hides_the_panel_and_shows_the_shop_button()
+    {
+        using var run = new FinishRun();
+        run.Race(WorldsEnum.Campaign, 0).Finish(25f);
+        var events = run.events;
+        events.hasEventAtLevelComplete = true;
+        events.upcomingEvent = null;
+        events.latelyOpenedEvent = null;
+        Assert.False(run.single.eventFinish!.Setup());
+        Assert.False(run.single.eventFinish.sceneObject.activeSelf);
+        Assert.True(run.single.changeBike!.sceneObject.activeSelf);
+    }
+
     [Theory]
     [InlineData(true, "map_1_cyber")]
     [InlineData(false, "map_0_campaign")]

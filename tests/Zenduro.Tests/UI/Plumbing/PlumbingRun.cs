@@ -157,6 +157,8 @@ internal sealed class PlumbingRun : IDisposable
     public void Dispose()
     {
         host.Dispose();
+        // The scene registry outlives hosts: the stand-ins must not answer for another test's scene names.
+        SceneManager.ClearRegistry();
         Preferences.Reset();
         MigrationManager.folderOption = null;
         LevelsData.Forget();

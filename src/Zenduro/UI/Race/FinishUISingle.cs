@@ -393,7 +393,9 @@ public sealed class FinishUISingle : Component
         var opened = EventManager.Instance?.latelyOpenedEvent;
         if (opened != null && !NotificationManager.Instance.NotifyEvent(opened.id, opened.rewardBike, opened.duration * 0.5f, true))
         {
-            CommonPrebabs.ShowYesNo(NotifyQuestion, onYesNo);
+            // Without the shared templates (a bare race scene) nobody can be asked: as a no.
+            if (CommonPrebabs.Instance is { } prefabs) prefabs.ShowYesNo(NotifyQuestion, onYesNo);
+            else onYesNoPopup(false);
             return;
         }
         if (yes) OnEvent();

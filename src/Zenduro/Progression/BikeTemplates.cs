@@ -21,6 +21,7 @@ public static class BikeTemplates
     public static BikeGraphics Create()
     {
         if (!TemplateLibrary.TryGet(BikesEnum.Orange + GameplaySuffix, out _)) BikeSkinTemplates.RegisterAll();
+        if (!TemplateLibrary.TryGet(BikesEnum.Orange + UiSuffix, out _)) BikeUITemplates.RegisterAll();
         TemplateLibrary.TryGet(BikesEnum.Orange + UiSuffix, out var orangeUi);
         TemplateLibrary.TryGet(BikesEnum.Orange + GameplaySuffix, out var orangeGameplay);
         var orange = new BikeGraphic

@@ -272,9 +272,15 @@ public sealed class BikeShop : BackableObject
         return entry;
     }
 
-    private static void LoaderShow(Action onShow) => onShow();
+    // Without a loader (a scene that places none) the shop opens and closes at once.
+    private static void LoaderShow(Action onShow)
+    {
+        if (FullscreenLoaderUI.Instance is { isDestroyed: false } loader) loader.Show(onShow);
+        else onShow();
+    }
 
     private static void LoaderHide()
     {
+        if (FullscreenLoaderUI.Instance is { isDestroyed: false } loader) loader.Hide();
     }
 }

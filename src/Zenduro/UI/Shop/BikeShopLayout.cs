@@ -39,23 +39,23 @@ public static class BikeShopLayout
         var shop = root.AddComponent<BikeShop>();
         root.AddComponent<BackObjectListener>();
 
-        var back = Place("Back", root, upperLeft, new Vector2(14f, -10f), new Vector2(56f, 56f));
+        var back = MenuKit.Place("Back", root, upperLeft, new Vector2(14f, -10f), new Vector2(56f, 56f));
         Picture(back, Folder + "back");
         Click(back, shop.OnBack);
 
-        var carousel = Place("Bikes", root, lowerMiddle, new Vector2(0f, 178f), Vector2.Zero);
+        var carousel = MenuKit.Place("Bikes", root, lowerMiddle, new Vector2(0f, 178f), Vector2.Zero);
         shop.bikesContainer = carousel.sceneObject;
         shop.bikeSample = new Template("BikeInShop", BuildEntry);
 
-        var left = Place("Left", root, middle, new Vector2(-330f, 34f), new Vector2(60f, 60f));
+        var left = MenuKit.Place("Left", root, middle, new Vector2(-330f, 34f), new Vector2(60f, 60f));
         left.pivot = middle;
-        var leftArrow = Place("Arrow", left.sceneObject, middle, Vector2.Zero, new Vector2(60f, 60f));
+        var leftArrow = MenuKit.Place("Arrow", left.sceneObject, middle, Vector2.Zero, new Vector2(60f, 60f));
         leftArrow.pivot = middle;
         leftArrow.localRotation = 180f;
         Picture(leftArrow, Folder + "arrow").raycastTarget = false;
         left.sceneObject.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0f);
         Click(left, () => shop.OnNavigateClick(-1));
-        var right = Place("Right", root, middle, new Vector2(330f, 34f), new Vector2(60f, 60f));
+        var right = MenuKit.Place("Right", root, middle, new Vector2(330f, 34f), new Vector2(60f, 60f));
         right.pivot = middle;
         Picture(right, Folder + "arrow");
         Click(right, () => shop.OnNavigateClick(1));
@@ -76,20 +76,20 @@ public static class BikeShopLayout
 
     private static EquipBlock BuildEquipBlock(SceneObject root, BikeShop shop)
     {
-        var holder = Place("EquipBlock", root, lowerMiddle, new Vector2(0f, 92f), new Vector2(220f, 52f));
+        var holder = MenuKit.Place("EquipBlock", root, lowerMiddle, new Vector2(0f, 92f), new Vector2(220f, 52f));
         var block = holder.sceneObject.AddComponent<EquipBlock>();
-        var name = Place("Name", root, upperMiddle, new Vector2(0f, -12f), new Vector2(420f, 50f));
-        block.title = Text(name, "", 38f, TextAnchor.MiddleCenter, paper);
+        var name = MenuKit.Place("Name", root, upperMiddle, new Vector2(0f, -12f), new Vector2(420f, 50f));
+        block.title = MenuKit.Text(name, "", 38f, TextAnchor.MiddleCenter, paper);
 
-        var equipped = Place("Equipped", holder.sceneObject, middle, Vector2.Zero, new Vector2(220f, 52f));
+        var equipped = MenuKit.Place("Equipped", holder.sceneObject, middle, Vector2.Zero, new Vector2(220f, 52f));
         equipped.pivot = middle;
         Sliced(equipped, Folder + "equipped", 20f);
-        var equippedText = Place("Text", equipped.sceneObject, middle, new Vector2(14f, 0f), new Vector2(170f, 44f));
+        var equippedText = MenuKit.Place("Text", equipped.sceneObject, middle, new Vector2(14f, 0f), new Vector2(170f, 44f));
         equippedText.pivot = middle;
-        Text(equippedText, "EQUIPPED", 26f, TextAnchor.MiddleCenter, new Color(0.6f, 0.95f, 0.55f));
+        MenuKit.Text(equippedText, "EQUIPPED", 26f, TextAnchor.MiddleCenter, new Color(0.6f, 0.95f, 0.55f));
         block.equipped = equipped.sceneObject;
 
-        var equip = Place("Equip", holder.sceneObject, middle, Vector2.Zero, new Vector2(220f, 52f));
+        var equip = MenuKit.Place("Equip", holder.sceneObject, middle, Vector2.Zero, new Vector2(220f, 52f));
         equip.pivot = middle;
         var face = Sliced(equip, Folder + "button_equip", 18f);
         var button = equip.sceneObject.AddComponent<Button>();
@@ -98,9 +98,9 @@ public static class BikeShopLayout
         block.equip = equip.sceneObject;
 
         // Unlocked: the button equips. Locked: a buy button with the lock and, when stars can buy it, the price.
-        var unlocked = Place("Unlocked", equip.sceneObject, middle, new Vector2(0f, 3f), new Vector2(200f, 44f));
+        var unlocked = MenuKit.Place("Unlocked", equip.sceneObject, middle, new Vector2(0f, 3f), new Vector2(200f, 44f));
         unlocked.pivot = middle;
-        Text(unlocked, "EQUIP", 28f, TextAnchor.MiddleCenter, ink);
+        MenuKit.Text(unlocked, "EQUIP", 28f, TextAnchor.MiddleCenter, ink);
         block.unlocked = unlocked.sceneObject;
 
         var priceBlock = RectTransform.Create("PriceBlock", equip.sceneObject);
@@ -111,22 +111,22 @@ public static class BikeShopLayout
         buyFace.border = new Vector4(18f, 18f, 18f, 18f);
         buyFace.raycastTarget = false;
         block.priceBlock = priceBlock.sceneObject;
-        var padlock = Place("Lock", priceBlock.sceneObject, new Vector2(0f, 0.5f), new Vector2(16f, 3f), new Vector2(30f, 30f));
+        var padlock = MenuKit.Place("Lock", priceBlock.sceneObject, new Vector2(0f, 0.5f), new Vector2(16f, 3f), new Vector2(30f, 30f));
         padlock.pivot = new Vector2(0f, 0.5f);
         Picture(padlock, Folder + "lock").raycastTarget = false;
 
-        var priceLabel = Place("PriceLabel", priceBlock.sceneObject, middle, new Vector2(14f, 3f), new Vector2(150f, 44f));
+        var priceLabel = MenuKit.Place("PriceLabel", priceBlock.sceneObject, middle, new Vector2(14f, 3f), new Vector2(150f, 44f));
         priceLabel.pivot = middle;
         block.priceLabel = priceLabel.sceneObject;
         // The price reads twelve spaces and the number: the icon stands over the spaces.
-        block.price1 = Text(priceLabel, "", 28f, TextAnchor.MiddleCenter, ink);
-        var cash = Place("Cash", priceLabel.sceneObject, middle, new Vector2(-22f, 0f), new Vector2(30f, 30f));
+        block.price1 = MenuKit.Text(priceLabel, "", 28f, TextAnchor.MiddleCenter, ink);
+        var cash = MenuKit.Place("Cash", priceLabel.sceneObject, middle, new Vector2(-22f, 0f), new Vector2(30f, 30f));
         cash.pivot = middle;
         block.cash = Picture(cash, Folder + "star_0");
         block.cash.raycastTarget = false;
-        var price2 = Place("Price2", priceBlock.sceneObject, middle, new Vector2(0f, -30f), new Vector2(200f, 20f));
+        var price2 = MenuKit.Place("Price2", priceBlock.sceneObject, middle, new Vector2(0f, -30f), new Vector2(200f, 20f));
         price2.pivot = middle;
-        block.price2 = Text(price2, "", 16f, TextAnchor.MiddleCenter, paper);
+        block.price2 = MenuKit.Text(price2, "", 16f, TextAnchor.MiddleCenter, paper);
 
         block.eggIcon = LoadSprite(Folder + "egg");
         block.cashIcons = new Sprite?[6];
@@ -136,43 +136,43 @@ public static class BikeShopLayout
 
     private static PlusStarBlock BuildStarBlock(SceneObject root)
     {
-        var plate = Place("PlusStarBlock", root, upperRight, new Vector2(-14f, -14f), new Vector2(150f, 48f));
+        var plate = MenuKit.Place("PlusStarBlock", root, upperRight, new Vector2(-14f, -14f), new Vector2(150f, 48f));
         Sliced(plate, Folder + "star_plate", 22f);
         var block = plate.sceneObject.AddComponent<PlusStarBlock>();
-        var star = Place("Star", plate.sceneObject, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(36f, 36f));
+        var star = MenuKit.Place("Star", plate.sceneObject, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(36f, 36f));
         star.pivot = new Vector2(0f, 0.5f);
         Picture(star, Folder + "star_0").raycastTarget = false;
-        var count = Place("Count", plate.sceneObject, new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(56f, 40f));
+        var count = MenuKit.Place("Count", plate.sceneObject, new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(56f, 40f));
         count.pivot = new Vector2(0f, 0.5f);
-        block.text = Text(count, "0", 28f, TextAnchor.MiddleLeft, gold);
-        var plus = Place("Plus", plate.sceneObject, new Vector2(1f, 0.5f), new Vector2(-5f, 0f), new Vector2(40f, 40f));
+        block.text = MenuKit.Text(count, "0", 28f, TextAnchor.MiddleLeft, gold);
+        var plus = MenuKit.Place("Plus", plate.sceneObject, new Vector2(1f, 0.5f), new Vector2(-5f, 0f), new Vector2(40f, 40f));
         plus.pivot = new Vector2(1f, 0.5f);
         Picture(plus, Folder + "plus");
         Click(plus, block.OnClick);
         block.orange = star.sceneObject;
-        block.promptPrefab = QuestionTemplate;
+        block.promptPrefab = YesNoPopup.template;
         return block;
     }
 
     private static SceneObject BuildFreeStar(SceneObject root, BikeShop shop)
     {
-        var free = Place("FreeStar", root, lowerMiddle, new Vector2(220f, 92f), new Vector2(150f, 44f));
+        var free = MenuKit.Place("FreeStar", root, lowerMiddle, new Vector2(220f, 92f), new Vector2(150f, 44f));
         var face = Sliced(free, "pictures/ui/button_normal", 16f);
         var button = free.sceneObject.AddComponent<Button>();
         button.targetGraphic = face;
         button.onClick.AddListener(shop.OnPlusStarClick);
-        var star = Place("Star", free.sceneObject, new Vector2(0f, 0.5f), new Vector2(10f, 2f), new Vector2(28f, 28f));
+        var star = MenuKit.Place("Star", free.sceneObject, new Vector2(0f, 0.5f), new Vector2(10f, 2f), new Vector2(28f, 28f));
         star.pivot = new Vector2(0f, 0.5f);
         Picture(star, Folder + "star_0").raycastTarget = false;
-        var text = Place("Text", free.sceneObject, new Vector2(1f, 0.5f), new Vector2(-10f, 2f), new Vector2(100f, 36f));
+        var text = MenuKit.Place("Text", free.sceneObject, new Vector2(1f, 0.5f), new Vector2(-10f, 2f), new Vector2(100f, 36f));
         text.pivot = new Vector2(1f, 0.5f);
-        Text(text, "+1 VIDEO", 18f, TextAnchor.MiddleCenter, ink);
+        MenuKit.Text(text, "+1 VIDEO", 18f, TextAnchor.MiddleCenter, ink);
         return free.sceneObject;
     }
 
     private static BikesList BuildList(SceneObject root)
     {
-        var row = Place("BikesList", root, lowerMiddle, new Vector2(0f, 8f), new Vector2(IconColumns * (iconCell.X + 2f), 2f * iconCell.Y + 4f));
+        var row = MenuKit.Place("BikesList", root, lowerMiddle, new Vector2(0f, 8f), new Vector2(IconColumns * (iconCell.X + 2f), 2f * iconCell.Y + 4f));
         var list = row.sceneObject.AddComponent<BikesList>();
         var grid = row.sceneObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = iconCell;
@@ -182,7 +182,7 @@ public static class BikeShopLayout
         list.buttonsContainer = row.sceneObject;
         list.buttonSample = new Template("BikeButton", BuildButton);
         // The frame waits outside the row until a button takes it.
-        var highlight = Place("Highlight", root, lowerMiddle, Vector2.Zero, iconCell);
+        var highlight = MenuKit.Place("Highlight", root, lowerMiddle, Vector2.Zero, iconCell);
         Sliced(highlight, Folder + "highlight", 14f).raycastTarget = false;
         highlight.sceneObject.SetActive(false);
         list.highlight = highlight;
@@ -209,61 +209,6 @@ public static class BikeShopLayout
         bikeButton.icon = icon.sceneObject.AddComponent<Image>();
         bikeButton.icon.raycastTarget = false;
         root.SetActive(false);
-    }
-
-    /// <summary>The rewarded-star question: a yes/no pop-up over the shop.</summary>
-    public static readonly Template QuestionTemplate = new("StarQuestion", BuildQuestion);
-
-    private static void BuildQuestion(SceneObject root)
-    {
-        root.AddComponent<RectTransform>().Stretch();
-        root.AddComponent<Canvas>().sortingOrder = SortingOrder + 10;
-        var dim = RectTransform.Create("Dim", root);
-        dim.Stretch();
-        dim.sceneObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.5f);
-        var box = Place("Box", root, middle, Vector2.Zero, new Vector2(420f, 200f));
-        box.pivot = middle;
-        Sliced(box, "pictures/ui/panel", 20f);
-        var popup = root.AddComponent<YesNoPopup>();
-        root.AddComponent<BackObjectListener>();
-        popup.info = Text(Place("Info", box.sceneObject, upperMiddle, new Vector2(0f, -20f), new Vector2(380f, 90f)), "", 26f, TextAnchor.MiddleCenter, paper);
-        Answer(box.sceneObject, "Yes", new Vector2(-90f, 18f), () => popup.OnClick(true));
-        Answer(box.sceneObject, "No", new Vector2(90f, 18f), () => popup.OnClick(false));
-        root.SetActive(false);
-    }
-
-    private static void Answer(SceneObject box, string text, Vector2 at, Action action)
-    {
-        var rt = Place(text, box, lowerMiddle, at, new Vector2(150f, 52f));
-        rt.pivot = new Vector2(0.5f, 0f);
-        var face = Sliced(rt, "pictures/ui/button_normal", 16f);
-        var button = rt.sceneObject.AddComponent<Button>();
-        button.targetGraphic = face;
-        button.onClick.AddListener(action);
-        var caption = RectTransform.Create("Text", rt.sceneObject);
-        caption.Stretch(6f, 2f, 6f, 2f);
-        Text(caption, text, 26f, TextAnchor.MiddleCenter, ink);
-    }
-
-    private static RectTransform Place(string name, SceneObject parent, Vector2 corner, Vector2 at, Vector2 size)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.anchorMin = rt.anchorMax = corner;
-        rt.pivot = corner;
-        rt.anchoredPosition = at;
-        rt.sizeDelta = size;
-        return rt;
-    }
-
-    private static Label Text(RectTransform rt, string text, float size, TextAnchor alignment, Color color)
-    {
-        var label = rt.sceneObject.AddComponent<Label>();
-        label.text = text;
-        label.fontSize = size;
-        label.alignment = alignment;
-        label.color = color;
-        label.raycastTarget = false;
-        return label;
     }
 
     private static Image Picture(RectTransform rt, string picture)

@@ -51,9 +51,9 @@ public sealed class PlusStarBlock : Component
         }
         if (prompt == null || prompt.isDestroyed)
         {
-            var template = promptPrefab ?? CommonPrebabs.Instance?.yesNoPopupPrefab
-                ?? throw new InvalidOperationException("PlusStarBlock::OnClick>>no question template");
-            prompt = template.Instantiate<YesNoPopup>(sceneObject.root);
+            // A root of its own, so the pop-up's canvas sorts above the shop's.
+            var template = promptPrefab ?? CommonPrebabs.Instance?.yesNoPopupPrefab ?? YesNoPopup.template;
+            prompt = template.Instantiate<YesNoPopup>();
         }
         prompt.SetupAndShow(PromptText, promptAnswered);
     }

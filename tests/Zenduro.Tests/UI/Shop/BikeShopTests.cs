@@ -219,14 +219,30 @@ public sealed class BikeShopTests : IDisposable
     }
 
     [Fact]
+    public void The_shop_opens_behind_the_curtain_and_the_back_key_waits_for_it()
+    {
+        s.shop.Show();
+        s.Frames(3);
+        Assert.False(s.shop.isShowing);
+        s.Press(KeyCode.Escape);
+        s.Frames(ShopRun.SettleFrames);
+        Assert.True(s.shop.isShowing);
+        Assert.False(FullscreenLoaderUI.IsActive);
+    }
+
+    [Fact]
     public void The_back_key_closes_the_shop_and_opening_it_again_selects_the_equipped_bike_again()
     {
         s.Open();
         Assert.Same(s.shop, BackKeyProcessor.Current!.list[^1]);
         s.shop.FocusOnPos(4);
         s.Press(KeyCode.Escape);
-        s.Frames(30);
+        // Closing goes behind the curtain: the shop stays until it is opaque.
+        Assert.True(s.shop.isShowing);
+        Assert.True(FullscreenLoaderUI.IsActive);
+        s.Frames(ShopRun.SettleFrames);
         Assert.False(s.shop.isShowing);
+        Assert.False(FullscreenLoaderUI.IsActive);
         Assert.Empty(BackKeyProcessor.Current!.list);
         s.Open();
         Assert.True(s.shop.isShowing);

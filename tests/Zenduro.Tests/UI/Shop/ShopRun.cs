@@ -9,17 +9,22 @@ namespace Zenduro.Tests.UI.Shop;
 
 /// <summary>
 /// A started game (temporary data folder) with a scene that has a back-key processor, and the shop made from its
-/// template; <see cref="Open"/> opens it as the main screen does and runs frames until it is settled.
+/// template, with the loader every scene places; <see cref="Open"/> opens it as the main screen does and runs frames
+/// until the curtain is down again.
 /// </summary>
 internal sealed class ShopRun : IDisposable
 {
     public const double Frame = 1.0 / 30.0;
+
+    /// <summary>Enough frames for the loader to come up and go down again.</summary>
+    public const int SettleFrames = 45;
 
     public readonly ProgressionRun run = new();
     public readonly BikeShop shop;
 
     public ShopRun()
     {
+        ScenePlumbing.Place();
         new SceneObject("Keys").AddComponent<BackKeyProcessor>();
         shop = BikeShop.Create();
     }
@@ -30,7 +35,7 @@ internal sealed class ShopRun : IDisposable
     public void Open()
     {
         shop.Show();
-        Frames(30);
+        Frames(SettleFrames);
     }
 
     public void Frames(int count, double seconds = Frame)

@@ -31,7 +31,10 @@ public static class BikeShopLayout
     {
         var rect = root.AddComponent<RectTransform>();
         rect.Stretch();
-        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        // Sorted on its own also when a screen makes it under its own canvas.
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = SortingOrder;
+        canvas.overrideSorting = true;
         var backdrop = RectTransform.Create("Backdrop", root);
         backdrop.Stretch();
         backdrop.sceneObject.AddComponent<Image>().picture = Folder + "backdrop";

@@ -22,11 +22,25 @@ internal sealed class ShopRun : IDisposable
     public readonly ProgressionRun run = new();
     public readonly BikeShop shop;
 
-    public ShopRun()
+    /// <param name="parent">Where the shop is made (a screen's own object), or none for a root of the scene.</param>
+    public ShopRun(Func<SceneObject?>? parent = null)
     {
         ScenePlumbing.Place();
         new SceneObject("Keys").AddComponent<BackKeyProcessor>();
-        shop = BikeShop.Create();
+        shop = BikeShop.Create(parent?.Invoke());
+    }
+
+    /// <summary>A press and a release on the control's centre, each in its own frame.</summary>
+    public void Click(SceneObject control)
+    {
+        var rt = control.GetComponent<RectTransform>()!;
+        rt.rootCanvas!.UpdateLayout();
+        var r = rt.screenRect;
+        var at = new System.Numerics.Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
+        run.host.injected!.PointerDown(at.X, at.Y);
+        Frames(1);
+        run.host.injected.PointerUp(at.X, at.Y);
+        Frames(1);
     }
 
     public GameSaveManager saves => run.saves;

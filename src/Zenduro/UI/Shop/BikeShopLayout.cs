@@ -118,6 +118,11 @@ public static class BikeShopLayout
         padlock.pivot = new Vector2(0f, 0.5f);
         Picture(padlock, Folder + "lock").raycastTarget = false;
 
+        var locked = MenuKit.Place("Locked", priceBlock.sceneObject, middle, new Vector2(14f, 3f), new Vector2(150f, 44f));
+        locked.pivot = middle;
+        MenuKit.Text(locked, "LOCKED", 26f, TextAnchor.MiddleCenter, ink);
+        block.lockedLabel = locked.sceneObject;
+
         var priceLabel = MenuKit.Place("PriceLabel", priceBlock.sceneObject, middle, new Vector2(14f, 3f), new Vector2(150f, 44f));
         priceLabel.pivot = middle;
         block.priceLabel = priceLabel.sceneObject;

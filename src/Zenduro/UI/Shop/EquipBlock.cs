@@ -32,6 +32,9 @@ public sealed class EquipBlock : Component
     /// <summary>The bike's display name, when the panel has a place for it.</summary>
     public Label? title;
 
+    /// <summary>Shown on the button, when the panel has it, for a locked bike that stars cannot buy.</summary>
+    public SceneObject? lockedLabel;
+
     public void SetBike(BikesEnum bike)
     {
         var saves = GameSaveManager.Instance;
@@ -50,6 +53,7 @@ public sealed class EquipBlock : Component
         Show(price: true, isUnlocked: false, canEquip: true);
         priceLabel?.SetActive(true);
         int price = entry?.price ?? 0;
+        lockedLabel?.SetActive(price == 0);
         if (price != 0)
         {
             if (cash != null)

@@ -174,8 +174,10 @@ public sealed class BikeShopTests : IDisposable
         Assert.False(s.Active(s.block.cash!.sceneObject));
         Assert.Equal("", s.block.price1.text);
         Assert.Equal("", s.block.price2!.text);
+        Assert.True(s.Active(s.block.lockedLabel));
         s.Select(BikesEnum.Pixel);
         Assert.True(s.Active(s.block.cash.sceneObject));
+        Assert.False(s.Active(s.block.lockedLabel));
     }
 
     [Theory]

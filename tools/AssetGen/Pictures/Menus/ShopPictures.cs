@@ -87,9 +87,15 @@ internal static class ShopPictures
         return Shrink(big, 4);
     }
 
-    // Parts drawn in the race's order: swingarm, frame, fork, torso, head, thigh, shin, upper arm, forearm.
+    // Parts drawn in the race's order: the bicycle's cranks, swingarm, frame, fork, torso, head, thigh, shin, upper
+    // arm, forearm.
     private static void DrawBody(Canvas c, BikeStyle s, double ox, double oy)
     {
+        if (s.Bicycle)
+        {
+            var cranks = BikePictures.Pedals(s);
+            DrawPart(c, cranks, cranks.Width / 2.0, cranks.Height / 2.0, ox, oy, 0.6, 1);
+        }
         var swing = BikePictures.SuspensionBack(s);
         double dx = BackWheelX - SwingPivotX, dy = WheelY - SwingPivotY;
         double reach = Math.Sqrt(dx * dx + dy * dy);

@@ -75,12 +75,19 @@ public sealed class BikeShop : BackableObject
     {
         Setup();
         sceneObject.SetActive(true);
-        StartRoutine(FocusOnEquippedAtEndOfFrame());
+        // Under a hidden screen nothing runs routines: the shop is ready at once, shown with that screen.
+        if (sceneObject.activeInHierarchy) StartRoutine(FocusOnEquippedAtEndOfFrame());
+        else FocusOnEquipped();
     }
 
     private IEnumerator FocusOnEquippedAtEndOfFrame()
     {
         yield return WaitForEndOfFrame.instance;
+        FocusOnEquipped();
+    }
+
+    private void FocusOnEquipped()
+    {
         FocusOnBike(GameSaveManager.Instance?.GetBike() ?? BikesEnum.Orange);
         LoaderHide();
     }

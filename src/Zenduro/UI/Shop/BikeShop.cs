@@ -237,9 +237,10 @@ public sealed class BikeShop : BackableObject
         UpdateVisualPos();
     }
 
-    // The keys step the shop only while nothing (a pop-up) stands over it.
+    // The keys step the shop only while nothing (a pop-up, the loader's curtain) stands over it.
     private bool IsTopScreen()
     {
+        if (FullscreenLoaderUI.IsActive) return false;
         var processor = BackKeyProcessor.Current;
         if (processor == null || processor.list.Count == 0) return true;
         return ReferenceEquals(processor.list[^1], this);

@@ -221,15 +221,20 @@ public sealed class BikeShopTests : IDisposable
     }
 
     [Fact]
-    public void The_shop_opens_behind_the_curtain_and_the_back_key_waits_for_it()
+    public void The_shop_opens_behind_the_curtain_and_neither_the_back_key_nor_the_arrows_reach_it_before_it_is_down()
     {
         s.shop.Show();
         s.Frames(3);
         Assert.False(s.shop.isShowing);
         s.Press(KeyCode.Escape);
+        for (int i = 0; i < ShopRun.SettleFrames && !s.shop.isShowing; i++) s.Frames(1);
+        // Curtain fading out: the shop shows, but the keys do not reach it yet.
+        Assert.True(s.shop.isShowing && FullscreenLoaderUI.IsActive);
+        s.Press(KeyCode.RightArrow);
         s.Frames(ShopRun.SettleFrames);
         Assert.True(s.shop.isShowing);
         Assert.False(FullscreenLoaderUI.IsActive);
+        Assert.Equal(0, s.shop.currentPos);
     }
 
     [Fact]

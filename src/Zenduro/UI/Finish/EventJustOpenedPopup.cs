@@ -6,31 +6,24 @@ namespace Zenduro.UI;
 
 /// <summary>
 /// The question the finish screen asks when the race has just opened a world event: its edited question over the
-/// event's reward bike; the answer goes to the caller. The yes/no behaviour (back key answers no) is the pop-up's.
+/// event's reward bike on a platform; the answer goes to the caller. The yes/no behaviour (back key answers no) is
+/// the pop-up's.
 /// </summary>
 public sealed class EventJustOpenedPopup : Component
 {
     public const string Question = "A new event is open! Play it now?";
 
     public YesNoPopup? popup;
-
-    /// <summary>Where the reward bike stands.</summary>
-    public SceneObject? bikeContainer;
-
-    public BikesEnum currentBike = BikesEnum.None;
-
-    private BikeUI? picture;
+    public BikeOnPlatform? bikeOnPlatform;
 
     public bool isShowing => popup is { isDestroyed: false } p && p.sceneObject.activeSelf;
 
+    /// <summary>The bike on the platform, or None.</summary>
+    public BikesEnum currentBike => bikeOnPlatform?.currentBike ?? BikesEnum.None;
+
     public void SetupAndShow(Action<bool>? onSelect, BikesEnum bike)
     {
-        if (bike != currentBike)
-        {
-            BikeGraphics.Remove(picture);
-            picture = bikeContainer != null && bike > BikesEnum.None ? BikeGraphics.Instance?.AddBikeUI(bike, bikeContainer, BikePurpose.Event) : null;
-            currentBike = bike;
-        }
+        if (bike > BikesEnum.None && BikeGraphics.Instance != null) bikeOnPlatform?.Setup(bike, BikePurpose.Event);
         popup?.SetupAndShow("", onSelect);
     }
 

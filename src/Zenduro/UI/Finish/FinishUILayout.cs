@@ -87,6 +87,7 @@ public static class FinishUILayout
         finish.xpPopup = XpPopup(screen, claimPopup, rewardPopup);
         finish.eventPopup = EventPopup(screen);
         finish.rewardPopup = rewardPopup;
+        finish.shopPrefab = BikeShop.template;
         // The pop-ups draw over the screen: last children, the reward over the claim.
         claimPopup.sceneObject.SetParent(screen, keepWorldPlacement: false);
         rewardPopup.sceneObject.SetParent(screen, keepWorldPlacement: false);
@@ -319,7 +320,9 @@ public static class FinishUILayout
         var popup = dim.AddComponent<YesNoPopup>();
         var question = dim.AddComponent<EventJustOpenedPopup>();
         question.popup = popup;
-        var box = QuestionBox(dim, EventJustOpenedPopup.Question, out question.bikeContainer);
+        var box = QuestionBox(dim, EventJustOpenedPopup.Question, out var platform);
+        question.bikeOnPlatform = platform!.AddComponent<BikeOnPlatform>();
+        question.bikeOnPlatform.bikeContainer = platform;
         popup.info = box.FindChild("Info")!.GetComponent<Label>();
         TextButton(Place("Yes", box, lowerMiddle, new Vector2(-90f, 16f), new Vector2(150f, 52f)), "Yes", () => popup.OnClick(true));
         TextButton(Place("No", box, lowerMiddle, new Vector2(90f, 16f), new Vector2(150f, 52f)), "No", () => popup.OnClick(false));

@@ -368,7 +368,7 @@ public sealed class FinishUISingle : Component
         if (bikeShop == null || bikeShop.isDestroyed)
         {
             if (shopPrefab == null) return;
-            bikeShop = shopPrefab.Instantiate<BikeShop>(sceneObject.root);
+            bikeShop = shopPrefab.Instantiate<BikeShop>();
         }
         bikeShop.Show();
     }

@@ -105,8 +105,7 @@ public sealed class ChallengeFinishTests
         int before = run.race.audio!.clicks;
         run.challenge.OnExit();
         Assert.Equal(before + 1, run.race.audio.clicks);
-        run.Frame(3);
-        Assert.Equal("map_challenge", run.race.activeScene);
+        Assert.Equal("map_challenge", run.RunUntilScene("map_challenge"));
     }
 
     [Theory]

@@ -70,8 +70,7 @@ public sealed class EventFinishTests
         Assert.True(NotificationManager.Instance.IsAuthorised);
         var reminder = run.Notices("scheduled", NotificationManager.EVENT_NOTIFICATION_PRIMARY_ID + run.events.events[0].id);
         Assert.Single(reminder);
-        run.Frame(3);
-        Assert.Equal("map_1_cyber", run.race.activeScene);
+        Assert.Equal("map_1_cyber", run.RunUntilScene("map_1_cyber"));
     }
 
     [Fact]
@@ -83,8 +82,7 @@ public sealed class EventFinishTests
         int before = run.race.audio!.clicks;
         run.Click(run.single.eventFinish!.sceneObject);
         Assert.Equal(before + 1, run.race.audio.clicks);
-        run.Frame(3);
-        Assert.Equal("map_1_cyber", run.race.activeScene);
+        Assert.Equal("map_1_cyber", run.RunUntilScene("map_1_cyber"));
     }
 
     [Fact]
@@ -114,9 +112,8 @@ public sealed class EventFinishTests
         run.single.eventPopup!.popup!.OnClick(yes);
         Assert.Null(Question(FinishUISingle.NotifyQuestion));
         Assert.Single(run.Notices("scheduled", NotificationManager.EVENT_NOTIFICATION_PRIMARY_ID));
-        run.Frame(3);
         // No: the next level, which the placeholder levels cannot load, so the campaign map.
-        Assert.Equal(scene, run.race.activeScene);
+        Assert.Equal(scene, run.RunUntilScene(scene));
     }
 
     [Fact]

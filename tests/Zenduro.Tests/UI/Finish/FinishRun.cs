@@ -112,6 +112,13 @@ internal sealed class FinishRun : IDisposable
         RuntimeUtility.WaitForWorkers();
     }
 
+    /// <summary>Runs frames (at most four seconds) until the active scene is <paramref name="scene"/> (the loader fades first); answers the scene then.</summary>
+    public string RunUntilScene(string scene)
+    {
+        for (int i = 0; i < 120 && race.activeScene != scene; i++) Frame();
+        return race.activeScene;
+    }
+
     /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
     public void Seconds(float seconds) => Frame((int)MathF.Ceiling(seconds * Time.FixedStepsPerSecond - 0.001f));
 

@@ -169,6 +169,41 @@ public sealed class SingleFinishTests
     }
 
     [Fact]
+    public void The_shop_button_offers_a_bike_not_owned_and_opens_the_shop_once_made()
+    {
+        using var run = new FinishRun();
+        ShopButtonFinishUI.bikePos = -1;
+        run.Race().Finish(25f);
+        var button = run.single.changeBike!;
+        Assert.True(button.sceneObject.activeSelf);
+        Assert.Equal(BikesData.Instance!.shopList.First(b => !run.saves.IsBikeUnlocked(b)), button.currentBike);
+        int before = run.race.audio!.clicks;
+        run.Click(button.sceneObject);
+        Assert.Equal(before + 1, run.race.audio.clicks);
+        run.Seconds(1.5f);
+        var shop = run.single.bikeShop!;
+        Assert.True(shop.isShowing);
+        run.single.OnShop();
+        Assert.Same(shop, run.single.bikeShop);
+    }
+
+    [Fact]
+    public void Successive_finishes_offer_successive_bikes_and_with_all_owned_the_last_of_the_list()
+    {
+        using var run = new FinishRun();
+        var button = new SceneObject("Shop").AddComponent<ShopButtonFinishUI>();
+        button.bikes = [BikesEnum.Orange, BikesEnum.Robot, BikesEnum.Ninja, BikesEnum.Desert];
+        ShopButtonFinishUI.bikePos = -1;
+        Assert.Equal(BikesEnum.Robot, button.FindNextBike());
+        Assert.Equal(BikesEnum.Ninja, button.FindNextBike());
+        run.saves.UnlockBike(BikesEnum.Desert, false);
+        Assert.Equal(BikesEnum.Robot, button.FindNextBike());
+        run.saves.UnlockBike(BikesEnum.Robot, false);
+        run.saves.UnlockBike(BikesEnum.Ninja, false);
+        Assert.Equal(BikesEnum.Desert, button.FindNextBike());
+    }
+
+    [Fact]
     public void With_normal_usage_off_nothing_is_stored_or_flushed()
     {
         using var run = new FinishRun();

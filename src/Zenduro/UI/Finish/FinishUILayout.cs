@@ -185,6 +185,7 @@ public static class FinishUILayout
         }
     }
 
+    // A bike picture stands on its origin (the wheels' bottom) and is about 230 x 200 at scale 1.
     private static SceneObject BikeSpot(SceneObject parent, Vector2 at, float scale)
     {
         var rt = Place("Bike", parent, middle, at, new Vector2(220f, 130f));
@@ -212,7 +213,7 @@ public static class FinishUILayout
         var window = Place("BikeWindow", rt.sceneObject, upperMiddle, new Vector2(0f, -36f), new Vector2(200f, 110f));
         // The top tile may stand out of the window while the cover rolls up.
         window.sceneObject.AddComponent<RectMask>();
-        xp.bikeContainer = BikeSpot(window.sceneObject, Vector2.Zero, 0.8f);
+        xp.bikeContainer = BikeSpot(window.sceneObject, new Vector2(0f, -52f), 0.5f);
         var cover = Place("Curtains", window.sceneObject, upperMiddle, new Vector2(0f, -110f), new Vector2(200f, 110f));
         cover.pivot = lowerMiddle;
         xp.curtains = cover;
@@ -227,7 +228,7 @@ public static class FinishUILayout
             image.raycastTarget = false;
         });
         xp.BuildCurtains();
-        var back = Place("BarBack", rt.sceneObject, lowerMiddle, new Vector2(0f, popup ? 70f : 58f), new Vector2(204f, 26f));
+        var back = Place("BarBack", rt.sceneObject, lowerMiddle, new Vector2(0f, popup ? 84f : 58f), new Vector2(204f, 26f));
         Face(back, Folder + "bar_back", 8f).raycastTarget = false;
         var bar = Place("Bar", back.sceneObject, leftMiddle, new Vector2(2f, 0f), new Vector2(200f, 22f));
         var fill = Face(bar, XpPart("xp_bar", 0), 8f);
@@ -337,7 +338,7 @@ public static class FinishUILayout
         box.pivot = middle;
         Face(box, "pictures/ui/panel", 20f);
         Text(Place("Info", box.sceneObject, upperMiddle, new Vector2(0f, -14f), new Vector2(390f, 64f)), question, 24f, TextAnchor.MiddleCenter, light);
-        bike = BikeSpot(box.sceneObject, new Vector2(0f, 10f), 0.9f);
+        bike = BikeSpot(box.sceneObject, new Vector2(0f, -80f), 0.8f);
         return box.sceneObject;
     }
 
@@ -348,7 +349,7 @@ public static class FinishUILayout
         Face(rt, "pictures/ui/panel", 20f);
         var side = rt.sceneObject.AddComponent<EventSideUI>();
         Text(Place("Title", rt.sceneObject, upperMiddle, new Vector2(0f, -8f), new Vector2(240f, 26f)), "Event", 20f, TextAnchor.MiddleCenter, light);
-        side.bikeContainer = BikeSpot(rt.sceneObject, new Vector2(0f, 26f), 0.8f);
+        side.bikeContainer = BikeSpot(rt.sceneObject, new Vector2(0f, -38f), 0.6f);
         var back = Place("BarBack", rt.sceneObject, lowerMiddle, new Vector2(0f, 52f), new Vector2(204f, 26f));
         Face(back, Folder + "bar_back", 8f).raycastTarget = false;
         var bar = Place("Bar", back.sceneObject, leftMiddle, new Vector2(2f, 0f), new Vector2(200f, 22f));
@@ -381,7 +382,7 @@ public static class FinishUILayout
         panel.bgs = new string[5];
         for (int w = 1; w <= 5; w++) panel.bgs[w - 1] = EventBackground(w);
         panel.bg = Face(rt, EventBackground(1), 16f);
-        panel.bikeContainer = BikeSpot(rt.sceneObject, new Vector2(-64f, 6f), 0.5f);
+        panel.bikeContainer = BikeSpot(rt.sceneObject, new Vector2(-64f, -58f), 0.5f);
         panel.info = Text(Place("Info", rt.sceneObject, middle, new Vector2(60f, 22f), new Vector2(130f, 60f)), "", 17f, TextAnchor.MiddleCenter, light);
         panel.info.rectTransform.pivot = middle;
         panel.timer = Timer(rt.sceneObject, new Vector2(60f, 8f));
@@ -408,7 +409,7 @@ public static class FinishUILayout
         var face = Face(rt, "pictures/ui/panel", 20f);
         var shop = rt.sceneObject.AddComponent<ShopButtonFinishUI>();
         shop.bikes = BikesData.Instance?.shopList ?? [];
-        shop.bikeContainer = BikeSpot(rt.sceneObject, new Vector2(-50f, 4f), 0.55f);
+        shop.bikeContainer = BikeSpot(rt.sceneObject, new Vector2(-50f, -54f), 0.5f);
         var label = Place("Caption", rt.sceneObject, middle, new Vector2(70f, 0f), new Vector2(110f, 50f));
         label.pivot = middle;
         Text(label, ShopText, 26f, TextAnchor.MiddleCenter, gold);
@@ -424,7 +425,7 @@ public static class FinishUILayout
         var column = Place(name, box, middle, new Vector2(x, 40f), new Vector2(240f, 170f));
         column.pivot = middle;
         Text(Place("Name", column.sceneObject, upperMiddle, new Vector2(0f, -2f), new Vector2(220f, 28f)), caption, 22f, TextAnchor.MiddleCenter, light);
-        var bike = BikeSpot(column.sceneObject, new Vector2(0f, -12f), 0.6f);
+        var bike = BikeSpot(column.sceneObject, new Vector2(0f, -48f), 0.5f);
         var timeRt = Place("Time", column.sceneObject, lowerMiddle, new Vector2(0f, 0f), new Vector2(220f, 36f));
         var time = timeRt.sceneObject.AddComponent<ChallengeTimeUI>();
         time.text = Text(timeRt, "", 32f, TextAnchor.MiddleCenter, Color.white);

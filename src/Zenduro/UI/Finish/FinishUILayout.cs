@@ -424,12 +424,13 @@ public static class FinishUILayout
     {
         var column = Place(name, box, middle, new Vector2(x, 40f), new Vector2(240f, 170f));
         column.pivot = middle;
-        Text(Place("Name", column.sceneObject, upperMiddle, new Vector2(0f, -2f), new Vector2(220f, 28f)), caption, 22f, TextAnchor.MiddleCenter, light);
+        // The name and, for the winner, the mark beside it on the top row.
+        Text(Place("Name", column.sceneObject, upperMiddle, new Vector2(-50f, -2f), new Vector2(130f, 28f)), caption, 22f, TextAnchor.MiddleCenter, light);
         var bike = BikeSpot(column.sceneObject, new Vector2(0f, -48f), 0.5f);
         var timeRt = Place("Time", column.sceneObject, lowerMiddle, new Vector2(0f, 0f), new Vector2(220f, 36f));
         var time = timeRt.sceneObject.AddComponent<ChallengeTimeUI>();
         time.text = Text(timeRt, "", 32f, TextAnchor.MiddleCenter, Color.white);
-        var winner = Place("Winner", column.sceneObject, upperMiddle, new Vector2(0f, -30f), new Vector2(120f, 30f));
+        var winner = Place("Winner", column.sceneObject, upperMiddle, new Vector2(60f, -1f), new Vector2(110f, 30f));
         Picture(winner, Folder + "mark_winner").raycastTarget = false;
         Caption(winner, "WINNER", 18f, Color.white);
         winner.sceneObject.SetActive(false);

@@ -2,6 +2,7 @@ using Zenduro.Engine;
 using Zenduro.Progression;
 using Zenduro.Race;
 using Zenduro.Services;
+using Zenduro.Services.StandIns;
 using Zenduro.UI;
 
 namespace Zenduro.Tests.UI.Finish;
@@ -70,6 +71,9 @@ public sealed class EventFinishTests
         Assert.True(NotificationManager.Instance.IsAuthorised);
         var reminder = run.Notices("scheduled", NotificationManager.EVENT_NOTIFICATION_PRIMARY_ID + run.events.events[0].id);
         Assert.Single(reminder);
+        // Half the event's duration from now (the clock's zone is UTC).
+        Assert.Equal(Time.now.AddSeconds(run.events.events[0].duration * 0.5).ToString(NotificationsStandIn.TimeFormat, System.Globalization.CultureInfo.InvariantCulture),
+            reminder[0]["fireTime"].GetString());
         Assert.Equal("map_1_cyber", run.RunUntilScene("map_1_cyber"));
     }
 

@@ -48,6 +48,26 @@ public sealed class SingleFinishTests
     }
 
     [Fact]
+    public void Numbers_read_the_same_in_any_locale()
+    {
+        using var run = new FinishRun();
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+        try
+        {
+            run.Race().Finish(35.5f);
+            var star = run.single.star0!;
+            star.Setup(35.5f);
+            Assert.Equal("35.5 sec.", star.timeText!.text);
+            Assert.Equal("Your time: 35:50 sec.", run.single.timeText!.text);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = culture;
+        }
+    }
+
+    [Fact]
     public void The_title_carries_the_race_title_s_number_with_the_intro_levels_off()
     {
         using var run = new FinishRun();

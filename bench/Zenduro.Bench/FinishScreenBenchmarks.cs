@@ -44,8 +44,12 @@ public class FinishScreenBenchmarks
         GameData.SetCampaignLevel(0);
         GameData.gameMode = GameMode.Single;
         GameData.starTimes = [20f, 30f, 40f];
-        for (int i = 0; i < 20; i++) Show();
-        for (int i = 0; i < 3 * Frames; i++) host.RunFrame(1.0 / 30.0);
+        // Warm: every path run, and the silent audio's record of plays (it keeps the latest 256) full.
+        for (int n = 0; n < 100; n++)
+        {
+            Show();
+            for (int i = 0; i < Frames; i++) host.RunFrame(1.0 / 30.0);
+        }
     }
 
     // A finish with a new star each time: the stored result is reset first, so the stars fly and the bar runs.
@@ -81,6 +85,8 @@ public class FinishScreenBenchmarks
     {
         Show();
         host.RunFrame(1.0 / 30.0);
+        // The flush's writes on the services' threads end here, not in the measured frames.
+        RuntimeUtility.WaitForWorkers();
     }
 
     [Benchmark(OperationsPerInvoke = Frames)]

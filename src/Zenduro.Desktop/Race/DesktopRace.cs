@@ -12,7 +12,8 @@ namespace Zenduro.Desktop;
 /// <summary>
 /// The game in the window until the boot and map screens exist: a first scene that starts a race as the boot does
 /// for a new player (campaign level 0 in single mode, or the level asked for), the race scene of every theme in its
-/// theme with the equipped bike built by the bike builder and dressed in its pictures, and the placeholder maps.
+/// theme with the equipped bike built by the bike builder and dressed in its pictures, the maps, and the
+/// challenge map's stand-in.
 /// </summary>
 public static class DesktopRace
 {
@@ -34,6 +35,7 @@ public static class DesktopRace
     {
         SceneManager.Register(BootScene, _ => new SceneObject("Boot").AddComponent<RaceBoot>());
         RaceScenes.Register(Setup, themed: true);
+        MapScenes.Register();
         MapPlaceholder.Register();
     }
 

@@ -8,9 +8,8 @@ using Zenduro.Race;
 namespace Zenduro.UI;
 
 /// <summary>
-/// Stands in for the world maps and the challenge map until they exist: the world's levels as buttons that start
-/// them as a map does (level chosen, document loaded, the level's race scene loaded), and the notice a race left for
-/// the map, if any.
+/// Stands in for the challenge map until it exists: the campaign's levels as buttons that start them as a map does
+/// (level chosen, document loaded, the level's race scene loaded), and the notice a race left for the map, if any.
 /// </summary>
 public sealed class MapPlaceholder : Component
 {
@@ -19,16 +18,8 @@ public sealed class MapPlaceholder : Component
     /// <summary>The notice shown, or none.</summary>
     public string? notice;
 
-    /// <summary>Registers a map scene under every map scene name.</summary>
-    public static void Register()
-    {
-        for (int i = 0; i < SceneToScene.MAP_SCENES.Length; i++)
-        {
-            var w = (WorldsEnum)i;
-            SceneManager.Register(SceneToScene.MAP_SCENES[i], _ => Build(w));
-        }
-        SceneManager.Register(SceneToScene.MAP_CHALLENGE_SCENE, _ => Build(WorldsEnum.Campaign));
-    }
+    /// <summary>Registers the stand-in under the challenge map's scene name.</summary>
+    public static void Register() => SceneManager.Register(SceneToScene.MAP_CHALLENGE_SCENE, _ => Build(WorldsEnum.Campaign));
 
     private static void Build(WorldsEnum world)
     {

@@ -323,7 +323,7 @@ public sealed class RaceFlowTests : IDisposable
         using var log = new LogCapture();
         f.Load(Doc.Level(Doc.Record("TestGround", "{\"x\":0}")));
         Assert.Equal("map_0_campaign", f.activeScene);
-        var map = SceneManager.activeScene.FindRoot("Map")!.GetComponent<MapPlaceholder>()!;
+        var map = SceneManager.activeScene.FindRoot("Map")!.GetComponent<StandInMap>()!;
         Assert.Equal(PreRaceObject.BuildFailedNotice, map.notice);
         Assert.Null(OstrinPhysics.space);
         Assert.Contains(log.errors, e => e.Contains("TestGround", StringComparison.Ordinal));

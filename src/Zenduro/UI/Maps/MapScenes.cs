@@ -58,6 +58,7 @@ public static class MapScenes
     public static void Build(WorldsEnum world)
     {
         string scene = SceneToScene.MAP_SCENES[(int)world];
+        ScenePlumbing.Place();
         MapLayout layout;
         try
         {

@@ -10,7 +10,8 @@ namespace Zenduro.UI;
 /// <summary>
 /// A world event's reward bike on its world's map: while the event runs, the world's progress towards it and the
 /// time left; otherwise the world's stars against the bike's price. With events off the group shows its edited bike
-/// (one of the world's star-priced bikes). The equip button shows while the bike is not the equipped one.
+/// (one of the world's star-priced bikes). The equip button shows while the bike is not the equipped one and can be
+/// had (owned, or priced in stars).
 /// </summary>
 public sealed class BikeGroup : Component
 {
@@ -77,8 +78,16 @@ public sealed class BikeGroup : Component
         }
     }
 
-    /// <summary>The equip button shows only while the group's bike is not <paramref name="equipped"/>.</summary>
-    public void Refresh(BikesEnum equipped) => equipButton?.SetActive(bike != equipped);
+    /// <summary>
+    /// The equip button shows only while the group's bike is not <paramref name="equipped"/>, and not for an event's
+    /// reward the player has not won: no stars buy it, so the button would do nothing.
+    /// </summary>
+    public void Refresh(BikesEnum equipped)
+    {
+        bool reward = BikesData.Instance is { } catalogue && catalogue.GetBikeData(bike).price == 0;
+        bool owned = GameSaveManager.Instance?.IsBikeUnlocked(bike) ?? false;
+        equipButton?.SetActive(bike != equipped && (owned || !reward));
+    }
 
     public void OnEquip()
     {

@@ -166,6 +166,23 @@ public sealed class CampaignMapTests : IDisposable
     }
 
     [Fact]
+    public void The_mouse_wheel_scrolls_the_map_and_brings_buttons_in()
+    {
+        m.Open(WorldsEnum.Campaign);
+        var content = m.campaign.content!;
+        float before = content.anchoredPosition.X;
+        var far = m.Button(14);
+        Assert.False(far.sceneObject.activeSelf);
+        for (int i = 0; i < 10; i++)
+        {
+            m.input.Scroll(400f, 240f, -1f);
+            m.Frame();
+        }
+        Assert.True(content.anchoredPosition.X < before);
+        Assert.True(far.sceneObject.activeSelf);
+    }
+
+    [Fact]
     public void A_race_that_did_not_build_leaves_its_notice_on_the_map()
     {
         PreRaceObject.pendingNotice = PreRaceObject.BuildFailedNotice;

@@ -115,10 +115,18 @@ public sealed class WorldMapTests : IDisposable
         m.Open(WorldsEnum.Cyber);
         var reward = groups[0];
         Assert.Equal(BikesEnum.Robot, reward.bike);
+        Assert.False(reward.equipButton!.activeSelf);
         reward.OnEquip();
         Assert.False(m.saves.IsBikeUnlocked(BikesEnum.Robot));
         Assert.Equal(BikesEnum.Orange, m.saves.GetBike());
-        Assert.True(reward.equipButton!.activeSelf);
+
+        // Once won, it is the player's to equip.
+        m.saves.UnlockBike(BikesEnum.Robot, false);
+        m.Open(WorldsEnum.Cyber);
+        Assert.True(groups[0].equipButton!.activeSelf);
+        groups[0].OnEquip();
+        Assert.Equal(BikesEnum.Robot, m.saves.GetBike());
+        Assert.False(groups[0].equipButton!.activeSelf);
     }
 
     [Fact]

@@ -106,7 +106,7 @@ internal static class MapPictures
     {
         var c = Sky(Rgba.Bytes(16, 16, 44), Rgba.Bytes(72, 40, 96));
         c.Shape((x, y) => Sdf.Circle(x, y, 620, 92, 46), Rgba.Bytes(250, 240, 200));
-        c.Shape((x, y) => Sdf.Circle(x, y, 640, 80, 40), Rgba.Bytes(250, 240, 200, 0).Mix(Rgba.Bytes(30, 22, 60), 0.15));
+        c.Shape((x, y) => Sdf.Circle(x, y, 642, 80, 40), Rgba.Bytes(16, 16, 44).Mix(Rgba.Bytes(72, 40, 96), 80.0 / StripHeight));
         Sprinkle(c, 31, 40, 10, 200, 1.6, Rgba.Bytes(255, 255, 230, 220));
         Hill(c, 220, 2, 0.9, 5, 2.2, 30, 12, Rgba.Bytes(52, 36, 72), Rgba.Bytes(40, 28, 56));
         Hill(c, 390, 3, 0.3, 8, 1.7, 16, 6, Rgba.Bytes(58, 44, 40), Rgba.Bytes(36, 26, 24));

@@ -252,6 +252,8 @@ public static class MapScenes
         Picture(locker, LockPicture);
         item.locker = locker.sceneObject;
         item.button = Click(face, item.OnClick);
+        // A locked button stays solid, so its number reads on the light strips too.
+        item.button.disabledColor = new Color(0.55f, 0.55f, 0.62f, 1f);
         o.AddComponent<ScrollRectItem>();
         item.UpdateIdFromName();
         item.FixRaycastTarget();

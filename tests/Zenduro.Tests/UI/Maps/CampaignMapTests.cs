@@ -191,6 +191,23 @@ public sealed class CampaignMapTests : IDisposable
         Assert.Equal(PreRaceObject.BuildFailedNotice, m.campaign.popup.info!.text);
         Assert.Null(PreRaceObject.pendingNotice);
     }
+
+    [Fact]
+    public void An_open_message_takes_the_back_key_and_keeps_the_race_key_from_the_map()
+    {
+        PreRaceObject.pendingNotice = PreRaceObject.BuildFailedNotice;
+        m.Open(WorldsEnum.Campaign);
+        m.input.Tap(KeyCode.Return);
+        m.Frame();
+        Assert.False(m.campaign.choiceMade);
+        m.input.Tap(KeyCode.Escape);
+        m.Frame();
+        Assert.False(m.campaign.popup!.isShowing);
+        Assert.Equal("map_0_campaign", m.activeScene);
+        m.input.Tap(KeyCode.Escape);
+        m.FramesUntil(SceneToScene.MAIN_SCREEN_SCENE);
+        Assert.Equal(SceneToScene.MAIN_SCREEN_SCENE, m.activeScene);
+    }
 }
 
 public sealed class MapLevelLoadTests : IDisposable

@@ -66,7 +66,7 @@ public sealed class LevelMapState : MapState
             float buttonX = levels.items[levels.maxLevel].sceneObject.GetComponent<RectTransform>()!.anchoredPosition.X;
             scrolled.anchoredPosition = new Vector2(ScrollRange(width / 2f - (buttonX + mapX), width, scrolled.sizeDelta.X), scrolled.anchoredPosition.Y);
         }
-        scrollRectController?.Initialize(ShownItems(levels.scrollRectItems), scrolled, screen, mapX);
+        scrollRectController?.Initialize(ScrollRectController.Shown(levels.scrollRectItems), scrolled, screen, mapX);
     }
 
     public override void PlayLevel(int id)
@@ -92,13 +92,4 @@ public sealed class LevelMapState : MapState
     /// still instead of springing back.
     /// </summary>
     public static float ScrollRange(float x, float screenWidth, float contentWidth) => Math.Clamp(x, Math.Min(0f, screenWidth - contentWidth), 0f);
-
-    // Buttons hidden for good (intro levels off, levels beyond the open ones) stay out of the scrolling: it would show them again.
-    internal static List<ScrollRectItem> ShownItems(List<ScrollRectItem> items)
-    {
-        var shown = new List<ScrollRectItem>(items.Count);
-        for (int i = 0; i < items.Count; i++)
-            if (items[i].sceneObject.activeInHierarchy) shown.Add(items[i]);
-        return shown;
-    }
 }

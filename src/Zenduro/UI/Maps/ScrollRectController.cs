@@ -40,6 +40,18 @@ public sealed class ScrollRectController : Component
         }
     }
 
+    /// <summary>
+    /// The items shown now. Objects hidden for good (the intro levels when off, levels beyond the open ones, groups
+    /// without a bike) stay out of the scrolling, which would otherwise show them again when they scroll in.
+    /// </summary>
+    public static List<ScrollRectItem> Shown(List<ScrollRectItem> items)
+    {
+        var shown = new List<ScrollRectItem>(items.Count);
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].sceneObject.activeInHierarchy) shown.Add(items[i]);
+        return shown;
+    }
+
     private void Changed() => OnChanged?.Invoke();
 
     protected override void OnDestroy()

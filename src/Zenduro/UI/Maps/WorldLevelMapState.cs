@@ -50,7 +50,7 @@ public sealed class WorldLevelMapState : MapState
             width = w;
         }
         scrolled.sizeDelta = new Vector2(width, scrolled.sizeDelta.Y);
-        scrollRectController?.Initialize(LevelMapState.ShownItems(strip.scrollRectItems), scrolled, screen, mapX);
+        scrollRectController?.Initialize(ScrollRectController.Shown(strip.scrollRectItems), scrolled, screen, mapX);
     }
 
     public override void PlayLevel(int id)

@@ -67,6 +67,12 @@ public sealed class WorldMapTests : IDisposable
         Assert.Equal(0.25f, groups[0].progressBar!.localScale.X, 3);
         Assert.True(groups[0].timer!.timeText!.sceneObject.activeSelf);
         Assert.False(groups[1].sceneObject.activeSelf);
+
+        // Scrolled to the end, the locked part stays hidden behind the cloud.
+        map.content.sceneObject.parent!.GetComponent<ScrollView>()!.horizontalNormalizedPosition = 1f;
+        Assert.True(items[11].sceneObject.activeSelf);
+        Assert.All(items.Skip(12), b => Assert.False(b.sceneObject.activeSelf));
+        Assert.False(groups[1].sceneObject.activeSelf);
     }
 
     // A button hidden for good keeps its lock state but sits outside the shown levels: its path is hidden too.

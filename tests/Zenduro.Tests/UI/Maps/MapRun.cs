@@ -3,6 +3,7 @@ using Zenduro.Engine;
 using Zenduro.Levels;
 using Zenduro.Progression;
 using Zenduro.Race;
+using Zenduro.Race.Harness;
 using Zenduro.Tests.Progression;
 using Zenduro.UI;
 using Zenduro.UI.Audio;
@@ -11,7 +12,7 @@ namespace Zenduro.Tests.UI.Maps;
 
 /// <summary>
 /// The real map scenes over a headless run of the game (temporary data folder, manual clock, the managers), with
-/// stand-in race scenes for every theme and a stand-in main screen; every scene load is counted. The level lists
+/// stand-in race scenes for every theme (or the game's own) and a stand-in main screen; every scene load is counted. The level lists
 /// are the shipped ones unless a test gives its own.
 /// </summary>
 internal sealed class MapRun : IDisposable
@@ -21,7 +22,8 @@ internal sealed class MapRun : IDisposable
     private readonly HeadlessAudioBackend audio = new();
     private readonly Action<Scene> onLoaded;
 
-    public MapRun(LevelsData? levels = null)
+    /// <param name="realRaces">The game's own race scenes instead of the stand-ins.</param>
+    public MapRun(LevelsData? levels = null, bool realRaces = false)
     {
         var lists = levels;
         run.Start(() =>
@@ -29,8 +31,10 @@ internal sealed class MapRun : IDisposable
             AudioSystem.main = new AudioSystem(audio);
             DataManager.initializeLevels = () => LevelsData.Initialize(lists ?? LevelsCatalogueReader.Read());
             MapScenes.Register();
-            foreach (var scene in SceneToScene.THEME_SCENES.Where(s => s.Length > 0))
-                SceneManager.Register(scene, static _ => new SceneObject("RaceStandIn"));
+            if (realRaces) RaceScenes.Register(static () => GameRaceSetup.Create(), themed: true);
+            else
+                foreach (var scene in SceneToScene.THEME_SCENES.Where(s => s.Length > 0))
+                    SceneManager.Register(scene, static _ => new SceneObject("RaceStandIn"));
             SceneManager.Register(SceneToScene.MAIN_SCREEN_SCENE, static _ => new SceneObject("MainStandIn"));
         });
         Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
@@ -110,5 +114,6 @@ internal sealed class MapRun : IDisposable
         PreRaceObject.pendingNotice = null;
         SceneToScene.lastMapScene = SceneToScene.MAP_SCENES[0];
         LevelsData.Forget();
+        GameCore.Instance?.release();
     }
 }

@@ -26,8 +26,8 @@ public sealed class LevelMapState : MapState
 
     public List<WorldButtonOnMap> worldButtons = [];
 
-    /// <summary>Opens the bike shop over the map.</summary>
-    public Action? shop;
+    /// <summary>The bike shop, opened over the map.</summary>
+    public BikeShop? shop;
 
     public override int maxLevel => levelMap?.maxLevel ?? 0;
 
@@ -82,7 +82,7 @@ public sealed class LevelMapState : MapState
     {
         if (choiceMade) return;
         AudioManager.Instance.PlayButtonClick();
-        shop?.Invoke();
+        shop?.Show();
     }
 
     public void OnWorldSelect(WorldsEnum world) => LoadMapScene(world);

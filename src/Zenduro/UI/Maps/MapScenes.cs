@@ -105,6 +105,7 @@ public static class MapScenes
         Hud(frame, state, WorldsEnum.Campaign);
         var shop = Place("Shop", frame.screen.sceneObject, BottomLeft, new Vector2(14f, 12f), new Vector2(150f, 62f));
         TextButton(shop, "Shop", state.OnShop);
+        state.shop = BikeShop.Create(frame.screen.sceneObject);
         BackKey(state);
         return state;
     }

@@ -139,6 +139,25 @@ public sealed class CampaignMapTests : IDisposable
     }
 
     [Fact]
+    public void The_shop_opens_over_the_map_and_the_back_key_closes_it_before_leaving()
+    {
+        m.Open(WorldsEnum.Campaign);
+        var state = m.campaign;
+        m.Click(state.sceneObject.FindChild("Shop")!);
+        // Behind the curtain: up, the shop set up, down again.
+        m.Frame(60);
+        Assert.True(state.shop!.isShowing);
+        Assert.Equal(1, m.clicks);
+        m.input.Tap(KeyCode.Return);
+        m.Frame();
+        Assert.False(state.choiceMade);
+        m.input.Tap(KeyCode.Escape);
+        m.Frame(60);
+        Assert.False(state.shop.isShowing);
+        Assert.Equal("map_0_campaign", m.activeScene);
+    }
+
+    [Fact]
     public void The_back_key_goes_to_the_main_screen_once()
     {
         m.Open(WorldsEnum.Campaign);

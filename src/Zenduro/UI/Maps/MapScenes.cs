@@ -302,8 +302,8 @@ public static class MapScenes
         var circle = Centred("Circle", o, new Vector2(-38f, 14f), new Vector2(104f, 104f));
         button.world = Picture(circle, WorldPictures[0]);
         button.circleButton = Click(button.world, button.OnClick);
-        var bike = Centred("Bike", o, new Vector2(52f, 6f), new Vector2(10f, 10f));
-        bike.localScale = new Vector3(0.42f, 0.42f, 1f);
+        var bike = Centred("Bike", o, new Vector2(56f, -4f), new Vector2(10f, 10f));
+        bike.localScale = new Vector3(0.34f, 0.34f, 1f);
         button.bikeContainer = bike.sceneObject;
         var locker = Centred("Lock", o, new Vector2(-38f, 14f), new Vector2(46f, 46f));
         Picture(locker, LockPicture);
@@ -331,8 +331,8 @@ public static class MapScenes
         var circle = Centred("World", o, new Vector2(-38f, 14f), new Vector2(104f, 104f));
         button.world = Picture(circle, WorldPictures[0]);
         Click(button.world, button.OnClick);
-        var bike = Centred("Bike", o, new Vector2(52f, 6f), new Vector2(10f, 10f));
-        bike.localScale = new Vector3(0.42f, 0.42f, 1f);
+        var bike = Centred("Bike", o, new Vector2(56f, -4f), new Vector2(10f, 10f));
+        bike.localScale = new Vector3(0.34f, 0.34f, 1f);
         button.bikeContainer = bike.sceneObject;
         var name = Centred("Name", o, new Vector2(-38f, -56f), new Vector2(150f, 32f));
         Text(name, WorldTitles[(int)world], 20f, Color.white);
@@ -350,8 +350,8 @@ public static class MapScenes
         panel.border = new Vector4(24f, 24f, 24f, 24f);
         var group = o.AddComponent<BikeGroup>();
         group.pos = pos;
-        var bike = Centred("Bike", o, new Vector2(0f, 52f), new Vector2(10f, 10f));
-        bike.localScale = new Vector3(0.5f, 0.5f, 1f);
+        var bike = Centred("Bike", o, new Vector2(0f, 40f), new Vector2(10f, 10f));
+        bike.localScale = new Vector3(0.42f, 0.42f, 1f);
         group.bikeContainer = bike.sceneObject;
 
         var active = Centred("Active", o, new Vector2(0f, -24f), new Vector2(170f, 64f));

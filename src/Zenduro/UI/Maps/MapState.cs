@@ -55,8 +55,10 @@ public abstract class MapState : BackableObject
 
     protected override void Update()
     {
-        // Enter is the race button while no screen of the scene is open over the map.
-        if (Input.GetKeyDown(KeyCode.Return) && BackKeyProcessor.Current is not { list.Count: > 0 } && popup is not { isShowing: true })
+        // Enter is the race button while nothing is over the map: no screen of the scene, and no curtain (which takes
+        // every touch, so it takes this key too).
+        if (Input.GetKeyDown(KeyCode.Return) && !FullscreenLoaderUI.IsActive && BackKeyProcessor.Current is not { list.Count: > 0 }
+            && popup is not { isShowing: true })
             OnRaceClick();
     }
 

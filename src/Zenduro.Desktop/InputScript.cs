@@ -6,23 +6,34 @@ namespace Zenduro.Desktop;
 
 /// <summary>
 /// Input read from a file, one event a line: the frame it belongs to (from 0), then "key down NAME", "key up NAME",
-/// "key tap NAME", "pointer down X Y", "pointer up X Y" or "pointer move X Y" (view units, y down); "#" starts a
-/// comment. Frames never go back. The events of a frame reach the game in that frame, in file order.
+/// "key tap NAME", "pointer down X Y", "pointer up X Y" or "pointer move X Y" (view units, y down), or "wait S", which
+/// moves <see cref="clock"/> S seconds on at the start of that frame without running frames (a timer running out, an
+/// event ending); "#" starts a comment. Frames never go back. The events of a frame reach the game in that frame, in
+/// file order.
 /// </summary>
 public sealed class InputScript : IInputSource
 {
     private readonly List<(int frame, InputEvent e)> events;
-    private int next;
+    private readonly List<(int frame, double seconds)> waits;
+    private int next, nextWait;
+
+    /// <summary>The clock the scripted run's host goes by; the waits move it on.</summary>
+    public ManualClock clock { get; } = new();
 
     /// <summary>The frame the next poll belongs to.</summary>
     public int frame { get; private set; }
 
-    private InputScript(List<(int, InputEvent)> events) => this.events = events;
+    private InputScript(List<(int, InputEvent)> events, List<(int, double)> waits)
+    {
+        this.events = events;
+        this.waits = waits;
+    }
 
     /// <summary>Reads a script; a bad line fails with a message naming the file, the line and what is wrong.</summary>
     public static InputScript Parse(string text, string file)
     {
         var events = new List<(int, InputEvent)>();
+        var waits = new List<(int, double)>();
         var lines = text.Split('\n');
         int last = 0;
         for (int n = 0; n < lines.Length; n++)
@@ -37,6 +48,14 @@ public sealed class InputScript : IInputSource
                 throw new FormatException(where + "a line starts with a frame number");
             if (at < last) throw new FormatException(where + "frame " + at + " comes after frame " + last);
             last = at;
+            if (words.Length >= 2 && words[1] == "wait")
+            {
+                if (words.Length != 3 || !double.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
+                    || !double.IsFinite(seconds) || seconds < 0)
+                    throw new FormatException(where + "expected \"wait S\" with a number of seconds of at least 0");
+                waits.Add((at, seconds));
+                continue;
+            }
             if (words.Length < 3) throw new FormatException(where + "expected \"key down|up|tap NAME\" or \"pointer down|up|move X Y\"");
             switch (words[1])
             {
@@ -71,14 +90,15 @@ public sealed class InputScript : IInputSource
                     }));
                     break;
                 default:
-                    throw new FormatException(where + "expected \"key\" or \"pointer\", not \"" + words[1] + "\"");
+                    throw new FormatException(where + "expected \"key\" or \"pointer\", or \"wait S\", not \"" + words[1] + "\"");
             }
         }
-        return new InputScript(events);
+        return new InputScript(events, waits);
     }
 
     public void Poll(List<InputEvent> list)
     {
+        while (nextWait < waits.Count && waits[nextWait].frame <= frame) clock.Advance(waits[nextWait++].seconds);
         while (next < events.Count && events[next].frame <= frame) list.Add(events[next++].e);
         frame++;
     }

@@ -53,6 +53,13 @@ public static class DesktopRace
         },
     };
 
+    /// <summary>The game's scenes that are registered now: the boot, the main screen, the maps and the race scenes.</summary>
+    public static List<string> SceneNames()
+    {
+        string[] candidates = [BootScene, SceneToScene.MAIN_SCREEN_SCENE, .. SceneToScene.MAP_SCENES, SceneToScene.MAP_CHALLENGE_SCENE, .. SceneToScene.THEME_SCENES];
+        return [.. candidates.Where(static n => n.Length > 0 && SceneManager.IsRegistered(n)).Distinct()];
+    }
+
     /// <summary>Finds a level by its file name in the catalogue's lists ("flat_start" or "flat_start.json").</summary>
     public static (WorldsEnum world, int levelId)? Find(LevelsData catalogue, string name)
     {

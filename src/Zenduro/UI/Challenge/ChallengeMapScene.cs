@@ -1,0 +1,205 @@
+using System.Numerics;
+using Zenduro.Engine;
+using Zenduro.Progression;
+
+namespace Zenduro.UI;
+
+/// <summary>
+/// Builds the "map_challenge" scene in 800 x 480 canvas units: the background, a horizontally scrolled row of
+/// islands with one race button per race of the current challenge, the back button and title at the top, the reward
+/// bike in the lower left, the race button in the lower right, and the back-key processor with the map as its core
+/// screen.
+/// </summary>
+public static class ChallengeMapScene
+{
+    public const string Folder = "pictures/ui/challenge/";
+    public const string TouchZoneName = "TouchZone";
+    public const float ItemSize = 104f;
+
+    /// <summary>The first button's place (from the content's left middle), the step between buttons, and the rise of every second one.</summary>
+    public const float FirstX = 130f, FirstY = -10f, StepX = 170f, StepY = 56f;
+
+    private static readonly Color ink = new(0.1f, 0.1f, 0.15f);
+    private static readonly Color completedTitle = Color.white;
+    private static readonly Vector2 middle = new(0.5f, 0.5f), leftMiddle = new(0f, 0.5f), upperLeft = new(0f, 1f),
+        upperMiddle = new(0.5f, 1f), lowerLeft = Vector2.Zero, lowerRight = new(1f, 0f);
+
+    /// <summary>One race button: badge, number, lock, play mark and the place for the player's bike.</summary>
+    public static readonly Template itemSample = new("RaceButton", BuildItem);
+
+    /// <summary>The island a race button stands on.</summary>
+    public static readonly Template islandSample = new("Island", BuildIsland);
+
+    /// <summary>A race button's touch zone: a little larger than the badge, transparent.</summary>
+    public static readonly Template touchZoneSample = new(TouchZoneName, static root =>
+    {
+        var rt = root.AddComponent<RectTransform>();
+        rt.sizeDelta = new Vector2(ItemSize + 28f, ItemSize + 28f);
+        root.AddComponent<Image>();
+    });
+
+    public static void Register() => SceneManager.Register(SceneToScene.MAP_CHALLENGE_SCENE, _ => Build());
+
+    /// <summary>Builds the scene's objects; the map sets itself up when it starts.</summary>
+    public static ChallengeLevelMapState Build()
+    {
+        new SceneObject("Camera").AddComponent<Camera>().backgroundColor = new Color(0.16f, 0.25f, 0.4f);
+        var canvas = Canvas.Create("ChallengeMap", 10);
+        var root = canvas.sceneObject;
+        var state = root.AddComponent<ChallengeLevelMapState>();
+
+        var background = RectTransform.Create("Background", root);
+        background.Stretch();
+        var sky = background.sceneObject.AddComponent<Image>();
+        sky.picture = Folder + "background";
+        sky.raycastTarget = false;
+
+        var scroll = RectTransform.Create("Scroll", root);
+        scroll.Stretch();
+        // The view takes the drags that begin between the buttons.
+        scroll.sceneObject.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0f);
+        var view = scroll.sceneObject.AddComponent<ScrollView>();
+        var content = RectTransform.Create("Content", scroll.sceneObject);
+        content.anchorMin = content.anchorMax = content.pivot = leftMiddle;
+        view.content = content;
+        view.viewport = scroll;
+        state.content = content;
+
+        var map = content.sceneObject.AddComponent<ChallengeLevelMap>();
+        map.x = FirstX;
+        map.y = FirstY;
+        map.dx = StepX;
+        map.dy = StepY;
+        map.itemSample = itemSample;
+        map.islandSample = islandSample;
+        map.touchZoneSmaple = touchZoneSample;
+        map.islandsContainer = Container("Islands", content.sceneObject);
+        var path = Container("Path", content.sceneObject);
+        map.itemsContainer = Container("Items", content.sceneObject);
+        int n = ChallengesManager.Instance?.current.totalCount ?? 0;
+        map.PlaceItems(Math.Max(0, n));
+        PlacePath(map, path);
+        content.sizeDelta = new Vector2(Math.Max(Screen.ReferenceWidth, map.ContentWidth(map.count)), Screen.ReferenceHeight);
+        state.levelMap = map;
+
+        var back = InGameUILayout.Place("Back", root, upperLeft, new Vector2(12f, -10f), new Vector2(64f, 64f));
+        var backFace = Picture(back, Folder + "back");
+        Button(back, backFace, state.OnBackClick);
+        Text(InGameUILayout.Place("Title", root, upperMiddle, new Vector2(0f, -14f), new Vector2(420f, 52f)), "Challenge", 38f, Color.white, bold: true);
+
+        BuildReward(root);
+
+        var race = InGameUILayout.Place("Race", root, lowerRight, new Vector2(-20f, 20f), new Vector2(180f, 64f));
+        var raceFace = Picture(race, "pictures/ui/button_normal");
+        raceFace.type = ImageType.Sliced;
+        raceFace.border = new Vector4(16f, 16f, 16f, 16f);
+        Button(race, raceFace, state.OnRaceClick);
+        var caption = RectTransform.Create("Text", race.sceneObject);
+        caption.Stretch(6f, 8f, 6f, 2f);
+        Text(caption, "Play", 28f, ink, bold: true);
+
+        root.AddComponent<BackKeyProcessor>().core = state;
+        return state;
+    }
+
+    private static void BuildReward(SceneObject root)
+    {
+        var panel = InGameUILayout.Place("Reward", root, lowerLeft, new Vector2(14f, 14f), new Vector2(230f, 138f));
+        var face = Picture(panel, "pictures/ui/panel");
+        face.type = ImageType.Sliced;
+        face.border = new Vector4(20f, 20f, 20f, 20f);
+        face.raycastTarget = false;
+        Text(InGameUILayout.Place("Text", panel.sceneObject, upperMiddle, new Vector2(0f, -6f), new Vector2(210f, 30f)), "Reward", 22f, Color.white, bold: true);
+        var holder = InGameUILayout.Place("Bike", panel.sceneObject, middle, new Vector2(0f, -14f), new Vector2(220f, 130f));
+        holder.localScale = new Vector3(0.62f, 0.62f, 1f);
+        var group = panel.sceneObject.AddComponent<BikeGroupChallenge>();
+        group.bikeContainer = holder.sceneObject;
+    }
+
+    private static void BuildItem(SceneObject root)
+    {
+        var rt = root.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = leftMiddle;
+        rt.sizeDelta = new Vector2(ItemSize, ItemSize);
+        var face = root.AddComponent<Image>();
+        face.picture = Folder + "race_button";
+        var item = root.AddComponent<ChallengeMapItem>();
+        var button = root.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.disabledColor = Color.white;
+        button.onClick.AddListener(item.OnClick);
+        item.button = button;
+
+        var bike = InGameUILayout.Place("BikeContainer", root, middle, new Vector2(0f, ItemSize * 0.5f + 40f), new Vector2(220f, 130f));
+        bike.localScale = new Vector3(0.5f, 0.5f, 1f);
+        item.bikeContainer = bike.sceneObject;
+        var title = InGameUILayout.Place("Title", root, middle, new Vector2(0f, 8f), new Vector2(ItemSize, 50f));
+        item.title = Text(title, "01", 38f, completedTitle, bold: true);
+        var locker = InGameUILayout.Place("Lock", root, middle, new Vector2(0f, -30f), new Vector2(30f, 36f));
+        Picture(locker, Folder + "lock");
+        item.locker = locker.sceneObject;
+        var play = InGameUILayout.Place("Play", root, middle, new Vector2(2f, -30f), new Vector2(30f, 30f));
+        Picture(play, Folder + "play");
+        item.play = play.sceneObject;
+    }
+
+    private static void BuildIsland(SceneObject root)
+    {
+        var rt = root.AddComponent<RectTransform>();
+        rt.anchorMin = rt.anchorMax = leftMiddle;
+        rt.sizeDelta = new Vector2(ItemSize, ItemSize);
+        var picture = InGameUILayout.Place("Picture", root, middle, new Vector2(0f, -ItemSize * 0.5f - 6f), new Vector2(200f, 90f));
+        Picture(picture, Folder + "island").raycastTarget = false;
+    }
+
+    // Three stepping stones from each island to the next.
+    private static void PlacePath(ChallengeLevelMap map, RectTransform path)
+    {
+        for (int i = 0; i + 1 < map.count; i++)
+        {
+            var a = map.ItemPosition(i);
+            var b = map.ItemPosition(i + 1);
+            for (int k = 1; k <= 3; k++)
+            {
+                var dot = RectTransform.Create("Dot", path.sceneObject);
+                dot.anchorMin = dot.anchorMax = leftMiddle;
+                dot.sizeDelta = new Vector2(14f, 14f);
+                dot.anchoredPosition = Vector2.Lerp(a, b, k / 4f) + new Vector2(0f, -ItemSize * 0.5f - 10f);
+                Picture(dot, Folder + "dot").raycastTarget = false;
+            }
+        }
+    }
+
+    private static RectTransform Container(string name, SceneObject parent)
+    {
+        var rt = RectTransform.Create(name, parent);
+        rt.Stretch();
+        return rt;
+    }
+
+    private static Image Picture(RectTransform rt, string picture)
+    {
+        var image = rt.sceneObject.AddComponent<Image>();
+        image.picture = picture;
+        return image;
+    }
+
+    private static void Button(RectTransform rt, Image face, Action action)
+    {
+        var button = rt.sceneObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.onClick.AddListener(action);
+    }
+
+    private static Label Text(RectTransform rt, string text, float size, Color color, bool bold = false)
+    {
+        var label = rt.sceneObject.AddComponent<Label>();
+        label.text = text;
+        label.fontSize = size;
+        label.alignment = TextAnchor.MiddleCenter;
+        label.color = color;
+        label.raycastTarget = false;
+        if (bold) label.font = "fonts/DejaVuSans-Bold.ttf";
+        return label;
+    }
+}

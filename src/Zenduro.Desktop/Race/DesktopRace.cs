@@ -86,7 +86,9 @@ public static class DesktopRace
     public static string Summary()
     {
         string name = levelResource != null ? Path.GetFileName(levelResource) : "?";
-        if (levelResource == null && LevelsData.Instance is { } catalogue && catalogue.levelsMap.TryGetValue(GameData.world, out var list)
+        if (GameData.gameMode == GameMode.Challenge && levelResource == null && ghost == null)
+            name = "challenge " + (ChallengesManager.Instance?.current.id ?? 0).ToString(CultureInfo.InvariantCulture) + " race " + (GameData.levelId + 1).ToString(CultureInfo.InvariantCulture);
+        else if (levelResource == null && LevelsData.Instance is { } catalogue && catalogue.levelsMap.TryGetValue(GameData.world, out var list)
             && GameData.levelId >= 0 && GameData.levelId < list.levels.Length)
             name = Path.GetFileNameWithoutExtension(list.levels[GameData.levelId].fileName);
         var race = RaceObject.Instance;

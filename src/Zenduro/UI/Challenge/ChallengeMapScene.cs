@@ -7,7 +7,7 @@ namespace Zenduro.UI;
 /// <summary>
 /// Builds the "map_challenge" scene in 800 x 480 canvas units: the background, a horizontally scrolled row of
 /// islands with one race button per race of the current challenge, the back button and title at the top, the reward
-/// bike in the lower left, the race button in the lower right, and the back-key processor with the map as its core
+/// bike in the upper right, the race button in the lower right, and the back-key processor with the map as its core
 /// screen.
 /// </summary>
 public static class ChallengeMapScene
@@ -17,12 +17,12 @@ public static class ChallengeMapScene
     public const float ItemSize = 104f;
 
     /// <summary>The first button's place (from the content's left middle), the step between buttons, and the rise of every second one.</summary>
-    public const float FirstX = 130f, FirstY = -10f, StepX = 170f, StepY = 56f;
+    public const float FirstX = 110f, FirstY = -24f, StepX = 145f, StepY = 56f;
 
     private static readonly Color ink = new(0.1f, 0.1f, 0.15f);
     private static readonly Color completedTitle = Color.white;
     private static readonly Vector2 middle = new(0.5f, 0.5f), leftMiddle = new(0f, 0.5f), upperLeft = new(0f, 1f),
-        upperMiddle = new(0.5f, 1f), lowerLeft = Vector2.Zero, lowerRight = new(1f, 0f);
+        upperMiddle = new(0.5f, 1f), upperRight = new(1f, 1f), lowerRight = new(1f, 0f);
 
     /// <summary>One race button: badge, number, lock, play mark and the place for the player's bike.</summary>
     public static readonly Template itemSample = new("RaceButton", BuildItem);
@@ -74,11 +74,9 @@ public static class ChallengeMapScene
         map.islandSample = islandSample;
         map.touchZoneSmaple = touchZoneSample;
         map.islandsContainer = Container("Islands", content.sceneObject);
-        var path = Container("Path", content.sceneObject);
         map.itemsContainer = Container("Items", content.sceneObject);
         int n = ChallengesManager.Instance?.current.totalCount ?? 0;
         map.PlaceItems(Math.Max(0, n));
-        PlacePath(map, path);
         content.sizeDelta = new Vector2(Math.Max(Screen.ReferenceWidth, map.ContentWidth(map.count)), Screen.ReferenceHeight);
         state.levelMap = map;
 
@@ -104,14 +102,14 @@ public static class ChallengeMapScene
 
     private static void BuildReward(SceneObject root)
     {
-        var panel = InGameUILayout.Place("Reward", root, lowerLeft, new Vector2(14f, 14f), new Vector2(230f, 138f));
+        var panel = InGameUILayout.Place("Reward", root, upperRight, new Vector2(-12f, -10f), new Vector2(200f, 104f));
         var face = Picture(panel, "pictures/ui/panel");
         face.type = ImageType.Sliced;
         face.border = new Vector4(20f, 20f, 20f, 20f);
         face.raycastTarget = false;
-        Text(InGameUILayout.Place("Text", panel.sceneObject, upperMiddle, new Vector2(0f, -6f), new Vector2(210f, 30f)), "Reward", 22f, Color.white, bold: true);
-        var holder = InGameUILayout.Place("Bike", panel.sceneObject, middle, new Vector2(0f, -14f), new Vector2(220f, 130f));
-        holder.localScale = new Vector3(0.62f, 0.62f, 1f);
+        Text(InGameUILayout.Place("Text", panel.sceneObject, upperMiddle, new Vector2(0f, -4f), new Vector2(190f, 26f)), "Reward", 20f, Color.white, bold: true);
+        var holder = InGameUILayout.Place("Bike", panel.sceneObject, middle, new Vector2(0f, -12f), new Vector2(220f, 130f));
+        holder.localScale = new Vector3(0.5f, 0.5f, 1f);
         var group = panel.sceneObject.AddComponent<BikeGroupChallenge>();
         group.bikeContainer = holder.sceneObject;
     }
@@ -148,26 +146,9 @@ public static class ChallengeMapScene
         var rt = root.AddComponent<RectTransform>();
         rt.anchorMin = rt.anchorMax = leftMiddle;
         rt.sizeDelta = new Vector2(ItemSize, ItemSize);
-        var picture = InGameUILayout.Place("Picture", root, middle, new Vector2(0f, -ItemSize * 0.5f - 6f), new Vector2(200f, 90f));
+        // The island's snowy top meets the badge's lower edge.
+        var picture = InGameUILayout.Place("Picture", root, middle, new Vector2(0f, -ItemSize * 0.5f - 20f), new Vector2(140f, 63f));
         Picture(picture, Folder + "island").raycastTarget = false;
-    }
-
-    // Three stepping stones from each island to the next.
-    private static void PlacePath(ChallengeLevelMap map, RectTransform path)
-    {
-        for (int i = 0; i + 1 < map.count; i++)
-        {
-            var a = map.ItemPosition(i);
-            var b = map.ItemPosition(i + 1);
-            for (int k = 1; k <= 3; k++)
-            {
-                var dot = RectTransform.Create("Dot", path.sceneObject);
-                dot.anchorMin = dot.anchorMax = leftMiddle;
-                dot.sizeDelta = new Vector2(14f, 14f);
-                dot.anchoredPosition = Vector2.Lerp(a, b, k / 4f) + new Vector2(0f, -ItemSize * 0.5f - 10f);
-                Picture(dot, Folder + "dot").raycastTarget = false;
-            }
-        }
     }
 
     private static RectTransform Container(string name, SceneObject parent)

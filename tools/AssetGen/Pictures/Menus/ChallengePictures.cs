@@ -2,7 +2,7 @@ namespace Zenduro.AssetGen;
 
 /// <summary>
 /// The challenge map's pictures: the wintry background, the floating island a race button stands on, the round race
-/// button, its lock and play marks, the stepping stones between islands and the back button.
+/// button, its lock and play marks and the back button.
 /// </summary>
 internal static class ChallengePictures
 {
@@ -23,7 +23,6 @@ internal static class ChallengePictures
         (Dir + "race_button.png", () => RaceButton(112).ToPng()),
         (Dir + "lock.png", () => Lock(40, 48).ToPng()),
         (Dir + "play.png", () => Play(40).ToPng()),
-        (Dir + "dot.png", () => Dot(16).ToPng()),
         (Dir + "back.png", () => Back(72).ToPng()),
     ];
 
@@ -106,16 +105,6 @@ internal static class ChallengePictures
         double[] arrow = [11 * s, 7 * s, 33 * s, 20 * s, 11 * s, 33 * s];
         c.Shape((x, y) => Sdf.Polygon(x, y, arrow) - 2.5 * s, Orange.Shade(-0.35));
         c.Shape((x, y) => Sdf.Polygon(x, y, arrow) - 1 * s, Orange);
-        return c;
-    }
-
-    /// <summary>A stepping stone of the path between islands.</summary>
-    public static Canvas Dot(int size)
-    {
-        var c = new Canvas(size, size);
-        double m = size / 2.0;
-        c.Shape((x, y) => Sdf.Circle(x, y, m, m, m - 1.5), Snow.WithAlpha(0.9));
-        c.Shape((x, y) => Sdf.Ring(Sdf.Circle(x, y, m, m, m - 2), 1), Ice.Shade(-0.2));
         return c;
     }
 

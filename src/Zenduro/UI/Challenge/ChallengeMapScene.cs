@@ -19,10 +19,7 @@ public static class ChallengeMapScene
     /// <summary>The first button's place (from the content's left middle), the step between buttons, and the rise of every second one.</summary>
     public const float FirstX = 110f, FirstY = -24f, StepX = 145f, StepY = 56f;
 
-    private static readonly Color ink = new(0.1f, 0.1f, 0.15f);
     private static readonly Color completedTitle = Color.white;
-    private static readonly Vector2 middle = new(0.5f, 0.5f), leftMiddle = new(0f, 0.5f), upperLeft = new(0f, 1f),
-        upperMiddle = new(0.5f, 1f), upperRight = new(1f, 1f), lowerRight = new(1f, 0f);
 
     /// <summary>One race button: badge, number, lock, play mark and the place for the player's bike.</summary>
     public static readonly Template itemSample = new("RaceButton", BuildItem);
@@ -45,14 +42,13 @@ public static class ChallengeMapScene
     {
         new SceneObject("Camera").AddComponent<Camera>().backgroundColor = new Color(0.16f, 0.25f, 0.4f);
         var canvas = Canvas.Create("ChallengeMap", 10);
+        ScenePlumbing.Place();
         var root = canvas.sceneObject;
         var state = root.AddComponent<ChallengeLevelMapState>();
 
         var background = RectTransform.Create("Background", root);
         background.Stretch();
-        var sky = background.sceneObject.AddComponent<Image>();
-        sky.picture = Folder + "background";
-        sky.raycastTarget = false;
+        MenuKit.Picture(background, Folder + "background", takesTouches: false);
 
         var scroll = RectTransform.Create("Scroll", root);
         scroll.Stretch();
@@ -60,7 +56,7 @@ public static class ChallengeMapScene
         scroll.sceneObject.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0f);
         var view = scroll.sceneObject.AddComponent<ScrollView>();
         var content = RectTransform.Create("Content", scroll.sceneObject);
-        content.anchorMin = content.anchorMax = content.pivot = leftMiddle;
+        content.anchorMin = content.anchorMax = content.pivot = MenuKit.LeftMiddle;
         view.content = content;
         view.viewport = scroll;
         state.content = content;
@@ -80,21 +76,12 @@ public static class ChallengeMapScene
         content.sizeDelta = new Vector2(Math.Max(Screen.ReferenceWidth, map.ContentWidth(map.count)), Screen.ReferenceHeight);
         state.levelMap = map;
 
-        var back = InGameUILayout.Place("Back", root, upperLeft, new Vector2(12f, -10f), new Vector2(64f, 64f));
-        var backFace = Picture(back, Folder + "back");
-        Button(back, backFace, state.OnBackClick);
-        Text(InGameUILayout.Place("Title", root, upperMiddle, new Vector2(0f, -14f), new Vector2(420f, 52f)), "Challenge", 38f, Color.white, bold: true);
+        MenuKit.PictureButton(MenuKit.Place("Back", root, MenuKit.UpperLeft, new Vector2(12f, -10f), new Vector2(64f, 64f)), MenuKit.BackButtonPicture, state.OnBackClick);
+        Text(MenuKit.Place("Title", root, MenuKit.UpperMiddle, new Vector2(0f, -14f), new Vector2(420f, 52f)), "Challenge", 38f, Color.white, bold: true);
 
         BuildReward(root);
 
-        var race = InGameUILayout.Place("Race", root, lowerRight, new Vector2(-20f, 20f), new Vector2(180f, 64f));
-        var raceFace = Picture(race, "pictures/ui/button_normal");
-        raceFace.type = ImageType.Sliced;
-        raceFace.border = new Vector4(16f, 16f, 16f, 16f);
-        Button(race, raceFace, state.OnRaceClick);
-        var caption = RectTransform.Create("Text", race.sceneObject);
-        caption.Stretch(6f, 8f, 6f, 2f);
-        Text(caption, "Play", 28f, ink, bold: true);
+        MenuKit.TextButton(MenuKit.Place("Race", root, MenuKit.LowerRight, new Vector2(-20f, 20f), new Vector2(180f, 64f)), "Play", state.OnRaceClick, fontSize: 28f);
 
         root.AddComponent<BackKeyProcessor>().core = state;
         return state;
@@ -102,13 +89,10 @@ public static class ChallengeMapScene
 
     private static void BuildReward(SceneObject root)
     {
-        var panel = InGameUILayout.Place("Reward", root, upperRight, new Vector2(-12f, -10f), new Vector2(200f, 104f));
-        var face = Picture(panel, "pictures/ui/panel");
-        face.type = ImageType.Sliced;
-        face.border = new Vector4(20f, 20f, 20f, 20f);
-        face.raycastTarget = false;
-        Text(InGameUILayout.Place("Text", panel.sceneObject, upperMiddle, new Vector2(0f, -4f), new Vector2(190f, 26f)), "Reward", 20f, Color.white, bold: true);
-        var holder = InGameUILayout.Place("Bike", panel.sceneObject, middle, new Vector2(0f, -12f), new Vector2(220f, 130f));
+        var panel = MenuKit.Place("Reward", root, MenuKit.UpperRight, new Vector2(-12f, -10f), new Vector2(200f, 104f));
+        MenuKit.Picture(panel, MenuKit.PanelPicture, sliced: true, takesTouches: false);
+        Text(MenuKit.Place("Text", panel.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -4f), new Vector2(190f, 26f)), "Reward", 20f, Color.white, bold: true);
+        var holder = MenuKit.Place("Bike", panel.sceneObject, MenuKit.Middle, new Vector2(0f, -12f), new Vector2(220f, 130f));
         holder.localScale = new Vector3(0.5f, 0.5f, 1f);
         var group = panel.sceneObject.AddComponent<BikeGroupChallenge>();
         group.bikeContainer = holder.sceneObject;
@@ -117,7 +101,7 @@ public static class ChallengeMapScene
     private static void BuildItem(SceneObject root)
     {
         var rt = root.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = leftMiddle;
+        rt.anchorMin = rt.anchorMax = MenuKit.LeftMiddle;
         rt.sizeDelta = new Vector2(ItemSize, ItemSize);
         var face = root.AddComponent<Image>();
         face.picture = Folder + "race_button";
@@ -128,27 +112,27 @@ public static class ChallengeMapScene
         button.onClick.AddListener(item.OnClick);
         item.button = button;
 
-        var bike = InGameUILayout.Place("BikeContainer", root, middle, new Vector2(0f, ItemSize * 0.5f + 40f), new Vector2(220f, 130f));
+        var bike = MenuKit.Place("BikeContainer", root, MenuKit.Middle, new Vector2(0f, ItemSize * 0.5f + 40f), new Vector2(220f, 130f));
         bike.localScale = new Vector3(0.5f, 0.5f, 1f);
         item.bikeContainer = bike.sceneObject;
-        var title = InGameUILayout.Place("Title", root, middle, new Vector2(0f, 8f), new Vector2(ItemSize, 50f));
+        var title = MenuKit.Place("Title", root, MenuKit.Middle, new Vector2(0f, 8f), new Vector2(ItemSize, 50f));
         item.title = Text(title, "01", 38f, completedTitle, bold: true);
-        var locker = InGameUILayout.Place("Lock", root, middle, new Vector2(0f, -30f), new Vector2(30f, 36f));
-        Picture(locker, Folder + "lock");
+        var locker = MenuKit.Place("Lock", root, MenuKit.Middle, new Vector2(0f, -30f), new Vector2(30f, 36f));
+        MenuKit.Picture(locker, Folder + "lock");
         item.locker = locker.sceneObject;
-        var play = InGameUILayout.Place("Play", root, middle, new Vector2(2f, -30f), new Vector2(30f, 30f));
-        Picture(play, Folder + "play");
+        var play = MenuKit.Place("Play", root, MenuKit.Middle, new Vector2(2f, -30f), new Vector2(30f, 30f));
+        MenuKit.Picture(play, Folder + "play");
         item.play = play.sceneObject;
     }
 
     private static void BuildIsland(SceneObject root)
     {
         var rt = root.AddComponent<RectTransform>();
-        rt.anchorMin = rt.anchorMax = leftMiddle;
+        rt.anchorMin = rt.anchorMax = MenuKit.LeftMiddle;
         rt.sizeDelta = new Vector2(ItemSize, ItemSize);
         // The island's snowy top meets the badge's lower edge.
-        var picture = InGameUILayout.Place("Picture", root, middle, new Vector2(0f, -ItemSize * 0.5f - 20f), new Vector2(140f, 63f));
-        Picture(picture, Folder + "island").raycastTarget = false;
+        var picture = MenuKit.Place("Picture", root, MenuKit.Middle, new Vector2(0f, -ItemSize * 0.5f - 20f), new Vector2(140f, 63f));
+        MenuKit.Picture(picture, Folder + "island", takesTouches: false);
     }
 
     private static RectTransform Container(string name, SceneObject parent)
@@ -156,20 +140,6 @@ public static class ChallengeMapScene
         var rt = RectTransform.Create(name, parent);
         rt.Stretch();
         return rt;
-    }
-
-    private static Image Picture(RectTransform rt, string picture)
-    {
-        var image = rt.sceneObject.AddComponent<Image>();
-        image.picture = picture;
-        return image;
-    }
-
-    private static void Button(RectTransform rt, Image face, Action action)
-    {
-        var button = rt.sceneObject.AddComponent<Button>();
-        button.targetGraphic = face;
-        button.onClick.AddListener(action);
     }
 
     private static Label Text(RectTransform rt, string text, float size, Color color, bool bold = false)

@@ -81,6 +81,9 @@ internal sealed class ChallengeMapRun : IDisposable
 
     public void Frame(int count = 1) => host.RunFrames(count, Time.FixedStep);
 
+    /// <summary>Long enough for both reads and a scene change behind the loader's curtain (its fade in and out).</summary>
+    public void Settle() => Frame(45);
+
     /// <summary>A press and a release on the control's centre, each in its own frame.</summary>
     public void Click(SceneObject control)
     {

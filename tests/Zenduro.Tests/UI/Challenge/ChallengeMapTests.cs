@@ -33,7 +33,7 @@ public sealed class ChallengeMapTests
         Assert.NotNull(f.Find("Reward").GetComponent<BikeGroupChallenge>()!.bike);
 
         f.Click(f.Find("Race"));
-        f.Frame(3);
+        f.Settle();
         Assert.Equal(ChallengeMapRun.RaceScene, f.activeScene);
         Assert.Equal(played, GameData.levelId);
         Assert.Equal("#" + (played + 1), GameData.levelTitle);
@@ -60,7 +60,7 @@ public sealed class ChallengeMapTests
         Assert.True(f.overlayUp);
         Assert.Equal(SceneToScene.MAP_CHALLENGE_SCENE, f.activeScene);
         Assert.Equal(GameMode.Single, GameData.gameMode);
-        f.Frame(4);
+        f.Settle();
         Assert.Equal(ChallengeMapRun.RaceScene, f.activeScene);
         Assert.Equal(1, f.raceLoads);
         Assert.False(f.overlayUp);
@@ -75,11 +75,11 @@ public sealed class ChallengeMapTests
     {
         using var f = new ChallengeMapRun(won: 2);
         f.ClickRace(4);
-        f.Frame(4);
+        f.Settle();
         Assert.False(f.state.busy || f.overlayUp);
         Assert.Equal(SceneToScene.MAP_CHALLENGE_SCENE, f.activeScene);
         f.ClickRace(0);
-        f.Frame(4);
+        f.Settle();
         Assert.Equal((ChallengeMapRun.RaceScene, 0), (f.activeScene, GameData.levelId));
         Assert.Equal(21f, GameData.ghostData!.ghostTime);
     }
@@ -95,7 +95,7 @@ public sealed class ChallengeMapTests
         f.Frame();
         f.state.PlayChallenge(1);
         f.state.OnBackClick();
-        f.Frame(4);
+        f.Settle();
         Assert.Equal((1, 0), (f.raceLoads, f.mainLoads));
         Assert.Null(map.infoPopup);
         Assert.Equal(0, f.Errors("ChallengeLevelMapState"));
@@ -111,7 +111,7 @@ public sealed class ChallengeMapTests
         GameConfig.instance.useShortMap = true;
         Assert.Equal(("short_map.json", "challenges/short.json"), (ChallengeLevelMapState.LevelResource(0, 3), ChallengeLevelMapState.GhostResource(0, 3)));
         f.state.OnRaceClick();
-        f.Frame(4);
+        f.Settle();
         Assert.Equal(ChallengeMapRun.RaceScene, f.activeScene);
         Assert.Equal("5,8,12", GameData.levelJson!["settings"]["prizes"].GetString());
         Assert.Equal(99f, GameData.ghostData!.ghostTime);
@@ -127,10 +127,10 @@ public sealed class ChallengeMapTests
         f.host.injected!.Tap(KeyCode.Escape);
         f.Frame();
         Assert.Equal(0, f.mainLoads);
-        f.Frame(3);
+        f.Settle();
         f.popup!.OnClick();
         f.host.injected!.Tap(KeyCode.Escape);
-        f.Frame(3);
+        f.Settle();
         Assert.Equal((1, SceneToScene.MAIN_SCREEN_SCENE), (f.mainLoads, f.activeScene));
     }
 
@@ -163,7 +163,7 @@ public sealed class ChallengeMapTests
         GameData.ghostData = ghost;
 
         f.ClickRace(0);
-        f.Frame(4);
+        f.Settle();
 
         Assert.Equal(SceneToScene.MAP_CHALLENGE_SCENE, f.activeScene);
         Assert.Equal(0, f.raceLoads);
@@ -179,7 +179,7 @@ public sealed class ChallengeMapTests
         // The next tap tries again, once.
         f.popup.OnClick();
         f.ClickRace(0);
-        f.Frame(4);
+        f.Settle();
         Assert.Equal(2, f.Errors(resource));
         Assert.Equal(SceneToScene.MAP_CHALLENGE_SCENE, f.activeScene);
     }
@@ -190,7 +190,7 @@ public sealed class ChallengeMapTests
         using var f = new ChallengeMapRun(raceScene: false);
         GameData.gameMode = GameMode.Single;
         f.ClickRace(0);
-        f.Frame(4);
+        f.Settle();
         Assert.Equal(SceneToScene.MAP_CHALLENGE_SCENE, f.activeScene);
         Assert.Equal(GameMode.Single, GameData.gameMode);
         Assert.True(f.popup!.isShowing);

@@ -2,7 +2,7 @@ namespace Zenduro.AssetGen;
 
 /// <summary>
 /// The challenge map's pictures: the wintry background, the floating island a race button stands on, the round race
-/// button, its lock and play marks and the back button.
+/// button and its lock and play marks.
 /// </summary>
 internal static class ChallengePictures
 {
@@ -23,7 +23,6 @@ internal static class ChallengePictures
         (Dir + "race_button.png", () => RaceButton(112).ToPng()),
         (Dir + "lock.png", () => Lock(40, 48).ToPng()),
         (Dir + "play.png", () => Play(40).ToPng()),
-        (Dir + "back.png", () => Back(72).ToPng()),
     ];
 
     /// <summary>A night-blue sky over two ranges of snowy peaks, with falling snow.</summary>
@@ -105,18 +104,6 @@ internal static class ChallengePictures
         double[] arrow = [11 * s, 7 * s, 33 * s, 20 * s, 11 * s, 33 * s];
         c.Shape((x, y) => Sdf.Polygon(x, y, arrow) - 2.5 * s, Orange.Shade(-0.35));
         c.Shape((x, y) => Sdf.Polygon(x, y, arrow) - 1 * s, Orange);
-        return c;
-    }
-
-    /// <summary>The back button: a round control with an arrow pointing left.</summary>
-    public static Canvas Back(int size)
-    {
-        var c = new Canvas(size, size);
-        double s = size / 96.0, m = size / 2.0;
-        c.Shape((x, y) => Sdf.Circle(x, y, m, m, 45 * s), Rgba.Bytes(20, 26, 44, 170));
-        c.Shape((x, y) => Sdf.Ring(Sdf.Circle(x, y, m, m, 43.5 * s), 1.5 * s), Rgba.Bytes(255, 255, 255, 190));
-        double[] arrow = [62 * s, 26 * s, 28 * s, 48 * s, 62 * s, 70 * s];
-        c.Shape((x, y) => Sdf.Polygon(x, y, arrow) - 3 * s, Rgba.Bytes(255, 255, 255, 235));
         return c;
     }
 }

@@ -21,7 +21,7 @@ public sealed class ChallengeLevelMapState : BackableObject
 {
     public const string LoadFailedText = "This race could not be loaded";
 
-    /// <summary>The level and the recording read instead of the challenge's own when the short map is on.</summary>
+    /// <summary>The recording raced instead of the race's own when the short map is on (with its level, the short map).</summary>
     public const string ShortGhostResource = "challenges/short.json";
 
     public ChallengeLevelMap? levelMap;
@@ -35,6 +35,7 @@ public sealed class ChallengeLevelMapState : BackableObject
     /// <summary>A tap's loads run, or the race scene is on its way.</summary>
     public bool busy { get; private set; }
 
+    // What a tap has read so far; it reaches GameData only once both are read.
     private JsonValue? pendingLevel;
     private GhostData? pendingGhost;
     private bool overlayShown;

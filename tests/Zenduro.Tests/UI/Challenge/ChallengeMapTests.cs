@@ -43,6 +43,23 @@ public sealed class ChallengeMapTests
     }
 
     [Fact]
+    public void Only_a_button_and_its_transparent_touch_zone_take_touches_and_laying_out_again_reuses_the_zone()
+    {
+        using var f = new ChallengeMapRun(won: 1);
+        f.map.FixItems();
+        foreach (var item in f.map.items)
+        {
+            var graphics = new List<Graphic>();
+            item.sceneObject.GetComponentsInChildren(graphics, includeInactive: true);
+            var touched = graphics.Where(g => g.raycastTarget).Select(g => g.sceneObject.name).ToList();
+            Assert.Equal([item.sceneObject.name, ChallengeMapScene.TouchZoneName], touched);
+            var zone = item.sceneObject.FindChild(ChallengeMapScene.TouchZoneName)!;
+            Assert.Equal(0f, zone.GetComponent<Image>()!.color.a);
+            Assert.Equal(1, Enumerable.Range(0, item.sceneObject.childCount).Count(i => item.sceneObject.GetChild(i).name == ChallengeMapScene.TouchZoneName));
+        }
+    }
+
+    [Fact]
     public void The_title_counts_on_past_nine_with_two_digits()
     {
         Assert.Equal(["01", "09", "10", "12"], new[] { 0, 8, 9, 11 }.Select(ChallengeMapItem.TitleText));

@@ -8,6 +8,7 @@ internal static class AssetCatalog
         .. Fixed(), .. Music(), .. Bikes(), .. ThemeCatalogue.Assets(), .. ObjectAssets.All(),
         .. CommonPictures.All(),
         .. ShopPictures.Assets(),
+        .. ChallengePictures.All(),
         .. MapPictures.Assets(),
     ];
 

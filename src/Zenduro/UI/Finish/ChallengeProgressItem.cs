@@ -14,11 +14,6 @@ public sealed class ChallengeProgressItem : Component
     public Label? label;
     public RectTransform? rectTransform;
 
-    private static readonly Func<object, Vector2> getScale = static o => { var s = ((SceneObject)o).localScale; return new Vector2(s.X, s.Y); };
-    private static readonly Action<object, Vector2> setScale = static (o, v) => ((SceneObject)o).localScale = new Vector3(v.X, v.Y, 1f);
-    private static readonly Func<object, Color> getColor = static o => ((Label)o).color;
-    private static readonly Action<object, Color> setColor = static (o, c) => ((Label)o).color = c;
-
     protected override void Awake() => rectTransform ??= GetComponent<RectTransform>();
 
     public void Setup(int pos)
@@ -42,7 +37,7 @@ public sealed class ChallengeProgressItem : Component
     public void Animate(bool toActive, float duration, float delay)
     {
         float s = toActive ? ActiveScale : 1f;
-        TweenRunner.main.To(sceneObject, getScale, setScale, new Vector2(s, s), duration).SetDelay(delay);
-        if (label != null) TweenRunner.main.To(label, getColor, setColor, toActive ? activeColor : color, duration).SetDelay(delay);
+        TweenRunner.main.To(sceneObject, TweenTargets.getScale, TweenTargets.setScale, new Vector2(s, s), duration).SetDelay(delay);
+        if (label != null) TweenRunner.main.To(label, TweenTargets.getColor, TweenTargets.setColor, toActive ? activeColor : color, duration).SetDelay(delay);
     }
 }

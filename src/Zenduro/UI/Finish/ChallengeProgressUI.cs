@@ -11,9 +11,6 @@ public sealed class ChallengeProgressUI : Component
     public List<ChallengeProgressItem> items = [];
     public int activeId;
 
-    private static readonly Func<object, Vector2> getPosition = static o => ((RectTransform)o).anchoredPosition;
-    private static readonly Action<object, Vector2> setPosition = static (o, v) => ((RectTransform)o).anchoredPosition = v;
-
     private static int completeCount => ChallengesManager.Instance?.current.completeCount ?? 0;
 
     /// <summary>The marker on the race just run (the races won before it).</summary>
@@ -43,7 +40,7 @@ public sealed class ChallengeProgressUI : Component
         if (activeId >= n || n >= items.Count) return;
         if (activeId >= 0 && activeId < items.Count) items[activeId].Animate(false, 0.5f, 0.5f);
         if (pointer != null && items[n].rectTransform is { } at)
-            TweenRunner.main.ToX(pointer, getPosition, setPosition, at.anchoredPosition.X, 0.5f).SetDelay(0.75f);
+            TweenRunner.main.ToX(pointer, TweenTargets.getPosition, TweenTargets.setPosition, at.anchoredPosition.X, 0.5f).SetDelay(0.75f);
         items[n].Animate(true, 0.5f, 1f);
         activeId = n;
     }

@@ -24,9 +24,7 @@ public sealed class ClaimBikePopup : BackableObject
 
     public void SetupAndShow(Action<bool>? onSelect)
     {
-        BikeGraphics.Remove(picture);
-        var bike = XPManager.Instance?.currentBike ?? BikesEnum.None;
-        picture = bikeContainer != null && bike > BikesEnum.None ? BikeGraphics.Instance?.AddBikeUI(bike, bikeContainer, BikePurpose.None) : null;
+        picture = BikePicture.Replace(picture, bikeContainer, XPManager.Instance?.currentBike ?? BikesEnum.None, BikePurpose.None);
         selectCallback = onSelect;
         sceneObject.SetActive(true);
     }

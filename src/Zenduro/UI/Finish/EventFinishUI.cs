@@ -92,10 +92,8 @@ public sealed class EventFinishUI : Component
     public void ShowBike(BikesEnum bike)
     {
         if (bike == currentBike) return;
-        BikeGraphics.Remove(currentBikeObject);
-        currentBikeObject = null;
         currentBike = bike;
-        if (bikeContainer != null && bike > BikesEnum.None) currentBikeObject = BikeGraphics.Instance?.AddBikeUI(bike, bikeContainer, BikePurpose.Event);
+        currentBikeObject = BikePicture.Replace(currentBikeObject, bikeContainer, bike, BikePurpose.Event);
     }
 
     protected override void OnDestroy() => currentEvent = null;

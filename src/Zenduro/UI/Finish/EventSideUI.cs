@@ -49,10 +49,8 @@ public sealed class EventSideUI : Component
     public void ShowBike(BikesEnum bike)
     {
         if (bike == currentBike) return;
-        BikeGraphics.Remove(currentBikeObject);
-        currentBikeObject = null;
         currentBike = bike;
-        if (bikeContainer != null && bike > BikesEnum.None) currentBikeObject = BikeGraphics.Instance?.AddBikeUI(bike, bikeContainer, BikePurpose.Event);
+        currentBikeObject = BikePicture.Replace(currentBikeObject, bikeContainer, bike, BikePurpose.Event);
     }
 
     public void Show() => sceneObject.SetActive(true);

@@ -295,9 +295,7 @@ public static class FinishUILayout
     {
         var dim = Dimmer(screen, "RewardPopup");
         var popup = dim.AddComponent<RewardBikePopup>();
-        var box = QuestionBox(dim, RewardQuestion, out popup.bikeContainer);
-        TextButton(Place("Yes", box, lowerMiddle, new Vector2(-90f, 16f), new Vector2(150f, 52f)), "Yes", () => popup.OnClick(true));
-        TextButton(Place("No", box, lowerMiddle, new Vector2(90f, 16f), new Vector2(150f, 52f)), "No", () => popup.OnClick(false));
+        QuestionBox(dim, RewardQuestion, out popup.bikeContainer, popup.OnClick);
         dim.AddComponent<BackObjectListener>();
         dim.SetActive(false);
         return popup;
@@ -307,9 +305,7 @@ public static class FinishUILayout
     {
         var dim = Dimmer(screen, "ClaimPopup");
         var popup = dim.AddComponent<ClaimBikePopup>();
-        var box = QuestionBox(dim, ClaimQuestion, out popup.bikeContainer);
-        TextButton(Place("Yes", box, lowerMiddle, new Vector2(-90f, 16f), new Vector2(150f, 52f)), "Yes", () => popup.OnClick(true));
-        TextButton(Place("No", box, lowerMiddle, new Vector2(90f, 16f), new Vector2(150f, 52f)), "No", () => popup.OnClick(false));
+        QuestionBox(dim, ClaimQuestion, out popup.bikeContainer, popup.OnClick);
         dim.AddComponent<BackObjectListener>();
         dim.SetActive(false);
         return popup;
@@ -321,24 +317,25 @@ public static class FinishUILayout
         var popup = dim.AddComponent<YesNoPopup>();
         var question = dim.AddComponent<EventJustOpenedPopup>();
         question.popup = popup;
-        var box = QuestionBox(dim, EventJustOpenedPopup.Question, out var platform);
+        var box = QuestionBox(dim, EventJustOpenedPopup.Question, out var platform, popup.OnClick);
         question.bikeOnPlatform = platform!.AddComponent<BikeOnPlatform>();
         question.bikeOnPlatform.bikeContainer = platform;
         popup.info = box.FindChild("Info")!.GetComponent<Label>();
-        TextButton(Place("Yes", box, lowerMiddle, new Vector2(-90f, 16f), new Vector2(150f, 52f)), "Yes", () => popup.OnClick(true));
-        TextButton(Place("No", box, lowerMiddle, new Vector2(90f, 16f), new Vector2(150f, 52f)), "No", () => popup.OnClick(false));
         dim.AddComponent<BackObjectListener>();
         dim.SetActive(false);
         return question;
     }
 
-    private static SceneObject QuestionBox(SceneObject dim, string question, out SceneObject? bike)
+    // The pop-ups' box: the question, the bike's place, Yes and No answering through onClick.
+    private static SceneObject QuestionBox(SceneObject dim, string question, out SceneObject? bike, Action<bool> onClick)
     {
         var box = Place("Box", dim, middle, Vector2.Zero, new Vector2(420f, 300f));
         box.pivot = middle;
         Face(box, "pictures/ui/panel", 20f);
         Text(Place("Info", box.sceneObject, upperMiddle, new Vector2(0f, -14f), new Vector2(390f, 64f)), question, 24f, TextAnchor.MiddleCenter, light);
         bike = BikeSpot(box.sceneObject, new Vector2(0f, -80f), 0.8f);
+        TextButton(Place("Yes", box.sceneObject, lowerMiddle, new Vector2(-90f, 16f), new Vector2(150f, 52f)), "Yes", () => onClick(true));
+        TextButton(Place("No", box.sceneObject, lowerMiddle, new Vector2(90f, 16f), new Vector2(150f, 52f)), "No", () => onClick(false));
         return box.sceneObject;
     }
 

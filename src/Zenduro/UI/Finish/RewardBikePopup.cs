@@ -30,8 +30,7 @@ public sealed class RewardBikePopup : BackableObject
     {
         currentBike = bike;
         offered = bike;
-        BikeGraphics.Remove(picture);
-        picture = bikeContainer != null && bike > BikesEnum.None ? BikeGraphics.Instance?.AddBikeUI(bike, bikeContainer, BikePurpose.None) : null;
+        picture = BikePicture.Replace(picture, bikeContainer, bike, BikePurpose.None);
         selectCallback = onSelect;
         sceneObject.SetActive(true);
     }

@@ -26,8 +26,6 @@ public sealed class StarFinish : Component
 
     private bool picturesSet;
 
-    private static readonly Func<object, Color> getColor = static o => ((Image)o).color;
-    private static readonly Action<object, Color> setColor = static (o, c) => ((Image)o).color = c;
     private readonly Action faded;
     private readonly Action playShake;
 
@@ -65,7 +63,7 @@ public sealed class StarFinish : Component
         if (!visible || image == null) return;
         image.color = transparent;
         image.enabled = true;
-        TweenRunner.main.To(image, getColor, setColor, Color.white, 0.4f).SetDelay(delay).OnComplete(faded);
+        TweenRunner.main.To(image, TweenTargets.getColor, TweenTargets.setColor, Color.white, 0.4f).SetDelay(delay).OnComplete(faded);
     }
 
     /// <summary>Plays the shake sound 0.2 s later.</summary>

@@ -62,11 +62,6 @@ public sealed class XpUI : Component
     private Action[] starShown = [];
     private Action[] starLanded = [];
 
-    private static readonly Func<object, Vector2> getScale = static o => { var s = ((SceneObject)o).localScale; return new Vector2(s.X, s.Y); };
-    private static readonly Action<object, Vector2> setScale = static (o, v) => ((SceneObject)o).localScale = new Vector3(v.X, v.Y, 1f);
-    private static readonly Func<object, Vector2> getPosition = static o => ((RectTransform)o).anchoredPosition;
-    private static readonly Action<object, Vector2> setPosition = static (o, v) => ((RectTransform)o).anchoredPosition = v;
-
     public XpUI()
     {
         adResult = ProcessAdResult;
@@ -178,10 +173,8 @@ public sealed class XpUI : Component
     public void ShowBike(BikesEnum bike)
     {
         if (bike == currentBike) return;
-        BikeGraphics.Remove(currentBikeObject);
-        currentBikeObject = null;
         currentBike = bike;
-        if (bikeContainer != null && bike > BikesEnum.None) currentBikeObject = BikeGraphics.Instance?.AddBikeUI(bike, bikeContainer, BikePurpose.XP);
+        currentBikeObject = BikePicture.Replace(currentBikeObject, bikeContainer, bike, BikePurpose.XP);
     }
 
     /// <summary>From the experience shown to the experience now (at most 1); a new target arms the end actions.</summary>
@@ -279,8 +272,8 @@ public sealed class XpUI : Component
         Initialize();
         if (pos < 0 || pos >= stars.Length) return;
         var star = stars[pos];
-        TweenRunner.main.To(star.sceneObject, getScale, setScale, new Vector2(STAR_END_SCALE.X, STAR_END_SCALE.Y), 0.5f).SetDelay(delay);
-        TweenRunner.main.To(star.rectTransform, getPosition, setPosition, starsTarget, 0.5f).SetDelay(delay).OnStart(starShown[pos]).OnComplete(starLanded[pos]);
+        TweenRunner.main.To(star.sceneObject, TweenTargets.getScale, TweenTargets.setScale, new Vector2(STAR_END_SCALE.X, STAR_END_SCALE.Y), 0.5f).SetDelay(delay);
+        TweenRunner.main.To(star.rectTransform, TweenTargets.getPosition, TweenTargets.setPosition, starsTarget, 0.5f).SetDelay(delay).OnStart(starShown[pos]).OnComplete(starLanded[pos]);
     }
 
     /// <summary>Stops the stars' flights and puts them back, hidden, at full size.</summary>

@@ -1,4 +1,5 @@
 using Zenduro.Engine;
+using Zenduro.UI;
 using Zenduro.UI.Audio;
 
 namespace Zenduro.Progression;
@@ -18,7 +19,7 @@ public static class ManagersTemplate
     {
         var data = ProgressionData.Load();
         var dataManager = root.AddComponent(new DataManager());
-        var saveManager = root.AddComponent(new GameSaveManager());
+        var saveManager = root.AddComponent(new GameSaveManager { saveResolvePrefab = SaveResolvePopup.template });
         var eventManager = root.AddComponent(data.events);
         root.AddComponent(new CommonPrebabs { tracks = AudioTemplates.Tracks(), buttonClick = AudioTemplates.ButtonClick() });
         dataManager.saveManager = saveManager;

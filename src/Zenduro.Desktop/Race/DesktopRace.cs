@@ -35,6 +35,7 @@ public static class DesktopRace
         SceneManager.Register(BootScene, _ => new SceneObject("Boot").AddComponent<RaceBoot>());
         RaceScenes.Register(Setup, themed: true);
         MapPlaceholder.Register();
+        MainScreenLayout.Register();
     }
 
     private static RaceSetup Setup() => new()

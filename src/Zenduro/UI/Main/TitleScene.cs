@@ -23,13 +23,13 @@ internal static class TitleScene
     public static void Scenery(SkeletonGraphic back)
     {
         back.AddLayer(new SkeletonLayer("sky", MenuKit.Sprite(Folder + "title_scenery"), Size));
-        back.AddLayer(new SkeletonLayer("sun", MenuKit.Sprite(Folder + "title_sun"), new Vector2(220f, 220f)) { rest = Pose(520f, 80f, 0f, 0f) });
+        back.AddLayer(new SkeletonLayer("sun", MenuKit.Sprite(Folder + "title_sun"), new Vector2(220f, 220f)) { rest = Pose(140f, 160f, 0f, 0f) });
         back.AddLayer(new SkeletonLayer("cloud_far", MenuKit.Sprite(Folder + "title_cloud"), new Vector2(300f, 120f)) { rest = Pose(-1200f, 330f, 0f, 0.8f), color = new Color(1f, 1f, 1f, 0.8f) });
         back.AddLayer(new SkeletonLayer("cloud_near", MenuKit.Sprite(Folder + "title_cloud"), new Vector2(420f, 170f)) { rest = Pose(1250f, 230f, 0f, 1f) });
         var intro = new SkeletonClip(AnimatedBackground.IntroAnimation, IntroLength);
-        intro.AddKey(1, 0f, Pose(520f, 80f, 0f, 0f)).AddKey(1, IntroLength, Pose(520f, 250f, 0f, 1f));
+        intro.AddKey(1, 0f, Pose(140f, 160f, 0f, 0f)).AddKey(1, IntroLength, Pose(140f, 330f, 0f, 1f));
         intro.AddKey(2, 0f, Pose(-1200f, 330f, 0f, 0.8f)).AddKey(2, IntroLength, Pose(-380f, 330f, 0f, 0.8f));
-        intro.AddKey(3, 0f, Pose(1250f, 230f, 0f, 1f)).AddKey(3, IntroLength, Pose(180f, 300f, 0f, 1f));
+        intro.AddKey(3, 0f, Pose(1250f, 230f, 0f, 1f)).AddKey(3, IntroLength, Pose(330f, 250f, 0f, 1f));
         back.AddClip(intro);
     }
 

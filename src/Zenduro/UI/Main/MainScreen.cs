@@ -19,7 +19,8 @@ public sealed class MainScreen : BackableObject
 
     public WorldsUI? worlds;
     public CreditsUI? credits;
-    public BikeShop? shop;
+    /// <summary>Opens the bike shop panel of this scene (the shop's own Show), or none.</summary>
+    public Action? shop;
     public EventOnMain? eventOrWorld;
     public ChallengeOnMain? challenge;
 
@@ -183,7 +184,7 @@ public sealed class MainScreen : BackableObject
 
     private void ShowShop()
     {
-        shop?.Show();
+        shop?.Invoke();
         Loader.Down();
     }
 

@@ -16,6 +16,12 @@ public static class MainScreenLayout
     /// <summary>The main screen's canvas; the world list and the credits draw on it above the rest.</summary>
     public const int SortingOrder = 10;
 
+    /// <summary>
+    /// Makes the bike shop's panel (hidden) under the main screen's canvas and answers what opens it; none leaves the
+    /// shop button without a shop.
+    /// </summary>
+    public static Func<SceneObject, Action>? shopPanel;
+
     public static void Register() => SceneManager.Register(SceneToScene.MAIN_SCREEN_SCENE, _ => Build());
 
     public static MainScreen Build()
@@ -30,32 +36,37 @@ public static class MainScreenLayout
         BuildBackground(root, canvas);
         var title = MenuKit.Place("Title", root, MenuKit.UpperLeft, new Vector2(28f, -18f), new Vector2(380f, 76f));
         var shadow = MenuKit.Place("Shadow", title.sceneObject, MenuKit.UpperLeft, new Vector2(4f, -4f), new Vector2(380f, 76f));
-        MenuKit.Text(shadow, "ZENDURO", 68f, TextAnchor.MiddleLeft, new Color(0.1f, 0.12f, 0.25f, 0.55f), bold: true);
-        MenuKit.Text(MenuKit.Place("Text", title.sceneObject, MenuKit.UpperLeft, Vector2.Zero, new Vector2(380f, 76f)),
+        MainScreenKit.Text(shadow, "ZENDURO", 68f, TextAnchor.MiddleLeft, new Color(0.1f, 0.12f, 0.25f, 0.55f), bold: true);
+        MainScreenKit.Text(MenuKit.Place("Text", title.sceneObject, MenuKit.UpperLeft, Vector2.Zero, new Vector2(380f, 76f)),
             "ZENDURO", 68f, TextAnchor.MiddleLeft, new Color(1f, 0.72f, 0.2f), bold: true);
-        MenuKit.Text(MenuKit.Place("Tagline", root, MenuKit.UpperLeft, new Vector2(34f, -92f), new Vector2(380f, 26f)),
+        MainScreenKit.Text(MenuKit.Place("Tagline", root, MenuKit.UpperLeft, new Vector2(34f, -92f), new Vector2(380f, 26f)),
             "stunt bike racing", 20f, TextAnchor.MiddleLeft, Color.white, bold: true);
 
         var play = MenuKit.Place("Play", root, MenuKit.UpperRight, new Vector2(-24f, -28f), new Vector2(250f, 92f));
-        MenuKit.TextButton(play, "PLAY", main.OnPlayClick, MenuKit.PlayButtonPicture, Color.white, 44f);
+        MainScreenKit.TextButton(play, "PLAY", main.OnPlayClick, MainScreenKit.PlayButtonPicture, Color.white, 44f);
         var worldsButton = MenuKit.Place("Worlds", root, MenuKit.UpperRight, new Vector2(-24f, -132f), new Vector2(250f, 58f));
-        MenuKit.TextButton(worldsButton, "WORLDS", main.OnWorldsClick, size: 28f);
+        MainScreenKit.TextButton(worldsButton, "WORLDS", main.OnWorldsClick, size: 28f);
         var shopButton = MenuKit.Place("Shop", root, MenuKit.UpperRight, new Vector2(-24f, -200f), new Vector2(250f, 58f));
-        MenuKit.TextButton(shopButton, "BIKES", main.OnShop, size: 28f);
+        MainScreenKit.TextButton(shopButton, "BIKES", main.OnShop, size: 28f);
 
         main.eventOrWorld = BuildEventPanel(root, main);
         main.challenge = BuildChallengePanel(root, main);
 
         var credits = MenuKit.Place("Credits", root, MenuKit.LowerLeft, new Vector2(24f, 18f), new Vector2(60f, 60f));
-        MenuKit.IconButton(credits, "icon_credits", main.OnCreditsClick);
+        MainScreenKit.IconButton(credits, "icon_credits", main.OnCreditsClick);
         var leaderboards = MenuKit.Place("Leaderboards", root, MenuKit.LowerLeft, new Vector2(94f, 18f), new Vector2(60f, 60f));
-        MenuKit.IconButton(leaderboards, "icon_leaderboards", main.OnLeaderboard);
+        MainScreenKit.IconButton(leaderboards, "icon_leaderboards", main.OnLeaderboard);
         var achievements = MenuKit.Place("Achievements", root, MenuKit.LowerLeft, new Vector2(164f, 18f), new Vector2(60f, 60f));
-        MenuKit.IconButton(achievements, "icon_achievements", main.OnAchievements);
+        MainScreenKit.IconButton(achievements, "icon_achievements", main.OnAchievements);
+
+        var sound = MenuKit.Place("Sound", root, MenuKit.LowerLeft, new Vector2(234f, 18f), new Vector2(60f, 60f));
+        SfxButton.Create(sound);
 
         main.worlds = WorldsLayout.Build(root);
+        main.credits = CreditsLayout.Build(root);
+        main.shop = shopPanel?.Invoke(root);
         root.AddComponent<BackKeyProcessor>().core = main;
-        FadeScreen.Create();
+        ScenePlumbing.Place();
         return main;
     }
 
@@ -83,7 +94,7 @@ public static class MainScreenLayout
         var card = MenuKit.Place("EventOrWorld", root, MenuKit.LowerRight, new Vector2(-154f, 18f), new Vector2(150f, 172f));
         var panel = card.sceneObject.AddComponent<EventOnMain>();
         panel.bg = Card(card, "EVENT", main.OnEventOrWorldClick);
-        panel.bgs = MenuKit.WorldSprites("world");
+        panel.bgs = MainScreenKit.WorldSprites("world");
         panel.world = WorldsEnum.Cyber;
         panel.bike = BikesEnum.Robot;
         panel.bikeContainer = BikeSpot(card.sceneObject);
@@ -91,7 +102,7 @@ public static class MainScreenLayout
         timerLabel.sceneObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.5f);
         var time = MenuKit.Place("Text", timerLabel.sceneObject, MenuKit.Middle, Vector2.Zero, new Vector2(140f, 26f));
         var timer = card.sceneObject.AddComponent<TimerUI>();
-        timer.timeText = MenuKit.Text(time, "", 19f, TextAnchor.MiddleCenter, Color.white, bold: true);
+        timer.timeText = MainScreenKit.Text(time, "", 19f, TextAnchor.MiddleCenter, Color.white, bold: true);
         panel.timer = timer;
         return panel;
     }
@@ -101,7 +112,7 @@ public static class MainScreenLayout
         var card = MenuKit.Place("Challenge", root, MenuKit.LowerRight, new Vector2(-24f, 18f), new Vector2(124f, 172f));
         Card(card, "CHALLENGE", main.OnChallengeClick);
         var panel = card.sceneObject.AddComponent<ChallengeOnMain>();
-        panel.bgs = MenuKit.WorldSprites("world");
+        panel.bgs = MainScreenKit.WorldSprites("world");
         panel.world = WorldsEnum.Halloween;
         panel.bikeContainer = BikeSpot(card.sceneObject);
         return panel;
@@ -112,15 +123,15 @@ public static class MainScreenLayout
     {
         var bg = card.sceneObject.AddComponent<Image>();
         bg.color = Color.white;
-        MenuKit.Click(card, click, bg);
+        MainScreenKit.Click(card, click, bg);
         var frame = RectTransform.Create("Frame", card.sceneObject);
         frame.Stretch();
-        MenuKit.Picture(frame, MenuKit.Folder + "card_frame").type = ImageType.Sliced;
+        MainScreenKit.Picture(frame, MainScreenKit.Folder + "card_frame").type = ImageType.Sliced;
         frame.sceneObject.GetComponent<Image>()!.border = new Vector4(14f, 14f, 14f, 14f);
         var band = MenuKit.Place("Caption", card.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -6f), new Vector2(card.sizeDelta.X - 12f, 26f));
         band.sceneObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.45f);
         band.sceneObject.GetComponent<Image>()!.raycastTarget = false;
-        MenuKit.Text(MenuKit.Place("Text", band.sceneObject, MenuKit.Middle, Vector2.Zero, band.sizeDelta), caption, 17f, TextAnchor.MiddleCenter, MenuKit.Gold, bold: true);
+        MainScreenKit.Text(MenuKit.Place("Text", band.sceneObject, MenuKit.Middle, Vector2.Zero, band.sizeDelta), caption, 17f, TextAnchor.MiddleCenter, MainScreenKit.Gold, bold: true);
         return bg;
     }
 

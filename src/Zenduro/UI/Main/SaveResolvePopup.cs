@@ -79,11 +79,11 @@ public sealed class SaveResolvePopup : Component
         backdrop.Stretch();
         backdrop.sceneObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
         var box = MenuKit.Place("Box", root, MenuKit.Middle, Vector2.Zero, new Vector2(560f, 330f));
-        MenuKit.Panel(box);
-        MenuKit.Text(MenuKit.Place("Title", box.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -14f), new Vector2(520f, 40f)),
+        MainScreenKit.Panel(box);
+        MainScreenKit.Text(MenuKit.Place("Title", box.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -14f), new Vector2(520f, 40f)),
             "Which progress do you keep?", 28f, TextAnchor.MiddleCenter, Color.white);
-        MenuKit.Text(MenuKit.Place("Question", box.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -54f), new Vector2(520f, 30f)),
-            "This device and the cloud hold different saves.", 18f, TextAnchor.MiddleCenter, MenuKit.Pale);
+        MainScreenKit.Text(MenuKit.Place("Question", box.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -54f), new Vector2(520f, 30f)),
+            "This device and the cloud hold different saves.", 18f, TextAnchor.MiddleCenter, MainScreenKit.Pale);
         var popup = root.AddComponent<SaveResolvePopup>();
         (popup.localStar, popup.localLevel, popup.localBike) = Side(box.sceneObject, "Local", "This device", -135f, () => popup.OnClick(true));
         (popup.onlineStar, popup.onlineLevel, popup.onlineBike) = Side(box.sceneObject, "Cloud", "Cloud", 135f, () => popup.OnClick(false));
@@ -94,18 +94,18 @@ public sealed class SaveResolvePopup : Component
     {
         var side = MenuKit.Place(name, box, MenuKit.Middle, new Vector2(x, -30f), new Vector2(240f, 210f));
         side.sceneObject.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0.08f);
-        MenuKit.Text(MenuKit.Place("Title", side.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -8f), new Vector2(220f, 30f)),
-            title, 22f, TextAnchor.MiddleCenter, MenuKit.Gold);
+        MainScreenKit.Text(MenuKit.Place("Title", side.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -8f), new Vector2(220f, 30f)),
+            title, 22f, TextAnchor.MiddleCenter, MainScreenKit.Gold);
         var starIcon = MenuKit.Place("StarIcon", side.sceneObject, MenuKit.UpperMiddle, new Vector2(-40f, -44f), new Vector2(36f, 36f));
-        MenuKit.Picture(starIcon, MenuKit.StarPicture);
-        var star = MenuKit.Text(MenuKit.Place("Star", side.sceneObject, MenuKit.UpperMiddle, new Vector2(20f, -44f), new Vector2(80f, 36f)),
+        MainScreenKit.Picture(starIcon, MainScreenKit.StarPicture);
+        var star = MainScreenKit.Text(MenuKit.Place("Star", side.sceneObject, MenuKit.UpperMiddle, new Vector2(20f, -44f), new Vector2(80f, 36f)),
             "0", 30f, TextAnchor.MiddleLeft, Color.white);
-        var level = MenuKit.Text(MenuKit.Place("Level", side.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -88f), new Vector2(220f, 26f)),
+        var level = MainScreenKit.Text(MenuKit.Place("Level", side.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -88f), new Vector2(220f, 26f)),
             LevelsText + "0", 18f, TextAnchor.MiddleCenter, Color.white);
-        var bikes = MenuKit.Text(MenuKit.Place("Bikes", side.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -114f), new Vector2(220f, 26f)),
+        var bikes = MainScreenKit.Text(MenuKit.Place("Bikes", side.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -114f), new Vector2(220f, 26f)),
             BikesText + "1", 18f, TextAnchor.MiddleCenter, Color.white);
         var button = MenuKit.Place("Keep", side.sceneObject, MenuKit.LowerMiddle, new Vector2(0f, 12f), new Vector2(180f, 50f));
-        MenuKit.TextButton(button, "Keep", choose);
+        MainScreenKit.TextButton(button, "Keep", choose);
         return (star, level, bikes);
     }
 }

@@ -16,16 +16,16 @@ internal static class TitleScene
     /// <summary>Where the bike stands, from the scene's centre.</summary>
     public static readonly Vector2 BikeSpot = new(-330f, -170f);
 
-    private const string Folder = MenuKit.Folder;
+    private const string Folder = MainScreenKit.Folder;
     private static readonly Vector2 backWheel = new(-124f, -66f), frontWheel = new(126f, -66f);
     private const float IntroLength = 3f, CycleLength = 2f;
 
     public static void Scenery(SkeletonGraphic back)
     {
-        back.AddLayer(new SkeletonLayer("sky", MenuKit.Sprite(Folder + "title_scenery"), Size));
-        back.AddLayer(new SkeletonLayer("sun", MenuKit.Sprite(Folder + "title_sun"), new Vector2(220f, 220f)) { rest = Pose(140f, 160f, 0f, 0f) });
-        back.AddLayer(new SkeletonLayer("cloud_far", MenuKit.Sprite(Folder + "title_cloud"), new Vector2(300f, 120f)) { rest = Pose(-1200f, 330f, 0f, 0.8f), color = new Color(1f, 1f, 1f, 0.8f) });
-        back.AddLayer(new SkeletonLayer("cloud_near", MenuKit.Sprite(Folder + "title_cloud"), new Vector2(420f, 170f)) { rest = Pose(1250f, 230f, 0f, 1f) });
+        back.AddLayer(new SkeletonLayer("sky", MainScreenKit.Sprite(Folder + "title_scenery"), Size));
+        back.AddLayer(new SkeletonLayer("sun", MainScreenKit.Sprite(Folder + "title_sun"), new Vector2(220f, 220f)) { rest = Pose(140f, 160f, 0f, 0f) });
+        back.AddLayer(new SkeletonLayer("cloud_far", MainScreenKit.Sprite(Folder + "title_cloud"), new Vector2(300f, 120f)) { rest = Pose(-1200f, 330f, 0f, 0.8f), color = new Color(1f, 1f, 1f, 0.8f) });
+        back.AddLayer(new SkeletonLayer("cloud_near", MainScreenKit.Sprite(Folder + "title_cloud"), new Vector2(420f, 170f)) { rest = Pose(1250f, 230f, 0f, 1f) });
         var intro = new SkeletonClip(AnimatedBackground.IntroAnimation, IntroLength);
         intro.AddKey(1, 0f, Pose(140f, 160f, 0f, 0f)).AddKey(1, IntroLength, Pose(140f, 330f, 0f, 1f));
         intro.AddKey(2, 0f, Pose(-1200f, 330f, 0f, 0.8f)).AddKey(2, IntroLength, Pose(-380f, 330f, 0f, 0.8f));
@@ -35,10 +35,10 @@ internal static class TitleScene
 
     public static void Bike(SkeletonGraphic bike)
     {
-        var wheel = MenuKit.Sprite(Folder + "title_wheel");
+        var wheel = MainScreenKit.Sprite(Folder + "title_wheel");
         bike.AddLayer(new SkeletonLayer("back_wheel", wheel, new Vector2(104f, 104f)));
         bike.AddLayer(new SkeletonLayer("front_wheel", wheel, new Vector2(104f, 104f)));
-        bike.AddLayer(new SkeletonLayer("body", MenuKit.Sprite(Folder + "title_bike"), new Vector2(400f, 260f)));
+        bike.AddLayer(new SkeletonLayer("body", MainScreenKit.Sprite(Folder + "title_bike"), new Vector2(400f, 260f)));
         // The ride in: along the ground, up the ramp, through the air, a bounce on landing.
         (float t, float x, float y, float turn)[] path =
         [

@@ -11,7 +11,8 @@ namespace Zenduro.Tests.UI.Main;
 /// <summary>
 /// The main screen on the headless host over a data folder of its own: the managers and the services' stand-ins of
 /// <see cref="ServicesRun"/> (consent not asked), the scenes "main_screen", the maps (placeholders) and the challenge
-/// map registered, an 800 x 480 screen. Clicks are a press and a release on a control's centre, each in its frame.
+/// map registered, an 800 x 480 screen. Clicks are a press and a release on a control's centre, each in its frame,
+/// and then the frames the loader takes to come up and go down again when the click went behind it.
 /// </summary>
 internal sealed class MainRun : IDisposable
 {
@@ -80,11 +81,21 @@ internal sealed class MainRun : IDisposable
         run.Frame();
         input.PointerUp(at.X, at.Y);
         run.Frame();
+        Settle();
     }
 
     public void Back()
     {
         input.Tap(KeyCode.Escape);
+        run.Frame();
+        Settle();
+    }
+
+    /// <summary>Runs frames while the loader is up or fading (a screen rebuilds or a scene loads behind it), then one more.</summary>
+    public void Settle()
+    {
+        for (int i = 0; i < 200 && FullscreenLoaderUI.IsActive; i++) run.Frame();
+        Assert.False(FullscreenLoaderUI.IsActive, "the loader is still up");
         run.Frame();
     }
 

@@ -63,6 +63,7 @@ public sealed class MainScreenTests
         EventsOn(run, false);
         run.Open();
         run.main.worlds!.Show();
+        run.Settle();
         foreach (var item in run.main.worlds.items)
         {
             Assert.False(item.locker!.activeSelf);
@@ -81,6 +82,7 @@ public sealed class MainScreenTests
         run.Open();
         var worlds = run.main.worlds!;
         worlds.Show();
+        run.Settle();
         var cyber = Item(run, WorldsEnum.Cyber);
         var shown = cyber.bikeContainer!.GetChild(0);
         Assert.Same(worlds, BackKeyProcessor.Current!.list[^1]);
@@ -174,7 +176,6 @@ public sealed class MainScreenTests
         Assert.Equal("pictures/ui/worlds/world_" + MenuNames(panel.world), panel.GetComponent<Image>()!.sprite!.texture.name);
         Assert.Equal(reward + "_ui", Assert.Single(Children(panel.bikeContainer!)).name);
         run.Click("Challenge");
-        run.Frame();
         Assert.Equal(SceneToScene.MAP_CHALLENGE_SCENE, run.activeScene);
 
         run.saves.UnlockBike(reward, needSave: true);

@@ -64,6 +64,9 @@ public sealed class MainScreenConflictTests : IDisposable
         Assert.Equal(("1", "Completed levels: 1", "Bikes: 1"), (popup.localStar!.text, popup.localLevel!.text, popup.localBike!.text));
         Assert.Equal(("18", "Completed levels: 6", "Bikes: 1"), (popup.onlineStar!.text, popup.onlineLevel!.text, popup.onlineBike!.text));
         Assert.NotNull(run.main.onGameServicesReady);
+        // The question and the overlay take every touch: the screen under them is out of reach.
+        run.Click("Worlds");
+        Assert.False(run.main.worlds!.sceneObject.activeSelf);
 
         run.Click(popup.sceneObject.FindChild("Box")!.FindChild(keepLocal ? "Local" : "Cloud")!.FindChild("Keep")!);
 

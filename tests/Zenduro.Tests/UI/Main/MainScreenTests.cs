@@ -195,6 +195,31 @@ public sealed class MainScreenTests
         Assert.Equal(SceneToScene.MAIN_SCREEN_SCENE, run.activeScene);
     }
 
+    [Fact]
+    public void The_shop_opens_behind_the_loader_after_the_services_check()
+    {
+        int opened = 0;
+        bool curtainUp = false;
+        MainScreenLayout.shopPanel = _ => () =>
+        {
+            opened++;
+            curtainUp = FullscreenLoaderUI.Instance!.alpha >= 1f;
+        };
+        try
+        {
+            using var run = new MainRun().Start();
+            run.Open();
+            run.Click("Shop");
+            Assert.Equal(1, opened);
+            Assert.True(curtainUp);
+            Assert.Equal(SceneToScene.MAIN_SCREEN_SCENE, run.activeScene);
+        }
+        finally
+        {
+            MainScreenLayout.shopPanel = null;
+        }
+    }
+
     [Theory]
     [InlineData(800, 480, 0.5f)]
     [InlineData(1024, 768, 0.5f)]

@@ -5,6 +5,7 @@ using Zenduro.Race;
 using Zenduro.Services;
 using Zenduro.Tests.Services;
 using Zenduro.UI;
+using Zenduro.UI.Audio;
 
 namespace Zenduro.Tests.UI.Main;
 
@@ -18,9 +19,13 @@ internal sealed class MainRun : IDisposable
 {
     public readonly ServicesRun run;
 
+    // A silent audio system that records every start, so the clicks can be counted.
+    private readonly HeadlessAudioBackend audio = new();
+
     public MainRun(string? cloudFolder = null, int width = Screen.ReferenceWidth, int height = Screen.ReferenceHeight)
     {
         Screen.SetSize(width, height);
+        AudioSystem.main = new AudioSystem(audio);
         run = new ServicesRun().Knobs(ConsentManagementSettings.Name, "{\"required\": false}");
         if (cloudFolder != null) run.Cloud(cloudFolder);
     }
@@ -29,6 +34,9 @@ internal sealed class MainRun : IDisposable
     public GameServicesManager games => run.games;
     public InjectedInput input => run.host.injected!;
     public string activeScene => SceneManager.activeScene.name;
+    /// <summary>Button clicks heard so far.</summary>
+    public int clicks => audio.history.Count(p => p.name == AudioTemplates.Click);
+
     public MainScreen main => MainScreen.Instance ?? throw new InvalidOperationException("no main screen");
 
     /// <summary>
@@ -120,6 +128,7 @@ internal sealed class MainRun : IDisposable
     public void Dispose()
     {
         run.Dispose();
+        AudioSystem.main = new AudioSystem(new HeadlessAudioBackend());
         Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
     }
 }

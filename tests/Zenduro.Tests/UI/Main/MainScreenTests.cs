@@ -49,11 +49,14 @@ public sealed class MainScreenTests
         Assert.False(halloween.play!.activeSelf);
         Assert.Equal("pictures/ui/worlds/world_halloween", halloween.icon!.sprite!.texture.name);
 
-        // A locked world takes no click; an open one loads its map.
+        // A locked world takes no click; an open one clicks and loads its map.
+        int heard = run.clicks;
         run.Click(halloween.sceneObject);
         Assert.Equal(SceneToScene.MAIN_SCREEN_SCENE, run.activeScene);
+        Assert.Equal(heard, run.clicks);
         run.Click(cyber.sceneObject);
         Assert.Equal(SceneToScene.MAP_SCENES[1], run.activeScene);
+        Assert.Equal(heard + 1, run.clicks);
     }
 
     [Fact]

@@ -39,21 +39,7 @@ public static class DesktopRace
         MainScreenLayout.Register();
     }
 
-    private static RaceSetup Setup() => new()
-    {
-        playerBikePrefab = PlayerBikeTemplate.Create(),
-        // The acting objects of the levels: explosives, motors, movers, loose bodies, glass and geysers.
-        objectCatalogue = true,
-        bikeBuilt = (race, bike) =>
-        {
-            race.recorder.outputPath = recordPath;
-            // In a themed scene the bike draws in the bikes' layer, in front of the sky's parallax and the ground.
-            var renderers = new List<SpriteRenderer>();
-            bike.sceneObject.root.GetComponentsInChildren(renderers, includeInactive: true);
-            int layer = GameLayers.Get(GameLayer.Bikes).id;
-            foreach (var r in renderers) r.sortingLayerID = layer;
-        },
-    };
+    private static RaceSetup Setup() => GameRaceSetup.Create((race, _) => race.recorder.outputPath = recordPath);
 
     /// <summary>Finds a level by its file name in the catalogue's lists ("flat_start" or "flat_start.json").</summary>
     public static (WorldsEnum world, int levelId)? Find(LevelsData catalogue, string name)

@@ -223,6 +223,26 @@ public sealed class MainScreenTests
         }
     }
 
+    [Fact]
+    public void The_conflict_question_answers_once_and_hides_once_however_often_it_is_clicked()
+    {
+        using var run = new MainRun().Start();
+        run.Open();
+        var answers = new List<bool>();
+        int hidden = 0;
+        var popup = run.saves.ShowSaveResolvePopup(answers.Add, () => hidden++, new GameSaveSummary { level = 3, star = 7, bike = 2 }, new GameSaveSummary());
+        Assert.True(popup.isShowing);
+        Assert.Equal(("7", "Completed levels: 3", "Bikes: 2"), (popup.localStar!.text, popup.localLevel!.text, popup.localBike!.text));
+        Assert.Equal(("0", "Completed levels: 0", "Bikes: 1"), (popup.onlineStar!.text, popup.onlineLevel!.text, popup.onlineBike!.text));
+        popup.OnClick(false);
+        popup.OnClick(true);
+        Assert.Equal([false], answers);
+        Assert.Equal(1, hidden);
+        Assert.False(popup.isShowing);
+        // Each conflict gets a pop-up of its own.
+        Assert.NotSame(popup, run.saves.ShowSaveResolvePopup(null, null, new GameSaveSummary(), new GameSaveSummary()));
+    }
+
     [Theory]
     [InlineData(800, 480, 0.5f)]
     [InlineData(1024, 768, 0.5f)]

@@ -39,8 +39,8 @@ public sealed class QualityController : Component
         set => _qualityLevel.Value = value;
     }
 
-    // Worked out once per run: the controller lives for the whole run.
-    private bool isLowEnd => lowEnd ??= SystemInfo.systemMemorySize < LowEndMemoryLimit;
+    // Worked out once per run: the controller lives for the whole run. Only the Android build has low-end devices.
+    private bool isLowEnd => lowEnd ??= GameConstants.IsAndroid && SystemInfo.systemMemorySize < LowEndMemoryLimit;
 
     /// <summary>Chooses a level on the first run (by memory), then applies the stored one to the engine by name.</summary>
     public void InitialiseQualitySettings()

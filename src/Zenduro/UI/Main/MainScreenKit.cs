@@ -8,8 +8,6 @@ internal static class MainScreenKit
 {
     public const string Folder = "pictures/ui/main/";
     public const string WorldsFolder = "pictures/ui/worlds/";
-    public const string PlayButtonPicture = Folder + "button_play";
-    public const string RoundButtonPicture = Folder + "button_round";
     public const string StarPicture = "pictures/ui/star";
     public const string BoldFont = "fonts/DejaVuSans-Bold.ttf";
 
@@ -73,7 +71,7 @@ internal static class MainScreenKit
         var face = rt.sceneObject.AddComponent<Image>();
         face.picture = picture;
         face.type = ImageType.Sliced;
-        face.border = new Vector4(18f, 18f, 18f, 18f);
+        face.border = MenuKit.SliceBorder;
         var button = Click(rt, action, face);
         var caption = RectTransform.Create("Text", rt.sceneObject);
         caption.Stretch(6f, 6f, 6f, 2f);
@@ -85,7 +83,7 @@ internal static class MainScreenKit
     public static Button IconButton(RectTransform rt, string icon, Action action)
     {
         var face = rt.sceneObject.AddComponent<Image>();
-        face.picture = RoundButtonPicture;
+        face.picture = MenuKit.ButtonRoundPicture;
         var button = Click(rt, action, face);
         var glyph = RectTransform.Create("Icon", rt.sceneObject);
         glyph.Stretch(rt.sizeDelta.X * 0.2f, rt.sizeDelta.Y * 0.2f, rt.sizeDelta.X * 0.2f, rt.sizeDelta.Y * 0.2f);

@@ -43,7 +43,7 @@ public static class MainScreenLayout
             "stunt bike racing", 20f, TextAnchor.MiddleLeft, Color.white, bold: true);
 
         var play = MenuKit.Place("Play", root, MenuKit.UpperRight, new Vector2(-24f, -28f), new Vector2(250f, 92f));
-        MainScreenKit.TextButton(play, "PLAY", main.OnPlayClick, MainScreenKit.PlayButtonPicture, Color.white, 44f);
+        MainScreenKit.TextButton(play, "PLAY", main.OnPlayClick, MenuKit.ButtonGreenPicture, Color.white, 44f);
         var worldsButton = MenuKit.Place("Worlds", root, MenuKit.UpperRight, new Vector2(-24f, -132f), new Vector2(250f, 58f));
         MainScreenKit.TextButton(worldsButton, "WORLDS", main.OnWorldsClick, size: 28f);
         var shopButton = MenuKit.Place("Shop", root, MenuKit.UpperRight, new Vector2(-24f, -200f), new Vector2(250f, 58f));

@@ -26,7 +26,7 @@ public static class WorldsLayout
         MainScreenKit.Text(MenuKit.Place("Title", list.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -18f), new Vector2(400f, 50f)),
             "WORLDS", 42f, TextAnchor.MiddleCenter, new Color(1f, 0.72f, 0.2f), bold: true);
         var back = MenuKit.Place("Back", list.sceneObject, MenuKit.UpperLeft, new Vector2(20f, -16f), new Vector2(60f, 60f));
-        MainScreenKit.IconButton(back, "icon_back", worlds.OnBack);
+        MenuKit.PictureButton(back, MenuKit.BackButtonPicture, worlds.OnBack);
         var row = MenuKit.Place("Items", list.sceneObject, MenuKit.Middle, new Vector2(0f, -26f), new Vector2(5 * CardWidth + 4 * Gap, CardHeight));
         for (int i = 0; i < Bikes.Length; i++)
             worlds.items.Add(Item(row.sceneObject, (WorldsEnum)(i + 1), Bikes[i], i * (CardWidth + Gap)));

@@ -2,7 +2,7 @@ namespace Zenduro.AssetGen;
 
 /// <summary>
 /// The main screen's pictures: the title scene (scenery 954 x 480 drawn at twice its size and half scale, sun, cloud,
-/// the title bike's body and wheel), the play and round buttons, the card frame, white icons, and per themed world a
+/// the title bike's body and wheel), the card frame, white icons, and per themed world a
 /// scene picture and a star.
 /// </summary>
 internal static class MainScreenPictures
@@ -20,13 +20,10 @@ internal static class MainScreenPictures
             (Main + "title_cloud.png", () => Cloud(210, 85).ToPng()),
             (Main + "title_bike.png", () => TitleBike().ToPng()),
             (Main + "title_wheel.png", () => Wheel(104).ToPng()),
-            (Main + "button_play.png", () => Button(192, 64, Rgba.Bytes(96, 200, 70), Rgba.Bytes(34, 110, 30)).ToPng()),
-            (Main + "button_round.png", () => RoundButton(96).ToPng()),
             (Main + "card_frame.png", () => CardFrame(64).ToPng()),
             (Main + "icon_credits.png", () => Icon(Credits).ToPng()),
             (Main + "icon_leaderboards.png", () => Icon(Leaderboards).ToPng()),
             (Main + "icon_achievements.png", () => Icon(Achievements).ToPng()),
-            (Main + "icon_back.png", () => Icon(Back).ToPng()),
             (Main + "icon_lock.png", () => Lock(64).ToPng()),
             (Main + "icon_play.png", () => PlayMark(64).ToPng()),
         };
@@ -158,29 +155,6 @@ internal static class MainScreenPictures
         return c;
     }
 
-    private static Canvas Button(int width, int height, Rgba face, Rgba rim)
-    {
-        var c = new Canvas(width, height);
-        const double r = 18, depth = 6;
-        c.Shape((x, y) => Sdf.RoundedBox(x, y, 1, depth + 1, width - 1, height - 1, r), rim);
-        c.Shape((x, y) => Sdf.RoundedBox(x, y, 1, 1, width - 1, height - depth - 1, r),
-            (_, y) => face.Mix(face.Shade(-0.25), Math.Clamp((y - 1) / (height - depth), 0, 1)));
-        c.Shape((x, y) => Sdf.RoundedBox(x, y, 8, 5, width - 8, (height - depth) * 0.45, r - 6), Rgba.Bytes(255, 255, 255, 60));
-        c.Shape((x, y) => Sdf.Ring(Sdf.RoundedBox(x, y, 1.75, 1.75, width - 1.75, height - depth - 1.75, r - 0.75), 0.75), rim.Shade(-0.3).WithAlpha(0.7));
-        return c;
-    }
-
-    private static Canvas RoundButton(int size)
-    {
-        var c = new Canvas(size, size);
-        double m = size / 2.0;
-        c.Shape((x, y) => Sdf.Circle(x, y, m, m + 3, m - 2), Rgba.Bytes(16, 40, 96));
-        c.Shape((x, y) => Sdf.Circle(x, y, m, m - 1, m - 4), (_, y) => Rgba.Bytes(60, 130, 230).Mix(Rgba.Bytes(30, 76, 170), y / size));
-        c.Shape((x, y) => Math.Max(Sdf.Circle(x, y, m, m - 1, m - 10), y - m * 0.8), Rgba.Bytes(255, 255, 255, 50));
-        c.Shape((x, y) => Sdf.Ring(Sdf.Circle(x, y, m, m - 1, m - 4), 1.5), Rgba.Bytes(190, 220, 255, 200));
-        return c;
-    }
-
     private static Canvas CardFrame(int size)
     {
         var c = new Canvas(size, size);
@@ -211,9 +185,6 @@ internal static class MainScreenPictures
         double foot = Sdf.RoundedBox(x, y, 20, 46, 44, 55, 3);
         return Math.Min(Math.Min(cup, handles), Math.Min(stem, foot));
     }
-
-    private static double Back(double x, double y) => Math.Min(Sdf.Segment(x, y, 14, 32, 50, 32, 5.5),
-        Math.Min(Sdf.Segment(x, y, 14, 32, 30, 16, 5.5), Sdf.Segment(x, y, 14, 32, 30, 48, 5.5)));
 
     private static Canvas Lock(int size)
     {

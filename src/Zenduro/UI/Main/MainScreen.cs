@@ -19,8 +19,7 @@ public sealed class MainScreen : BackableObject
 
     public WorldsUI? worlds;
     public CreditsUI? credits;
-    /// <summary>Opens the bike shop panel of this scene (the shop's own Show), or none.</summary>
-    public Action? shop;
+    public BikeShop? shop;
     public EventOnMain? eventOrWorld;
     public ChallengeOnMain? challenge;
 
@@ -184,7 +183,7 @@ public sealed class MainScreen : BackableObject
 
     private void ShowShop()
     {
-        shop?.Invoke();
+        shop?.Show();
         Loader.Down();
     }
 

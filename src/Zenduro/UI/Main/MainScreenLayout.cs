@@ -8,19 +8,14 @@ namespace Zenduro.UI;
 /// <summary>
 /// Builds the "main_screen" scene over the 800 x 480 reference view, scaling with the window's height: the animated
 /// title scene, the title, play, the world list and shop buttons on the right, the event and challenge panels under
-/// them, credits, leaderboards and achievements in the lower left, the world list and the credits panel (hidden), the
+/// them, credits, leaderboards, achievements and the sound button in the lower left, the world list, the credits panel
+/// and the bike shop (hidden), the
 /// busy overlay and the loader, and the scene's back-key processor with the main screen as its core.
 /// </summary>
 public static class MainScreenLayout
 {
     /// <summary>The main screen's canvas; the world list and the credits draw on it above the rest.</summary>
     public const int SortingOrder = 10;
-
-    /// <summary>
-    /// Makes the bike shop's panel (hidden) under the main screen's canvas and answers what opens it; none leaves the
-    /// shop button without a shop.
-    /// </summary>
-    public static Func<SceneObject, Action>? shopPanel;
 
     public static void Register() => SceneManager.Register(SceneToScene.MAIN_SCREEN_SCENE, _ => Build());
 
@@ -64,7 +59,7 @@ public static class MainScreenLayout
 
         main.worlds = WorldsLayout.Build(root);
         main.credits = CreditsLayout.Build(root);
-        main.shop = shopPanel?.Invoke(root);
+        main.shop = BikeShop.Create(root);
         root.AddComponent<BackKeyProcessor>().core = main;
         ScenePlumbing.Place();
         return main;
@@ -135,11 +130,11 @@ public static class MainScreenLayout
         return bg;
     }
 
-    /// <summary>Where a bike picture goes on a card: half size, a little below the middle.</summary>
-    internal static SceneObject BikeSpot(SceneObject card)
+    /// <summary>Where a bike picture stands on a card (the pictures stand on their bottom middle), scaled down.</summary>
+    internal static SceneObject BikeSpot(SceneObject card, float y = -48f, float scale = 0.5f)
     {
-        var spot = MenuKit.Place("Bike", card, MenuKit.Middle, new Vector2(0f, -6f), new Vector2(10f, 10f));
-        spot.localScale = new Vector3(0.5f, 0.5f, 1f);
+        var spot = MenuKit.Place("Bike", card, MenuKit.Middle, new Vector2(0f, y), new Vector2(10f, 10f));
+        spot.localScale = new Vector3(scale, scale, 1f);
         return spot.sceneObject;
     }
 }

@@ -43,13 +43,12 @@ public static class WorldsLayout
         item.world = world;
         item.bike = bike;
         item.button = MainScreenKit.Click(card, item.OnClick, face);
-        var icon = MenuKit.Place("Icon", card.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -8f), new Vector2(CardWidth - 16f, 112f));
+        var icon = MenuKit.Place("Icon", card.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -8f), new Vector2(CardWidth - 16f, 104f));
         item.icon = MainScreenKit.Picture(icon, MainScreenKit.WorldsFolder + "world_" + MainScreenKit.WorldNames[w]);
         item.sprites = MainScreenKit.WorldSprites("world");
-        MainScreenKit.Text(MenuKit.Place("Name", card.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -124f), new Vector2(CardWidth, 28f)),
+        MainScreenKit.Text(MenuKit.Place("Name", card.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -114f), new Vector2(CardWidth, 26f)),
             MainScreenKit.WorldTitles[w].ToUpperInvariant(), 20f, TextAnchor.MiddleCenter, Color.white, bold: true);
-        item.bikeContainer = MainScreenLayout.BikeSpot(card.sceneObject);
-        item.bikeContainer.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, -36f);
+        item.bikeContainer = MainScreenLayout.BikeSpot(card.sceneObject, -56f, 0.42f);
         var cashIcon = MenuKit.Place("Cash", card.sceneObject, MenuKit.LowerMiddle, new Vector2(-34f, 62f), new Vector2(30f, 30f));
         item.cash = MainScreenKit.Picture(cashIcon, MainScreenKit.WorldsFolder + "star_" + MainScreenKit.WorldNames[w]);
         item.cashes = MainScreenKit.WorldSprites("star");
@@ -58,7 +57,7 @@ public static class WorldsLayout
         var play = MenuKit.Place("Play", card.sceneObject, MenuKit.LowerMiddle, new Vector2(0f, 12f), new Vector2(44f, 44f));
         MainScreenKit.Picture(play, MainScreenKit.Folder + "icon_play");
         item.play = play.sceneObject;
-        var time = MenuKit.Place("Time", card.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -92f), new Vector2(CardWidth - 16f, 26f));
+        var time = MenuKit.Place("Time", card.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -84f), new Vector2(CardWidth - 16f, 26f));
         time.sceneObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.55f);
         time.sceneObject.GetComponent<Image>()!.raycastTarget = false;
         var timer = card.sceneObject.AddComponent<TimerUI>();
@@ -77,7 +76,7 @@ public static class WorldsLayout
         locker.Stretch(4f, 4f, 4f, 4f);
         locker.sceneObject.AddComponent<Image>().color = new Color(0.02f, 0.03f, 0.08f, 0.72f);
         locker.sceneObject.GetComponent<Image>()!.raycastTarget = false;
-        MainScreenKit.Picture(MenuKit.Place("Lock", locker.sceneObject, MenuKit.LowerMiddle, new Vector2(0f, 96f), new Vector2(56f, 56f)), MainScreenKit.Folder + "icon_lock");
+        MainScreenKit.Picture(MenuKit.Place("Lock", locker.sceneObject, MenuKit.LowerMiddle, new Vector2(0f, 108f), new Vector2(56f, 56f)), MainScreenKit.Folder + "icon_lock");
         text = MainScreenKit.Text(MenuKit.Place("Text", locker.sceneObject, MenuKit.LowerMiddle, new Vector2(0f, 24f), new Vector2(CardWidth - 12f, 64f)),
             WorldItemUI.LockText, 20f, TextAnchor.MiddleCenter, Color.white, bold: true);
         return locker.sceneObject;

@@ -199,28 +199,22 @@ public sealed class MainScreenTests
     }
 
     [Fact]
-    public void The_shop_opens_behind_the_loader_after_the_services_check()
+    public void The_shop_opens_behind_the_loader_after_the_services_check_and_the_back_key_closes_it()
     {
-        int opened = 0;
-        bool curtainUp = false;
-        MainScreenLayout.shopPanel = _ => () =>
-        {
-            opened++;
-            curtainUp = FullscreenLoaderUI.Instance!.alpha >= 1f;
-        };
-        try
-        {
-            using var run = new MainRun().Start();
-            run.Open();
-            run.Click("Shop");
-            Assert.Equal(1, opened);
-            Assert.True(curtainUp);
-            Assert.Equal(SceneToScene.MAIN_SCREEN_SCENE, run.activeScene);
-        }
-        finally
-        {
-            MainScreenLayout.shopPanel = null;
-        }
+        using var run = new MainRun().Start();
+        run.Open();
+        var shop = run.main.shop!;
+        Assert.False(shop.isShowing);
+        int heard = run.clicks;
+        run.Click("Shop");
+        Assert.True(shop.isShowing);
+        Assert.Equal(heard + 1, run.clicks);
+        Assert.Equal(GameSaveManager.Instance!.GetBike(), shop.currentBike);
+        Assert.Same(shop, BackKeyProcessor.Current!.list[^1]);
+        run.Back();
+        Assert.False(shop.isShowing);
+        Assert.Equal(SceneToScene.MAIN_SCREEN_SCENE, run.activeScene);
+        Assert.Empty(BackKeyProcessor.Current!.list);
     }
 
     [Fact]

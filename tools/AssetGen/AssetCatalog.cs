@@ -9,6 +9,7 @@ internal static class AssetCatalog
         .. CommonPictures.All(),
         .. ShopPictures.Assets(),
         .. ChallengePictures.All(),
+        .. MapPictures.Assets(),
         .. MainScreenPictures.All(),
     ];
 

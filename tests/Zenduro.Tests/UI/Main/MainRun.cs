@@ -3,6 +3,7 @@ using Zenduro.Engine;
 using Zenduro.Progression;
 using Zenduro.Race;
 using Zenduro.Services;
+using Zenduro.Tests.Fixtures;
 using Zenduro.Tests.Services;
 using Zenduro.UI;
 using Zenduro.UI.Audio;
@@ -11,8 +12,8 @@ namespace Zenduro.Tests.UI.Main;
 
 /// <summary>
 /// The main screen on the headless host over a data folder of its own: the managers and the services' stand-ins of
-/// <see cref="ServicesRun"/> (consent not asked), the scenes "main_screen", the maps (placeholders) and the challenge
-/// map registered, an 800 x 480 screen. Clicks are a press and a release on a control's centre, each in its frame,
+/// <see cref="ServicesRun"/> (consent not asked), the scenes "main_screen", the maps and the challenge map (stand-ins)
+/// registered, an 800 x 480 screen. Clicks are a press and a release on a control's centre, each in its frame,
 /// and then the frames the loader takes to come up and go down again when the click went behind it.
 /// </summary>
 internal sealed class MainRun : IDisposable
@@ -59,7 +60,7 @@ internal sealed class MainRun : IDisposable
     public static void Register()
     {
         MainScreenLayout.Register();
-        MapPlaceholder.Register();
+        StandInMap.Register();
     }
 
     /// <summary>Loads the main screen and runs its first frame.</summary>

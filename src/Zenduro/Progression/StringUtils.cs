@@ -100,14 +100,14 @@ public static class StringUtils
     /// <summary>"1day 02:03" from a day on (hours and minutes), else "01:02:05" (hours, minutes, seconds).</summary>
     public static string FormatTotalSecondsSkipSecForDay(float t)
     {
-        Span<char> text = stackalloc char[CountdownMaxLength];
+        Span<char> text = stackalloc char[TotalSecondsMaxLength];
         return new string(text[..FormatTotalSecondsSkipSecForDay(t, text)]);
     }
 
     /// <summary>The most characters <see cref="FormatTotalSecondsSkipSecForDay(float, Span{char})"/> writes.</summary>
-    public const int CountdownMaxLength = 40;
+    public const int TotalSecondsMaxLength = 40;
 
-    /// <summary>Writes the countdown into <paramref name="text"/> without allocating; returns its length.</summary>
+    /// <summary>Writes the countdown format into <paramref name="text"/> without allocating; returns its length.</summary>
     public static int FormatTotalSecondsSkipSecForDay(float t, Span<char> text)
     {
         long a = (long)MathF.Floor(t);
@@ -117,28 +117,20 @@ public static class StringUtils
         int at = 0;
         if (d >= 1)
         {
-            d.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
-            at += n;
-            (d == 1 ? "day " : "days ").AsSpan().CopyTo(text[at..]);
-            at += d == 1 ? 4 : 5;
+            d.TryFormat(text, out at, default, CultureInfo.InvariantCulture);
+            var unit = d == 1 ? "day " : "days ";
+            unit.AsSpan().CopyTo(text[at..]);
+            at += unit.Length;
         }
-        at += TwoDigits(h - 24 * d, text[at..]);
+        at += WriteTwoDigitsAtLeast(h - 24 * d, text[at..]);
         text[at++] = ':';
-        at += TwoDigits(m - 60 * h, text[at..]);
+        at += WriteTwoDigitsAtLeast(m - 60 * h, text[at..]);
         if (d == 0)
         {
             text[at++] = ':';
-            at += TwoDigits(a - 60 * m, text[at..]);
+            at += WriteTwoDigitsAtLeast(a - 60 * m, text[at..]);
         }
         return at;
-    }
-
-    // "{0:00}": at least two digits, a minus before a negative value.
-    private static int TwoDigits(long v, Span<char> text)
-    {
-        if (v >= 0) return WriteTwoDigitsAtLeast(v, text);
-        text[0] = '-';
-        return 1 + WriteTwoDigitsAtLeast(-v, text[1..]);
     }
 
     private static long FloorDiv(long a, long b) => (long)Math.Floor(a / (double)b);

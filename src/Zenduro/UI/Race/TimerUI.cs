@@ -17,7 +17,6 @@ public sealed class TimerUI : Component
     public float lastTime;
 
     private Routine? tick;
-    private readonly char[] chars = new char[StringUtils.CountdownMaxLength];
     private static readonly WaitForSeconds oneSecond = new(1f);
 
     public void Setup(bool active, DateTime endTime)
@@ -44,7 +43,10 @@ public sealed class TimerUI : Component
 
     public void UpdateTextfield()
     {
-        if (timeText != null) timeText.SetText(chars.AsSpan(0, StringUtils.FormatTotalSecondsSkipSecForDay(timeLeft, chars)));
+        if (timeText == null) return;
+        // Formatted in place: a running countdown changes its label every second without allocating.
+        Span<char> text = stackalloc char[StringUtils.TotalSecondsMaxLength];
+        timeText.SetText(text[..StringUtils.FormatTotalSecondsSkipSecForDay(timeLeft, text)]);
     }
 
     public void StartTick()

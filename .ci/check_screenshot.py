@@ -1,9 +1,9 @@
 """Checks the window's CI screenshots: a picture of the test bed, not a blank or single-colour frame; with --bike, the
 bike and its rider in the bike scene; with --level, the demo level (levels/test/demo_world shown by --show-level after
 60 frames) in the beach scene's colours; with --race, a race in progress; or, with --panel, a services panel (a box over
-a dimmed backdrop, with text).
+a dimmed backdrop, with text); or, with --screen, one of the menus' screens (the full view, not blank).
 
-Usage: python3 check_screenshot.py [--level | --bike | --race | --panel] FILE.png. Exits 1 with a reason when the
+Usage: python3 check_screenshot.py [--level | --bike | --race | --panel | --screen] FILE.png. Exits 1 with a reason when the
 picture does not look right. With --bike the picture is of the bike scene standing still after its start: the Orange
 bike a little left of the middle on the ground, its rider above the frame. A race shows sky, ground along the bottom,
 the orange bike and the display (the white timer at the top middle, the pause button at the top right).
@@ -243,7 +243,33 @@ def main(path, mode="testbed"):
     return 0
 
 
+def check_screen(path):
+    """A menu screen: the whole 800 x 480 view drawn in many colours, no colour covering nine tenths of it."""
+    width, height, channels, rows = read_png(path)
+    counts = {}
+    for y in range(0, height, 4):
+        for x in range(0, width, 4):
+            i = x * channels
+            p = tuple(rows[y][i:i + 3])
+            counts[p] = counts.get(p, 0) + 1
+    problems = []
+    if (width, height) != (800, 480):
+        problems.append("size %dx%d, not 800x480" % (width, height))
+    if len(counts) < 64:
+        problems.append("only %d colours" % len(counts))
+    top = max(counts.values())
+    if top > 0.9 * sum(counts.values()):
+        problems.append("one colour covers %d%% of it" % (100 * top // sum(counts.values())))
+    if problems:
+        print("window screenshot is no drawn screen: %s" % "; ".join(problems), file=sys.stderr)
+        return 1
+    print("window screenshot shows a screen (%d colours sampled)" % len(counts))
+    return 0
+
+
 if __name__ == "__main__":
+    if len(sys.argv) > 2 and sys.argv[1] == "--screen":
+        sys.exit(check_screen(sys.argv[2]))
     if len(sys.argv) > 2 and sys.argv[1] == "--level":
         sys.exit(check_level(sys.argv[2]))
     if len(sys.argv) > 2 and sys.argv[1] == "--panel":

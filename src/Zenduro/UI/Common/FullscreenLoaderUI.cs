@@ -42,11 +42,8 @@ public sealed class FullscreenLoaderUI : SingletonComponent<FullscreenLoaderUI>,
     public RectTransform? content;
     public Image? image;
 
-    /// <summary>Where the equipped bike's picture stands, on the curtain's platform.</summary>
-    public SceneObject? bikeContainer;
-
-    /// <summary>The bike picture shown, or none.</summary>
-    public BikeUI? bikeUI;
+    /// <summary>The equipped bike standing on the curtain's platform.</summary>
+    public BikeOnPlatform? bike;
 
     public bool activeOnAwake;
     public CanvasGroup? canvasGroup;
@@ -56,9 +53,6 @@ public sealed class FullscreenLoaderUI : SingletonComponent<FullscreenLoaderUI>,
     public bool isHiding;
     public Routine? fadeInHash;
     public Routine? fadeOutHash;
-
-    /// <summary>The bike shown on the platform, or none.</summary>
-    public BikesEnum shownBike;
 
     public static FullscreenLoaderUI? Instance => instance;
 
@@ -145,19 +139,11 @@ public sealed class FullscreenLoaderUI : SingletonComponent<FullscreenLoaderUI>,
     /// <summary>The equipped bike on the platform, its animation running; a bike already shown stays.</summary>
     public void UpdatePlayerBike()
     {
+        if (bike == null) return;
+        // Without a save or the bike pictures (a bare test scene) the curtain shows the platform alone.
         var equipped = GameSaveManager.Instance?.GetBike() ?? BikesEnum.None;
-        if (equipped != shownBike && bikeContainer != null && BikeGraphics.Instance is { } graphics)
-        {
-            BikeGraphics.Remove(bikeUI);
-            bikeUI = null;
-            shownBike = BikesEnum.None;
-            if (equipped != BikesEnum.None)
-            {
-                bikeUI = graphics.AddBikeUI(equipped, bikeContainer, BikePurpose.Player);
-                shownBike = equipped;
-            }
-        }
-        bikeUI?.Skeleton?.UnFreeze();
+        if (equipped != BikesEnum.None && BikeGraphics.Instance != null) bike.Setup(equipped, BikePurpose.Player);
+        bike.UnFreeze();
     }
 
     private IEnumerator FadeIn()
@@ -196,7 +182,7 @@ public sealed class FullscreenLoaderUI : SingletonComponent<FullscreenLoaderUI>,
     {
         fadeOutHash = null;
         isHiding = false;
-        bikeUI?.Skeleton?.Freeze();
+        bike?.Freeze();
         sceneObject.SetActive(false);
     }
 
@@ -231,20 +217,18 @@ public sealed class FullscreenLoaderUI : SingletonComponent<FullscreenLoaderUI>,
         var curtain = content.sceneObject.AddComponent<Image>();
         curtain.picture = CurtainPicture;
         curtain.color = Color.white;
-        var platform = RectTransform.Create("Platform", content.sceneObject);
-        platform.anchorMin = platform.anchorMax = new Vector2(0.5f, 0f);
-        platform.anchoredPosition = new Vector2(0f, 96f);
+        // The wheels touch the platform 116 units above the bottom; the curtain's own, flatter platform.
+        var bike = BikeOnPlatform.Create("Bike", content.sceneObject, 260f);
+        var stand = bike.GetComponent<RectTransform>()!;
+        stand.anchorMin = stand.anchorMax = new Vector2(0.5f, 0f);
+        stand.anchoredPosition = new Vector2(0f, 116f);
+        var platform = bike.sceneObject.FindChild("Platform")!.GetComponent<RectTransform>()!;
         platform.sizeDelta = new Vector2(260f, 40f);
-        var stage = platform.sceneObject.AddComponent<Image>();
-        stage.picture = PlatformPicture;
-        stage.raycastTarget = false;
-        var bikeRect = RectTransform.Create("Bike", content.sceneObject);
-        bikeRect.anchorMin = bikeRect.anchorMax = new Vector2(0.5f, 0f);
-        bikeRect.anchoredPosition = new Vector2(0f, 166f);
-        bikeRect.sizeDelta = Vector2.Zero;
+        platform.anchoredPosition = new Vector2(0f, -16f);
+        platform.GetComponent<Image>()!.picture = PlatformPicture;
         var loader = new FullscreenLoaderUI
         {
-            content = content, image = curtain, bikeContainer = bikeRect.sceneObject, canvasGroup = group, activeOnAwake = upOnAwake,
+            content = content, image = curtain, bike = bike, canvasGroup = group, activeOnAwake = upOnAwake,
         };
         root.AddComponent(loader);
     }

@@ -48,7 +48,8 @@ public static class WorldsLayout
         item.sprites = MainScreenKit.WorldSprites("world");
         MainScreenKit.Text(MenuKit.Place("Name", card.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -114f), new Vector2(CardWidth, 26f)),
             MainScreenKit.WorldTitles[w].ToUpperInvariant(), 20f, TextAnchor.MiddleCenter, Color.white, bold: true);
-        item.bikeContainer = MainScreenLayout.BikeSpot(card.sceneObject, -56f, 0.42f);
+        // Between the name and the star count, clear of both.
+        item.bikeContainer = MainScreenLayout.BikeSpot(card.sceneObject, -60f, 0.34f);
         var cashIcon = MenuKit.Place("Cash", card.sceneObject, MenuKit.LowerMiddle, new Vector2(-34f, 62f), new Vector2(30f, 30f));
         item.cash = MainScreenKit.Picture(cashIcon, MainScreenKit.WorldsFolder + "star_" + MainScreenKit.WorldNames[w]);
         item.cashes = MainScreenKit.WorldSprites("star");

@@ -1,5 +1,6 @@
 using Zenduro.Engine;
 using Zenduro.Progression;
+using Zenduro.Race;
 using Zenduro.Tests.Services;
 using Zenduro.UI;
 
@@ -151,5 +152,30 @@ public sealed class LoaderTests : IDisposable
         overlay.Hide();
         run.Frame();
         Assert.Equal(2f * PlumbingRun.FrameSeconds, overlay.timer, 4);
+    }
+
+    [Fact]
+    public void The_curtain_stands_the_equipped_bike_on_its_platform_running_while_up_and_frozen_when_down()
+    {
+        var bike = loader.bike!;
+        loader.Show(null);
+        Assert.Equal(BikesEnum.Orange, bike.currentBike);
+        Assert.False(bike.skeleton!.isFrozen);
+        loader.Hide();
+        FramesUntil(() => !loader.isActive);
+        Assert.True(bike.skeleton.isFrozen);
+
+        // A bike equipped since shows on the next curtain; the same one again is not rebuilt.
+        GameSaveManager.Instance!.UnlockBike(BikesEnum.Ninja, false);
+        GameSaveManager.Instance.SetBike(BikesEnum.Ninja);
+        loader.Show(null);
+        Assert.Equal(BikesEnum.Ninja, bike.currentBike);
+        var shown = bike.bikeUI;
+        Assert.Equal(1, bike.bikeContainer!.childCount);
+        loader.Hide();
+        FramesUntil(() => !loader.isActive);
+        loader.Show(null);
+        Assert.Same(shown, bike.bikeUI);
+        Assert.False(bike.skeleton!.isFrozen);
     }
 }

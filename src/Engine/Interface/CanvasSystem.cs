@@ -162,6 +162,9 @@ public static class CanvasSystem
         return a;
     }
 
+    // The stencil reference of the innermost mesh mask being drawn through, 0 for none.
+    private static int stencilRef;
+
     private static void DrawTree(IRenderBackend backend, SceneObject o, float alpha, bool isStart)
     {
         if (!o.activeInHierarchyFlag) return;
@@ -177,14 +180,25 @@ public static class CanvasSystem
         }
         if (alpha <= 0f) return;
         if (mask != null) backend.PushClip(mask.CachedClip());
+        int meshMasks = 0, outerRef = stencilRef;
         try
         {
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Graphic gr || !gr.isActiveAndEnabled) continue;
+                var material = gr.material;
+                // Clipped to a mask that is not there: nothing of it passes.
+                if (material is { readsStencil: true } && material.GetInt(Material.StencilRef) != stencilRef) continue;
+                bool masks = material is { writesStencil: true } && gr.clipMesh is { triangles.Count: > 0 };
                 try
                 {
-                    gr.Draw(backend, alpha);
+                    if (!masks || material!.writesColor) gr.Draw(backend, alpha);
+                    if (masks)
+                    {
+                        backend.PushMeshClip(gr.clipMesh!, CanvasDraw.Matrix(gr.rectTransform.cachedCanvasPlacement));
+                        meshMasks++;
+                        stencilRef = material!.GetInt(Material.StencilRef);
+                    }
                 }
                 catch (Exception e)
                 {
@@ -196,6 +210,8 @@ public static class CanvasSystem
         }
         finally
         {
+            for (int i = 0; i < meshMasks; i++) backend.PopMeshClip();
+            stencilRef = outerRef;
             if (mask != null) backend.PopClip();
         }
     }

@@ -13,6 +13,8 @@ public sealed class InterfaceMesh : Graphic
 
     public TextureWrap wrap { get; set; } = TextureWrap.Clamp;
 
+    protected internal override Mesh? clipMesh => mesh;
+
     protected internal override void Draw(IRenderBackend backend, float groupAlpha)
     {
         var m = mesh;

@@ -9,7 +9,7 @@ public sealed class DesktopOptions
     /// <summary>The usage text shown with --help and after an option error.</summary>
     public const string Usage =
         "Usage: Zenduro.Desktop [--level NAME] [--ghost FILE] [--record FILE] [--input FILE] [--frames N] [--screenshot FILE.png]\n" +
-        "                       [--testbed [--scene KEY] | --show-level NAME | --services PANEL] [--legacy-folder DIR] [--help]\n" +
+        "                       [--testbed [--scene KEY] | --show-level NAME | --services PANEL | --dev [PAGE]] [--legacy-folder DIR] [--help]\n" +
         "  --level NAME         race the level NAME: a file name in the level lists, or a level resource such as\n" +
         "                       levels/test/demo_world (default: campaign level 0)\n" +
         "  --ghost FILE         race against the opponent recording in FILE (challenge mode)\n" +
@@ -22,6 +22,8 @@ public sealed class DesktopOptions
         "  --show-level NAME    show the level NAME (a resource, or a file name under levels/ or levels/test/) in the\n" +
         "                       race scene of its theme, the camera travelling along it, no bike\n" +
         "  --services PANEL     show a services panel (consent, advert or achievements) through its flow\n" +
+        "  --dev [PAGE]         developer mode (save key \"dev_save\"): the developer hub, or its page PAGE\n" +
+        "                       (hub, test-panel, bike-rig, meshes, level-lists, sounds); F12 comes back to the hub\n" +
         "  --legacy-folder DIR  import the older edition's progress from DIR (its copied \"Local Store\" folder)\n" +
         "  --help               show this text";
 
@@ -42,6 +44,9 @@ public sealed class DesktopOptions
 
     /// <summary>The level to show without a bike (the level view), or null.</summary>
     public string? ShowLevel { get; private init; }
+
+    /// <summary>The developer page to open (developer mode), or null for the game.</summary>
+    public string? Dev { get; private init; }
 
     /// <summary>Only the usage text was asked for.</summary>
     public bool Help { get; private init; }
@@ -70,6 +75,7 @@ public sealed class DesktopOptions
         string? legacy = null;
         bool testBed = false;
         string? services = null;
+        string? dev = null;
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         bool help = false;
         for (int i = 0; i < args.Count; i++)
@@ -134,6 +140,17 @@ public sealed class DesktopOptions
                         return Fail("--services needs one of " + string.Join(", ", ServicesShowcase.panels) + ", not \"" + panel + "\"", out error);
                     services = panel;
                     break;
+                case "--dev":
+                    if (dev != null) return Fail("--dev given twice", out error);
+                    dev = "hub";
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        string page = args[++i];
+                        if (Zenduro.Dev.DevScenes.SceneOf(page) == null)
+                            return Fail("--dev needs one of " + Zenduro.Dev.DevScenes.PageNames() + ", not \"" + page + "\"", out error);
+                        dev = page;
+                    }
+                    break;
                 default:
                     return Fail("unknown option \"" + arg + "\"", out error);
             }
@@ -145,6 +162,8 @@ public sealed class DesktopOptions
             return Fail("--show-level cannot be given with --level, --testbed or --scene", out error);
         if (services != null && (level != null || show != null || testBed || scene != null))
             return Fail("--services cannot be given with --level, --show-level, --testbed or --scene", out error);
+        if (dev != null && (level != null || show != null || testBed || scene != null || services != null))
+            return Fail("--dev cannot be given with --level, --show-level, --testbed, --scene or --services", out error);
         error = null;
         if (values.TryGetValue("--ghost", out var ghostFile) && !File.Exists(ghostFile)) return Fail("--ghost file does not exist: \"" + ghostFile + "\"", out error);
         if (values.TryGetValue("--input", out var inputFile) && !File.Exists(inputFile)) return Fail("--input file does not exist: \"" + inputFile + "\"", out error);
@@ -152,7 +171,7 @@ public sealed class DesktopOptions
             return Fail("--record folder does not exist: \"" + Path.GetDirectoryName(Path.GetFullPath(recordFile)) + "\"", out error);
         return new DesktopOptions
         {
-            Frames = frames, Screenshot = screenshot, Scene = scene, LegacyFolder = legacy, Services = services, Help = help,
+            Frames = frames, Screenshot = screenshot, Scene = scene, LegacyFolder = legacy, Services = services, Dev = dev, Help = help,
             TestBed = testBed || scene != null,
             Level = level, ShowLevel = show, Ghost = ghostFile, Record = recordFile, Input = inputFile,
         };

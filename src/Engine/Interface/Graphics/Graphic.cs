@@ -23,6 +23,9 @@ public abstract class Graphic : Component
     /// </summary>
     public Material? material { get; set; }
 
+    /// <summary>May be clipped by a mask above it (a mask's set-up skips the graphics that are not).</summary>
+    public bool maskable { get; set; } = true;
+
     /// <summary>The shape this graphic masks with, in its object's own space; none masks nothing.</summary>
     protected internal virtual Mesh? clipMesh => null;
 

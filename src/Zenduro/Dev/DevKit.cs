@@ -15,9 +15,13 @@ public static class DevKit
     public static readonly Color dark = new(0.08f, 0.08f, 0.1f);
 
     /// <summary>A camera and a canvas titled <paramref name="title"/>, with a "Hub" button unless this is the hub.</summary>
-    public static Canvas Page(string title, bool backButton = true)
+    public static Canvas Page(string title, bool backButton = true) => Page(title, out _, backButton);
+
+    /// <summary>As <see cref="Page(string, bool)"/>, answering the page's camera.</summary>
+    public static Canvas Page(string title, out Camera camera, bool backButton = true)
     {
-        new SceneObject("Camera").AddComponent<Camera>().backgroundColor = background;
+        camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.backgroundColor = background;
         var canvas = Canvas.Create("DevCanvas", 10);
         var head = InGameUILayout.Place("Title", canvas.sceneObject, new Vector2(0f, 1f), new Vector2(16f, -8f), new Vector2(600f, 40f));
         Text(head, title, 30f, TextAnchor.MiddleLeft);

@@ -3,7 +3,7 @@ using Zenduro.Dev.Hub;
 using Zenduro.Dev.LevelLists;
 using Zenduro.Dev.Meshes;
 using Zenduro.Dev.Sounds;
-using Zenduro.Dev.TestPanel;
+using Zenduro.Dev.Panel;
 using Zenduro.Engine;
 using Zenduro.Progression;
 

@@ -1,11 +1,12 @@
 using Zenduro.Engine;
+using Zenduro.UI;
 using Zenduro.UI.Audio;
 
 namespace Zenduro.Progression;
 
 /// <summary>
 /// The "Managers" template: one object carrying <see cref="DataManager"/> (first, so it decides before the others
-/// wake), <see cref="GameSaveManager"/>, <see cref="EventManager"/> and <see cref="CommonPrebabs"/> (with the shared sound templates), with the data
+/// wake), <see cref="GameSaveManager"/>, <see cref="EventManager"/> and <see cref="CommonPrebabs"/> (with the shared pop-up and sound templates), with the data
 /// assets read from the shipped data files at each build.
 /// </summary>
 public static class ManagersTemplate
@@ -20,7 +21,11 @@ public static class ManagersTemplate
         var dataManager = root.AddComponent(new DataManager());
         var saveManager = root.AddComponent(new GameSaveManager());
         var eventManager = root.AddComponent(data.events);
-        root.AddComponent(new CommonPrebabs { tracks = AudioTemplates.Tracks(), buttonClick = AudioTemplates.ButtonClick() });
+        root.AddComponent(new CommonPrebabs
+        {
+            infoPopupPrefab = InfoPopup.template, yesNoPopupPrefab = YesNoPopup.template,
+            tracks = AudioTemplates.Tracks(), buttonClick = AudioTemplates.ButtonClick(),
+        });
         dataManager.saveManager = saveManager;
         dataManager.eventManager = eventManager;
         dataManager.bikesData = data.bikes;

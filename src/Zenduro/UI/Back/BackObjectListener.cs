@@ -2,7 +2,10 @@ using Zenduro.Engine;
 
 namespace Zenduro.UI;
 
-/// <summary>Puts its screen on the back-key stack while enabled.</summary>
+/// <summary>
+/// Puts its screen on the back-key stack while enabled: enabling the object puts the screen on top, disabling it
+/// takes the screen off. Without an edited <see cref="target"/> it takes the <see cref="BackableObject"/> on its own object.
+/// </summary>
 public sealed class BackObjectListener : Component
 {
     public BackableObject? target;

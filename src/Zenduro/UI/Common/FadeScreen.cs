@@ -14,6 +14,13 @@ public sealed class FadeScreen : SingletonComponent<FadeScreen>
     /// <summary>Above the screens, below the pop-ups and the loader.</summary>
     public const int SortingOrder = 1000;
 
+    public const string TemplateName = "FadeScreen";
+
+    public const string MarkPicture = "pictures/ui/busy_mark";
+
+    /// <summary>The overlay's template, built hidden.</summary>
+    public static readonly Template template = new(TemplateName, Build);
+
     /// <summary>The three pulsing marks.</summary>
     public Image[] quads = [];
 
@@ -31,23 +38,7 @@ public sealed class FadeScreen : SingletonComponent<FadeScreen>
     public static FadeScreen Create()
     {
         if (instance is { isDestroyed: false } existing) return existing;
-        var canvas = Canvas.Create("FadeScreen", SortingOrder);
-        var dim = RectTransform.Create("Dim", canvas.sceneObject);
-        dim.Stretch();
-        dim.sceneObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.45f);
-        var marks = new Image[3];
-        for (int k = 0; k < marks.Length; k++)
-        {
-            var rt = RectTransform.Create("Mark " + k, canvas.sceneObject);
-            rt.sizeDelta = new Vector2(18f, 18f);
-            rt.anchoredPosition = new Vector2((k - 1) * 32f, 0f);
-            var image = rt.sceneObject.AddComponent<Image>();
-            image.color = Color.white;
-            image.raycastTarget = false;
-            marks[k] = image;
-        }
-        var overlay = canvas.sceneObject.AddComponent<FadeScreen>();
-        overlay.quads = marks;
+        var overlay = template.Instantiate<FadeScreen>();
         return instance ?? overlay;
     }
 
@@ -66,5 +57,27 @@ public sealed class FadeScreen : SingletonComponent<FadeScreen>
             image.color = new Color(c.r, c.g, c.b, MathF.Abs(MathF.Cos(timer + k * MathF.PI / 4f)));
         }
         timer += 2f * Time.deltaTime;
+    }
+
+    private static void Build(SceneObject root)
+    {
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        var dim = RectTransform.Create("Dim", root);
+        dim.Stretch();
+        dim.sceneObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.45f);
+        var marks = new Image[3];
+        for (int k = 0; k < marks.Length; k++)
+        {
+            var rt = RectTransform.Create("Mark " + k, root);
+            rt.sizeDelta = new Vector2(18f, 18f);
+            rt.anchoredPosition = new Vector2((k - 1) * 32f, 0f);
+            var image = rt.sceneObject.AddComponent<Image>();
+            image.picture = MarkPicture;
+            image.color = Color.white;
+            image.raycastTarget = false;
+            marks[k] = image;
+        }
+        root.AddComponent(new FadeScreen { quads = marks });
     }
 }

@@ -1,21 +1,23 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.UI.Audio;
 
 namespace Zenduro.UI;
 
 /// <summary>
 /// The one-button message pop-up. <see cref="SetupAndShow"/> shows it with a text (an empty one keeps the edited
-/// text) and two callbacks; its button runs the select callback once, then <see cref="Hide"/> deactivates it and
-/// runs the hide callback once. A pop-up made from the template is only deactivated when it closes.
+/// text) and two callbacks; its button and the back key run the select callback once, then <see cref="Hide"/>
+/// deactivates it and runs the hide callback once. A pop-up made from the template is only deactivated when it
+/// closes. While open it is on the back-key stack (its listener).
 /// </summary>
-public sealed class InfoPopup : Component
+public sealed class InfoPopup : BackableObject
 {
     /// <summary>Above the busy overlay, below the loader.</summary>
     public const int SortingOrder = 1100;
 
     public const string TemplateName = "InfoPopup";
 
-    /// <summary>The pop-up's plain template: a message and an OK button, built hidden.</summary>
+    /// <summary>The pop-up's plain template: a message and an OK button on a canvas of its own, built hidden.</summary>
     public static readonly Template template = new(TemplateName, Build);
 
     public Label? info;
@@ -35,6 +37,7 @@ public sealed class InfoPopup : Component
 
     public void OnClick()
     {
+        AudioManager.Instance.PlayButtonClick();
         var select = selectCallback;
         selectCallback = null;
         select?.Invoke();
@@ -43,51 +46,25 @@ public sealed class InfoPopup : Component
 
     public void Hide()
     {
-        sceneObject.SetActive(false);
+        if (!isDestroyed) sceneObject.SetActive(false);
         var hide = hideCallback;
         hideCallback = null;
         hide?.Invoke();
     }
 
+    public override void ProcessBack() => OnClick();
+
     private static void Build(SceneObject root)
     {
         root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = SortingOrder;
-        var back = RectTransform.Create("Backdrop", root);
-        back.Stretch();
-        back.sceneObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.6f);
-        var box = RectTransform.Create("Box", root);
-        box.sizeDelta = new Vector2(420f, 190f);
-        box.sceneObject.AddComponent<Image>().color = new Color(0.96f, 0.95f, 0.91f, 1f);
-        var text = RectTransform.Create("Info", box.sceneObject);
-        text.anchoredPosition = new Vector2(0f, 28f);
-        text.sizeDelta = new Vector2(380f, 100f);
-        var label = text.sceneObject.AddComponent<Label>();
-        label.text = "";
-        label.fontSize = 22f;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.color = new Color(0.1f, 0.1f, 0.14f, 1f);
-        label.raycastTarget = false;
-        var ok = RectTransform.Create("OK", box.sceneObject);
-        ok.anchoredPosition = new Vector2(0f, -58f);
-        ok.sizeDelta = new Vector2(140f, 40f);
-        var face = ok.sceneObject.AddComponent<Image>();
-        face.color = new Color(0.93f, 0.63f, 0.17f, 1f);
-        var button = ok.sceneObject.AddComponent<Button>();
-        button.targetGraphic = face;
-        var caption = RectTransform.Create("Text", ok.sceneObject);
-        caption.Stretch();
-        var okLabel = caption.sceneObject.AddComponent<Label>();
-        okLabel.text = "OK";
-        okLabel.fontSize = 20f;
-        okLabel.alignment = TextAnchor.MiddleCenter;
-        okLabel.color = new Color(0.08f, 0.08f, 0.1f, 1f);
-        okLabel.raycastTarget = false;
-        var popup = root.AddComponent<InfoPopup>();
-        popup.info = label;
-        popup.button = button;
-        button.onClick.AddListener(popup.OnClick);
+        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        var panel = MenuKit.Panel(root, "Panel", new Vector2(440f, 220f));
+        var box = panel.FindChild("Box")!;
+        var label = MenuKit.Text(MenuKit.Place("Info", box, MenuKit.UpperMiddle, new Vector2(0f, -24f), new Vector2(400f, 110f)), "", 24f,
+            TextAnchor.MiddleCenter, MenuKit.Ink);
+        var popup = root.AddComponent(new InfoPopup { info = label });
+        popup.button = MenuKit.TextButton(MenuKit.Place("OK", box, MenuKit.LowerMiddle, new Vector2(0f, 20f), new Vector2(160f, 52f)), "OK", popup.OnClick);
+        root.AddComponent<BackObjectListener>();
         root.SetActive(false);
     }
 }

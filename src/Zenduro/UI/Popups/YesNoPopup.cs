@@ -1,14 +1,29 @@
+using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.UI.Audio;
 
 namespace Zenduro.UI;
 
-/// <summary>A question with two answers; the back key answers no. Each callback runs at most once per showing.</summary>
+/// <summary>
+/// A question with two answers; the back key answers no. Each callback runs at most once per showing: the select
+/// callback with the answer, then the hide callback as the pop-up deactivates. While open it is on the back-key
+/// stack (its listener).
+/// </summary>
 public sealed class YesNoPopup : BackableObject
 {
+    /// <summary>Above the busy overlay, below the loader.</summary>
+    public const int SortingOrder = InfoPopup.SortingOrder;
+
+    public const string TemplateName = "YesNoPopup";
+
+    /// <summary>The question's plain template: a text, Yes and No on a canvas of its own, built hidden.</summary>
+    public static readonly Template template = new(TemplateName, Build);
+
     public Label? info;
     public Action<bool>? selectCallback;
     public Action? hideCallback;
+
+    public bool isShowing => !isDestroyed && sceneObject.activeSelf;
 
     public void SetupAndShow(string? text, Action<bool>? onSelect, Action? onHide = null)
     {
@@ -36,4 +51,20 @@ public sealed class YesNoPopup : BackableObject
     }
 
     public override void ProcessBack() => OnClick(false);
+
+    private static void Build(SceneObject root)
+    {
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        var panel = MenuKit.Panel(root, "Panel", new Vector2(440f, 220f));
+        var box = panel.FindChild("Box")!;
+        var label = MenuKit.Text(MenuKit.Place("Info", box, MenuKit.UpperMiddle, new Vector2(0f, -24f), new Vector2(400f, 110f)), "", 24f,
+            TextAnchor.MiddleCenter, MenuKit.Ink);
+        var popup = root.AddComponent(new YesNoPopup { info = label });
+        MenuKit.TextButton(MenuKit.Place("Yes", box, MenuKit.LowerMiddle, new Vector2(-95f, 20f), new Vector2(160f, 52f)), "Yes", () => popup.OnClick(true),
+            MenuKit.ButtonGreenPicture);
+        MenuKit.TextButton(MenuKit.Place("No", box, MenuKit.LowerMiddle, new Vector2(95f, 20f), new Vector2(160f, 52f)), "No", () => popup.OnClick(false));
+        root.AddComponent<BackObjectListener>();
+        root.SetActive(false);
+    }
 }

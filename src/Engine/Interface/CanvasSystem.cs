@@ -162,8 +162,10 @@ public static class CanvasSystem
         return a;
     }
 
-    // The stencil reference of the innermost mesh mask being drawn through, 0 for none.
-    private static int stencilRef;
+    // The stencil masks of the objects being drawn through, innermost last: a graphic whose material reads the stencil
+    // is drawn inside the innermost one of its reference; the others ignore them, as a stencil test would.
+    private static (Graphic graphic, int stencil)[] masks = new (Graphic, int)[4];
+    private static int maskCount;
 
     private static void DrawTree(IRenderBackend backend, SceneObject o, float alpha, bool isStart)
     {
@@ -180,25 +182,15 @@ public static class CanvasSystem
         }
         if (alpha <= 0f) return;
         if (mask != null) backend.PushClip(mask.CachedClip());
-        int meshMasks = 0, outerRef = stencilRef;
+        int outerMasks = maskCount;
         try
         {
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not Graphic gr || !gr.isActiveAndEnabled) continue;
-                var material = gr.material;
-                // Clipped to a mask that is not there: nothing of it passes.
-                if (material is { readsStencil: true } && material.GetInt(Material.StencilRef) != stencilRef) continue;
-                bool masks = material is { writesStencil: true } && gr.clipMesh is { triangles.Count: > 0 };
                 try
                 {
-                    if (!masks || material!.writesColor) gr.Draw(backend, alpha);
-                    if (masks)
-                    {
-                        backend.PushMeshClip(gr.clipMesh!, CanvasDraw.Matrix(gr.rectTransform.cachedCanvasPlacement));
-                        meshMasks++;
-                        stencilRef = material!.GetInt(Material.StencilRef);
-                    }
+                    DrawGraphic(backend, gr, alpha);
                 }
                 catch (Exception e)
                 {
@@ -210,9 +202,43 @@ public static class CanvasSystem
         }
         finally
         {
-            for (int i = 0; i < meshMasks; i++) backend.PopMeshClip();
-            stencilRef = outerRef;
+            for (int i = outerMasks; i < maskCount; i++) masks[i] = default;
+            maskCount = outerMasks;
             if (mask != null) backend.PopClip();
+        }
+    }
+
+    private static void DrawGraphic(IRenderBackend backend, Graphic gr, float alpha)
+    {
+        var material = gr.material;
+        if (material == null)
+        {
+            gr.Draw(backend, alpha);
+            return;
+        }
+        if (material.readsStencil)
+        {
+            int stencil = material.GetInt(Material.StencilRef);
+            int at = maskCount - 1;
+            while (at >= 0 && masks[at].stencil != stencil) at--;
+            // No mask of its reference above: nothing of it passes.
+            if (at < 0) return;
+            var m = masks[at].graphic;
+            backend.PushMeshClip(m.clipMesh!, CanvasDraw.Matrix(m.rectTransform.cachedCanvasPlacement));
+            try
+            {
+                gr.Draw(backend, alpha);
+            }
+            finally
+            {
+                backend.PopMeshClip();
+            }
+        }
+        else if (!material.writesStencil || material.writesColor) gr.Draw(backend, alpha);
+        if (material.writesStencil && gr.clipMesh is { triangles.Count: > 0 })
+        {
+            if (maskCount == masks.Length) Array.Resize(ref masks, masks.Length * 2);
+            masks[maskCount++] = (gr, material.GetInt(Material.StencilRef));
         }
     }
 

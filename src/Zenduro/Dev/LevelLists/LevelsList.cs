@@ -59,6 +59,11 @@ public sealed class LevelsList : Component
             Fail("\"" + name + "\": " + error.Message);
             return;
         }
+        if (document.kind != JsonKind.Object)
+        {
+            Fail("\"" + name + "\": a level document is a JSON object");
+            return;
+        }
         GameData.gameMode = GameMode.Single;
         completeCallback?.Invoke(document);
     }

@@ -102,3 +102,30 @@ public sealed class LevelListsTests : IDisposable
         Assert.Null(GameData.levelJson);
     }
 }
+
+public sealed class DeveloperRaceTests
+{
+    [Fact]
+    public void A_developer_race_finishes_as_level_minus_1_and_stores_nothing()
+    {
+        using var dev = new DevRun();
+        var map = dev.Load<WorldMap>(Zenduro.Dev.DevScenes.LevelListsScene);
+        using var f = new Zenduro.Tests.Fixtures.FlowRace(load: false);
+        dev.run.saves.Flush();
+        string before = dev.run.saves.save.ToJson();
+        string stored = File.ReadAllText(dev.run.preferencesFile);
+
+        GameData.theme = ThemesEnum.Beach;
+        map.OnJsonReady(JsonReader.Parse(Zenduro.Tests.Fixtures.FlowRace.Level));
+        for (int i = 0; i < 5 && f.scene == null; i++) f.Frame();
+        Assert.Equal(-1, GameData.levelId);
+        f.StartDriving();
+        f.bike!.processFinish();
+        for (int i = 0; i < 200 && !f.scene!.postRace.enabled; i++) f.Frame();
+        f.Frame(5);
+        Assert.True(f.ui.finishUISingleUI!.visible);
+        Assert.Equal(before, dev.run.saves.save.ToJson());
+        Assert.Equal(stored, File.ReadAllText(dev.run.preferencesFile));
+        Assert.Equal(0, dev.Errors(""));
+    }
+}

@@ -69,5 +69,7 @@ internal sealed class DevRun : IDisposable
         run.Dispose();
         DevScenes.Reset();
         SceneManager.ClearRegistry();
+        // The shipped lists were this run's: later runs count levels without a catalogue unless they load one.
+        Zenduro.Levels.LevelsData.Forget();
     }
 }

@@ -31,11 +31,12 @@ public sealed class MeshesPage : Component
         var maskBox = UI.InGameUILayout.Place("Mask", root, topLeft, new Vector2(30f, -290f), new Vector2(220f, 220f));
         maskBox.pivot = Vector2.Zero;
         var picture = RectTransform.Create("Picture", maskBox.sceneObject);
-        picture.Stretch(-20f, -20f, -20f, -20f);
+        // The picture covers the star's left part only: the rest shows the mask's own graphic when it is shown.
+        picture.Stretch(-20f, -20f, 90f, -20f);
         picture.sceneObject.AddComponent<Image>().picture = "pictures/ground/ground_fill";
         page.maskRenderer = maskBox.sceneObject.AddComponent(new UIMeshRenderer
         {
-            mesh = Star(), mask = true, showMaskGraphic = false, Material = new Material("MaskMaterial") { color = new Color(1f, 1f, 1f, 0.35f) },
+            mesh = Star(), mask = true, showMaskGraphic = false, Material = new Material("MaskMaterial") { color = new Color(0.55f, 0.8f, 1f, 0.6f) },
         });
 
         var aspectBox = UI.InGameUILayout.Place("Aspect", root, topLeft, new Vector2(290f, -270f), new Vector2(200f, 200f));

@@ -14,7 +14,8 @@ public sealed class DesktopOptions
         "                       levels/test/demo_world (default: campaign level 0)\n" +
         "  --ghost FILE         race against the opponent recording in FILE (challenge mode)\n" +
         "  --record FILE        write the ride to FILE as an opponent recording when the finish is reached\n" +
-        "  --input FILE         play the frame-numbered key and pointer events of FILE, 1/30 s per frame\n" +
+        "  --input FILE         play the frame-numbered key and pointer events of FILE, 1/30 s per frame; its\n" +
+        "                       \"N screenshot FILE.png\" lines write frame N, printing the scene and top screen\n" +
         "  --frames N           run N frames (N >= 1), then exit\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE (its folder must exist)\n" +
         "  --testbed            open the physics test bed instead of the game\n" +
@@ -178,7 +179,7 @@ public sealed class DesktopOptions
     }
 
     // Checked before the window opens, so a run of many frames does not end in a lost picture.
-    private static string? CheckScreenshotPath(string file)
+    internal static string? CheckScreenshotPath(string file)
     {
         if (file.Length == 0 || file.StartsWith("--", StringComparison.Ordinal))
             return "--screenshot needs a file name";

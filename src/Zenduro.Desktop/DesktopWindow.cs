@@ -12,7 +12,7 @@ public sealed class DesktopWindow
     /// <summary>The reference view's size in view units.</summary>
     public const int ViewWidth = 800, ViewHeight = 480;
 
-    /// <summary>The frame rate the loop aims at.</summary>
+    /// <summary>The frame rate the loop aims at until the game sets <see cref="Engine.Application.targetFrameRate"/>.</summary>
     public const int FrameRate = 30;
 
     /// <summary>The window's title.</summary>
@@ -28,7 +28,14 @@ public sealed class DesktopWindow
     /// then writes the last frame to <paramref name="screenshot"/> when given; a counted run ends by printing
     /// <paramref name="closing"/>'s line. Returns the process exit code.
     /// </summary>
-    public int Run(IDesktopView view, int? frames, string? screenshot, Func<string>? closing = null)
+    public int Run(IDesktopView view, int? frames, string? screenshot, Func<string>? closing = null) =>
+        Run(view, frames, screenshot, closing, null, null);
+
+    /// <summary>
+    /// As <see cref="Run(IDesktopView, int?, string?, Func{string}?)"/>, and after each frame writes the pictures
+    /// that <paramref name="script"/> asks for at that frame, printing for each its file and <paramref name="where"/>'s line.
+    /// </summary>
+    public int Run(IDesktopView view, int? frames, string? screenshot, Func<string>? closing, InputScript? script, Func<string>? where)
     {
         string? noDisplay = DisplayCheck.Problem();
         if (noDisplay != null)
@@ -61,7 +68,7 @@ public sealed class DesktopWindow
         try
         {
             view.Load(context);
-            RunLoop(view, context, target, frames);
+            if (!RunLoop(view, context, target, frames, script, where)) exitCode = 1;
             if (frames != null && closing != null) Console.WriteLine(closing());
             if (screenshot != null && !WriteScreenshot(target, screenshot))
             {
@@ -79,17 +86,35 @@ public sealed class DesktopWindow
         return exitCode;
     }
 
-    private static void RunLoop(IDesktopView view, DesktopContext context, RenderTexture2D target, int? frames)
+    /// <summary>The loop; false when a scripted picture could not be written.</summary>
+    private static bool RunLoop(IDesktopView view, DesktopContext context, RenderTexture2D target, int? frames, InputScript? script, Func<string>? where)
     {
         // The render texture is stored upside down, hence the negative source height.
         var source = new Rectangle(0, 0, ViewWidth, -ViewHeight);
         int frame = 0;
+        int rate = FrameRate;
+        bool written = true;
         while (!Raylib.WindowShouldClose())
         {
             context.FrameIndex = frame;
             Raylib.BeginTextureMode(target);
             view.Frame(Raylib.GetFrameTime());
             Raylib.EndTextureMode();
+            // The game sets its frame rate as it boots; the loop follows.
+            int wanted = Engine.Application.targetFrameRate > 0 ? Engine.Application.targetFrameRate : FrameRate;
+            if (wanted != rate)
+            {
+                rate = wanted;
+                Raylib.SetTargetFPS(rate);
+            }
+            if (script != null)
+                foreach (var file in script.ScreenshotsAt(frame))
+                {
+                    bool ok = WriteScreenshot(target, file);
+                    Console.WriteLine("screenshot " + file + " (frame " + frame.ToString(System.Globalization.CultureInfo.InvariantCulture) + "): "
+                        + (ok ? where?.Invoke() ?? "" : "could not be written"));
+                    written &= ok;
+                }
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
@@ -102,6 +127,7 @@ public sealed class DesktopWindow
             frame++;
             if (frame >= frames) break;
         }
+        return written;
     }
 
     private static bool WriteScreenshot(RenderTexture2D target, string file)

@@ -6,23 +6,41 @@ namespace Zenduro.Desktop;
 
 /// <summary>
 /// Input read from a file, one event a line: the frame it belongs to (from 0), then "key down NAME", "key up NAME",
-/// "key tap NAME", "pointer down X Y", "pointer up X Y" or "pointer move X Y" (view units, y down); "#" starts a
-/// comment. Frames never go back. The events of a frame reach the game in that frame, in file order.
+/// "key tap NAME", "pointer down X Y", "pointer up X Y", "pointer move X Y" (view units, y down) or
+/// "pointer scroll X Y NOTCHES" (the wheel, positive away from the user); or "screenshot FILE.png", a picture of that
+/// frame once it is drawn. "#" starts a comment. Frames never go back. The events of a frame reach the game in that
+/// frame, in file order.
 /// </summary>
 public sealed class InputScript : IInputSource
 {
     private readonly List<(int frame, InputEvent e)> events;
+    private readonly List<(int frame, string file)> shots;
     private int next;
 
     /// <summary>The frame the next poll belongs to.</summary>
     public int frame { get; private set; }
 
-    private InputScript(List<(int, InputEvent)> events) => this.events = events;
+    /// <summary>The pictures asked for, by frame, in file order.</summary>
+    public IReadOnlyList<(int frame, string file)> screenshots => shots;
+
+    private InputScript(List<(int, InputEvent)> events, List<(int, string)> shots)
+    {
+        this.events = events;
+        this.shots = shots;
+    }
+
+    /// <summary>The pictures to take once frame <paramref name="at"/> is drawn, in file order.</summary>
+    public IEnumerable<string> ScreenshotsAt(int at)
+    {
+        foreach (var (f, file) in shots)
+            if (f == at) yield return file;
+    }
 
     /// <summary>Reads a script; a bad line fails with a message naming the file, the line and what is wrong.</summary>
     public static InputScript Parse(string text, string file)
     {
         var events = new List<(int, InputEvent)>();
+        var shots = new List<(int, string)>();
         var lines = text.Split('\n');
         int last = 0;
         for (int n = 0; n < lines.Length; n++)
@@ -37,6 +55,13 @@ public sealed class InputScript : IInputSource
                 throw new FormatException(where + "a line starts with a frame number");
             if (at < last) throw new FormatException(where + "frame " + at + " comes after frame " + last);
             last = at;
+            if (words.Length >= 2 && words[1] == "screenshot")
+            {
+                if (words.Length != 3) throw new FormatException(where + "expected \"screenshot FILE.png\" (a file name without blanks)");
+                if (DesktopOptions.CheckScreenshotPath(words[2]) is { } problem) throw new FormatException(where + problem.Replace("--screenshot ", "", StringComparison.Ordinal));
+                shots.Add((at, words[2]));
+                continue;
+            }
             if (words.Length < 3) throw new FormatException(where + "expected \"key down|up|tap NAME\" or \"pointer down|up|move X Y\"");
             switch (words[1])
             {
@@ -55,6 +80,15 @@ public sealed class InputScript : IInputSource
                         default: throw new FormatException(where + "a key goes \"down\", \"up\" or \"tap\", not \"" + words[2] + "\"");
                     }
                     break;
+                case "pointer" when words[2] == "scroll":
+                    if (words.Length != 6
+                        || !float.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float sx)
+                        || !float.TryParse(words[4], NumberStyles.Float, CultureInfo.InvariantCulture, out float sy)
+                        || !float.TryParse(words[5], NumberStyles.Float, CultureInfo.InvariantCulture, out float notches)
+                        || !float.IsFinite(sx) || !float.IsFinite(sy) || !float.IsFinite(notches))
+                        throw new FormatException(where + "expected \"pointer scroll X Y NOTCHES\" with three numbers");
+                    events.Add((at, InputEvent.Scroll(new Vector2(sx, sy), new Vector2(0f, notches))));
+                    break;
                 case "pointer":
                     if (words.Length != 5
                         || !float.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
@@ -71,10 +105,10 @@ public sealed class InputScript : IInputSource
                     }));
                     break;
                 default:
-                    throw new FormatException(where + "expected \"key\" or \"pointer\", not \"" + words[1] + "\"");
+                    throw new FormatException(where + "expected \"key\", \"pointer\" or \"screenshot\", not \"" + words[1] + "\"");
             }
         }
-        return new InputScript(events);
+        return new InputScript(events, shots);
     }
 
     public void Poll(List<InputEvent> list)

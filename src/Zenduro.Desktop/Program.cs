@@ -72,4 +72,4 @@ DesktopRace.recordPath = options.Record;
 var view = script != null
     ? new HostedView(DesktopRace.BootScene, DesktopRace.Register, Managers, script)
     : new HostedView(DesktopRace.BootScene, DesktopRace.Register, Managers);
-return new DesktopWindow(assets).Run(view, options.Frames, options.Screenshot, DesktopRace.Summary);
+return new DesktopWindow(assets).Run(view, options.Frames, options.Screenshot, DesktopRace.Summary, script, DesktopRace.Where);

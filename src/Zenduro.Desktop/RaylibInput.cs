@@ -4,7 +4,7 @@ using Zenduro.Engine;
 
 namespace Zenduro.Desktop;
 
-/// <summary>The window's keyboard and mouse as engine input; the mouse is pointer 0 and stands in for touch, in view units.</summary>
+/// <summary>The window's keyboard and mouse (with its wheel) as engine input; the mouse is pointer 0 and stands in for touch, in view units.</summary>
 public sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyboardKey raylib, KeyCode engine)[] keys =
@@ -56,5 +56,7 @@ public sealed class RaylibInput : IInputSource
         }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) events.Add(InputEvent.PointerDown(at));
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) events.Add(InputEvent.PointerUp(at));
+        Vector2 wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) events.Add(InputEvent.Scroll(at, wheel));
     }
 }

@@ -32,4 +32,7 @@ public sealed class InjectedInput : IInputSource
     public void PointerUp(float x, float y, int pointerId = 0) => queued.Add(InputEvent.PointerUp(new Vector2(x, y), pointerId));
 
     public void PointerMove(float x, float y, int pointerId = 0) => queued.Add(InputEvent.PointerMove(new Vector2(x, y), pointerId));
+
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> (positive away from the user) with the mouse at (x, y).</summary>
+    public void Scroll(float x, float y, float notches) => queued.Add(InputEvent.Scroll(new Vector2(x, y), new Vector2(0f, notches)));
 }

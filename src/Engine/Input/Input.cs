@@ -47,6 +47,12 @@ public static class Input
     /// <summary>The primary pointer's position; with none active, where the last pointer event was. Screen pixels, y down.</summary>
     public static Vector2 pointerPosition => Primary() is int i ? pointers[i].position : lastPointerPosition;
 
+    /// <summary>The mouse wheel's turn in this frame, in notches (y positive away from the user).</summary>
+    public static Vector2 mouseScrollDelta { get; private set; }
+
+    /// <summary>Where the mouse was when the wheel last turned in this frame.</summary>
+    public static Vector2 scrollPosition { get; private set; }
+
     /// <summary>Pointers active in this frame (held, or released in it), in the order they were pressed.</summary>
     public static int pointerCount => activePointers;
 
@@ -94,6 +100,8 @@ public static class Input
         Array.Clear(pointers);
         activePointers = 0;
         lastPointerPosition = default;
+        mouseScrollDelta = default;
+        scrollPosition = default;
     }
 
     /// <summary>Start of a frame: forget this-frame flags and apply what the source reports, in order.</summary>
@@ -101,6 +109,7 @@ public static class Input
     {
         Array.Clear(down);
         Array.Clear(up);
+        mouseScrollDelta = default;
         SettlePointers();
         if (source == null) return;
         events.Clear();
@@ -156,6 +165,13 @@ public static class Input
                     if (!p.pressed) return;
                     p.pressed = false;
                     p.wentUp = true;
+                    break;
+                }
+            case InputEvent.Kind.Scroll:
+                {
+                    if (!float.IsFinite(e.scrollDelta.X) || !float.IsFinite(e.scrollDelta.Y)) return;
+                    mouseScrollDelta += e.scrollDelta;
+                    scrollPosition = e.position;
                     break;
                 }
             case InputEvent.Kind.PointerMove:

@@ -6,7 +6,8 @@ namespace Zenduro.Engine;
 /// Lays out, draws and routes touches to every active canvas. Drawing runs after the world as one overlay of the
 /// render system: canvases by sorting order, and within a canvas its objects parent before children, in child
 /// order. Touches go to the topmost raycast target under the pointer (the last one drawn, on the highest canvas).
-/// Every pointer (the mouse and each touch) has its own press: it presses, drags and releases its own target.
+/// Every pointer (the mouse and each touch) has its own press: it presses, drags and releases its own target. The
+/// mouse wheel goes to the scroll handler above the topmost target under the mouse.
 /// Nothing is allocated per frame once the canvas lists have grown.
 /// </summary>
 public static class CanvasSystem
@@ -313,6 +314,15 @@ public static class CanvasSystem
             var press = presses[i];
             if (!press.seen) Release(press, press.lastPosition);
         }
+        if (Input.mouseScrollDelta != Vector2.Zero) Scroll(Input.scrollPosition, Input.mouseScrollDelta);
+    }
+
+    /// <summary>The wheel's turn goes to the scroll handler nearest above the topmost target under the mouse.</summary>
+    private static void Scroll(Vector2 position, Vector2 notches)
+    {
+        var hit = Raycast(position);
+        if (hit == null) return;
+        FindHandler<IScrollHandler>(hit.sceneObject)?.OnScroll(new PointerEvent(position, position, default), notches);
     }
 
     /// <summary>One frame of one pointer: a press, a hold (moves) and a release, as the input reports them.</summary>

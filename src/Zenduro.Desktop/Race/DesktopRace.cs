@@ -10,13 +10,13 @@ using EngineColor = Zenduro.Engine.Color;
 namespace Zenduro.Desktop;
 
 /// <summary>
-/// The game in the window until the boot and map screens exist: a first scene that starts a race as the boot does
-/// for a new player (campaign level 0 in single mode, or the level asked for), the race scene of every theme in its
-/// theme with the equipped bike built by the bike builder and dressed in its pictures, and the placeholder maps.
+/// The game in the window: the boot scene (which, when a level is asked for on the command line, starts that level
+/// instead of its own choice), the race scene of every theme in its theme with the equipped bike built by the bike
+/// builder and dressed in its pictures, and the maps.
 /// </summary>
 public static class DesktopRace
 {
-    public const string BootScene = "boot";
+    public const string BootScene = UI.BootScene.Name;
 
     /// <summary>The level to start in, or none for campaign level 0.</summary>
     public static (WorldsEnum world, int levelId)? level;
@@ -32,26 +32,13 @@ public static class DesktopRace
 
     public static void Register()
     {
-        SceneManager.Register(BootScene, _ => new SceneObject("Boot").AddComponent<RaceBoot>());
+        UI.BootScene.Register();
+        Boot.startOverride = level != null || levelResource != null || ghost != null ? RaceBoot.Start : null;
         RaceScenes.Register(Setup, themed: true);
         MapPlaceholder.Register();
     }
 
-    private static RaceSetup Setup() => new()
-    {
-        playerBikePrefab = PlayerBikeTemplate.Create(),
-        // The acting objects of the levels: explosives, motors, movers, loose bodies, glass and geysers.
-        objectCatalogue = true,
-        bikeBuilt = (race, bike) =>
-        {
-            race.recorder.outputPath = recordPath;
-            // In a themed scene the bike draws in the bikes' layer, in front of the sky's parallax and the ground.
-            var renderers = new List<SpriteRenderer>();
-            bike.sceneObject.root.GetComponentsInChildren(renderers, includeInactive: true);
-            int layer = GameLayers.Get(GameLayer.Bikes).id;
-            foreach (var r in renderers) r.sortingLayerID = layer;
-        },
-    };
+    private static RaceSetup Setup() => GameRaceSetup.Create((race, _) => race.recorder.outputPath = recordPath);
 
     /// <summary>Finds a level by its file name in the catalogue's lists ("flat_start" or "flat_start.json").</summary>
     public static (WorldsEnum world, int levelId)? Find(LevelsData catalogue, string name)
@@ -75,6 +62,13 @@ public static class DesktopRace
                 yield return Path.GetFileNameWithoutExtension(list.levels[i].fileName) + " (" + world + " " + i.ToString(CultureInfo.InvariantCulture) + ")";
     }
 
+    /// <summary>Where the game is: the active scene and the screen the back key reaches now.</summary>
+    public static string Where()
+    {
+        var top = BackKeyProcessor.Current?.top;
+        return "scene " + SceneManager.activeScene.name + ", top screen " + (top != null ? top.GetType().Name : "none");
+    }
+
     /// <summary>The closing line of a counted run: level, phase, timer, deaths, flips.</summary>
     public static string Summary()
     {
@@ -93,10 +87,10 @@ public static class DesktopRace
     }
 }
 
-/// <summary>The first scene's one job: start the race as the boot does for a first session.</summary>
-public sealed class RaceBoot : Component
+/// <summary>The boot's way out when a level is asked for on the command line: that level's race.</summary>
+public static class RaceBoot
 {
-    protected override void Start()
+    public static void Start()
     {
         var (world, id) = DesktopRace.level ?? (WorldsEnum.Campaign, 0);
         if (world == WorldsEnum.Campaign) GameData.SetCampaignLevel(id);

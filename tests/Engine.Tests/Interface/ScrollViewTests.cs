@@ -128,4 +128,38 @@ public class ScrollViewTests
         Assert.True(scroll.content.anchoredPosition.X < released);
         Assert.True(scroll.velocity < 0f);
     }
+
+    [Theory]
+    [InlineData(ScrollMovement.Elastic)]
+    [InlineData(ScrollMovement.Clamped)]
+    public void The_wheel_over_the_view_moves_the_content_within_its_ends(ScrollMovement movement)
+    {
+        using var f = new InterfaceFixture();
+        var scroll = Strip(f, movement, inertia: true);
+        scroll.scrollSensitivity = 250f;
+        var values = new List<float>();
+        scroll.onValueChanged.AddListener(values.Add);
+        f.Frame();
+        // Towards the user: further along the strip.
+        f.input.Scroll(500, 240, -1f);
+        f.Frame();
+        Assert.Equal(-250, scroll.content!.anchoredPosition.X, 3);
+        Assert.Single(values);
+        f.input.Scroll(500, 240, -3f);
+        f.Frame();
+        Assert.Equal(-600, scroll.content.anchoredPosition.X, 3);
+        f.Frame(10);
+        Assert.Equal(-600, scroll.content.anchoredPosition.X, 3);
+        f.input.Scroll(500, 240, 1f);
+        f.Frame();
+        Assert.Equal(-350, scroll.content.anchoredPosition.X, 3);
+        Assert.Equal(0f, scroll.velocity);
+        // Outside the view the wheel reaches nothing.
+        f.input.Scroll(100, 240, 2f);
+        f.Frame();
+        Assert.Equal(-350, scroll.content.anchoredPosition.X, 3);
+        Assert.Equal(2f, Input.mouseScrollDelta.Y);
+        f.Frame();
+        Assert.Equal(Vector2.Zero, Input.mouseScrollDelta);
+    }
 }

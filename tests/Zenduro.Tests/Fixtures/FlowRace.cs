@@ -65,10 +65,25 @@ internal sealed class FlowRace : IDisposable
         GameData.theme = ThemesEnum.Beach;
         SceneToScene.LoadLevelScene();
         Frame();
+        // Behind a fading loader the scene loads later: the document must wait for it.
+        if (FullscreenLoaderUI.IsAnimating) Settle();
         GameData.levelJson = null;
     }
 
     public void Frame(int count = 1) => host.RunFrames(count, Time.FixedStep);
+
+    /// <summary>
+    /// Runs frames until the full-screen loader has been still for three frames (a scene change behind it: the fade
+    /// in, the load, the race's build, the fade out), three seconds at most.
+    /// </summary>
+    public void Settle()
+    {
+        for (int i = 0, still = 0; i < 90 && still < 3; i++)
+        {
+            Frame();
+            still = FullscreenLoaderUI.IsAnimating ? 0 : still + 1;
+        }
+    }
 
     public void Tap(KeyCode key)
     {

@@ -289,6 +289,7 @@ public sealed class RaceFlowTests : IDisposable
         f.StartDriving();
         f.race.OnPause(true);
         f.ui.Exit(WorldsEnum.City);
+        f.Settle();
         Assert.Equal(map, f.activeScene);
         Assert.Null(OstrinPhysics.space);
         Assert.False(GameData.skip);
@@ -300,6 +301,7 @@ public sealed class RaceFlowTests : IDisposable
         f.StartDriving();
         f.Click(f.Find("PauseButton"));
         f.Click(f.Find("Pause/Box/Bottom/Map"));
+        f.Settle();
         Assert.Equal("map_0_campaign", f.activeScene);
         Assert.Equal(2, AudioManagerClicks());
     }
@@ -314,6 +316,7 @@ public sealed class RaceFlowTests : IDisposable
         f.Frame(50);
         f.ui.finishUISingleUI!.OnNextClick();
         f.Frame();
+        f.Settle();
         Assert.Equal("map_0_campaign", f.activeScene);
     }
 
@@ -322,6 +325,7 @@ public sealed class RaceFlowTests : IDisposable
     {
         using var log = new LogCapture();
         f.Load(Doc.Level(Doc.Record("TestGround", "{\"x\":0}")));
+        f.Settle();
         Assert.Equal("map_0_campaign", f.activeScene);
         var map = SceneManager.activeScene.FindRoot("Map")!.GetComponent<MapPlaceholder>()!;
         Assert.Equal(PreRaceObject.BuildFailedNotice, map.notice);
@@ -400,6 +404,7 @@ public sealed class RaceFlowTests : IDisposable
             popup.OnClick(yes);
             // No: the next level, as Next asked: campaign level 1, raced in its theme's scene once its document is read.
             f.Frame(5);
+            f.Settle();
             Assert.Equal(scene, f.activeScene);
             if (!yes) Assert.Equal(1, GameData.levelId);
         }
@@ -418,9 +423,11 @@ public sealed class RaceFlowTests : IDisposable
         try
         {
             f.race.OnExit(WorldsEnum.Campaign);
+            f.Settle();
             Assert.Equal("map_0_campaign", f.activeScene);
             f.Click(SceneManager.activeScene.FindRoot("Map")!.FindChild("Level 2")!);
             f.Frame(5);
+            f.Settle();
             Assert.Equal("2_mexico", f.activeScene);
             Assert.Equal(2, GameData.levelId);
             Assert.Equal("#3", GameData.levelTitle);

@@ -7,9 +7,10 @@ namespace Zenduro.Engine;
 /// <see cref="viewport"/>, keeps moving after a flick, and (elastic) stretches past its ends and springs back.
 /// <see cref="onValueChanged"/> reports the normalized position (0 content's left edge at the view's left, 1 its
 /// right edge at the view's right) on every move. It takes drags that begin on any raycast target below it, so the
-/// viewport usually carries a transparent image.
+/// viewport usually carries a transparent image, and the mouse wheel over it: a notch away from the user moves the
+/// content <see cref="scrollSensitivity"/> units towards its start, within its ends.
 /// </summary>
-public sealed class ScrollView : Component, IDragHandler
+public sealed class ScrollView : Component, IDragHandler, IScrollHandler
 {
     private bool dragging;
     private float contentStart;
@@ -35,6 +36,9 @@ public sealed class ScrollView : Component, IDragHandler
 
     /// <summary>Content speed, canvas units per second.</summary>
     public float velocity { get; set; }
+
+    /// <summary>Canvas units the content moves per notch of the mouse wheel.</summary>
+    public float scrollSensitivity { get; set; } = 60f;
 
     public UIEvent<float> onValueChanged { get; } = new();
 
@@ -90,6 +94,20 @@ public sealed class ScrollView : Component, IDragHandler
     }
 
     public void OnEndDrag(in PointerEvent e) => dragging = false;
+
+    /// <summary>The wheel moves the content at once (a flick or a spring stops); it never goes past the ends.</summary>
+    public void OnScroll(in PointerEvent e, Vector2 notches)
+    {
+        if (content == null || !isActiveAndEnabled || dragging) return;
+        // A vertical wheel scrolls the horizontal view; a sideways one as it points.
+        float turn = MathF.Abs(notches.Y) >= MathF.Abs(notches.X) ? notches.Y : -notches.X;
+        if (turn == 0f || !float.IsFinite(turn)) return;
+        velocity = 0f;
+        float x = content.anchoredPosition.X;
+        float position = x + ToParent(turn * scrollSensitivity);
+        if (movementType != ScrollMovement.Unrestricted) position += Offset(position - x);
+        SetContentX(position);
+    }
 
     protected override void OnDisable()
     {

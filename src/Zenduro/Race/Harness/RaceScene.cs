@@ -100,6 +100,7 @@ public sealed class RaceScene
         ghost = GhostBikeLook.Build(null, GhostBikeLook.OpponentBike());
 
         ui = InGameUILayout.Build();
+        ScenePlumbing.Place();
         race.ui = ui;
         race.postRace = postRace;
         race.recorder = recorder;

@@ -35,6 +35,7 @@ public sealed class MapPlaceholder : Component
         var eye = new SceneObject("Camera");
         eye.AddComponent<Camera>().backgroundColor = new Color(0.2f, 0.32f, 0.42f);
         var canvas = Canvas.Create("Map", 10);
+        ScenePlumbing.Place();
         var map = canvas.sceneObject.AddComponent<MapPlaceholder>();
         map.world = world;
         map.notice = PreRaceObject.pendingNotice;

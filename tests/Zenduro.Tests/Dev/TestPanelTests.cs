@@ -95,6 +95,26 @@ public sealed class TestPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_advert_and_analytics_lines_follow_their_plug_ins_from_not_created_to_ready()
+    {
+        Start();
+        run.Frame();
+        Assert.StartsWith("AdMob\tNotCreated\nRewarded ready\tFalse\n", panel.status!.text, StringComparison.Ordinal);
+        Assert.Equal("Set up\tFalse\n", panel.firebaseStatus!.text);
+        Assert.Equal(0, run.LogCount("Rewarded: NOT ready"));
+
+        panel.AdMobCreate();
+        panel.FirebaseCreate();
+        // The stand-in loads an advert a second after creation.
+        run.Seconds(1.5f);
+        Assert.StartsWith("AdMob\tCreated\nRewarded ready\tTrue\n", panel.status.text, StringComparison.Ordinal);
+        Assert.Equal("Set up\tTrue\nFetched\tTrue\nFirst value\t5\n", panel.firebaseStatus.text);
+        panel.AdMobShowRewarded();
+        run.Settle();
+        Assert.Empty(run.Errors());
+    }
+
+    [Fact]
     public void A_failed_sign_in_opens_nothing()
     {
         Start(r => r.Knobs(GameServicesSettings.Name, "{\"signInSucceeds\": false}"));

@@ -195,7 +195,8 @@ public sealed class TestPanel : Component
     {
         Fill(status, sb => sb
             .Append("AdMob\t").Append(BMAdMobManager.CreationStatus).Append('\n')
-            .Append("Rewarded ready\t").Append(BMAdMobManager.Rewarded.IsReady).Append('\n')
+            // Asked only of a created plug-in: before that none can be ready, and each "not ready" answer is logged.
+            .Append("Rewarded ready\t").Append(BMAdMobManager.CreationStatus == BMAdMobCreationStatus.Created && BMAdMobManager.Rewarded.IsReady).Append('\n')
             .Append("All\t").Append(allOutcome).Append('\n')
             .Append("Sol\t").Append(solOutcome).Append('\n'));
         Fill(firebaseStatus, sb =>

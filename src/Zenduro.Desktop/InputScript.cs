@@ -105,7 +105,7 @@ public sealed class InputScript : IInputSource
                     }));
                     break;
                 default:
-                    throw new FormatException(where + "expected \"key\", \"pointer\" or \"screenshot\", not \"" + words[1] + "\"");
+                    throw new FormatException(where + "expected \"key\" or \"pointer\" (or \"screenshot FILE.png\"), not \"" + words[1] + "\"");
             }
         }
         return new InputScript(events, shots);

@@ -37,8 +37,8 @@ public sealed class QualityController : Component
         set => _qualityLevel.Value = value;
     }
 
-    // The shared memory test, worked out once per run: the controller lives for the whole run.
-    private static bool isLowEnd => Services.TempData.IsPotato;
+    // The shared memory test, worked out once per run; only the Android build has low-end devices.
+    private static bool isLowEnd => GameConstants.IsAndroid && Services.TempData.IsPotato;
 
     /// <summary>Chooses a level on the first run (by memory), then applies the stored one to the engine by name.</summary>
     public void InitialiseQualitySettings()

@@ -104,10 +104,32 @@ public class InputScriptTests
     [InlineData("2 pointer drag 1 2", "line 1", "\"down\", \"up\" or \"move\"")]
     [InlineData("2 mouse down 1 2", "line 1", "\"key\" or \"pointer\"")]
     [InlineData("2 key", "line 1", "expected")]
+    [InlineData("2 pointer scroll 1 2", "line 1", "three numbers")]
+    [InlineData("2 screenshot", "line 1", "screenshot FILE.png")]
+    [InlineData("2 screenshot a.png b.png", "line 1", "screenshot FILE.png")]
+    [InlineData("2 screenshot shot.jpg", "line 1", "must end in .png")]
+    [InlineData("2 screenshot /no/such/folder/shot.png", "line 1", "folder does not exist")]
     public void A_bad_line_is_refused_naming_the_file_and_the_line(string text, string line, string reason)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "run.txt"));
         Assert.StartsWith("run.txt " + line + " (", e.Message);
         Assert.Contains(reason, e.Message);
+    }
+
+    [Fact]
+    public void Screenshot_lines_name_their_frames_and_the_wheel_reaches_its_frame()
+    {
+        string folder = Path.GetTempPath();
+        string a = Path.Combine(folder, "main.png"), b = Path.Combine(folder, "shop.png");
+        var script = InputScript.Parse("0 screenshot " + a + "\n2 pointer scroll 400 240 -1.5\n2 screenshot " + b + "\n", "tour.txt");
+        Assert.Equal([(0, a), (2, b)], script.screenshots);
+        Assert.Equal([a], script.ScreenshotsAt(0));
+        Assert.Empty(script.ScreenshotsAt(1));
+        Assert.Empty(Frame(script));
+        Assert.Empty(Frame(script));
+        var wheel = Assert.Single(Frame(script));
+        Assert.Equal(InputEvent.Kind.Scroll, wheel.kind);
+        Assert.Equal(new System.Numerics.Vector2(0f, -1.5f), wheel.scrollDelta);
+        Assert.Equal(new System.Numerics.Vector2(400f, 240f), wheel.position);
     }
 }

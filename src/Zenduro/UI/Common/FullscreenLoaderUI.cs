@@ -42,8 +42,11 @@ public sealed class FullscreenLoaderUI : SingletonComponent<FullscreenLoaderUI>,
     public RectTransform? content;
     public Image? image;
 
-    /// <summary>The equipped bike's picture on the curtain's platform.</summary>
-    public Image? bike;
+    /// <summary>Where the equipped bike's picture stands, on the curtain's platform.</summary>
+    public SceneObject? bikeContainer;
+
+    /// <summary>The bike picture shown, or none.</summary>
+    public BikeUI? bikeUI;
 
     public bool activeOnAwake;
     public CanvasGroup? canvasGroup;
@@ -139,19 +142,23 @@ public sealed class FullscreenLoaderUI : SingletonComponent<FullscreenLoaderUI>,
         StartRoutine(HideWhenDone(operation));
     }
 
-    /// <summary>The equipped bike on the platform.</summary>
+    /// <summary>The equipped bike on the platform, its animation running; a bike already shown stays.</summary>
     public void UpdatePlayerBike()
     {
         var equipped = GameSaveManager.Instance?.GetBike() ?? BikesEnum.None;
-        if (equipped == shownBike) return;
-        shownBike = equipped;
-        if (bike == null) return;
-        bike.picture = equipped == BikesEnum.None ? null : BikeFramePicture(equipped);
-        bike.enabled = equipped != BikesEnum.None && bike.sprite != null;
+        if (equipped != shownBike && bikeContainer != null && BikeGraphics.Instance is { } graphics)
+        {
+            BikeGraphics.Remove(bikeUI);
+            bikeUI = null;
+            shownBike = BikesEnum.None;
+            if (equipped != BikesEnum.None)
+            {
+                bikeUI = graphics.AddBikeUI(equipped, bikeContainer, BikePurpose.Player);
+                shownBike = equipped;
+            }
+        }
+        bikeUI?.Skeleton?.UnFreeze();
     }
-
-    /// <summary>The still picture of a bike.</summary>
-    public static string BikeFramePicture(BikesEnum bike) => "pictures/bikes/" + bike + "/frame";
 
     private IEnumerator FadeIn()
     {
@@ -189,6 +196,7 @@ public sealed class FullscreenLoaderUI : SingletonComponent<FullscreenLoaderUI>,
     {
         fadeOutHash = null;
         isHiding = false;
+        bikeUI?.Skeleton?.Freeze();
         sceneObject.SetActive(false);
     }
 
@@ -232,15 +240,11 @@ public sealed class FullscreenLoaderUI : SingletonComponent<FullscreenLoaderUI>,
         stage.raycastTarget = false;
         var bikeRect = RectTransform.Create("Bike", content.sceneObject);
         bikeRect.anchorMin = bikeRect.anchorMax = new Vector2(0.5f, 0f);
-        bikeRect.anchoredPosition = new Vector2(0f, 170f);
-        bikeRect.sizeDelta = new Vector2(220f, 130f);
-        var bikeImage = bikeRect.sceneObject.AddComponent<Image>();
-        bikeImage.preserveAspect = true;
-        bikeImage.raycastTarget = false;
-        bikeImage.enabled = false;
+        bikeRect.anchoredPosition = new Vector2(0f, 166f);
+        bikeRect.sizeDelta = Vector2.Zero;
         var loader = new FullscreenLoaderUI
         {
-            content = content, image = curtain, bike = bikeImage, canvasGroup = group, activeOnAwake = upOnAwake,
+            content = content, image = curtain, bikeContainer = bikeRect.sceneObject, canvasGroup = group, activeOnAwake = upOnAwake,
         };
         root.AddComponent(loader);
     }

@@ -9,13 +9,15 @@ public sealed class DesktopOptions
     /// <summary>The usage text shown with --help and after an option error.</summary>
     public const string Usage =
         "Usage: Zenduro.Desktop [--level NAME] [--ghost FILE] [--record FILE] [--input FILE] [--frames N] [--screenshot FILE.png]\n" +
-        "                       [--testbed [--scene KEY] | --show-level NAME | --services PANEL | --dev [PAGE]] [--legacy-folder DIR] [--help]\n" +
+        "                       [--testbed [--scene KEY] | --show-level NAME | --services PANEL | --start SCENE | --dev [PAGE]]\n" +
+        "                       [--legacy-folder DIR] [--help]\n" +
         "  --level NAME         race the level NAME: a file name in the level lists, or a level resource such as\n" +
         "                       levels/test/demo_world (default: campaign level 0)\n" +
         "  --ghost FILE         race against the opponent recording in FILE (challenge mode)\n" +
         "  --record FILE        write the ride to FILE as an opponent recording when the finish is reached\n" +
         "  --input FILE         play the frame-numbered key and pointer events of FILE, 1/30 s per frame; its\n" +
-        "                       \"N screenshot FILE.png\" lines write frame N, printing the scene and top screen\n" +
+        "                       \"N screenshot FILE.png\" lines write frame N, printing the scene and top screen,\n" +
+        "                       and its \"N wait S\" lines move the clock S seconds on at frame N without frames\n" +
         "  --frames N           run N frames (N >= 1), then exit\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE (its folder must exist)\n" +
         "  --testbed            open the physics test bed instead of the game\n" +
@@ -23,6 +25,7 @@ public sealed class DesktopOptions
         "  --show-level NAME    show the level NAME (a resource, or a file name under levels/ or levels/test/) in the\n" +
         "                       race scene of its theme, the camera travelling along it, no bike\n" +
         "  --services PANEL     show a services panel (consent, advert or achievements) through its flow\n" +
+        "  --start SCENE        open the game in the registered scene SCENE (such as map_challenge) instead of a race\n" +
         "  --dev [PAGE]         developer mode (save key \"dev_save\"): the developer hub, or its page PAGE\n" +
         "                       (hub, test-panel, bike-rig, meshes, level-lists, sounds); F12 comes back to the hub\n" +
         "  --legacy-folder DIR  import the older edition's progress from DIR (its copied \"Local Store\" folder)\n" +
@@ -46,6 +49,8 @@ public sealed class DesktopOptions
     /// <summary>The level to show without a bike (the level view), or null.</summary>
     public string? ShowLevel { get; private init; }
 
+    /// <summary>The game scene to open instead of the boot's race, or null.</summary>
+    public string? Start { get; private init; }
     /// <summary>The developer page to open (developer mode), or null for the game.</summary>
     public string? Dev { get; private init; }
 
@@ -128,9 +133,10 @@ public sealed class DesktopOptions
                 case "--record":
                 case "--input":
                 case "--show-level":
+                case "--start":
                     if (values.ContainsKey(arg)) return Fail(arg + " given twice", out error);
                     if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                        return Fail(arg + (arg is "--level" or "--show-level" ? " needs a level name" : " needs a file name"), out error);
+                        return Fail(arg + (arg is "--level" or "--show-level" ? " needs a level name" : arg == "--start" ? " needs a scene name" : " needs a file name"), out error);
                     values[arg] = args[++i];
                     break;
                 case "--services":
@@ -156,15 +162,17 @@ public sealed class DesktopOptions
                     return Fail("unknown option \"" + arg + "\"", out error);
             }
         }
-        string? level = values.GetValueOrDefault("--level"), show = values.GetValueOrDefault("--show-level");
+        string? level = values.GetValueOrDefault("--level"), show = values.GetValueOrDefault("--show-level"), start = values.GetValueOrDefault("--start");
         if (level != null && scene != null) return Fail("--scene and --level cannot be given together", out error);
         if (level != null && testBed) return Fail("--testbed and --level cannot be given together", out error);
         if (show != null && (level != null || testBed || scene != null))
             return Fail("--show-level cannot be given with --level, --testbed or --scene", out error);
         if (services != null && (level != null || show != null || testBed || scene != null))
             return Fail("--services cannot be given with --level, --show-level, --testbed or --scene", out error);
-        if (dev != null && (level != null || show != null || testBed || scene != null || services != null))
-            return Fail("--dev cannot be given with --level, --show-level, --testbed, --scene or --services", out error);
+        if (start != null && (level != null || show != null || testBed || scene != null || services != null || values.ContainsKey("--ghost")))
+            return Fail("--start cannot be given with --level, --ghost, --show-level, --testbed, --scene or --services", out error);
+        if (dev != null && (level != null || show != null || testBed || scene != null || services != null || start != null))
+            return Fail("--dev cannot be given with --level, --show-level, --testbed, --scene, --services or --start", out error);
         error = null;
         if (values.TryGetValue("--ghost", out var ghostFile) && !File.Exists(ghostFile)) return Fail("--ghost file does not exist: \"" + ghostFile + "\"", out error);
         if (values.TryGetValue("--input", out var inputFile) && !File.Exists(inputFile)) return Fail("--input file does not exist: \"" + inputFile + "\"", out error);
@@ -174,7 +182,7 @@ public sealed class DesktopOptions
         {
             Frames = frames, Screenshot = screenshot, Scene = scene, LegacyFolder = legacy, Services = services, Dev = dev, Help = help,
             TestBed = testBed || scene != null,
-            Level = level, ShowLevel = show, Ghost = ghostFile, Record = recordFile, Input = inputFile,
+            Level = level, ShowLevel = show, Start = start, Ghost = ghostFile, Record = recordFile, Input = inputFile,
         };
     }
 

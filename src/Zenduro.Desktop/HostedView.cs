@@ -47,7 +47,7 @@ public sealed class HostedView : IDesktopView
             defaultFont = Label.DefaultFont,
         };
         Graphics.backend = backend;
-        host = script != null ? new Host(new ManualClock(), script) : new Host(new SystemClock(), new RaylibInput());
+        host = script != null ? new Host((script as InputScript)?.clock ?? new ManualClock(), script) : new Host(new SystemClock(), new RaylibInput());
         // Plays through the window's audio device; without one the headless backend keeps the books silently.
         if (context.AudioReady) AudioSystem.main = new AudioSystem(new RaylibAudioBackend());
         registerScenes();

@@ -8,14 +8,19 @@ namespace Zenduro.Desktop;
 /// Input read from a file, one event a line: the frame it belongs to (from 0), then "key down NAME", "key up NAME",
 /// "key tap NAME", "pointer down X Y", "pointer up X Y", "pointer move X Y" (view units, y down) or
 /// "pointer scroll X Y NOTCHES" (the wheel, positive away from the user); or "screenshot FILE.png", a picture of that
-/// frame once it is drawn. "#" starts a comment. Frames never go back. The events of a frame reach the game in that
-/// frame, in file order.
+/// frame once it is drawn; or "wait S", which moves <see cref="clock"/> S seconds on at the start of that frame without
+/// running frames (a timer running out, an event ending). "#" starts a comment. Frames never go back. The events of a
+/// frame reach the game in that frame, in file order.
 /// </summary>
 public sealed class InputScript : IInputSource
 {
     private readonly List<(int frame, InputEvent e)> events;
     private readonly List<(int frame, string file)> shots;
-    private int next;
+    private readonly List<(int frame, double seconds)> waits;
+    private int next, nextWait;
+
+    /// <summary>The clock the scripted run's host goes by; the waits move it on.</summary>
+    public ManualClock clock { get; } = new();
 
     /// <summary>The frame the next poll belongs to.</summary>
     public int frame { get; private set; }
@@ -23,10 +28,11 @@ public sealed class InputScript : IInputSource
     /// <summary>The pictures asked for, by frame, in file order.</summary>
     public IReadOnlyList<(int frame, string file)> screenshots => shots;
 
-    private InputScript(List<(int, InputEvent)> events, List<(int, string)> shots)
+    private InputScript(List<(int, InputEvent)> events, List<(int, string)> shots, List<(int, double)> waits)
     {
         this.events = events;
         this.shots = shots;
+        this.waits = waits;
     }
 
     /// <summary>The pictures to take once frame <paramref name="at"/> is drawn, in file order.</summary>
@@ -41,6 +47,7 @@ public sealed class InputScript : IInputSource
     {
         var events = new List<(int, InputEvent)>();
         var shots = new List<(int, string)>();
+        var waits = new List<(int, double)>();
         var lines = text.Split('\n');
         int last = 0;
         for (int n = 0; n < lines.Length; n++)
@@ -60,6 +67,14 @@ public sealed class InputScript : IInputSource
                 if (words.Length != 3) throw new FormatException(where + "expected \"screenshot FILE.png\" (a file name without blanks)");
                 if (DesktopOptions.CheckScreenshotPath(words[2]) is { } problem) throw new FormatException(where + problem.Replace("--screenshot ", "", StringComparison.Ordinal));
                 shots.Add((at, words[2]));
+                continue;
+            }
+            if (words.Length >= 2 && words[1] == "wait")
+            {
+                if (words.Length != 3 || !double.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
+                    || !double.IsFinite(seconds) || seconds < 0)
+                    throw new FormatException(where + "expected \"wait S\" with a number of seconds of at least 0");
+                waits.Add((at, seconds));
                 continue;
             }
             if (words.Length < 3) throw new FormatException(where + "expected \"key down|up|tap NAME\" or \"pointer down|up|move X Y\"");
@@ -105,14 +120,15 @@ public sealed class InputScript : IInputSource
                     }));
                     break;
                 default:
-                    throw new FormatException(where + "expected \"key\" or \"pointer\" (or \"screenshot FILE.png\"), not \"" + words[1] + "\"");
+                    throw new FormatException(where + "expected \"key\" or \"pointer\" (or \"screenshot FILE.png\" or \"wait S\"), not \"" + words[1] + "\"");
             }
         }
-        return new InputScript(events, shots);
+        return new InputScript(events, shots, waits);
     }
 
     public void Poll(List<InputEvent> list)
     {
+        while (nextWait < waits.Count && waits[nextWait].frame <= frame) clock.Advance(waits[nextWait++].seconds);
         while (next < events.Count && events[next].frame <= frame) list.Add(events[next++].e);
         frame++;
     }

@@ -37,6 +37,20 @@ if (options.Services is { } panel)
 
 // What the race needs is checked before the window opens: a wrong name or file is an option error.
 if (Directory.Exists(assets.Root)) AssetsRoot.Use(assets.Root);
+string firstScene = DesktopRace.BootScene;
+if (options.Start is { } start)
+{
+    DesktopRace.Register();
+    var scenes = DesktopRace.SceneNames();
+    SceneManager.ClearRegistry();
+    if (!scenes.Contains(start))
+    {
+        Console.Error.WriteLine("Zenduro.Desktop: no scene \"" + start + "\"; the scenes are:");
+        foreach (var name in scenes) Console.Error.WriteLine("  " + name);
+        return 2;
+    }
+    firstScene = start;
+}
 if (options.Level != null)
 {
     var catalogue = LevelsCatalogueReader.Read();
@@ -70,6 +84,6 @@ catch (Exception e) when (e is FormatException or JsonDataException or IOExcepti
 }
 DesktopRace.recordPath = options.Record;
 var view = script != null
-    ? new HostedView(DesktopRace.BootScene, DesktopRace.Register, Managers, script)
-    : new HostedView(DesktopRace.BootScene, DesktopRace.Register, Managers);
+    ? new HostedView(firstScene, DesktopRace.Register, Managers, script)
+    : new HostedView(firstScene, DesktopRace.Register, Managers);
 return new DesktopWindow(assets).Run(view, options.Frames, options.Screenshot, DesktopRace.Summary, script, DesktopRace.Where);

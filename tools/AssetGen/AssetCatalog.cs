@@ -3,7 +3,13 @@ namespace Zenduro.AssetGen;
 /// <summary>Every asset the generator makes: its path under the asset folder and how its bytes are made.</summary>
 internal static class AssetCatalog
 {
-    public static IReadOnlyList<(string Path, Func<byte[]> Make)> All { get; } = [.. Fixed(), .. Music(), .. Bikes(), .. ThemeCatalogue.Assets(), .. ObjectAssets.All(), .. CommonPictures.All()];
+    public static IReadOnlyList<(string Path, Func<byte[]> Make)> All { get; } =
+    [
+        .. Fixed(), .. Music(), .. Bikes(), .. ThemeCatalogue.Assets(), .. ObjectAssets.All(),
+        .. CommonPictures.All(),
+        .. ShopPictures.Assets(),
+        .. ChallengePictures.All(),
+    ];
 
     private static List<(string Path, Func<byte[]> Make)> Fixed() =>
     [

@@ -40,6 +40,13 @@ public static class DesktopRace
 
     private static RaceSetup Setup() => GameRaceSetup.Create((race, _) => race.recorder.outputPath = recordPath);
 
+    /// <summary>The game's scenes that are registered now: the boot, the main screen, the maps and the race scenes.</summary>
+    public static List<string> SceneNames()
+    {
+        string[] candidates = [BootScene, SceneToScene.MAIN_SCREEN_SCENE, .. SceneToScene.MAP_SCENES, SceneToScene.MAP_CHALLENGE_SCENE, .. SceneToScene.THEME_SCENES];
+        return [.. candidates.Where(static n => n.Length > 0 && SceneManager.IsRegistered(n)).Distinct()];
+    }
+
     /// <summary>Finds a level by its file name in the catalogue's lists ("flat_start" or "flat_start.json").</summary>
     public static (WorldsEnum world, int levelId)? Find(LevelsData catalogue, string name)
     {
@@ -73,7 +80,9 @@ public static class DesktopRace
     public static string Summary()
     {
         string name = levelResource != null ? Path.GetFileName(levelResource) : "?";
-        if (levelResource == null && LevelsData.Instance is { } catalogue && catalogue.levelsMap.TryGetValue(GameData.world, out var list)
+        if (GameData.gameMode == GameMode.Challenge && levelResource == null && ghost == null)
+            name = "challenge " + (ChallengesManager.Instance?.current.id ?? 0).ToString(CultureInfo.InvariantCulture) + " race " + (GameData.levelId + 1).ToString(CultureInfo.InvariantCulture);
+        else if (levelResource == null && LevelsData.Instance is { } catalogue && catalogue.levelsMap.TryGetValue(GameData.world, out var list)
             && GameData.levelId >= 0 && GameData.levelId < list.levels.Length)
             name = Path.GetFileNameWithoutExtension(list.levels[GameData.levelId].fileName);
         var race = RaceObject.Instance;

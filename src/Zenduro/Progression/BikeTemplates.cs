@@ -6,8 +6,9 @@ namespace Zenduro.Progression;
 
 /// <summary>
 /// The bike templates of <see cref="BikeGraphics"/>. A bike's own templates are the ones registered in the
-/// <see cref="TemplateLibrary"/> as its name + "_ui" and + "_gameplay" (the bike looks register their skins there);
-/// Orange, the backup bike, always has a pair: a plain skeleton picture when none is registered, and a bare race look.
+/// <see cref="TemplateLibrary"/> as its name + "_ui" and + "_gameplay" (the bike looks register their skins there, the
+/// screen pictures theirs, <see cref="BikeUITemplates"/>, when nothing registered Orange's first); Orange, the backup
+/// bike, always has a pair: a plain skeleton picture when none is registered, and a bare race look.
 /// </summary>
 public static class BikeTemplates
 {
@@ -21,6 +22,7 @@ public static class BikeTemplates
     public static BikeGraphics Create()
     {
         if (!TemplateLibrary.TryGet(BikesEnum.Orange + GameplaySuffix, out _)) BikeSkinTemplates.RegisterAll();
+        if (!TemplateLibrary.TryGet(BikesEnum.Orange + UiSuffix, out _)) BikeUITemplates.RegisterAll();
         TemplateLibrary.TryGet(BikesEnum.Orange + UiSuffix, out var orangeUi);
         TemplateLibrary.TryGet(BikesEnum.Orange + GameplaySuffix, out var orangeGameplay);
         var orange = new BikeGraphic

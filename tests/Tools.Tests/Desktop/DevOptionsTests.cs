@@ -22,8 +22,8 @@ public class DevOptionsTests
     [Theory]
     [InlineData(new[] { "--dev", "levels" }, "--dev needs one of hub, test-panel, bike-rig, meshes, level-lists, sounds, not \"levels\"")]
     [InlineData(new[] { "--dev", "--dev" }, "--dev given twice")]
-    [InlineData(new[] { "--dev", "--testbed" }, "--dev cannot be given with --level, --show-level, --testbed, --scene or --services")]
-    [InlineData(new[] { "--level", "gap_jump", "--dev", "hub" }, "--dev cannot be given with --level, --show-level, --testbed, --scene or --services")]
+    [InlineData(new[] { "--dev", "--testbed" }, "--dev cannot be given with --level, --show-level, --testbed, --scene, --services or --start")]
+    [InlineData(new[] { "--level", "gap_jump", "--dev", "hub" }, "--dev cannot be given with --level, --show-level, --testbed, --scene, --services or --start")]
     public void A_bad_dev_option_is_refused_naming_the_pages(string[] args, string message)
     {
         Assert.Null(DesktopOptions.Parse(args, out string? error));

@@ -8,7 +8,7 @@ using Zenduro.Race;
 namespace Zenduro.UI;
 
 /// <summary>
-/// Stands in for the world maps and the challenge map until they exist: the world's levels as buttons that start
+/// Stands in for the world maps until they exist (the challenge map is the real one): the world's levels as buttons that start
 /// them as a map does (level chosen, document loaded, the level's race scene loaded), and the notice a race left for
 /// the map, if any.
 /// </summary>
@@ -19,7 +19,7 @@ public sealed class MapPlaceholder : Component
     /// <summary>The notice shown, or none.</summary>
     public string? notice;
 
-    /// <summary>Registers a map scene under every map scene name.</summary>
+    /// <summary>Registers a map scene under every map scene name, the challenge map's included.</summary>
     public static void Register()
     {
         for (int i = 0; i < SceneToScene.MAP_SCENES.Length; i++)
@@ -27,7 +27,7 @@ public sealed class MapPlaceholder : Component
             var w = (WorldsEnum)i;
             SceneManager.Register(SceneToScene.MAP_SCENES[i], _ => Build(w));
         }
-        SceneManager.Register(SceneToScene.MAP_CHALLENGE_SCENE, _ => Build(WorldsEnum.Campaign));
+        ChallengeMapScene.Register();
     }
 
     private static void Build(WorldsEnum world)

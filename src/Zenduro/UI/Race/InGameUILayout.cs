@@ -96,9 +96,8 @@ public static class InGameUILayout
         var pause = panel.AddComponent<PauseUI>();
         var box = panel.FindChild("Box")!;
         Text(Place("Paused", box, upperMiddle, new Vector2(0f, -14f), new Vector2(300f, 44f)), "PAUSED", 38f, TextAnchor.MiddleCenter, ink);
-        var bike = Place("Bike", box, upperMiddle, new Vector2(0f, -62f), new Vector2(160f, 100f));
-        pause.bike = bike.sceneObject.AddComponent<Image>();
-        pause.bike.raycastTarget = false;
+        var bike = Place("BikeHolder", box, upperMiddle, new Vector2(0f, -156f), Vector2.Zero);
+        pause.bike = BikeOnPlatform.Create("Bike", bike.sceneObject, 120f);
         TextButton(Place("Resume", box, middle, new Vector2(-100f, -40f), new Vector2(180f, 52f)), "Resume", ui.OnResume);
         TextButton(Place("Restart", box, middle, new Vector2(100f, -40f), new Vector2(180f, 52f)), "Restart", ui.Restart);
         var bottom = Place("Bottom", box, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(400f, 52f));

@@ -7,13 +7,13 @@ using Zenduro.UI.Audio;
 namespace Zenduro.UI;
 
 /// <summary>
-/// The pause panel: resume, restart, map, sound and, in single mode with an advert ready, skip the level. It shows a
-/// still picture of the equipped bike.
+/// The pause panel: resume, restart, map, sound and, in single mode with an advert ready, skip the level. It shows the
+/// equipped bike on its platform, moving while the panel is open.
 /// </summary>
 public sealed class PauseUI : Component
 {
     public SceneObject? skip;
-    public Image? bike;
+    public BikeOnPlatform? bike;
     public SceneObject? bottomContainer;
 
     private RewardGuard guard;
@@ -28,15 +28,16 @@ public sealed class PauseUI : Component
         if (paused)
         {
             CheckSkipButton();
-            if (bike != null)
+            if (bike != null && BikeGraphics.Instance != null)
             {
-                var equipped = GameSaveManager.Instance?.GetBike() ?? BikesEnum.Orange;
-                bike.picture = "pictures/bikes/" + equipped + "/frame";
-                bike.preserveAspect = true;
+                bike.Setup(GameSaveManager.Instance?.GetBike() ?? BikesEnum.Orange, BikePurpose.Player);
+                bike.UnFreeze();
             }
         }
         sceneObject.SetActive(paused);
     }
+
+    protected override void OnDisable() => bike?.Freeze();
 
     public void CheckSkipButton() =>
         skip?.SetActive(GameData.gameMode == GameMode.Single && AdManager.Instance.IsRewardedAvailable());

@@ -1,0 +1,53 @@
+using BenchmarkDotNet.Attributes;
+using Zenduro.Engine;
+using Zenduro.Progression;
+using Zenduro.UI;
+
+namespace Zenduro.Bench;
+
+/// <summary>
+/// The challenge map scene built and set up: the old scene unloaded, the canvas, scroll view, islands and race buttons
+/// made, then its first frame (progress read, buttons set up with the player's bike on the race to play, the reward
+/// bike, the content focused). Two races won of the shipped challenge's five. Aimed at 20 ms or less.
+/// </summary>
+[MemoryDiagnoser]
+public class ChallengeMapBenchmarks
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "zenduro-bench-challenge-" + Guid.NewGuid().ToString("N"));
+    private Host host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Directory.CreateDirectory(folder);
+        Preferences.Open(Path.Combine(folder, "preferences.json"));
+        Log.sink = static (_, _) => { };
+        DataManager.initializeLevels = null;
+        host = new Host(new ManualClock());
+        SceneManager.Register("bench", static _ => { });
+        ChallengeMapScene.Register();
+        host.AddStartupHook(AnySceneLoader.Initialize);
+        host.Boot("bench");
+        GameSaveManager.Instance!.SetChallengeProgress(0, 2);
+        BuildMap();
+        if (SceneManager.FindComponent<ChallengeLevelMapState>()?.levelMap is not { itemsCount: 5, activePos: 2 })
+            throw new InvalidOperationException("The challenge map was not set up.");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        SceneManager.ClearRegistry();
+        Preferences.Reset();
+        DataManager.initializeLevels = DataManager.shippedLevels;
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Benchmark]
+    public void BuildMap()
+    {
+        SceneManager.LoadScene(SceneToScene.MAP_CHALLENGE_SCENE);
+        host.RunFrame(1.0 / 30.0);
+    }
+}

@@ -9,6 +9,7 @@ internal static class AssetCatalog
         .. CommonPictures.All(),
         .. ShopPictures.Assets(),
         .. ChallengePictures.All(),
+        .. MapPictures.Assets(),
     ];
 
     private static List<(string Path, Func<byte[]> Make)> Fixed() =>

@@ -12,7 +12,7 @@ namespace Zenduro.Desktop;
 /// <summary>
 /// The game in the window: the boot scene (which, when a level is asked for on the command line, starts that level
 /// instead of its own choice), the race scene of every theme in its theme with the equipped bike built by the bike
-/// builder and dressed in its pictures, and the maps.
+/// builder and dressed in its pictures, the maps and the challenge map.
 /// </summary>
 public static class DesktopRace
 {
@@ -35,7 +35,8 @@ public static class DesktopRace
         UI.BootScene.Register();
         Boot.startOverride = level != null || levelResource != null || ghost != null ? RaceBoot.Start : null;
         RaceScenes.Register(Setup, themed: true);
-        MapPlaceholder.Register();
+        MapScenes.Register();
+        ChallengeMapScene.Register();
     }
 
     private static RaceSetup Setup() => GameRaceSetup.Create((race, _) => race.recorder.outputPath = recordPath);

@@ -12,7 +12,7 @@ namespace Zenduro.Tests.Fixtures;
 /// <summary>
 /// A whole race scene on the headless host, entered as a map enters it: the level document handed over, the theme's
 /// race scene loaded, the build in the manager's first frame. Keys and pointers go in through the host's frames; every
-/// frame is one fixed step. The map scenes are the placeholders.
+/// frame is one fixed step. The map scenes are stand-ins.
 /// </summary>
 internal sealed class FlowRace : IDisposable
 {
@@ -48,7 +48,7 @@ internal sealed class FlowRace : IDisposable
             configure?.Invoke(setup);
             return setup;
         });
-        MapPlaceholder.Register();
+        StandInMap.Register();
         if (load) Load(document ?? Level);
     }
 

@@ -327,7 +327,7 @@ public sealed class RaceFlowTests : IDisposable
         f.Load(Doc.Level(Doc.Record("TestGround", "{\"x\":0}")));
         f.Settle();
         Assert.Equal("map_0_campaign", f.activeScene);
-        var map = SceneManager.activeScene.FindRoot("Map")!.GetComponent<MapPlaceholder>()!;
+        var map = SceneManager.activeScene.FindRoot("Map")!.GetComponent<StandInMap>()!;
         Assert.Equal(PreRaceObject.BuildFailedNotice, map.notice);
         Assert.Null(OstrinPhysics.space);
         Assert.Contains(log.errors, e => e.Contains("TestGround", StringComparison.Ordinal));
@@ -417,7 +417,7 @@ public sealed class RaceFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_level_button_of_the_map_starts_that_level_in_its_theme_s_race_scene()
+    public void A_level_chosen_on_the_map_starts_in_its_theme_s_race_scene()
     {
         LevelsData.Initialize(LevelsCatalogueReader.Read());
         try
@@ -425,7 +425,7 @@ public sealed class RaceFlowTests : IDisposable
             f.race.OnExit(WorldsEnum.Campaign);
             f.Settle();
             Assert.Equal("map_0_campaign", f.activeScene);
-            f.Click(SceneManager.activeScene.FindRoot("Map")!.FindChild("Level 2")!);
+            SceneManager.activeScene.FindRoot("Map")!.GetComponent<StandInMap>()!.StartLevel(2);
             f.Frame(5);
             f.Settle();
             Assert.Equal("2_mexico", f.activeScene);

@@ -10,6 +10,7 @@ internal static class AssetCatalog
         .. ShopPictures.Assets(),
         .. ChallengePictures.All(),
         .. MapPictures.Assets(),
+        .. MainScreenPictures.All(),
     ];
 
     private static List<(string Path, Func<byte[]> Make)> Fixed() =>

@@ -37,6 +37,7 @@ public static class DesktopRace
         RaceScenes.Register(Setup, themed: true);
         MapScenes.Register();
         ChallengeMapScene.Register();
+        MainScreenLayout.Register();
     }
 
     private static RaceSetup Setup() => GameRaceSetup.Create((race, _) => race.recorder.outputPath = recordPath);

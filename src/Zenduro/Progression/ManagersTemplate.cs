@@ -19,7 +19,7 @@ public static class ManagersTemplate
     {
         var data = ProgressionData.Load();
         var dataManager = root.AddComponent(new DataManager());
-        var saveManager = root.AddComponent(new GameSaveManager());
+        var saveManager = root.AddComponent(new GameSaveManager { saveResolvePrefab = SaveResolvePopup.template });
         var eventManager = root.AddComponent(data.events);
         root.AddComponent(new CommonPrebabs
         {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Zenduro.Progression;
 
@@ -58,15 +57,37 @@ public static class StringUtils
     /// <summary>"1day 02:03" from a day on (hours and minutes), else "01:02:05" (hours, minutes, seconds).</summary>
     public static string FormatTotalSecondsSkipSecForDay(float t)
     {
+        Span<char> text = stackalloc char[TotalSecondsMaxLength];
+        return new string(text[..FormatTotalSecondsSkipSecForDay(t, text)]);
+    }
+
+    /// <summary>The most characters <see cref="FormatTotalSecondsSkipSecForDay(float, Span{char})"/> writes.</summary>
+    public const int TotalSecondsMaxLength = 40;
+
+    /// <summary>Writes the countdown format into <paramref name="text"/> without allocating; returns its length.</summary>
+    public static int FormatTotalSecondsSkipSecForDay(float t, Span<char> text)
+    {
         long a = (long)MathF.Floor(t);
         long m = FloorDiv(a, 60);
         long h = FloorDiv(m, 60);
         long d = FloorDiv(h, 24);
-        var sb = new StringBuilder();
-        if (d >= 1) sb.Append(d.ToString(CultureInfo.InvariantCulture)).Append(d == 1 ? "day " : "days ");
-        sb.AppendFormat(CultureInfo.InvariantCulture, "{0:00}:{1:00}", h - 24 * d, m - 60 * h);
-        if (d == 0) sb.AppendFormat(CultureInfo.InvariantCulture, ":{0:00}", a - 60 * m);
-        return sb.ToString();
+        int at = 0;
+        if (d >= 1)
+        {
+            d.TryFormat(text, out at, default, CultureInfo.InvariantCulture);
+            var unit = d == 1 ? "day " : "days ";
+            unit.AsSpan().CopyTo(text[at..]);
+            at += unit.Length;
+        }
+        at += WriteTwoDigitsAtLeast(h - 24 * d, text[at..]);
+        text[at++] = ':';
+        at += WriteTwoDigitsAtLeast(m - 60 * h, text[at..]);
+        if (d == 0)
+        {
+            text[at++] = ':';
+            at += WriteTwoDigitsAtLeast(a - 60 * m, text[at..]);
+        }
+        return at;
     }
 
     private static long FloorDiv(long a, long b) => (long)Math.Floor(a / (double)b);

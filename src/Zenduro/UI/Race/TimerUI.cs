@@ -43,7 +43,10 @@ public sealed class TimerUI : Component
 
     public void UpdateTextfield()
     {
-        if (timeText != null) timeText.text = StringUtils.FormatTotalSecondsSkipSecForDay(timeLeft);
+        if (timeText == null) return;
+        // Formatted in place: a running countdown changes its label every second without allocating.
+        Span<char> text = stackalloc char[StringUtils.TotalSecondsMaxLength];
+        timeText.SetText(text[..StringUtils.FormatTotalSecondsSkipSecForDay(timeLeft, text)]);
     }
 
     public void StartTick()

@@ -71,5 +71,7 @@ internal sealed class DevRun : IDisposable
         SceneManager.ClearRegistry();
         // The shipped lists were this run's: later runs count levels without a catalogue unless they load one.
         Zenduro.Levels.LevelsData.Forget();
+        // A level started from the lists records them as the map to go back to.
+        SceneToScene.lastMapScene = SceneToScene.MAP_SCENES[0];
     }
 }

@@ -11,6 +11,7 @@ internal static class AssetCatalog
         .. ChallengePictures.All(),
         .. MapPictures.Assets(),
         .. MainScreenPictures.All(),
+        .. FinishPictures.Assets(),
     ];
 
     private static List<(string Path, Func<byte[]> Make)> Fixed() =>

@@ -94,7 +94,8 @@ public static class DesktopRace
         float timer = race?.timer ?? GameData.levelTime;
         return "level " + name + " (" + GameData.world + " " + GameData.levelId.ToString(CultureInfo.InvariantCulture) + "), phase " + phase
             + ", timer " + StringUtils.FormatGameplayTime(timer) + ", deaths " + RaceData.deathCounter.ToString(CultureInfo.InvariantCulture)
-            + ", flips " + RaceData.flip.ToString(CultureInfo.InvariantCulture);
+            + ", flips " + RaceData.flip.ToString(CultureInfo.InvariantCulture)
+            + (SceneManager.FindComponent<InGameUI>() is { } ui && FinishUILayout.KeyTexts(ui) is { } shown ? "\nfinish screen: " + shown : "");
     }
 }
 

@@ -26,6 +26,9 @@ public sealed class GameConfig
 
     public string orangeText = "#FF8C1A";
 
+    /// <summary>The game's store page that the finish screen's rate question opens (checked http(s)).</summary>
+    public string rateUrl = "https://zenduro.example.org/rate";
+
     public bool devMode;
     public bool introEnabled;
     public bool eventsEnabled;

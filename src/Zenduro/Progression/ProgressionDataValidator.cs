@@ -51,6 +51,7 @@ public static class ProgressionDataValidator
         Colour(config.whiteText, "$.whiteText");
         Colour(config.orangeText, "$.orangeText");
         if (string.IsNullOrEmpty(config.savename)) problems.Add(new DataProblem(file, "$.savename", "the developer save key is empty"));
+        if (!UrlOpener.IsAllowed(config.rateUrl)) problems.Add(new DataProblem(file, "$.rateUrl", "not an http(s) address: \"" + config.rateUrl + "\""));
 
         void Colour(string text, string key)
         {

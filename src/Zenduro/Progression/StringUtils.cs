@@ -6,9 +6,10 @@ namespace Zenduro.Progression;
 public static class StringUtils
 {
     /// <summary>
-    /// Seconds and hundredths, "ss:hh", the hundredths rounded up in 32-bit float (12.345 gives 12:35, 12.999 gives
-    /// 13:00, 75.5 gives 75:50: no minutes). A time below zero (flips take time off) is "-" and the format of its
-    /// magnitude: -0.5 gives -00:50.
+    /// Seconds and hundredths, "ss:hh", the hundredths rounded up from the time's shortest decimal form (12.345 gives
+    /// 12:35, 12.999 gives 13:00, 27.1 gives 27:10, 75.5 gives 75:50: no minutes). Reading the decimal form keeps a time
+    /// stored as exact hundredths from gaining one through float noise. A time below zero (flips take time off) is "-"
+    /// and the format of its magnitude: -0.5 gives -00:50.
     /// </summary>
     public static string FormatGameplayTime(float t)
     {
@@ -28,9 +29,8 @@ public static class StringUtils
             text[at++] = '-';
             t = -t;
         }
-        float whole = MathF.Floor(t);
-        long s = float.IsFinite(whole) ? (long)Math.Min(whole, 99999999f) : 0;
-        int h = (int)MathF.Ceiling((t - whole) * 100f);
+        long s = Hundredths(t, out int h, out bool more);
+        if (more) h++;
         if (h > 99)
         {
             s += 1;
@@ -40,6 +40,49 @@ public static class StringUtils
         text[at++] = ':';
         at += WriteTwoDigitsAtLeast(h, text[at..]);
         return at;
+    }
+
+    /// <summary>
+    /// A share written as a whole percentage, rounded down from its shortest decimal form (0.53 gives 53, where the
+    /// float product 0.53 x 100 would floor to 52); below 0 gives 0.
+    /// </summary>
+    public static int PercentFloor(float share)
+    {
+        if (!(share > 0f)) return 0;
+        long whole = Hundredths(share, out int h, out _);
+        return (int)Math.Min(whole * 100 + h, int.MaxValue);
+    }
+
+    /// <summary>
+    /// The whole part of a value of at least 0 (capped at 99999999) and its hundredths, read from the value's shortest
+    /// decimal form; <paramref name="more"/> tells whether nonzero digits follow the hundredths.
+    /// </summary>
+    private static long Hundredths(float v, out int hundredths, out bool more)
+    {
+        hundredths = 0;
+        more = false;
+        if (!float.IsFinite(v)) return 0;
+        float whole = MathF.Floor(v);
+        long s = (long)Math.Min(whole, 99999999f);
+        Span<char> digits = stackalloc char[32];
+        if (!v.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture) || digits[..n].IndexOfAny('E', 'e') >= 0)
+        {
+            // Exponent forms are very small or very large values: the float's own fraction is as good.
+            float f = (v - whole) * 100f;
+            hundredths = (int)MathF.Floor(f);
+            more = f > hundredths;
+            return s;
+        }
+        int dot = digits[..n].IndexOf('.');
+        if (dot < 0) return s;
+        for (int i = dot + 1; i < n; i++)
+        {
+            int d = digits[i] - '0';
+            if (i == dot + 1) hundredths = d * 10;
+            else if (i == dot + 2) hundredths += d;
+            else if (d != 0) more = true;
+        }
+        return s;
     }
 
     private static int WriteTwoDigitsAtLeast(long v, Span<char> text)

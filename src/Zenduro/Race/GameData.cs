@@ -71,15 +71,18 @@ public static class GameData
     public static void SetCampaignLevel(int id)
     {
         levelId = id;
-        levelTitle = "#" + (useIntroLevels ? id + 1 : id - 9).ToString(System.Globalization.CultureInfo.InvariantCulture);
         world = WorldsEnum.Campaign;
+        levelTitle = "#" + LevelNumber().ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    /// <summary>The level's number as its race title shows it: campaign levels count from the first after the intro levels when those are off.</summary>
+    public static int LevelNumber() => world == WorldsEnum.Campaign && !useIntroLevels ? levelId - 9 : levelId + 1;
 
     public static void NextLevel()
     {
         levelId += 1;
         if (world == WorldsEnum.Campaign) SetCampaignLevel(levelId);
-        else levelTitle = "#" + (levelId + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        else levelTitle = "#" + LevelNumber().ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Zone prefix of the analytics label ("Level_" + zone + number).</summary>

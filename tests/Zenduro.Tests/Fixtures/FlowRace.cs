@@ -129,8 +129,17 @@ internal sealed class FlowRace : IDisposable
         Release(KeyCode.W);
     }
 
+    /// <summary>The player has allowed adverts: no consent form opens the finish screen.</summary>
+    public static void SettleConsent()
+    {
+        Preferences.SetInt(BMConsentManagement.ShownFormKey, 1);
+        Preferences.SetInt(BMConsentManagement.ShowPersonalisedAdsKey, 1);
+    }
+
     public void Dispose()
     {
+        Preferences.DeleteKey(BMConsentManagement.ShownFormKey);
+        Preferences.DeleteKey(BMConsentManagement.ShowPersonalisedAdsKey);
         harness.Dispose();
         audio?.Dispose();
         // The race and map scenes are registered for this race only.

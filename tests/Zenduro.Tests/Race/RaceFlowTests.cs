@@ -92,7 +92,7 @@ public sealed class RaceFlowTests : IDisposable
         f.Frame(50);
         Assert.True(f.scene!.postRace.enabled);
         Assert.True(f.ui.finishUISingleUI!.visible);
-        Assert.Equal("Time 40:00  (skipped)", f.ui.finishUISingleUI.time!.text);
+        Assert.Equal("Your time: 40:00 sec.", f.ui.finishUISingleUI.timeText!.text);
     }
 
     [Fact]
@@ -263,6 +263,7 @@ public sealed class RaceFlowTests : IDisposable
     [Fact]
     public void Restart_from_the_finish_with_the_same_bike_stays_in_the_scene()
     {
+        FlowRace.SettleConsent();
         f.StartDriving(10);
         f.bike!.processFinish();
         f.Frame(50);
@@ -314,7 +315,7 @@ public sealed class RaceFlowTests : IDisposable
         f.StartDriving();
         f.bike!.processFinish();
         f.Frame(50);
-        f.ui.finishUISingleUI!.OnNextClick();
+        f.ui.finishUISingleUI!.OnNext();
         f.Frame();
         f.Settle();
         Assert.Equal("map_0_campaign", f.activeScene);
@@ -395,7 +396,7 @@ public sealed class RaceFlowTests : IDisposable
             f.StartDriving();
             f.bike!.processFinish();
             f.Frame(50);
-            f.ui.finishUISingleUI!.OnNextClick();
+            f.ui.finishUISingleUI!.OnNext();
             var popup = f.ui.yesNoPopup!;
             Assert.True(popup.sceneObject.activeSelf);
             Assert.Equal(PostRaceObject.OpenMapQuestion, popup.info!.text);

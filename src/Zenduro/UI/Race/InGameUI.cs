@@ -178,7 +178,8 @@ public sealed class InGameUI : BackableObject
 
     public void OnFinishExit(WorldsEnum world) => Exit(world);
 
-    public void OnFinishExitToChallenge() => Exit();
+    /// <summary>The challenge screen's exit has clicked already: leave for the current world's map without a second click.</summary>
+    public void OnFinishExitToChallenge() => Exit(GameData.world);
 
     public void OnShowMainContent()
     {

@@ -7,7 +7,7 @@ namespace Zenduro.UI;
 /// <summary>
 /// Builds the race display on its own canvas over the 800 x 480 reference view: title, timer, pause and restart at
 /// the top, the four hold buttons in the lower corners (lean back and forward on the left, brake and throttle on the
-/// right), the flip pop-up, the pause panel, the crash screen, the finish panels and the question pop-up, all wired
+/// right), the flip pop-up, the pause panel, the crash screen, the finish screens and the question pop-up, all wired
 /// to the <see cref="InGameUI"/>, and the scene's back-key processor with the display as its core screen.
 /// </summary>
 public static class InGameUILayout
@@ -57,9 +57,10 @@ public static class InGameUILayout
 
         ui.revive = BuildRevive(root, ui);
         ui.pauseUI = BuildPause(root, ui);
-        ui.finishUISingleUI = BuildFinishSingle(root);
-        ui.finishUIChallenge = BuildFinishChallenge(root);
+        ui.finishUISingleUI = FinishUILayout.BuildSingle(root);
+        ui.finishUIChallenge = FinishUILayout.BuildChallenge(root);
         ui.yesNoPopup = BuildYesNo(root);
+        ui.finishUISingleUI.yesNoPopup = ui.yesNoPopup;
 
         root.AddComponent<BackKeyProcessor>().core = ui;
         return ui;
@@ -111,33 +112,6 @@ public static class InGameUILayout
         return pause;
     }
 
-    private static FinishUISingle BuildFinishSingle(SceneObject root)
-    {
-        var panel = Panel(root, "FinishSingle", new Vector2(400f, 240f), blocks: false);
-        var finish = panel.AddComponent<FinishUISingle>();
-        var box = panel.FindChild("Box")!;
-        Text(Place("Finish", box, upperMiddle, new Vector2(0f, -14f), new Vector2(300f, 44f)), "FINISH", 38f, TextAnchor.MiddleCenter, ink);
-        finish.time = Text(Place("Time", box, middle, new Vector2(0f, 10f), new Vector2(360f, 40f)), "", 30f, TextAnchor.MiddleCenter, ink);
-        TextButton(Place("Map", box, new Vector2(0.5f, 0f), new Vector2(-90f, 16f), new Vector2(150f, 52f)), "Map", finish.OnMapClick);
-        TextButton(Place("Next", box, new Vector2(0.5f, 0f), new Vector2(90f, 16f), new Vector2(150f, 52f)), "Next", finish.OnNextClick);
-        panel.SetActive(false);
-        return finish;
-    }
-
-    private static FinishUIChallenge BuildFinishChallenge(SceneObject root)
-    {
-        var panel = Panel(root, "FinishChallenge", new Vector2(400f, 270f), blocks: false);
-        var finish = panel.AddComponent<FinishUIChallenge>();
-        var box = panel.FindChild("Box")!;
-        Text(Place("Finish", box, upperMiddle, new Vector2(0f, -14f), new Vector2(300f, 44f)), "FINISH", 38f, TextAnchor.MiddleCenter, ink);
-        finish.time = Text(Place("Time", box, middle, new Vector2(0f, 30f), new Vector2(360f, 36f)), "", 28f, TextAnchor.MiddleCenter, ink);
-        finish.opponent = Text(Place("Opponent", box, middle, new Vector2(0f, -8f), new Vector2(360f, 36f)), "", 28f, TextAnchor.MiddleCenter, ink);
-        TextButton(Place("Map", box, new Vector2(0.5f, 0f), new Vector2(-90f, 16f), new Vector2(150f, 52f)), "Map", finish.OnMapClick);
-        TextButton(Place("Next", box, new Vector2(0.5f, 0f), new Vector2(90f, 16f), new Vector2(150f, 52f)), "Next", finish.OnNextClick);
-        panel.SetActive(false);
-        return finish;
-    }
-
     private static YesNoPopup BuildYesNo(SceneObject root)
     {
         var panel = Panel(root, "YesNoPopup", new Vector2(420f, 200f));
@@ -155,7 +129,7 @@ public static class InGameUILayout
     /// A full-screen dimmer with a centred box ("Box") of the given size; a dimmer that blocks takes every touch
     /// outside the box, else they reach what lies below (the finish screens leave the top bar's restart usable).
     /// </summary>
-    private static SceneObject Panel(SceneObject root, string name, Vector2 size, bool blocks = true)
+    internal static SceneObject Panel(SceneObject root, string name, Vector2 size, bool blocks = true)
     {
         var dim = RectTransform.Create(name, root);
         dim.Stretch();
@@ -181,7 +155,7 @@ public static class InGameUILayout
         return rt;
     }
 
-    private static Label Text(RectTransform rt, string text, float size, TextAnchor alignment, Color color)
+    internal static Label Text(RectTransform rt, string text, float size, TextAnchor alignment, Color color)
     {
         var label = rt.sceneObject.AddComponent<Label>();
         label.text = text;
@@ -192,7 +166,7 @@ public static class InGameUILayout
         return label;
     }
 
-    private static Image Picture(RectTransform rt, string picture)
+    internal static Image Picture(RectTransform rt, string picture)
     {
         var image = rt.sceneObject.AddComponent<Image>();
         image.picture = picture;
@@ -201,7 +175,7 @@ public static class InGameUILayout
 
     private static void Click(RectTransform rt, Action action) => rt.sceneObject.AddComponent<Button>().onClick.AddListener(action);
 
-    private static void TextButton(RectTransform rt, string text, Action action)
+    internal static Button TextButton(RectTransform rt, string text, Action action)
     {
         var face = rt.sceneObject.AddComponent<Image>();
         face.picture = "pictures/ui/button_normal";
@@ -213,6 +187,7 @@ public static class InGameUILayout
         var caption = RectTransform.Create("Text", rt.sceneObject);
         caption.Stretch(6f, 2f, 6f, 2f);
         Text(caption, text, Math.Min(26f, rt.sizeDelta.Y * 0.5f), TextAnchor.MiddleCenter, ink);
+        return button;
     }
 
     private static void Hold(SceneObject parent, string name, Vector2 corner, Vector2 at, float turn, Action<bool> report)

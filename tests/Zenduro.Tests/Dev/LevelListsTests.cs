@@ -124,6 +124,7 @@ public sealed class DeveloperRaceTests
         for (int i = 0; i < 200 && !f.scene!.postRace.enabled; i++) f.Frame();
         f.Frame(5);
         Assert.True(f.ui.finishUISingleUI!.visible);
+        Assert.False(f.ui.finishUISingleUI.isNormalUsage);
         Assert.Equal(before, dev.run.saves.save.ToJson());
         Assert.Equal(stored, File.ReadAllText(dev.run.preferencesFile));
         Assert.Equal(0, dev.Errors(""));

@@ -1,9 +1,11 @@
 """Checks the window's CI screenshots: a picture of the test bed, not a blank or single-colour frame; with --bike, the
 bike and its rider in the bike scene; with --level, the demo level (levels/test/demo_world shown by --show-level after
 60 frames) in the beach scene's colours; with --race, a race in progress; or, with --panel, a services panel (a box over
-a dimmed backdrop, with text); or, with --screen, one of the menus' screens (the full view, not blank).
+a dimmed backdrop, with text); with --screen, one of the menus' screens (the full view, not blank); or, with --dev,
+a developer page (its dark background, orange buttons and light text; the interface meshes page also its
+star-shaped picture and its coloured mesh).
 
-Usage: python3 check_screenshot.py [--level | --bike | --race | --panel | --screen] FILE.png. Exits 1 with a reason when the
+Usage: python3 check_screenshot.py [--level | --bike | --race | --panel | --screen | --dev] FILE.png. Exits 1 with a reason when the
 picture does not look right. With --bike the picture is of the bike scene standing still after its start: the Orange
 bike a little left of the middle on the ground, its rider above the frame. A race shows sky, ground along the bottom,
 the orange bike and the display (the white timer at the top middle, the pause button at the top right).
@@ -172,6 +174,50 @@ def check_panel(path):
     return 0
 
 
+def check_dev(path):
+    """A developer page: the background (0.16, 0.18, 0.22) behind most of it, orange buttons (0.93, 0.63, 0.17) and
+    light text. A picture named ...meshes.png must also show the masked picture inside the star's outline (its
+    middle brown, the box's corner the background) and the blue end of the proportioned mesh."""
+    width, height, channels, rows = read_png(path)
+    if (width, height) != (800, 480):
+        print("developer screenshot: size %dx%d, not 800x480" % (width, height), file=sys.stderr)
+        return 1
+
+    def pixel(x, y):
+        i = x * channels
+        return tuple(rows[y][i:i + 3])
+
+    def near(p, c, d=14):
+        return all(abs(a - b) <= d for a, b in zip(p, c))
+
+    background, orange = (41, 46, 56), (237, 161, 43)
+    sampled = [pixel(x, y) for y in range(0, height, 4) for x in range(0, width, 4)]
+    problems = []
+    back = sum(1 for p in sampled if near(p, background)) / len(sampled)
+    buttons = sum(1 for p in sampled if near(p, orange, 20)) / len(sampled)
+    light = sum(1 for p in sampled if min(p) > 200) / len(sampled)
+    if back < 0.35:
+        problems.append("only %.0f%% is the page background" % (back * 100))
+    if buttons < 0.01:
+        problems.append("no orange buttons (%.1f%%)" % (buttons * 100))
+    if light < 0.002:
+        problems.append("no light text")
+    if path.endswith("meshes.png"):
+        middle = pixel(140, 170)
+        if near(middle, background) or not (middle[0] > middle[2] + 20):
+            problems.append("the star's middle is not the masked picture: %s" % (middle,))
+        if not near(pixel(40, 80), background):
+            problems.append("the corner of the star's box is not the background: the mask does not clip")
+        blue = pixel(296, 262)
+        if not (blue[2] > 180 and blue[0] < 140):
+            problems.append("no blue end of the proportioned mesh at (296, 262): %s" % (blue,))
+    if problems:
+        print("developer screenshot does not show a developer page: " + "; ".join(problems), file=sys.stderr)
+        return 1
+    print("developer screenshot shows a developer page (%.0f%% background, %.1f%% buttons)" % (back * 100, buttons * 100))
+    return 0
+
+
 # Where the bike scene shows its bike at rest (view pixels, y down): the frame with its wheels, and the rider above it.
 BIKE_BOX = (180, 330, 320, 400)
 RIDER_BOX = (225, 310, 275, 345)
@@ -272,6 +318,8 @@ if __name__ == "__main__":
         sys.exit(check_screen(sys.argv[2]))
     if len(sys.argv) > 2 and sys.argv[1] == "--level":
         sys.exit(check_level(sys.argv[2]))
+    if len(sys.argv) > 2 and sys.argv[1] == "--dev":
+        sys.exit(check_dev(sys.argv[2]))
     if len(sys.argv) > 2 and sys.argv[1] == "--panel":
         sys.exit(check_panel(sys.argv[2]))
     if len(sys.argv) > 2 and sys.argv[1] in ("--bike", "--race"):

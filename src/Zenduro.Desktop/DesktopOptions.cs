@@ -9,7 +9,8 @@ public sealed class DesktopOptions
     /// <summary>The usage text shown with --help and after an option error.</summary>
     public const string Usage =
         "Usage: Zenduro.Desktop [--level NAME] [--ghost FILE] [--record FILE] [--input FILE] [--frames N] [--screenshot FILE.png]\n" +
-        "                       [--testbed [--scene KEY] | --show-level NAME | --services PANEL | --start SCENE] [--legacy-folder DIR] [--help]\n" +
+        "                       [--testbed [--scene KEY] | --show-level NAME | --services PANEL | --start SCENE | --dev [PAGE]]\n" +
+        "                       [--legacy-folder DIR] [--help]\n" +
         "  --level NAME         race the level NAME: a file name in the level lists, or a level resource such as\n" +
         "                       levels/test/demo_world (default: campaign level 0)\n" +
         "  --ghost FILE         race against the opponent recording in FILE (challenge mode)\n" +
@@ -25,6 +26,8 @@ public sealed class DesktopOptions
         "                       race scene of its theme, the camera travelling along it, no bike\n" +
         "  --services PANEL     show a services panel (consent, advert or achievements) through its flow\n" +
         "  --start SCENE        open the game in the registered scene SCENE (such as map_challenge) instead of a race\n" +
+        "  --dev [PAGE]         developer mode (save key \"dev_save\"): the developer hub, or its page PAGE\n" +
+        "                       (hub, test-panel, bike-rig, meshes, level-lists, sounds); F12 comes back to the hub\n" +
         "  --legacy-folder DIR  import the older edition's progress from DIR (its copied \"Local Store\" folder)\n" +
         "  --help               show this text";
 
@@ -48,6 +51,8 @@ public sealed class DesktopOptions
 
     /// <summary>The game scene to open instead of the boot's race, or null.</summary>
     public string? Start { get; private init; }
+    /// <summary>The developer page to open (developer mode), or null for the game.</summary>
+    public string? Dev { get; private init; }
 
     /// <summary>Only the usage text was asked for.</summary>
     public bool Help { get; private init; }
@@ -76,6 +81,7 @@ public sealed class DesktopOptions
         string? legacy = null;
         bool testBed = false;
         string? services = null;
+        string? dev = null;
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         bool help = false;
         for (int i = 0; i < args.Count; i++)
@@ -141,6 +147,17 @@ public sealed class DesktopOptions
                         return Fail("--services needs one of " + string.Join(", ", ServicesShowcase.panels) + ", not \"" + panel + "\"", out error);
                     services = panel;
                     break;
+                case "--dev":
+                    if (dev != null) return Fail("--dev given twice", out error);
+                    dev = "hub";
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        string page = args[++i];
+                        if (Zenduro.Dev.DevScenes.SceneOf(page) == null)
+                            return Fail("--dev needs one of " + Zenduro.Dev.DevScenes.PageNames() + ", not \"" + page + "\"", out error);
+                        dev = page;
+                    }
+                    break;
                 default:
                     return Fail("unknown option \"" + arg + "\"", out error);
             }
@@ -154,6 +171,8 @@ public sealed class DesktopOptions
             return Fail("--services cannot be given with --level, --show-level, --testbed or --scene", out error);
         if (start != null && (level != null || show != null || testBed || scene != null || services != null || values.ContainsKey("--ghost")))
             return Fail("--start cannot be given with --level, --ghost, --show-level, --testbed, --scene or --services", out error);
+        if (dev != null && (level != null || show != null || testBed || scene != null || services != null || start != null))
+            return Fail("--dev cannot be given with --level, --show-level, --testbed, --scene, --services or --start", out error);
         error = null;
         if (values.TryGetValue("--ghost", out var ghostFile) && !File.Exists(ghostFile)) return Fail("--ghost file does not exist: \"" + ghostFile + "\"", out error);
         if (values.TryGetValue("--input", out var inputFile) && !File.Exists(inputFile)) return Fail("--input file does not exist: \"" + inputFile + "\"", out error);
@@ -161,7 +180,7 @@ public sealed class DesktopOptions
             return Fail("--record folder does not exist: \"" + Path.GetDirectoryName(Path.GetFullPath(recordFile)) + "\"", out error);
         return new DesktopOptions
         {
-            Frames = frames, Screenshot = screenshot, Scene = scene, LegacyFolder = legacy, Services = services, Help = help,
+            Frames = frames, Screenshot = screenshot, Scene = scene, LegacyFolder = legacy, Services = services, Dev = dev, Help = help,
             TestBed = testBed || scene != null,
             Level = level, ShowLevel = show, Start = start, Ghost = ghostFile, Record = recordFile, Input = inputFile,
         };

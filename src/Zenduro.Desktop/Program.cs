@@ -31,6 +31,7 @@ if (options.TestBed)
 }
 if (options.ShowLevel is { } shown)
     return new DesktopWindow(assets).Run(new HostedView(LevelScene.SceneName, () => LevelScene.Register(shown), Managers), options.Frames, options.Screenshot);
+if (options.Dev != null) return DesktopDev.Run(options, assets, Managers);
 if (options.Services is { } panel)
     return new DesktopWindow(assets).Run(new HostedView(ServicesShowcase.SceneName, () => ServicesShowcase.Register(panel), Managers), options.Frames, options.Screenshot);
 

@@ -15,6 +15,7 @@ public sealed class RaylibInput : IInputSource
         (KeyboardKey.R, KeyCode.R), (KeyboardKey.Space, KeyCode.Space),
         (KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Enter, KeyCode.Return),
         (KeyboardKey.B, KeyCode.B), (KeyboardKey.LeftBracket, KeyCode.LeftBracket), (KeyboardKey.RightBracket, KeyCode.RightBracket),
+        (KeyboardKey.F12, KeyCode.F12),
     ];
 
     // The engine's keys have no digits: they go to the test bed's own record.

@@ -30,4 +30,5 @@ public enum KeyCode
     B,
     LeftBracket,
     RightBracket,
+    F12,
 }

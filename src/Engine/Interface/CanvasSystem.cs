@@ -163,6 +163,11 @@ public static class CanvasSystem
         return a;
     }
 
+    // The stencil masks of the objects being drawn through, innermost last: a graphic whose material reads the stencil
+    // is drawn inside the innermost one of its reference; the others ignore them, as a stencil test would.
+    private static (Graphic graphic, int stencil)[] masks = new (Graphic, int)[4];
+    private static int maskCount;
+
     private static void DrawTree(IRenderBackend backend, SceneObject o, float alpha, bool isStart)
     {
         if (!o.activeInHierarchyFlag) return;
@@ -178,6 +183,7 @@ public static class CanvasSystem
         }
         if (alpha <= 0f) return;
         if (mask != null) backend.PushClip(mask.CachedClip());
+        int outerMasks = maskCount;
         try
         {
             for (int i = 0; i < comps.Count; i++)
@@ -185,7 +191,7 @@ public static class CanvasSystem
                 if (comps[i] is not Graphic gr || !gr.isActiveAndEnabled) continue;
                 try
                 {
-                    gr.Draw(backend, alpha);
+                    DrawGraphic(backend, gr, alpha);
                 }
                 catch (Exception e)
                 {
@@ -197,7 +203,43 @@ public static class CanvasSystem
         }
         finally
         {
+            for (int i = outerMasks; i < maskCount; i++) masks[i] = default;
+            maskCount = outerMasks;
             if (mask != null) backend.PopClip();
+        }
+    }
+
+    private static void DrawGraphic(IRenderBackend backend, Graphic gr, float alpha)
+    {
+        var material = gr.material;
+        if (material == null)
+        {
+            gr.Draw(backend, alpha);
+            return;
+        }
+        if (material.readsStencil)
+        {
+            int stencil = material.GetInt(Material.StencilRef);
+            int at = maskCount - 1;
+            while (at >= 0 && masks[at].stencil != stencil) at--;
+            // No mask of its reference above: nothing of it passes.
+            if (at < 0) return;
+            var m = masks[at].graphic;
+            backend.PushMeshClip(m.clipMesh!, CanvasDraw.Matrix(m.rectTransform.cachedCanvasPlacement));
+            try
+            {
+                gr.Draw(backend, alpha);
+            }
+            finally
+            {
+                backend.PopMeshClip();
+            }
+        }
+        else if (!material.writesStencil || material.writesColor) gr.Draw(backend, alpha);
+        if (material.writesStencil && gr.clipMesh is { triangles.Count: > 0 })
+        {
+            if (maskCount == masks.Length) Array.Resize(ref masks, masks.Length * 2);
+            masks[maskCount++] = (gr, material.GetInt(Material.StencilRef));
         }
     }
 

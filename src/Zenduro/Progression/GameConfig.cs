@@ -14,6 +14,9 @@ public sealed class GameConfig
 
     public static GameConfig? instance;
 
+    /// <summary>The run was started with the developer switch: developer mode whatever the settings file says.</summary>
+    public static bool developerRun;
+
     /// <summary>The rate-the-game prompt may still be offered.</summary>
     [NonSerialized]
     public bool rate;
@@ -53,6 +56,7 @@ public sealed class GameConfig
     public void Initialize()
     {
         instance ??= this;
+        if (developerRun) devMode = true;
         rate = !Preferences.HasKey(RateKey) || Preferences.GetInt(RateKey) > 0;
     }
 

@@ -12,12 +12,10 @@ public sealed class QualityController : Component
     public const string PreferenceKey = "QualityLevel";
 
     /// <summary>A device with less memory than this (in MB) is low-end.</summary>
-    public const int LowEndMemoryLimit = 2201;
+    public const int LowEndMemoryLimit = Services.TempData.PotatoMemoryLimit;
 
     private static QualityController? _instance;
     private static readonly BMSaveEnum<QualityLevel> _qualityLevel = new(PreferenceKey, QualityLevel.Unknown);
-
-    private bool? lowEnd;
 
     /// <summary>The controller, made on first use on an object of its own that is kept across scene loads.</summary>
     public static QualityController Instance
@@ -39,8 +37,8 @@ public sealed class QualityController : Component
         set => _qualityLevel.Value = value;
     }
 
-    // Worked out once per run: the controller lives for the whole run. Only the Android build has low-end devices.
-    private bool isLowEnd => lowEnd ??= GameConstants.IsAndroid && SystemInfo.systemMemorySize < LowEndMemoryLimit;
+    // The shared memory test, worked out once per run; only the Android build has low-end devices.
+    private static bool isLowEnd => GameConstants.IsAndroid && Services.TempData.IsPotato;
 
     /// <summary>Chooses a level on the first run (by memory), then applies the stored one to the engine by name.</summary>
     public void InitialiseQualitySettings()
@@ -77,6 +75,7 @@ public sealed class QualityController : Component
         if (_instance == null || _instance.isDestroyed) _instance = this;
         // Another host or store may be in use now: read the stored choice afresh.
         BMSaveUtility.ResetBMSaveClasses();
+        Services.TempData.Forget();
     }
 
     protected override void OnDestroy()

@@ -75,6 +75,7 @@ public sealed partial class RaylibBackend : IRenderBackend, IDisposable
         Rlgl.DisableBackfaceCulling();
         transform = Matrix3x2.Identity;
         clips.Clear();
+        meshClips.Clear();
     }
 
     public void EndFrame()
@@ -85,6 +86,11 @@ public sealed partial class RaylibBackend : IRenderBackend, IDisposable
         {
             clips.Clear();
             Raylib.EndScissorMode();
+        }
+        if (meshClips.Count > 0)
+        {
+            meshClips.Clear();
+            EndMeshClip();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

@@ -16,6 +16,19 @@ public abstract class Graphic : Component
     /// <summary>Takes touches: the topmost target under the pointer gets them; others let them through.</summary>
     public bool raycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// Its material, or none. A material that writes the stencil (<see cref="Material.writesStencil"/>) makes the
+    /// graphic a mask of the shape of <see cref="clipMesh"/> for what is drawn below its object, shown only when it
+    /// writes colour; one that reads the stencil draws only inside a mask of its reference above it.
+    /// </summary>
+    public Material? material { get; set; }
+
+    /// <summary>May be clipped by a mask above it (a mask's set-up skips the graphics that are not).</summary>
+    public bool maskable { get; set; } = true;
+
+    /// <summary>The shape this graphic masks with, in its object's own space; none masks nothing.</summary>
+    protected internal virtual Mesh? clipMesh => null;
+
     /// <summary>A second tint set by the control that owns the graphic (pressed, disabled).</summary>
     internal Color controlTint = Color.white;
 

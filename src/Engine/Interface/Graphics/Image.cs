@@ -58,6 +58,8 @@ public sealed class Image : Graphic
     /// </summary>
     public Mesh? mesh { get; set; }
 
+    protected internal override Mesh? clipMesh => current != null ? mesh : null;
+
     /// <summary>Keeps the picture's proportions inside the rectangle (simple images).</summary>
     public bool preserveAspect { get; set; }
 

@@ -14,6 +14,7 @@ public sealed class HeadlessBackend : IRenderBackend
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
     private readonly List<DrawCall> calls = [];
     private readonly List<Rect> clips = [];
+    private readonly List<(Mesh mesh, Matrix3x2 toScreen)> meshClips = [];
 
     // The characters of this frame's texts, one after the other; a full buffer is replaced, not grown in place, so
     // the lines recorded before stay as they were.
@@ -43,6 +44,9 @@ public sealed class HeadlessBackend : IRenderBackend
 
     /// <summary>Clips still pushed (0 after a balanced frame).</summary>
     public int clipDepth => clips.Count;
+
+    /// <summary>Mesh clips still pushed (0 after a balanced frame).</summary>
+    public int meshClipDepth => meshClips.Count;
 
     /// <summary>Changes the size of the pretend screen (a resized window).</summary>
     public void SetScreenSize(int width, int height)
@@ -89,6 +93,7 @@ public sealed class HeadlessBackend : IRenderBackend
         clearColor = clear;
         calls.Clear();
         clips.Clear();
+        meshClips.Clear();
         textUsed = 0;
         transform = Matrix3x2.Identity;
     }
@@ -112,6 +117,18 @@ public sealed class HeadlessBackend : IRenderBackend
     {
         if (clips.Count == 0) throw new InvalidOperationException("PopClip was called without a clip pushed.");
         clips.RemoveAt(clips.Count - 1);
+    }
+
+    public void PushMeshClip(Mesh mesh, in Matrix3x2 meshToDrawing)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        meshClips.Add((mesh, meshToDrawing * transform));
+    }
+
+    public void PopMeshClip()
+    {
+        if (meshClips.Count == 0) throw new InvalidOperationException("PopMeshClip was called without a mesh clip pushed.");
+        meshClips.RemoveAt(meshClips.Count - 1);
     }
 
     public void DrawQuad(in QuadDraw quad)
@@ -191,7 +208,9 @@ public sealed class HeadlessBackend : IRenderBackend
     private DrawCall Begin(DrawCallKind kind)
     {
         if (!inFrame) throw new InvalidOperationException("A draw call needs a frame: call BeginFrame first.");
-        return new DrawCall { kind = kind, transform = transform, clip = clips.Count == 0 ? null : clips[^1] };
+        var c = new DrawCall { kind = kind, transform = transform, clip = clips.Count == 0 ? null : clips[^1] };
+        if (meshClips.Count > 0) (c.clipMesh, c.clipMeshToScreen) = meshClips[^1];
+        return c;
     }
 
     private Rect ToScreenRect(in Rect r)

@@ -34,6 +34,16 @@ public interface IRenderBackend
     /// <summary>Drops the innermost clip.</summary>
     void PopClip();
 
+    /// <summary>
+    /// Limits the calls that follow to the triangles of <paramref name="mesh"/> placed by <paramref name="meshToDrawing"/>
+    /// in the current drawing space (a stencil mask; any rectangle clips still apply). An inner mesh clip replaces the
+    /// outer one until it is popped.
+    /// </summary>
+    void PushMeshClip(Mesh mesh, in Matrix3x2 meshToDrawing);
+
+    /// <summary>Drops the innermost mesh clip.</summary>
+    void PopMeshClip();
+
     void DrawQuad(in QuadDraw quad);
 
     /// <summary>Draws the mesh's triangles (three indices each) with its vertices, texture coordinates and colours.</summary>

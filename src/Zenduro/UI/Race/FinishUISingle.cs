@@ -102,6 +102,8 @@ public sealed class FinishUISingle : Component
         exitCallback = onExit;
         nextCallback = onNext;
         showMainContentCallback = onShowMainContent;
+        // A developer race (started from the developer level lists, level -1) has no slot to store: it only displays.
+        if (GameData.levelId < 0) isNormalUsage = false;
         StopAnimations();
         SetupUIItems();
         SetupData();

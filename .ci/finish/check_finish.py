@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """A finish-screen screenshot is not blank over the screen: many colours, none covering most of it, and the panels'
-dark blue faces in the middle. Usage: check_finish.py SHOT.png"""
+dark blue faces in the middle (with --any, a screen without them: the challenge map). Usage:
+check_finish.py [--any] SHOT.png"""
 import os
 import sys
 
@@ -8,7 +9,7 @@ sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), ".."
 from check_screenshot import read_png  # noqa: E402
 
 
-def main(path):
+def main(path, faces_needed=True):
     width, height, channels, rows = read_png(path)
     counts = {}
     faces = n = 0
@@ -27,7 +28,7 @@ def main(path):
     if len(counts) < 40 or top > 0.6:
         print("finish screenshot looks blank: %d colours, the commonest covers %d%%" % (len(counts), top * 100))
         return 1
-    if faces / n < 0.08:
+    if faces_needed and faces / n < 0.08:
         print("finish screenshot shows no panel: %d%% of it is the panels' blue" % (faces * 100 // n))
         return 1
     print("finish screenshot shows the screen (%d colours, %d%% panel faces)" % (len(counts), faces * 100 // n))
@@ -35,4 +36,11 @@ def main(path):
 
 
 if __name__ == "__main__":
-    sys.exit(main(sys.argv[1]))
+    args = sys.argv[1:]
+    any_screen = args[:1] == ["--any"]
+    if any_screen:
+        args = args[1:]
+    if len(args) != 1:
+        print(__doc__)
+        sys.exit(2)
+    sys.exit(main(args[0], not any_screen))

@@ -16,7 +16,8 @@ public sealed class DesktopOptions
         "  --ghost FILE         race against the opponent recording in FILE (challenge mode)\n" +
         "  --record FILE        write the ride to FILE as an opponent recording when the finish is reached\n" +
         "  --input FILE         play the frame-numbered key and pointer events of FILE, 1/30 s per frame; its\n" +
-        "                       \"N screenshot FILE.png\" lines write frame N, printing the scene and top screen,\n" +
+        "                       \"N screenshot FILE.png\" lines write frame N, printing the scene, the top screen\n" +
+        "                       and the texts on show,\n" +
         "                       and its \"N wait S\" lines move the clock S seconds on at frame N without frames\n" +
         "  --frames N           run N frames (N >= 1), then exit\n" +
         "  --screenshot FILE    write a PNG of the last frame to FILE (its folder must exist)\n" +

@@ -71,11 +71,39 @@ public static class DesktopRace
                 yield return Path.GetFileNameWithoutExtension(list.levels[i].fileName) + " (" + world + " " + i.ToString(CultureInfo.InvariantCulture) + ")";
     }
 
-    /// <summary>Where the game is: the active scene and the screen the back key reaches now.</summary>
+    /// <summary>Where the game is: the active scene, the screen the back key reaches now and the texts it shows.</summary>
     public static string Where()
     {
         var top = BackKeyProcessor.Current?.top;
-        return "scene " + SceneManager.activeScene.name + ", top screen " + (top != null ? top.GetType().Name : "none");
+        string where = "scene " + SceneManager.activeScene.name + ", top screen " + (top != null ? top.GetType().Name : "none");
+        return ShownTexts() is { } shown ? where + "\n  texts: " + shown : where;
+    }
+
+    /// <summary>
+    /// The texts on show: the finish screen's with its pop-ups, then those of a top screen outside it (a common
+    /// question, the challenge map), joined by " | "; null when neither shows any.
+    /// </summary>
+    public static string? ShownTexts()
+    {
+        var ui = SceneManager.FindComponent<InGameUI>();
+        string? finish = ui != null ? FinishUILayout.KeyTexts(ui) : null;
+        string? other = null;
+        if (BackKeyProcessor.Current?.top is Component { isDestroyed: false } top and not InGameUI
+            && !(finish != null && IsUnder(top.sceneObject, ui!)))
+        {
+            var labels = new List<Label>();
+            top.sceneObject.GetComponentsInChildren(labels);
+            var texts = labels.Where(static l => l.isActiveAndEnabled && l.text.Length > 0).Select(static l => l.text).ToList();
+            if (texts.Count > 0) other = string.Join(" | ", texts);
+        }
+        return finish != null && other != null ? finish + " | " + other : finish ?? other;
+    }
+
+    private static bool IsUnder(SceneObject o, InGameUI ui)
+    {
+        for (var p = o; p != null; p = p.parent)
+            if (p == ui.sceneObject) return true;
+        return false;
     }
 
     /// <summary>The closing line of a counted run: level, phase, timer, deaths, flips.</summary>
@@ -92,10 +120,12 @@ public static class DesktopRace
             : SceneManager.FindComponent<PostRaceObject>() is { enabled: true } ? "post-race"
             : SceneManager.FindComponent<PreRaceObject>() is { enabled: true } ? "building" : "scene " + SceneManager.activeScene.name;
         float timer = race?.timer ?? GameData.levelTime;
+        string? finish = SceneManager.FindComponent<InGameUI>() is { } ui ? FinishUILayout.KeyTexts(ui) : null;
         return "level " + name + " (" + GameData.world + " " + GameData.levelId.ToString(CultureInfo.InvariantCulture) + "), phase " + phase
             + ", timer " + StringUtils.FormatGameplayTime(timer) + ", deaths " + RaceData.deathCounter.ToString(CultureInfo.InvariantCulture)
             + ", flips " + RaceData.flip.ToString(CultureInfo.InvariantCulture)
-            + (SceneManager.FindComponent<InGameUI>() is { } ui && FinishUILayout.KeyTexts(ui) is { } shown ? "\nfinish screen: " + shown : "");
+            + (finish != null ? "\nfinish screen: " + finish : "")
+            + (ShownTexts() is { } texts && texts != finish ? "\nshown: " + texts : "");
     }
 }
 

@@ -89,11 +89,13 @@ public static class ChallengeMapScene
 
     private static void BuildReward(SceneObject root)
     {
-        var panel = MenuKit.Place("Reward", root, MenuKit.UpperRight, new Vector2(-12f, -10f), new Vector2(200f, 104f));
+        // Lower left: the upper right is where the current race's bike stands over the last race buttons.
+        var panel = MenuKit.Place("Reward", root, MenuKit.LowerLeft, new Vector2(12f, 10f), new Vector2(200f, 104f));
         MenuKit.Picture(panel, MenuKit.PanelPicture, sliced: true, takesTouches: false);
         Text(MenuKit.Place("Text", panel.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -4f), new Vector2(190f, 26f)), "Reward", 20f, Color.white, bold: true);
-        var holder = MenuKit.Place("Bike", panel.sceneObject, MenuKit.Middle, new Vector2(0f, -12f), new Vector2(220f, 130f));
-        holder.localScale = new Vector3(0.5f, 0.5f, 1f);
+        // The bike picture stands on its origin and is about 200 high: at 0.35 it fits below the caption.
+        var holder = MenuKit.Place("Bike", panel.sceneObject, MenuKit.Middle, new Vector2(0f, -46f), new Vector2(220f, 130f));
+        holder.localScale = new Vector3(0.35f, 0.35f, 1f);
         var group = panel.sceneObject.AddComponent<BikeGroupChallenge>();
         group.bikeContainer = holder.sceneObject;
     }

@@ -379,15 +379,16 @@ public static class FinishUILayout
         panel.bgs = new string[5];
         for (int w = 1; w <= 5; w++) panel.bgs[w - 1] = EventBackground(w);
         panel.bg = Face(rt, EventBackground(1), 16f);
-        panel.bikeContainer = BikeSpot(rt.sceneObject, new Vector2(-64f, -58f), 0.5f);
-        panel.info = Text(Place("Info", rt.sceneObject, middle, new Vector2(60f, 22f), new Vector2(130f, 60f)), "", 17f, TextAnchor.MiddleCenter, light);
-        panel.info.rectTransform.pivot = middle;
-        panel.timer = Timer(rt.sceneObject, new Vector2(60f, 8f));
+        // The info runs across the top (the open event's is wider than the right column); below it the bike on the
+        // left, the countdown over the play mark on the right.
+        panel.bikeContainer = BikeSpot(rt.sceneObject, new Vector2(-64f, -60f), 0.4f);
+        panel.info = Text(Place("Info", rt.sceneObject, upperMiddle, new Vector2(0f, -6f), new Vector2(250f, 26f)), "", 17f, TextAnchor.MiddleCenter, light);
+        panel.timer = Timer(rt.sceneObject, new Vector2(60f, 58f));
         panel.timer.GetComponent<RectTransform>()!.sizeDelta = new Vector2(130f, 28f);
         var upcoming = Place("Upcoming", rt.sceneObject, upperRight, new Vector2(-6f, -6f), new Vector2(36f, 36f));
         Picture(upcoming, Folder + "mark_upcoming").raycastTarget = false;
         panel.upcoming = upcoming.sceneObject;
-        var play = Place("Play", rt.sceneObject, middle, new Vector2(60f, -26f), new Vector2(110f, 38f));
+        var play = Place("Play", rt.sceneObject, middle, new Vector2(60f, -36f), new Vector2(110f, 36f));
         play.pivot = middle;
         Picture(play, Folder + "mark_play").raycastTarget = false;
         Caption(play, "Play", 18f, Color.white);

@@ -65,6 +65,7 @@ public class GeneratedAssetTests
         { "engine_start", false }, { "accel_0", false }, { "accel_1", false }, { "accel_2", false }, { "accel_3", false },
         { "engine_finish", false }, { "engine_pitch", true }, { "bicycle_ride", true }, { "bicycle_free_roll", true },
         { "switch_0", false }, { "switch_1", false }, { "switch_default", false },
+        { "stones", false }, { "glass_crack", false }, { "star_shake", false },
     };
 
     private static float[] Make(string name) => name switch
@@ -94,6 +95,9 @@ public class GeneratedAssetTests
         "switch_0" => LevelSounds.SwitchClick(0),
         "switch_1" => LevelSounds.SwitchClick(1),
         "switch_default" => LevelSounds.SwitchDefault(),
+        "stones" => ObjectSounds.Stones(),
+        "glass_crack" => ObjectSounds.GlassCrack(),
+        "star_shake" => FinishPictures.StarShake(),
         _ => throw new ArgumentException(name),
     };
 

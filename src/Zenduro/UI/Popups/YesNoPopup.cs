@@ -42,13 +42,7 @@ public sealed class YesNoPopup : BackableObject
         Hide();
     }
 
-    public void Hide()
-    {
-        if (!isDestroyed) sceneObject.SetActive(false);
-        var hide = hideCallback;
-        hideCallback = null;
-        hide?.Invoke();
-    }
+    public void Hide() => PopupClose.Hide(this, ref hideCallback);
 
     public override void ProcessBack() => OnClick(false);
 

@@ -121,14 +121,7 @@ internal sealed class PlumbingRun : IDisposable
     }
 
     /// <summary>A press and a release on the control's centre, each in its own frame.</summary>
-    public void Click(SceneObject control)
-    {
-        var at = FlowRace.ScreenPoint(control);
-        input.PointerDown(at.X, at.Y);
-        Frame();
-        input.PointerUp(at.X, at.Y);
-        Frame();
-    }
+    public void Click(SceneObject control) => FlowRace.Press(input, control, Frame);
 
     /// <summary>The first line of the timeline holding <paramref name="part"/>, or -1.</summary>
     public int IndexOf(string part)

@@ -119,11 +119,7 @@ internal sealed class TourRun : IDisposable
     /// <summary>A press and a release on the control's centre, each in its own frame, then the curtain settles.</summary>
     public void Click(string path)
     {
-        var at = FlowRace.ScreenPoint(Find(path));
-        input.PointerDown(at.X, at.Y);
-        Frame();
-        input.PointerUp(at.X, at.Y);
-        Frame();
+        FlowRace.Press(input, Find(path), () => Frame());
         Settle();
     }
 

@@ -50,10 +50,7 @@ internal sealed class PlumbingRun : IDisposable
     /// <summary>Starts the host into <paramref name="firstScene"/>; the level lists are the shipped ones when <paramref name="levels"/>.</summary>
     public PlumbingRun Start(string firstScene = BootScene.Name, bool managersFirst = true, bool levels = true)
     {
-        ProgressionRun.ResetGameState();
-        CreditsUI.ResetLinks();
-        GameServicesManager.needGsLoginPopup = false;
-        GameServicesManager.cloudOnInstall = false;
+        ResetScreens();
         Preferences.Open(preferencesFile);
         MigrationManager.folderOption = Path.Combine(folder, "legacy");
         if (levels) DataManager.initializeLevels = static () => LevelsData.Initialize(LevelsCatalogueReader.Read());
@@ -72,6 +69,15 @@ internal sealed class PlumbingRun : IDisposable
         if (managersFirst) host.AddStartupHook(AnySceneLoader.Initialize);
         host.Boot(firstScene);
         return this;
+    }
+
+    /// <summary>The game's state and the screens' switches as a fresh start has them (no sign-in pop-up, no cloud read on install).</summary>
+    public static void ResetScreens()
+    {
+        ProgressionRun.ResetGameState();
+        CreditsUI.ResetLinks();
+        GameServicesManager.needGsLoginPopup = false;
+        GameServicesManager.cloudOnInstall = false;
     }
 
     /// <summary>A scene of the kind every screen has: loader, overlay, and a processor whose core records the back key.</summary>
@@ -155,10 +161,7 @@ internal sealed class PlumbingRun : IDisposable
         Preferences.Reset();
         MigrationManager.folderOption = null;
         LevelsData.Forget();
-        ProgressionRun.ResetGameState();
-        CreditsUI.ResetLinks();
-        GameServicesManager.needGsLoginPopup = false;
-        GameServicesManager.cloudOnInstall = false;
+        ResetScreens();
         UrlOpener.launcher = previousLauncher;
         Log.sink = previousSink;
         try

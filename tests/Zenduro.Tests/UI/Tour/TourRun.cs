@@ -6,6 +6,7 @@ using Zenduro.Race.Harness;
 using Zenduro.Services;
 using Zenduro.Tests.Fixtures;
 using Zenduro.Tests.Progression;
+using Zenduro.Tests.UI.Plumbing;
 using Zenduro.UI;
 
 namespace Zenduro.Tests.UI.Tour;
@@ -43,10 +44,7 @@ internal sealed class TourRun : IDisposable
 
     public TourRun Start()
     {
-        ProgressionRun.ResetGameState();
-        CreditsUI.ResetLinks();
-        GameServicesManager.needGsLoginPopup = false;
-        GameServicesManager.cloudOnInstall = false;
+        PlumbingRun.ResetScreens();
         Preferences.Open(Path.Combine(folder, "preferences.json"));
         MigrationManager.folderOption = Path.Combine(folder, "legacy");
         DataManager.initializeLevels = static () =>
@@ -137,11 +135,8 @@ internal sealed class TourRun : IDisposable
         Preferences.Reset();
         MigrationManager.folderOption = null;
         LevelsData.Forget();
-        ProgressionRun.ResetGameState();
+        PlumbingRun.ResetScreens();
         DataManager.initializeLevels = DataManager.shippedLevels;
-        CreditsUI.ResetLinks();
-        GameServicesManager.needGsLoginPopup = false;
-        GameServicesManager.cloudOnInstall = false;
         GameData.levelJson = null;
         GameData.levelTitle = "";
         SceneToScene.lastMapScene = SceneToScene.MAP_SCENES[0];

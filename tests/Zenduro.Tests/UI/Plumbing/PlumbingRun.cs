@@ -80,6 +80,18 @@ internal sealed class PlumbingRun : IDisposable
         GameServicesManager.cloudOnInstall = false;
     }
 
+    /// <summary>Ends <paramref name="host"/> and forgets what the run left process-wide: scenes, preferences, levels, switches.</summary>
+    public static void TearDown(Host host)
+    {
+        host.Dispose();
+        // The scene registry outlives hosts: the stand-ins must not answer for another test's scene names.
+        SceneManager.ClearRegistry();
+        Preferences.Reset();
+        MigrationManager.folderOption = null;
+        LevelsData.Forget();
+        ResetScreens();
+    }
+
     /// <summary>A scene of the kind every screen has: loader, overlay, and a processor whose core records the back key.</summary>
     private void PlainScene(string name)
     {
@@ -155,13 +167,7 @@ internal sealed class PlumbingRun : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
-        // The scene registry outlives hosts: the stand-ins must not answer for another test's scene names.
-        SceneManager.ClearRegistry();
-        Preferences.Reset();
-        MigrationManager.folderOption = null;
-        LevelsData.Forget();
-        ResetScreens();
+        TearDown(host);
         UrlOpener.launcher = previousLauncher;
         Log.sink = previousSink;
         try

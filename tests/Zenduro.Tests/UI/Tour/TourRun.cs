@@ -130,12 +130,7 @@ internal sealed class TourRun : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
-        SceneManager.ClearRegistry();
-        Preferences.Reset();
-        MigrationManager.folderOption = null;
-        LevelsData.Forget();
-        PlumbingRun.ResetScreens();
+        PlumbingRun.TearDown(host);
         DataManager.initializeLevels = DataManager.shippedLevels;
         GameData.levelJson = null;
         GameData.levelTitle = "";

@@ -13,21 +13,12 @@ namespace Zenduro.Bench;
 [MemoryDiagnoser]
 public class ChallengeMapBenchmarks
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "zenduro-bench-challenge-" + Guid.NewGuid().ToString("N"));
-    private Host host = null!;
+    private HeadlessBench bench = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(folder);
-        Preferences.Open(Path.Combine(folder, "preferences.json"));
-        Log.sink = static (_, _) => { };
-        DataManager.initializeLevels = null;
-        host = new Host(new ManualClock());
-        SceneManager.Register("bench", static _ => { });
-        ChallengeMapScene.Register();
-        host.AddStartupHook(AnySceneLoader.Initialize);
-        host.Boot("bench");
+        bench = new HeadlessBench("challenge", scenes: ChallengeMapScene.Register, clearScenes: true);
         GameSaveManager.Instance!.SetChallengeProgress(0, 2);
         BuildMap();
         if (SceneManager.FindComponent<ChallengeLevelMapState>()?.levelMap is not { itemsCount: 5, activePos: 2 })
@@ -35,19 +26,12 @@ public class ChallengeMapBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        SceneManager.ClearRegistry();
-        Preferences.Reset();
-        DataManager.initializeLevels = DataManager.shippedLevels;
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Cleanup() => bench.Dispose();
 
     [Benchmark]
     public void BuildMap()
     {
         SceneManager.LoadScene(SceneToScene.MAP_CHALLENGE_SCENE);
-        host.RunFrame(1.0 / 30.0);
+        bench.Frame();
     }
 }

@@ -19,8 +19,7 @@ public class FinishScreenBenchmarks
     // Two seconds: the stars fade in, then fly while the bar runs; the countdown ticks twice.
     private const int Frames = 60;
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "zenduro-bench-finish-" + Guid.NewGuid().ToString("N"));
-    private Host host = null!;
+    private HeadlessBench bench = null!;
     private InGameUI ui = null!;
     private EventSideUI side = null!;
     private readonly Action<WorldsEnum> exit = static _ => { };
@@ -29,16 +28,7 @@ public class FinishScreenBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(folder);
-        var store = Preferences.Open(Path.Combine(folder, "preferences.json"));
-        store.SetInt(BMConsentManagement.ShownFormKey, 1);
-        store.SetInt(BMConsentManagement.ShowPersonalisedAdsKey, 1);
-        Log.sink = static (_, _) => { };
-        DataManager.initializeLevels = null;
-        host = new Host(new ManualClock());
-        SceneManager.Register("bench", static _ => { });
-        host.AddStartupHook(AnySceneLoader.Initialize);
-        host.Boot("bench");
+        bench = new HeadlessBench("finish", HeadlessBench.GiveConsent);
         ui = InGameUILayout.Build();
         side = ui.finishUISingleUI!.eventSide!;
         GameData.SetCampaignLevel(0);
@@ -48,7 +38,7 @@ public class FinishScreenBenchmarks
         for (int n = 0; n < 100; n++)
         {
             Show();
-            for (int i = 0; i < Frames; i++) host.RunFrame(1.0 / 30.0);
+            bench.Frames(Frames);
         }
     }
 
@@ -65,26 +55,20 @@ public class FinishScreenBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Preferences.Reset();
-        DataManager.initializeLevels = DataManager.shippedLevels;
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Cleanup() => bench.Dispose();
 
     [Benchmark]
     public void SetupAndShowToFirstFrame()
     {
         Show();
-        host.RunFrame(1.0 / 30.0);
+        bench.Frame();
     }
 
     [IterationSetup(Target = nameof(ShownFrames))]
     public void StartScreen()
     {
         Show();
-        host.RunFrame(1.0 / 30.0);
+        bench.Frame();
         // The flush's writes on the services' threads end here, not in the measured frames.
         RuntimeUtility.WaitForWorkers();
     }
@@ -93,6 +77,6 @@ public class FinishScreenBenchmarks
     [InvocationCount(1)]
     public void ShownFrames()
     {
-        for (int i = 0; i < Frames; i++) host.RunFrame(1.0 / 30.0);
+        bench.Frames(Frames);
     }
 }

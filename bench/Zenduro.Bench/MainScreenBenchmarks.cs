@@ -15,23 +15,12 @@ namespace Zenduro.Bench;
 [MemoryDiagnoser]
 public class MainScreenIdleFrameBenchmarks
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "zenduro-bench-main-" + Guid.NewGuid().ToString("N"));
-    private Host host = null!;
+    private HeadlessBench bench = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(folder);
-        var store = Preferences.Open(Path.Combine(folder, "preferences.json"));
-        store.SetInt(BMConsentManagement.ShownFormKey, 1);
-        store.SetInt(BMConsentManagement.ShowPersonalisedAdsKey, 1);
-        Log.sink = static (_, _) => { };
-        DataManager.initializeLevels = null;
-        host = new Host(new ManualClock());
-        SceneManager.Register("bench", static _ => { });
-        MainScreenLayout.Register();
-        host.AddStartupHook(AnySceneLoader.Initialize);
-        host.Boot("bench");
+        bench = new HeadlessBench("main", HeadlessBench.GiveConsent, MainScreenLayout.Register);
         var saves = GameSaveManager.Instance!;
         for (int i = 0; i < 10; i++) saves.SetRaceResult(WorldsEnum.Campaign, i, 2, 35f, [30f, 40f, 50f]);
         saves.save.common!.eventsEnabled = true;
@@ -44,27 +33,15 @@ public class MainScreenIdleFrameBenchmarks
         AdManager.Instance.InitializePlugin();
         SceneManager.LoadScene(SceneToScene.MAIN_SCREEN_SCENE);
         // Past the title scene's intro: the bike loops, the timer ticks.
-        for (int i = 0; i < 200; i++) Frame();
+        bench.SettledFrames(200);
         var panel = MainScreen.Instance?.eventOrWorld;
         if (panel == null || panel.timer is not { isTickRunning: true })
             throw new InvalidOperationException("The main screen's event timer is not running.");
     }
 
-    private void Frame()
-    {
-        RuntimeUtility.WaitForWorkers();
-        host.RunFrame(1.0 / 30.0);
-    }
-
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Preferences.Reset();
-        DataManager.initializeLevels = DataManager.shippedLevels;
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Cleanup() => bench.Dispose();
 
     [Benchmark]
-    public void IdleFrame() => host.RunFrame(1.0 / 30.0);
+    public void IdleFrame() => bench.Frame();
 }

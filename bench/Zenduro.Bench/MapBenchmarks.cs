@@ -15,20 +15,13 @@ namespace Zenduro.Bench;
 [MemoryDiagnoser]
 public class MapBenchmarks
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "zenduro-bench-maps-" + Guid.NewGuid().ToString("N"));
-    private Host host = null!;
+    private HeadlessBench bench = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(folder);
-        Preferences.Open(Path.Combine(folder, "preferences.json"));
-        Log.sink = static (_, _) => { };
-        host = new Host(new ManualClock(new DateTime(2025, 3, 1, 12, 0, 0, DateTimeKind.Utc)));
-        SceneManager.Register("bench", static _ => { });
-        MapScenes.Register();
-        host.AddStartupHook(AnySceneLoader.Initialize);
-        host.Boot("bench");
+        bench = new HeadlessBench("maps", scenes: MapScenes.Register,
+            clock: new ManualClock(new DateTime(2025, 3, 1, 12, 0, 0, DateTimeKind.Utc)), shippedLevels: true, clearScenes: true);
         Screen.SetSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
         var saves = GameSaveManager.Instance!;
         var campaign = saves.save.race!.GetWorldSave(WorldsEnum.Campaign);
@@ -39,10 +32,10 @@ public class MapBenchmarks
         Load(WorldsEnum.Campaign);
         Load(WorldsEnum.Pool);
         LoadCampaign();
-        for (int i = 0; i < 60; i++) Frame();
+        bench.Frames(60);
     }
 
-    private void Frame() => host.RunFrame(1.0 / 30.0);
+    private void Frame() => bench.Frame();
 
     private void Load(WorldsEnum world)
     {
@@ -51,13 +44,7 @@ public class MapBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Preferences.Reset();
-        SceneManager.ClearRegistry();
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Cleanup() => bench.Dispose();
 
     /// <summary>The campaign map with events on and the reward bikes' pictures: built and initialised.</summary>
     [Benchmark]

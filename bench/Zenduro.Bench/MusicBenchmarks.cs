@@ -13,36 +13,21 @@ namespace Zenduro.Bench;
 [MemoryDiagnoser]
 public class MusicSwitchBenchmarks
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "zenduro-bench-music-" + Guid.NewGuid().ToString("N"));
-    private Host host = null!;
+    private HeadlessBench bench = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(folder);
-        Preferences.Open(Path.Combine(folder, "preferences.json"));
-        Log.sink = static (_, _) => { };
-        DataManager.initializeLevels = null;
-        AudioSystem.main = new AudioSystem(new HeadlessAudioBackend());
-        host = new Host(new ManualClock());
-        SceneManager.Register("bench", static _ => { });
-        host.AddStartupHook(AnySceneLoader.Initialize);
-        host.Boot("bench");
+        bench = new HeadlessBench("music", beforeHost: static () => AudioSystem.main = new AudioSystem(new HeadlessAudioBackend()));
         var manager = AudioManager.Instance;
         manager.PlayTrack(TrackId.Game);
         manager.PlayTrack(TrackId.Menu);
-        host.RunFrame(1.0 / 30.0);
+        bench.Frame();
         if (manager.state != AudioState.All) throw new InvalidOperationException("the music is off");
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Preferences.Reset();
-        DataManager.initializeLevels = DataManager.shippedLevels;
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Cleanup() => bench.Dispose();
 
     [Benchmark]
     public void RaceLoopCached()

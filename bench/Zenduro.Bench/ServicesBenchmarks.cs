@@ -13,51 +13,32 @@ namespace Zenduro.Bench;
 [MemoryDiagnoser]
 public class ServicesIdleFrameBenchmarks
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "zenduro-bench-services-" + Guid.NewGuid().ToString("N"));
-    private Host host = null!;
+    private HeadlessBench bench = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(folder);
-        var store = Preferences.Open(Path.Combine(folder, "preferences.json"));
-        store.SetInt(BMConsentManagement.ShownFormKey, 1);
-        store.SetInt(BMConsentManagement.ShowPersonalisedAdsKey, 1);
-        store.SetInt(BMNotificationsManager.PermissionKey, (int)BMNotificationsPermissionStatus.Authorised);
-        Log.sink = static (_, _) => { };
-        DataManager.initializeLevels = null;
-        host = new Host(new ManualClock());
-        SceneManager.Register("bench", static _ => { });
-        host.AddStartupHook(AnySceneLoader.Initialize);
-        host.Boot("bench");
+        bench = new HeadlessBench("services", static store =>
+        {
+            HeadlessBench.GiveConsent(store);
+            store.SetInt(BMNotificationsManager.PermissionKey, (int)BMNotificationsPermissionStatus.Authorised);
+        });
         GameServicesManager.Instance.Initialize();
         AdManager.Instance.InitializePlugin();
         FirebaseManager.Instance.InitializePlugin();
         NotificationManager.Instance.InitializePlugin();
-        for (int i = 0; i < 60; i++) Frame();
+        bench.SettledFrames(60);
         AnalyticsManager.Instance.TrackEvent("UsualSession");
         // Far enough ahead that no run of the benchmark reaches it on the manual clock.
         NotificationManager.Instance.NotifyEvent(0, Race.BikesEnum.Ninja, 3e7f, true);
-        for (int i = 0; i < 60; i++) Frame();
+        bench.SettledFrames(60);
         if (!GameServicesManager.Instance.cloudSavesReady || !BMFirebaseManager.SetUp || !AdManager.Instance.IsRewardedAvailable())
             throw new InvalidOperationException("The services did not start.");
     }
 
-    private void Frame()
-    {
-        RuntimeUtility.WaitForWorkers();
-        host.RunFrame(1.0 / 30.0);
-    }
-
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Preferences.Reset();
-        DataManager.initializeLevels = DataManager.shippedLevels;
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Cleanup() => bench.Dispose();
 
     [Benchmark]
-    public void IdleFrame() => host.RunFrame(1.0 / 30.0);
+    public void IdleFrame() => bench.Frame();
 }

@@ -12,41 +12,27 @@ namespace Zenduro.Bench;
 [MemoryDiagnoser]
 public class ShopIdleFrameBenchmarks
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "zenduro-bench-shop-" + Guid.NewGuid().ToString("N"));
-    private Host host = null!;
+    private HeadlessBench bench = null!;
     private BikeShop shop = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(folder);
-        Preferences.Open(Path.Combine(folder, "preferences.json"));
-        Log.sink = static (_, _) => { };
-        DataManager.initializeLevels = null;
-        host = new Host(new ManualClock());
-        SceneManager.Register("bench", static _ => { });
-        host.AddStartupHook(AnySceneLoader.Initialize);
-        host.Boot("bench");
+        bench = new HeadlessBench("shop");
         ScenePlumbing.Place();
         new SceneObject("Keys").AddComponent<BackKeyProcessor>();
         shop = BikeShop.Create();
         shop.Show();
-        for (int i = 0; i < 60; i++) host.RunFrame(1.0 / 30.0);
+        bench.Frames(60);
         shop.FocusOnPos(1);
-        for (int i = 0; i < 120; i++) host.RunFrame(1.0 / 30.0);
+        bench.Frames(120);
         if (!shop.isShowing || FullscreenLoaderUI.IsActive || MathF.Abs(shop.visualPos - 1f) > 1e-3f)
             throw new InvalidOperationException("The shop did not open and settle.");
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        Preferences.Reset();
-        DataManager.initializeLevels = DataManager.shippedLevels;
-        Directory.Delete(folder, recursive: true);
-    }
+    public void Cleanup() => bench.Dispose();
 
     [Benchmark]
-    public void IdleFrame() => host.RunFrame(1.0 / 30.0);
+    public void IdleFrame() => bench.Frame();
 }

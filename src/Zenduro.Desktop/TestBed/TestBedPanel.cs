@@ -108,15 +108,8 @@ public static class TestBedPanel
         return current + "    keys " + first + "-" + last + " scene, B bike, R restart, arrows step";
     }
 
-    private static RectTransform Corner(string name, SceneObject parent, Vector2 corner, Vector2 at, Vector2 size)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.anchorMin = rt.anchorMax = corner;
-        rt.pivot = corner;
-        rt.anchoredPosition = at;
-        rt.sizeDelta = size;
-        return rt;
-    }
+    private static RectTransform Corner(string name, SceneObject parent, Vector2 corner, Vector2 at, Vector2 size) =>
+        UI.MenuKit.Place(name, parent, corner, at, size);
 
     private static Button AddButton(RectTransform rt, string text, Color tint)
     {

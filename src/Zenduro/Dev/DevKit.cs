@@ -31,16 +31,8 @@ public static class DevKit
     }
 
     /// <summary>A label filling <paramref name="rt"/>.</summary>
-    public static Label Text(RectTransform rt, string value, float size, TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null)
-    {
-        var label = rt.sceneObject.AddComponent<Label>();
-        label.text = value;
-        label.fontSize = size;
-        label.alignment = alignment;
-        label.color = color ?? text;
-        label.raycastTarget = false;
-        return label;
-    }
+    public static Label Text(RectTransform rt, string value, float size, TextAnchor alignment = TextAnchor.MiddleCenter, Color? color = null) =>
+        MenuKit.Text(rt, value, size, alignment, color ?? text);
 
     /// <summary>A label placed from a corner of the parent.</summary>
     public static Label Text(SceneObject parent, string name, string value, Vector2 corner, Vector2 at, Vector2 size, float fontSize = 18f,

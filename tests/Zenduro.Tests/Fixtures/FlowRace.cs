@@ -96,13 +96,16 @@ internal sealed class FlowRace : IDisposable
     public void Release(KeyCode key) => input.KeyUp(key);
 
     /// <summary>A press and a release on the control's centre, each in its own frame.</summary>
-    public void Click(SceneObject control)
+    public void Click(SceneObject control) => Press(input, control, () => Frame());
+
+    /// <summary>A press and a release on the control's centre through <paramref name="input"/>, <paramref name="frame"/> run after each.</summary>
+    public static void Press(InjectedInput input, SceneObject control, Action frame)
     {
         var at = ScreenPoint(control);
         input.PointerDown(at.X, at.Y);
-        Frame();
+        frame();
         input.PointerUp(at.X, at.Y);
-        Frame();
+        frame();
     }
 
     public static Vector2 ScreenPoint(SceneObject control)

@@ -44,24 +44,13 @@ public sealed class InfoPopup : BackableObject
         Hide();
     }
 
-    public void Hide()
-    {
-        if (!isDestroyed) sceneObject.SetActive(false);
-        var hide = hideCallback;
-        hideCallback = null;
-        hide?.Invoke();
-    }
+    public void Hide() => PopupClose.Hide(this, ref hideCallback);
 
     public override void ProcessBack() => OnClick();
 
     private static void Build(SceneObject root)
     {
-        root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        var panel = MenuKit.Panel(root, "Panel", new Vector2(440f, 220f));
-        var box = panel.FindChild("Box")!;
-        var label = MenuKit.Text(MenuKit.Place("Info", box, MenuKit.UpperMiddle, new Vector2(0f, -24f), new Vector2(400f, 110f)), "", 24f,
-            TextAnchor.MiddleCenter, MenuKit.Ink);
+        var box = MenuKit.MessagePopup(root, SortingOrder, out var label);
         var popup = root.AddComponent(new InfoPopup { info = label });
         popup.button = MenuKit.TextButton(MenuKit.Place("OK", box, MenuKit.LowerMiddle, new Vector2(0f, 20f), new Vector2(160f, 52f)), "OK", popup.OnClick);
         root.AddComponent<BackObjectListener>();

@@ -95,6 +95,19 @@ public static class MenuKit
     }
 
     /// <summary>
+    /// Makes <paramref name="root"/> a message pop-up on a canvas of its own: a framed box ("Panel/Box") over a backdrop,
+    /// its message label ("Info") at the top; answers the box, for the buttons.
+    /// </summary>
+    public static SceneObject MessagePopup(SceneObject root, int sortingOrder, out Label info)
+    {
+        root.AddComponent<RectTransform>();
+        root.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        var box = Panel(root, "Panel", new Vector2(440f, 220f)).FindChild("Box")!;
+        info = Text(Place("Info", box, UpperMiddle, new Vector2(0f, -24f), new Vector2(400f, 110f)), "", 24f, TextAnchor.MiddleCenter, Ink);
+        return box;
+    }
+
+    /// <summary>
     /// A full-screen backdrop named <paramref name="name"/> that takes every touch, with a centred framed box
     /// ("Box") of <paramref name="size"/>; answers the backdrop's object.
     /// </summary>

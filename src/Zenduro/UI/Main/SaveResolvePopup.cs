@@ -56,13 +56,7 @@ public sealed class SaveResolvePopup : Component
         Hide();
     }
 
-    public void Hide()
-    {
-        if (!isDestroyed) sceneObject.SetActive(false);
-        var hide = hideCallback;
-        hideCallback = null;
-        hide?.Invoke();
-    }
+    public void Hide() => PopupClose.Hide(this, ref hideCallback);
 
     private static void Fill(Label? star, Label? level, Label? bikes, GameSaveSummary summary)
     {

@@ -88,9 +88,7 @@ public sealed class LevelMap : Component
     /// <summary>Collects the level buttons under the strip, by their ids, and the event buttons.</summary>
     public void ParseItems()
     {
-        items.Clear();
-        sceneObject.GetComponentsInChildren(items, includeInactive: true);
-        items.Sort(static (a, b) => a.id.CompareTo(b.id));
+        LevelMapItem.CollectUnder(sceneObject, items);
         eventButtons.Clear();
         sceneObject.GetComponentsInChildren(eventButtons, includeInactive: true);
     }

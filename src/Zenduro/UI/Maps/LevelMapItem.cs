@@ -36,6 +36,14 @@ public sealed class LevelMapItem : Component
     public Button? button;
     public List<SceneObject> dependentObjects = [];
 
+    /// <summary>Fills <paramref name="items"/> with the level buttons under <paramref name="root"/>, hidden ones too, by their ids.</summary>
+    public static void CollectUnder(SceneObject root, List<LevelMapItem> items)
+    {
+        items.Clear();
+        root.GetComponentsInChildren(items, includeInactive: true);
+        items.Sort(static (a, b) => a.id.CompareTo(b.id));
+    }
+
     /// <summary>Sets the button up for one showing of the map; <paramref name="offset"/> is taken off the title's number.</summary>
     public void Initialize(Action<int> onClick, int offset, LevelSave? result, bool isActive, bool isOpened)
     {

@@ -13,15 +13,8 @@ internal static class MapWidgets
     public static readonly Color Ink = new(0.12f, 0.1f, 0.14f);
 
     /// <summary>A rectangle anchored and pivoted at <paramref name="corner"/> of its parent, <paramref name="at"/> from it.</summary>
-    public static RectTransform Place(string name, SceneObject parent, Vector2 corner, Vector2 at, Vector2 size)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.anchorMin = rt.anchorMax = corner;
-        rt.pivot = corner;
-        rt.anchoredPosition = at;
-        rt.sizeDelta = size;
-        return rt;
-    }
+    public static RectTransform Place(string name, SceneObject parent, Vector2 corner, Vector2 at, Vector2 size) =>
+        MenuKit.Place(name, parent, corner, at, size);
 
     /// <summary>A rectangle centred at <paramref name="at"/> from the parent's centre.</summary>
     public static RectTransform Centred(string name, SceneObject parent, Vector2 at, Vector2 size)
@@ -50,12 +43,7 @@ internal static class MapWidgets
 
     public static Label Text(RectTransform rt, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true)
     {
-        var label = rt.sceneObject.AddComponent<Label>();
-        label.text = text;
-        label.fontSize = size;
-        label.alignment = alignment;
-        label.color = color;
-        label.raycastTarget = false;
+        var label = MenuKit.Text(rt, text, size, alignment, color);
         if (bold) label.font = Bold;
         return label;
     }

@@ -111,9 +111,7 @@ public sealed class WorldLevelMap : Component
     /// <summary>Collects the level buttons under the strip, by their ids, and the bike groups.</summary>
     public void ParseItems()
     {
-        items.Clear();
-        sceneObject.GetComponentsInChildren(items, includeInactive: true);
-        items.Sort(static (a, b) => a.id.CompareTo(b.id));
+        LevelMapItem.CollectUnder(sceneObject, items);
         bikeGroups.Clear();
         sceneObject.GetComponentsInChildren(bikeGroups, includeInactive: true);
     }

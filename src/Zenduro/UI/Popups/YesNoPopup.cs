@@ -42,24 +42,13 @@ public sealed class YesNoPopup : BackableObject
         Hide();
     }
 
-    public void Hide()
-    {
-        if (!isDestroyed) sceneObject.SetActive(false);
-        var hide = hideCallback;
-        hideCallback = null;
-        hide?.Invoke();
-    }
+    public void Hide() => PopupClose.Hide(this, ref hideCallback);
 
     public override void ProcessBack() => OnClick(false);
 
     private static void Build(SceneObject root)
     {
-        root.AddComponent<RectTransform>();
-        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        var panel = MenuKit.Panel(root, "Panel", new Vector2(440f, 220f));
-        var box = panel.FindChild("Box")!;
-        var label = MenuKit.Text(MenuKit.Place("Info", box, MenuKit.UpperMiddle, new Vector2(0f, -24f), new Vector2(400f, 110f)), "", 24f,
-            TextAnchor.MiddleCenter, MenuKit.Ink);
+        var box = MenuKit.MessagePopup(root, SortingOrder, out var label);
         var popup = root.AddComponent(new YesNoPopup { info = label });
         MenuKit.TextButton(MenuKit.Place("Yes", box, MenuKit.LowerMiddle, new Vector2(-95f, 20f), new Vector2(160f, 52f)), "Yes", () => popup.OnClick(true),
             MenuKit.ButtonGreenPicture);

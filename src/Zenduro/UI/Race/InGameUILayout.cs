@@ -145,26 +145,11 @@ public static class InGameUILayout
     }
 
     /// <summary>A rectangle anchored at <paramref name="corner"/> of its parent, its pivot there too.</summary>
-    public static RectTransform Place(string name, SceneObject parent, Vector2 corner, Vector2 at, Vector2 size)
-    {
-        var rt = RectTransform.Create(name, parent);
-        rt.anchorMin = rt.anchorMax = corner;
-        rt.pivot = corner;
-        rt.anchoredPosition = at;
-        rt.sizeDelta = size;
-        return rt;
-    }
+    public static RectTransform Place(string name, SceneObject parent, Vector2 corner, Vector2 at, Vector2 size) =>
+        MenuKit.Place(name, parent, corner, at, size);
 
-    internal static Label Text(RectTransform rt, string text, float size, TextAnchor alignment, Color color)
-    {
-        var label = rt.sceneObject.AddComponent<Label>();
-        label.text = text;
-        label.fontSize = size;
-        label.alignment = alignment;
-        label.color = color;
-        label.raycastTarget = false;
-        return label;
-    }
+    internal static Label Text(RectTransform rt, string text, float size, TextAnchor alignment, Color color) =>
+        MenuKit.Text(rt, text, size, alignment, color);
 
     internal static Image Picture(RectTransform rt, string picture)
     {

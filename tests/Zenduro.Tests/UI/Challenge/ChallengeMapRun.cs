@@ -1,7 +1,7 @@
-using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Progression;
 using Zenduro.Race;
+using Zenduro.Tests.Fixtures;
 using Zenduro.Tests.Progression;
 using Zenduro.UI;
 
@@ -85,17 +85,7 @@ internal sealed class ChallengeMapRun : IDisposable
     public void Settle() => Frame(45);
 
     /// <summary>A press and a release on the control's centre, each in its own frame.</summary>
-    public void Click(SceneObject control)
-    {
-        var rt = control.GetComponent<RectTransform>()!;
-        rt.rootCanvas!.UpdateLayout();
-        var r = rt.screenRect;
-        var at = new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
-        host.injected!.PointerDown(at.X, at.Y);
-        Frame();
-        host.injected!.PointerUp(at.X, at.Y);
-        Frame();
-    }
+    public void Click(SceneObject control) => FlowRace.Press(host.injected!, control, () => Frame());
 
     public void ClickRace(int index) => Click(map.items[index].sceneObject);
 

@@ -122,14 +122,7 @@ internal sealed class FinishRun : IDisposable
     /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
     public void Seconds(float seconds) => Frame((int)MathF.Ceiling(seconds * Time.FixedStepsPerSecond - 0.001f));
 
-    public void Click(SceneObject control)
-    {
-        var at = FlowRace.ScreenPoint(control);
-        race.input.PointerDown(at.X, at.Y);
-        Frame();
-        race.input.PointerUp(at.X, at.Y);
-        Frame();
-    }
+    public void Click(SceneObject control) => FlowRace.Press(race.input, control, () => Frame());
 
     /// <summary>The control under the finish screen by path of names, e.g. "Content/Box/Next".</summary>
     public SceneObject Find(string path) => race.Find("FinishSingle/" + path);

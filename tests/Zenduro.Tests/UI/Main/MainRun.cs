@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Progression;
 using Zenduro.Race;
@@ -85,11 +84,7 @@ internal sealed class MainRun : IDisposable
 
     public void Click(SceneObject control)
     {
-        var at = ScreenPoint(control);
-        input.PointerDown(at.X, at.Y);
-        run.Frame();
-        input.PointerUp(at.X, at.Y);
-        run.Frame();
+        FlowRace.Press(input, control, run.Frame);
         Settle();
     }
 
@@ -106,14 +101,6 @@ internal sealed class MainRun : IDisposable
         for (int i = 0; i < 200 && FullscreenLoaderUI.IsActive; i++) run.Frame();
         Assert.False(FullscreenLoaderUI.IsActive, "the loader is still up");
         run.Frame();
-    }
-
-    public static Vector2 ScreenPoint(SceneObject control)
-    {
-        var rt = control.GetComponent<RectTransform>()!;
-        rt.rootCanvas!.UpdateLayout();
-        var r = rt.screenRect;
-        return new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
     }
 
     /// <summary>Campaign levels 0 to <paramref name="count"/> − 1 finished with the given stars, flushed.</summary>

@@ -1,9 +1,9 @@
-using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Levels;
 using Zenduro.Progression;
 using Zenduro.Race;
 using Zenduro.Race.Harness;
+using Zenduro.Tests.Fixtures;
 using Zenduro.Tests.Progression;
 using Zenduro.UI;
 using Zenduro.UI.Audio;
@@ -76,22 +76,7 @@ internal sealed class MapRun : IDisposable
     }
 
     /// <summary>A press and a release on the control's centre, each in its own frame.</summary>
-    public void Click(SceneObject control)
-    {
-        var at = ScreenPoint(control);
-        input.PointerDown(at.X, at.Y);
-        Frame();
-        input.PointerUp(at.X, at.Y);
-        Frame();
-    }
-
-    public static Vector2 ScreenPoint(SceneObject control)
-    {
-        var rt = control.GetComponent<RectTransform>()!;
-        rt.rootCanvas!.UpdateLayout();
-        var r = rt.screenRect;
-        return new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
-    }
+    public void Click(SceneObject control) => FlowRace.Press(input, control, () => Frame());
 
     /// <summary>Results for the world's first <paramref name="count"/> levels, <paramref name="stars"/> each.</summary>
     public void Finished(WorldsEnum world, int count, int stars = 3)

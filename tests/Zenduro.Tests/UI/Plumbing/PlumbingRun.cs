@@ -50,10 +50,7 @@ internal sealed class PlumbingRun : IDisposable
     /// <summary>Starts the host into <paramref name="firstScene"/>; the level lists are the shipped ones when <paramref name="levels"/>.</summary>
     public PlumbingRun Start(string firstScene = BootScene.Name, bool managersFirst = true, bool levels = true)
     {
-        ProgressionRun.ResetGameState();
-        CreditsUI.ResetLinks();
-        GameServicesManager.needGsLoginPopup = false;
-        GameServicesManager.cloudOnInstall = false;
+        ResetScreens();
         Preferences.Open(preferencesFile);
         MigrationManager.folderOption = Path.Combine(folder, "legacy");
         if (levels) DataManager.initializeLevels = static () => LevelsData.Initialize(LevelsCatalogueReader.Read());
@@ -72,6 +69,27 @@ internal sealed class PlumbingRun : IDisposable
         if (managersFirst) host.AddStartupHook(AnySceneLoader.Initialize);
         host.Boot(firstScene);
         return this;
+    }
+
+    /// <summary>The game's state and the screens' switches as a fresh start has them (no sign-in pop-up, no cloud read on install).</summary>
+    public static void ResetScreens()
+    {
+        ProgressionRun.ResetGameState();
+        CreditsUI.ResetLinks();
+        GameServicesManager.needGsLoginPopup = false;
+        GameServicesManager.cloudOnInstall = false;
+    }
+
+    /// <summary>Ends <paramref name="host"/> and forgets what the run left process-wide: scenes, preferences, levels, switches.</summary>
+    public static void TearDown(Host host)
+    {
+        host.Dispose();
+        // The scene registry outlives hosts: the stand-ins must not answer for another test's scene names.
+        SceneManager.ClearRegistry();
+        Preferences.Reset();
+        MigrationManager.folderOption = null;
+        LevelsData.Forget();
+        ResetScreens();
     }
 
     /// <summary>A scene of the kind every screen has: loader, overlay, and a processor whose core records the back key.</summary>
@@ -121,14 +139,7 @@ internal sealed class PlumbingRun : IDisposable
     }
 
     /// <summary>A press and a release on the control's centre, each in its own frame.</summary>
-    public void Click(SceneObject control)
-    {
-        var at = FlowRace.ScreenPoint(control);
-        input.PointerDown(at.X, at.Y);
-        Frame();
-        input.PointerUp(at.X, at.Y);
-        Frame();
-    }
+    public void Click(SceneObject control) => FlowRace.Press(input, control, Frame);
 
     /// <summary>The first line of the timeline holding <paramref name="part"/>, or -1.</summary>
     public int IndexOf(string part)
@@ -156,16 +167,7 @@ internal sealed class PlumbingRun : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
-        // The scene registry outlives hosts: the stand-ins must not answer for another test's scene names.
-        SceneManager.ClearRegistry();
-        Preferences.Reset();
-        MigrationManager.folderOption = null;
-        LevelsData.Forget();
-        ProgressionRun.ResetGameState();
-        CreditsUI.ResetLinks();
-        GameServicesManager.needGsLoginPopup = false;
-        GameServicesManager.cloudOnInstall = false;
+        TearDown(host);
         UrlOpener.launcher = previousLauncher;
         Log.sink = previousSink;
         try

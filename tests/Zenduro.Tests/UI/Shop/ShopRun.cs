@@ -31,17 +31,7 @@ internal sealed class ShopRun : IDisposable
     }
 
     /// <summary>A press and a release on the control's centre, each in its own frame.</summary>
-    public void Click(SceneObject control)
-    {
-        var rt = control.GetComponent<RectTransform>()!;
-        rt.rootCanvas!.UpdateLayout();
-        var r = rt.screenRect;
-        var at = new System.Numerics.Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f);
-        run.host.injected!.PointerDown(at.X, at.Y);
-        Frames(1);
-        run.host.injected.PointerUp(at.X, at.Y);
-        Frames(1);
-    }
+    public void Click(SceneObject control) => FlowRace.Press(run.host.injected!, control, () => Frames(1));
 
     public GameSaveManager saves => run.saves;
     public EquipBlock block => shop.equipBlock!;

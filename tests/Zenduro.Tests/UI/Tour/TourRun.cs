@@ -6,6 +6,7 @@ using Zenduro.Race.Harness;
 using Zenduro.Services;
 using Zenduro.Tests.Fixtures;
 using Zenduro.Tests.Progression;
+using Zenduro.Tests.UI.Plumbing;
 using Zenduro.UI;
 
 namespace Zenduro.Tests.UI.Tour;
@@ -43,10 +44,7 @@ internal sealed class TourRun : IDisposable
 
     public TourRun Start()
     {
-        ProgressionRun.ResetGameState();
-        CreditsUI.ResetLinks();
-        GameServicesManager.needGsLoginPopup = false;
-        GameServicesManager.cloudOnInstall = false;
+        PlumbingRun.ResetScreens();
         Preferences.Open(Path.Combine(folder, "preferences.json"));
         MigrationManager.folderOption = Path.Combine(folder, "legacy");
         DataManager.initializeLevels = static () =>
@@ -119,11 +117,7 @@ internal sealed class TourRun : IDisposable
     /// <summary>A press and a release on the control's centre, each in its own frame, then the curtain settles.</summary>
     public void Click(string path)
     {
-        var at = FlowRace.ScreenPoint(Find(path));
-        input.PointerDown(at.X, at.Y);
-        Frame();
-        input.PointerUp(at.X, at.Y);
-        Frame();
+        FlowRace.Press(input, Find(path), () => Frame());
         Settle();
     }
 
@@ -136,16 +130,8 @@ internal sealed class TourRun : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
-        SceneManager.ClearRegistry();
-        Preferences.Reset();
-        MigrationManager.folderOption = null;
-        LevelsData.Forget();
-        ProgressionRun.ResetGameState();
+        PlumbingRun.TearDown(host);
         DataManager.initializeLevels = DataManager.shippedLevels;
-        CreditsUI.ResetLinks();
-        GameServicesManager.needGsLoginPopup = false;
-        GameServicesManager.cloudOnInstall = false;
         GameData.levelJson = null;
         GameData.levelTitle = "";
         SceneToScene.lastMapScene = SceneToScene.MAP_SCENES[0];

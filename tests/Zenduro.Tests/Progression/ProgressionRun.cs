@@ -105,6 +105,8 @@ internal sealed class ProgressionRun : IDisposable
         GameData.theme = ThemesEnum.Beach;
         DataManager.initializeLevels = null;
         SceneToScene.loader = null;
+        // Where "Play" leads is process-wide: a run that ends on another scene must not steer the next test.
+        SceneToScene.lastMapScene = SceneToScene.MAP_SCENES[0];
     }
 
     public void Dispose()

@@ -3,7 +3,7 @@ using Zenduro.Engine;
 
 namespace Zenduro.UI;
 
-/// <summary>Getters and setters the finish screens tween through, made once.</summary>
+/// <summary>Getters and setters the race and finish screens tween through, made once.</summary>
 internal static class TweenTargets
 {
     public static readonly Func<object, Vector2> getScale = static o => { var s = ((SceneObject)o).localScale; return new(s.X, s.Y); };

@@ -19,8 +19,6 @@ public sealed class FlipUI : Component
     /// <summary>The flip count the labels show; the labels as placed show one flip.</summary>
     public int stuntCurrent = 1;
 
-    private static readonly Func<object, Vector2> getScale = static o => { var s = ((SceneObject)o).localScale; return new Vector2(s.X, s.Y); };
-    private static readonly Action<object, Vector2> setScale = static (o, v) => ((SceneObject)o).localScale = new Vector3(v.X, v.Y, 1f);
     private readonly Action shrink;
     private readonly Action hide;
 
@@ -50,11 +48,11 @@ public sealed class FlipUI : Component
         TweenRunner.main.CancelAll(target);
         target.localScale = startScale;
         target.SetActive(true);
-        TweenRunner.main.To(target, getScale, setScale, Vector2.One, 0.5f).SetEase(Ease.OutBack).OnComplete(shrink);
+        TweenRunner.main.To(target, TweenTargets.getScale, TweenTargets.setScale, Vector2.One, 0.5f).SetEase(Ease.OutBack).OnComplete(shrink);
     }
 
     private void Shrink() =>
-        TweenRunner.main.To(sceneObject, getScale, setScale, new Vector2(startScale.X, startScale.Y), 0.25f).SetDelay(1.5f).OnComplete(hide);
+        TweenRunner.main.To(sceneObject, TweenTargets.getScale, TweenTargets.setScale, new Vector2(startScale.X, startScale.Y), 0.25f).SetDelay(1.5f).OnComplete(hide);
 
     public void Hide()
     {

@@ -14,9 +14,6 @@ public sealed class TimerIngameUI : Component
 
     private readonly char[] chars = new char[StringUtils.GameplayTimeMaxLength];
 
-    private static readonly Func<object, Vector2> getScale = static o => { var s = ((SceneObject)o).localScale; return new Vector2(s.X, s.Y); };
-    private static readonly Action<object, Vector2> setScale = static (o, v) => ((SceneObject)o).localScale = new Vector3(v.X, v.Y, 1f);
-
     protected override void Awake() => rectTransform ??= GetComponent<RectTransform>();
 
     public void SetTime(float time)
@@ -31,7 +28,7 @@ public sealed class TimerIngameUI : Component
     {
         if (timeText == null) return;
         var target = timeText.sceneObject;
-        TweenRunner.main.To(target, getScale, setScale, new Vector2(targetScale.X, targetScale.Y), 0.1f).SetDelay(0.5f);
-        TweenRunner.main.To(target, getScale, setScale, Vector2.One, 0.1f).SetDelay(0.65f);
+        TweenRunner.main.To(target, TweenTargets.getScale, TweenTargets.setScale, new Vector2(targetScale.X, targetScale.Y), 0.1f).SetDelay(0.5f);
+        TweenRunner.main.To(target, TweenTargets.getScale, TweenTargets.setScale, Vector2.One, 0.1f).SetDelay(0.65f);
     }
 }

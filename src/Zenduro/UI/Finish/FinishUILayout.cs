@@ -128,14 +128,6 @@ public static class FinishUILayout
         return dim.sceneObject;
     }
 
-    private static Image Face(RectTransform rt, string picture, float border)
-    {
-        var face = Picture(rt, picture);
-        face.type = ImageType.Sliced;
-        face.border = new Vector4(border, border, border, border);
-        return face;
-    }
-
     private static Label Caption(RectTransform rt, string text, float size, Color color)
     {
         var caption = RectTransform.Create("Text", rt.sceneObject);

@@ -136,11 +136,7 @@ public static class InGameUILayout
         var shade = dim.sceneObject.AddComponent<Image>();
         shade.color = new Color(0f, 0f, 0f, blocks ? 0.45f : 0.25f);
         shade.raycastTarget = blocks;
-        var box = Place("Box", dim.sceneObject, middle, Vector2.Zero, size);
-        var face = box.sceneObject.AddComponent<Image>();
-        face.picture = "pictures/ui/panel";
-        face.type = ImageType.Sliced;
-        face.border = new Vector4(20f, 20f, 20f, 20f);
+        Face(Place("Box", dim.sceneObject, middle, Vector2.Zero, size), "pictures/ui/panel", 20f);
         return dim.sceneObject;
     }
 
@@ -151,11 +147,15 @@ public static class InGameUILayout
     internal static Label Text(RectTransform rt, string text, float size, TextAnchor alignment, Color color) =>
         MenuKit.Text(rt, text, size, alignment, color);
 
-    internal static Image Picture(RectTransform rt, string picture)
+    internal static Image Picture(RectTransform rt, string picture) => MenuKit.Picture(rt, picture);
+
+    /// <summary>A sliced picture with the same border on every side.</summary>
+    internal static Image Face(RectTransform rt, string picture, float border)
     {
-        var image = rt.sceneObject.AddComponent<Image>();
-        image.picture = picture;
-        return image;
+        var face = Picture(rt, picture);
+        face.type = ImageType.Sliced;
+        face.border = new Vector4(border, border, border, border);
+        return face;
     }
 
     private static void Click(RectTransform rt, Action action) => rt.sceneObject.AddComponent<Button>().onClick.AddListener(action);

@@ -333,8 +333,7 @@ public sealed class FinishUISingle : Component
             eventShown = isNormalUsage && eventFinish.Setup();
             if (!isNormalUsage) eventFinish.sceneObject.SetActive(false);
         }
-        if (!eventShown) changeBike?.Setup(true);
-        else changeBike?.Setup(false);
+        changeBike?.Setup(!eventShown);
         ShowStars();
         content?.SetActive(true);
     }

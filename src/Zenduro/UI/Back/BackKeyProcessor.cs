@@ -49,6 +49,17 @@ public sealed class BackKeyProcessor : Component
         current?.list.Remove(screen);
     }
 
+    /// <summary>
+    /// Whether keys reach <paramref name="screen"/> now: no curtain is up, and no other screen of the stack is over it
+    /// (none given: nothing is open at all).
+    /// </summary>
+    public static bool KeysReach(IBackable? screen)
+    {
+        if (FullscreenLoaderUI.IsActive) return false;
+        if (current == null || current.list.Count == 0) return true;
+        return screen != null && ReferenceEquals(current.list[^1], screen);
+    }
+
     protected override void Update()
     {
         if (!Input.backPressed || FullscreenLoaderUI.IsActive) return;

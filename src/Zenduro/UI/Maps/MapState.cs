@@ -57,8 +57,7 @@ public abstract class MapState : BackableObject
     {
         // Enter is the race button while nothing is over the map: no screen of the scene, and no curtain (which takes
         // every touch, so it takes this key too).
-        if (Input.GetKeyDown(KeyCode.Return) && !FullscreenLoaderUI.IsActive && BackKeyProcessor.Current is not { list.Count: > 0 }
-            && popup is not { isShowing: true })
+        if (Input.GetKeyDown(KeyCode.Return) && BackKeyProcessor.KeysReach(null) && popup is not { isShowing: true })
             OnRaceClick();
     }
 

@@ -225,7 +225,8 @@ public sealed class BikeShop : BackableObject
 
     protected override void Update()
     {
-        if (IsTopScreen())
+        // The keys step the shop only while nothing (a pop-up, the loader's curtain) stands over it.
+        if (BackKeyProcessor.KeysReach(this))
         {
             if (Input.GetKeyDown(KeyCode.LeftArrow)) OnNavigateClick(-1);
             else if (Input.GetKeyDown(KeyCode.RightArrow)) OnNavigateClick(1);
@@ -235,15 +236,6 @@ public sealed class BikeShop : BackableObject
         float step = MathF.Min(GlideRate * Time.deltaTime, 1f);
         visualPos += step * (currentPos - visualPos);
         UpdateVisualPos();
-    }
-
-    // The keys step the shop only while nothing (a pop-up, the loader's curtain) stands over it.
-    private bool IsTopScreen()
-    {
-        if (FullscreenLoaderUI.IsActive) return false;
-        var processor = BackKeyProcessor.Current;
-        if (processor == null || processor.list.Count == 0) return true;
-        return ReferenceEquals(processor.list[^1], this);
     }
 
     /// <summary>

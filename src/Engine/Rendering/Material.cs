@@ -43,6 +43,7 @@ public sealed class Material
         color = source.color;
         wrap = source.wrap;
         if (source.ints != null) ints = new Dictionary<string, int>(source.ints, StringComparer.Ordinal);
+        ReadStencil();
     }
 
     public string name { get; set; }
@@ -60,6 +61,7 @@ public sealed class Material
     {
         ArgumentNullException.ThrowIfNull(property);
         (ints ??= new Dictionary<string, int>(StringComparer.Ordinal))[property] = value;
+        ReadStencil();
     }
 
     /// <summary>The integer property, or 0 when it was never set.</summary>
@@ -68,13 +70,23 @@ public sealed class Material
     public bool HasProperty(string property) => ints != null && ints.ContainsKey(property);
 
     /// <summary>Writes its stencil reference where it draws: it masks what is drawn below its object.</summary>
-    public bool writesStencil => GetInt(StencilRef) > 0 && GetInt(StencilComp) == CompareAlways && GetInt(StencilOp) == OpReplace;
+    public bool writesStencil { get; private set; }
 
     /// <summary>Draws only where a mask above wrote its stencil reference.</summary>
-    public bool readsStencil => GetInt(StencilRef) > 0 && GetInt(StencilComp) == CompareEqual;
+    public bool readsStencil { get; private set; }
 
     /// <summary>Writes colour: no <see cref="ColorMask"/> set, or one other than 0.</summary>
-    public bool writesColor => !HasProperty(ColorMask) || GetInt(ColorMask) != 0;
+    public bool writesColor { get; private set; } = true;
+
+    // The canvas asks these of every graphic with a material each frame: read them once per change, not per draw.
+    private void ReadStencil()
+    {
+        bool referenced = GetInt(StencilRef) > 0;
+        int comp = GetInt(StencilComp);
+        writesStencil = referenced && comp == CompareAlways && GetInt(StencilOp) == OpReplace;
+        readsStencil = referenced && comp == CompareEqual;
+        writesColor = !HasProperty(ColorMask) || GetInt(ColorMask) != 0;
+    }
 
     public override string ToString() => name;
 }

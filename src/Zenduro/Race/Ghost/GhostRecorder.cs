@@ -32,7 +32,8 @@ public sealed class GhostRecorder
     /// <summary>The pose index of the last recorded step.</summary>
     public int step;
 
-    private readonly List<double[]> keys = [];
+    // The key frames' poses end to end: a pose is GhostData.PoseLength values, so a key frame allocates nothing.
+    private readonly List<double> keys = [];
     private readonly List<int> deaths = [];
     private readonly List<int> boosts = [];
     private readonly List<int> flips = [];
@@ -81,7 +82,7 @@ public sealed class GhostRecorder
             boosting = burning;
             boosts.Add(step);
         }
-        if (step % KeyEvery == 0) keys.Add(Pose());
+        if (step % KeyEvery == 0) AddPose();
     }
 
     // Events of a step are reported during it, before its Step: they belong to the pose about to be recorded.
@@ -111,24 +112,28 @@ public sealed class GhostRecorder
         if (outputPath != null) File.WriteAllText(outputPath, lastRecording);
     }
 
-    private double[] Pose()
+    private void AddPose()
     {
-        var pose = new double[GhostData.PoseLength];
-        Put(pose, 0, frame);
-        Put(pose, 3, backWheel);
-        Put(pose, 6, frontWheel);
-        Put(pose, 9, torso);
-        return pose;
+        Put(frame);
+        Put(backWheel);
+        Put(frontWheel);
+        Put(torso);
     }
 
-    private static void Put(double[] pose, int at, BaseObject? part)
+    private void Put(BaseObject? part)
     {
         var body = part?.body;
-        if (body == null) return;
+        if (body == null)
+        {
+            keys.Add(0.0);
+            keys.Add(0.0);
+            keys.Add(0.0);
+            return;
+        }
         // Adding zero turns a negative zero into a plain one ("0", not "-0").
-        pose[at] = Math.Round(body.position.x, 2) + 0.0;
-        pose[at + 1] = Math.Round(-body.position.y, 2) + 0.0;
-        pose[at + 2] = Math.Round(-body.rotation * RotationFactor) + 0.0;
+        keys.Add(Math.Round(body.position.x, 2) + 0.0);
+        keys.Add(Math.Round(-body.position.y, 2) + 0.0);
+        keys.Add(Math.Round(-body.rotation * RotationFactor) + 0.0);
     }
 
     private string Write(float time)
@@ -141,15 +146,14 @@ public sealed class GhostRecorder
         List("f", flips, sb);
         List("fa", flipAmounts, sb);
         sb.Append(",\"m\":").Append(RotationFactor.ToString(c)).Append(",\"r\":").Append(KeyEvery.ToString(c)).Append(",\"p\":[");
-        for (int i = 0; i < keys.Count; i++)
+        for (int at = 0; at < keys.Count; at += GhostData.PoseLength)
         {
-            if (i > 0) sb.Append(',');
+            if (at > 0) sb.Append(',');
             sb.Append('[');
-            var k = keys[i];
-            for (int j = 0; j < k.Length; j++)
+            for (int j = 0; j < GhostData.PoseLength; j++)
             {
                 if (j > 0) sb.Append(',');
-                sb.Append(k[j].ToString("0.##", c));
+                sb.Append(keys[at + j].ToString("0.##", c));
             }
             sb.Append(']');
         }

@@ -141,7 +141,9 @@ public sealed class RaceBuilder : Component
         classNameAt = null;
         ShaperObject.ResetBounds();
         WaterObject.ResetBounds();
-        (gameCore ?? GameCore.Instance)!.initialDeactivate();
+        var core = (gameCore ?? GameCore.Instance)!;
+        core.floorY = LevelFloor(core.objects);
+        core.initialDeactivate();
     }
 
     /// <summary>Builds one record under <paramref name="layer"/>; a record that matches no row, or whose class is not built, makes nothing.</summary>
@@ -233,6 +235,19 @@ public sealed class RaceBuilder : Component
         LevelClass.GeyserObject => copy.GetComponentInChildren<GeyserObject>(includeInactive: true),
         _ => null,
     };
+
+    /// <summary>The lowest point of every ground and shaper; a level without any has its player start's height.</summary>
+    public static double LevelFloor(List<BaseObject> objects)
+    {
+        ArgumentNullException.ThrowIfNull(objects);
+        double floor = double.PositiveInfinity;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (objects[i] is GroundObject ground) floor = Math.Min(floor, ground.lowestY);
+            else if (objects[i] is ShaperObject shaper) floor = Math.Min(floor, shaper.lowestY);
+        }
+        return double.IsPositiveInfinity(floor) ? RaceData.playerStartPos.Y : floor;
+    }
 
     /// <summary>
     /// The star times of "prizes": decimal numbers with "." as separator, split at ",", white space allowed around

@@ -396,6 +396,14 @@ public class CarObject : BaseObject, IUpdated, IRestarted, ICarWithSuspensions
         callbackFinish?.Invoke();
     }
 
+    /// <summary>Both the frame and the rider's head are below the height <paramref name="y"/> (the frame alone without a rider).</summary>
+    public virtual bool IsBelow(double y)
+    {
+        if (frame?.body is not { } f || !(f.position.y < y)) return false;
+        var head = driver?.parts[0]?.body;
+        return head == null || head.position.y < y;
+    }
+
     /// <summary>A checkpoint was touched: the next revive goes to (x, y).</summary>
     public virtual void setRevivePos(double x, double y)
     {

@@ -37,6 +37,12 @@ public sealed class GameCore : Component
     /// <summary>The last registered bike.</summary>
     public BikeObject? bike;
 
+    /// <summary>
+    /// The lowest point of the level's grounds and shapers (the player start's height in a level without any), set by
+    /// the race builder; below it nothing can hold the bike up again. None until a level is built.
+    /// </summary>
+    public double floorY = double.NegativeInfinity;
+
     /// <summary>The opponent of a challenge race, set by the bike builder; none otherwise.</summary>
     public GhostBikeObject? ghost;
 
@@ -149,6 +155,7 @@ public sealed class GameCore : Component
         updated.Clear();
         physics?.release();
         ghost = null;
+        floorY = double.NegativeInfinity;
         released = true;
     }
 }

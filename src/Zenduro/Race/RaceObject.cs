@@ -11,7 +11,8 @@ namespace Zenduro.Race;
 /// The racing phase: each attempt's wiring, the fixed step with the race timer, flips, deaths, revives, restarts,
 /// pause and the finish, and the delay before the post-race phase. The timer runs from the bike's first input or the
 /// first switch that fires, whichever comes first, and stops at the finish; it counts steps, not the wall clock.
-/// Its fixed step runs before the camera's. Per frame the key R restarts and Space or Enter revives.
+/// A bike that falls a view below the level's floor crashes. Its fixed step runs before the camera's. Per frame the key
+/// R restarts and Space or Enter revives.
 /// </summary>
 public sealed class RaceObject : Component
 {
@@ -23,6 +24,9 @@ public sealed class RaceObject : Component
 
     /// <summary>Seconds each flip takes off the race time.</summary>
     public const float FLIP = 0.5f;
+
+    /// <summary>How far below the level's floor a fallen bike crashes: the height of the reference view.</summary>
+    public const double FALL_DEPTH = 480;
 
     private static RaceObject? instance;
 
@@ -152,6 +156,7 @@ public sealed class RaceObject : Component
             return;
         }
         recorder?.Step();
+        if (!finished) CheckFall();
         if (finished)
         {
             postRaceTimer -= STEP;
@@ -181,6 +186,13 @@ public sealed class RaceObject : Component
     protected override void OnApplicationPause(bool paused)
     {
         if (paused && !finished) OnPause(true);
+    }
+
+    // A bike out of the level's bottom would tumble for ever with the timer running: a view below the floor it crashes.
+    private void CheckFall()
+    {
+        var bike = gameCore!.bike;
+        if (bike != null && !bike.dead && bike.IsBelow(gameCore.floorY - FALL_DEPTH)) bike.processDriverGround();
     }
 
     /// <summary>Full restart of the attempt.</summary>

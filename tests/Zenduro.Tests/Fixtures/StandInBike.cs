@@ -53,6 +53,8 @@ internal sealed class StandInBike : BikeObject
 
     public override void Create(LevelObjectData? data) => restart();
 
+    public override bool IsBelow(double y) => frame.body?.position.y < y && head.body?.position.y < y;
+
     /// <summary>A full restart puts every part back where it was made, at rest.</summary>
     public override void restart()
     {

@@ -20,6 +20,9 @@ public class GroundObject : LevelObject
     /// <summary>"lineId"; -1 by default.</summary>
     public int objectLine = -1;
 
+    /// <summary>The least world y of the path as built (the race's floor is the least of these).</summary>
+    public double lowestY = double.PositiveInfinity;
+
     public override void Build(JsonValue record)
     {
         base.Build(record);
@@ -35,6 +38,7 @@ public class GroundObject : LevelObject
         else sceneObject.name = "GroundPather";
 
         var geom = MyMath.FromJsonData(record, false);
+        lowestY = geom.LowestY();
         try
         {
             double ox = 0, oy = 0;

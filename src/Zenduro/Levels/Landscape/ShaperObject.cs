@@ -45,6 +45,9 @@ public class ShaperObject : LevelObject, IActivatable, IRestarted, ISafed
     public bool isActiveOnStart = true;
     public bool useLine;
 
+    /// <summary>The least world y of the outline as built (the race's floor is the least of these).</summary>
+    public double lowestY = double.PositiveInfinity;
+
     private BonesPath? bones;
     private bool usesBones;
 
@@ -67,6 +70,7 @@ public class ShaperObject : LevelObject, IActivatable, IRestarted, ISafed
         else isStatic = true;
 
         var geom = MyMath.FromJsonData(record, false);
+        lowestY = geom.LowestY();
         try
         {
             if (finish || p["physic"].GetBoolean()) MakeBody(p, geom, finish);

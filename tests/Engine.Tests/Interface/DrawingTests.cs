@@ -87,6 +87,36 @@ public class DrawingTests
     }
 
     [Fact]
+    public void An_outlined_label_draws_its_outline_around_each_line_first_and_the_text_on_top()
+    {
+        using var f = new InterfaceFixture();
+        var rt = f.CanvasBox("timer", 200, 150, 200, 300);
+        var label = rt.sceneObject.AddComponent<Label>();
+        label.fontSize = 20;
+        label.text = "01:30\n#2";
+        label.color = new Color(1f, 1f, 1f, 0.5f);
+        label.outlineWidth = 2f;
+        label.outlineColor = new Color(0f, 0f, 0.2f, 0.8f);
+
+        var calls = f.Render();
+        Assert.Equal(18, calls.Count);
+        for (int line = 0; line < 2; line++)
+        {
+            var text = calls[line * 9 + 8];
+            Assert.Equal(new Color(1f, 1f, 1f, 0.5f), text.color);
+            var around = calls.Skip(line * 9).Take(8).ToList();
+            Assert.All(around, c => Assert.Equal(text.text, c.text));
+            Assert.All(around, c => Assert.Equal(new Color(0f, 0f, 0.2f, 0.4f), c.color));
+            Assert.All(around, c => Assert.Equal(2f, Vector2.Distance(c.a, text.a), 4));
+            // Every side and diagonal once: the outline closes around the glyphs.
+            Assert.Equal(8, around.Select(c => MathF.Round(MathF.Atan2(c.a.Y - text.a.Y, c.a.X - text.a.X) * 4f / MathF.PI)).Select(a => (a + 8) % 8).Distinct().Count());
+        }
+
+        label.outlineWidth = 0f;
+        Assert.Equal(2, f.Render().Count);
+    }
+
+    [Fact]
     public void Image_by_picture_name_takes_its_native_size_and_can_be_filled_or_sliced()
     {
         using var f = new InterfaceFixture();

@@ -6,7 +6,8 @@ namespace Zenduro.Engine;
 /// Text on a canvas: lines broken at "\n", a font by resource name, a size (line height), a colour and an alignment.
 /// <see cref="SetText"/> takes characters and keeps them in the label's own buffer, so a text that changes every
 /// frame (a race timer) allocates nothing once the buffer is large enough; <see cref="text"/> makes its string only
-/// when read.
+/// when read. An outline (<see cref="outlineWidth"/> above 0) is the text drawn eight times around its place in
+/// <see cref="outlineColor"/> before the text itself, so it stays readable over any picture behind it.
 /// </summary>
 public sealed class Label : Graphic
 {
@@ -65,6 +66,19 @@ public sealed class Label : Graphic
 
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
 
+    /// <summary>Thickness of the outline around the glyphs, canvas units; 0 (the default) draws none.</summary>
+    public float outlineWidth { get; set; }
+
+    /// <summary>The outline's colour; its alpha is multiplied with the text's own.</summary>
+    public Color outlineColor { get; set; } = new(0f, 0f, 0f, 0.85f);
+
+    // The outline's eight offsets, as multiples of its width: the four sides and the four diagonals.
+    private static readonly Vector2[] outlineOffsets =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.70710677f, 0.70710677f), new(-0.70710677f, 0.70710677f), new(0.70710677f, -0.70710677f), new(-0.70710677f, -0.70710677f),
+    ];
+
     public int lineCount => lines.Count;
 
     public string GetLine(int index)
@@ -87,15 +101,20 @@ public sealed class Label : Graphic
         // The block's top edge in own space: flush with the top, centred or flush with the bottom.
         float top = r.yMax - (r.height - block) * (1f - v);
         float drawnSize = fontSize * MathF.Abs(p.scale.Y);
+        var edge = outlineColor;
+        bool outlined = outlineWidth > 0f && edge.a > 0f;
+        if (outlined) edge = edge.WithAlpha(edge.a * tint.a);
         for (int i = 0; i < lines.Count; i++)
         {
             var (start, count) = lines[i];
             if (count == 0) continue;
             var line = new ReadOnlySpan<char>(chars, start, count);
             float w = backend.MeasureText(font, line, fontSize).X;
-            float x = r.x + (r.width - w) * h;
-            var at = RectTransform.ApplyPoint(p, new Vector2(x, top - advance * i));
-            backend.DrawText(font, line, at, drawnSize, tint);
+            var corner = new Vector2(r.x + (r.width - w) * h, top - advance * i);
+            if (outlined)
+                for (int k = 0; k < outlineOffsets.Length; k++)
+                    backend.DrawText(font, line, RectTransform.ApplyPoint(p, corner + outlineOffsets[k] * outlineWidth), drawnSize, edge);
+            backend.DrawText(font, line, RectTransform.ApplyPoint(p, corner), drawnSize, tint);
         }
     }
 }

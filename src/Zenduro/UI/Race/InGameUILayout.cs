@@ -17,6 +17,10 @@ public static class InGameUILayout
 
     private static readonly Color ink = new(0.1f, 0.1f, 0.15f);
 
+    // Texts drawn over the world keep a dark edge, so no sky, cloud or snow of a theme can swallow them.
+    private static readonly Color edge = new(0.05f, 0.05f, 0.1f, 0.85f);
+    private const float EdgeWidth = 2f;
+
     public static InGameUI Build()
     {
         var canvas = Canvas.Create("InGameUI", 20);
@@ -24,12 +28,12 @@ public static class InGameUILayout
         var ui = root.AddComponent<InGameUI>();
 
         var title = Place("LevelTitle", root, upperLeft, new Vector2(16f, -10f), new Vector2(200f, 40f));
-        ui.levelTitle = Text(title, GameData.levelTitle, 28f, TextAnchor.MiddleLeft, Color.white);
+        ui.levelTitle = WorldText(title, GameData.levelTitle, 28f, Color.white, TextAnchor.MiddleLeft);
 
         var timerBox = Place("Timer", root, upperMiddle, new Vector2(0f, -8f), new Vector2(220f, 52f));
         ui.timer = timerBox.sceneObject.AddComponent<TimerIngameUI>();
         var timeLabel = Place("Time", timerBox.sceneObject, middle, Vector2.Zero, new Vector2(220f, 52f));
-        ui.timer.timeText = Text(timeLabel, "00:00", 44f, TextAnchor.MiddleCenter, Color.white);
+        ui.timer.timeText = WorldText(timeLabel, "00:00", 44f, Color.white);
 
         var pause = Place("PauseButton", root, upperRight, new Vector2(-12f, -10f), new Vector2(60f, 60f));
         Picture(pause, "pictures/ui/control_pause");
@@ -47,12 +51,14 @@ public static class InGameUILayout
         Hold(controls.sceneObject, "Brake", lowerRight, new Vector2(-130f, 20f), 180f, ui.Brake);
         Hold(controls.sceneObject, "Accelerate", lowerRight, new Vector2(-20f, 20f), 0f, ui.Accelerate);
 
-        var flipBox = Place("Flip", root, upperMiddle, new Vector2(0f, -70f), new Vector2(260f, 80f));
+        // Between the timer and the crash screen's top offer; it springs open from its top edge, so its overshoot
+        // grows downwards, away from the timer.
+        var flipBox = Place("Flip", root, upperMiddle, new Vector2(0f, -68f), new Vector2(260f, 72f));
         ui.flip = flipBox.sceneObject.AddComponent<FlipUI>();
-        ui.flip.flip = Text(Place("FlipCount", flipBox.sceneObject, upperMiddle, Vector2.Zero, new Vector2(260f, 44f)), FlipUI.FlipText(1), 38f,
-            TextAnchor.MiddleCenter, new Color(1f, 0.85f, 0.3f));
-        ui.flip.time = Text(Place("FlipTime", flipBox.sceneObject, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(260f, 32f)), FlipUI.TimeText(1), 26f,
-            TextAnchor.MiddleCenter, Color.white);
+        ui.flip.flip = WorldText(Place("FlipCount", flipBox.sceneObject, upperMiddle, Vector2.Zero, new Vector2(260f, 40f)), FlipUI.FlipText(1), 34f,
+            new Color(1f, 0.85f, 0.3f));
+        ui.flip.time = WorldText(Place("FlipTime", flipBox.sceneObject, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(260f, 30f)), FlipUI.TimeText(1), 24f,
+            Color.white);
         flipBox.sceneObject.SetActive(false);
 
         ui.revive = BuildRevive(root, ui);
@@ -73,14 +79,16 @@ public static class InGameUILayout
         var revive = holder.sceneObject.AddComponent<ReviveUI>();
         var content = RectTransform.Create("Content", holder.sceneObject);
         content.Stretch();
-        var button = Place("ReviveButton", content.sceneObject, middle, new Vector2(0f, -20f), new Vector2(260f, 70f));
+        // Top to bottom, each clear of the next: timer, flip pop-up, the top offer, "CRASHED", the revive button, the
+        // middle offer (enlarged) between the hold buttons; the right offer sits beside "CRASHED".
+        var button = Place("ReviveButton", content.sceneObject, middle, new Vector2(0f, -70f), new Vector2(260f, 64f));
         TextButton(button, "Revive", ui.Revive);
-        Text(Place("Crashed", content.sceneObject, middle, new Vector2(0f, 60f), new Vector2(400f, 60f)), "CRASHED", 48f, TextAnchor.MiddleCenter, Color.white);
+        WorldText(Place("Crashed", content.sceneObject, middle, new Vector2(0f, 4f), new Vector2(320f, 56f)), "CRASHED", 48f, Color.white);
         revive.content = content.sceneObject;
-        revive.top = Place("Top", holder.sceneObject, upperMiddle, new Vector2(0f, -80f), new Vector2(200f, 56f)).sceneObject;
-        revive.right = Place("Right", holder.sceneObject, rightMiddle, new Vector2(-20f, 0f), new Vector2(200f, 56f)).sceneObject;
-        revive.mid = Place("Mid", holder.sceneObject, middle, new Vector2(0f, -110f), new Vector2(200f, 56f)).sceneObject;
-        var skip = Place("Skip", revive.top, middle, Vector2.Zero, new Vector2(200f, 56f));
+        revive.top = Place("Top", holder.sceneObject, upperMiddle, new Vector2(0f, -152f), new Vector2(200f, 52f)).sceneObject;
+        revive.right = Place("Right", holder.sceneObject, rightMiddle, new Vector2(-20f, 0f), new Vector2(200f, 52f)).sceneObject;
+        revive.mid = Place("Mid", holder.sceneObject, middle, new Vector2(0f, -156f), new Vector2(200f, 52f)).sceneObject;
+        var skip = Place("Skip", revive.top, middle, Vector2.Zero, new Vector2(200f, 52f));
         TextButton(skip, "Skip level", revive.OnSkipClick);
         revive.skip = skip.sceneObject;
         // As the crash screen leaves itself when it wakes (in a scene being built that comes after the wiring).
@@ -96,7 +104,7 @@ public static class InGameUILayout
         var panel = Panel(root, "Pause", new Vector2(420f, 330f));
         var pause = panel.AddComponent<PauseUI>();
         var box = panel.FindChild("Box")!;
-        Text(Place("Paused", box, upperMiddle, new Vector2(0f, -14f), new Vector2(300f, 44f)), "PAUSED", 38f, TextAnchor.MiddleCenter, ink);
+        Text(Place("Paused", box, upperMiddle, new Vector2(0f, -14f), new Vector2(300f, 44f)), "PAUSED", 38f, TextAnchor.MiddleCenter, MenuKit.Light);
         var bike = Place("BikeHolder", box, upperMiddle, new Vector2(0f, -156f), Vector2.Zero);
         pause.bike = BikeOnPlatform.Create("Bike", bike.sceneObject, 120f);
         TextButton(Place("Resume", box, middle, new Vector2(-100f, -40f), new Vector2(180f, 52f)), "Resume", ui.OnResume);
@@ -118,7 +126,7 @@ public static class InGameUILayout
         var popup = panel.AddComponent<YesNoPopup>();
         panel.AddComponent<BackObjectListener>();
         var box = panel.FindChild("Box")!;
-        popup.info = Text(Place("Info", box, upperMiddle, new Vector2(0f, -20f), new Vector2(380f, 80f)), "", 26f, TextAnchor.MiddleCenter, ink);
+        popup.info = Text(Place("Info", box, upperMiddle, new Vector2(0f, -20f), new Vector2(380f, 80f)), "", 26f, TextAnchor.MiddleCenter, MenuKit.Light);
         TextButton(Place("Yes", box, new Vector2(0.5f, 0f), new Vector2(-90f, 16f), new Vector2(150f, 52f)), "Yes", () => popup.OnClick(true));
         TextButton(Place("No", box, new Vector2(0.5f, 0f), new Vector2(90f, 16f), new Vector2(150f, 52f)), "No", () => popup.OnClick(false));
         panel.SetActive(false);
@@ -146,6 +154,15 @@ public static class InGameUILayout
 
     internal static Label Text(RectTransform rt, string text, float size, TextAnchor alignment, Color color) =>
         MenuKit.Text(rt, text, size, alignment, color);
+
+    /// <summary>A text over the world, outlined.</summary>
+    internal static Label WorldText(RectTransform rt, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = Text(rt, text, size, alignment, color);
+        label.outlineWidth = EdgeWidth;
+        label.outlineColor = edge;
+        return label;
+    }
 
     internal static Image Picture(RectTransform rt, string picture) => MenuKit.Picture(rt, picture);
 

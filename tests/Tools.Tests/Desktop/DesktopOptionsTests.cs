@@ -48,7 +48,7 @@ public class DesktopOptionsTests
     [InlineData("--legacy-folder", "", "--legacy-folder needs a folder")]
     [InlineData("--legacy-folder", "--frames", "--legacy-folder needs a folder")]
     [InlineData("--services", null, "--services needs a panel")]
-    [InlineData("--services", "shop", "--services needs one of consent, advert, achievements, not \"shop\"")]
+    [InlineData("--services", "shop", "--services needs one of consent, advert, achievements, leaderboards, not \"shop\"")]
     [InlineData("--fps", "30", "unknown option \"--fps\"")]
     public void Bad_option_is_refused_with_its_reason(string option, string? value, string expected)
     {

@@ -155,7 +155,8 @@ public class GameServicesTests
         Assert.NotNull(panel);
         Assert.Equal("Achievements", panel.title);
         Assert.Equal(16, panel.lines.Count);
-        Assert.Equal("FLIP_BACK_100\t0 / 100", panel.lines[0]);
+        Assert.Equal("Back Flip Master\tLand 100 back flips\t0 / 100", panel.lines[0]);
+        Assert.Equal("Christmas Star\tCollect 75 stars in the Christmas world\t0 / 75", panel.lines[13]);
         Assert.Single(SceneManager.keptScene.Components<GameServicesListPanel>());
         panel.closeButton!.onClick.Invoke();
         Assert.Null(GameServicesListPanel.current);
@@ -181,7 +182,8 @@ public class GameServicesTests
         var panel = GameServicesListPanel.current;
         Assert.NotNull(panel);
         Assert.Equal("Leaderboards", panel.title);
-        Assert.Equal(["Campaign\tNo score", "Cyber\tNo score", "Halloween\tNo score", "Christmas\tNo score", "Pool\tNo score", "City\tNo score"], panel.lines);
+        Assert.Equal("Campaign\tTotal score over the campaign levels\tNo score", panel.lines[0]);
+        Assert.Equal(["Campaign", "Cyber", "Halloween", "Christmas", "Pool", "City"], panel.lines.Select(l => l[..l.IndexOf('\t')]));
         Assert.True(run.games.cloudSavesReady);
     }
 

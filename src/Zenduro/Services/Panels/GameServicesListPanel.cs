@@ -1,69 +1,85 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Zenduro.Engine;
 using Zenduro.Services.StandIns;
 
 namespace Zenduro.Services;
 
 /// <summary>
-/// The game services' own achievements or leaderboards screen, shown over the game: one line per entry (steps
-/// towards the goal or "Unlocked"; the best score or "No score") and a close button. One is open at a time.
+/// The game services' own achievements or leaderboards screen, shown over the game: per entry its title and, below
+/// it, its line of description from the services' listings, with its state on the right (steps towards the goal or
+/// "Unlocked"; the best score or "No score"), in two columns when the entries are many; and a close button. One is
+/// open at a time.
 /// </summary>
 internal sealed class GameServicesListPanel : Component
 {
     public const string AchievementsTitle = "Achievements";
     public const string LeaderboardsTitle = "Leaderboards";
 
+    // One entry: its title line and its description line.
+    private const float EntryHeight = 44f;
+    private const int ColumnEntries = 8;
+
     /// <summary>The open list, or none.</summary>
     public static GameServicesListPanel? current { get; private set; }
 
     public string title = "";
 
-    /// <summary>The lines shown, entry by entry: name, then a tab, then the state.</summary>
+    /// <summary>The entries shown, in order: title, description and state, separated by tabs.</summary>
     public readonly List<string> lines = [];
 
     public Button? closeButton;
 
-    public static GameServicesListPanel OpenAchievements(List<(string id, GameServicesStore.Achievement state)> list)
+    public static GameServicesListPanel OpenAchievements(List<(string id, GameServicesStore.Achievement state)> list, GameServicesListings? listings = null)
     {
-        var rows = new List<(string, string)>();
+        listings ??= GameServicesListings.Load();
+        var rows = new List<(string, string, string)>();
         foreach (var (_, a) in list)
-            rows.Add((a.name, a.unlocked ? "Unlocked" : a.steps.ToString(CultureInfo.InvariantCulture) + " / " + a.goal.ToString(CultureInfo.InvariantCulture)));
+        {
+            var (name, description) = listings.Achievement(a.name);
+            rows.Add((name, description, a.unlocked ? "Unlocked" : a.steps.ToString(CultureInfo.InvariantCulture) + " / " + a.goal.ToString(CultureInfo.InvariantCulture)));
+        }
         return Open(AchievementsTitle, rows);
     }
 
-    public static GameServicesListPanel OpenLeaderboards(List<(string id, GameServicesStore.Board state)> list)
+    public static GameServicesListPanel OpenLeaderboards(List<(string id, GameServicesStore.Board state)> list, GameServicesListings? listings = null)
     {
-        var rows = new List<(string, string)>();
-        foreach (var (_, b) in list) rows.Add((b.name, b.posted ? b.best.ToString(CultureInfo.InvariantCulture) : "No score"));
+        listings ??= GameServicesListings.Load();
+        var rows = new List<(string, string, string)>();
+        foreach (var (_, b) in list)
+        {
+            var (name, description) = listings.Board(b.name);
+            rows.Add((name, description, b.posted ? "Best " + b.best.ToString(CultureInfo.InvariantCulture) : "No score"));
+        }
         return Open(LeaderboardsTitle, rows);
     }
 
-    private static GameServicesListPanel Open(string title, List<(string name, string state)> rows)
+    private static GameServicesListPanel Open(string title, List<(string name, string description, string state)> rows)
     {
         current?.Close();
         var canvas = PanelKit.Canvas("Game services: " + title);
         var panel = canvas.sceneObject.AddComponent<GameServicesListPanel>();
         panel.title = title;
-        float lineHeight = rows.Count > 12 ? 19f : 24f;
-        var box = PanelKit.Box(canvas, new Vector2(560f, 110f + lineHeight * Math.Max(rows.Count, 1)));
+        int columns = rows.Count > ColumnEntries ? 2 : 1;
+        int perColumn = Math.Max(1, (rows.Count + columns - 1) / columns);
+        float columnWidth = columns == 1 ? 500f : 350f;
+        var box = PanelKit.Box(canvas, new Vector2(columns * columnWidth + 60f + (columns - 1) * 20f, 110f + EntryHeight * perColumn));
         float top = box.sizeDelta.Y * 0.5f;
         PanelKit.Text(box, "Title", title, 26f, new Vector2(0f, top - 28f), new Vector2(520f, 34f));
-        var names = new StringBuilder();
-        var states = new StringBuilder();
-        foreach (var (name, state) in rows)
+        if (rows.Count == 0) PanelKit.Text(box, "Empty", "Nothing here yet", 19f, new Vector2(0f, top - 56f - EntryHeight * 0.5f), new Vector2(500f, EntryHeight));
+        for (int i = 0; i < rows.Count; i++)
         {
-            if (names.Length > 0) { names.Append('\n'); states.Append('\n'); }
-            names.Append(name);
-            states.Append(state);
-            panel.lines.Add(name + "\t" + state);
+            var (name, description, state) = rows[i];
+            int column = i / perColumn, row = i % perColumn;
+            float x = (column - (columns - 1) * 0.5f) * (columnWidth + 20f);
+            float y = top - 56f - EntryHeight * row;
+            string id = i.ToString(CultureInfo.InvariantCulture);
+            var extent = new Vector2(columnWidth, 22f);
+            PanelKit.Text(box, "Name" + id, name, 18f, new Vector2(x, y - 11f), extent, TextAnchor.MiddleLeft);
+            PanelKit.Text(box, "State" + id, state, 16f, new Vector2(x, y - 11f), extent, TextAnchor.MiddleRight, PanelKit.dim);
+            PanelKit.Text(box, "About" + id, description, 14f, new Vector2(x, y - 31f), new Vector2(columnWidth, 18f), TextAnchor.MiddleLeft, PanelKit.dim);
+            panel.lines.Add(name + "\t" + description + "\t" + state);
         }
-        if (rows.Count == 0) names.Append("Nothing here yet");
-        float listHeight = lineHeight * Math.Max(rows.Count, 1);
-        var at = new Vector2(0f, top - 56f - listHeight * 0.5f);
-        PanelKit.Text(box, "Names", names.ToString(), lineHeight * 0.8f, at, new Vector2(500f, listHeight), TextAnchor.UpperLeft).lineSpacing = 1.25f;
-        PanelKit.Text(box, "States", states.ToString(), lineHeight * 0.8f, at, new Vector2(500f, listHeight), TextAnchor.UpperRight, PanelKit.dim).lineSpacing = 1.25f;
         panel.closeButton = PanelKit.Button(box, "Close", "Close", new Vector2(0f, -top + 28f), new Vector2(140f, 36f), panel.Close);
         current = panel;
         return panel;

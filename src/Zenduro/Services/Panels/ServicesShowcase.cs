@@ -6,15 +6,15 @@ namespace Zenduro.Services;
 
 /// <summary>
 /// A scene that shows one of the services' own panels over a plain background, through the game's managers where
-/// the flow allows: the consent form, a rewarded advert above the busy overlay, or the achievements list (signing in
-/// first). The desktop window opens it with --services.
+/// the flow allows: the consent form, a rewarded advert above the busy overlay, or the achievements or leaderboards
+/// list (signing in first). The desktop window opens it with --services.
 /// </summary>
 public static class ServicesShowcase
 {
     public const string SceneName = "services_panels";
 
     /// <summary>The panels it can show, by option value.</summary>
-    public static readonly string[] panels = ["consent", "advert", "achievements"];
+    public static readonly string[] panels = ["consent", "advert", "achievements", "leaderboards"];
 
     /// <summary>Registers the scene for <paramref name="panel"/> (one of <see cref="panels"/>).</summary>
     public static void Register(string panel)
@@ -61,6 +61,9 @@ public static class ServicesShowcase
                     (FadeScreen.Instance ?? FadeScreen.Create()).Show();
                     var s = PluginSettings.Load<AdMobSettings>(AdMobSettings.Name);
                     AdvertPanel.Open(s.advertSeconds, s.adSource, static () => { }, static () => FadeScreen.Instance?.Hide());
+                    break;
+                case "leaderboards":
+                    GameServicesManager.Instance.ShowLeaderboards(null);
                     break;
                 default:
                     GameServicesManager.Instance.ShowAchievements(null);

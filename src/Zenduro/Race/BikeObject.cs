@@ -201,6 +201,19 @@ public class BikeObject : CarObject
         frame.ResetGraphic();
         StartParticles();
         base.revive();
+        ShowRevived();
+    }
+
+    // The revive moved the bodies only, and their displays follow at the next step: until then the suspensions, shown
+    // again, would stretch from the wreck's frame to a wheel thrown far off. Every part is drawn where it now is first.
+    private void ShowRevived()
+    {
+        frame.UpdatePosition();
+        backWheel.UpdatePosition();
+        frontWheel.UpdatePosition();
+        if (driver != null)
+            foreach (var part in driver.parts) part?.UpdatePosition();
+        UpdateSuspensionPos();
         ClearTrails();
     }
 
@@ -306,12 +319,10 @@ public class BikeObject : CarObject
         foreach (var p in particles) p.Stop(true);
     }
 
-    /// <summary>The skin's trails are cleared (after revive), so no streak runs from the crash to the revive point.</summary>
+    /// <summary>The skin's trails are cleared (after revive, the parts drawn at their new places), so no streak runs from the crash to the revive point.</summary>
     public virtual void ClearTrails()
     {
         if (!hasTrails) return;
-        backWheel.UpdatePosition();
-        frontWheel.UpdatePosition();
         foreach (var t in trails) t.Clear();
     }
 }

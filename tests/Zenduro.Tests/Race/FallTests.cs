@@ -144,4 +144,29 @@ public sealed class FallTests : IDisposable
         StepsToCrash(harness!, scene, () => frame.position.y, () => head.position.y, 200 - RaceObject.FALL_DEPTH, 300);
         Assert.Equal(1, bike.deathReports);
     }
+
+    [Fact]
+    public void The_revive_draws_every_part_where_it_is_so_no_suspension_stretches_from_the_wreck_to_a_thrown_wheel()
+    {
+        var scene = BuildGapJump();
+        var bike = scene.bikeBuilder!.bikeObject!;
+        var back = bike.suspendBackTr!;
+        Assert.NotNull(bike.suspendBackTarget);
+        Assert.False(bike.suspendPinnedToFrame || bike.suspendBackOnWheel);
+        float riding = back.localScale.X;
+        HoldThrottle();
+        StepsToCrash(harness!, scene, () => bike.frame.body!.position.y, () => bike.driver!.parts[0].body!.position.y,
+            scene.gameCore.floorY - RaceObject.FALL_DEPTH, 900);
+        bike.explode();
+        for (int i = 0; i < 20; i++) harness!.host.RunFrame(Time.FixedStep);
+
+        scene.race.OnRevive();
+        Assert.True(back.activeSelf);
+        foreach (var part in new BaseObject[] { bike.frame, bike.backWheel, bike.frontWheel, bike.driver!.parts[0], bike.driver.parts[1] })
+        {
+            Assert.Equal((float)part.body!.position.x, part.sceneObject.position.X, 2);
+            Assert.Equal((float)part.body.position.y, part.sceneObject.position.Y, 2);
+        }
+        Assert.Equal(riding, back.localScale.X, 2);
+    }
 }

@@ -17,7 +17,7 @@ public sealed class FallTests : IDisposable
 
     public void Dispose()
     {
-        if (throttle) harness!.host.injected!.KeyUp(KeyCode.W);
+        if (throttle) ReleaseThrottle();
         GameCore.Instance?.release();
         harness?.Dispose();
     }
@@ -54,6 +54,17 @@ public sealed class FallTests : IDisposable
         throttle = true;
     }
 
+    private void ReleaseThrottle()
+    {
+        harness!.host.injected!.KeyUp(KeyCode.W);
+        throttle = false;
+    }
+
+    // The game's bike rides on until it crashes; the step of the crash.
+    private int RideToCrash(RaceScene scene, BikeObject bike) =>
+        StepsToCrash(harness!, scene, () => bike.frame.body!.position.y, () => bike.driver!.parts[0].body!.position.y,
+            scene.gameCore.floorY - RaceObject.FALL_DEPTH, 900);
+
     // Frames until the death counter moves; the step of the death must find frame and head past the line, the step
     // before must not.
     private static int StepsToCrash(RaceHarness harness, RaceScene scene, Func<double> frameY, Func<double> headY, double line, int maxSteps)
@@ -81,14 +92,11 @@ public sealed class FallTests : IDisposable
     {
         var scene = BuildGapJump();
         var bike = scene.bikeBuilder!.bikeObject!;
-        var frame = bike.frame.body!;
-        var head = bike.driver!.parts[0].body!;
         double floor = scene.gameCore.floorY;
         Assert.Equal(-380, floor);
         HoldThrottle();
 
-        int step = StepsToCrash(harness!, scene, () => frame.position.y, () => head.position.y, floor - RaceObject.FALL_DEPTH, 900);
-        Assert.InRange(step, 30, 900);
+        Assert.InRange(RideToCrash(scene, bike), 30, 900);
         Assert.True(bike.dead);
         Assert.True(scene.ui.revive!.content!.activeInHierarchy);
         Assert.Equal(1, RaceData.deathCounter);
@@ -98,13 +106,12 @@ public sealed class FallTests : IDisposable
         Assert.Equal(1, RaceData.deathCounter);
 
         // No checkpoint on the way: the revive restarts the level, the bike back at the start.
-        harness!.host.injected!.KeyUp(KeyCode.W);
-        throttle = false;
+        ReleaseThrottle();
         scene.race.OnRevive();
-        harness.host.RunFrame(Time.FixedStep);
+        harness!.host.RunFrame(Time.FixedStep);
         Assert.False(bike.dead);
         Assert.False(scene.ui.revive!.content!.activeInHierarchy);
-        Assert.True(frame.position.y > floor);
+        Assert.True(bike.frame.body!.position.y > floor);
         Assert.Equal(0f, scene.race.timer);
     }
 
@@ -114,16 +121,14 @@ public sealed class FallTests : IDisposable
         var scene = BuildGapJump();
         var bike = scene.bikeBuilder!.bikeObject!;
         var frame = bike.frame.body!;
-        var head = bike.driver!.parts[0].body!;
         HoldThrottle();
         harness!.host.RunFrame(Time.FixedStep);
         bike.setRevivePos(300, -300);
 
-        StepsToCrash(harness, scene, () => frame.position.y, () => head.position.y, scene.gameCore.floorY - RaceObject.FALL_DEPTH, 900);
+        RideToCrash(scene, bike);
         float timer = scene.race.timer;
         Assert.True(timer > 0f);
-        harness.host.injected!.KeyUp(KeyCode.W);
-        throttle = false;
+        ReleaseThrottle();
         scene.race.OnRevive();
         Assert.False(bike.dead);
         Assert.Equal(300, frame.position.x, 3);
@@ -155,8 +160,7 @@ public sealed class FallTests : IDisposable
         Assert.False(bike.suspendPinnedToFrame || bike.suspendBackOnWheel);
         float riding = back.localScale.X;
         HoldThrottle();
-        StepsToCrash(harness!, scene, () => bike.frame.body!.position.y, () => bike.driver!.parts[0].body!.position.y,
-            scene.gameCore.floorY - RaceObject.FALL_DEPTH, 900);
+        RideToCrash(scene, bike);
         bike.explode();
         for (int i = 0; i < 20; i++) harness!.host.RunFrame(Time.FixedStep);
 

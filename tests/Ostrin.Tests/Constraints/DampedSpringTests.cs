@@ -2,8 +2,6 @@ using Ostrin;
 
 namespace Ostrin.Tests.Constraints;
 
-using Math = System.Math;
-
 /// <summary>
 /// Damped soft joints. A spring whose stiffness follows the effective mass gains energy whenever the bodies turn
 /// that mass, and damping only slows the gain; springs that cannot turn it keep the effective mass.
@@ -12,13 +10,8 @@ public class DampedSpringTests
 {
     private const double Dt = 1.0 / 60;
 
-    private static Body Box(Space s, double x, double y, double w, double h, BodyType? type = null)
-    {
-        var b = new Body(type ?? BodyType.DYNAMIC, Vec2.get(x, y));
-        b.shapes.add(new Polygon(Polygon.box(w, h)));
-        b.space = s;
-        return b;
-    }
+    private static Body Box(Space s, double x, double y, double w, double h, BodyType? type = null) =>
+        UndampedSpringTests.Box(s, x, y, w, h, type);
 
     private static Constraint Soft(Constraint joint, Space s, double frequency, double damping)
     {

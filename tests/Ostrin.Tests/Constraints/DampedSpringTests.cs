@@ -5,8 +5,9 @@ namespace Ostrin.Tests.Constraints;
 using Math = System.Math;
 
 /// <summary>
-/// Damped soft joints. A spring whose stiffness follows the effective mass gains energy whenever the bodies turn
-/// that mass, and damping only slows the gain; springs that cannot turn it keep the effective mass.
+/// Damped soft joints. A spring whose stiffness follows the effective mass gains energy as the bodies turn that
+/// mass unless its damping covers how far they can turn it; springs whose damping covers it, and springs that
+/// cannot turn it, keep the effective mass.
 /// </summary>
 public class DampedSpringTests
 {

@@ -80,8 +80,8 @@ public class UndampedSpringTests
         Assert.InRange(top, 250, 400);
     }
 
-    // Damping does not hold a spring that follows its effective mass: the damped rows gained 3.5 to 140 times
-    // their energy here while it did.
+    // These arms turn the rows' effective mass far past what the damping covers: following that mass, the damped
+    // rows gained 3.5 to 140 times their energy here.
     [Theory]
     [InlineData("weld", 0)]
     [InlineData("pivot", 0)]

@@ -64,13 +64,14 @@ internal partial class ZPP_Constraint
 
     /// <summary>
     /// True when this step's spring takes its stiffness from the bodies' masses alone and not from the effective
-    /// mass K: always when undamped, and when damped wherever the bodies can turn K (turns). A stiffness that
-    /// follows K as the lever arms turn is no potential's: it puts in energy as fast as the arms turn K, while the
-    /// damper takes out only in step with the spring's own frequency, so no damping holds it for every motion and
-    /// a fast enough turn pumps any damped spring until the bodies fly apart. Where nothing can turn K it is a
-    /// constant and such a spring keeps it.
+    /// mass K, which the bodies turn between m (its translational part) and kmax; g is the step's spring term. A
+    /// stiffness that follows K is no potential's: between two steps a turn can raise the spring's energy by
+    /// (kmax - m) / m of it, and over a swing half the row's energy sits in the spring. The implicit step keeps
+    /// g / (1 + g) of that energy, so it takes out 1 / (1 + g) a step, damping and the step's own damping
+    /// together. Where that covers (kmax - m) / 2m the damped spring keeps K, bit for bit as the scheme has it;
+    /// below it the turns pump the spring until the bodies fly apart. Undamped springs always take the masses.
     /// </summary>
-    internal bool steady_spring(bool turns) => !stiff && (damping == 0 || turns);
+    internal bool steady_spring(double m, double kmax, double g) => !stiff && (damping == 0 || (kmax - m) * (1 + g) > 2 * m);
 
     /// <summary>
     /// The mass a steady spring's row is stiff against: the bodies' inverse masses m, or the row's own entry k of K
@@ -95,11 +96,11 @@ internal partial class ZPP_Constraint
     /// <summary>
     /// The one-row pre-step of a length joint: inverts the effective mass K (a zero K drops the accumulated
     /// impulse), then softens a soft joint; m is the translational part of K and kmax the most K can reach as the
-    /// bodies turn, which a steady spring's stiffness is taken from. K turns where it can leave m: an arm that
-    /// turns, or a body in two slots whose share follows the ropes. Reports a break under error.
+    /// bodies turn, which a steady spring's stiffness is taken from; unbounded where K also moves in ways no turning
+    /// bound covers. Reports a break under error.
     /// </summary>
     internal bool soften_row(double K, double m, double kmax, double err, double dt, ref double kMass, ref double jAcc,
-        ref double gamma, ref double bias)
+        ref double gamma, ref double bias, bool unbounded = false)
     {
         if (K != 0) kMass = 1 / K;
         else
@@ -115,7 +116,7 @@ internal partial class ZPP_Constraint
         }
         if (breakUnderError && err * err > maxError * maxError) return true;
         double g = soft_g(dt, out double omega);
-        if (steady_spring(kmax > m || K != m) && K != 0)
+        if (steady_spring(m, unbounded ? double.PositiveInfinity : kmax, g) && K != 0)
         {
             double r = g * spring_mass(m, K, kmax, dt);
             kMass = 1 / (K + r);

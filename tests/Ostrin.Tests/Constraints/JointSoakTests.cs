@@ -5,9 +5,8 @@ namespace Ostrin.Tests.Constraints;
 using Math = System.Math;
 
 /// <summary>
-/// A long seeded run of a closed bin of mixed bodies held by every joint kind, stiff, soft with damping and
-/// soft without, with bodies coming and going. Nothing drives the scene (motors only brake), so the bodies can never
-/// hold more kinetic energy than falling the bin's full height would give them.
+/// Long seeded runs of closed bins of mixed bodies held by every joint kind. Nothing drives the scenes (motors only
+/// brake), so the bodies can never hold more kinetic energy than falling the bin's full height would give them.
 /// </summary>
 public class JointSoakTests
 {
@@ -17,23 +16,39 @@ public class JointSoakTests
 
     private static readonly string[] Kinds = ["pivot", "weld", "distance", "line", "pulley", "angle", "motor"];
 
-    private sealed class Soak(Space space, Random rng)
+    private sealed class Soak(Space space, Random rng, double width = Width, double height = Height)
     {
         public readonly Space Space = space;
         public readonly Random Rng = rng;
-        public readonly Body Bin = MakeBin(space);
+        public readonly Body Bin = MakeBin(space, width, height);
         public readonly List<Body> Bodies = [];
 
-        private static Body MakeBin(Space s)
+        private static Body MakeBin(Space s, double width, double height)
         {
             var bin = new Body(BodyType.STATIC);
-            double w = Width / 2;
-            bin.shapes.add(new Polygon(Polygon.rect(-w - 100, -100, Width + 200, 100)));
-            bin.shapes.add(new Polygon(Polygon.rect(-w - 100, Height, Width + 200, 100)));
-            bin.shapes.add(new Polygon(Polygon.rect(-w - 100, 0, 100, Height)));
-            bin.shapes.add(new Polygon(Polygon.rect(w, 0, 100, Height)));
+            double w = width / 2;
+            bin.shapes.add(new Polygon(Polygon.rect(-w - 100, -100, width + 200, 100)));
+            bin.shapes.add(new Polygon(Polygon.rect(-w - 100, height, width + 200, 100)));
+            bin.shapes.add(new Polygon(Polygon.rect(-w - 100, 0, 100, height)));
+            bin.shapes.add(new Polygon(Polygon.rect(w, 0, 100, height)));
             bin.space = s;
             return bin;
+        }
+
+        /// <summary>Bodies on a grid, jittered or not, that keeps them apart.</summary>
+        public void Fill(int count, bool jitter = true)
+        {
+            var slots = new List<(double, double)>();
+            for (double x = -width / 2 + 40; x < width / 2 - 30; x += 40)
+                for (double y = 40; y < height - 80; y += 40) slots.Add((x, y));
+            for (int i = 0; i < count; i++)
+            {
+                int k = Rng.Next(slots.Count);
+                var (x, y) = slots[k];
+                slots.RemoveAt(k);
+                if (jitter) AddBody(x + Rng.NextDouble() * 6 - 3, y + Rng.NextDouble() * 6 - 3);
+                else AddBody(x, y);
+            }
         }
 
         private double Range(double lo, double hi) => lo + Rng.NextDouble() * (hi - lo);
@@ -77,6 +92,23 @@ public class JointSoakTests
         /// <summary>A joint of the given kind and mode between a and a neighbour, made with no error.</summary>
         public void Join(Body a, string kind, int mode)
         {
+            var joint = Make(a, kind);
+            joint.stiff = mode == 0;
+            joint.damping = mode == 1 ? 0 : Range(0.05, 1);
+            // Springs of the range a game uses, up to a twelfth of the step rate.
+            joint.frequency = Range(0.5, 5);
+            if (Rng.Next(8) == 0)
+            {
+                joint.maxForce = Range(1e3, 1e6);
+                joint.breakUnderForce = Rng.Next(2) == 0;
+            }
+            joint.space = Space;
+        }
+
+        /// <summary>A joint of the given kind between a and a neighbour, made with no error and not yet in the space.</summary>
+        public Constraint Make(Body a, string kind)
+        {
+            if (kind == "user") return new UserConstraintTests.PinToPoint(a, a.position.x, a.position.y);
             var b = Near(a);
             var pa = Point(a);
             // Pivots and welds join one point; the other kinds span the gap to a point of the neighbour.
@@ -116,16 +148,7 @@ public class JointSoakTests
                 }
                 default: joint = new MotorJoint(b, a, 0, Range(0.5, 2)); break;
             }
-            joint.stiff = mode == 0;
-            joint.damping = mode == 1 ? 0 : Range(0.05, 1);
-            // Springs of the range a game uses, up to a twelfth of the step rate.
-            joint.frequency = Range(0.5, 5);
-            if (Rng.Next(8) == 0)
-            {
-                joint.maxForce = Range(1e3, 1e6);
-                joint.breakUnderForce = Rng.Next(2) == 0;
-            }
-            joint.space = Space;
+            return joint;
         }
 
         public void Remove(Body b)
@@ -137,6 +160,20 @@ public class JointSoakTests
             Bodies.Remove(b);
         }
 
+        /// <summary>Every body finite and within 10^6, holding no more kinetic energy than a fall through the bin gives.</summary>
+        public void Check(string when)
+        {
+            foreach (var body in Bodies)
+            {
+                var b = body.zpp_inner;
+                Assert.True(double.IsFinite(b.posx) && double.IsFinite(b.posy) && double.IsFinite(b.rot)
+                    && double.IsFinite(b.velx) && double.IsFinite(b.vely) && double.IsFinite(b.angvel), $"{when}: a body is not finite");
+                Assert.True(Math.Abs(b.posx) < 1e6 && Math.Abs(b.posy) < 1e6, $"{when}: a body at ({b.posx}, {b.posy})");
+            }
+            var (ke, fall) = Energy();
+            Assert.True(ke <= fall, $"{when}: kinetic energy {ke} beyond the {fall} of a fall through the bin");
+        }
+
         /// <summary>Kinetic energy, and the most the bodies could have gained falling the full height.</summary>
         public (double kinetic, double fall) Energy()
         {
@@ -145,7 +182,7 @@ public class JointSoakTests
             {
                 var b = body.zpp_inner;
                 ke += 0.5 * (b.mass * (b.velx * b.velx + b.vely * b.vely) + b.inertia * b.angvel * b.angvel);
-                fall += b.mass * Gravity * Height;
+                fall += b.mass * Gravity * height;
             }
             return (ke, fall);
         }
@@ -159,17 +196,7 @@ public class JointSoakTests
         var space = new Space(Vec2.get(0, -Gravity), sweep ? Broadphase.SWEEP_AND_PRUNE : Broadphase.DYNAMIC_AABB_TREE);
         var soak = new Soak(space, new Random(seed));
         var rng = soak.Rng;
-        // A jittered grid keeps the first bodies apart.
-        var slots = new List<(double, double)>();
-        for (double x = -Width / 2 + 40; x < Width / 2 - 30; x += 40)
-            for (double y = 40; y < Height - 80; y += 40) slots.Add((x, y));
-        for (int i = 0; i < 240; i++)
-        {
-            int k = rng.Next(slots.Count);
-            var (x, y) = slots[k];
-            slots.RemoveAt(k);
-            soak.AddBody(x + rng.NextDouble() * 6 - 3, y + rng.NextDouble() * 6 - 3);
-        }
+        soak.Fill(240);
         // Every kind in every mode: stiff, soft undamped, soft damped.
         for (int i = 0; i < 3 * Kinds.Length * 4; i++)
             soak.Join(soak.Bodies[rng.Next(soak.Bodies.Count)], Kinds[i % Kinds.Length], i / Kinds.Length % 3);
@@ -183,15 +210,39 @@ public class JointSoakTests
                 if (step % 30 == 5) soak.Join(fresh, Kinds[rng.Next(Kinds.Length)], rng.Next(3));
             }
             space.step(Dt);
-            foreach (var body in soak.Bodies)
+            soak.Check($"step {step}");
+        }
+    }
+
+    // Each scene's joints are all soft at one frequency and one damping; the dampings run from 0 to 1 over the
+    // scenes. Scene 17 holds a soft weld with a long arm on a small body beside a gear and a pulley on the same
+    // pair, which took kinetic energy past 100 falls through the bin while springs followed their effective mass.
+    [Fact]
+    public void Small_scenes_of_soft_joints_of_every_kind_at_every_damping_stay_finite_and_never_gain_energy()
+    {
+        const int scenes = 20, steps = 5000;
+        double[] frequencies = [1, 2, 3, 5];
+        for (int scene = 0; scene < scenes; scene++)
+        {
+            var space = new Space(Vec2.get(0, -Gravity), scene % 2 == 0 ? Broadphase.DYNAMIC_AABB_TREE : Broadphase.SWEEP_AND_PRUNE);
+            var soak = new Soak(space, new Random(1000 + scene), 600, 500);
+            var rng = soak.Rng;
+            soak.Fill(40, jitter: false);
+            var joints = new List<Constraint>();
+            for (int i = 0; i < 30; i++) joints.Add(soak.Make(soak.Bodies[rng.Next(soak.Bodies.Count)], Kinds[i % Kinds.Length]));
+            for (int i = 0; i < 3; i++) joints.Add(soak.Make(soak.Bodies[rng.Next(soak.Bodies.Count)], "user"));
+            foreach (var joint in joints)
             {
-                var b = body.zpp_inner;
-                Assert.True(double.IsFinite(b.posx) && double.IsFinite(b.posy) && double.IsFinite(b.rot)
-                    && double.IsFinite(b.velx) && double.IsFinite(b.vely) && double.IsFinite(b.angvel), $"step {step}: a body is not finite");
-                Assert.True(Math.Abs(b.posx) < 1e6 && Math.Abs(b.posy) < 1e6, $"step {step}: a body at ({b.posx}, {b.posy})");
+                joint.stiff = false;
+                joint.frequency = frequencies[scene % frequencies.Length];
+                joint.damping = scene / (scenes - 1.0);
+                joint.space = space;
             }
-            var (ke, fall) = soak.Energy();
-            Assert.True(ke <= fall, $"step {step}: kinetic energy {ke} beyond the {fall} of a fall through the bin");
+            for (int step = 0; step < steps; step++)
+            {
+                space.step(Dt);
+                soak.Check($"scene {scene}, step {step}");
+            }
         }
     }
 }

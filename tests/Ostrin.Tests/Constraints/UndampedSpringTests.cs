@@ -5,15 +5,15 @@ namespace Ostrin.Tests.Constraints;
 using Math = System.Math;
 
 /// <summary>
-/// Soft joints without damping: nothing takes energy out of such a spring, so any energy the solver puts in
-/// piles up until the bodies fly apart. These scenes did that before the spring's stiffness stopped following
-/// the bodies' lever arms.
+/// Soft joints without damping or with little: nothing or too little takes energy out of such a spring, so any
+/// energy the solver puts in piles up until the bodies fly apart. These scenes did that before the spring's
+/// stiffness stopped following the bodies' lever arms.
 /// </summary>
 public class UndampedSpringTests
 {
     private const double Dt = 1.0 / 60;
 
-    private static Body Box(Space s, double x, double y, double w, double h, BodyType? type = null)
+    internal static Body Box(Space s, double x, double y, double w, double h, BodyType? type = null)
     {
         var b = new Body(type ?? BodyType.DYNAMIC, Vec2.get(x, y));
         b.shapes.add(new Polygon(Polygon.box(w, h)));
@@ -53,12 +53,18 @@ public class UndampedSpringTests
     private static double Kinetic(Body b) =>
         0.5 * (b.mass * (b.velocity.x * b.velocity.x + b.velocity.y * b.velocity.y) + b.inertia * b.angularVel * b.angularVel);
 
-    [Fact]
-    public void Undamped_weld_beside_a_floor_stays_slow_and_above_the_floor()
+    // Damped at 0.01 and 0.03 this weld passed 10^4 by steps 449 and 2,194; at 0.05 it reached 1,065.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(0.01)]
+    [InlineData(0.03)]
+    [InlineData(0.05)]
+    public void Weld_of_no_or_light_damping_beside_a_floor_stays_slow_and_above_the_floor(double damping)
     {
         var s = new Space(Vec2.get(0, -500));
         Box(s, 0, -25, 4000, 50, BodyType.STATIC);
-        var (a, b, _) = Pair(s, "weld");
+        var (a, b, weld) = Pair(s, "weld");
+        weld.damping = damping;
         double top = 0;
         for (int i = 0; i < 6000; i++)
         {
@@ -74,17 +80,24 @@ public class UndampedSpringTests
         Assert.InRange(top, 250, 400);
     }
 
+    // These arms turn the rows' effective mass far past what the damping covers: following that mass, the damped
+    // rows gained 3.5 to 140 times their energy here.
     [Theory]
-    [InlineData("weld")]
-    [InlineData("pivot")]
-    [InlineData("distance")]
-    [InlineData("line")]
-    [InlineData("pulley")]
-    [InlineData("angle")]
-    public void Undamped_joint_of_a_spinning_pair_never_holds_more_kinetic_energy_than_it_started_with(string kind)
+    [InlineData("weld", 0)]
+    [InlineData("pivot", 0)]
+    [InlineData("distance", 0)]
+    [InlineData("line", 0)]
+    [InlineData("pulley", 0)]
+    [InlineData("angle", 0)]
+    [InlineData("weld", 1)]
+    [InlineData("pivot", 0.1)]
+    [InlineData("line", 0.03)]
+    [InlineData("pulley", 0.1)]
+    public void Soft_joint_of_a_spinning_pair_never_holds_more_kinetic_energy_than_it_started_with(string kind, double damping)
     {
         var s = new Space(Vec2.get(0, 0)) { worldLinearDrag = 0, worldAngularDrag = 0 };
         var (a, b, joint) = Pair(s, kind);
+        joint.damping = damping;
         a.angularVel = 3;
         b.angularVel = -30;
         b.velocity = Vec2.get(0, 50);

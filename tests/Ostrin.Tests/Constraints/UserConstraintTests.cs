@@ -7,7 +7,7 @@ using Math = System.Math;
 public class UserConstraintTests
 {
     // Pins a body's position to a point, two rows, with the effective mass it computes itself.
-    private sealed class PinToPoint : UserConstraint
+    internal sealed class PinToPoint : UserConstraint
     {
         public readonly Vec2 point;
         private Body? body;

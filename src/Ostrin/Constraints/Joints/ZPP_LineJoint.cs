@@ -145,7 +145,7 @@ internal sealed class ZPP_LineJoint : ZPP_AnchoredJoint
             // Body1's arm reaches to anchor2, so it is as long as the joint is.
             double kmax = m + p.sinertia * ((a1relx + dx) * (a1relx + dx) + (a1rely + dy) * (a1rely + dy))
                 + q.sinertia * (a2localx * a2localx + a2localy * a2localy);
-            if (steady_spring(kmax > m))
+            if (steady_spring(m, kmax, g))
             {
                 steady = true;
                 gamma = 0;

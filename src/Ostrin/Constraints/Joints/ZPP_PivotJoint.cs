@@ -85,7 +85,7 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
             var q = b2!;
             double m = p.smass + q.smass;
             double kmax = turning_mass();
-            if (steady_spring(kmax > m))
+            if (steady_spring(m, kmax, g))
             {
                 steady = true;
                 gamma = 0;

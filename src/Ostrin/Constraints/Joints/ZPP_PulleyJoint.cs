@@ -359,10 +359,18 @@ internal sealed class ZPP_PulleyJoint : ZPP_Constraint
             + p2.sinertia * (a2localx * a2localx + a2localy * a2localy)
             + ratio * ratio * (p3.sinertia * (a3localx * a3localx + a3localy * a3localy)
                 + p4.sinertia * (a4localx * a4localx + a4localy * a4localy));
-        if (soften_row(K, m, kmax, err, dt, ref kMass, ref jAcc, ref gamma, ref bias)) return true;
+        if (soften_row(K, m, kmax, err, dt, ref kMass, ref jAcc, ref gamma, ref bias, shares_moving_body())) return true;
         jAcc *= k;
         jMax = maxForce * dt;
         return false;
+    }
+
+    // A moving body in two slots moves K with the ropes as well as with its turns.
+    private bool shares_moving_body()
+    {
+        var p1 = b1!; var p2 = b2!;
+        return (p1 == b3 || p1 == b4) && (p1.smass != 0 || p1.sinertia != 0)
+            || (p2 == b3 || p2 == b4) && (p2.smass != 0 || p2.sinertia != 0);
     }
 
     private void apply(double j)

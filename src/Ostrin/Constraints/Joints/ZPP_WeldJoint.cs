@@ -94,7 +94,7 @@ internal sealed class ZPP_WeldJoint : ZPP_AnchoredJoint
             double m = p.smass + q.smass;
             // The angle row's K is the bodies' inverse inertias whatever they turn to; the linear rows turn it.
             double kmax = turning_mass();
-            if (steady_spring(kmax > m))
+            if (steady_spring(m, kmax, g))
             {
                 steady = true;
                 gamma = 0;

@@ -40,12 +40,23 @@ public sealed class FallTests : IDisposable
         return scene;
     }
 
+    // gap_jump's run-up and ramp with nothing beyond: the held throttle takes the bike off the ramp into the void,
+    // whatever the bike's tuning makes of the jump.
+    private const string RampIntoNothing = """
+        {"settings": {"theme": 2, "prizes": "10,14,20"}, "layers": [[
+          {"className": "GroundPather", "params": {"x": -200, "y": 380, "rotation": 0, "vertices": [{"x": 0, "y": 0}, {"x": 700, "y": 0}, {"x": 900, "y": -80}, {"x": 940, "y": -80}], "physic": true, "shape": true, "line": true, "lineId": 0, "thick": null, "direction": 90, "directed": false, "camera": false}}
+        ], [
+          {"className": "PlayerWP", "params": {"x": 100, "y": 330}},
+          {"className": "FinishZone", "params": {"x": 2100, "y": 280, "rotation": 0, "width": 60, "height": 200}}
+        ]]}
+        """;
+
     // The game's own bike in the level's theme scene, so that its grounds are the game's.
-    private RaceScene BuildGapJump()
+    private RaceScene BuildRampIntoNothing()
     {
         var setup = GameRaceSetup.Create();
         setup.themeScene = "2_mexico";
-        return Build(new RaceHarness(setup), Resources.LoadText("levels/test/gap_jump").text.Trim());
+        return Build(new RaceHarness(setup), RampIntoNothing);
     }
 
     private void HoldThrottle()
@@ -88,9 +99,9 @@ public sealed class FallTests : IDisposable
     }
 
     [Fact]
-    public void Throttle_held_on_gap_jump_drops_into_the_gap_and_ends_in_the_crash_screen_once()
+    public void Throttle_held_off_a_ramp_into_nothing_ends_in_the_crash_screen_once()
     {
-        var scene = BuildGapJump();
+        var scene = BuildRampIntoNothing();
         var bike = scene.bikeBuilder!.bikeObject!;
         double floor = scene.gameCore.floorY;
         Assert.Equal(-380, floor);
@@ -118,7 +129,7 @@ public sealed class FallTests : IDisposable
     [Fact]
     public void A_fall_after_a_checkpoint_revives_there_with_the_timer_running()
     {
-        var scene = BuildGapJump();
+        var scene = BuildRampIntoNothing();
         var bike = scene.bikeBuilder!.bikeObject!;
         var frame = bike.frame.body!;
         HoldThrottle();
@@ -153,7 +164,7 @@ public sealed class FallTests : IDisposable
     [Fact]
     public void The_revive_draws_every_part_where_it_is_so_no_suspension_stretches_from_the_wreck_to_a_thrown_wheel()
     {
-        var scene = BuildGapJump();
+        var scene = BuildRampIntoNothing();
         var bike = scene.bikeBuilder!.bikeObject!;
         var back = bike.suspendBackTr!;
         Assert.NotNull(bike.suspendBackTarget);

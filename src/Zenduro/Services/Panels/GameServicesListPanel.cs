@@ -8,7 +8,8 @@ namespace Zenduro.Services;
 
 /// <summary>
 /// The game services' own achievements or leaderboards screen, shown over the game: one line per entry (steps
-/// towards the goal or "Unlocked"; the best score or "No score") and a close button. One is open at a time.
+/// towards the goal or "Unlocked"; the best score or "No score") and a close button, which the back key presses too.
+/// One is open at a time.
 /// </summary>
 internal sealed class GameServicesListPanel : Component
 {

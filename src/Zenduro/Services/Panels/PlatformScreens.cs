@@ -10,6 +10,12 @@ public static class PlatformScreens
     /// <summary>Whether one of them is open over the game.</summary>
     public static bool isOpen => ConsentFormPanel.current != null || AdvertPanel.current != null || GameServicesListPanel.current != null;
 
+    /// <summary>What the open one shows, for diagnostics ("Leaderboards", "Advertisement: Reward in 3 s"); none when closed.</summary>
+    public static string? shown =>
+        ConsentFormPanel.current != null ? ConsentFormPanel.Title
+        : AdvertPanel.current is { } advert ? AdvertPanel.Title + ": " + advert.countdown?.text
+        : GameServicesListPanel.current?.title;
+
     /// <summary>The back key: the open screen answers it; true when one was open (the press is taken).</summary>
     public static bool ProcessBack()
     {

@@ -52,8 +52,8 @@ public sealed class BackKeyProcessor : Component
     }
 
     /// <summary>
-    /// Whether keys reach <paramref name="screen"/> now: no curtain is up, and no other screen of the stack is over it
-    /// (none given: nothing is open at all).
+    /// Whether keys reach <paramref name="screen"/> now: no curtain, busy overlay or platform screen is up, and no
+    /// other screen of the stack is over it (none given: nothing is open at all).
     /// </summary>
     public static bool KeysReach(IBackable? screen)
     {

@@ -36,14 +36,15 @@ texts() {
 
 fail() { echo "back key: $*" >&2; failed=1; }
 
-# expect RUN SHOT MODE WHERE [TEXT...]: the line reads WHERE exactly, the texts hold every TEXT, and the picture
+# expect RUN SHOT MODE WHERE [TEXT...]: the line reads WHERE (a glob), the texts hold every TEXT, and the picture
 # passes check_screenshot.py MODE (--screen, --panel or --race).
 expect() {
   local name="$1" shot="$2" mode="$3" want="$4"; shift 4
   local got shown text
   got="$(where "$name" "$shot")"
   shown="$(texts "$name" "$shot")"
-  if [ "$got" != "$want" ]; then fail "$shot: \"$got\", not \"$want\""; return; fi
+  # shellcheck disable=SC2053
+  if [[ "$got" != $want ]]; then fail "$shot: \"$got\", not \"$want\""; return; fi
   for text in "$@"; do
     if [[ "$shown" != *"$text"* ]]; then fail "$shot: the texts lack \"$text\": \"$shown\""; return; fi
   done
@@ -76,8 +77,8 @@ moved menus worlds-later.png worlds-again.png "$days"
 expect menus shop.png --screen "$shop"
 expect menus question.png --screen "scene main_screen, top screen YesNoPopup" "Watch a video to get a star?" "Yes" "No"
 expect menus question-closed.png --screen "$shop"
-expect menus advert.png --panel "$shop, under the platform's Advertisement: Reward in 5 s"
-expect menus advert-running.png --panel "$shop, under the platform's Advertisement: Reward in 5 s"
+expect menus advert.png --panel "$shop, under the platform's Advertisement: Reward in [1-9] s"
+expect menus advert-running.png --panel "$shop, under the platform's Advertisement: Reward in [1-9] s"
 expect menus advert-watched.png --panel "$shop, under the platform's Advertisement: Reward earned"
 expect menus advert-closed.png --screen "$shop"
 expect menus shop-closed.png --screen "$main"

@@ -20,7 +20,9 @@ namespace Zenduro.Engine;
 /// A disabled component, or one on an inactive object, gets no Start, FixedUpdate, Update, LateUpdate or pause calls;
 /// pause calls go to started components only.
 /// Deactivating or destroying the object stops its routines; disabling the component alone does not.
-/// Within one object components are called in the order they were added; objects are walked parent before children;
+/// Within one object components are called in the order they were added; objects are walked parent before children,
+/// and an object that becomes active or inactive passes the new state to its whole subtree before any of their
+/// components is called (an OnEnable finds its children already active, an OnDisable finds them inactive);
 /// Start runs in the order components were enabled. Destroying takes effect at once (OnDisable, then OnDestroy, inside
 /// the call); loading a scene destroys the old scene's objects before the new scene's objects wake.
 /// </summary>

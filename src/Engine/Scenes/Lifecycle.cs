@@ -79,12 +79,62 @@ internal static class Lifecycle
         Invoke(c, Call.OnDisable);
     }
 
-    /// <summary>Brings the subtree of <paramref name="o"/> in line with its parent's state, parent before children.</summary>
+    /// <summary>
+    /// Brings the subtree of <paramref name="o"/> in line with its parent's state: first every object of the subtree
+    /// whose state changes takes it, then their components are called, parent before children. So an OnEnable finds
+    /// its whole subtree already active (it can start routines on children, look them up), and an OnDisable finds it
+    /// already inactive.
+    /// </summary>
     internal static void Propagate(SceneObject o, bool parentActive)
     {
         bool target = parentActive && o.activeSelfFlag;
         if (o.activeInHierarchyFlag == target) return;
+        // A call may set another object active or inactive: each nesting level walks a list of its own.
+        var changed = propagateDepth < changedLists.Count ? changedLists[propagateDepth] : AddChangedList();
+        propagateDepth++;
+        try
+        {
+            Flip(o, target, changed);
+            for (int i = 0; i < changed.Count; i++)
+            {
+                // A call before this one may have flipped the object back or destroyed it: that call applied its state.
+                var obj = changed[i];
+                if (obj.activeInHierarchyFlag == target) CallComponents(obj, target);
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            propagateDepth--;
+        }
+    }
+
+    private static readonly List<List<SceneObject>> changedLists = [];
+    private static int propagateDepth;
+
+    private static List<SceneObject> AddChangedList()
+    {
+        var list = new List<SceneObject>();
+        changedLists.Add(list);
+        return list;
+    }
+
+    // Sets the new state on every object of the subtree that changes, listing them parent before children.
+    private static void Flip(SceneObject o, bool target, List<SceneObject> changed)
+    {
         o.activeInHierarchyFlag = target;
+        changed.Add(o);
+        var children = o.childList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            bool childTarget = target && child.activeSelfFlag;
+            if (child.activeInHierarchyFlag != childTarget) Flip(child, childTarget, changed);
+        }
+    }
+
+    private static void CallComponents(SceneObject o, bool target)
+    {
         var comps = o.componentList;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -100,13 +150,6 @@ internal static class Lifecycle
             }
             // A call that removed an earlier component shifted the list: stay on the same index.
             if (i < comps.Count && comps[i] != c) i--;
-        }
-        var children = o.childList;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            Propagate(child, o.activeInHierarchyFlag);
-            if (i < children.Count && children[i] != child) i--;
         }
     }
 

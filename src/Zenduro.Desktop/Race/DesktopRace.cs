@@ -4,6 +4,7 @@ using Zenduro.Levels;
 using Zenduro.Progression;
 using Zenduro.Race;
 using Zenduro.Race.Harness;
+using Zenduro.Services;
 using Zenduro.UI;
 using EngineColor = Zenduro.Engine.Color;
 
@@ -75,7 +76,8 @@ public static class DesktopRace
     public static string Where()
     {
         var top = BackKeyProcessor.Current?.top;
-        string where = "scene " + SceneManager.activeScene.name + ", top screen " + (top != null ? top.GetType().Name : "none");
+        string where = "scene " + SceneManager.activeScene.name + ", top screen " + (top != null ? top.GetType().Name : "none")
+            + (PlatformScreens.shown is { } platform ? ", under the platform's " + platform : "");
         return ShownTexts() is { } shown ? where + "\n  texts: " + shown : where;
     }
 

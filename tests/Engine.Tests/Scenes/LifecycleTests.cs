@@ -131,6 +131,85 @@ public class LifecycleTests
         Assert.True(child.activeInHierarchy);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Activating_a_subtree_sets_every_object_active_before_the_first_enable_runs_parents_first(bool newObjects)
+    {
+        using var host = new Host();
+        var root = new SceneObject("root");
+        root.SetActive(false);
+        var child = new SceneObject("child", root);
+        var grandchild = new SceneObject("grandchild", child);
+        var sibling = new SceneObject("sibling", root);
+        var hidden = new SceneObject("hidden", sibling);
+        hidden.SetActive(false);
+        if (!newObjects)
+        {
+            // Woken once, then hidden: the second activation runs only OnEnable.
+            root.SetActive(true);
+            foreach (var o in new[] { root, child, grandchild, sibling }) o.AddComponent<HierarchyWitness>();
+            root.SetActive(false);
+        }
+        else
+        {
+            foreach (var o in new[] { root, child, grandchild, sibling }) o.AddComponent<HierarchyWitness>();
+        }
+        var seen = new List<string>();
+        foreach (var o in new[] { root, child, grandchild, sibling })
+            o.GetComponent<HierarchyWitness>()!.watch = (call, me) => seen.Add(me.name + "." + call + " sees "
+                + string.Join(",", new[] { root, child, grandchild, sibling, hidden }.Where(x => x.activeInHierarchy).Select(x => x.name)));
+
+        root.SetActive(true);
+        string all = "root,child,grandchild,sibling";
+        var expected = new List<string>();
+        foreach (var name in all.Split(','))
+        {
+            if (newObjects) expected.Add(name + ".Awake sees " + all);
+            expected.Add(name + ".OnEnable sees " + all);
+        }
+        Assert.Equal(expected, seen);
+
+        seen.Clear();
+        root.SetActive(false);
+        Assert.Equal(all.Split(',').Select(n => n + ".OnDisable sees "), seen);
+    }
+
+    [Fact]
+    public void A_parent_enable_can_start_a_routine_on_its_child_and_hide_another_one()
+    {
+        using var host = new Host();
+        var root = new SceneObject("root");
+        root.SetActive(false);
+        var ticking = new SceneObject("ticking", root).AddComponent<HierarchyWitness>();
+        var hiddenByParent = new SceneObject("hidden", root);
+        var hiddenProbe = hiddenByParent.AddComponent<HierarchyWitness>();
+        var calls = new List<string>();
+        hiddenProbe.watch = (call, me) => calls.Add(call);
+        int ticks = 0;
+        root.AddComponent<HierarchyWitness>().watch = (call, _) =>
+        {
+            if (call != "OnEnable") return;
+            ticking.StartRoutine(Count());
+            hiddenByParent.SetActive(false);
+        };
+
+        root.SetActive(true);
+        host.RunFrames(3, HostFixture.Frame30);
+        Assert.True(ticks >= 3);
+        Assert.False(hiddenByParent.activeInHierarchy);
+        Assert.Empty(calls);
+
+        System.Collections.IEnumerator Count()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+    }
+
     [Fact]
     public void A_failing_call_is_logged_and_the_others_still_run()
     {
@@ -153,6 +232,14 @@ public class LifecycleTests
         {
             Log.sink = sink;
         }
+    }
+
+    private sealed class HierarchyWitness : Component
+    {
+        public Action<string, SceneObject>? watch;
+        protected override void Awake() => watch?.Invoke("Awake", sceneObject);
+        protected override void OnEnable() => watch?.Invoke("OnEnable", sceneObject);
+        protected override void OnDisable() => watch?.Invoke("OnDisable", sceneObject);
     }
 
     private sealed class ValueReader : Component

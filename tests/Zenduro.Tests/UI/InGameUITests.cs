@@ -251,4 +251,42 @@ public sealed class TimerUITests : IDisposable
         timer.Setup(true, clock.utcNow.AddSeconds(93784));
         Assert.Equal("1day 02:03", timer.timeText!.text);
     }
+
+    [Fact]
+    public void A_countdown_set_up_behind_a_hidden_screen_ticks_once_shown_and_takes_up_the_clock_when_shown_again()
+    {
+        // As the screens build it: the countdown under its screen, its label a hidden child.
+        var screen = new SceneObject("Screen");
+        screen.AddComponent<RectTransform>();
+        screen.SetActive(false);
+        var o = new SceneObject("Timer", screen);
+        o.AddComponent<RectTransform>();
+        var hidden = o.AddComponent<TimerUI>();
+        var labelObject = new SceneObject("Time", o);
+        labelObject.AddComponent<RectTransform>();
+        hidden.timeText = labelObject.AddComponent<Label>();
+        labelObject.SetActive(false);
+
+        hidden.Setup(true, clock.utcNow.AddSeconds(7200));
+        Assert.Equal("02:00:00", hidden.timeText.text);
+        // Half seconds between the checks keep every count clear of a whole second.
+        host.RunFrames(75, 1.0 / 30);
+        screen.SetActive(true);
+        Assert.Equal("01:59:57", hidden.timeText.text);
+        host.RunFrames(75, 1.0 / 30);
+        Assert.Equal("01:59:55", hidden.timeText.text);
+
+        screen.SetActive(false);
+        clock.Advance(600.5);
+        screen.SetActive(true);
+        Assert.Equal("01:49:54", hidden.timeText.text);
+        host.RunFrames(75, 1.0 / 30);
+        Assert.Equal("01:49:52", hidden.timeText.text);
+
+        // Over while hidden: the label goes when the screen shows.
+        screen.SetActive(false);
+        clock.Advance(7200);
+        screen.SetActive(true);
+        Assert.False(labelObject.activeSelf);
+    }
 }

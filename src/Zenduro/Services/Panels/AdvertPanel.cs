@@ -7,7 +7,8 @@ namespace Zenduro.Services;
 /// <summary>
 /// A rewarded advert over the game (and over the busy overlay): a countdown, then "Reward earned", and a close button
 /// all along. Running to the end reports <see cref="onWatched"/> once; the close button reports
-/// <see cref="onClosed"/> once and takes the panel down. The countdown runs on unscaled time.
+/// <see cref="onClosed"/> once and takes the panel down. The countdown runs on unscaled time. The back key does nothing
+/// while the advert runs and closes the panel once the reward is earned.
 /// </summary>
 internal sealed class AdvertPanel : Component
 {
@@ -71,6 +72,12 @@ internal sealed class AdvertPanel : Component
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
         countdown.text = "Reward in " + seconds.ToString(CultureInfo.InvariantCulture) + " s";
+    }
+
+    /// <summary>The back key: as the close button once the advert has run, nothing before.</summary>
+    public void ProcessBack()
+    {
+        if (watched) Close();
     }
 
     public void Close()

@@ -3,7 +3,10 @@ using Zenduro.Engine;
 
 namespace Zenduro.Services;
 
-/// <summary>The consent form over the game (and over the busy overlay): why, then Allow or Refuse.</summary>
+/// <summary>
+/// The consent form over the game (and over the busy overlay): why, then Allow or Refuse. It must be answered: the
+/// back key does nothing.
+/// </summary>
 internal sealed class ConsentFormPanel : Component
 {
     public const string Title = "Your privacy";

@@ -8,8 +8,8 @@ namespace Zenduro.Services;
 /// <summary>
 /// The game services' own achievements or leaderboards screen, shown over the game: per entry its title and, below
 /// it, its line of description from the services' listings, with its state on the right (steps towards the goal or
-/// "Unlocked"; the best score or "No score"), in two columns when the entries are many; and a close button. One is
-/// open at a time.
+/// "Unlocked"; the best score or "No score"), in two columns when the entries are many; and a close button, which
+/// the back key presses too. One is open at a time.
 /// </summary>
 internal sealed class GameServicesListPanel : Component
 {

@@ -1,4 +1,5 @@
 using Zenduro.Engine;
+using Zenduro.Services;
 
 namespace Zenduro.UI;
 
@@ -6,9 +7,10 @@ namespace Zenduro.UI;
 /// A scene's back-key handling: a stack of open back-key screens, the last added on top. A press of the back key
 /// (Escape) lets the top screen answer; with none open the scene's core screen answers. A screen leaves the stack
 /// only when its <see cref="BackObjectListener"/> is disabled (its object hidden), so one that stays open (the
-/// credits with the consent form up, the race without its pause panel) keeps its place. Nothing answers while the
-/// full-screen loader is up or fading: the screens under the curtain are out of reach, and a second scene load
-/// must not start behind the first.
+/// credits with the consent form up, the race without its pause panel) keeps its place. The platform's own screens
+/// (<see cref="PlatformScreens"/>) answer before any of the scene's. Nothing of the scene answers while the
+/// full-screen loader is up or fading or the busy overlay is up: the screens under them are out of reach (a service
+/// is about to answer for them), and a second scene load must not start behind the first.
 /// </summary>
 public sealed class BackKeyProcessor : Component
 {
@@ -50,19 +52,22 @@ public sealed class BackKeyProcessor : Component
     }
 
     /// <summary>
-    /// Whether keys reach <paramref name="screen"/> now: no curtain is up, and no other screen of the stack is over it
-    /// (none given: nothing is open at all).
+    /// Whether keys reach <paramref name="screen"/> now: no curtain, busy overlay or platform screen is up, and no
+    /// other screen of the stack is over it (none given: nothing is open at all).
     /// </summary>
     public static bool KeysReach(IBackable? screen)
     {
-        if (FullscreenLoaderUI.IsActive) return false;
+        if (covered) return false;
         if (current == null || current.list.Count == 0) return true;
         return screen != null && ReferenceEquals(current.list[^1], screen);
     }
 
+    // Something over every screen of the scene: the loader's curtain, the busy overlay, a platform screen.
+    private static bool covered => FullscreenLoaderUI.IsActive || FadeScreen.Instance is { isShowing: true } || PlatformScreens.isOpen;
+
     protected override void Update()
     {
-        if (!Input.backPressed || FullscreenLoaderUI.IsActive) return;
+        if (!Input.backPressed || PlatformScreens.ProcessBack() || covered) return;
         ProcessBack();
     }
 

@@ -35,7 +35,8 @@ public static class CreditsLayout
 
         var gp = MenuKit.Place("SignIn", o, MenuKit.Middle, new Vector2(0f, -96f), new Vector2(270f, 58f));
         credits.gpButton = MenuKit.TextButton(gp, CreditsUI.SignInText, credits.OnGPCLick, MenuKit.ButtonGreenPicture, 19f);
-        credits.gpLabel = gp.sceneObject.GetComponentInChildren<Label>();
+        // The screen is built inactive: the lookup must reach inactive children.
+        credits.gpLabel = gp.sceneObject.GetComponentInChildren<Label>(includeInactive: true);
 
         credits.privacyPosition = new Vector2(-120f, 24f);
         credits.consentPosition = new Vector2(120f, 24f);

@@ -92,6 +92,7 @@ public static class FinishUILayout
         claimPopup.sceneObject.SetParent(screen, keepWorldPlacement: false);
         rewardPopup.sceneObject.SetParent(screen, keepWorldPlacement: false);
         content.sceneObject.SetActive(false);
+        screen.AddComponent<BackObjectListener>();
         screen.SetActive(false);
         return finish;
     }
@@ -114,6 +115,7 @@ public static class FinishUILayout
         TextButton(Place("Map", bottom.sceneObject, middle, Vector2.Zero, new Vector2(160f, 52f)), MapText, finish.OnExit);
         finish.rewardPopup = RewardPopup(screen);
         content.sceneObject.SetActive(false);
+        screen.AddComponent<BackObjectListener>();
         screen.SetActive(false);
         return finish;
     }
@@ -270,6 +272,7 @@ public static class FinishUILayout
         FillXp(xp, box, true, claim, reward);
         var close = Place("Close", box.sceneObject, upperRight, new Vector2(-6f, -6f), new Vector2(40f, 40f));
         xp.closeButton = TextButton(close, "X", xp.OnClose);
+        dim.AddComponent<BackObjectListener>();
         dim.SetActive(false);
         return xp;
     }

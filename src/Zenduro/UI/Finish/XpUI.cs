@@ -13,9 +13,10 @@ namespace Zenduro.UI;
 /// an advert offer for extra experience. Every frame while shown, after its delay, the bar runs at
 /// <see cref="ANIM_SPEED"/> towards the target; reaching it (or 1) runs the end actions once per target: close the
 /// pop-up after a watched advert, offer the claim advert (side panel), present the reward bike at 1 (once per bike and
-/// finish). A cover of tiles over the bike picture rolls up as the progress grows.
+/// finish). A cover of tiles over the bike picture rolls up as the progress grows. As the pop-up it is a back-key
+/// screen: the back key presses its close button while that still takes clicks.
 /// </summary>
-public sealed class XpUI : Component
+public sealed class XpUI : BackableObject
 {
     public const float ANIM_SPEED = 0.5f;
     public static readonly Vector3 STAR_END_SCALE = new(0.25f, 0.25f, 0.25f);
@@ -229,6 +230,11 @@ public sealed class XpUI : Component
         if (xp != null) xp.popupCount--;
         DisableButtons();
         Close();
+    }
+
+    public override void ProcessBack()
+    {
+        if (isPopup && closeButton is { interactable: true } close && close.sceneObject.activeInHierarchy) OnClose();
     }
 
     public void OnWatchAd()

@@ -10,9 +10,10 @@ namespace Zenduro.UI;
 /// The save-conflict question: the local and the cloud save side by side (stars, completed campaign levels, owned
 /// bikes) and a button under each. The choice runs once (true keeps the local save), then the pop-up hides. It draws
 /// with the pop-ups, over the busy overlay that stays up while the question is open. The save manager makes a new
-/// one from <see cref="template"/> for each conflict; it is only deactivated when it closes.
+/// one from <see cref="template"/> for each conflict; it is only deactivated when it closes. It must be answered: the
+/// back key does nothing while it is open.
 /// </summary>
-public sealed class SaveResolvePopup : Component
+public sealed class SaveResolvePopup : BackableObject
 {
     /// <summary>With the pop-ups: above the busy overlay, below the loader.</summary>
     public const int SortingOrder = 1100;
@@ -81,6 +82,7 @@ public sealed class SaveResolvePopup : Component
         var popup = root.AddComponent<SaveResolvePopup>();
         (popup.localStar, popup.localLevel, popup.localBike) = Side(box.sceneObject, "Local", "This device", -135f, () => popup.OnClick(true));
         (popup.onlineStar, popup.onlineLevel, popup.onlineBike) = Side(box.sceneObject, "Cloud", "Cloud", 135f, () => popup.OnClick(false));
+        root.AddComponent<BackObjectListener>();
         root.SetActive(false);
     }
 

@@ -10,8 +10,9 @@ namespace Zenduro.UI;
 /// The screen that ends a challenge race: win (strictly faster than the opponent; a skip wins by 0.01 s) or defeat
 /// goes to the challenge manager and to analytics (result 0 defeat, 1 win, 2 win by skip), the save is flushed, both
 /// times and bikes show, the reward bike of a completed series is presented first, and the series marker moves on.
+/// Once its main content shows, the back key leaves for the challenge map as the Map button does.
 /// </summary>
-public sealed class FinishUIChallenge : Component
+public sealed class FinishUIChallenge : BackableObject
 {
     public const int ResultDefeat = 0;
     public const int ResultWin = 1;
@@ -129,6 +130,11 @@ public sealed class FinishUIChallenge : Component
     {
         AudioManager.Instance.PlayButtonClick();
         exitCallback?.Invoke();
+    }
+
+    public override void ProcessBack()
+    {
+        if (content is { activeSelf: true }) OnExit();
     }
 
     public void Hide()

@@ -13,9 +13,10 @@ namespace Zenduro.UI;
 /// sequence: consent form, rate question, event reward or experience pop-up, main content (stars, experience side
 /// panel with flying stars, event panels or the shop button). It offers the next level, the map and the shop; the
 /// restart is the race display's. With <see cref="isNormalUsage"/> off it only displays: nothing is stored or flushed.
-/// Without the save manager (a bare race scene) there is nothing to store either.
+/// Without the save manager (a bare race scene) there is nothing to store either. Once its main content shows, the
+/// back key leaves for the map as the Map button does.
 /// </summary>
-public sealed class FinishUISingle : Component
+public sealed class FinishUISingle : BackableObject
 {
     public const string TitlePrefix = "Level ";
     public const string TitleSuffix = " Finished";
@@ -107,8 +108,9 @@ public sealed class FinishUISingle : Component
         StopAnimations();
         SetupUIItems();
         SetupData();
-        Show();
+        // Shown before its sequence starts, so the back-key stack holds the screen under its questions and pop-ups.
         sceneObject.SetActive(true);
+        Show();
     }
 
     public void Hide()
@@ -361,6 +363,11 @@ public sealed class FinishUISingle : Component
     {
         AudioManager.Instance.PlayButtonClick();
         exitCallback?.Invoke(GameData.world);
+    }
+
+    public override void ProcessBack()
+    {
+        if (content is { activeSelf: true }) OnExit();
     }
 
     public void OnShop()

@@ -6,7 +6,9 @@ namespace Zenduro.UI;
 
 /// <summary>
 /// The countdown label of a timed world event. It ticks once a second of game time but counts real time, so it keeps
-/// up when game time runs slower; the label changes only when the whole seconds do.
+/// up when game time runs slower; the label changes only when the whole seconds do. Hiding it stops the tick; when it
+/// shows again it takes the countdown up from the clock, so a screen that was set up once and hidden and shown since
+/// never shows a stale time.
 /// </summary>
 public sealed class TimerUI : Component
 {
@@ -17,18 +19,17 @@ public sealed class TimerUI : Component
     public float lastTime;
 
     private Routine? tick;
+    private DateTime? runsUntil;
     private static readonly WaitForSeconds oneSecond = new(1f);
 
     public void Setup(bool active, DateTime endTime)
     {
-        var now = Time.utcNow;
-        if (active && now < endTime)
+        runsUntil = null;
+        if (active && Time.utcNow < endTime)
         {
             SetLabelActive(true);
-            timeLeft = (float)(endTime - now).TotalSeconds;
-            seconds = (int)MathF.Floor(timeLeft);
-            lastTime = Time.realtimeSinceStartup;
-            UpdateTextfield();
+            runsUntil = endTime;
+            CountTo(endTime);
             StartTick();
         }
         else
@@ -37,9 +38,17 @@ public sealed class TimerUI : Component
         }
     }
 
-    public void Setup(bool active) => SetLabelActive(active);
+    public void Setup(bool active)
+    {
+        if (active) SetLabelActive(true);
+        else Disable();
+    }
 
-    public void Disable() => SetLabelActive(false);
+    public void Disable()
+    {
+        runsUntil = null;
+        SetLabelActive(false);
+    }
 
     public void UpdateTextfield()
     {
@@ -64,7 +73,16 @@ public sealed class TimerUI : Component
         timeLeft = 0f;
     }
 
-    protected override void OnEnable() => StartTick();
+    protected override void OnEnable()
+    {
+        // Shown again: the hide stopped the tick and cleared the time left.
+        if (runsUntil is { } end && !isTickRunning && timeText != null && timeText.sceneObject.activeInHierarchy)
+        {
+            if (Time.utcNow < end) CountTo(end);
+            else Disable();
+        }
+        StartTick();
+    }
 
     protected override void OnDisable() => StopTick();
 
@@ -89,6 +107,14 @@ public sealed class TimerUI : Component
                 UpdateTextfield();
             }
         }
+    }
+
+    private void CountTo(DateTime endTime)
+    {
+        timeLeft = (float)(endTime - Time.utcNow).TotalSeconds;
+        seconds = (int)MathF.Floor(timeLeft);
+        lastTime = Time.realtimeSinceStartup;
+        UpdateTextfield();
     }
 
     private void SetLabelActive(bool value) => timeText?.sceneObject.SetActive(value);

@@ -54,6 +54,10 @@ public sealed class EventFinishTests
         Assert.Equal(EventFinishUI.PlayText, panel.info!.text);
         Assert.True(panel.timer!.timeText!.sceneObject.activeInHierarchy);
         Assert.Equal("3days 00:00", panel.timer.timeText.text);
+        // Set up while the finish screen was hidden, it ticks now that it shows.
+        Assert.True(panel.timer.isTickRunning);
+        run.Seconds(61f);
+        Assert.Equal("2days 23:58", panel.timer.timeText.text);
         Assert.True(panel.button!.interactable && panel.play!.activeSelf && !panel.upcoming!.activeSelf);
         Assert.True(run.events.eventJustOpened);
 
@@ -134,6 +138,10 @@ public sealed class EventFinishTests
         Assert.Equal(20f, side.progressBar!.sizeDelta.X, 3);
         Assert.Equal(e.rewardBike, side.currentBike);
         Assert.True(side.timer!.timeText!.sceneObject.activeInHierarchy);
+        Assert.True(side.timer.isTickRunning);
+        string before = side.timer.timeText.text;
+        run.Seconds(61f);
+        Assert.NotEqual(before, side.timer.timeText.text);
         Assert.False(run.single.eventFinish!.sceneObject.activeSelf);
         Assert.True(run.single.changeBike!.sceneObject.activeSelf);
         Assert.False(run.single.xpUISide!.sceneObject.activeSelf);

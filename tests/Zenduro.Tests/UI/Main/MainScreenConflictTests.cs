@@ -93,6 +93,23 @@ public sealed class MainScreenConflictTests : IDisposable
     }
 
     [Fact]
+    public void The_conflict_question_must_be_answered_the_back_key_reaches_nothing_under_it()
+    {
+        using var run = WithConflict();
+        run.Click("Worlds");
+        var popup = Assert.Single(run.Popups());
+        Assert.Same(popup, BackKeyProcessor.Current!.top);
+        run.Back();
+        run.Back();
+        Assert.True(popup.isShowing);
+        Assert.Equal(SceneToScene.MAIN_SCREEN_SCENE, run.activeScene);
+        Assert.False(run.main.worlds!.sceneObject.activeSelf);
+        popup.OnClick(true);
+        run.Settle();
+        Assert.Same(run.main.worlds, BackKeyProcessor.Current.top);
+    }
+
+    [Fact]
     public void The_credits_open_without_the_services_check_even_with_a_conflict_pending()
     {
         using var run = WithConflict();

@@ -135,6 +135,43 @@ public sealed class MainScreenTests
     }
 
     [Fact]
+    public void The_world_list_countdown_of_a_running_event_ticks_once_shown_and_again_after_reopening()
+    {
+        using var run = new MainRun().Start();
+        EventsOn(run, true);
+        run.FinishCampaign(10, 2);
+        var events = EventManager.Instance!;
+        events.UnlockEvent(events.events.Single(e => e.id == 0));
+        run.Open();
+        run.Click("Worlds");
+        var timer = Item(run, WorldsEnum.Cyber).timer!;
+        Assert.True(timer.timeText!.sceneObject.activeInHierarchy);
+        Assert.True(timer.isTickRunning);
+        string before = timer.timeText.text;
+        run.run.Seconds(61f);
+        string ticked = timer.timeText.text;
+        Assert.NotEqual(before, ticked);
+
+        run.Back();
+        run.run.Seconds(61f);
+        run.Click("Worlds");
+        Assert.True(timer.isTickRunning);
+        Assert.NotEqual(ticked, timer.timeText.text);
+    }
+
+    [Fact]
+    public void The_credits_built_with_the_main_screen_greet_a_signed_in_player()
+    {
+        using var run = new MainRun().Start();
+        Assert.True(run.games.IsSignedIn);
+        run.Open();
+        run.Click("Credits");
+        var credits = run.main.credits!;
+        Assert.True(credits.sceneObject.activeInHierarchy);
+        Assert.Equal(CreditsUI.WelcomeText + run.games.UserName, credits.gpLabel!.text);
+    }
+
+    [Fact]
     public void An_event_over_shows_without_a_timer_and_with_none_opened_the_panel_hides()
     {
         using var run = new MainRun().Start();

@@ -4,6 +4,7 @@
 # key texts and its picture must show the screen (check_finish.py). Run from anywhere after a Release build.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
+. .ci/lib.sh
 here=.ci/finish
 work="$(mktemp -d)"
 shots="$work/shots"
@@ -17,12 +18,8 @@ run() {
   local data="$work/data-$name"
   if [ "$fixture" = none ]; then mkdir -p "$data"; else cp -r "$here/$fixture" "$data"; fi
   sed "s#@SHOTS@#$shots#g" "$here/$script" > "$work/$name.in"
-  set +e
-  ZENDURO_DATA_DIR="$data" xvfb-run -a -s "-screen 0 1024x768x24" \
-    dotnet run -c Release --no-build --project src/Zenduro.Desktop -- "$@" --input "$work/$name.in" --frames "$frames" \
-    2>&1 | grep -v '^ALSA lib' > "$work/$name.out"
-  local code=${PIPESTATUS[0]}
-  set -e
+  local code=0
+  ZENDURO_DATA_DIR="$data" zenduro_window "$work/$name.out" "$@" --input "$work/$name.in" --frames "$frames" || code=$?
   grep -v '^Info: ' "$work/$name.out" || true
   if [ "$code" -ne 0 ]; then
     echo "finish state run $name failed with exit code $code" >&2

@@ -35,9 +35,9 @@ zenduro_window() {
     xvfb-run -a -n "$(zenduro_display)" -s "-screen 0 1024x768x24" $program "$@" 2>&1 | grep -v '^ALSA lib' > "$out"
     code=${PIPESTATUS[0]}
     set -e
-    # A display taken between the choice and the start: the game never got a window; try another number.
+    # A display taken between the choice and the start (or not ready): the game never got a window; try another.
     if [ "$code" -ne 0 ] && grep -q 'Failed to open display\|Failed to initialize GLFW' "$out"; then
-      echo "window run: display in use, trying another (attempt $attempt)" >&2
+      echo "window run: no display ($(grep -m1 'GLFW: Error' "$out" || true)), trying another (attempt $attempt)" >&2
       continue
     fi
     break

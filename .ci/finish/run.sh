@@ -4,6 +4,7 @@
 # key texts and its picture must show the screen (check_finish.py). Run from anywhere after a Release build.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
+. .ci/lib.sh
 here=.ci/finish
 work="$(mktemp -d)"
 shots="$work/shots"
@@ -11,21 +12,31 @@ mkdir -p "$shots"
 failed=0
 
 # run NAME FIXTURE SCRIPT FRAMES [ARGS...]: the window on a copy of FIXTURE (or a fresh folder for "none"), the
-# script's @SHOTS@ set to the picture folder; the output, ALSA's complaints dropped, goes to $work/NAME.out.
+# script's @SHOTS@ set to the picture folder; the output, ALSA's complaints dropped, goes to $work/NAME.out and the
+# exit code to $work/NAME.code. Prints nothing: runs go side by side, and `shown` reports each in order.
 run() {
   local name="$1" fixture="$2" script="$3" frames="$4"; shift 4
   local data="$work/data-$name"
   if [ "$fixture" = none ]; then mkdir -p "$data"; else cp -r "$here/$fixture" "$data"; fi
   sed "s#@SHOTS@#$shots#g" "$here/$script" > "$work/$name.in"
-  set +e
-  ZENDURO_DATA_DIR="$data" xvfb-run -a -s "-screen 0 1024x768x24" \
-    dotnet run -c Release --no-build --project src/Zenduro.Desktop -- "$@" --input "$work/$name.in" --frames "$frames" \
-    2>&1 | grep -v '^ALSA lib' > "$work/$name.out"
-  local code=${PIPESTATUS[0]}
-  set -e
-  grep -v '^Info: ' "$work/$name.out" || true
-  if [ "$code" -ne 0 ]; then
-    echo "finish state run $name failed with exit code $code" >&2
+  local code=0
+  ZENDURO_DATA_DIR="$data" zenduro_window "$work/$name.out" "$@" --input "$work/$name.in" --frames "$frames" || code=$?
+  echo "$code" > "$work/$name.code"
+}
+
+# side COMMAND...: runs COMMAND in the background, at most $FINISH_JOBS (default 4) at a time.
+side() {
+  while [ "$(jobs -rp | wc -l)" -ge "${FINISH_JOBS:-4}" ]; do wait -n || true; done
+  "$@" &
+}
+
+# shown NAME: prints run NAME's output and stops when it failed.
+shown() {
+  grep -v '^Info: ' "$work/$1.out" || true
+  local code
+  code="$(cat "$work/$1.code" 2>/dev/null || echo missing)"
+  if [ "$code" != 0 ]; then
+    echo "finish state run $1 failed with exit code $code" >&2
     exit 1
   fi
 }
@@ -60,35 +71,53 @@ check() {
   echo "state \"$state\":$texts"
 }
 
-run xp plain xp_input.txt 420 --level flat_start --record "$work/ghost.json"
+# The challenge runs race the recordings of the runs before them: one chain. The other states go beside it.
+chain() {
+  run xp plain xp_input.txt 420 --level flat_start --record "$work/ghost.json"
+  run lost plain lost_input.txt 500 --level flat_start --ghost "$work/ghost.json" --record "$work/slow.json"
+  run won plain won_input.txt 420 --level flat_start --ghost "$work/slow.json"
+}
+side chain
+side run claim claim claim_input.txt 310 --level flat_start
+side run reward reward reward_input.txt 330 --level flat_start
+side run rate plain rate_input.txt 280 --level flat_start
+side run upcoming upcoming upcoming_input.txt 270 --level flat_start
+side run open open open_input.txt 320 --level flat_start
+side run side side side_input.txt 260 --level cyber_steps
+side run event_reward event_reward event_reward_input.txt 300 --level cyber_steps
+side run last challenge_last last_input.txt 450 --start map_challenge
+side run map challenge_map map_input.txt 20 --start map_challenge
+wait
+
+shown xp
 check "experience pop-up" xp xp_popup.png "Next bike" "%" "+20%" "X"
 check "single finish" xp single.png "Level 01 Finished" "sec." "Your time: " "Map" "Next" "Next bike" "%" "Shop"
-run claim claim claim_input.txt 310 --level flat_start
+shown claim
 check "claim" claim claim.png "Level 01 Finished" "Next bike" "92%" "Watch a video to get this bike now?" "Yes" "No"
-run reward reward reward_input.txt 330 --level flat_start
+shown reward
 check "reward" reward reward.png "Next bike" "100%" "New bike! Equip it now?" "Yes" "No"
-run rate plain rate_input.txt 280 --level flat_start
+shown rate
 check "rate" rate rate.png "Are you enjoying Zenduro?" "Yes" "No"
 check "rate, after a yes" rate rate_again.png "Would you like to rate the game?" "Yes" "No"
-run upcoming upcoming upcoming_input.txt 270 --level flat_start
+shown upcoming
 check "event panel upcoming" upcoming event_upcoming.png "Level 01 Finished" "Unlocks at 10 level"
-run open open open_input.txt 320 --level flat_start
+shown open
 check "event panel open" open event_open.png "Level 01 Finished" "Play and Win the Reward" "days" "Play"
 check "event pop-up" open event_popup.png "A new event is open! Play it now?" "Yes" "No"
 check "permission question" open permission.png "Zenduro want to notify you about Events" "Yes" "No"
-run side side side_input.txt 260 --level cyber_steps
+shown side
 check "event side panel" side event_side.png "Level 01 Finished" "Event" "3/10" "Shop"
-run event_reward event_reward event_reward_input.txt 300 --level cyber_steps
+shown event_reward
 check "event reward" event_reward event_reward.png "New bike! Equip it now?" "Yes" "No"
 check "event won" event_reward event_won.png "Level 01 Finished" "Event" "10/10"
-run lost plain lost_input.txt 500 --level flat_start --ghost "$work/ghost.json" --record "$work/slow.json"
+shown lost
 check "challenge finish lost" lost challenge_lost.png "Challenge race" "You" "Opponent" "WINNER" "Map"
-run won plain won_input.txt 420 --level flat_start --ghost "$work/slow.json"
+shown won
 check "challenge finish won" won challenge_won.png "Challenge race" "You" "WINNER" "Opponent" "Map"
-run last challenge_last last_input.txt 450 --start map_challenge
+shown last
 check "challenge finish reward" last challenge_reward.png "New bike! Equip it now?" "Yes" "No"
 check "challenge series won" last challenge_series.png "Challenge race" "You" "WINNER" "Opponent" "Map"
-run map challenge_map map_input.txt 20 --start map_challenge
+shown map
 check "challenge map" map challenge_map.png --any "01" "02" "03" "04" "05" "Challenge" "Reward" "Play"
 
 if [ "$failed" -ne 0 ]; then

@@ -94,6 +94,10 @@ public sealed class DesktopWindow
         int frame = 0;
         int rate = FrameRate;
         bool written = true;
+        // A scripted run steps exactly 1/30 s a frame whatever the clock says: waiting for the clock would only slow
+        // it down, so it runs as fast as the machine draws.
+        bool paced = script == null;
+        if (!paced) Raylib.SetTargetFPS(0);
         while (!Raylib.WindowShouldClose())
         {
             context.FrameIndex = frame;
@@ -102,7 +106,7 @@ public sealed class DesktopWindow
             Raylib.EndTextureMode();
             // The game sets its frame rate as it boots; the loop follows.
             int wanted = Engine.Application.targetFrameRate > 0 ? Engine.Application.targetFrameRate : FrameRate;
-            if (wanted != rate)
+            if (paced && wanted != rate)
             {
                 rate = wanted;
                 Raylib.SetTargetFPS(rate);

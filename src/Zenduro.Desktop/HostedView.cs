@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Zenduro.Engine;
+using Zenduro.Services;
 
 namespace Zenduro.Desktop;
 
@@ -62,7 +63,9 @@ public sealed class HostedView : IDesktopView
         if (host == null || backend == null) return;
         if (script != null)
         {
-            // The same frames as the last run: no clock and no window focus enter.
+            // The same frames as the last run: no clock and no window focus enter, and the services' threads have
+            // answered everything asked so far, so an answer lands on the same frame however fast the frames run.
+            RuntimeUtility.WaitForWorkers();
             host.RunFrame(1.0 / 30);
             RenderSystem.Render(backend);
             return;

@@ -205,21 +205,29 @@ internal static class ZPP_Workers
                 Interlocked.Exchange(ref sleeping[w], 0);
                 start = Stopwatch.GetTimestamp();
             }
-            depth++;
-            try
-            {
-                job!.execute(w, runWorkers);
-            }
-            catch (Exception e)
-            {
-                fail(e);
-            }
-            finally
-            {
-                depth--;
-            }
+            work(w);
             Volatile.Write(ref go[w], 0);
             Interlocked.Decrement(ref pending);
+        }
+    }
+
+    // A frame of its own: the loop never returns, and unoptimised code keeps its temporaries for the whole frame,
+    // so a job read there would keep the last run's space from the collector while the worker idles.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void work(int w)
+    {
+        depth++;
+        try
+        {
+            job!.execute(w, runWorkers);
+        }
+        catch (Exception e)
+        {
+            fail(e);
+        }
+        finally
+        {
+            depth--;
         }
     }
 

@@ -5,9 +5,9 @@ namespace Zenduro.Progression;
 
 /// <summary>
 /// The rules a save document from elsewhere (the cloud) must keep before the game compares or adopts it: stars 0 to
-/// 3; times, scores, advert stars, experience and challenge counts not negative; owned bikes from the catalogue; the
-/// equipped and the experience bike none or from the catalogue; no world with more results than it has levels
-/// (Campaign 95 with its intro levels). <see cref="Check"/> names the first broken key.
+/// 3; scores, advert stars, experience and challenge counts not negative (a time may be: flips take time off); owned
+/// bikes from the catalogue; the equipped and the experience bike none or from the catalogue; no world with more
+/// results than it has levels (Campaign 95 with its intro levels). <see cref="Check"/> names the first broken key.
 /// </summary>
 public static class GameSaveValidator
 {
@@ -40,7 +40,6 @@ public static class GameSaveValidator
                 if (slot == null) continue;
                 string at = "race." + key + "[" + N(i) + "]";
                 if (slot.result is < 0 or > 3) return at + ".result: " + N(slot.result) + " stars (0 to 3)";
-                if (slot.time < 0) return at + ".time: " + N(slot.time) + " is negative";
                 if (slot.score < 0) return at + ".score: " + N(slot.score) + " is negative";
             }
         }

@@ -232,15 +232,13 @@ public sealed class MigrationManager
         return new DateTime(GameData.date1970.Ticks + (long)whole * TimeSpan.TicksPerMillisecond, DateTimeKind.Utc);
     }
 
-    // Seconds through a 32-bit float, times 100 in 32-bit float, halves to even. A time that is no time (not a number,
-    // infinite, negative or beyond the hundredths' range) would be an unbeatable best: it becomes "no time".
+    // Seconds through a 32-bit float, times 100 in 32-bit float, halves to even, signed as the game stores them (flips
+    // take time off, so a best may lie below zero). A time that is no time (not a number, infinite or beyond the
+    // hundredths' range) would be an unbeatable best: it becomes "no time".
     internal static int Hundredths(double seconds, string key)
     {
-        if (double.IsFinite(seconds) && seconds >= 0)
-        {
-            float rounded = MathF.Round((float)seconds * 100f, MidpointRounding.ToEven);
-            if (rounded < 2147483648f) return (int)rounded;
-        }
+        int time = RaceSave.Hundredths((float)seconds * 100f);
+        if (time != LevelSave.NoTime) return time;
         Log.Warning("MigrationManager::ParseLevelSaves>>" + key + " holds " + Number(seconds) + " s, which is no time; stored as none");
         return LevelSave.NoTime;
     }

@@ -142,12 +142,14 @@ public sealed class RaceSave
         slot.score = 1000 + 50 * (levelId - 1) + (int)MathF.Round(n, MidpointRounding.ToEven);
     }
 
-    /// <summary>A time × 100 as whole hundredths, halves to even; beyond the range it is "no time".</summary>
+    /// <summary>
+    /// A time × 100 as whole signed hundredths, halves to even: flips take time off, so a race may end below zero and
+    /// is stored as it stands. Beyond the range either way (or not a number) it is "no time".
+    /// </summary>
     internal static int Hundredths(float product)
     {
         float rounded = MathF.Round(product, MidpointRounding.ToEven);
-        if (!(rounded < LevelSave.NoTime)) return LevelSave.NoTime;
-        return rounded < 0f ? 0 : (int)rounded;
+        return rounded < LevelSave.NoTime && rounded >= int.MinValue ? (int)rounded : LevelSave.NoTime;
     }
 
     private List<LevelSave>? Field(WorldsEnum world) => world switch

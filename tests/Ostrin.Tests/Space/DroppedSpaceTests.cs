@@ -160,6 +160,19 @@ public class DroppedSpaceTests
             [tag.interactors.length, material.shapes.length, filter.shapes.length, fluid.shapes.length, group.interactors.length];
     }
 
+    // The view is read while a second attempt's space is live; the reader lets both go on return.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference ReadAcrossASecondAttempt(Kept kept, Body first)
+    {
+        var tagged = kept.tag.interactors;
+        Assert.Same(first, tagged.at(0));
+        var gone = SecondAttempt(kept, out var both);
+        Assert.Equal([3, 3, 3, 3, 3], both);
+        // A view kept by its reader stays live.
+        Assert.Equal(3, tagged.length);
+        return gone;
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference SecondAttempt(Kept kept, out int[] counts)
     {
@@ -176,15 +189,25 @@ public class DroppedSpaceTests
         var kept = new Kept();
         var live = new Space();
         var first = kept.Carrier(live, 0);
-        var tagged = kept.tag.interactors;
-        Assert.Same(first, tagged.at(0));
-        var gone = SecondAttempt(kept, out var both);
-        Assert.Equal([3, 3, 3, 3, 3], both);
-        // A view kept by its reader stays live.
-        Assert.Equal(3, tagged.length);
-        tagged = null;
+        // On a thread of its own: no frame of this test, optimised or not, keeps the second space.
+        WeakReference? gone = null;
+        Exception? failed = null;
+        var attempt = new Thread(() =>
+        {
+            try
+            {
+                gone = ReadAcrossASecondAttempt(kept, first);
+            }
+            catch (Exception e)
+            {
+                failed = e;
+            }
+        });
+        attempt.Start();
+        attempt.Join();
+        if (failed != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failed);
         Collect();
-        Assert.False(gone.IsAlive);
+        Assert.False(gone!.IsAlive);
         Assert.Equal([1, 1, 1, 1, 1], kept.Counts());
         // A change of a kept record still reaches the shapes of the space that remains.
         double mass = first.mass;

@@ -122,14 +122,16 @@ public class GeneratedAssetTests
         Assert.DoesNotContain(s, float.IsNaN);
 
         // The step from the last sample to the first (a loop) or into silence (a one-shot) must be no bigger
-        // than the steps the sound takes anyway.
+        // than the steps the sound takes anyway; a loop's seam, heard once a turn, no bigger than its median step
+        // (a noisy burst's steps would hide a click among the loudest ones).
         var steps = new float[s.Length - 1];
         for (int i = 0; i < steps.Length; i++) steps[i] = Math.Abs(s[i + 1] - s[i]);
         Array.Sort(steps);
         float usual = steps[(int)(steps.Length * 0.99)];
         if (loop)
         {
-            Assert.InRange(Math.Abs(s[^1] - s[0]), 0f, usual);
+            float seam = Math.Abs(s[^1] - s[0]), median = steps[steps.Length / 2];
+            Assert.True(seam <= median, $"the seam steps by {seam}, the median step is {median}");
         }
         else
         {

@@ -55,6 +55,24 @@ public sealed class RaceResultTests
         Assert.Equal(4125, race.GetLevelSave(WorldsEnum.Campaign, 5)!.time);
     }
 
+    // Flips take 0.5 s each off the timer, so a race can end below zero: the best stays signed, in the file too.
+    [Fact]
+    public void A_best_below_zero_is_kept_signed_and_only_a_faster_run_beats_it()
+    {
+        var race = RaceSave.CreateEmpty();
+        Assert.True(race.SetLevelResult(WorldsEnum.Campaign, 0, 3, -1.5f, starTimes).isImproved);
+        Assert.False(race.SetLevelResult(WorldsEnum.Campaign, 0, 3, -1.5f, starTimes).isImproved);
+        Assert.False(race.SetLevelResult(WorldsEnum.Campaign, 0, 3, -0.5f, starTimes).isImproved);
+        Assert.Equal(-150, race.GetLevelSave(WorldsEnum.Campaign, 0)!.time);
+        Assert.True(race.SetLevelResult(WorldsEnum.Campaign, 0, 3, -2f, starTimes).isImproved);
+
+        var save = GameSave.CreateFirstSave();
+        save.race = race;
+        var read = GameSave.FromJson(save.ToJson());
+        Assert.Equal(-200, read.race!.GetLevelSave(WorldsEnum.Campaign, 0)!.time);
+        Assert.False(read.race.SetLevelResult(WorldsEnum.Campaign, 0, 3, -1f, starTimes).isImproved);
+    }
+
     // Halves go to the even neighbour after the 32-bit product.
     [Theory]
     [InlineData(12.345f, 1234)]
@@ -62,6 +80,10 @@ public sealed class RaceResultTests
     [InlineData(0.375f, 38)]
     [InlineData(30.004f, 3000)]
     [InlineData(1e9f, LevelSave.NoTime)]
+    [InlineData(-1.5f, -150)]
+    [InlineData(-0.125f, -12)]
+    [InlineData(-1e9f, LevelSave.NoTime)]
+    [InlineData(float.NaN, LevelSave.NoTime)]
     public void Times_are_stored_as_whole_hundredths_halves_to_even(float time, int hundredths)
     {
         var race = RaceSave.CreateEmpty();

@@ -217,7 +217,7 @@ public sealed class CloudSaveTests : IDisposable
         { "not JSON", Utf8("{\"race\": {") },
         { "not UTF-8", [0x7B, 0xFF, 0xFE, 0x7D] },
         { "five stars", Utf8(Levels(20, 2).ToJson().Replace("\"result\":2", "\"result\":5", StringComparison.Ordinal)) },
-        { "a negative time", Utf8(Levels(3, 2).ToJson().Replace("\"time\":3500", "\"time\":-3500", StringComparison.Ordinal)) },
+        { "a negative score", Utf8(Levels(3, 2).ToJson().Replace("\"score\":", "\"score\":-", StringComparison.Ordinal)) },
         { "96 campaign results", Utf8(Levels(96, 1).ToJson()) },
         { "an unknown bike", Utf8(Levels(4, 1).ToJson().Replace("\"bikes\":[1]", "\"bikes\":[1,99]", StringComparison.Ordinal)) },
         { "negative advert stars", Utf8(Levels(4, 1).ToJson().Replace("\"adStars\":0", "\"adStars\":-4", StringComparison.Ordinal)) },

@@ -10,6 +10,8 @@ public class GameSaveValidatorTests
         var save = GameSave.CreateFirstSave();
         for (int i = 0; i < 95; i++) save.race!.SetLevelResult(WorldsEnum.Campaign, i, 3, 20f, [30f, 40f, 50f]);
         for (int i = 0; i < 20; i++) save.race!.SetLevelResult(WorldsEnum.Cyber, i, 0, 60f, [30f, 40f, 50f]);
+        // Flips took more time off than the ride took: a best below zero is a good result, not a broken one.
+        save.race!.SetLevelResult(WorldsEnum.Cyber, 5, 3, -1.5f, [30f, 40f, 50f]);
         save.race!.challenges = [new ChallengeSave { completeCount = 3 }];
         save.common!.bikes.Add(BikesEnum.Chappie);
         save.common.xp.bike = BikesEnum.Yeti;
@@ -21,7 +23,6 @@ public class GameSaveValidatorTests
     {
         { "race.campaign[2].result: 4 stars (0 to 3)", s => s.race!.campaign![2].result = 4 },
         { "race.campaign[0].result: -1 stars (0 to 3)", s => s.race!.campaign![0].result = -1 },
-        { "race.cyber[5].time: -1 is negative", s => s.race!.cyber![5].time = -1 },
         { "race.cyber[19].score: -10 is negative", s => s.race!.cyber![19].score = -10 },
         { "race.campaign: 96 results, but the world has 95 levels", s => s.race!.campaign!.Add(LevelSave.Filler()) },
         { "race.city: 16 results, but the world has 15 levels", s => s.race!.city = [.. Enumerable.Range(0, 16).Select(_ => LevelSave.Filler())] },

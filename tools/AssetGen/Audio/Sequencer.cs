@@ -105,6 +105,6 @@ internal sealed class Sequencer
             for (int i = 0; i < Length; i++) mix[i] += part.Buffer[i];
         }
         master?.Invoke(mix);
-        return Synth.Level(mix, rms, 0.6, 0.93);
+        return Synth.CloseLoop(Synth.Level(mix, rms, 0.6, 0.93));
     }
 }

@@ -118,6 +118,46 @@ internal static class Synth
         return buffer;
     }
 
+    /// <summary>
+    /// Turns a loop that repeats as a ring so that it starts at its calmest moment (the least movement over a few
+    /// milliseconds), then closes it there: a texture has no beginning of its own, and the seam is best hidden where
+    /// nothing happens. The samples stay the same ring, only read from another start.
+    /// </summary>
+    public static float[] StartWhereCalm(float[] buffer)
+    {
+        int n = buffer.Length, window = Math.Max(1, SampleRate / 500);
+        if (n < 2 * window) return CloseLoop(buffer);
+        double best = double.MaxValue;
+        int start = 0;
+        for (int i = 0; i < n; i++)
+        {
+            double moved = 0;
+            for (int j = -window; j < window; j++)
+                moved += Math.Abs(buffer[(i + j + 1 + n) % n] - buffer[(i + j + n) % n]);
+            if (moved < best)
+            {
+                best = moved;
+                start = i;
+            }
+        }
+        var turned = new float[n];
+        for (int i = 0; i < n; i++) turned[i] = buffer[(start + i) % n];
+        return CloseLoop(turned);
+    }
+
+    /// <summary>
+    /// Makes a loop end where it begins: the last 10 ms lean, by an even ramp, onto the first sample, so the step from
+    /// the end back to the start is no step at all. A loop already closed is left as it is.
+    /// </summary>
+    public static float[] CloseLoop(float[] buffer)
+    {
+        int n = buffer.Length, ramp = Math.Min(n - 1, SampleRate / 100);
+        if (ramp < 1) return buffer;
+        float gap = buffer[0] - buffer[n - 1];
+        for (int j = 1; j <= ramp; j++) buffer[n - 1 - ramp + j] += gap * j / ramp;
+        return buffer;
+    }
+
     /// <summary>Root-mean-square level of a buffer.</summary>
     public static double Rms(float[] buffer)
     {

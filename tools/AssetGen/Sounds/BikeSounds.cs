@@ -88,7 +88,7 @@ internal static class BikeSounds
             double pulse = Math.Pow(0.5 + 0.5 * Math.Cos(phase), 3);
             b[i] = (float)(tone + hiss[i] * 3 * pulse);
         }
-        return Synth.Normalise(b, 0.75);
+        return Synth.StartWhereCalm(Synth.Normalise(b, 0.75));
     }
 
     /// <summary>Pedalling: the chain running over the sprockets and the tyres' hum, one seamless second.</summary>
@@ -108,7 +108,7 @@ internal static class BikeSounds
             double stroke = 0.65 + 0.35 * Math.Cos(Synth.TwoPi * 2 * t);
             b[i] = (float)((grit[i] * links * 2.5 + hum[i] * 4 + Math.Sin(Synth.TwoPi * 120 * t) * 0.08) * stroke);
         }
-        return Synth.Normalise(b, 0.7);
+        return Synth.StartWhereCalm(Synth.Normalise(b, 0.7));
     }
 
     /// <summary>Coasting: the freewheel's ratchet ticking 14 times a second over the tyres' hum, one seamless second.</summary>
@@ -127,7 +127,7 @@ internal static class BikeSounds
             double tick = Math.Sin(Synth.TwoPi * 3200 * since) * Synth.AttackDecay(since, 0.0003, 0.0025);
             b[i] = (float)(tick * 0.9 + hum[i] * 3);
         }
-        return Synth.Normalise(b, 0.7);
+        return Synth.StartWhereCalm(Synth.Normalise(b, 0.7));
     }
 
     // A single-cylinder's note at the given firing phase: harmonics, an uneven half-rate beat and exhaust noise on each firing.

@@ -23,6 +23,7 @@ internal static class EngineSound
             double pulse = Math.Pow(0.5 + 0.5 * Math.Cos(phase), 4);
             b[i] = (float)(tone * 0.6 + lope + exhaust[i] * 4 * pulse);
         }
-        return Synth.Normalise(b, 0.8);
+        // Each firing starts with a burst of exhaust noise: the loop begins and ends between two of them.
+        return Synth.StartWhereCalm(Synth.Normalise(b, 0.8));
     }
 }

@@ -156,7 +156,8 @@ public class ShaperObject : LevelObject, IActivatable, IRestarted, ISafed
             bones!.Build(0, 0, points, false, true, false);
             line?.SetActive(false);
         }
-        else if (LevelParams.OptBool(p, "line", false) && line != null) DrawLine(storage, points);
+        // A finish shaper reads only its outline and "layer": a stray "line" key draws no strip.
+        else if (!finish && LevelParams.OptBool(p, "line", false) && line != null) DrawLine(storage, points);
         else line?.SetActive(false);
 
         var b = renderer.bounds;

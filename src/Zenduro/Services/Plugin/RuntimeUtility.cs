@@ -100,8 +100,8 @@ public static class RuntimeUtility
         return worker;
     }
 
-    /// <summary>Blocks until every client thread has nothing left to do (headless runs and tests).</summary>
-    internal static void WaitForWorkers()
+    /// <summary>Blocks until every client thread has nothing left to do (scripted and headless runs, tests).</summary>
+    public static void WaitForWorkers()
     {
         ServiceWorker[] now;
         lock (gate) now = workers.ToArray();

@@ -86,6 +86,25 @@ public sealed class WorldDrawingTests : IDisposable
         Assert.Equal(strip.vertices[1], strip.vertices[^1]);
     }
 
+    // A finish shaper reads its outline and "layer" only: the finish fill, never an edge strip, whatever "line" says.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_finish_shaper_draws_the_finish_fill_and_no_edge_strip(bool withOtherKeys)
+    {
+        string finish = withOtherKeys
+            ? World.Shaper(0, 0, 100, 40, className: "FinishShaper")
+            : Doc.Record("FinishShaper", "{\"x\":0,\"y\":0,\"rotation\":0,\"vertices\":" + World.Points((0, 0), (100, 0), (100, 40), (0, 40)) + ",\"layer\":2}");
+        var scene = Build(World.Shaper(300, 0, 100, 40), finish);
+        var shapers = World.All<ShaperObject>(scene);
+        var (landscape, zone) = (shapers[0], shapers[1]);
+        Assert.True(landscape.useLine && landscape.line!.activeSelf);
+        Assert.False(zone.useLine);
+        Assert.False(zone.line!.activeSelf);
+        Assert.Same(AssetsStorage.Instance!.GetFinish().material, Fill(zone).material);
+        Assert.True(zone.body!.shapes.at(0).sensorEnabled);
+    }
+
     [Fact]
     public void A_ground_fills_down_below_its_lowest_point_and_edges_its_path_with_the_theme_line()
     {

@@ -127,7 +127,9 @@ public sealed class MigrationMappingTests : IDisposable
     [InlineData("race", "r_1_r=i:1;r_1_t=d:0.125;r_2_r=i:1;r_2_t=d:0.375;r_3_r=i:1;r_3_t=d:-0", "campaign", "F*10,1/12/0,1/38/0,1/0/0")]
     [InlineData("race", "r_1_r=i:1;r_1_t=d:21474830", "campaign", "F*10,1/2147483008/0")]
     [InlineData("race", "r_1_r=i:1;r_1_t=d:21474836.47", "campaign", "F*10,1/2147483647/0")]
-    [InlineData("race", "r_1_r=i:1;r_1_t=d:NaN;r_2_r=i:1;r_2_t=d:Infinity;r_3_r=i:1;r_3_t=d:-Infinity;r_4_r=i:1;r_4_t=d:-0.01;r_5_r=i:1;r_5_t=d:1e300", "campaign", "F*10,1/2147483647/0*5")]
+    [InlineData("race", "r_1_r=i:1;r_1_t=d:NaN;r_2_r=i:1;r_2_t=d:Infinity;r_3_r=i:1;r_3_t=d:-Infinity;r_4_r=i:1;r_4_t=d:-1e300;r_5_r=i:1;r_5_t=d:1e300", "campaign", "F*10,1/2147483647/0*5")]
+    // Flips take time off: a best below zero comes over signed.
+    [InlineData("race", "r_1_r=i:3;r_1_t=d:-1.5;r_2_r=i:3;r_2_t=d:-0.01", "campaign", "F*10,3/-150/0,3/-1/0")]
     // Stars clamped, negative scores 0.
     [InlineData("race", "r_1_r=i:4;r_2_r=i:-2;r_3_r=i:3;r_3_s=i:-5", "campaign", "F*10,3/0/0,0/0/0,3/0/0")]
     // The other worlds stop at their first missing "_r" and stay without results when there is none.

@@ -39,12 +39,31 @@ internal static class ZPP_Workers
     [ThreadStatic] private static int depth;
     [ThreadStatic] private static int soloDepth;
 
-    /// <summary>The threads a parallel pass uses, the caller included; 1 runs every job on the caller.</summary>
+    // The count the step being run on this thread chose for its passes; 0 outside a step.
+    [ThreadStatic] private static int stepThreads;
+
+    /// <summary>
+    /// The threads a parallel pass uses, the caller included; 1 runs every job on the caller. Inside a step it is
+    /// the count that step chose; the process-wide setting written here is what an automatic choice may reach.
+    /// </summary>
     internal static int threads
     {
-        get => _threads;
+        get => stepThreads != 0 ? stepThreads : _threads;
         set => _threads = Math.Clamp(value, 1, MaxThreads);
     }
+
+    /// <summary>The process-wide setting, whatever step this thread is in.</summary>
+    internal static int setting => _threads;
+
+    /// <summary>Makes <paramref name="count"/> the threads of this thread's passes until <see cref="leave"/>; returns what to hand it.</summary>
+    internal static int enter(int count)
+    {
+        int was = stepThreads;
+        stepThreads = Math.Clamp(count, 1, MaxThreads);
+        return was;
+    }
+
+    internal static void leave(int was) => stepThreads = was;
 
     /// <summary>The default thread count of this machine.</summary>
     internal static int defaultThreads => Math.Clamp(Environment.ProcessorCount, 1, 16);
@@ -55,7 +74,7 @@ internal static class ZPP_Workers
     /// </summary>
     internal static void run(ZPP_Job work)
     {
-        int n = _threads;
+        int n = threads;
         if (n == 1 || depth > 0 || Interlocked.CompareExchange(ref busy, 1, 0) != 0)
         {
             runSolo(work);
@@ -108,7 +127,7 @@ internal static class ZPP_Workers
     /// </summary>
     internal static void wake()
     {
-        int n = Math.Min(_threads - 1, started);
+        int n = Math.Min(threads - 1, started);
         for (int w = 1; w <= n; w++)
         {
             if (Volatile.Read(ref sleeping[w]) != 0) bells[w]!.Release();

@@ -204,6 +204,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             addSearch(n, ref count);
         }
         searchLeaves(count);
+        if (discrete) space.clock?.lap(ZPP_StepClock.BROAD);
         walkPairs(space, discrete);
     }
 

@@ -38,7 +38,12 @@ internal static class PhaseTable
                 for (int i = 0; i < steps; i++) step();
                 long total = Stopwatch.GetTimestamp() - t0;
                 space.zpp_inner.clock = null;
-                for (int p = 0; p < ZPP_StepClock.COUNT; p++) laps[p][r] = clock.ticks[p] * ms / steps;
+                for (int p = 0; p < ZPP_StepClock.COUNT; p++)
+                {
+                    laps[p][r] = clock.ticks[p] * ms / steps;
+                    if (r == rounds - 1 && clock.bytes[p] != 0)
+                        Console.WriteLine("// " + names[Array.FindIndex(scenes, x => x.space == space)] + ": " + ZPP_StepClock.names[p] + " allocated " + clock.bytes[p] / steps + " B a step on the caller");
+                }
                 laps[ZPP_StepClock.COUNT][r] = total * ms / steps;
             }
         }

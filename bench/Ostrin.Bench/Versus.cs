@@ -20,7 +20,6 @@ internal static class Versus
         int steps = args.Length > 2 ? int.Parse(args[2], inv) : 30;
         int rounds = args.Length > 3 ? int.Parse(args[3], inv) : 7;
         var names = args.Length > 4 ? args[4].Split(',') : StepScenes.Names;
-        ZPP_Workers.threads = Environment.ProcessorCount;
         Console.WriteLine("steps " + steps + " x " + rounds + " rounds, " + Environment.ProcessorCount + " cores seen; ms a step min / median");
         Console.WriteLine("| scene | Aether | " + string.Join(" | ", counts.Select(c => "Ostrin " + (c == 0 ? "auto" : c + " w") + " (ratio, B/step)")) + " |");
         Console.WriteLine("|---|---|" + string.Concat(counts.Select(_ => "---|")));

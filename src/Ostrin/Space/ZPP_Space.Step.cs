@@ -14,6 +14,7 @@ internal sealed partial class ZPP_Space
         }
         finally
         {
+            if (ZPP_Workers.current > 1) ZPP_Workers.rest();
             ZPP_Workers.leave(was);
         }
     }
@@ -27,7 +28,7 @@ internal sealed partial class ZPP_Space
             time += dt;
             stamp++;
             // Workers asleep since the last frame wake while the first sequential phases run.
-            if (live.length >= parallelBodiesMin && ZPP_Workers.threads > 1) ZPP_Workers.wake();
+            if (live.length >= parallelBodiesMin && ZPP_Workers.current > 1) ZPP_Workers.wake();
             var c = clock;
             c?.start();
             validation();

@@ -21,25 +21,32 @@ internal sealed class ZPP_StepClock
     ];
 
     internal readonly long[] ticks = new long[COUNT];
+    /// <summary>Bytes the calling thread allocated in each phase.</summary>
+    internal readonly long[] bytes = new long[COUNT];
     internal int steps;
-    private long last;
+    private long last, lastBytes;
 
     internal void start()
     {
         steps++;
+        lastBytes = GC.GetAllocatedBytesForCurrentThread();
         last = Stopwatch.GetTimestamp();
     }
 
     internal void lap(int phase)
     {
         long now = Stopwatch.GetTimestamp();
+        long b = GC.GetAllocatedBytesForCurrentThread();
         ticks[phase] += now - last;
-        last = now;
+        bytes[phase] += b - lastBytes;
+        lastBytes = b;
+        last = Stopwatch.GetTimestamp();
     }
 
     internal void clear()
     {
         Array.Clear(ticks);
+        Array.Clear(bytes);
         steps = 0;
     }
 }

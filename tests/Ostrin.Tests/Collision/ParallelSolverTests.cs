@@ -84,7 +84,7 @@ public class ParallelSolverTests
         }
         finally
         {
-            ZPP_Workers.threads = ZPP_Workers.defaultThreads;
+            ZPP_Workers.threads = 0;
             ZPP_SolverSchedule.minRows = rows;
         }
     }

@@ -7,7 +7,8 @@ internal sealed partial class ZPP_Space
     internal void step(double dt, int velocityIterations, int positionIterations)
     {
         if (midstep) throw new OstrinError("Error: ... REALLY?? you're going to call space.step() inside of space.step()? COME ON!!");
-        int was = ZPP_Workers.enter(stepWorkers());
+        lastWorkers = stepWorkers();
+        int was = ZPP_Workers.enter(lastWorkers);
         try
         {
             stepPhases(dt, velocityIterations, positionIterations);

@@ -10,6 +10,9 @@ internal sealed partial class ZPP_Space
     /// </summary>
     internal static int workPerThread = 1500;
 
+    /// <summary>The thread count the last step chose.</summary>
+    internal int lastWorkers;
+
     /// <summary>The threads of this step: the space's own count, the process-wide one, or one by the step's size.</summary>
     private int stepWorkers()
     {

@@ -248,9 +248,21 @@ internal static class ZPP_Workers
             {
                 depth--;
             }
+            Volatile.Write(ref allocated[w], GC.GetAllocatedBytesForCurrentThread());
             Volatile.Write(ref go[w], 0);
             Interlocked.Decrement(ref pending);
         }
+    }
+
+    // Per worker: the bytes its thread had allocated when it finished its last job.
+    private static long[] allocated = new long[MaxThreads];
+
+    /// <summary>The bytes the worker threads have allocated up to their last jobs (the caller's own not included).</summary>
+    internal static long allocatedByWorkers()
+    {
+        long sum = 0;
+        for (int w = 1; w <= started; w++) sum += Volatile.Read(ref allocated[w]);
+        return sum;
     }
 
     /// <summary>Unwinds the workers still waiting at a barrier once another worker has failed.</summary>

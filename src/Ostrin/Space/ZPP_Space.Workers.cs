@@ -21,4 +21,18 @@ internal sealed partial class ZPP_Space
         int work = live.length + live_constraints.length + c_arbiters_false.length;
         return Math.Clamp(work / workPerThread, 1, ZPP_Workers.defaultThreads);
     }
+
+    /// <summary>The validation a query asks for between steps, on the threads this space's step would use.</summary>
+    internal void validationForQuery()
+    {
+        int was = ZPP_Workers.enter(midstep ? ZPP_Workers.current : stepWorkers());
+        try
+        {
+            validation();
+        }
+        finally
+        {
+            ZPP_Workers.leave(was);
+        }
+    }
 }

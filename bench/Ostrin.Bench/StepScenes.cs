@@ -80,12 +80,7 @@ internal static class StepScenes
     private static Space Circles(int count)
     {
         var s = new Space(Vec2.get(0, -500));
-        double width = CircleCols * 24;
-        var walls = new Body(BodyType.STATIC);
-        walls.shapes.add(new Polygon(Polygon.rect(-20, -20, width + 40, 20)));
-        walls.shapes.add(new Polygon(Polygon.rect(-20, 0, 20, 4000)));
-        walls.shapes.add(new Polygon(Polygon.rect(width, 0, 20, 4000)));
-        walls.space = s;
+        Bin(s, CircleCols * 24);
         for (int i = 0; i < count; i++)
         {
             var b = new Body(BodyType.DYNAMIC, Vec2.get(12 + i % CircleCols * 24 + (i / CircleCols % 2) * 3, 12 + i / CircleCols * 22));
@@ -93,6 +88,16 @@ internal static class StepScenes
             b.space = s;
         }
         return s;
+    }
+
+    /// <summary>A static bin of the given inner width: a floor and two walls 4,000 high.</summary>
+    internal static void Bin(Space s, double width)
+    {
+        var walls = new Body(BodyType.STATIC);
+        walls.shapes.add(new Polygon(Polygon.rect(-20, -20, width + 40, 20)));
+        walls.shapes.add(new Polygon(Polygon.rect(-20, 0, 20, 4000)));
+        walls.shapes.add(new Polygon(Polygon.rect(width, 0, 20, 4000)));
+        walls.space = s;
     }
 
     private static AWorld AetherCircles(int count)

@@ -7,7 +7,7 @@ namespace Ostrin.Bench;
 /// <summary>
 /// The quick side-by-side outside BenchmarkDotNet: `versus [WORKERS,...] [STEPS] [ROUNDS] [SCENES]` steps each
 /// scene in Ostrin under each worker count and in Aether.Physics2D, interleaved round by round, and prints ms a
-/// step (min / median of the rounds), the ratio to Aether and the bytes allocated a step on all threads.
+/// step (min / median of the rounds), the ratio to Aether and the bytes allocated a step on all threads of the process in the last round.
 /// A worker count of 0 is the automatic choice; "all" is every core.
 /// </summary>
 internal static class Versus
@@ -41,7 +41,8 @@ internal static class Versus
                 for (int k = 0; k < counts.Length; k++)
                 {
                     ostrin[k][r] = Time(spaces[k].step, steps, out long b);
-                    if (r > 0) bytes[k] = Math.Max(bytes[k], b);
+                    // The last round's: the scene is as warm as it gets here.
+                    bytes[k] = b;
                 }
             }
             var a = aether.Order().ToArray();

@@ -19,6 +19,12 @@ internal sealed class ZPP_SolverSchedule
     /// </summary>
     internal static int minRows = 4096;
 
+    /// <summary>
+    /// Whether a gathering on one thread is laid out too (tests turn it on to check the layout alone). Off, one
+    /// thread runs the plain loop, which the layout would only cost its building and its scattered reads.
+    /// </summary>
+    internal static bool alone;
+
     // The row's waits, by position in the solving order.
     internal struct Link
     {
@@ -83,7 +89,7 @@ internal sealed class ZPP_SolverSchedule
     /// </summary>
     internal void build(int n, int[] i1, int[] i2, ZPP_Body[] bodies, int bodyCount, int groupCount)
     {
-        if (n < minRows)
+        if (n < minRows || groupCount <= 1 && !alone)
         {
             count = 0;
             return;

@@ -21,11 +21,7 @@ public class PileBenchmarks
         space = new Space(Vec2.get(0, -500), SweepAndPrune ? Broadphase.SWEEP_AND_PRUNE : Broadphase.DYNAMIC_AABB_TREE);
         int cols = 50;
         double width = cols * 24;
-        var walls = new Body(BodyType.STATIC);
-        walls.shapes.add(new Polygon(Polygon.rect(-20, -20, width + 40, 20)));
-        walls.shapes.add(new Polygon(Polygon.rect(-20, 0, 20, 4000)));
-        walls.shapes.add(new Polygon(Polygon.rect(width, 0, 20, 4000)));
-        walls.space = space;
+        StepScenes.Bin(space, width);
         for (int i = 0; i < Bodies; i++)
         {
             var b = new Body(BodyType.DYNAMIC, Vec2.get(12 + i % cols * 24 + (i / cols % 2) * 3, 12 + i / cols * 24));

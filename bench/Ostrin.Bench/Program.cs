@@ -1,4 +1,8 @@
 using BenchmarkDotNet.Running;
+using Ostrin.Bench;
 
-// Every benchmark class in this assembly is found by the switcher: pass --filter to pick.
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+// `phases ...` prints the per-phase table; `versus ...` the quick side-by-side; anything else goes to
+// BenchmarkDotNet, whose switcher finds every benchmark class here (pass --filter to pick).
+if (args.Length > 0 && args[0] == "phases") PhaseTable.Run(args);
+else if (args.Length > 0 && args[0] == "versus") Versus.Run(args);
+else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -26,7 +26,7 @@ public class WorkersBenchmarks
     public void Setup() => ZPP_Workers.threads = Threads;
 
     [GlobalCleanup]
-    public void Cleanup() => ZPP_Workers.threads = ZPP_Workers.defaultThreads;
+    public void Cleanup() => ZPP_Workers.threads = 0;
 
     [Benchmark]
     public void EmptyRun() => ZPP_Workers.run(empty);

@@ -19,6 +19,12 @@ internal sealed class ZPP_SolverSchedule
     /// </summary>
     internal static int minRows = 4096;
 
+    /// <summary>
+    /// Whether a gathering on one thread is laid out too (tests turn it on to check the layout alone). Off, one
+    /// thread runs the plain loop, which the layout would only cost its building and its scattered reads.
+    /// </summary>
+    internal static bool alone;
+
     // The row's waits, by position in the solving order.
     internal struct Link
     {
@@ -83,7 +89,7 @@ internal sealed class ZPP_SolverSchedule
     /// </summary>
     internal void build(int n, int[] i1, int[] i2, ZPP_Body[] bodies, int bodyCount, int groupCount)
     {
-        if (n < minRows)
+        if (n < minRows || groupCount <= 1 && !alone)
         {
             count = 0;
             return;
@@ -177,8 +183,9 @@ internal sealed class ZPP_SolverSchedule
         // Lay out by group, level and class: a counting sort on that key.
         int segs = groups * top;
         int keys = segs * 4;
-        if (keyStart.Length < keys + 2) keyStart = new int[Math.Max(keys + 2, keyStart.Length * 2)];
-        if (segStart.Length < segs + 1) segStart = new int[Math.Max(segs + 1, segStart.Length * 2)];
+        // The levels move a little from step to step: room for twice as many keeps a warm step from growing these.
+        if (keyStart.Length < keys + 2) keyStart = new int[Math.Max(2 * keys + 2, keyStart.Length * 2)];
+        if (segStart.Length < segs + 1) segStart = new int[Math.Max(2 * segs + 1, segStart.Length * 2)];
         var ks = keyStart;
         Array.Clear(ks, 0, keys + 2);
         for (int k = 0; k < n; k++) ks[((rg[k] * top + lv[k] - 1) << 2) + ClassOrder[cls[k]] + 1]++;

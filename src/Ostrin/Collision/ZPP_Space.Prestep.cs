@@ -105,7 +105,7 @@ internal sealed partial class ZPP_Space
         freeDt = dt;
         freeAttention = false;
         int count;
-        if (length >= parallelPrestepMin && ZPP_Workers.threads > 1)
+        if (length >= parallelPrestepMin && ZPP_Workers.current > 1)
         {
             var job = prestepJob ??= new ZPP_PrestepJob(this);
             walkBroken = false;
@@ -594,10 +594,10 @@ internal sealed partial class ZPP_Space
         }
         if (lastOrder.Length < count) lastOrder = new ZNPNode<ZPP_ColArbiter>?[sortOut.Length];
         sortCount = count;
-        if (count >= parallelSortMin && ZPP_Workers.threads > 1)
+        if (count >= parallelSortMin && ZPP_Workers.current > 1)
         {
             var job = sortJob ??= new ZPP_SortJob(this);
-            prepareSort(count, ZPP_Workers.threads);
+            prepareSort(count, ZPP_Workers.current);
             ZPP_Workers.run(job);
         }
         else

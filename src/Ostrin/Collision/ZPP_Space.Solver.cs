@@ -188,7 +188,7 @@ internal sealed partial class ZPP_Space
     {
         int n = solvingCount;
         numberBodies(n, gatherTag);
-        schedule.build(n, gatherI1, gatherI2, solverBodies, solverBodyCount, ZPP_Workers.threads);
+        schedule.build(n, gatherI1, gatherI2, solverBodies, solverBodyCount, ZPP_Workers.current);
         takeOwnSlots(n);
         if (solverSlotCount < gatherOldBodies) Array.Clear(solverBodies, solverSlotCount, gatherOldBodies - solverSlotCount);
     }

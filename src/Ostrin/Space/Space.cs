@@ -46,6 +46,20 @@ public sealed partial class Space
         set => zpp_inner.sortcontacts = value;
     }
 
+    /// <summary>
+    /// The threads a step may use, the caller's included: 0 (the default) lets each step use as many as its size
+    /// repays, 1 keeps every step on the caller's thread. The results are the same whatever the count.
+    /// </summary>
+    public int workers
+    {
+        get => zpp_inner.workers;
+        set
+        {
+            if (value < 0) throw new OstrinError("Error: Space::workers cannot be negative");
+            zpp_inner.workers = value;
+        }
+    }
+
     public double worldLinearDrag
     {
         get => zpp_inner.global_lin_drag;

@@ -221,7 +221,7 @@ internal sealed partial class ZPP_Space
         job.bodies = bodies;
         // Owed only while the array is the one taken, so the bodies here are exactly those to mark.
         job.invalidate = liveInvalidationOwed && taken;
-        bool shared = count >= parallelBodiesMin && ZPP_Workers.threads > 1;
+        bool shared = count >= parallelBodiesMin && ZPP_Workers.current > 1;
         job.eager = shared && job.invalidate;
         job.pairs = shared && lastCount >= parallelPairsMin && orderMayHold();
         if (job.pairs)

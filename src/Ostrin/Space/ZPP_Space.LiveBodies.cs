@@ -134,7 +134,7 @@ internal sealed partial class ZPP_Space
         liveIndexed = true;
     }
 
-    private bool shareLive() => liveCount >= parallelBodiesMin && ZPP_Workers.threads > 1;
+    private bool shareLive() => liveCount >= parallelBodiesMin && ZPP_Workers.current > 1;
 
     /// <summary>The sweep of the live bodies: the body-only part shared among the workers, the shapes' sweeps after, in order.</summary>
     private void sweepLive(double dt)

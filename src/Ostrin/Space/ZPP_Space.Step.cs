@@ -7,6 +7,21 @@ internal sealed partial class ZPP_Space
     internal void step(double dt, int velocityIterations, int positionIterations)
     {
         if (midstep) throw new OstrinError("Error: ... REALLY?? you're going to call space.step() inside of space.step()? COME ON!!");
+        lastWorkers = stepWorkers();
+        int was = ZPP_Workers.enter(lastWorkers);
+        try
+        {
+            stepPhases(dt, velocityIterations, positionIterations);
+        }
+        finally
+        {
+            if (ZPP_Workers.current > 1) ZPP_Workers.rest();
+            ZPP_Workers.leave(was);
+        }
+    }
+
+    private void stepPhases(double dt, int velocityIterations, int positionIterations)
+    {
         midstep = true;
         try
         {
@@ -14,25 +29,37 @@ internal sealed partial class ZPP_Space
             time += dt;
             stamp++;
             // Workers asleep since the last frame wake while the first sequential phases run.
-            if (live.length >= parallelBodiesMin) ZPP_Workers.wake();
+            if (live.length >= parallelBodiesMin && ZPP_Workers.current > 1) ZPP_Workers.wake();
+            var c = clock;
+            c?.start();
             validation();
+            c?.lap(ZPP_StepClock.VALIDATION);
             bphase.broadphase(this, true);
+            c?.lap(ZPP_StepClock.NARROW);
             prestep(dt);
+            c?.lap(ZPP_StepClock.ARBITERS);
             if (sortcontacts && c_arbiters_false.length > 1) sortContacts();
+            c?.lap(ZPP_StepClock.SORT);
             updateVel(dt);
             warmStart();
+            c?.lap(ZPP_StepClock.WARM);
             iterateVel(velocityIterations);
             storeSolving();
+            c?.lap(ZPP_StepClock.VELOCITY);
             // updatePos records every pose it is about to change, so no pass of its own does that here.
             updatePos(dt);
+            c?.lap(ZPP_StepClock.INTEGRATION);
             continuous = true;
             continuousCollisions(dt);
             continuous = false;
+            c?.lap(ZPP_StepClock.CONTINUOUS);
             iteratePos(positionIterations);
+            c?.lap(ZPP_StepClock.POSITION);
             invalidateMoved();
             staticSleep();
             doForests(dt);
             sleepArbiters();
+            c?.lap(ZPP_StepClock.ISLANDS);
         }
         finally
         {
@@ -43,6 +70,7 @@ internal sealed partial class ZPP_Space
         }
         ongoingCallbacks();
         drainCallbacks();
+        clock?.lap(ZPP_StepClock.LISTENERS);
     }
 
     internal void validation()
@@ -185,6 +213,7 @@ internal sealed partial class ZPP_Space
             if (con.preStep(dt)) breakConstraint(con);
             n = next;
         }
+        clock?.lap(ZPP_StepClock.JOINT_PRESTEP);
         prestepArbiters(dt);
     }
 

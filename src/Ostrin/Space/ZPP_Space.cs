@@ -42,6 +42,10 @@ internal sealed partial class ZPP_Space
     internal ZPP_SpaceSlot? sharedSlots;
     internal double pre_dt;
     internal bool continuous;
+    /// <summary>Times the step's phases while set (the benchmarks' phase table).</summary>
+    internal ZPP_StepClock? clock;
+    /// <summary>The threads a step may use; 0 lets each step choose by its size.</summary>
+    internal int workers;
 
     internal ZPP_Space(Space outer, double gx, double gy, Broadphase? broadphase)
     {

@@ -4,7 +4,8 @@ namespace Ostrin;
 
 /// <summary>
 /// The process-wide worker threads the step's parallel passes run on. The caller of <see cref="run"/> is worker 0
-/// and takes part; the others spin briefly between runs (a step makes several runs close together) and then sleep.
+/// and takes part; the others spin briefly between runs (a step makes several runs close together), then sleep, and
+/// sleep at once when a step is over.
 /// A run that finds the workers busy (another thread's run, or a job that runs a job) is done on the caller alone.
 /// Nothing is allocated once the threads exist.
 /// </summary>
@@ -16,7 +17,7 @@ internal static class ZPP_Workers
     // sequential phases between two parallel passes, whose wake-ups would cost more than the spin.
     private static readonly long IdleSpinTicks = Stopwatch.Frequency / 300;
 
-    private static int _threads = defaultThreads;
+    private static int _threads;
     private static Thread?[] pool = new Thread?[MaxThreads];
     private static SemaphoreSlim?[] bells = new SemaphoreSlim?[MaxThreads];
     private static int[] sleeping = new int[MaxThreads];
@@ -39,12 +40,31 @@ internal static class ZPP_Workers
     [ThreadStatic] private static int depth;
     [ThreadStatic] private static int soloDepth;
 
-    /// <summary>The threads a parallel pass uses, the caller included; 1 runs every job on the caller.</summary>
+    // The count the step being run on this thread chose for its passes; 0 outside a step.
+    [ThreadStatic] private static int stepThreads;
+
+    /// <summary>
+    /// The process-wide setting: 0 (the default) lets each automatic space choose its count by the size of its
+    /// step; any other count is used by every automatic space (tests and benchmarks set it).
+    /// </summary>
     internal static int threads
     {
         get => _threads;
-        set => _threads = Math.Clamp(value, 1, MaxThreads);
+        set => _threads = value <= 0 ? 0 : Math.Min(value, MaxThreads);
     }
+
+    /// <summary>The threads a parallel pass uses now, the caller included: the step's count inside a step.</summary>
+    internal static int current => stepThreads != 0 ? stepThreads : _threads != 0 ? _threads : defaultThreads;
+
+    /// <summary>Makes <paramref name="count"/> the threads of this thread's passes until <see cref="leave"/>; returns what to hand it.</summary>
+    internal static int enter(int count)
+    {
+        int was = stepThreads;
+        stepThreads = Math.Clamp(count, 1, MaxThreads);
+        return was;
+    }
+
+    internal static void leave(int was) => stepThreads = was;
 
     /// <summary>The default thread count of this machine.</summary>
     internal static int defaultThreads => Math.Clamp(Environment.ProcessorCount, 1, 16);
@@ -55,7 +75,7 @@ internal static class ZPP_Workers
     /// </summary>
     internal static void run(ZPP_Job work)
     {
-        int n = _threads;
+        int n = current;
         if (n == 1 || depth > 0 || Interlocked.CompareExchange(ref busy, 1, 0) != 0)
         {
             runSolo(work);
@@ -66,6 +86,7 @@ internal static class ZPP_Workers
             ensureStarted(n - 1);
             failure = null;
             aborted = false;
+            resting = false;
             barrierArrived = 0;
             job = work;
             runWorkers = n;
@@ -108,12 +129,21 @@ internal static class ZPP_Workers
     /// </summary>
     internal static void wake()
     {
-        int n = Math.Min(_threads - 1, started);
+        resting = false;
+        int n = Math.Min(current - 1, started);
         for (int w = 1; w <= n; w++)
         {
             if (Volatile.Read(ref sleeping[w]) != 0) bells[w]!.Release();
         }
     }
+
+    /// <summary>
+    /// Sends the idle workers to sleep at once instead of spinning for a next run: a step calls it when its
+    /// last parallel pass is over, so that no core is held between steps. The next run or wake rouses them.
+    /// </summary>
+    internal static void rest() => resting = true;
+
+    private static volatile bool resting;
 
     private static void runSolo(ZPP_Job work)
     {
@@ -195,7 +225,7 @@ internal static class ZPP_Workers
             var spin = new SpinWait();
             while (Volatile.Read(ref go[w]) == 0)
             {
-                if (Stopwatch.GetTimestamp() - start < IdleSpinTicks)
+                if (!resting && Stopwatch.GetTimestamp() - start < IdleSpinTicks)
                 {
                     spin.SpinOnce(-1);
                     continue;
@@ -206,6 +236,7 @@ internal static class ZPP_Workers
                 start = Stopwatch.GetTimestamp();
             }
             work(w);
+            Volatile.Write(ref allocated[w], GC.GetAllocatedBytesForCurrentThread());
             Volatile.Write(ref go[w], 0);
             Interlocked.Decrement(ref pending);
         }
@@ -229,6 +260,17 @@ internal static class ZPP_Workers
         {
             depth--;
         }
+    }
+
+    // Per worker: the bytes its thread had allocated when it finished its last job.
+    private static long[] allocated = new long[MaxThreads];
+
+    /// <summary>The bytes the worker threads have allocated up to their last jobs (the caller's own not included).</summary>
+    internal static long allocatedByWorkers()
+    {
+        long sum = 0;
+        for (int w = 1; w <= started; w++) sum += Volatile.Read(ref allocated[w]);
+        return sum;
     }
 
     /// <summary>Unwinds the workers still waiting at a barrier once another worker has failed.</summary>

@@ -90,7 +90,7 @@ public class ImmovableBodyTests
         }
         finally
         {
-            ZPP_Workers.threads = ZPP_Workers.defaultThreads;
+            ZPP_Workers.threads = 0;
             ZPP_SolverSchedule.minRows = rows;
         }
     }

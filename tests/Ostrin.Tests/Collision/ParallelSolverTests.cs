@@ -76,6 +76,8 @@ public class ParallelSolverTests
         {
             ZPP_Workers.threads = threads;
             ZPP_SolverSchedule.minRows = scheduled ? TestMinRows : int.MaxValue;
+            // One thread runs the plain loop unless told to lay the rows out all the same.
+            ZPP_SolverSchedule.alone = scheduled;
             var s = new Space(Vec2.get(0, -500));
             Build(scene, s);
             for (int i = 0; i < 90; i++) s.step(1 / 60.0, 10, 10);
@@ -84,8 +86,9 @@ public class ParallelSolverTests
         }
         finally
         {
-            ZPP_Workers.threads = ZPP_Workers.defaultThreads;
+            ZPP_Workers.threads = 0;
             ZPP_SolverSchedule.minRows = rows;
+            ZPP_SolverSchedule.alone = false;
         }
     }
 
@@ -118,6 +121,7 @@ public class ParallelSolverTests
         try
         {
             ZPP_SolverSchedule.minRows = TestMinRows;
+            ZPP_SolverSchedule.alone = true;
             var s = new Space(Vec2.get(0, -500));
             Scenes.Pyramid(s, 20, 10);
             for (int i = 0; i < 60; i++) s.step(1 / 60.0, 10, 10);
@@ -130,6 +134,7 @@ public class ParallelSolverTests
         finally
         {
             ZPP_SolverSchedule.minRows = rows;
+            ZPP_SolverSchedule.alone = false;
         }
     }
 }

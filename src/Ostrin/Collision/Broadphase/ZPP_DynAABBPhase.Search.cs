@@ -42,7 +42,7 @@ internal sealed partial class ZPP_DynAABBPhase
             foundTo = new int[len];
             foundBy = new int[len];
         }
-        int workers = count < SEARCH_PARALLEL_MIN ? 1 : ZPP_Workers.threads;
+        int workers = count < SEARCH_PARALLEL_MIN ? 1 : ZPP_Workers.current;
         if (found.Length < workers)
         {
             int old = found.Length;

@@ -49,7 +49,7 @@ internal sealed partial class ZPP_DynAABBPhase
     /// </summary>
     private bool collectPairs(ZPP_Space space, bool discrete)
     {
-        int min = discrete ? PREPARED_MIN : ZPP_Workers.threads == 1 ? int.MaxValue : CONTINUOUS_MIN;
+        int min = discrete ? PREPARED_MIN : ZPP_Workers.current == 1 ? int.MaxValue : CONTINUOUS_MIN;
         int count = 0;
         for (var p = pairs; p != null && count < min; p = p.next) count++;
         if (count < min || (discrete && space.anyPreListener()))
@@ -98,7 +98,7 @@ internal sealed partial class ZPP_DynAABBPhase
         gatherFailed = false;
         gatherError = null;
         keptCount = 0;
-        if (count < PARALLEL_MIN || ZPP_Workers.threads == 1) walkChunks();
+        if (count < PARALLEL_MIN || ZPP_Workers.current == 1) walkChunks();
         else ZPP_Workers.run(walkJob ??= new ZPP_PairWalkJob(this));
         keepOrder();
     }

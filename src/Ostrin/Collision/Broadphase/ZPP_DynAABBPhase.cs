@@ -138,7 +138,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
     /// <summary>Brings both trees up to date before a query.</summary>
     internal void sync_broadphase()
     {
-        space.validation();
+        space.validationForQuery();
         if (syncs == null) return;
         if (moves == null)
         {
@@ -204,6 +204,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             addSearch(n, ref count);
         }
         searchLeaves(count);
+        if (discrete) space.clock?.lap(ZPP_StepClock.BROAD);
         walkPairs(space, discrete);
     }
 

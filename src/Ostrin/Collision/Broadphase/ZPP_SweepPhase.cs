@@ -53,7 +53,7 @@ internal sealed partial class ZPP_SweepPhase : ZPP_Broadphase
 
     internal void sync_broadphase()
     {
-        space.validation();
+        space.validationForQuery();
         sync_broadphase_fast();
     }
 

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ostrin;
+
+namespace Ostrin.Bench;
+
+/// <summary>
+/// The time of each phase of one step, scene by scene, outside BenchmarkDotNet: `phases [WORKERS] [STEPS]
+/// [ROUNDS]` runs each scene's steps in rounds, interleaving the scenes, and prints the median and the lowest
+/// round of each phase in ms a step. Run it pinned (`taskset -c 0`) for the one-core table.
+/// </summary>
+internal static class PhaseTable
+{
+    internal static void Run(string[] args)
+    {
+        int workers = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
+        int steps = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60;
+        int rounds = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 7;
+        var names = args.Length > 4 ? args[4].Split(',') : StepScenes.Names;
+        var scenes = new (Space space, Action step, double[][] laps)[names.Length];
+        for (int k = 0; k < names.Length; k++)
+        {
+            var space = StepScenes.Ostrin(names[k], out var step);
+            space.workers = workers;
+            var laps = new double[ZPP_StepClock.COUNT + 1][];
+            for (int p = 0; p < laps.Length; p++) laps[p] = new double[rounds];
+            scenes[k] = (space, step, laps);
+        }
+        var clock = new ZPP_StepClock();
+        double ms = 1000.0 / Stopwatch.Frequency;
+        for (int r = 0; r < rounds; r++)
+        {
+            foreach (var (space, step, laps) in scenes)
+            {
+                clock.clear();
+                space.zpp_inner.clock = clock;
+                long t0 = Stopwatch.GetTimestamp();
+                for (int i = 0; i < steps; i++) step();
+                long total = Stopwatch.GetTimestamp() - t0;
+                space.zpp_inner.clock = null;
+                for (int p = 0; p < ZPP_StepClock.COUNT; p++)
+                {
+                    laps[p][r] = clock.ticks[p] * ms / steps;
+                    if (r == rounds - 1 && clock.bytes[p] != 0)
+                        Console.WriteLine("// " + names[Array.FindIndex(scenes, x => x.space == space)] + ": " + ZPP_StepClock.names[p] + " allocated " + clock.bytes[p] / steps + " B a step on the caller");
+                }
+                laps[ZPP_StepClock.COUNT][r] = total * ms / steps;
+            }
+        }
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine("workers " + workers + ", " + steps + " steps x " + rounds + " rounds; ms a step, median / min");
+        Console.WriteLine("| phase | " + string.Join(" | ", names) + " |");
+        Console.WriteLine("|---|" + string.Concat(names.Select(_ => "---|")));
+        for (int p = 0; p <= ZPP_StepClock.COUNT; p++)
+        {
+            string label = p < ZPP_StepClock.COUNT ? ZPP_StepClock.names[p] : "**whole step**";
+            var cells = scenes.Select(s =>
+            {
+                var v = s.laps[p].Order().ToArray();
+                return v[v.Length / 2].ToString("0.000", inv) + " / " + v[0].ToString("0.000", inv);
+            });
+            Console.WriteLine("| " + label + " | " + string.Join(" | ", cells) + " |");
+        }
+    }
+}

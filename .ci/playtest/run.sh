@@ -32,7 +32,7 @@ picture() {
   python3 "$here/check_playtest.py" "$1" "$shots/$2"
 }
 
-play fall fall_input.txt 280 --level gap_jump
+play fall fall_input.txt 310 --level gap_jump
 line="$(grep '^level ' "$work/fall.out" || true)"
 if ! echo "$line" | grep -qE '^level gap_jump .*, phase racing, .*deaths 1,'; then
   echo "the fall into gap_jump's gap did not end in one crash: \"$line\"" >&2
@@ -43,7 +43,11 @@ if [ "$(grep -c 'RaceObject::ProcessDie>>' "$work/fall.out")" -ne 1 ]; then
   grep 'RaceObject::ProcessDie>>' "$work/fall.out" >&2 || true
   exit 1
 fi
-if ! grep -q "screenshot $shots/fall.png (frame 220): scene 2_mexico, top screen InGameUI" "$work/fall.out"; then
+if ! grep -q 'RaceObject::CheckFall>>below the level' "$work/fall.out"; then
+  echo "the crash on gap_jump was not the fall below the level" >&2
+  exit 1
+fi
+if ! grep -q "screenshot $shots/fall.png (frame 250): scene 2_mexico, top screen InGameUI" "$work/fall.out"; then
   echo "the fall's crash screen was not pictured in the race" >&2
   exit 1
 fi

@@ -192,7 +192,9 @@ public sealed class RaceObject : Component
     private void CheckFall()
     {
         var bike = gameCore!.bike;
-        if (bike != null && !bike.dead && bike.IsBelow(gameCore.floorY - FALL_DEPTH)) bike.processDriverGround();
+        if (bike == null || bike.dead || !bike.IsBelow(gameCore.floorY - FALL_DEPTH)) return;
+        Log.Info("RaceObject::CheckFall>>below the level's floor " + gameCore.floorY.ToString(CultureInfo.InvariantCulture));
+        bike.processDriverGround();
     }
 
     /// <summary>Full restart of the attempt.</summary>

@@ -47,7 +47,7 @@ internal sealed class Rider
         {
             flying = true;
             takeoffAngle = v.angle;
-            flipping = p.flips && zone.flip && FallTime(v) > FlipTime + 0.25;
+            flipping = p.flips && zone.flip && FallTime(v) > FlipTime;
         }
         if (flipping && v.angle - takeoffAngle < 2 * Math.PI - 0.9 && FallTime(v) > 0.35) return input | RaceInput.LeanBack;
         flipping = false;

@@ -57,7 +57,7 @@ internal sealed class Solver
             double reach = 0;
             var rider = new Rider(terrain, p);
             var o = Ride(v => { reach = Math.Max(reach, v.x); return rider.Next(v); });
-            log.WriteLine("  rider " + p + ": " + o + ", timer " + o.timer.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + ", flips " + o.flips + ", reached x " + reach.ToString("0", System.Globalization.CultureInfo.InvariantCulture));
+            log.WriteLine("  rider " + p + ": " + o + ", timer " + o.timer.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + ", flips " + o.flips + ", reached x " + reach.ToString("0", System.Globalization.CultureInfo.InvariantCulture) + " (" + course.SectionAt(reach) + ")");
             if (Good(o))
             {
                 if (best == null || o.timer < best.Value.outcome.timer) best = (o, "rider " + p);
@@ -79,7 +79,7 @@ internal sealed class Solver
         var baseScript = start.script;
         int baseSteps = start.steps;
         double baseReach = 0;
-        for (int attempt = 0; attempt < 60; attempt++)
+        for (int attempt = 0; attempt < 200; attempt++)
         {
             int at = Math.Max(0, baseSteps - 8 - (int)rng.Range(0, 70));
             int len = 3 + (int)rng.Range(0, 25);

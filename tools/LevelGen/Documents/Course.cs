@@ -13,6 +13,7 @@ internal sealed class Course
     public readonly List<Zone> zones = [];
     public readonly List<double> checkpoints = [];
     public readonly List<string> sections = [];
+    public readonly List<double> sectionStarts = [];
     public readonly Rng rng;
     private int nextGroup = 1;
 
@@ -61,6 +62,14 @@ internal sealed class Course
     public void Zone(double x0, double x1, double speed, bool flip = false) => zones.Add(new Zone(x0, x1, speed, flip));
 
     public int Group() => nextGroup++;
+
+    /// <summary>The section that <paramref name="ax"/> lies in, with its number, for the solver's log.</summary>
+    public string SectionAt(double ax)
+    {
+        int i = sectionStarts.Count - 1;
+        while (i > 0 && sectionStarts[i] > ax) i--;
+        return i < 0 ? "?" : sections[i] + " #" + i;
+    }
 
     public void Add(Rec r) => document.objects.Add(r);
 

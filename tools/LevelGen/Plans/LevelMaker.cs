@@ -25,11 +25,13 @@ internal static class LevelMaker
             if (name == "checkpoint") sinceCheckpoint = 0;
             else if (name != "finish" && name != "start" && sinceCheckpoint > CheckpointSpacing)
             {
+                c.sectionStarts.Add(c.x);
                 SectionLibrary.Get("checkpoint").Lay(c, 0);
                 c.sections.Add("checkpoint");
                 sinceCheckpoint = 0;
                 before = c.x;
             }
+            c.sectionStarts.Add(c.x);
             section.Lay(c, knob);
             c.sections.Add(name);
             sinceCheckpoint += c.x - before;

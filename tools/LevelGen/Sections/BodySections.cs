@@ -2,7 +2,7 @@ using Zenduro.LevelGen.Documents;
 
 namespace Zenduro.LevelGen.Sections;
 
-/// <summary>Loose planks lying across the way.</summary>
+/// <summary>Loose planks lying in shallow trenches, their tops flush with the way; the trenches widen with the knob.</summary>
 internal sealed class LoosePlanks : Section
 {
     public override string name => "planks";
@@ -11,10 +11,21 @@ internal sealed class LoosePlanks : Section
     public override void Lay(Course c, double k)
     {
         double x0 = c.x;
-        int count = 2 + (int)Math.Round(3 * k);
+        int count = 2 + (int)Math.Round(2 * k);
+        double trench = Lerp(164, 200, k);
+        c.Line(200, 0);
         for (int i = 0; i < count; i++)
-            c.Add(new Rec("Plank1").N("id", -1).N("safeId", 0).N("x", x0 + 250 + 190 * i).N("y", c.y - 11).N("rotation", Math.Round(c.rng.Range(-6, 6))).B("active", true));
-        c.Line(250 + 190 * count + 200, 0);
+        {
+            double y = c.y;
+            c.Line(1, 21);
+            double left = c.x;
+            c.Line(trench, 0);
+            c.Line(1, -21);
+            c.Add(new Rec("Plank1").N("id", -1).N("safeId", 0).N("x", left + trench / 2).N("y", y + 10.5).N("rotation", 0).B("active", true));
+            c.surfaces.Add(((left, y), (left + trench, y)));
+            c.Line(180, 0);
+        }
+        c.Line(100, 0);
         c.Zone(x0, c.x, Lerp(420, 360, k));
     }
 }

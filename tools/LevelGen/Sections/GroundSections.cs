@@ -72,7 +72,7 @@ internal sealed class Drops : Section
     {
         double x0 = c.x;
         int count = 2;
-        double h = Lerp(50, 150, k);
+        double h = Lerp(50, 120, k);
         for (int i = 0; i < count; i++)
         {
             c.Wall(h);
@@ -114,7 +114,7 @@ internal sealed class BigAir : Section
     {
         double x0 = c.x;
         c.Line(250, 0);
-        double h = Lerp(100, 170, k);
+        double h = Lerp(150, 210, k);
         c.Kicker(h, 32, 10);
         double lip = c.x;
         double baseY = c.y + h;
@@ -123,7 +123,7 @@ internal sealed class BigAir : Section
         c.At(c.x + land, baseY + 20);
         c.Ease(200, -20, 4);
         c.Line(250, 0);
-        c.Zone(x0, lip, Lerp(520, 600, k));
+        c.Zone(x0, lip, Lerp(600, 650, k));
         c.Zone(lip, lip + land, 500, flip: true);
         c.Zone(lip + land, c.x, 450);
     }

@@ -10,8 +10,8 @@ namespace Zenduro.LevelGen.Plans;
 /// </summary>
 internal static class LevelMaker
 {
-    /// <summary>The longest stretch of course, in units, without a checkpoint (about 12 s of the bot's riding).</summary>
-    public const double CheckpointSpacing = 5200;
+    /// <summary>The longest stretch of course, in units, without a checkpoint (about 10 s of the bot's riding).</summary>
+    public const double CheckpointSpacing = 4200;
 
     public static Course Make(PlannedLevel level, ThemeDressing dressing)
     {
@@ -23,7 +23,7 @@ internal static class LevelMaker
             var section = SectionLibrary.Get(name);
             double before = c.x;
             if (name == "checkpoint") sinceCheckpoint = 0;
-            else if (name != "finish" && name != "start" && sinceCheckpoint > CheckpointSpacing)
+            else if (level.teaches.Length == 0 && name != "finish" && name != "start" && sinceCheckpoint > CheckpointSpacing)
             {
                 c.sectionStarts.Add(c.x);
                 SectionLibrary.Get("checkpoint").Lay(c, 0);
@@ -45,7 +45,8 @@ internal static class LevelMaker
         var rng = new Rng(level.seed * 31 + 7);
         var (x0, y0) = c.ground[0];
         var rel = c.ground.Select(p => (p.x - x0, p.y - y0));
-        int lineId = dressing.lineCount > 0 ? rng.Pick(Math.Min(dressing.lineCount, 4)) : 0;
+        // The first two edge styles are the ground's own (the others dress planks and metal).
+        int lineId = dressing.lineCount > 1 ? rng.Pick(2) : 0;
         c.document.back.Insert(0, new Rec("GroundPather").N("x", x0).N("y", y0).N("rotation", 0).V(rel)
             .B("physic", true).B("shape", true).B("line", true).N("lineId", lineId).Null("thick").N("direction", 90)
             .B("directed", false).B("camera", true).N("cameraOffsetY", 60));

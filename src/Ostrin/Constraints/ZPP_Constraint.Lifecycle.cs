@@ -63,12 +63,14 @@ internal partial class ZPP_Constraint
     private const double MaxSpringTerm = 1e80;
 
     /// <summary>
-    /// True when this step's spring is undamped. Its stiffness then comes from the bodies' masses alone and not
-    /// from the effective mass: that mass follows the lever arms as the bodies turn, so a stiffness taken from it
-    /// is no potential's and, with no damping to take the surplus out, pumps energy into the bodies until they
-    /// fly apart. Damped springs keep the effective mass.
+    /// True when this step's spring takes its stiffness from the bodies' masses alone and not from the effective
+    /// mass K: always when undamped, and when damped wherever the bodies can turn K (turns). A stiffness that
+    /// follows K as the lever arms turn is no potential's: it puts in energy as fast as the arms turn K, while the
+    /// damper takes out only in step with the spring's own frequency, so no damping holds it for every motion and
+    /// a fast enough turn pumps any damped spring until the bodies fly apart. Where nothing can turn K it is a
+    /// constant and such a spring keeps it.
     /// </summary>
-    internal bool steady_spring() => !stiff && damping == 0;
+    internal bool steady_spring(bool turns) => !stiff && (damping == 0 || turns);
 
     /// <summary>
     /// The mass a steady spring's row is stiff against: the bodies' inverse masses m, or the row's own entry k of K
@@ -93,7 +95,8 @@ internal partial class ZPP_Constraint
     /// <summary>
     /// The one-row pre-step of a length joint: inverts the effective mass K (a zero K drops the accumulated
     /// impulse), then softens a soft joint; m is the translational part of K and kmax the most K can reach as the
-    /// bodies turn, which a steady spring's stiffness is taken from. Reports a break under error.
+    /// bodies turn, which a steady spring's stiffness is taken from. K turns where it can leave m: an arm that
+    /// turns, or a body in two slots whose share follows the ropes. Reports a break under error.
     /// </summary>
     internal bool soften_row(double K, double m, double kmax, double err, double dt, ref double kMass, ref double jAcc,
         ref double gamma, ref double bias)
@@ -112,7 +115,7 @@ internal partial class ZPP_Constraint
         }
         if (breakUnderError && err * err > maxError * maxError) return true;
         double g = soft_g(dt, out double omega);
-        if (steady_spring() && K != 0)
+        if (steady_spring(kmax > m || K != m) && K != 0)
         {
             double r = g * spring_mass(m, K, kmax, dt);
             kMass = 1 / (K + r);

@@ -103,9 +103,10 @@ public class UndampedSpringTests
         if (kind != "angle") Assert.InRange(far, 200, 400);
     }
 
-    // Recorded before undamped springs took their stiffness from the masses: nothing else may move.
+    // The stiff figure was recorded before undamped springs took their stiffness from the masses: nothing may move
+    // it. The damped one moved once, when damped springs whose arms turn their effective mass did the same.
     [Theory]
-    [InlineData(false, 1360467795299351313UL)]
+    [InlineData(false, 9265815656745774573UL)]
     [InlineData(true, 13678320165457288889UL)]
     public void Damped_and_stiff_joints_step_bit_for_bit_as_before(bool stiff, ulong expected)
     {

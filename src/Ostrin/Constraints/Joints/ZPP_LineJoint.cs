@@ -21,7 +21,7 @@ internal sealed class ZPP_LineJoint : ZPP_AnchoredJoint
     internal double jMax = double.PositiveInfinity;
     internal double gamma;
     internal double biasx, biasy;
-    // An undamped spring's softness per row, taken from the bodies' masses (steady_spring).
+    // A steady spring's softness per row, taken from the bodies' masses (steady_spring).
     internal bool steady;
     internal double gammax, gammay;
 
@@ -141,14 +141,14 @@ internal sealed class ZPP_LineJoint : ZPP_AnchoredJoint
             double eP = nrelx * dy - nrely * dx;
             if (breakUnderError && eP * eP + eA * eA > maxError * maxError) return true;
             double g = soft_g(dt, out double omega);
-            if (steady_spring())
+            double m = p.smass + q.smass;
+            // Body1's arm reaches to anchor2, so it is as long as the joint is.
+            double kmax = m + p.sinertia * ((a1relx + dx) * (a1relx + dx) + (a1rely + dy) * (a1rely + dy))
+                + q.sinertia * (a2localx * a2localx + a2localy * a2localy);
+            if (steady_spring(kmax > m))
             {
                 steady = true;
                 gamma = 0;
-                double m = p.smass + q.smass;
-                // Body1's arm reaches to anchor2, so it is as long as the joint is.
-                double kmax = m + p.sinertia * ((a1relx + dx) * (a1relx + dx) + (a1rely + dy) * (a1rely + dy))
-                    + q.sinertia * (a2localx * a2localx + a2localy * a2localy);
                 gammax = g * spring_mass(m, ka, kmax, dt);
                 // The along row carries the limit's sign, and nothing within the limits.
                 gammay = g * spring_mass(s * s * m, kc, s * s * kmax, dt);

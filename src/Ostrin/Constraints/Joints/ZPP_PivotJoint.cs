@@ -9,7 +9,7 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
     internal double jMax = double.PositiveInfinity;
     internal double gamma;
     internal double biasx, biasy;
-    // An undamped spring's softness per row, taken from the bodies' masses (steady_spring).
+    // A steady spring's softness per row, taken from the bodies' masses (steady_spring).
     internal bool steady;
     internal double gammax, gammay;
 
@@ -83,12 +83,12 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
             double g = soft_g(dt, out double omega);
             var p = b1!;
             var q = b2!;
-            if (steady_spring())
+            double m = p.smass + q.smass;
+            double kmax = turning_mass();
+            if (steady_spring(kmax > m))
             {
                 steady = true;
                 gamma = 0;
-                double m = p.smass + q.smass;
-                double kmax = turning_mass();
                 gammax = g * spring_mass(m, ka, kmax, dt);
                 gammay = g * spring_mass(m, kc, kmax, dt);
                 invert_mass(ka + gammax, kb, kc + gammay, out kMassa, out kMassb, out kMassc, ref jAccx, ref jAccy);

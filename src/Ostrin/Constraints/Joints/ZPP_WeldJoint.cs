@@ -13,7 +13,7 @@ internal sealed class ZPP_WeldJoint : ZPP_AnchoredJoint
     internal double jMax = double.PositiveInfinity;
     internal double gamma;
     internal double biasx, biasy, biasz;
-    // An undamped spring's softness per row, taken from the bodies' masses and inertias (steady_spring).
+    // A steady spring's softness per row, taken from the bodies' masses and inertias (steady_spring).
     internal bool steady;
     internal double gammax, gammay, gammaz;
 
@@ -91,15 +91,15 @@ internal sealed class ZPP_WeldJoint : ZPP_AnchoredJoint
             double g = soft_g(dt, out double omega);
             var p = b1!;
             var q = b2!;
-            if (steady_spring())
+            double m = p.smass + q.smass;
+            // The angle row's K is the bodies' inverse inertias whatever they turn to; the linear rows turn it.
+            double kmax = turning_mass();
+            if (steady_spring(kmax > m))
             {
                 steady = true;
                 gamma = 0;
-                double m = p.smass + q.smass;
-                double kmax = turning_mass();
                 gammax = g * spring_mass(m, a, kmax, dt);
                 gammay = g * spring_mass(m, d, kmax, dt);
-                // The angle row's K is the bodies' inverse inertias whatever they turn to.
                 gammaz = g * f;
                 invert_block(a + gammax, b, c, d + gammay, e, f + gammaz);
             }

@@ -110,25 +110,39 @@ public sealed class BikeBuilderTests : IDisposable
         Assert.True(BikeBuilder.polyList.empty());
     }
 
-    [Fact]
-    public void The_frame_stands_at_the_start_with_its_mass_boxes_over_the_wheels_and_its_outline_in_convex_pieces()
+    private static Action<BikeBuilder> MassType(int type) =>
+        b => b.bikeParamsData = new TextAsset("bikes/test_params", "", Edited(BikeRecords.ParamsResource, "bodyMassType", type.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_frame_stands_at_the_start_with_its_mass_boxes_over_the_wheels_or_on_its_centre_and_its_outline_in_convex_pieces(int massType)
     {
-        var (_, bike) = Build();
-        var p = BikeRecords.ReadBikeParams();
+        var (builder, bike) = Build(configure: MassType(massType));
+        var p = builder.bikeParams!;
         var g = BikeRecords.ReadBikeGeom();
         var frame = bike.frame.body!;
         Assert.Equal(100, frame.position.x, 0);
         Assert.Equal(60, frame.position.y, 0);
         var shapes = frame.shapes;
-        Assert.Equal(Filters.NOTHING, shapes.at(0).filter);
-        Assert.Equal(Filters.NOTHING, shapes.at(1).filter);
-        Assert.Equal(-(p.wheelBackDx + p.wheelFrontDx), shapes.at(0).localCOM.x - shapes.at(1).localCOM.x, 9);
-        Assert.Equal(p.bodyW / 2 * p.bodyH, shapes.at(0).area, 6);
-        int pieces = shapes.length - 2;
+        int boxes = massType == 0 ? 2 : 1;
+        for (int i = 0; i < boxes; i++) Assert.Equal(Filters.NOTHING, shapes.at(i).filter);
+        if (massType == 0)
+        {
+            Assert.Equal(-(p.wheelBackDx + p.wheelFrontDx), shapes.at(0).localCOM.x - shapes.at(1).localCOM.x, 9);
+            Assert.Equal(p.bodyW / 2 * p.bodyH, shapes.at(0).area, 6);
+        }
+        else
+        {
+            // The outline weighs next to nothing, so the aligned body's origin is the box's centre.
+            Assert.Equal(0, shapes.at(0).localCOM.x, 1);
+            Assert.Equal(p.bodyW * p.bodyH, shapes.at(0).area, 6);
+        }
+        int pieces = shapes.length - boxes;
         Assert.True(pieces >= 1);
         var geomPoly = new GeomPoly(g.points!.Select(q => Vec2.get(q.x, q.y)).ToArray());
         Assert.Equal(geomPoly.isConvex() ? 1 : geomPoly.convexDecomposition().length, pieces);
-        for (int i = 2; i < shapes.length; i++)
+        for (int i = boxes; i < shapes.length; i++)
         {
             Assert.Equal(Filters.BODY_COLLIDER, shapes.at(i).filter);
             Assert.Equal(Materials.WIEGHTLESS, shapes.at(i).material);
@@ -142,7 +156,8 @@ public sealed class BikeBuilderTests : IDisposable
     public void A_convex_outline_makes_one_collider_and_a_concave_one_a_collider_per_piece(string points, int colliders)
     {
         var (_, bike) = Build(configure: b => b.bikeGeomData = new TextAsset("bikes/test_geom", "", Edited(BikeRecords.GeomResource, "points", points)));
-        Assert.Equal(2 + colliders, bike.frame.body!.shapes.length);
+        int boxes = BikeRecords.ReadBikeParams().bodyMassType == 0 ? 2 : 1;
+        Assert.Equal(boxes + colliders, bike.frame.body!.shapes.length);
         Assert.True(BikeBuilder.polyList.empty());
     }
 

@@ -90,7 +90,7 @@ internal sealed class RampGap : Section
     public override void Lay(Course c, double k)
     {
         double x0 = c.x;
-        c.Line(150, 0);
+        c.Line(260, 0);
         double h = Lerp(40, 80, k), w = Lerp(120, 300, k);
         c.Kicker(h, 22);
         double lip = c.x;

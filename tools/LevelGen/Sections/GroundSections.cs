@@ -137,11 +137,14 @@ internal sealed class Finish : Section
     public override void Lay(Course c, double k)
     {
         double x0 = c.x;
-        c.Line(300, 0);
+        // The bike meets the finish on the ground and calm: the input locks there.
+        c.Line(500, 0);
         c.finishX = c.x;
         c.Add(Box("FinishZone", c.x, c.y - 100, 60, 200));
-        c.Line(600, 0);
-        c.Wall(-400);
-        c.Zone(x0, c.x, 500);
+        // Room to roll out after the finish (the race runs on for a moment), then a rise and a wall that hold the ride.
+        c.Line(900, 0);
+        c.Ease(500, -200, 6);
+        c.Wall(-300);
+        c.Zone(x0, c.x, 400);
     }
 }

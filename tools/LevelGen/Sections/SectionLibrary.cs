@@ -8,7 +8,7 @@ internal static class SectionLibrary
         new StartStraight(), new RollingHills(), new StepUps(), new Drops(), new RampGap(), new BigAir(), new Finish(),
         new SpikePit(), new WaterPool(), new GlassWall(), new TntPile(),
         new Checkpoint(), new CameraZone(), new BoostStrip(), new SwitchGate(), new GeyserLift(),
-        new LoosePlanks(), new PlankBridge(),
+        new LoosePlanks(), new PlankBridge(), new MovingPlatform(), new MotorWheel(), new PivotDoors(), new Swinging(),
     ];
 
     public static Section Get(string name) =>

@@ -20,6 +20,9 @@ internal sealed class Proof
     public int flips;
     public int deaths;
     public string rider = "";
+
+    /// <summary>What the probes saw: whether held throttle alone finishes, whether three idle seconds at the start leave the rider alive.</summary>
+    public string probes = "";
     public RaceScript script = new();
 
     private const string Letters = "WSADR";
@@ -35,6 +38,7 @@ internal sealed class Proof
         sb.Append("flips ").Append(Num.I(flips)).Append('\n');
         sb.Append("deaths ").Append(Num.I(deaths)).Append('\n');
         sb.Append("rider ").Append(rider).Append('\n');
+        if (probes.Length > 0) sb.Append("probes ").Append(probes).Append('\n');
         sb.Append("runs ").Append(Num.I(script.Runs.Count)).Append('\n');
         foreach (var (input, n) in script.Runs) sb.Append(Keys(input)).Append(' ').Append(Num.I(n)).Append('\n');
         return sb.ToString();
@@ -59,6 +63,7 @@ internal sealed class Proof
         proof.flips = int.Parse(Field("flips"), CultureInfo.InvariantCulture);
         proof.deaths = int.Parse(Field("deaths"), CultureInfo.InvariantCulture);
         proof.rider = Field("rider");
+        if (i < lines.Length && lines[i].StartsWith("probes ", StringComparison.Ordinal)) proof.probes = Field("probes");
         int runs = int.Parse(Field("runs"), CultureInfo.InvariantCulture);
         for (int r = 0; r < runs; r++, i++)
         {

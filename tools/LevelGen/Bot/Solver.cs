@@ -109,6 +109,19 @@ internal sealed class Solver
         return null;
     }
 
+    /// <summary>
+    /// The level's probes: held throttle alone from the first step, and three idle seconds at the start.
+    /// </summary>
+    public string Probes()
+    {
+        var throttle = Ride(_ => RaceInput.Accelerate);
+        var idle = racer.Ride(document, course.document.theme, _ => RaceInput.None, IdleSteps);
+        return "throttle " + (Good(throttle) ? "finishes" : "fails") + ", idle " + (idle.deaths == 0 ? "alive" : "dies");
+    }
+
+    /// <summary>Three seconds of steps.</summary>
+    public const int IdleSteps = 90;
+
     private RaceOutcome Ride(Func<RaceView, RaceInput> rider)
     {
         rides++;

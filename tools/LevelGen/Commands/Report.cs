@@ -14,6 +14,9 @@ internal static class Report
     /// <summary>Longest stretch of bot time between checkpoints, seconds, for levels over 20 s.</summary>
     public const double MaxCheckpointGap = 15;
 
+    /// <summary>Held throttle alone may finish at most one main level in this many.</summary>
+    public const int ThrottleShare = 5;
+
     public static int Run(Workspace ws)
     {
         var sb = new StringBuilder();
@@ -22,6 +25,7 @@ internal static class Report
           .Append(Num.F(MaxCheckpointGap)).Append(" s of bot time apart in levels over 20 s, a proof ridden on this document and these bike records.\n\n");
         sb.Append("| level | teaches | theme | length | bot time | flips | stars (3, 2, 1) | sections | checks |\n|---|---|---|---|---|---|---|---|---|\n");
         var sequences = new Dictionary<string, string>();
+        var throttleOnly = new Dictionary<string, int>();
         int bad = 0;
         string bikes = ws.BikeHash();
         foreach (var l in ws.Levels())
@@ -49,6 +53,9 @@ internal static class Report
                     if (gap > MaxCheckpointGap) checks.Add("checkpoints " + Num.F(gap) + " s apart");
                 }
             }
+            if (proof != null && proof.probes.Contains("idle dies", StringComparison.Ordinal)) checks.Add("idle at the start dies");
+            if (proof != null && proof.probes.Contains("throttle finishes", StringComparison.Ordinal) && !l.file.StartsWith("intro", StringComparison.Ordinal))
+                throttleOnly[l.world] = throttleOnly.GetValueOrDefault(l.world) + 1;
             if (checks.Count > 0) bad++;
             string stars = proof != null ? StarTimes.Prizes(proof.timer).Replace(",", ", ", StringComparison.Ordinal) : "-";
             sb.Append("| ").Append(l.id).Append(" | ").Append(l.teaches).Append(" | ").Append(Num.I(l.theme)).Append(" | ")
@@ -57,6 +64,17 @@ internal static class Report
               .Append(proof != null ? Num.I(proof.flips) : "-").Append(" | ").Append(stars).Append(" | ")
               .Append(string.Join(" ", c.sections)).Append(" | ").Append(checks.Count == 0 ? "ok" : string.Join("; ", checks)).Append(" |\n");
         }
+        sb.Append("\nMain levels that held throttle alone finishes (at most one in ").Append(Num.I(ThrottleShare)).Append("): ");
+        var levels = ws.Levels();
+        foreach (var world in Workspace.Worlds)
+        {
+            int main = levels.Count(l => l.world == world && !l.file.StartsWith("intro", StringComparison.Ordinal));
+            if (main == 0) continue;
+            int n = throttleOnly.GetValueOrDefault(world);
+            sb.Append(world).Append(' ').Append(Num.I(n)).Append(" of ").Append(Num.I(main)).Append(n * ThrottleShare > main ? " (too many)" : "").Append("; ");
+            if (n * ThrottleShare > main) bad++;
+        }
+        sb.Append('\n');
         string path = Path.Combine(ws.tool, "content-report.md");
         File.WriteAllText(path, sb.ToString());
         Console.WriteLine("report: " + Path.GetRelativePath(ws.root, path) + ", " + bad + " levels with a failed check");

@@ -67,6 +67,7 @@ internal static class Solve
         {
             level = l.id, documentHash = course.document.PhysicalHash(), bikeHash = ws.BikeHash(),
             steps = o.steps, timer = o.timer, flips = o.flips, deaths = o.deaths, rider = rider, script = o.script,
+            probes = solver.Probes(),
         };
         var path = ws.ProofPath(l);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

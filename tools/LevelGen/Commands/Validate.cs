@@ -46,9 +46,41 @@ internal static class Validate
         string catalogue = Path.Combine(ws.assets, "levels", "catalogue.json");
         problems.AddRange(LevelsCatalogueValidator.Validate(JsonReader.Parse(File.ReadAllText(catalogue).Trim()), "assets/levels/catalogue.json",
             name => File.Exists(Path.Combine(ws.assets, name.Replace('/', Path.DirectorySeparatorChar)))));
+        problems.AddRange(Events(ws));
         foreach (var p in problems) Console.WriteLine(p);
         Console.WriteLine("validate: " + count + " levels, " + problems.Count + " problems");
         return problems.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The timed events fit the lists: each opens at a campaign level that exists and completes within its world's
+    /// list, and the last event of each world completes the whole list (else the levels past it would never open).
+    /// </summary>
+    public static IEnumerable<string> Events(Workspace ws)
+    {
+        const string file = "assets/data/events.json";
+        var counts = ws.Levels().GroupBy(l => l.world).ToDictionary(g => g.Key, g => g.Count());
+        var events = JsonReader.Parse(File.ReadAllText(Path.Combine(ws.assets, "data", "events.json")))["events"];
+        var last = new Dictionary<string, int>();
+        for (int i = 0; i < events.count; i++)
+        {
+            var e = events[i];
+            int w = e["world"].GetInt32();
+            if (w < 1 || w >= Workspace.Worlds.Length)
+            {
+                yield return file + ": event " + i + " has world " + w + ", which has no level list";
+                continue;
+            }
+            string world = Workspace.Worlds[w];
+            int count = counts.GetValueOrDefault(world);
+            int complete = e["levelToComplete"].GetInt32(), open = e["levelToOpen"].GetInt32();
+            if (complete < 1 || complete > count) yield return file + ": event " + i + " (" + world + ") completes at level " + complete + " of a list of " + count;
+            if (open < 0 || open > counts.GetValueOrDefault("campaign")) yield return file + ": event " + i + " opens at campaign level " + open + " of " + counts.GetValueOrDefault("campaign");
+            last[world] = Math.Max(last.GetValueOrDefault(world), complete);
+        }
+        foreach (var (world, complete) in last)
+            if (complete != counts.GetValueOrDefault(world))
+                yield return file + ": the last event of " + world + " completes at level " + complete + ", its list holds " + counts.GetValueOrDefault(world);
     }
 
     /// <summary>Exactly three star times, positive and ascending.</summary>

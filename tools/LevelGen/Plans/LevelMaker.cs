@@ -10,8 +10,8 @@ namespace Zenduro.LevelGen.Plans;
 /// </summary>
 internal static class LevelMaker
 {
-    /// <summary>The longest stretch of course, in units, without a checkpoint (about 10 s of the bot's riding).</summary>
-    public const double CheckpointSpacing = 4200;
+    /// <summary>The longest stretch of course, in units, without a checkpoint (about 8 s of the bot's riding).</summary>
+    public const double CheckpointSpacing = 3600;
 
     public static Course Make(PlannedLevel level, ThemeDressing dressing)
     {

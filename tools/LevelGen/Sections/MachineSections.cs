@@ -54,15 +54,15 @@ internal sealed class MotorWheel : Section
         for (int i = 0; i < count; i++)
         {
             double left = c.x;
-            c.Line(1, 30);
+            c.Line(1, 40);
             c.Line(44, 0);
-            c.Line(1, -30);
+            c.Line(1, -40);
             double mid = (left + c.x) / 2;
-            // The wheel's top stands a little above the way, so the bike rolls over it.
-            c.Add(new Rec("Disc1").N("id", -1).N("safeId", 0).N("x", mid).N("y", y - 8).N("rotation", 0).B("active", true));
-            c.Add(new Rec("MotorJointE").N("time", 1).N("id", -1).N("safeId", 0).N("x", mid).N("y", y - 8).N("rate", Lerp(-90, -180, k))
+            // The wheel's top stands just above the way, so the bike rolls over it and is driven on.
+            c.Add(new Rec("Disc1").N("id", -1).N("safeId", 0).N("x", mid).N("y", y + 15).N("rotation", 0).B("active", true));
+            c.Add(new Rec("MotorJointE").N("time", 1).N("id", -1).N("safeId", 0).N("x", mid).N("y", y + 15).N("rate", Lerp(-90, -180, k))
                 .N("graphic", 0).B("useWeld", false).B("snd", false));
-            c.surfaces.Add(((left, y - 28), (c.x, y - 28)));
+            c.surfaces.Add(((left, y - 5), (c.x, y - 5)));
             c.Line(250, 0);
         }
         c.Line(150, 0);

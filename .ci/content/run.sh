@@ -10,7 +10,7 @@ levelgen validate
 levelgen replay --jobs 4
 work="$(mktemp -d)"
 export ZENDURO_DATA_DIR="$work/data" XDG_DATA_HOME="$work/xdg"
-python3 .ci/content/proof_input.py tools/LevelGen/proofs/campaign/intro_04.proof "$work/input.txt" "$work/mid.png"
+python3 .ci/content/proof_input.py tools/LevelGen/proofs/campaign/intro_04.proof "$work/input.txt" "$work/mid.png" 4 > /dev/null
 code=0
 zenduro_window "$work/ride.txt" --level levels/campaign/intro_04 --input "$work/input.txt" --frames 560 || code=$?
 cat "$work/ride.txt" | grep -v '^Info: ' || true

@@ -29,11 +29,11 @@ internal sealed class Plan
             var sections = l["sections"];
             for (int s = 0; s < sections.count; s++)
             {
-                string spec = sections[s].GetString();
-                int colon = spec.IndexOf(':');
+                string entry = sections[s].GetString();
+                int colon = entry.IndexOf(':');
                 level.sections.Add(colon < 0
-                    ? (spec, 0.0)
-                    : (spec[..colon], double.Parse(spec[(colon + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture)));
+                    ? (entry, 0.0)
+                    : (entry[..colon], double.Parse(entry[(colon + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture)));
             }
             plan.levels.Add(level);
         }

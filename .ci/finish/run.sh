@@ -11,12 +11,14 @@ mkdir -p "$shots"
 failed=0
 
 # run NAME FIXTURE SCRIPT FRAMES [ARGS...]: the window on a copy of FIXTURE (or a fresh folder for "none"), the
-# script's @SHOTS@ set to the picture folder; the output, ALSA's complaints dropped, goes to $work/NAME.out.
+# script (in this folder, or a full path) with its @SHOTS@ set to the picture folder; the output, ALSA's complaints dropped, goes to $work/NAME.out.
 run() {
   local name="$1" fixture="$2" script="$3" frames="$4"; shift 4
   local data="$work/data-$name"
   if [ "$fixture" = none ]; then mkdir -p "$data"; else cp -r "$here/$fixture" "$data"; fi
-  sed "s#@SHOTS@#$shots#g" "$here/$script" > "$work/$name.in"
+  local source="$here/$script"
+  [[ "$script" == /* ]] && source="$script"
+  sed "s#@SHOTS@#$shots#g" "$source" > "$work/$name.in"
   set +e
   ZENDURO_DATA_DIR="$data" xvfb-run -a -s "-screen 0 1024x768x24" \
     dotnet run -c Release --no-build --project src/Zenduro.Desktop -- "$@" --input "$work/$name.in" --frames "$frames" \
@@ -76,9 +78,19 @@ run open open open_input.txt 320 --level flat_start
 check "event panel open" open event_open.png "Level 01 Finished" "Play and Win the Reward" "days" "Play"
 check "event pop-up" open event_popup.png "A new event is open! Play it now?" "Yes" "No"
 check "permission question" open permission.png "Zenduro want to notify you about Events" "Yes" "No"
-run side side side_input.txt 260 --level cyber_steps
+# The Cyber states ride the first Cyber level on its proof's keys, then the state's own lines (a level of the lists
+# starts its race five frames after the window's first: its document loads one frame later than a resource's).
+ride_proof() {
+  local name="$1" after="$2"
+  local last
+  last="$(python3 .ci/content/proof_input.py tools/LevelGen/proofs/cyber/cyber_01.proof "$work/$name.keys" "" 5 --then "$here/$after")"
+  echo $((last + 10))
+}
+frames="$(ride_proof side side_input.txt)"
+run side side "$work/side.keys" "$frames" --level cyber_01
 check "event side panel" side event_side.png "Level 01 Finished" "Event" "3/10" "Shop"
-run event_reward event_reward event_reward_input.txt 300 --level cyber_steps
+frames="$(ride_proof event_reward event_reward_input.txt)"
+run event_reward event_reward "$work/event_reward.keys" "$frames" --level cyber_01
 check "event reward" event_reward event_reward.png "New bike! Equip it now?" "Yes" "No"
 check "event won" event_reward event_won.png "Level 01 Finished" "Event" "10/10"
 run lost plain lost_input.txt 500 --level flat_start --ghost "$work/ghost.json" --record "$work/slow.json"

@@ -12,13 +12,15 @@ mkdir -p "$shots"
 failed=0
 
 # run NAME FIXTURE SCRIPT FRAMES [ARGS...]: the window on a copy of FIXTURE (or a fresh folder for "none"), the
-# script's @SHOTS@ set to the picture folder; the output, ALSA's complaints dropped, goes to $work/NAME.out and the
+# script (in this folder, or a full path) with its @SHOTS@ set to the picture folder; the output, ALSA's complaints dropped, goes to $work/NAME.out and the
 # exit code to $work/NAME.code. Prints nothing: runs go side by side, and `shown` reports each in order.
 run() {
   local name="$1" fixture="$2" script="$3" frames="$4"; shift 4
   local data="$work/data-$name"
   if [ "$fixture" = none ]; then mkdir -p "$data"; else cp -r "$here/$fixture" "$data"; fi
-  sed "s#@SHOTS@#$shots#g" "$here/$script" > "$work/$name.in"
+  local source="$here/$script"
+  [[ "$script" == /* ]] && source="$script"
+  sed "s#@SHOTS@#$shots#g" "$source" > "$work/$name.in"
   local code=0
   ZENDURO_DATA_DIR="$data" zenduro_window "$work/$name.out" "$@" --input "$work/$name.in" --frames "$frames" || code=$?
   echo "$code" > "$work/$name.code"
@@ -71,6 +73,16 @@ check() {
   echo "state \"$state\":$texts"
 }
 
+# The Cyber states ride the first Cyber level on its proof's keys, then the state's own lines (a level of the lists
+# starts its race five frames after the window's first: its document loads one frame later than a resource's).
+# Prints the frames the run needs.
+ride_proof() {
+  local name="$1" after="$2"
+  local last
+  last="$(python3 .ci/content/proof_input.py tools/LevelGen/proofs/cyber/cyber_01.proof "$work/$name.keys" "" 5 --then "$here/$after")"
+  echo $((last + 10))
+}
+
 # The challenge runs race the recordings of the runs before them: one chain. The other states go beside it.
 chain() {
   run xp plain xp_input.txt 420 --level flat_start --record "$work/ghost.json"
@@ -83,8 +95,10 @@ side run reward reward reward_input.txt 330 --level flat_start
 side run rate plain rate_input.txt 280 --level flat_start
 side run upcoming upcoming upcoming_input.txt 270 --level flat_start
 side run open open open_input.txt 320 --level flat_start
-side run side side side_input.txt 260 --level cyber_steps
-side run event_reward event_reward event_reward_input.txt 300 --level cyber_steps
+frames="$(ride_proof side side_input.txt)"
+side run side side "$work/side.keys" "$frames" --level cyber_01
+frames="$(ride_proof event_reward event_reward_input.txt)"
+side run event_reward event_reward "$work/event_reward.keys" "$frames" --level cyber_01
 side run last challenge_last last_input.txt 450 --start map_challenge
 side run map challenge_map map_input.txt 20 --start map_challenge
 wait

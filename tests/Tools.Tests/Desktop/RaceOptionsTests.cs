@@ -63,10 +63,10 @@ public class RaceOptionsTests
     public void Levels_are_found_by_file_name_with_or_without_extension()
     {
         var catalogue = LevelsCatalogueReader.Read();
-        Assert.Equal((WorldsEnum.Campaign, 2), DesktopRace.Find(catalogue, "gap_jump"));
-        Assert.Equal((WorldsEnum.Cyber, 1), DesktopRace.Find(catalogue, "cyber_boost.json"));
+        Assert.Equal((WorldsEnum.Campaign, 2), DesktopRace.Find(catalogue, "intro_03"));
+        Assert.Equal((WorldsEnum.Cyber, 1), DesktopRace.Find(catalogue, "cyber_02.json"));
         Assert.Null(DesktopRace.Find(catalogue, "no_such_level"));
-        Assert.Contains("flat_start (Campaign 0)", DesktopRace.Names(catalogue));
+        Assert.Contains("intro_01 (Campaign 0)", DesktopRace.Names(catalogue));
     }
 }
 

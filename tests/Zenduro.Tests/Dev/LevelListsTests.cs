@@ -48,7 +48,7 @@ public sealed class LevelListsTests : IDisposable
         Assert.Equal(Catalogue.cyber.levels, map.cyberList!.levels);
         Assert.Equal(Catalogue.cyber.path, map.cyberList.path);
         Assert.Equal(Enumerable.Range(1, campaign.Take(10).Count()).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), Captions(map.introContent!));
-        Assert.Equal(["1", "2"], Captions(map.cyberContent!));
+        Assert.Equal(Enumerable.Range(1, Catalogue.cyber.levels.Length).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), Captions(map.cyberContent!));
         var button = map.cyberContent!.GetChild(1).GetComponent<LevelButton>()!;
         Assert.Equal((2, 1), (button.listPos, button.pos));
     }

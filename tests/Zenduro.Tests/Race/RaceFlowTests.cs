@@ -384,7 +384,7 @@ public sealed class RaceFlowTests : IDisposable
 
     [Theory]
     [InlineData(true, "map_0_campaign")]
-    [InlineData(false, "1_cave")]
+    [InlineData(false, "0_beach")]
     public void After_a_cloud_adoption_the_first_race_asks_whether_to_open_the_map_before_the_next_level(bool yes, string scene)
     {
         GameServicesManager.needGsLoginPopup = true;
@@ -426,12 +426,13 @@ public sealed class RaceFlowTests : IDisposable
             f.race.OnExit(WorldsEnum.Campaign);
             f.Settle();
             Assert.Equal("map_0_campaign", f.activeScene);
-            SceneManager.activeScene.FindRoot("Map")!.GetComponent<StandInMap>()!.StartLevel(2);
+            // The first level of the Mexico chapter: after the intro's ten and the Beach and Cave chapters.
+            SceneManager.activeScene.FindRoot("Map")!.GetComponent<StandInMap>()!.StartLevel(30);
             f.Frame(5);
             f.Settle();
             Assert.Equal("2_mexico", f.activeScene);
-            Assert.Equal(2, GameData.levelId);
-            Assert.Equal("#3", GameData.levelTitle);
+            Assert.Equal(30, GameData.levelId);
+            Assert.Equal("#31", GameData.levelTitle);
             Assert.True(f.race.enabled);
         }
         finally

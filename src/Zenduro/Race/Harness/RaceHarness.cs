@@ -116,7 +116,20 @@ public sealed class RaceHarness : IDisposable
     /// </summary>
     public RaceOutcome Run(JsonValue document, RaceScript? script = null, int maxSteps = DefaultMaxSteps)
     {
+        var keys = script ?? RaceScript.Idle;
+        return Ride(document, view => keys.At(view.step), maxSteps, throughDeaths: false);
+    }
+
+    /// <summary>
+    /// Races a parsed level document with <paramref name="rider"/> choosing the keys of each step from the view of the
+    /// race after the step before. The ride stops at the finish, when the steps run out, at the first death unless
+    /// <paramref name="throughDeaths"/> (then the rider may revive with <see cref="RaceInput.Revive"/>). The keys taken
+    /// come back as the outcome's <see cref="RaceOutcome.script"/>, which replays the same ride.
+    /// </summary>
+    public RaceOutcome Ride(JsonValue document, Func<RaceView, RaceInput> rider, int maxSteps = DefaultMaxSteps, bool throughDeaths = false)
+    {
         ArgumentNullException.ThrowIfNull(document);
+        ArgumentNullException.ThrowIfNull(rider);
         ArgumentOutOfRangeException.ThrowIfNegative(maxSteps);
         var race = LoadScene();
         var previous = GameData.levelJson;
@@ -136,14 +149,27 @@ public sealed class RaceHarness : IDisposable
         }
 
         var phase = race.race;
+        var view = new RaceView(race);
+        var taken = new RaceScript();
         int deathsBefore = RaceData.deathCounter;
         int steps = 0;
         float raceTime = 0f;
         try
         {
-            while (steps < maxSteps && !phase.finished && RaceData.deathCounter == deathsBefore && phase.fault == null)
+            // The rider is asked once per step; a frame that runs no step holds the same keys.
+            var input = RaceInput.None;
+            int asked = -1;
+            while (steps < maxSteps && !phase.finished && (throughDeaths || RaceData.deathCounter == deathsBefore) && phase.fault == null)
             {
-                Hold(script?.At(steps) ?? RaceInput.None);
+                if (asked != steps)
+                {
+                    view.step = steps;
+                    view.deaths = RaceData.deathCounter - deathsBefore;
+                    input = rider(view);
+                    taken.Append(input);
+                    asked = steps;
+                }
+                Hold(input);
                 long before = phase.steps;
                 host.RunFrame(Time.FixedStep);
                 if (phase.steps == before) continue;
@@ -158,9 +184,10 @@ public sealed class RaceHarness : IDisposable
             race.gameCore.release();
         }
         if (phase.fault != null) throw new InvalidOperationException("The race step failed after " + steps + " steps.", phase.fault);
+        taken.TrimTo(steps);
         int deaths = RaceData.deathCounter - deathsBefore;
-        var kind = phase.finished ? RaceOutcomeKind.Finished : deaths > 0 ? RaceOutcomeKind.Crashed : RaceOutcomeKind.TimedOut;
-        return new RaceOutcome(kind, steps, raceTime, deaths, null) { timer = phase.timer, flips = RaceData.flip };
+        var kind = phase.finished ? RaceOutcomeKind.Finished : deaths > 0 && !throughDeaths ? RaceOutcomeKind.Crashed : RaceOutcomeKind.TimedOut;
+        return new RaceOutcome(kind, steps, raceTime, deaths, null) { timer = phase.timer, flips = RaceData.flip, script = taken };
     }
 
     private static RaceOutcome LoadFailed(string reason)
@@ -178,6 +205,7 @@ public sealed class RaceHarness : IDisposable
         Key(keys, RaceInput.Brake, KeyCode.S, input);
         Key(keys, RaceInput.LeanBack, KeyCode.A, input);
         Key(keys, RaceInput.LeanForward, KeyCode.D, input);
+        Key(keys, RaceInput.Revive, KeyCode.Space, input);
         held = input;
     }
 

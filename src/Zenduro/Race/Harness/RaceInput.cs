@@ -17,4 +17,7 @@ public enum RaceInput
 
     /// <summary>D.</summary>
     LeanForward = 8,
+
+    /// <summary>Space: revives a dead rider (at the last checkpoint touched, else from the start).</summary>
+    Revive = 16,
 }

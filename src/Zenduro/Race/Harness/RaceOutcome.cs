@@ -22,6 +22,9 @@ public sealed class RaceOutcome
     /// <summary>Flips made in the race scene.</summary>
     public int flips { get; init; }
 
+    /// <summary>The keys of every step raced, as a script that replays the ride.</summary>
+    public RaceScript script { get; init; } = RaceScript.Idle;
+
     /// <summary>Why the level did not load or build, else none.</summary>
     public string? failure { get; }
 

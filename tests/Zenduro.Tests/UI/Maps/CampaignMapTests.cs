@@ -44,9 +44,11 @@ public sealed class CampaignMapTests : IDisposable
     [Fact]
     public void A_double_tap_loads_the_race_once()
     {
-        m.Finished(WorldsEnum.Campaign, 1);
+        // The first level of the Cave chapter: the intro's ten and the Beach chapter's ten come before it.
+        const int cave = 20;
+        m.Finished(WorldsEnum.Campaign, cave);
         m.Open(WorldsEnum.Campaign);
-        var button = m.Button(1).sceneObject;
+        var button = m.Button(cave).sceneObject;
         m.Click(button);
         m.Click(button);
         m.input.Tap(KeyCode.Return);
@@ -54,7 +56,7 @@ public sealed class CampaignMapTests : IDisposable
         m.Frame(3);
         Assert.Equal(["1_cave"], m.loaded.Where(s => !s.StartsWith("map_", StringComparison.Ordinal)));
         Assert.Equal(1, m.clicks);
-        Assert.Equal(1, GameData.levelId);
+        Assert.Equal(cave, GameData.levelId);
     }
 
     [Fact]

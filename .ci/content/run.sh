@@ -1,0 +1,27 @@
+#!/usr/bin/env bash
+# The levels made by tools/LevelGen: the static checks of every document and the catalogue, then every committed
+# proof ridden again in worker processes (each must finish deathless within 1 % of its recorded time), then one
+# level ridden in the window on its proof's keys, with a mid-ride picture. Run from anywhere after a Release build.
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+source .ci/lib.sh
+levelgen() { dotnet tools/LevelGen/bin/Release/net10.0/LevelGen.dll "$@"; }
+levelgen validate
+levelgen replay --jobs 4
+work="$(mktemp -d)"
+export ZENDURO_DATA_DIR="$work/data" XDG_DATA_HOME="$work/xdg"
+python3 .ci/content/proof_input.py tools/LevelGen/proofs/campaign/intro_04.proof "$work/input.txt" "$work/mid.png" 4 > /dev/null
+code=0
+zenduro_window "$work/ride.txt" --level levels/campaign/intro_04 --input "$work/input.txt" --frames 560 || code=$?
+cat "$work/ride.txt" | grep -v '^Info: ' || true
+if [ "$code" -ne 0 ]; then
+  echo "the proof ride in the window failed with exit code $code" >&2
+  exit 1
+fi
+python3 .ci/check_screenshot.py "$work/mid.png"
+ride="$(grep '^level ' "$work/ride.txt" || true)"
+if ! echo "$ride" | grep -qE 'phase (finish|post-race), .*deaths 0,'; then
+  echo "the proof of intro_04 did not ride to the finish in the window: \"$ride\"" >&2
+  exit 1
+fi
+echo "content: proof ride in the window: $ride"

@@ -19,7 +19,7 @@ internal static class Replay
         bool worker = false;
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--jobs" && i + 1 < args.Length) jobs = Math.Clamp(int.Parse(args[++i], CultureInfo.InvariantCulture), 1, 4);
+            if (args[i] == "--jobs" && i + 1 < args.Length) jobs = Math.Clamp(int.Parse(args[++i], CultureInfo.InvariantCulture), 1, Environment.ProcessorCount);
             else if (args[i] == "--worker") worker = true;
             else if (args[i] != "--all") only.Add(args[i]);
         }

@@ -18,7 +18,7 @@ internal static class Solve
         bool all = false, stale = false;
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--jobs" && i + 1 < args.Length) jobs = Math.Clamp(int.Parse(args[++i], CultureInfo.InvariantCulture), 1, 4);
+            if (args[i] == "--jobs" && i + 1 < args.Length) jobs = Math.Clamp(int.Parse(args[++i], CultureInfo.InvariantCulture), 1, Environment.ProcessorCount);
             else if (args[i] == "--all") all = true;
             else if (args[i] == "--stale") stale = true;
             else level = args[i];

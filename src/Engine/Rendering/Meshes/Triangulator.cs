@@ -6,6 +6,8 @@ namespace Zenduro.Engine;
 /// Triangulates one closed outline without holes (convex or concave, either winding) by ear clipping in 64-bit
 /// floats. The triangles use the outline's own vertex indices, so a mesh keeps the outline as its vertices; an
 /// outline of n points always gives n - 2 triangles (collinear and repeated points give triangles of no area).
+/// A long outline keeps its points in a grid, so the test of an ear against the other points looks only near it;
+/// the ears clipped, and so the triangles, are those of the plain walk.
 /// </summary>
 public static class Triangulator
 {
@@ -13,7 +15,10 @@ public static class Triangulator
     /// Appends three indices per triangle to <paramref name="triangles"/>, each triangle counter-clockwise (y up).
     /// Returns the number of triangles (0 for fewer than three points).
     /// </summary>
-    public static int Triangulate(ReadOnlySpan<Vector2> outline, List<int> triangles)
+    public static int Triangulate(ReadOnlySpan<Vector2> outline, List<int> triangles) => Triangulate(outline, triangles, GridFrom);
+
+    /// <summary>As above, through the grid from <paramref name="gridFrom"/> points on (int.MaxValue: never).</summary>
+    internal static int Triangulate(ReadOnlySpan<Vector2> outline, List<int> triangles, int gridFrom)
     {
         ArgumentNullException.ThrowIfNull(triangles);
         int n = outline.Length;
@@ -42,16 +47,18 @@ public static class Triangulator
         double extent = Math.Max(maxX - minX, maxY - minY);
         double eps = extent * extent * 1e-12;
 
+        var grid = n >= Math.Max(gridFrom, 3) ? new PointGrid(xs, ys, minX, minY, maxX, maxY) : null;
         int start = 0, remaining = n, made = 0;
         while (remaining > 3)
         {
-            int ear = FindEar(start, remaining, xs, ys, prev, next, sign, eps);
+            int ear = FindEar(start, remaining, xs, ys, prev, next, sign, eps, grid);
             if (ear < 0) ear = FindFlat(start, remaining, xs, ys, prev, next, eps);
             if (ear < 0) ear = MostConvex(start, remaining, xs, ys, prev, next, sign);
             Emit(triangles, prev[ear], ear, next[ear], sign);
             made++;
             next[prev[ear]] = next[ear];
             prev[next[ear]] = prev[ear];
+            grid?.Remove(ear);
             start = next[ear];
             remaining--;
         }
@@ -71,29 +78,36 @@ public static class Triangulator
     private static double Cross(double[] xs, double[] ys, int a, int b, int c) =>
         (xs[b] - xs[a]) * (ys[c] - ys[a]) - (ys[b] - ys[a]) * (xs[c] - xs[a]);
 
-    private static int FindEar(int start, int remaining, double[] xs, double[] ys, int[] prev, int[] next, double sign, double eps)
+    // Outlines from this many points on are searched through a grid.
+    private const int GridFrom = 64;
+
+    private static int FindEar(int start, int remaining, double[] xs, double[] ys, int[] prev, int[] next, double sign, double eps, PointGrid? grid)
     {
         int i = start;
         for (int k = 0; k < remaining; k++, i = next[i])
         {
             int a = prev[i], c = next[i];
             if (Cross(xs, ys, a, i, c) * sign <= eps) continue;
-            if (!AnyInside(a, i, c, xs, ys, prev, next, sign, eps)) return i;
+            bool blocked = grid != null ? grid.AnyInside(a, i, c, xs, ys, prev, next, sign, eps) : AnyInside(a, i, c, xs, ys, prev, next, sign, eps);
+            if (!blocked) return i;
         }
         return -1;
+    }
+
+    /// <summary>True when the remaining point p (not a, b or c) blocks the ear (a, b, c): the plain walk's test.</summary>
+    private static bool Blocks(int p, int a, int b, int c, double[] xs, double[] ys, int[] prev, int[] next, double sign, double eps)
+    {
+        // A repeat of a corner cannot block it.
+        if (Same(xs, ys, p, a) || Same(xs, ys, p, b) || Same(xs, ys, p, c)) return false;
+        if (Cross(xs, ys, prev[p], p, next[p]) * sign > eps) return false;
+        return Cross(xs, ys, a, b, p) * sign >= -eps && Cross(xs, ys, b, c, p) * sign >= -eps && Cross(xs, ys, c, a, p) * sign >= -eps;
     }
 
     /// <summary>True when a remaining vertex that is not convex lies inside or on the triangle (a, b, c).</summary>
     private static bool AnyInside(int a, int b, int c, double[] xs, double[] ys, int[] prev, int[] next, double sign, double eps)
     {
         for (int p = next[c]; p != a; p = next[p])
-        {
-            // A repeat of a corner cannot block it.
-            if (Same(xs, ys, p, a) || Same(xs, ys, p, b) || Same(xs, ys, p, c)) continue;
-            if (Cross(xs, ys, prev[p], p, next[p]) * sign > eps) continue;
-            if (Cross(xs, ys, a, b, p) * sign >= -eps && Cross(xs, ys, b, c, p) * sign >= -eps && Cross(xs, ys, c, a, p) * sign >= -eps)
-                return true;
-        }
+            if (Blocks(p, a, b, c, xs, ys, prev, next, sign, eps)) return true;
         return false;
     }
 
@@ -125,5 +139,95 @@ public static class Triangulator
         triangles.Add(a);
         if (sign > 0) { triangles.Add(b); triangles.Add(c); }
         else { triangles.Add(c); triangles.Add(b); }
+    }
+
+    /// <summary>
+    /// The outline's points bucketed by position, the clipped ones taken out. An ear is tested against the points in
+    /// the cells under its triangle grown by the walk's tolerance: every point the plain walk could find there.
+    /// </summary>
+    private sealed class PointGrid
+    {
+        private readonly double x0, y0, cell;
+        private readonly int cols, rows;
+        private readonly int[] cellStart;
+        private readonly int[] items;
+        private readonly bool[] clipped;
+        private readonly double margin;
+
+        public PointGrid(double[] xs, double[] ys, double minX, double minY, double maxX, double maxY)
+        {
+            int n = xs.Length;
+            double w = Math.Max(maxX - minX, 0), h = Math.Max(maxY - minY, 0);
+            double extent = Math.Max(Math.Max(w, h), 1e-300);
+            // About one point per cell over the box, and no more cells than points.
+            double area = Math.Max(w * h, extent * extent / n);
+            cell = Math.Max(Math.Sqrt(area / n), extent / n);
+            cols = (int)Math.Min(n, Math.Floor(w / cell) + 1);
+            rows = (int)Math.Min(n, Math.Floor(h / cell) + 1);
+            x0 = minX;
+            y0 = minY;
+            margin = extent * 1e-9;
+            cellStart = new int[cols * rows + 1];
+            items = new int[n];
+            clipped = new bool[n];
+            var at = new int[n];
+            for (int i = 0; i < n; i++)
+            {
+                at[i] = Cell(Col(xs[i]), Row(ys[i]));
+                cellStart[at[i] + 1]++;
+            }
+            for (int k = 0; k < cols * rows; k++) cellStart[k + 1] += cellStart[k];
+            var fill = (int[])cellStart.Clone();
+            for (int i = 0; i < n; i++) items[fill[at[i]]++] = i;
+        }
+
+        public void Remove(int i) => clipped[i] = true;
+
+        private int Col(double x) => Math.Clamp((int)Math.Floor((x - x0) / cell), 0, cols - 1);
+
+        private int Row(double y) => Math.Clamp((int)Math.Floor((y - y0) / cell), 0, rows - 1);
+
+        private int Cell(int col, int row) => row * cols + col;
+
+        public bool AnyInside(int a, int b, int c, double[] xs, double[] ys, int[] prev, int[] next, double sign, double eps)
+        {
+            // The tolerant triangle: each edge's line moved outward by the tolerance; its corners bound the search.
+            double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
+            if (!Corner(a, b, b, c, xs, ys, sign, eps, ref minX, ref minY, ref maxX, ref maxY)
+                || !Corner(b, c, c, a, xs, ys, sign, eps, ref minX, ref minY, ref maxX, ref maxY)
+                || !Corner(c, a, a, b, xs, ys, sign, eps, ref minX, ref minY, ref maxX, ref maxY))
+                return Triangulator.AnyInside(a, b, c, xs, ys, prev, next, sign, eps);
+            int c0 = Col(minX - margin), c1 = Col(maxX + margin), r0 = Row(minY - margin), r1 = Row(maxY + margin);
+            for (int row = r0; row <= r1; row++)
+            {
+                for (int k = cellStart[Cell(c0, row)], end = cellStart[Cell(c1, row) + 1]; k < end; k++)
+                {
+                    int p = items[k];
+                    if (clipped[p] || p == a || p == b || p == c) continue;
+                    if (Blocks(p, a, b, c, xs, ys, prev, next, sign, eps)) return true;
+                }
+            }
+            return false;
+        }
+
+        // Where the moved lines of edges (p, q) and (q, r) meet, taken into the box; false when they do not meet in
+        // finite numbers (the plain walk decides then).
+        private static bool Corner(int p, int q, int q2, int r, double[] xs, double[] ys, double sign, double eps,
+            ref double minX, ref double minY, ref double maxX, ref double maxY)
+        {
+            // Line of edge (u, v): sign * ((vx - ux)(y - uy) - (vy - uy)(x - ux)) = -eps, as A x + B y = C.
+            double e1x = xs[q] - xs[p], e1y = ys[q] - ys[p];
+            double a1 = -sign * e1y, b1 = sign * e1x, k1 = -eps + sign * (e1x * ys[p] - e1y * xs[p]);
+            double e2x = xs[r] - xs[q2], e2y = ys[r] - ys[q2];
+            double a2 = -sign * e2y, b2 = sign * e2x, k2 = -eps + sign * (e2x * ys[q2] - e2y * xs[q2]);
+            double det = a1 * b2 - a2 * b1;
+            double x = (k1 * b2 - k2 * b1) / det, y = (a1 * k2 - a2 * k1) / det;
+            if (!double.IsFinite(x) || !double.IsFinite(y)) return false;
+            minX = Math.Min(minX, Math.Min(x, xs[q]));
+            maxX = Math.Max(maxX, Math.Max(x, xs[q]));
+            minY = Math.Min(minY, Math.Min(y, ys[q]));
+            maxY = Math.Max(maxY, Math.Max(y, ys[q]));
+            return true;
+        }
     }
 }

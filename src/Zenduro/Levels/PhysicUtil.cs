@@ -316,7 +316,12 @@ public static class PhysicUtil
                     q2.setxy(q3.x, q3.y);
                     q3.setxy(tx, ty);
                 }
-                body.shapes.push(new Polygon(quad, plankMaterial, filter));
+                var piece = new Polygon(quad, plankMaterial, filter);
+                // A path that folds back leaves a piece the physics refuses at its first step: refused here, naming it.
+                var valid = piece.validity();
+                if (valid != ValidationResult.VALID)
+                    throw Malformed(geom, "folds back at vertex " + i + ": the plank's piece there is " + valid.toString().ToLowerInvariant() + " (\"shapeH\" " + shapeH.ToString(CultureInfo.InvariantCulture) + ")");
+                body.shapes.push(piece);
                 i = next;
             }
         }
@@ -420,6 +425,13 @@ public static class PhysicUtil
             throw Malformed(geom, "has " + kept.Count + " distinct vertices (" + vertices.Length + " written); " +
                                   (closed ? "a closed outline needs at least three" : "a path needs at least two"));
         return kept.ToArray();
+    }
+
+    /// <summary>Throws the plank builder's error for a path it would refuse with a strip <paramref name="shapeH"/> high.</summary>
+    internal static void CheckPather(LevelObjectGeom geom, double shapeH)
+    {
+        var body = createPatherBody(JsonValue.NewNull(), geom, shapeH, BodyType.STATIC, Materials.GROUND, groundFilter);
+        body.shapes.clear();
     }
 
     /// <summary>Throws the builders' malformed-document error for an outline (closed) or path they would refuse.</summary>

@@ -58,7 +58,7 @@ public static class PhysicUtil
         ArgumentNullException.ThrowIfNull(geom);
         var points = Distinct(geom, closed: true);
         var body = new Body(bodyType, Vec2.weak(geom.x, geom.y));
-        var outline = new GeomPoly(ArrayToVec2List(points));
+        var outline = GeomPoly.get(ArrayToVec2List(points));
         try
         {
             CheckOutline(outline, geom, points.Length);
@@ -178,7 +178,7 @@ public static class PhysicUtil
         list.push(Vec2.get(p0.x + thickness * Math.Cos(a0), p0.y + thickness * Math.Sin(a0)));
         for (int i = 0; i < points.Count; i++) list.push(points[i].copy());
         list.push(Vec2.get(pn.x + thickness * Math.Cos(a1), pn.y + thickness * Math.Sin(a1)));
-        var outline = new GeomPoly(list);
+        var outline = GeomPoly.get(list);
         try
         {
             if (outline.isConvex())
@@ -246,7 +246,7 @@ public static class PhysicUtil
         var q2 = Vec2.get();
         var q3 = Vec2.get();
         var quad = new Vec2List();
-        var test = new GeomPoly();
+        var test = GeomPoly.get();
         try
         {
             int i = 0;
@@ -354,7 +354,7 @@ public static class PhysicUtil
     {
         ArgumentNullException.ThrowIfNull(list);
         EmptyShared();
-        var poly = new GeomPoly(list);
+        var poly = GeomPoly.get(list);
         try
         {
             poly.triangularDecomposition(false, geomPolyList);

@@ -136,6 +136,12 @@ public class TriangulatorGridTests
         terrain[0] = new Vector2(0, minY - 200);
         terrain[^1] = new Vector2((n - 1) * 10, minY - 200);
         AssertSame("terrain", terrain);
+        // Long hills and valleys: ears far from the walk's start, and long diagonals over the valleys.
+        var hills = new Vector2[n + 2];
+        for (int i = 0; i < n; i++) hills[i + 1] = new Vector2(i * 20, MathF.Round(200 * MathF.Sin(i * 0.004f) + 30 * MathF.Sin(i * 0.037f), 2));
+        hills[0] = new Vector2(0, -480);
+        hills[^1] = new Vector2((n - 1) * 20, -480);
+        AssertSame("hills", hills);
         var star = new Vector2[n];
         for (int i = 0; i < n; i++)
         {

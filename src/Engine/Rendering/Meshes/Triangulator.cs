@@ -48,10 +48,13 @@ public static class Triangulator
         double eps = extent * extent * 1e-12;
 
         var grid = n >= Math.Max(gridFrom, 3) ? new PointGrid(xs, ys, minX, minY, maxX, maxY) : null;
+        var corners = grid != null ? new ConvexCorners(xs, ys, prev, next, sign, eps) : null;
         int start = 0, remaining = n, made = 0;
         while (remaining > 3)
         {
-            int ear = FindEar(start, remaining, xs, ys, prev, next, sign, eps, grid);
+            int ear = corners != null
+                ? corners.FindEar(start, xs, ys, prev, next, sign, eps, grid!)
+                : FindEar(start, remaining, xs, ys, prev, next, sign, eps, grid);
             if (ear < 0) ear = FindFlat(start, remaining, xs, ys, prev, next, eps);
             if (ear < 0) ear = MostConvex(start, remaining, xs, ys, prev, next, sign);
             Emit(triangles, prev[ear], ear, next[ear], sign);
@@ -59,6 +62,7 @@ public static class Triangulator
             next[prev[ear]] = next[ear];
             prev[next[ear]] = prev[ear];
             grid?.Remove(ear);
+            corners?.Clipped(ear, xs, ys, prev, next, sign, eps);
             start = next[ear];
             remaining--;
         }
@@ -228,6 +232,75 @@ public static class Triangulator
             minY = Math.Min(minY, Math.Min(y, ys[q]));
             maxY = Math.Max(maxY, Math.Max(y, ys[q]));
             return true;
+        }
+    }
+
+    /// <summary>
+    /// The remaining corners that pass the ear walk's first test (convex by more than the tolerance), as bits by
+    /// outline index: the ring keeps the outline's cyclic order as corners go, so the walk from a start visits the
+    /// same corners in the same order, skipping the others without looking at them.
+    /// </summary>
+    private sealed class ConvexCorners
+    {
+        private readonly ulong[] bits;
+        // Bit w of summary word w / 64: word w has a corner.
+        private readonly ulong[] summary;
+        private readonly int n;
+
+        public ConvexCorners(double[] xs, double[] ys, int[] prev, int[] next, double sign, double eps)
+        {
+            n = xs.Length;
+            bits = new ulong[(n + 63) / 64];
+            summary = new ulong[(bits.Length + 63) / 64];
+            for (int i = 0; i < n; i++) Set(i, Cross(xs, ys, prev[i], i, next[i]) * sign > eps);
+        }
+
+        // The clipped corner goes; its two neighbours have new neighbours, so their test is taken again.
+        public void Clipped(int ear, double[] xs, double[] ys, int[] prev, int[] next, double sign, double eps)
+        {
+            Set(ear, false);
+            int a = prev[ear], c = next[ear];
+            Set(a, Cross(xs, ys, prev[a], a, next[a]) * sign > eps);
+            Set(c, Cross(xs, ys, prev[c], c, next[c]) * sign > eps);
+        }
+
+        public int FindEar(int start, double[] xs, double[] ys, int[] prev, int[] next, double sign, double eps, PointGrid grid)
+        {
+            // From start to the end of the outline's indices, then from 0 up to start: one turn of the ring.
+            for (int i = NextFrom(start); i >= 0; i = NextFrom(i + 1))
+                if (!grid.AnyInside(prev[i], i, next[i], xs, ys, prev, next, sign, eps)) return i;
+            for (int i = NextFrom(0); i >= 0 && i < start; i = NextFrom(i + 1))
+                if (!grid.AnyInside(prev[i], i, next[i], xs, ys, prev, next, sign, eps)) return i;
+            return -1;
+        }
+
+        private void Set(int i, bool on)
+        {
+            int w = i >> 6;
+            if (on) bits[w] |= 1UL << (i & 63);
+            else bits[w] &= ~(1UL << (i & 63));
+            if (bits[w] != 0) summary[w >> 6] |= 1UL << (w & 63);
+            else summary[w >> 6] &= ~(1UL << (w & 63));
+        }
+
+        // The first corner at index i or after, or -1.
+        private int NextFrom(int i)
+        {
+            if (i >= n) return -1;
+            int w = i >> 6;
+            ulong word = bits[w] & (ulong.MaxValue << (i & 63));
+            if (word != 0) return (w << 6) + BitOperations.TrailingZeroCount(word);
+            // The next word that has a corner, through the summary.
+            int sw = (w + 1) >> 6;
+            if (sw >= summary.Length) return -1;
+            ulong s = (w + 1 & 63) == 0 ? summary[sw] : summary[sw] & (ulong.MaxValue << ((w + 1) & 63));
+            while (s == 0)
+            {
+                if (++sw >= summary.Length) return -1;
+                s = summary[sw];
+            }
+            int found = (sw << 6) + BitOperations.TrailingZeroCount(s);
+            return (found << 6) + BitOperations.TrailingZeroCount(bits[found]);
         }
     }
 }

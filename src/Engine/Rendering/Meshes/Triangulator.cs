@@ -49,6 +49,10 @@ public static class Triangulator
 
         var grid = n >= Math.Max(gridFrom, 3) ? new PointGrid(xs, ys, minX, minY, maxX, maxY) : null;
         var corners = grid != null ? new ConvexCorners(xs, ys, prev, next, sign, eps) : null;
+        // A convex corner never blocks an ear: the grid holds only the others.
+        if (grid != null)
+            for (int i = 0; i < n; i++)
+                if (corners!.IsSet(i)) grid.Remove(i);
         int start = 0, remaining = n, made = 0;
         while (remaining > 3)
         {
@@ -62,7 +66,12 @@ public static class Triangulator
             next[prev[ear]] = next[ear];
             prev[next[ear]] = prev[ear];
             grid?.Remove(ear);
-            corners?.Clipped(ear, xs, ys, prev, next, sign, eps);
+            if (corners != null)
+            {
+                corners.Clipped(ear, xs, ys, prev, next, sign, eps);
+                grid!.Keep(prev[ear], !corners.IsSet(prev[ear]));
+                grid.Keep(next[ear], !corners.IsSet(next[ear]));
+            }
             start = next[ear];
             remaining--;
         }
@@ -151,86 +160,178 @@ public static class Triangulator
     /// </summary>
     private sealed class PointGrid
     {
-        private readonly double x0, y0, cell;
+        private readonly double x0, y0, cell, rowHeight;
         private readonly int cols, rows;
         private readonly int[] cellStart;
+        // Each cell's points stand together in items, the remaining ones first (live of them).
         private readonly int[] items;
-        private readonly bool[] clipped;
+        private readonly int[] live;
+        private readonly int[] cellOf;
+        private readonly int[] slot;
+        // A bit per cell with a remaining point, row by row: long runs of empty cells are passed a word at a time.
+        private readonly ulong[] occupied;
+        private readonly int rowWords;
         private readonly double margin;
+        private const int RowsPerCell = 8;
+        // The tolerant triangle of the ear being tested.
+        private readonly double[] tx = new double[3], ty = new double[3];
 
         public PointGrid(double[] xs, double[] ys, double minX, double minY, double maxX, double maxY)
         {
             int n = xs.Length;
             double w = Math.Max(maxX - minX, 0), h = Math.Max(maxY - minY, 0);
             double extent = Math.Max(Math.Max(w, h), 1e-300);
-            // About one point per cell over the box, and no more cells than points.
+            // About one point per square over the box, and no more columns than points; the rows are a few times
+            // thinner than the columns are wide, as a long flat sliver of an ear sweeps a row's height along its length.
             double area = Math.Max(w * h, extent * extent / n);
             cell = Math.Max(Math.Sqrt(area / n), extent / n);
+            rowHeight = cell / RowsPerCell;
             cols = (int)Math.Min(n, Math.Floor(w / cell) + 1);
-            rows = (int)Math.Min(n, Math.Floor(h / cell) + 1);
+            rows = (int)Math.Min((long)n * RowsPerCell, (long)Math.Floor(h / rowHeight) + 1);
             x0 = minX;
             y0 = minY;
             margin = extent * 1e-9;
             cellStart = new int[cols * rows + 1];
             items = new int[n];
-            clipped = new bool[n];
-            var at = new int[n];
+            live = new int[cols * rows];
+            cellOf = new int[n];
+            slot = new int[n];
             for (int i = 0; i < n; i++)
             {
-                at[i] = Cell(Col(xs[i]), Row(ys[i]));
-                cellStart[at[i] + 1]++;
+                cellOf[i] = Cell(Col(xs[i]), Row(ys[i]));
+                cellStart[cellOf[i] + 1]++;
             }
             for (int k = 0; k < cols * rows; k++) cellStart[k + 1] += cellStart[k];
-            var fill = (int[])cellStart.Clone();
-            for (int i = 0; i < n; i++) items[fill[at[i]]++] = i;
+            rowWords = (cols + 63) >> 6;
+            occupied = new ulong[rowWords * rows];
+            for (int i = 0; i < n; i++)
+            {
+                int cellIndex = cellOf[i];
+                slot[i] = cellStart[cellIndex] + live[cellIndex]++;
+                items[slot[i]] = i;
+                int row = cellIndex / cols, col = cellIndex - row * cols;
+                occupied[row * rowWords + (col >> 6)] |= 1UL << (col & 63);
+            }
         }
 
-        public void Remove(int i) => clipped[i] = true;
+        /// <summary>Puts a point in (it may block ears again) or takes it out, as <paramref name="keep"/> says.</summary>
+        public void Keep(int i, bool keep)
+        {
+            int cellIndex = cellOf[i];
+            bool held = slot[i] < cellStart[cellIndex] + live[cellIndex];
+            if (keep == held) return;
+            if (!keep)
+            {
+                Remove(i);
+                return;
+            }
+            // The first taken-out point of the cell changes places with it, and the remaining run grows by one.
+            int first = cellStart[cellIndex] + live[cellIndex]++;
+            int moved = items[first];
+            items[slot[i]] = moved;
+            slot[moved] = slot[i];
+            items[first] = i;
+            slot[i] = first;
+            int row = cellIndex / cols, col = cellIndex - row * cols;
+            occupied[row * rowWords + (col >> 6)] |= 1UL << (col & 63);
+        }
+
+        // A point taken out changes places with its cell's last remaining one, so searches pass over it no more.
+        public void Remove(int i)
+        {
+            int cellIndex = cellOf[i];
+            if (slot[i] >= cellStart[cellIndex] + live[cellIndex]) return;
+            int last = cellStart[cellIndex] + --live[cellIndex];
+            int moved = items[last];
+            items[slot[i]] = moved;
+            slot[moved] = slot[i];
+            items[last] = i;
+            slot[i] = last;
+            if (live[cellIndex] == 0)
+            {
+                int row = cellIndex / cols, col = cellIndex - row * cols;
+                occupied[row * rowWords + (col >> 6)] &= ~(1UL << (col & 63));
+            }
+        }
 
         private int Col(double x) => Math.Clamp((int)Math.Floor((x - x0) / cell), 0, cols - 1);
 
-        private int Row(double y) => Math.Clamp((int)Math.Floor((y - y0) / cell), 0, rows - 1);
+        private int Row(double y) => (int)Math.Clamp(Math.Floor((y - y0) / rowHeight), 0, rows - 1);
 
         private int Cell(int col, int row) => row * cols + col;
 
         public bool AnyInside(int a, int b, int c, double[] xs, double[] ys, int[] prev, int[] next, double sign, double eps)
         {
-            // The tolerant triangle: each edge's line moved outward by the tolerance; its corners bound the search.
-            double minX = double.MaxValue, minY = double.MaxValue, maxX = double.MinValue, maxY = double.MinValue;
-            if (!Corner(a, b, b, c, xs, ys, sign, eps, ref minX, ref minY, ref maxX, ref maxY)
-                || !Corner(b, c, c, a, xs, ys, sign, eps, ref minX, ref minY, ref maxX, ref maxY)
-                || !Corner(c, a, a, b, xs, ys, sign, eps, ref minX, ref minY, ref maxX, ref maxY))
+            // The tolerant triangle: each edge's line moved outward by the tolerance. Every point the plain walk could
+            // find lies in it, so the search goes row by row through the cells under it.
+            if (!Corner(a, b, c, xs, ys, sign, eps, 0) || !Corner(b, c, a, xs, ys, sign, eps, 1) || !Corner(c, a, b, xs, ys, sign, eps, 2))
                 return Triangulator.AnyInside(a, b, c, xs, ys, prev, next, sign, eps);
-            int c0 = Col(minX - margin), c1 = Col(maxX + margin), r0 = Row(minY - margin), r1 = Row(maxY + margin);
+            double minY = Math.Min(ty[0], Math.Min(ty[1], ty[2])), maxY = Math.Max(ty[0], Math.Max(ty[1], ty[2]));
+            int r0 = Row(minY - margin), r1 = Row(maxY + margin);
             for (int row = r0; row <= r1; row++)
             {
-                for (int k = cellStart[Cell(c0, row)], end = cellStart[Cell(c1, row) + 1]; k < end; k++)
+                // The band of the row (the outer rows reach past the grid, where the clamped points sit).
+                double yb = row == 0 ? double.MinValue : y0 + row * rowHeight - margin;
+                double yt = row == rows - 1 ? double.MaxValue : y0 + (row + 1) * rowHeight + margin;
+                double lo = double.MaxValue, hi = double.MinValue;
+                for (int i = 0; i < 3; i++)
                 {
-                    int p = items[k];
-                    if (clipped[p] || p == a || p == b || p == c) continue;
-                    if (Blocks(p, a, b, c, xs, ys, prev, next, sign, eps)) return true;
+                    int j = i == 2 ? 0 : i + 1;
+                    if (ty[i] >= yb && ty[i] <= yt)
+                    {
+                        lo = Math.Min(lo, tx[i]);
+                        hi = Math.Max(hi, tx[i]);
+                    }
+                    Cut(i, j, yb, ref lo, ref hi);
+                    Cut(i, j, yt, ref lo, ref hi);
+                }
+                if (lo > hi) continue;
+                int c0 = Col(lo - margin), c1 = Col(hi + margin);
+                for (int w = c0 >> 6; w <= c1 >> 6; w++)
+                {
+                    ulong bits = occupied[row * rowWords + w];
+                    if (w == c0 >> 6) bits &= ulong.MaxValue << (c0 & 63);
+                    if (w == c1 >> 6 && (c1 & 63) != 63) bits &= (1UL << ((c1 & 63) + 1)) - 1;
+                    while (bits != 0)
+                    {
+                        int cellIndex = row * cols + (w << 6) + BitOperations.TrailingZeroCount(bits);
+                        bits &= bits - 1;
+                        for (int k = cellStart[cellIndex], end = k + live[cellIndex]; k < end; k++)
+                        {
+                            int p = items[k];
+                            if (p == a || p == b || p == c) continue;
+                            if (Blocks(p, a, b, c, xs, ys, prev, next, sign, eps)) return true;
+                        }
+                    }
                 }
             }
             return false;
         }
 
-        // Where the moved lines of edges (p, q) and (q, r) meet, taken into the box; false when they do not meet in
-        // finite numbers (the plain walk decides then).
-        private static bool Corner(int p, int q, int q2, int r, double[] xs, double[] ys, double sign, double eps,
-            ref double minX, ref double minY, ref double maxX, ref double maxY)
+        // Where the triangle's edge (i, j) crosses the line at height y, into the row's x range.
+        private void Cut(int i, int j, double y, ref double lo, ref double hi)
+        {
+            double yi = ty[i], yj = ty[j];
+            if (yi == yj || (yi - y) * (yj - y) > 0 || y == double.MinValue || y == double.MaxValue) return;
+            double x = tx[i] + (y - yi) * (tx[j] - tx[i]) / (yj - yi);
+            lo = Math.Min(lo, x);
+            hi = Math.Max(hi, x);
+        }
+
+        // Corner k of the tolerant triangle: where the moved lines of edges (p, q) and (q, r) meet; false when they do
+        // not meet in finite numbers (the plain walk decides then).
+        private bool Corner(int p, int q, int r, double[] xs, double[] ys, double sign, double eps, int k)
         {
             // Line of edge (u, v): sign * ((vx - ux)(y - uy) - (vy - uy)(x - ux)) = -eps, as A x + B y = C.
             double e1x = xs[q] - xs[p], e1y = ys[q] - ys[p];
             double a1 = -sign * e1y, b1 = sign * e1x, k1 = -eps + sign * (e1x * ys[p] - e1y * xs[p]);
-            double e2x = xs[r] - xs[q2], e2y = ys[r] - ys[q2];
-            double a2 = -sign * e2y, b2 = sign * e2x, k2 = -eps + sign * (e2x * ys[q2] - e2y * xs[q2]);
+            double e2x = xs[r] - xs[q], e2y = ys[r] - ys[q];
+            double a2 = -sign * e2y, b2 = sign * e2x, k2 = -eps + sign * (e2x * ys[q] - e2y * xs[q]);
             double det = a1 * b2 - a2 * b1;
             double x = (k1 * b2 - k2 * b1) / det, y = (a1 * k2 - a2 * k1) / det;
             if (!double.IsFinite(x) || !double.IsFinite(y)) return false;
-            minX = Math.Min(minX, Math.Min(x, xs[q]));
-            maxX = Math.Max(maxX, Math.Max(x, xs[q]));
-            minY = Math.Min(minY, Math.Min(y, ys[q]));
-            maxY = Math.Max(maxY, Math.Max(y, ys[q]));
+            tx[k] = x;
+            ty[k] = y;
             return true;
         }
     }
@@ -273,6 +374,8 @@ public static class Triangulator
                 if (!grid.AnyInside(prev[i], i, next[i], xs, ys, prev, next, sign, eps)) return i;
             return -1;
         }
+
+        public bool IsSet(int i) => (bits[i >> 6] & (1UL << (i & 63))) != 0;
 
         private void Set(int i, bool on)
         {

@@ -19,6 +19,9 @@ public sealed class InputScript : IInputSource
     private readonly List<(int frame, double seconds)> waits;
     private int next, nextWait;
 
+    /// <summary>The longest wait a line may ask for: a day, far past any timer the game keeps.</summary>
+    public const double MaxWait = 86_400;
+
     /// <summary>The clock the scripted run's host goes by; the waits move it on.</summary>
     public ManualClock clock { get; } = new();
 
@@ -72,8 +75,8 @@ public sealed class InputScript : IInputSource
             if (words.Length >= 2 && words[1] == "wait")
             {
                 if (words.Length != 3 || !double.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds)
-                    || !double.IsFinite(seconds) || seconds < 0)
-                    throw new FormatException(where + "expected \"wait S\" with a number of seconds of at least 0");
+                    || !double.IsFinite(seconds) || seconds < 0 || seconds > MaxWait)
+                    throw new FormatException(where + "expected \"wait S\" with a number of seconds of at least 0 and at most " + MaxWait.ToString(CultureInfo.InvariantCulture));
                 waits.Add((at, seconds));
                 continue;
             }
@@ -82,7 +85,8 @@ public sealed class InputScript : IInputSource
             {
                 case "key":
                     if (words.Length != 4) throw new FormatException(where + "expected \"key down|up|tap NAME\"");
-                    if (!Enum.TryParse<KeyCode>(words[3], ignoreCase: false, out var key) || key == KeyCode.None || int.TryParse(words[3], out _))
+                    // One key by its own name: the enum parser would also take numbers and OR comma-joined names.
+                    if (Array.IndexOf(Enum.GetNames<KeyCode>(), words[3]) < 1 || !Enum.TryParse<KeyCode>(words[3], ignoreCase: false, out var key))
                         throw new FormatException(where + "no key \"" + words[3] + "\" (keys: " + string.Join(", ", Enum.GetNames<KeyCode>()[1..]) + ")");
                     switch (words[2])
                     {

@@ -30,7 +30,15 @@ if (options.TestBed)
     return new DesktopWindow(assets).Run(new HostedView(TestBed.StartScene(options.Scene), TestBed.Register, Managers), options.Frames, options.Screenshot);
 }
 if (options.ShowLevel is { } shown)
+{
+    if (Directory.Exists(assets.Root)) AssetsRoot.Use(assets.Root);
+    if (LevelScene.Check(shown) is { } problem)
+    {
+        Console.Error.WriteLine("Zenduro.Desktop: --show-level \"" + shown + "\": " + problem);
+        return 2;
+    }
     return new DesktopWindow(assets).Run(new HostedView(LevelScene.SceneName, () => LevelScene.Register(shown), Managers), options.Frames, options.Screenshot);
+}
 if (options.Dev != null) return DesktopDev.Run(options, assets, Managers);
 if (options.Services is { } panel)
     return new DesktopWindow(assets).Run(new HostedView(ServicesShowcase.SceneName, () => ServicesShowcase.Register(panel), Managers), options.Frames, options.Screenshot);
@@ -77,7 +85,7 @@ try
     }
     if (options.Input != null) script = InputScript.Parse(File.ReadAllText(options.Input), options.Input);
 }
-catch (Exception e) when (e is FormatException or JsonDataException or IOException)
+catch (Exception e) when (e is FormatException or JsonDataException or IOException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine("Zenduro.Desktop: " + (options.Ghost != null && DesktopRace.ghost == null ? "--ghost \"" + options.Ghost + "\": " : "") + e.Message);
     return 2;

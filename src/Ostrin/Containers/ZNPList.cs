@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Ostrin;
 
 /// <summary>
@@ -12,12 +15,22 @@ internal sealed class ZNPList<T> where T : class?
     // The last node may have changed or gone: a remembered tail can no longer be trusted.
     internal bool pushmod;
     internal int length;
+    // Back links are kept only here: a plain list's nodes are relinked in place by their users, and a stale back
+    // link would hold a released node (and what it once listed) alive.
+    // For a list whose elements are removed in any order (a space's bodies): each element's first node from the head
+    // and how often it is listed, so removal and membership cost O(1) and find the node a search would.
+    internal Dictionary<object, (ZNPNode<T> first, int count)>? index;
+
+    /// <summary>A list that keeps an element-to-node index; its elements must be non-null.</summary>
+    internal static ZNPList<T> Indexed() => new() { index = new Dictionary<object, (ZNPNode<T>, int)>(ReferenceEqualityComparer.Instance) };
 
     internal ZNPNode<T>? begin() => head;
 
     internal void setbegin(ZNPNode<T>? i)
     {
+        Dbg.Assert(index == null, "setbegin of an indexed list");
         head = i;
+        if (index != null && i != null) i.prev = null;
         modified = true;
         pushmod = true;
     }
@@ -26,7 +39,9 @@ internal sealed class ZNPList<T> where T : class?
     {
         var n = ZNPNode<T>.take(o);
         n.next = head;
+        if (index != null && head != null) head.prev = n;
         head = n;
+        Index(n);
         modified = true;
         length++;
         return o;
@@ -48,8 +63,11 @@ internal sealed class ZNPList<T> where T : class?
         else
         {
             n.next = cur.next;
+            if (index != null) n.prev = cur;
             cur.next = n;
         }
+        if (index != null && n.next != null) n.next.prev = n;
+        Index(n);
         pushmod = modified = true;
         length++;
         return n;
@@ -60,6 +78,8 @@ internal sealed class ZNPList<T> where T : class?
         Dbg.Assert(head != null, "pop of an empty list");
         var ret = head!;
         head = ret.next;
+        if (index != null && head != null) head.prev = null;
+        Unindex(ret);
         ZNPNode<T>.release(ret);
         if (head == null) pushmod = true;
         modified = true;
@@ -76,6 +96,11 @@ internal sealed class ZNPList<T> where T : class?
 
     internal void remove(T? obj)
     {
+        if (index != null)
+        {
+            if (obj != null && index.TryGetValue(obj, out var at)) erase(at.first.prev);
+            return;
+        }
         ZNPNode<T>? pre = null;
         var cur = head;
         while (cur != null)
@@ -84,6 +109,7 @@ internal sealed class ZNPList<T> where T : class?
             {
                 if (pre == null) head = cur.next;
                 else pre.next = cur.next;
+                if (index != null && cur.next != null) cur.next.prev = pre;
                 ZNPNode<T>.release(cur);
                 modified = pushmod = true;
                 length--;
@@ -96,6 +122,12 @@ internal sealed class ZNPList<T> where T : class?
 
     internal bool try_remove(T? obj)
     {
+        if (index != null)
+        {
+            if (obj == null || !index.TryGetValue(obj, out var at)) return false;
+            erase(at.first.prev);
+            return true;
+        }
         ZNPNode<T>? pre = null;
         for (var cur = head; cur != null; cur = cur.next)
         {
@@ -127,6 +159,8 @@ internal sealed class ZNPList<T> where T : class?
             ret = old.next;
             pre.next = ret;
         }
+        if (index != null && ret != null) ret.prev = pre;
+        Unindex(old);
         ZNPNode<T>.release(old);
         modified = pushmod = true;
         length--;
@@ -149,6 +183,7 @@ internal sealed class ZNPList<T> where T : class?
             length--;
             modified = true;
         }
+        index?.Clear();
         pushmod = true;
     }
 
@@ -160,6 +195,7 @@ internal sealed class ZNPList<T> where T : class?
         {
             var nx = cur.next;
             cur.next = pre;
+            if (index != null) cur.prev = nx;
             head = cur;
             pre = cur;
             cur = nx;
@@ -173,6 +209,7 @@ internal sealed class ZNPList<T> where T : class?
 
     internal bool has(T? obj)
     {
+        if (index != null) return obj != null && index.ContainsKey(obj);
         for (var cur = head; cur != null; cur = cur.next)
             if (ReferenceEquals(cur.elt, obj)) return true;
         return false;
@@ -199,5 +236,55 @@ internal sealed class ZNPList<T> where T : class?
     {
         var it = iterator_at(ind);
         return it?.elt;
+    }
+
+    private void Index(ZNPNode<T> n)
+    {
+        if (index == null) return;
+        ref var at = ref CollectionsMarshal.GetValueRefOrAddDefault(index, n.elt!, out bool listed);
+        if (!listed) at = (n, 1);
+        else
+        {
+            // A repeat: it is the first only when it stands before the one that was.
+            if (n.prev == null || Before(n, at.first)) at.first = n;
+            at.count++;
+        }
+    }
+
+    // Called while n is still linked.
+    private void Unindex(ZNPNode<T> n)
+    {
+        if (index == null) return;
+        ref var at = ref CollectionsMarshal.GetValueRefOrNullRef(index, n.elt!);
+        Dbg.Assert(!Unsafe.IsNullRef(ref at), "an indexed list lost an element");
+        if (--at.count == 0)
+        {
+            index.Remove(n.elt!);
+            return;
+        }
+        if (at.first != n) return;
+        var nx = n.next;
+        while (!ReferenceEquals(nx!.elt, n.elt)) nx = nx.next;
+        at.first = nx;
+    }
+
+    /// <summary>After the elements were written into the nodes in place (a reordering): the index follows them.</summary>
+    internal void reindex()
+    {
+        if (index == null) return;
+        index.Clear();
+        for (var n = head; n != null; n = n.next)
+        {
+            ref var at = ref CollectionsMarshal.GetValueRefOrAddDefault(index, n.elt!, out bool listed);
+            if (listed) at.count++;
+            else at = (n, 1);
+        }
+    }
+
+    private static bool Before(ZNPNode<T> a, ZNPNode<T> b)
+    {
+        for (var c = a.next; c != null; c = c.next)
+            if (c == b) return true;
+        return false;
     }
 }

@@ -9,6 +9,8 @@ internal sealed class ZNPNode<T> where T : class?
     internal static ZNPNode<T>? zpp_pool;
 
     internal ZNPNode<T>? next;
+    // Kept by an indexed list only, so it can unlink a node without a search.
+    internal ZNPNode<T>? prev;
     internal T? elt;
 
     static ZNPNode()
@@ -44,6 +46,7 @@ internal sealed class ZNPNode<T> where T : class?
             ret.next = null;
         }
         ret.elt = o;
+        ret.prev = null;
         return ret;
     }
 
@@ -51,6 +54,7 @@ internal sealed class ZNPNode<T> where T : class?
     internal static void release(ZNPNode<T> n)
     {
         n.elt = null;
+        n.prev = null;
         n.next = zpp_pool;
         zpp_pool = n;
     }

@@ -137,6 +137,11 @@ internal abstract class ZPP_NodeList<TSelf, TList, TRec, TPub> : ZPP_ListHost<TP
             int len = gl();
             if (len > 0) push_ite = store().iterator_at(len - 1);
         }
+        else
+        {
+            // Another wrapper of the same storage may have appended since: walk on from the old tail.
+            while (push_ite.next != null) push_ite = push_ite.next;
+        }
         return push_ite;
     }
 
@@ -152,7 +157,12 @@ internal abstract class ZPP_NodeList<TSelf, TList, TRec, TPub> : ZPP_ListHost<TP
         var r = recOf(obj);
         if (adder != null && !adder(obj)) return false;
         var l = store();
-        if (atTail) push_ite = l.insert(tail(), r);
+        if (atTail)
+        {
+            push_ite = l.insert(tail(), r);
+            // The new node is the tail: keep it, so appending n elements costs n steps, not n squared.
+            l.pushmod = false;
+        }
         else l.add(r);
         invalidate();
         post_adder?.Invoke(obj);

@@ -14,8 +14,8 @@ internal sealed class ZPP_CbSet
     internal ZNPList<ZPP_CbType> cbTypes = new();
     // Beside each type, the type's slot in this set's space: where the set is listed and the listeners are read.
     internal ZNPList<ZPP_CbTypeSlot> slots = new();
-    internal ZNPList<ZPP_Interactor> interactors = new();
-    internal ZNPList<ZPP_Constraint> constraints = new();
+    internal ZNPList<ZPP_Interactor> interactors = ZNPList<ZPP_Interactor>.Indexed();
+    internal ZNPList<ZPP_Constraint> constraints = ZNPList<ZPP_Constraint>.Indexed();
     internal ZNPList<ZPP_CbSetPair> cbpairs = new();
     internal ZNPList<ZPP_InteractionListener> listeners = new();
     internal ZNPList<ZPP_BodyListener> bodylisteners = new();

@@ -4,8 +4,8 @@ namespace Ostrin;
 internal sealed class ZPP_CbTypeSlot : ZPP_SpaceSlot
 {
     // Newest first.
-    internal readonly ZNPList<ZPP_Interactor> interactors = new();
-    internal readonly ZNPList<ZPP_Constraint> constraints = new();
+    internal readonly ZNPList<ZPP_Interactor> interactors = ZNPList<ZPP_Interactor>.Indexed();
+    internal readonly ZNPList<ZPP_Constraint> constraints = ZNPList<ZPP_Constraint>.Indexed();
     internal readonly ZNPList<ZPP_CbSet> cbsets = new();
     // In listener order (higher precedence first, then the later-made one first).
     internal readonly ZNPList<ZPP_InteractionListener> listeners = new();

@@ -311,6 +311,7 @@ internal sealed partial class ZPP_Space
                 var n = live.head;
                 for (int i = 0; i < count; i++, n = n.next) n!.elt = bodies[set[i]];
             }
+            live.reindex();
             if (taken)
             {
                 if (liveSpare.Length < liveBodies.Length) liveSpare = new ZPP_Body[liveBodies.Length];

@@ -10,13 +10,13 @@ internal sealed partial class ZPP_Space
     internal Dictionary<string, object?>? userData;
     internal double gravityx, gravityy;
     internal Vec2? wrap_gravity;
-    internal ZNPList<ZPP_Body> bodies = new();
+    internal ZNPList<ZPP_Body> bodies = ZNPList<ZPP_Body>.Indexed();
     internal BodyList wrap_bodies;
     internal ZNPList<ZPP_Compound> compounds = new();
     internal CompoundList wrap_compounds;
     internal ZNPList<ZPP_Constraint> constraints = new();
     internal ConstraintList wrap_constraints;
-    internal ZNPList<ZPP_Body> kinematics = new();
+    internal ZNPList<ZPP_Body> kinematics = ZNPList<ZPP_Body>.Indexed();
     internal ZPP_Broadphase bphase;
     internal Body __static;
     internal double global_lin_drag = 0.015;
@@ -30,11 +30,11 @@ internal sealed partial class ZPP_Space
     internal ZNPList<ZPP_FluidArbiter> f_arbiters = new();
     internal ZNPList<ZPP_SensorArbiter> s_arbiters = new();
     internal ArbiterList? wrap_arbiters;
-    internal ZNPList<ZPP_Body> live = new();
+    internal ZNPList<ZPP_Body> live = ZNPList<ZPP_Body>.Indexed();
     internal BodyList wrap_live;
     internal ZNPList<ZPP_Constraint> live_constraints = new();
     internal ConstraintList wrap_livecon;
-    internal ZNPList<ZPP_Body> staticsleep = new();
+    internal ZNPList<ZPP_Body> staticsleep = ZNPList<ZPP_Body>.Indexed();
     internal ZPP_Island islands = new();
     internal ZPP_CbSetManager cbsets;
     // The slots of the shared records used here (callback types, materials, filters, fluid properties, groups),

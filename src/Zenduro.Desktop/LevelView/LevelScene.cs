@@ -22,6 +22,31 @@ public static class LevelScene
         SceneManager.Register(SceneName, _ => Build(level));
     }
 
+    /// <summary>Why the level view cannot show <paramref name="level"/> (no such level, no document, a theme without a scene), or null.</summary>
+    public static string? Check(string level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        string? resource;
+        try
+        {
+            resource = Resolve(level);
+        }
+        catch (ResourceException e)
+        {
+            return e.Message;
+        }
+        if (resource == null) return "no level of that name (a resource, or a file name under levels/ or levels/test/)";
+        try
+        {
+            SceneOf(JsonReader.Parse(Resources.LoadText(resource).text.Trim()), resource);
+            return null;
+        }
+        catch (Exception e) when (e is JsonDataException or InvalidOperationException or ResourceException)
+        {
+            return e.Message;
+        }
+    }
+
     /// <summary>The resource name of a level given by name, or null when there is none.</summary>
     public static string? Resolve(string level)
     {

@@ -36,9 +36,9 @@ public static class JsonUtil
         {
             case JsonKind.Integer:
             case JsonKind.Real:
-                return value.GetDouble();
+                return FloatSized(value.GetDouble(), value);
             case JsonKind.String:
-                return ParseDecimal(value.GetString(), value.path);
+                return FloatSized(ParseDecimal(value.GetString(), value.path), value);
             default:
                 Log.Error("Unexpected Json value at " + value.path + ": " + KindName(value.kind));
                 return 0;
@@ -61,11 +61,22 @@ public static class JsonUtil
         return result;
     }
 
-    /// <summary>The JSON reader's float conversion: an integer or a real as a 32-bit float.</summary>
+    /// <summary>The JSON reader's float conversion: an integer or a real as a 32-bit float; one past its range is an error.</summary>
     public static float JsonDataToFloat(JsonValue value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        return value.GetSingle();
+        float result = value.GetSingle();
+        if (!float.IsFinite(result)) FloatSized(value.GetDouble(), value);
+        return result;
+    }
+
+    // Every number of a level ends in the 32-bit floats of the physics' poses or the display: one they cannot hold
+    // would turn into an infinity on the way.
+    private static double FloatSized(double value, JsonValue at)
+    {
+        if (Math.Abs(value) > float.MaxValue)
+            throw new JsonDataException("Bad value at " + at.path + ": " + value.ToString(CultureInfo.InvariantCulture) + " is beyond what a 32-bit float holds", at.path);
+        return value;
     }
 
     /// <summary>A render vector of a point record: (float "x", minus float "y", 0).</summary>

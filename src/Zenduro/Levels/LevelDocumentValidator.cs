@@ -110,6 +110,7 @@ public static class LevelDocumentValidator
         }
         try
         {
+            RecordLimits.Check(p);
             var outline = Outline(className);
             if (outline != null) ValidateOutline(record, className, outline.Value);
             else if (className.Contains("PlayerWP", StringComparison.Ordinal))
@@ -156,6 +157,12 @@ public static class LevelDocumentValidator
         {
             // A mover's path is walked, not built into a body: its vertex count is its own business.
             if (!mover) PhysicUtil.CheckGeometry(geom, closed);
+            if (className.Contains("DynamicPather", StringComparison.Ordinal) || className.Contains("PillarPather", StringComparison.Ordinal))
+            {
+                // Kinds that set their own height use 20 or 16: the written one (or 20) stands for them here.
+                double shapeH = p.TryGet("shapeH", out var h) && h.kind is JsonKind.Integer or JsonKind.Real && h.GetDouble() > 0 ? h.GetDouble() : 20;
+                PhysicUtil.CheckPather(geom, shapeH);
+            }
         }
         finally
         {

@@ -86,6 +86,9 @@ public static class LevelsCatalogueValidator
         if (!e.TryGet("theme", out var theme)) problems.Add(where + ": \"theme\" is missing");
         else if (theme.kind != JsonKind.Integer || theme.GetInt64() is < 0 or > (long)ThemesEnum.City)
             problems.Add(where + " (" + theme.path + "): theme " + theme + " is no theme (an integer from 0 to " + (int)ThemesEnum.City + ")");
+        // Mars has no race scene: no level of the lists may use it.
+        else if (theme.GetInt64() == (long)ThemesEnum.Mars)
+            problems.Add(where + " (" + theme.path + "): theme " + theme + " (Mars) has no race scene, no level may use it");
 
         if (!e.TryGet("fileName", out var fileName))
         {

@@ -58,7 +58,7 @@ public static class PhysicUtil
         ArgumentNullException.ThrowIfNull(geom);
         var points = Distinct(geom, closed: true);
         var body = new Body(bodyType, Vec2.weak(geom.x, geom.y));
-        var outline = new GeomPoly(ArrayToVec2List(points));
+        var outline = GeomPoly.get(ArrayToVec2List(points));
         try
         {
             CheckOutline(outline, geom, points.Length);
@@ -178,7 +178,7 @@ public static class PhysicUtil
         list.push(Vec2.get(p0.x + thickness * Math.Cos(a0), p0.y + thickness * Math.Sin(a0)));
         for (int i = 0; i < points.Count; i++) list.push(points[i].copy());
         list.push(Vec2.get(pn.x + thickness * Math.Cos(a1), pn.y + thickness * Math.Sin(a1)));
-        var outline = new GeomPoly(list);
+        var outline = GeomPoly.get(list);
         try
         {
             if (outline.isConvex())
@@ -246,7 +246,7 @@ public static class PhysicUtil
         var q2 = Vec2.get();
         var q3 = Vec2.get();
         var quad = new Vec2List();
-        var test = new GeomPoly();
+        var test = GeomPoly.get();
         try
         {
             int i = 0;
@@ -316,7 +316,12 @@ public static class PhysicUtil
                     q2.setxy(q3.x, q3.y);
                     q3.setxy(tx, ty);
                 }
-                body.shapes.push(new Polygon(quad, plankMaterial, filter));
+                var piece = new Polygon(quad, plankMaterial, filter);
+                // A path that folds back leaves a piece the physics refuses at its first step: refused here, naming it.
+                var valid = piece.validity();
+                if (valid != ValidationResult.VALID)
+                    throw Malformed(geom, "folds back at vertex " + i + ": the plank's piece there is " + valid.toString().ToLowerInvariant() + " (\"shapeH\" " + shapeH.ToString(CultureInfo.InvariantCulture) + ")");
+                body.shapes.push(piece);
                 i = next;
             }
         }
@@ -349,7 +354,7 @@ public static class PhysicUtil
     {
         ArgumentNullException.ThrowIfNull(list);
         EmptyShared();
-        var poly = new GeomPoly(list);
+        var poly = GeomPoly.get(list);
         try
         {
             poly.triangularDecomposition(false, geomPolyList);
@@ -420,6 +425,13 @@ public static class PhysicUtil
             throw Malformed(geom, "has " + kept.Count + " distinct vertices (" + vertices.Length + " written); " +
                                   (closed ? "a closed outline needs at least three" : "a path needs at least two"));
         return kept.ToArray();
+    }
+
+    /// <summary>Throws the plank builder's error for a path it would refuse with a strip <paramref name="shapeH"/> high.</summary>
+    internal static void CheckPather(LevelObjectGeom geom, double shapeH)
+    {
+        var body = createPatherBody(JsonValue.NewNull(), geom, shapeH, BodyType.STATIC, Materials.GROUND, groundFilter);
+        body.shapes.clear();
     }
 
     /// <summary>Throws the builders' malformed-document error for an outline (closed) or path they would refuse.</summary>

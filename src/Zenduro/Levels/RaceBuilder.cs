@@ -152,6 +152,7 @@ public sealed class RaceBuilder : Component
         ArgumentNullException.ThrowIfNull(record);
         string className = record["className"].GetString();
         classNameAt = className;
+        if (record.TryGet("params", out var checkedParams)) RecordLimits.Check(checkedParams);
         MapObjects();
         var cls = LevelClassTable.Resolve(className, map);
         if (cls == LevelClass.PlayerStart)

@@ -80,6 +80,7 @@ public sealed class GameSaveManager : Component
             try
             {
                 save = GameSave.FromJson(text);
+                MendStored(text, fromTest);
                 return;
             }
             catch (JsonDataException e)
@@ -138,13 +139,25 @@ public sealed class GameSaveManager : Component
         _ => store.GetString(savename),
     };
 
-    private void KeepUnreadable(string text)
+    // The stored document gets the rules a cloud copy must keep: what can be mended is, with a warning, and the
+    // document as it was stored is kept aside first, as an unreadable one is.
+    private void MendStored(string text, bool fromTest)
     {
-        string key = savename + ".unreadable-" + Time.utcNow.Ticks.ToString(CultureInfo.InvariantCulture);
+        var changes = GameSaveValidator.Mend(save, BikesData.Instance);
+        if (changes.Count == 0) return;
+        Log.Warning("GameSaveManager::Initialize>>the stored save breaks the save rules, mended: " + string.Join("; ", changes));
+        if (!fromTest) KeepAside(text, ".mended-");
+    }
+
+    private void KeepUnreadable(string text) => KeepAside(text, ".unreadable-");
+
+    private void KeepAside(string text, string suffix)
+    {
+        string key = savename + suffix + Time.utcNow.Ticks.ToString(CultureInfo.InvariantCulture);
         store.SetString(key, text);
         if (store.Save())
         {
-            Log.Error("GameSaveManager::Initialize>>the unreadable save was copied to the key " + key);
+            Log.Error("GameSaveManager::Initialize>>the " + (suffix == ".unreadable-" ? "unreadable" : "unmended") + " save was copied to the key " + key);
             return;
         }
         saveBlocked = true;
@@ -242,15 +255,16 @@ public sealed class GameSaveManager : Component
     /// <summary>The world's star sum.</summary>
     public int GetTotalCash(WorldsEnum world) => GetTotalStarsFromList(race.GetWorldSave(world));
 
-    /// <summary>The campaign's star sum plus the advert stars.</summary>
-    public int GetTotalStars() => GetTotalCash(WorldsEnum.Campaign) + common.adStars;
+    /// <summary>The campaign's star sum plus the advert stars, held at int.MaxValue rather than wrapping.</summary>
+    public int GetTotalStars() => (int)Math.Min((long)GetTotalCash(WorldsEnum.Campaign) + common.adStars, int.MaxValue);
 
+    /// <summary>The list's star sum, summed wide so that no stored value can wrap it past int.MaxValue.</summary>
     public static int GetTotalStarsFromList(List<LevelSave>? list)
     {
         if (list == null) return 0;
-        int sum = 0;
+        long sum = 0;
         for (int i = 0; i < list.Count; i++) sum += list[i].result;
-        return sum;
+        return (int)Math.Clamp(sum, int.MinValue, int.MaxValue);
     }
 
     public void IncStar(int value)

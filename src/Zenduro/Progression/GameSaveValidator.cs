@@ -61,6 +61,70 @@ public static class GameSaveValidator
         return null;
     }
 
+    /// <summary>
+    /// Brings a document of this device's own into the same rules where a value can be mended without losing
+    /// progress: stars into 0 to 3, negative scores, counts and experience to 0, unknown bikes out of the owned list
+    /// and off the equipped and experience slots. Times are left as they are stored. Returns what was changed, as
+    /// "key: from -> to", in document order (empty when the document kept every rule).
+    /// </summary>
+    public static List<string> Mend(GameSave save, BikesData? catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(save);
+        var changes = new List<string>();
+        if (save.race is { } race)
+        {
+            foreach (var (of, key, _) in worlds)
+            {
+                if (of(race) is not { } list) continue;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    var slot = list[i];
+                    if (slot == null) continue;
+                    string at = "race." + key + "[" + N(i) + "]";
+                    slot.result = Into(slot.result, 0, 3, at + ".result", changes);
+                    slot.score = Into(slot.score, 0, int.MaxValue, at + ".score", changes);
+                }
+            }
+            if (race.challenges is { } challenges)
+                for (int i = 0; i < challenges.Count; i++)
+                    if (challenges[i] is { } c) c.completeCount = Into(c.completeCount, 0, int.MaxValue, "race.challenges[" + N(i) + "].completeCount", changes);
+        }
+        if (save.common is not { } common) return changes;
+        common.adStars = Into(common.adStars, 0, int.MaxValue, "common.adStars", changes);
+        if (common.xp is { } xp)
+        {
+            xp.xp = Into(xp.xp, 0, int.MaxValue, "common.xp.xp", changes);
+            xp.counter = Into(xp.counter, 0, int.MaxValue, "common.xp.counter", changes);
+            if (xp.bike != BikesEnum.None && !Known(xp.bike, catalogue))
+            {
+                changes.Add("common.xp.bike: " + N((int)xp.bike) + " -> none");
+                xp.bike = BikesEnum.None;
+            }
+        }
+        if (common.bikes != null)
+        {
+            for (int i = common.bikes.Count - 1; i >= 0; i--)
+            {
+                if (Known(common.bikes[i], catalogue)) continue;
+                changes.Add("common.bikes[" + N(i) + "]: " + N((int)common.bikes[i]) + " -> removed");
+                common.bikes.RemoveAt(i);
+            }
+        }
+        if (common.bike != BikesEnum.None && !Known(common.bike, catalogue))
+        {
+            changes.Add("common.bike: " + N((int)common.bike) + " -> none");
+            common.bike = BikesEnum.None;
+        }
+        return changes;
+    }
+
+    private static int Into(int value, int min, int max, string key, List<string> changes)
+    {
+        int mended = Math.Clamp(value, min, max);
+        if (mended != value) changes.Add(key + ": " + N(value) + " -> " + N(mended));
+        return mended;
+    }
+
     private static bool Known(BikesEnum bike, BikesData? catalogue) =>
         bike != BikesEnum.None && (catalogue != null ? catalogue.dictionary.ContainsKey(bike) : Enum.IsDefined(bike));
 

@@ -87,7 +87,12 @@ public sealed class PreRaceObject : Component
     private void LeaveBroken()
     {
         enabled = false;
-        if (!leaveOnBuildFailure) return;
+        if (leaveOnBuildFailure) LeaveForMap();
+    }
+
+    /// <summary>Opens the map the race came from, which shows the build failure's notice once.</summary>
+    public static void LeaveForMap()
+    {
         pendingNotice = BuildFailedNotice;
         if (GameData.gameMode == GameMode.Challenge) SceneToScene.LoadChallengeMapScene();
         else SceneToScene.LoadMapScene(GameData.world);

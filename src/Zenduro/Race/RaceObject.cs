@@ -54,8 +54,11 @@ public sealed class RaceObject : Component
     /// <summary>Fixed steps run (not paused) since the scene loaded.</summary>
     public long steps;
 
-    /// <summary>A step that threw: the race stops stepping there (logged once).</summary>
+    /// <summary>A step that threw: the race stops stepping there (logged once) and is left as a build that failed.</summary>
     public Exception? fault;
+
+    /// <summary>A faulted race opens the map with the build failure's notice; the harness keeps the scene instead.</summary>
+    public bool leaveOnFault = true;
 
     // Bound once: an attempt's wiring allocates nothing.
     private readonly Action toggle;
@@ -153,6 +156,8 @@ public sealed class RaceObject : Component
         {
             fault = e;
             Log.Error("RaceObject::FixedUpdate>>the race step failed: " + e);
+            // A race that cannot step would stand frozen: it ends as a level that could not be built.
+            if (leaveOnFault) PreRaceObject.LeaveForMap();
             return;
         }
         recorder?.Step();

@@ -71,3 +71,104 @@ public class TriangulatorTests
         Assert.StartsWith("Outline point 1 is not a finite number.", ex.Message);
     }
 }
+
+/// <summary>The grid only speeds the search up: through it, every outline gives the plain walk's triangles.</summary>
+public class TriangulatorGridTests
+{
+    // Every outline of the shipped levels, as drawn: each record's vertices (y down in the document, up here), and
+    // the same points closed by two corners below as a ground's fill is.
+    public static TheoryData<string> ShippedLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(LevelsFolder(), "*.json", SearchOption.AllDirectories)) data.Add(Path.GetFileName(file));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Shipped_outlines_give_the_same_triangles_through_the_grid(string file)
+    {
+        var root = JsonReader.Parse(File.ReadAllText(Directory.GetFiles(LevelsFolder(), file, SearchOption.AllDirectories)[0]));
+        if (!root.TryGet("layers", out var layers) || layers.kind != JsonKind.Array) return;
+        int outlines = 0;
+        for (int l = 0; l < layers.count; l++)
+        {
+            if (layers[l].kind != JsonKind.Array) continue;
+            for (int r = 0; r < layers[l].count; r++)
+            {
+                var record = layers[l][r];
+                if (!record.TryGet("params", out var p) || !p.TryGet("vertices", out var v) || v.kind != JsonKind.Array || v.count < 2) continue;
+                var points = new Vector2[v.count];
+                float minY = float.MaxValue;
+                for (int i = 0; i < v.count; i++)
+                {
+                    points[i] = new Vector2(v[i]["x"].GetSingle(), -v[i]["y"].GetSingle());
+                    minY = Math.Min(minY, points[i].Y);
+                }
+                if (points.Length >= 3) AssertSame(file + " layer " + l + " record " + r, points);
+                var fill = new Vector2[points.Length + 2];
+                fill[0] = new Vector2(points[0].X, minY - 480);
+                points.CopyTo(fill, 1);
+                fill[^1] = new Vector2(points[^1].X, minY - 480);
+                AssertSame(file + " layer " + l + " record " + r + " as a fill", fill);
+                outlines++;
+            }
+        }
+        Assert.True(outlines > 0 || file.Contains("catalogue", StringComparison.Ordinal), file + " has no outline");
+    }
+
+    [Theory]
+    [InlineData(1, 300)]
+    [InlineData(2, 2000)]
+    [InlineData(3, 5000)]
+    public void Long_terrains_and_stars_give_the_same_triangles_through_the_grid(int seed, int n)
+    {
+        var random = new Random(seed);
+        var terrain = new Vector2[n + 2];
+        float minY = 0;
+        for (int i = 0; i < n; i++)
+        {
+            // Rounded to whole units, as documents are written: flat runs and repeats come up too.
+            float y = MathF.Round(40 * MathF.Sin(i * 0.05f) + 30 * (float)random.NextDouble());
+            terrain[i + 1] = new Vector2(i * 10, y);
+            minY = Math.Min(minY, y);
+        }
+        terrain[0] = new Vector2(0, minY - 200);
+        terrain[^1] = new Vector2((n - 1) * 10, minY - 200);
+        AssertSame("terrain", terrain);
+        // Long hills and valleys: ears far from the walk's start, and long diagonals over the valleys.
+        var hills = new Vector2[n + 2];
+        for (int i = 0; i < n; i++) hills[i + 1] = new Vector2(i * 20, MathF.Round(200 * MathF.Sin(i * 0.004f) + 30 * MathF.Sin(i * 0.037f), 2));
+        hills[0] = new Vector2(0, -480);
+        hills[^1] = new Vector2((n - 1) * 20, -480);
+        AssertSame("hills", hills);
+        var star = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            double a = 2 * Math.PI * i / n, radius = 100 + 90 * random.NextDouble();
+            star[i] = new Vector2((float)(radius * Math.Cos(a)), (float)(radius * Math.Sin(a)));
+        }
+        AssertSame("star", star);
+        Array.Reverse(star);
+        AssertSame("star reversed", star);
+    }
+
+    private static void AssertSame(string what, Vector2[] outline)
+    {
+        var plain = new List<int>();
+        var grid = new List<int>();
+        Triangulator.Triangulate(outline, plain, int.MaxValue);
+        Triangulator.Triangulate(outline, grid, 3);
+        Assert.True(plain.SequenceEqual(grid), what + ": the grid changed the triangles");
+    }
+
+    private static string LevelsFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var levels = Path.Combine(dir.FullName, "assets", "levels");
+            if (Directory.Exists(levels)) return levels;
+        }
+        throw new DirectoryNotFoundException("No assets/levels above " + AppContext.BaseDirectory);
+    }
+}

@@ -100,6 +100,8 @@ public class InputScriptTests
     [InlineData("2 key press W", "line 1", "\"down\", \"up\" or \"tap\"")]
     [InlineData("2 key down Q", "line 1", "no key \"Q\"")]
     [InlineData("2 key down 3", "line 1", "no key \"3\"")]
+    [InlineData("5 key down W,A", "line 1", "no key \"W,A\"")]
+    [InlineData("5 key down w", "line 1", "no key \"w\"")]
     [InlineData("\n\n2 pointer down 1", "line 3", "two numbers")]
     [InlineData("2 pointer drag 1 2", "line 1", "\"down\", \"up\" or \"move\"")]
     [InlineData("2 mouse down 1 2", "line 1", "\"key\" or \"pointer\"")]

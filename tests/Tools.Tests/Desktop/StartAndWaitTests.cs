@@ -61,6 +61,7 @@ public class StartAndWaitTests
     [InlineData("2 wait soon", "at least 0")]
     [InlineData("2 wait 1 2", "\"wait S\"")]
     [InlineData("2 wait NaN", "at least 0")]
+    [InlineData("5 wait 1e12", "at most 86400")]
     public void A_bad_wait_is_refused_naming_the_line(string text, string reason)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse(text, "run.txt"));

@@ -44,6 +44,7 @@ public sealed class LevelsCatalogueTests
     public static TheoryData<string, string, string[]> Broken => new()
     {
         { """{"path": "p/", "levels": [{"theme": 9, "fileName": "a.json"}]}""", Worlds, ["world \"campaign\", entry 0", "$.campaign.levels[0].theme", "theme 9 is no theme"] },
+        { """{"path": "p/", "levels": [{"theme": 5, "fileName": "a.json"}]}""", Worlds, ["world \"campaign\", entry 0", "$.campaign.levels[0].theme", "(Mars) has no race scene"] },
         { """{"path": "p/", "levels": [{"theme": 1}]}""", Worlds, ["world \"campaign\", entry 0", "\"fileName\" is missing"] },
         { """{"path": "p/", "levels": [{"theme": 1, "fileName": "a"}, {"theme": 1, "fileName": ""}]}""", Worlds, ["entry 1", "non-empty string"] },
         { """{"path": "p/", "levels": [{"theme": 1, "fileName": "a", "file": "b"}]}""", Worlds, ["entry 0", "unknown key \"file\""] },

@@ -49,6 +49,17 @@ public sealed class GhostTests : IDisposable
         Assert.Null(data.boosts);
     }
 
+    // A few bytes must not ask for more poses than the longest ride: the count would wrap, or hold gigabytes.
+    [Theory]
+    [InlineData(2, int.MaxValue)]
+    [InlineData(2, 20_000_000)]
+    [InlineData(300, 100_000)]
+    public void A_recording_asking_for_more_poses_than_a_ride_has_is_refused(int keys, int r)
+    {
+        var e = Assert.Throws<FormatException>(() => Read(Recording(keys, r)));
+        Assert.Contains("more than the " + GhostData.MaxPoses, e.Message);
+    }
+
     [Fact]
     public void Rotations_are_divided_once_and_y_and_rotations_turned_to_y_up_counter_clockwise()
     {

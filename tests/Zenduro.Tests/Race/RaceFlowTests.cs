@@ -335,6 +335,27 @@ public sealed class RaceFlowTests : IDisposable
         f.Frame(3);
     }
 
+    // A step that throws leaves the race as a level that did not build: the map and its message, not a frozen race.
+    [Fact]
+    public void A_race_whose_step_throws_reaches_the_map_with_the_build_failure_s_message()
+    {
+        using var log = new LogCapture();
+        f.StartDriving();
+        GameCore.Instance!.updated.Add(new ThrowingStep());
+        f.Frame(3);
+        Assert.NotNull(f.race.fault);
+        f.Settle();
+        Assert.Equal("map_0_campaign", f.activeScene);
+        var map = SceneManager.activeScene.FindRoot("Map")!.GetComponent<StandInMap>()!;
+        Assert.Equal(PreRaceObject.BuildFailedNotice, map.notice);
+        Assert.Contains(log.errors, e => e.Contains("the race step failed", StringComparison.Ordinal));
+    }
+
+    private sealed class ThrowingStep : IUpdated
+    {
+        public void updateLegacy(float time) => throw new InvalidOperationException("a step that cannot be taken");
+    }
+
     [Fact]
     public void A_reward_that_arrives_after_its_attempt_ended_is_dropped()
     {

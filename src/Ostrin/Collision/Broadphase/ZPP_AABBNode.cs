@@ -18,8 +18,12 @@ internal sealed class ZPP_AABBNode
     internal double rayt;
     internal ZPP_AABBNode? next;
     internal ZPP_AABBNode? mnext;
+    // The node before this one in the move and sync lists, so a removed shape's node leaves them without a search;
+    // trusted only when the node is not the list's head.
+    internal ZPP_AABBNode? mprev;
     internal bool moved;
     internal ZPP_AABBNode? snext;
+    internal ZPP_AABBNode? sprev;
     internal bool synced;
     internal bool first_sync;
 
@@ -79,6 +83,8 @@ internal sealed class ZPP_AABBNode
         next = null;
         snext = null;
         mnext = null;
+        sprev = null;
+        mprev = null;
     }
 
     /// <summary>Frees the node and pushes it on the pool.</summary>

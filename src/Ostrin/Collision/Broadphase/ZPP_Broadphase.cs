@@ -42,8 +42,7 @@ internal class ZPP_Broadphase
         var f = node.aabb;
         if (dyn == node.dyn && a.minx >= f.minx && a.miny >= f.miny && a.maxx <= f.maxx && a.maxy <= f.maxy) return;
         node.synced = true;
-        node.snext = dynab!.syncs;
-        dynab.syncs = node;
+        dynab!.pushSync(node);
     }
 
     internal virtual void broadphase(ZPP_Space space, bool discrete) { }

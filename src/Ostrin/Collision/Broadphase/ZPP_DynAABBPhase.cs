@@ -49,7 +49,15 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         shape.node = node;
         node.synced = true;
         node.first_sync = true;
+        pushSync(node);
+    }
+
+    /// <summary>Puts a node at the front of the sync list.</summary>
+    internal void pushSync(ZPP_AABBNode node)
+    {
         node.snext = syncs;
+        node.sprev = null;
+        if (syncs != null) syncs.sprev = node;
         syncs = node;
     }
 
@@ -64,32 +72,27 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         shape.node = null;
         if (node.synced)
         {
-            ZPP_AABBNode? pre = null;
-            for (var cur = syncs; cur != null; pre = cur, cur = cur.snext)
-            {
-                if (cur != node) continue;
-                if (pre == null) syncs = cur.snext;
-                else pre.snext = cur.snext;
-                break;
-            }
+            // The lists are popped from the front without touching the new head's back link: only the head test is sure.
+            if (syncs == node) syncs = node.snext;
+            else node.sprev!.snext = node.snext;
+            if (node.snext != null) node.snext.sprev = node.sprev;
             node.synced = false;
         }
         if (node.moved)
         {
-            ZPP_AABBNode? pre = null;
-            for (var cur = moves; cur != null; pre = cur, cur = cur.mnext)
-            {
-                if (cur != node) continue;
-                if (pre == null) moves = cur.mnext;
-                else pre.mnext = cur.mnext;
-                break;
-            }
+            if (moves == node) moves = node.mnext;
+            else node.mprev!.mnext = node.mnext;
+            if (node.mnext != null) node.mnext.mprev = node.mprev;
             node.moved = false;
         }
         // The list is cut here: the next prepared walk lists it afresh.
         orderValid = false;
+        // Only awake pairs are on the pair list, and each is on both its shapes' lists too: a shape without one
+        // has nothing to unlink there, and the walk over every pair is skipped.
+        bool listed = false;
+        for (var sp = shape.pairs.head; sp != null && !listed; sp = sp.next) listed = !sp.elt!.sleeping;
         ZPP_AABBPair? ppre = null;
-        var p = pairs;
+        var p = listed ? pairs : null;
         while (p != null)
         {
             var nxt = p.next;
@@ -148,6 +151,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
                 reinsert(n);
                 n.moved = true;
                 n.mnext = null;
+                n.mprev = last;
                 if (last == null) moves = n;
                 else last.mnext = n;
                 last = n;
@@ -174,6 +178,8 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
                 {
                     n.moved = true;
                     n.mnext = moves;
+                    n.mprev = null;
+                    if (moves != null) moves.mprev = n;
                     moves = n;
                 }
             }

@@ -12,6 +12,9 @@ public sealed class GhostData
     /// <summary>Values of a pose: x, y and rotation of the frame, the back wheel, the front wheel and the rider's torso.</summary>
     public const int PoseLength = 12;
 
+    /// <summary>The most poses a recording may expand to: 100 minutes of race steps, past what the timer shows.</summary>
+    public const int MaxPoses = (int)(6000 / RaceObject.STEP) + 1;
+
     public float ghostTime;
     public float[][] poses = [];
     public int[] death = [];
@@ -41,6 +44,10 @@ public sealed class GhostData
         if (r < 1) throw new FormatException("The recording's \"r\" must be at least 1, not " + r);
         if (m == 0) throw new FormatException("The recording's \"m\" must not be 0");
         if (count == 0) return [];
+        // The file's few numbers must not ask for more poses than a ride can have (r x (K - 1) + 1 of them).
+        long total = (long)r * (count - 1) + 1;
+        if (total > MaxPoses)
+            throw new FormatException("The recording's " + count + " key frames every " + r + " steps make " + total + " poses, more than the " + MaxPoses + " of the longest ride");
         var d = Ints(data, "d");
 
         // Every key frame's rotations are divided once, before anything copies or blends them.

@@ -45,6 +45,7 @@ public sealed class RaceHarness : IDisposable
         scene = building!;
         building = null;
         scene.preRace.leaveOnBuildFailure = false;
+        scene.race.leaveOnFault = false;
         return scene;
     }
 

@@ -316,12 +316,13 @@ public static class PhysicUtil
                     q2.setxy(q3.x, q3.y);
                     q3.setxy(tx, ty);
                 }
-                var piece = new Polygon(quad, plankMaterial, filter);
                 // A path that folds back leaves a piece the physics refuses at its first step: refused here, naming it.
-                var valid = piece.validity();
-                if (valid != ValidationResult.VALID)
-                    throw Malformed(geom, "folds back at vertex " + i + ": the plank's piece there is " + valid.toString().ToLowerInvariant() + " (\"shapeH\" " + shapeH.ToString(CultureInfo.InvariantCulture) + ")");
-                body.shapes.push(piece);
+                // The piece's corners are tested, not the polygon: asking a polygon for its validity before it joins
+                // its body settles its area and inertia early, and the race would no longer step as it does.
+                string? fault = PieceFault(q0, q1, q2, q3);
+                if (fault != null)
+                    throw Malformed(geom, "folds back at vertex " + i + ": the plank's piece there is " + fault + " (\"shapeH\" " + shapeH.ToString(CultureInfo.InvariantCulture) + ")");
+                body.shapes.push(new Polygon(quad, plankMaterial, filter));
                 i = next;
             }
         }
@@ -425,6 +426,27 @@ public static class PhysicUtil
             throw Malformed(geom, "has " + kept.Count + " distinct vertices (" + vertices.Length + " written); " +
                                   (closed ? "a closed outline needs at least three" : "a path needs at least two"));
         return kept.ToArray();
+    }
+
+    // What the physics would call a four-cornered piece it refuses ("concave" when its corners turn both ways beyond
+    // the engine's epsilon, "degenerate" when it has no area), or null when it takes it.
+    private static string? PieceFault(Vec2 q0, Vec2 q1, Vec2 q2, Vec2 q3)
+    {
+        double eps = Config.epsilon;
+        Span<double> x = [q0.x, q1.x, q2.x, q3.x];
+        Span<double> y = [q0.y, q1.y, q2.y, q3.y];
+        double twiceArea = 0;
+        for (int k = 0; k < 4; k++) twiceArea += x[k] * y[(k + 1) % 4] - x[(k + 1) % 4] * y[k];
+        if (Math.Abs(twiceArea) / 2 < eps) return "degenerate";
+        bool pos = false, neg = false;
+        for (int k = 0; k < 4; k++)
+        {
+            int v = (k + 1) % 4, w = (k + 2) % 4;
+            double c = (x[w] - x[v]) * (y[v] - y[k]) - (y[w] - y[v]) * (x[v] - x[k]);
+            if (c > eps) pos = true;
+            else if (c < -eps) neg = true;
+        }
+        return pos && neg ? "concave" : null;
     }
 
     /// <summary>Throws the plank builder's error for a path it would refuse with a strip <paramref name="shapeH"/> high.</summary>

@@ -11,14 +11,16 @@ shots="$work/shots"
 mkdir -p "$shots"
 failed=0
 
-# run NAME FIXTURE SCRIPT FRAMES [ARGS...]: the window on a copy of the fixture folder FIXTURE, the script's @SHOTS@
-# set to the picture folder; the output goes to $work/NAME.out.
+# run NAME FIXTURE SCRIPT FRAMES [ARGS...]: the window on a copy of the fixture folder FIXTURE, the script (in this
+# folder, or a full path) with its @SHOTS@ set to the picture folder; the output goes to $work/NAME.out.
 run() {
   local name="$1" fixture="$2" script="$3" frames="$4"; shift 4
   local data="$work/data-$name" code=0
   mkdir -p "$data"
   cp -r "$fixture/." "$data/"
-  sed "s#@SHOTS@#$shots#g" "$here/$script" > "$work/$name.in"
+  local source="$here/$script"
+  [[ "$script" == /* ]] && source="$script"
+  sed "s#@SHOTS@#$shots#g" "$source" > "$work/$name.in"
   ZENDURO_DATA_DIR="$data" zenduro_window "$work/$name.out" "$@" --input "$work/$name.in" --frames "$frames" || code=$?
   if [ "$code" -ne 0 ]; then
     cat "$work/$name.out"
@@ -94,7 +96,10 @@ expect finish xp.png --screen "scene 0_beach, top screen XpUI" "Next bike" "X"
 expect finish finish.png --screen "scene 0_beach, top screen FinishUISingle" "Level 01 Finished" "Map" "Next"
 expect finish map.png --screen "scene map_0_campaign, top screen LevelMapState"
 
-run side .ci/finish/side side_input.txt 371 --level cyber_steps
+# The first Cyber level ridden on its proof's keys (a level of the lists starts its race five frames after the
+# window's first), then the side panel's own lines.
+last="$(python3 .ci/content/proof_input.py tools/LevelGen/proofs/cyber/cyber_01.proof "$work/side.keys" "" 5 --then "$here/side_input.txt")"
+run side .ci/finish/side "$work/side.keys" $((last + 1)) --level cyber_01
 expect side side.png --screen "scene 4_cyber, top screen FinishUISingle" "Event" "3/10"
 expect side side-later.png --screen "scene 4_cyber, top screen FinishUISingle"
 moved side side.png side-later.png "$hours"

@@ -47,19 +47,32 @@ public sealed class ChallengeRaceTests
                 Assert.Empty(ghost.flip);
                 Assert.InRange(shown, proof.steps - 15 * o.flips - 3, proof.steps - 15 * o.flips + 3);
 
-                // Its last pose is at the finish, its time after the start.
-                int last = ghost.poses.Length - 1;
-                Assert.InRange(last, (int)MathF.Round(ghost.ghostTime / RaceObject.STEP) - 2, (int)MathF.Round(ghost.ghostTime / RaceObject.STEP) + 2);
-                double finishX = FinishX(document);
-                Assert.InRange(ghost.poses[last][0], finishX - 120, finishX + 60);
-                Assert.True(ghost.poses[last - 30][0] < ghost.poses[last][0] - 100, race + ": the opponent stands at the finish a second early");
-                Assert.Empty(ghost.death);
+                ReachesTheFinishAtItsTime(ghost, document, race);
             }
         }
         finally
         {
             (GameData.gameMode, GameData.ghostData) = (mode, data);
         }
+    }
+
+    [Fact]
+    public void The_short_maps_opponent_reaches_its_finish_at_its_time()
+    {
+        var ghost = new GhostData();
+        ghost.Create(JsonReader.Parse(File.ReadAllText(Challenge.GhostPath(Workspace.Find(), Challenge.Short)).Trim()));
+        ReachesTheFinishAtItsTime(ghost, JsonReader.Parse(File.ReadAllText(Challenge.ShortMapPath(Workspace.Find())).Trim()), "the short map");
+    }
+
+    // Its last pose is at the finish, its time after the start, reached without a crash and still moving a second before.
+    private static void ReachesTheFinishAtItsTime(GhostData ghost, JsonValue document, string race)
+    {
+        int last = ghost.poses.Length - 1, at = (int)MathF.Round(ghost.ghostTime / RaceObject.STEP);
+        Assert.InRange(last, at - 2, at + 2);
+        double finishX = FinishX(document);
+        Assert.InRange(ghost.poses[last][0], finishX - 120, finishX + 60);
+        Assert.True(ghost.poses[last - 30][0] < ghost.poses[last][0] - 100, race + ": the opponent stands at the finish a second early");
+        Assert.Empty(ghost.death);
     }
 
     [Theory]

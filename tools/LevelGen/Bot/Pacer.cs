@@ -13,7 +13,7 @@ namespace Zenduro.LevelGen.Bot;
 internal sealed class Pacer
 {
     // Fine steps of speed keep the stop at the start short.
-    private static readonly double[] Speeds = [.. Enumerable.Range(0, 17).Select(i => 1.3 - 0.05 * i)];
+    private static readonly double[] Speeds = [.. Enumerable.Range(0, 21).Select(i => 1.3 - 0.05 * i)];
     // Without flips first: the replay's jumps ahead on the opponent's own flips make its pace uneven.
     private static readonly RiderParams[] Styles =
     [

@@ -166,7 +166,15 @@ internal static class Challenge
     public static IEnumerable<string> Check(Workspace ws)
     {
         var problems = new List<string>();
-        var current = Current(ws);
+        ChallengeData current;
+        try
+        {
+            current = Current(ws);
+        }
+        catch (JsonDataException e)
+        {
+            return [ProgressionData.ChallengeFile + ": not read: " + e.Message];
+        }
         var races = Races(ws);
         if (current.totalCount != races.Count)
             problems.Add("assets/data/challenge.json: totalCount " + current.totalCount + ", but the challenge plan has " + races.Count + " races");
@@ -184,7 +192,15 @@ internal static class Challenge
                 continue;
             }
             string text = File.ReadAllText(path);
-            problems.AddRange(LevelDocumentValidator.Validate(JsonReader.Parse(text.Trim()), rel));
+            try
+            {
+                problems.AddRange(LevelDocumentValidator.Validate(JsonReader.Parse(text.Trim()), rel));
+            }
+            catch (JsonDataException e)
+            {
+                problems.Add(rel + ": no JSON: " + e.Message);
+                continue;
+            }
             var course = ws.Make(race);
             var proof = ws.ReadProof(race);
             if (ws.DocumentText(race, course) != text) problems.Add(rel + ": differs from what its plan makes; run challenge");

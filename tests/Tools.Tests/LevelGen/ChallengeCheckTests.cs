@@ -27,6 +27,7 @@ public sealed class ChallengeCheckTests : IDisposable
     [InlineData("assets/data/challenge.json", "\"totalCount\": 5", "\"totalCount\": 6", "assets/data/challenge.json: totalCount 6, but the challenge plan has 5 races")]
     [InlineData("assets/data/challenge.json", "\"theme\": 3", "\"theme\": 4", "challenge/1: theme 3, the challenge's is 4")]
     [InlineData("assets/challenges/0/ghost2.json", "\"d\":\\[\\]", "\"d\":[40,60]", "assets/challenges/0/ghost2.json: the opponent crashes")]
+    [InlineData("assets/challenges/0/ghost4.json", "\"f\":\\[\\],\"fa\":\\[\\]", "\"f\":[90],\"fa\":[1]", "assets/challenges/0/ghost4.json: the opponent flips")]
     [InlineData("assets/challenges/0/ghost5.json", "{\"t\":[0-9.]+", "{\"t\":60", "assets/challenges/0/ghost5.json: time 60 s, its proof's")]
     [InlineData("assets/challenges/0/ghost3.json", "\"p\":\\[\\[", "\"p\":[", "assets/challenges/0/ghost3.json: not read")]
     [InlineData("assets/challenges/0/1.json", "^\\{", "", "assets/challenges/0/1.json: no JSON")]

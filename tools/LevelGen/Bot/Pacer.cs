@@ -6,19 +6,15 @@ using Zenduro.Race.Harness;
 namespace Zenduro.LevelGen.Bot;
 
 /// <summary>
-/// Rides a level slower than the bot can, to a target time: the closed-loop rider at another speed (without flips
-/// where it can), then a stop of some steps right after the start to land the timer inside
-/// the window. The ride must finish without a death; its recording is the opponent.
+/// Rides a level slower than the bot can, to a target time: the closed-loop rider at another speed, without flips,
+/// then a stop of some steps right after the start to land the timer inside the window. The ride must finish without a death; its recording is the opponent.
 /// </summary>
 internal sealed class Pacer
 {
     // Fine steps of speed keep the stop at the start short.
     private static readonly double[] Speeds = [.. Enumerable.Range(0, 21).Select(i => 1.3 - 0.05 * i)];
-    // Without flips first: the replay's jumps ahead on the opponent's own flips make its pace uneven.
-    private static readonly RiderParams[] Styles =
-    [
-        RiderParams.Default with { flips = false }, new(1, 0.35, 0.3, false), new(1, 0.3, 0.35, false), RiderParams.Default,
-    ];
+    // Never a flip: the replay jumps ahead on the opponent's own flips, which would make its pace uneven.
+    private static readonly RiderParams[] Styles = [RiderParams.Default with { flips = false }, new(1, 0.35, 0.3, false), new(1, 0.3, 0.35, false)];
 
     private readonly Racer racer;
     private readonly JsonValue document;

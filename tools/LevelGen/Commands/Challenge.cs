@@ -254,6 +254,7 @@ internal static class Challenge
             yield break;
         }
         if (ghost.death.Length > 0) yield return rel + ": the opponent crashes";
+        if (ghost.flip.Length > 0) yield return rel + ": the opponent flips (its replay would jump ahead of its time)";
         if (ghost.ghostTime != proof.timer) yield return rel + ": time " + Num.F(ghost.ghostTime) + " s, its proof's " + Num.F(proof.timer) + " s";
         if (ghost.ghostTime < w.lo || ghost.ghostTime > w.hi)
             yield return rel + ": time " + Num.F(ghost.ghostTime) + " s outside " + Num.F(w.lo) + " .. " + Num.F(w.hi) + " s";

@@ -18,7 +18,7 @@ if [ "$code" -ne 0 ]; then
   echo "the proof ride in the window failed with exit code $code" >&2
   exit 1
 fi
-python3 .ci/check_screenshot.py "$work/mid.png"
+python3 .ci/check_screenshot.py --race "$work/mid.png"
 ride="$(grep '^level ' "$work/ride.txt" || true)"
 if ! echo "$ride" | grep -qE 'phase (finish|post-race), .*deaths 0,'; then
   echo "the proof of intro_04 did not ride to the finish in the window: \"$ride\"" >&2

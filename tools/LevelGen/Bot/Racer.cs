@@ -24,5 +24,11 @@ internal sealed class Racer : IDisposable
         return harness.Ride(document, rider, maxSteps, throughDeaths);
     }
 
+    /// <summary>The opponent recording of the last ride that reached the finish, or none.</summary>
+    public string? recording => harness.scene?.recorder.lastRecording;
+
+    /// <summary>The race scene of the last ride.</summary>
+    public RaceScene? scene => harness.scene;
+
     public void Dispose() => harness.Dispose();
 }

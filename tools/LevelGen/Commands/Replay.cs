@@ -28,6 +28,8 @@ internal static class Replay
         var sw = Stopwatch.StartNew();
         var shares = Enumerable.Range(0, jobs).Select(j => levels.Where((_, i) => i % jobs == j).Select(l => l.id).ToArray())
             .Where(s => s.Length > 0).Select(s => (string[])["replay", "--worker", .. s]).ToList();
+        // The challenge's races and opponents ride in a worker of their own when every proof is replayed.
+        if (only.Count == 0) shares.Add(["challenge", "--replay"]);
         var results = Workers.Run(shares, jobs);
         int failed = 0;
         foreach (var (code, output) in results)

@@ -47,6 +47,7 @@ internal static class Validate
         problems.AddRange(LevelsCatalogueValidator.Validate(JsonReader.Parse(File.ReadAllText(catalogue).Trim()), "assets/levels/catalogue.json",
             name => File.Exists(Path.Combine(ws.assets, name.Replace('/', Path.DirectorySeparatorChar)))));
         problems.AddRange(Events(ws));
+        problems.AddRange(Challenge.Check(ws));
         foreach (var p in problems) Console.WriteLine(p);
         Console.WriteLine("validate: " + count + " levels, " + problems.Count + " problems");
         return problems.Count == 0 ? 0 : 1;

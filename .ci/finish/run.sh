@@ -99,7 +99,12 @@ frames="$(ride_proof side side_input.txt)"
 side run side side "$work/side.keys" "$frames" --level cyber_01
 frames="$(ride_proof event_reward event_reward_input.txt)"
 side run event_reward event_reward "$work/event_reward.keys" "$frames" --level cyber_01
-side run last challenge_last last_input.txt 450 --start map_challenge
+# The challenge's last race: the map's lines at their own frames, the race on its proof's keys from frame 42.
+grep -E '^[0-9]' "$here/last_input.txt" > "$work/last.map"
+grep -E '^\+' "$here/last_input.txt" > "$work/last.then"
+last="$(python3 .ci/content/proof_input.py tools/LevelGen/proofs/challenge/5.proof "$work/last.ride" "" 42 --then "$work/last.then")"
+grep -hv '^#' "$work/last.map" "$work/last.ride" | sort -n -s -k1,1 > "$work/last.keys"
+side run last challenge_last "$work/last.keys" $((last + 5)) --start map_challenge
 side run map challenge_map map_input.txt 20 --start map_challenge
 wait
 

@@ -22,8 +22,8 @@ internal static class Quality
     public const int IdleSteps = 90;
 
     /// <summary>Steps the revive probe gives its held wheelie to crash the rider after a checkpoint.</summary>
-    public const int CrashSteps = 240;
+    public const int CrashSteps = 400;
 
     /// <summary>How many of the solver's rider tunings the revive probe tries before a checkpoint counts as failed.</summary>
-    public const int ReviveTunings = 4;
+    public const int ReviveTunings = 10;
 }

@@ -165,6 +165,7 @@ internal sealed class Solver
             {
                 var rider = new Rider(terrain, p);
                 int phase = 0, idleFrom = 0, deathsAtIdle = 0;
+                double diedAt = double.NaN;
                 rides++;
                 var o = racer.Ride(document, course.document.theme, v =>
                 {
@@ -174,6 +175,7 @@ internal sealed class Solver
                     if (phase == 2 && !v.dead) { phase = 3; idleFrom = v.step; deathsAtIdle = v.deaths; }
                     if (phase == 3 && v.deaths > deathsAtIdle) phase = 8;
                     if (phase == 3 && v.step >= idleFrom + IdleSteps) phase = 4;
+                    if (phase == 4 && v.dead && double.IsNaN(diedAt)) diedAt = v.x;
                     return phase switch
                     {
                         0 => proof.At(v.step),
@@ -191,7 +193,7 @@ internal sealed class Solver
                     break;
                 }
                 if (o.kind == RaceOutcomeKind.Finished && o.deaths == 1) return null;
-                why = "no finish after the revive (" + o + ")";
+                why = "no finish after the revive (" + o + (double.IsNaN(diedAt) ? "" : ", died again in " + course.SectionAt(diedAt)) + ")";
             }
             if (why != null) return why;
         }

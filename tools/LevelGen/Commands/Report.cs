@@ -103,8 +103,9 @@ internal static class Report
         return rows.Concat(c.document.objects.Select(r => r.className)).Distinct();
     }
 
-    // Every className row that builds something and every acting object kind the sections lay.
+    // Every className row that builds something and every acting object kind the sections lay. The helicopter is a
+    // picture that only turns its rotors: decor, not an acting object, and left to hand-made levels.
     private static IEnumerable<string> Expected() =>
-        Enum.GetValues<LevelClass>().Where(r => r is not (LevelClass.Nothing or LevelClass.Template)).Select(r => r.ToString())
+        Enum.GetValues<LevelClass>().Where(r => r is not (LevelClass.Nothing or LevelClass.Template or LevelClass.HelicopterObject)).Select(r => r.ToString())
             .Concat(SectionLibrary.All.SelectMany(s => s.kinds)).Distinct();
 }

@@ -64,6 +64,23 @@ public sealed class LevelToolTests
     }
 
     [Fact]
+    public void The_checkpoint_lesson_is_finished_from_each_checkpoint_after_a_crash_and_a_revive()
+    {
+        var ws = Workspace.Find();
+        var level = ws.Level("campaign/intro_06");
+        var proof = ws.ReadProof(level)!;
+        using var racer = new Racer(ws.assets);
+        var solver = new Solver(racer, ws.Make(level), TextWriter.Null);
+        Assert.Equal("revive 2 of 2", solver.ReviveProbes(proof.script, proof.rider));
+        // Every committed proof saw the same from all its checkpoints.
+        foreach (var l in ws.Levels())
+        {
+            var probes = ws.ReadProof(l)!.probes;
+            Assert.Matches(@"idle alive, revive (\d+) of \1$", probes);
+        }
+    }
+
+    [Fact]
     public void Every_committed_proof_replays_to_the_finish_in_the_same_steps()
     {
         var ws = Workspace.Find();

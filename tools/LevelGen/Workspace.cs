@@ -52,7 +52,7 @@ internal sealed class Workspace
     public string DocumentText(PlannedLevel l, Course c)
     {
         var proof = ReadProof(l);
-        c.document.prizes = proof != null ? StarTimes.Prizes(proof.timer) : "0,0,0";
+        c.document.prizes = proof != null ? StarTimes.Prizes(proof.timer) : LevelDocument.UnprovenPrizes;
         return c.document.Write();
     }
 

@@ -4,7 +4,7 @@ using Zenduro.Race;
 namespace Zenduro.Levels;
 
 /// <summary>
-/// Checks the shape of a level document before it is built: "settings" with a known "theme" and at least three finite
+/// Checks the shape of a level document before it is built: "settings" with a known "theme" and three positive ascending
 /// star times in "prizes", "layers" of arrays (or null), records with a string "className" and a "params" object, the
 /// outline of every outline-built row (enough distinct vertices, an area for closed outlines) and the player start's
 /// point. The keys of each level object class are its own to check. Each problem names the file, the layer, the record,
@@ -44,8 +44,86 @@ public static class LevelDocumentValidator
             }
             for (int r = 0; r < layer.count; r++) ValidateRecord(layer[r], file + ": layer " + l + ", record " + r, problems);
         }
+        ValidateStart(layers, file, problems);
+        ValidateJoints(layers, file, problems);
         return problems;
     }
+
+    // Records that hold a className string and a "params" object, with where they sit; the others are reported already.
+    private static IEnumerable<(string where, LevelClass row, JsonValue p)> Records(JsonValue layers, string file)
+    {
+        for (int l = 0; l < layers.count; l++)
+        {
+            var layer = layers[l];
+            if (layer.kind != JsonKind.Array) continue;
+            for (int r = 0; r < layer.count; r++)
+            {
+                var record = layer[r];
+                if (record.kind != JsonKind.Object || !record.TryGet("className", out var cn) || cn.kind != JsonKind.String) continue;
+                if (!record.TryGet("params", out var p) || p.kind != JsonKind.Object) continue;
+                yield return (file + ": layer " + l + ", record " + r + " (className \"" + cn.GetString() + "\")", LevelClassTable.Resolve(cn.GetString(), null), p);
+            }
+        }
+    }
+
+    // Without a start the rider starts at the origin, and of two starts the last wins silently: a document has one.
+    private static void ValidateStart(JsonValue layers, string file, List<string> problems)
+    {
+        var starts = Records(layers, file).Where(x => x.row == LevelClass.PlayerStart).Select(x => x.where).ToList();
+        if (starts.Count == 0) problems.Add(file + ": no \"PlayerWP\" record: a level needs exactly one start point");
+        else if (starts.Count > 1) problems.Add(file + ": " + starts.Count + " \"PlayerWP\" records (" + string.Join("; ", starts) + "): a level needs exactly one start point");
+    }
+
+    /// <summary>
+    /// How far around its point a record placed by point alone (a template, a barrel, a crate) may reach: more than
+    /// the longest shipped body's half length. The validator does not know the theme's templates, so it takes every
+    /// such record at this reach.
+    /// </summary>
+    public const double PointBodyReach = 100;
+
+    // A motor or pivot with no dynamic body under its point makes no joint and stays inert all race. The validator has
+    // no physics: it refuses a point beyond every record that could put a dynamic body there (an outline body by its
+    // outline's extent around its origin, a point-placed one by PointBodyReach).
+    private static void ValidateJoints(JsonValue layers, string file, List<string> problems)
+    {
+        var reaches = new List<(double x, double y, double reach)>();
+        var joints = new List<(string where, JsonValue p)>();
+        foreach (var (where, row, p) in Records(layers, file))
+        {
+            if (row is LevelClass.MotorObject or LevelClass.PivotObject) joints.Add((where, p));
+            if (!Number(p, "x", out double x) || !Number(p, "y", out double y)) continue;
+            switch (row)
+            {
+                case LevelClass.ShaperObject or LevelClass.PlankObject:
+                    if (!p.TryGet("isStatic", out var st) || st.kind != JsonKind.Boolean || st.GetBoolean()) break;
+                    if (!p.TryGet("vertices", out var vs) || vs.kind != JsonKind.Array) break;
+                    double thick = Number(p, "shapeH", out double h) ? Math.Abs(h) : 20, far = thick;
+                    for (int i = 0; i < vs.count; i++)
+                        if (Number(vs[i], "x", out double vx) && Number(vs[i], "y", out double vy)) far = Math.Max(far, Math.Sqrt(vx * vx + vy * vy) + thick);
+                    reaches.Add((x, y, far));
+                    break;
+                case LevelClass.Template or LevelClass.Nothing or LevelClass.BarrelObject or LevelClass.RemovedBodyObject or LevelClass.TntObject:
+                    reaches.Add((x, y, PointBodyReach));
+                    break;
+            }
+        }
+        foreach (var (where, p) in joints)
+        {
+            if (!Number(p, "x", out double x) || !Number(p, "y", out double y)) continue;
+            if (!reaches.Exists(b => (b.x - x) * (b.x - x) + (b.y - y) * (b.y - y) <= b.reach * b.reach))
+                problems.Add(where + " (" + p.path + "): no dynamic body lies under its point (" + Text(x) + ", " + Text(y) + "), so it would join nothing");
+        }
+    }
+
+    private static bool Number(JsonValue obj, string key, out double value)
+    {
+        value = 0;
+        if (obj.kind != JsonKind.Object || !obj.TryGet(key, out var v) || v.kind is not (JsonKind.Integer or JsonKind.Real)) return false;
+        value = v.GetDouble();
+        return double.IsFinite(value);
+    }
+
+    private static string Text(double v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private static void ValidateSettings(JsonValue root, string file, List<string> problems)
     {
@@ -73,19 +151,13 @@ public static class LevelDocumentValidator
             problems.Add(file + " (" + prizes.path + "): \"prizes\" is " + JsonUtil.KindName(prizes.kind) + ", not a string of star times");
             return;
         }
-        var pieces = prizes.GetString().Split(',');
-        if (pieces.Length < 3)
-            problems.Add(file + " (" + prizes.path + "): \"prizes\" holds " + pieces.Length + " star times, three are needed");
-        foreach (var piece in pieces)
+        try
         {
-            try
-            {
-                JsonUtil.ParseDecimal(piece, prizes.path);
-            }
-            catch (JsonDataException e)
-            {
-                problems.Add(file + ": " + e.Message);
-            }
+            RaceBuilder.ReadStarTimes(prizes);
+        }
+        catch (JsonDataException e)
+        {
+            problems.Add(file + ": " + e.Message);
         }
     }
 

@@ -252,16 +252,17 @@ public sealed class RaceBuilder : Component
 
     /// <summary>
     /// The star times of "prizes": decimal numbers with "." as separator, split at ",", white space allowed around
-    /// each. The level needs at least three finite times (three-star, two-star, one-star).
+    /// each. A level has exactly three, positive and ascending (three-star, two-star, one-star): the skip, the score and
+    /// the stars all read them in that order.
     /// </summary>
     public static float[] ReadStarTimes(JsonValue prizes)
     {
         ArgumentNullException.ThrowIfNull(prizes);
         string text = prizes.GetString();
         var pieces = text.Split(',');
-        if (pieces.Length < 3)
+        if (pieces.Length != 3)
             throw new JsonDataException("Bad value at " + prizes.path + ": \"" + text + "\" holds " + pieces.Length.ToString(CultureInfo.InvariantCulture)
-                + " star time(s); a level needs three", prizes.path);
+                + " star time(s); a level needs exactly three", prizes.path);
         var times = new float[pieces.Length];
         for (int i = 0; i < pieces.Length; i++)
         {
@@ -271,6 +272,8 @@ public sealed class RaceBuilder : Component
                     + pieces[i].Trim() + "\" is not a finite decimal number", prizes.path);
             times[i] = (float)value;
         }
+        if (!(times[0] > 0 && times[0] < times[1] && times[1] < times[2]))
+            throw new JsonDataException("Bad value at " + prizes.path + ": star times \"" + text + "\" must be positive and ascending (three-star, two-star, one-star)", prizes.path);
         return times;
     }
 

@@ -103,7 +103,7 @@ public sealed class LevelContentTests
         Assert.Contains("FinishShaper", classNames);
         Assert.Contains("BonesPather", classNames);
         Assert.Contains("PillarPather", classNames);
-        Assert.True(classNames.Count(cn => cn == "PlayerWP") >= 2, "a second start point overrides the first");
+        Assert.Single(classNames, cn => cn == "PlayerWP");
     }
 
     [Fact]

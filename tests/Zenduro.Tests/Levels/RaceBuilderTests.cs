@@ -18,7 +18,6 @@ public sealed class RaceBuilderTests : IDisposable
     [InlineData("", "20,30.5,40")]
     [InlineData("de-DE", "20,30.5,40")]
     [InlineData("fr-FR", " 20 , 30.5 ,\t40 ")]
-    [InlineData("de-DE", "20,30.5,40,1e1")]
     public void Star_times_read_with_a_decimal_point_on_any_locale(string culture, string prizes)
     {
         var saved = CultureInfo.CurrentCulture;
@@ -26,8 +25,7 @@ public sealed class RaceBuilderTests : IDisposable
         try
         {
             var times = RaceBuilder.ReadStarTimes(JsonValue.FromString(prizes));
-            Assert.Equal(new[] { 20f, 30.5f, 40f }, times.Take(3));
-            if (times.Length > 3) Assert.Equal(10f, times[3]);
+            Assert.Equal(new[] { 20f, 30.5f, 40f }, times);
         }
         finally
         {
@@ -40,6 +38,9 @@ public sealed class RaceBuilderTests : IDisposable
         { "{\"layers\":[]}", ["\"settings\""] },
         { "{\"settings\":{\"prizes\":\"20,30,40\"},\"layers\":[]}", ["\"theme\"", "$.settings"] },
         { "{\"settings\":{\"theme\":0,\"prizes\":\"20,30\"},\"layers\":[]}", ["$.settings.prizes", "three"] },
+        { "{\"settings\":{\"theme\":0,\"prizes\":\"20,30,40,1e1\"},\"layers\":[]}", ["$.settings.prizes", "exactly three"] },
+        { "{\"settings\":{\"theme\":0,\"prizes\":\"40,30,20\"},\"layers\":[]}", ["$.settings.prizes", "positive and ascending"] },
+        { "{\"settings\":{\"theme\":0,\"prizes\":\"0,30,40\"},\"layers\":[]}", ["$.settings.prizes", "positive and ascending"] },
         { "{\"settings\":{\"theme\":0,\"prizes\":\"20,NaN,40\"},\"layers\":[]}", ["$.settings.prizes", "\"NaN\""] },
         { "{\"settings\":{\"theme\":0,\"prizes\":\"20,30,Infinity\"},\"layers\":[]}", ["$.settings.prizes", "\"Infinity\""] },
         { "{\"settings\":{\"theme\":0,\"prizes\":\"20,1e50,40\"},\"layers\":[]}", ["$.settings.prizes", "\"1e50\""] },

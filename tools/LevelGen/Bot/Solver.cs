@@ -120,7 +120,88 @@ internal sealed class Solver
     }
 
     /// <summary>Three seconds of steps.</summary>
-    public const int IdleSteps = 90;
+    public const int IdleSteps = Quality.IdleSteps;
+
+    /// <summary>
+    /// The revive probes, from every checkpoint the proof touches: ride the proof to it, crash, revive, idle three
+    /// seconds (the rider must live), then the rider must finish from there with no second death. Returns
+    /// "revive N of M" with the checkpoints that failed and why.
+    /// </summary>
+    public string ReviveProbes(RaceScript proof, string proofRider)
+    {
+        // The proof's own tuning first: it rode this level already.
+        var tunings = Tunings.Where(t => proofRider.Contains(t.ToString(), StringComparison.Ordinal))
+            .Concat(Tunings).Distinct().Take(Quality.ReviveTunings).ToArray();
+        var touched = new List<(double x, int step)>();
+        Ride(v =>
+        {
+            if (v.checkpoint >= 0 && (touched.Count == 0 || touched[^1].x != v.reviveX)) touched.Add((v.reviveX, v.step));
+            return proof.At(v.step);
+        });
+        var failed = new List<string>();
+        for (int k = 0; k < touched.Count; k++)
+        {
+            string? why = FromCheckpoint(proof, touched[k].step, tunings);
+            if (why != null) failed.Add("checkpoint " + (k + 1) + " " + why);
+        }
+        return "revive " + (touched.Count - failed.Count) + " of " + touched.Count + (failed.Count > 0 ? " (" + string.Join("; ", failed) + ")" : "");
+    }
+
+    // Ways to crash the rider after a checkpoint, tried in turn: a wheelie held over lands him on his head, a
+    // nose-dive at speed throws him over the bars, a lean back without throttle tips him where the ground rises.
+    private static readonly RaceInput[] Crashes =
+    [
+        RaceInput.Accelerate | RaceInput.LeanBack, RaceInput.Accelerate | RaceInput.LeanForward, RaceInput.LeanBack,
+    ];
+
+    // Null when the rider, revived at the checkpoint touched at step at, lives through the idle and finishes.
+    private string? FromCheckpoint(RaceScript proof, int at, RiderParams[] tunings)
+    {
+        bool finishedFirst = false;
+        foreach (var crash in Crashes)
+        {
+            string? why = null;
+            foreach (var p in tunings)
+            {
+                var rider = new Rider(terrain, p);
+                int phase = 0, idleFrom = 0, deathsAtIdle = 0;
+                double diedAt = double.NaN;
+                rides++;
+                var o = racer.Ride(document, course.document.theme, v =>
+                {
+                    if (phase == 0 && v.step > at) phase = 1;
+                    if (phase == 1 && v.dead) phase = 2;
+                    if (phase == 1 && v.step > at + Quality.CrashSteps) phase = 9;
+                    if (phase == 2 && !v.dead) { phase = 3; idleFrom = v.step; deathsAtIdle = v.deaths; }
+                    if (phase == 3 && v.deaths > deathsAtIdle) phase = 8;
+                    if (phase == 3 && v.step >= idleFrom + IdleSteps) phase = 4;
+                    if (phase == 4 && v.dead && double.IsNaN(diedAt)) diedAt = v.x;
+                    return phase switch
+                    {
+                        0 => proof.At(v.step),
+                        1 => crash,
+                        2 => v.step % 2 == 0 ? RaceInput.Revive : RaceInput.None,
+                        4 => rider.Next(v),
+                        _ => RaceInput.None,
+                    };
+                }, ReviveRideSteps(at), throughDeaths: true);
+                if (phase == 8) return "idle dies after the revive";
+                if (phase is 1 or 9)
+                {
+                    // No crash this way: the next way.
+                    finishedFirst |= o.kind == RaceOutcomeKind.Finished;
+                    break;
+                }
+                if (o.kind == RaceOutcomeKind.Finished && o.deaths == 1) return null;
+                why = "no finish after the revive (" + o + (double.IsNaN(diedAt) ? "" : ", died again in " + course.SectionAt(diedAt)) + ")";
+            }
+            if (why != null) return why;
+        }
+        // Held keys reach the finish before any crash: nothing lies past this checkpoint to revive for.
+        return finishedFirst ? null : "(no crash to revive from)";
+    }
+
+    private static int ReviveRideSteps(int at) => at + Quality.CrashSteps + IdleSteps + MaxSteps;
 
     private RaceOutcome Ride(Func<RaceView, RaceInput> rider)
     {

@@ -67,7 +67,7 @@ internal static class Solve
         {
             level = l.id, documentHash = course.document.PhysicalHash(), bikeHash = ws.BikeHash(),
             steps = o.steps, timer = o.timer, flips = o.flips, deaths = o.deaths, rider = rider, script = o.script,
-            probes = solver.Probes(),
+            probes = solver.Probes() + ", " + solver.ReviveProbes(o.script, rider),
         };
         var path = ws.ProofPath(l);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

@@ -4,8 +4,8 @@ using Zenduro.Levels;
 namespace Zenduro.LevelGen.Commands;
 
 /// <summary>
-/// Static checks of every planned level: the game's own document validator, three ascending positive star times, a
-/// document that matches its plan and a proof that matches its document; then the catalogue through the game's own
+/// Static checks of every planned level: the game's own document validator (three ascending positive star times, one
+/// start, no joint over nothing among its rules), a document that matches its plan and a proof that matches its document; then the catalogue through the game's own
 /// catalogue validator.
 /// </summary>
 internal static class Validate
@@ -36,7 +36,6 @@ internal static class Validate
                 continue;
             }
             problems.AddRange(LevelDocumentValidator.Validate(root, rel));
-            problems.AddRange(Prizes(root, rel));
             var course = ws.Make(l);
             if (ws.DocumentText(l, course) != text) problems.Add(rel + ": differs from what its plan makes; run generate");
             var proof = ws.ReadProof(l);
@@ -55,13 +54,19 @@ internal static class Validate
 
     /// <summary>
     /// The timed events fit the lists: each opens at a campaign level that exists and completes within its world's
-    /// list, and the last event of each world completes the whole list (else the levels past it would never open).
+    /// list, and the last event of each world, in the file's order, completes the whole list: the world map opens up to
+    /// the last opened event's level, so levels past it would never open.
     /// </summary>
-    public static IEnumerable<string> Events(Workspace ws)
+    public static IEnumerable<string> Events(Workspace ws) =>
+        Events(JsonReader.Parse(File.ReadAllText(Path.Combine(ws.assets, "data", "events.json"))), "assets/data/events.json",
+            ws.Levels().GroupBy(l => l.world).ToDictionary(g => g.Key, g => g.Count()));
+
+    /// <param name="root">The events file.</param>
+    /// <param name="file">Its name, for the messages.</param>
+    /// <param name="counts">The level count of each world's list, by world key.</param>
+    public static IEnumerable<string> Events(JsonValue root, string file, IReadOnlyDictionary<string, int> counts)
     {
-        const string file = "assets/data/events.json";
-        var counts = ws.Levels().GroupBy(l => l.world).ToDictionary(g => g.Key, g => g.Count());
-        var events = JsonReader.Parse(File.ReadAllText(Path.Combine(ws.assets, "data", "events.json")))["events"];
+        var events = root["events"];
         var last = new Dictionary<string, int>();
         for (int i = 0; i < events.count; i++)
         {
@@ -77,21 +82,10 @@ internal static class Validate
             int complete = e["levelToComplete"].GetInt32(), open = e["levelToOpen"].GetInt32();
             if (complete < 1 || complete > count) yield return file + ": event " + i + " (" + world + ") completes at level " + complete + " of a list of " + count;
             if (open < 0 || open > counts.GetValueOrDefault("campaign")) yield return file + ": event " + i + " opens at campaign level " + open + " of " + counts.GetValueOrDefault("campaign");
-            last[world] = Math.Max(last.GetValueOrDefault(world), complete);
+            last[world] = complete;
         }
         foreach (var (world, complete) in last)
             if (complete != counts.GetValueOrDefault(world))
                 yield return file + ": the last event of " + world + " completes at level " + complete + ", its list holds " + counts.GetValueOrDefault(world);
-    }
-
-    /// <summary>Exactly three star times, positive and ascending.</summary>
-    public static IEnumerable<string> Prizes(JsonValue root, string file)
-    {
-        var pieces = root["settings"]["prizes"].GetString().Split(',');
-        var times = new List<double>();
-        foreach (var piece in pieces)
-            if (double.TryParse(piece, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double t)) times.Add(t);
-        if (times.Count != 3 || pieces.Length != 3) yield return file + ": \"prizes\" must hold exactly three star times, it holds \"" + string.Join(",", pieces) + "\"";
-        else if (!(times[0] > 0 && times[0] < times[1] && times[1] < times[2])) yield return file + ": star times " + string.Join(",", pieces) + " are not positive and ascending";
     }
 }

@@ -6,7 +6,10 @@ namespace Zenduro.LevelGen.Documents;
 internal sealed class LevelDocument
 {
     public int theme;
-    public string prizes = "0,0,0";
+    /// <summary>The star times of a level not proven yet: the game refuses any but three ascending positive ones.</summary>
+    public const string UnprovenPrizes = "1,2,3";
+
+    public string prizes = UnprovenPrizes;
     public readonly List<Rec> back = [];
     public readonly List<Rec> objects = [];
     public readonly List<Rec> front = [];

@@ -47,6 +47,9 @@ public sealed class RaceView
     /// <summary>The activation group of the last checkpoint touched, negative for none.</summary>
     public int checkpoint => car?.safeId ?? -1;
 
+    /// <summary>Where across a revive puts the bike: the last checkpoint touched, else the start.</summary>
+    public double reviveX => car?.frame?.reviveX ?? 0;
+
     /// <summary>Flips made in the race so far.</summary>
     public int flips => RaceData.flip;
 

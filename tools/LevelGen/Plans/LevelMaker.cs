@@ -10,6 +10,11 @@ namespace Zenduro.LevelGen.Plans;
 /// </summary>
 internal static class LevelMaker
 {
+    // The camera rail runs this far below the ground (the documents' y points down): the ground then sits a third of
+    // the way up the view with the ride ahead in sight; a rail above the ground left the bike at the view's bottom
+    // edge, behind the lean buttons.
+    private const double CameraOffsetY = -40;
+
     /// <summary>The longest stretch of course, in units, without a checkpoint (about 8 s of the bot's riding).</summary>
     public const double CheckpointSpacing = 3600;
 
@@ -49,7 +54,7 @@ internal static class LevelMaker
         int lineId = dressing.lineCount > 1 ? rng.Pick(2) : 0;
         c.document.back.Insert(0, new Rec("GroundPather").N("x", x0).N("y", y0).N("rotation", 0).V(rel)
             .B("physic", true).B("shape", true).B("line", true).N("lineId", lineId).Null("thick").N("direction", 90)
-            .B("directed", false).B("camera", true).N("cameraOffsetY", 60));
+            .B("directed", false).B("camera", true).N("cameraOffsetY", CameraOffsetY));
         if (dressing.decor.Count == 0) return;
         // Decor stands on flat enough ground, back and front, a view's width apart at most.
         double end = c.finishX > 0 ? c.finishX + 500 : c.x;

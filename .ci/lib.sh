@@ -44,3 +44,16 @@ zenduro_window() {
   done
   return "$code"
 }
+
+# zenduro_ride OUT WHAT [ARGS...]: zenduro_window, then its output without the info lines; a failed run stops the
+# script naming WHAT.
+zenduro_ride() {
+  local out="$1" what="$2"; shift 2
+  local code=0
+  zenduro_window "$out" "$@" || code=$?
+  grep -v '^Info: ' "$out" || true
+  if [ "$code" -ne 0 ]; then
+    echo "$what in the window failed with exit code $code" >&2
+    exit 1
+  fi
+}

@@ -11,13 +11,7 @@ python3 .ci/content/proof_input.py tools/LevelGen/proofs/challenge/5.proof "$wor
 echo "60 screenshot $work/early.png" >> "$work/input.txt"
 sort -n -s -k1,1 "$work/input.txt" -o "$work/input.txt"
 steps="$(grep '^steps ' tools/LevelGen/proofs/challenge/5.proof | cut -d' ' -f2)"
-code=0
-zenduro_window "$work/ride.txt" --level challenges/0/5 --ghost assets/challenges/0/ghost5.json --input "$work/input.txt" --frames $((steps + 80)) || code=$?
-grep -v '^Info: ' "$work/ride.txt" || true
-if [ "$code" -ne 0 ]; then
-  echo "the challenge race in the window failed with exit code $code" >&2
-  exit 1
-fi
+zenduro_ride "$work/ride.txt" "the challenge race" --level challenges/0/5 --ghost assets/challenges/0/ghost5.json --input "$work/input.txt" --frames $((steps + 80))
 python3 .ci/check_screenshot.py --screen "$work/early.png"
 finish="$(grep '^finish screen: ' "$work/ride.txt" || true)"
 if ! echo "$finish" | grep -q 'Challenge race | You | [0-9:]* | WINNER | Opponent | '; then

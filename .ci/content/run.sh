@@ -11,13 +11,7 @@ levelgen replay --jobs 4
 work="$(mktemp -d)"
 export ZENDURO_DATA_DIR="$work/data" XDG_DATA_HOME="$work/xdg"
 python3 .ci/content/proof_input.py tools/LevelGen/proofs/campaign/intro_04.proof "$work/input.txt" "$work/mid.png" 4 > /dev/null
-code=0
-zenduro_window "$work/ride.txt" --level levels/campaign/intro_04 --input "$work/input.txt" --frames 560 || code=$?
-cat "$work/ride.txt" | grep -v '^Info: ' || true
-if [ "$code" -ne 0 ]; then
-  echo "the proof ride in the window failed with exit code $code" >&2
-  exit 1
-fi
+zenduro_ride "$work/ride.txt" "the proof ride" --level levels/campaign/intro_04 --input "$work/input.txt" --frames 560
 python3 .ci/check_screenshot.py --race "$work/mid.png"
 ride="$(grep '^level ' "$work/ride.txt" || true)"
 if ! echo "$ride" | grep -qE 'phase (finish|post-race), .*deaths 0,'; then

@@ -1,2 +1,2 @@
-// The native picture and sound decoders used to check the writers are process-wide.
+// The physics' pools and id counters are process-wide.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,7 +1,7 @@
 using Zenduro.Desktop;
 using Zenduro.Engine;
 
-namespace Zenduro.Tools.Tests.Desktop;
+namespace Zenduro.Desktop.Tests;
 
 /// <summary>A headless host booted into a test-bed scene, drawing with a recording backend; every log line is kept.</summary>
 public sealed class TestBedFixture : IDisposable

@@ -1,7 +1,7 @@
 using Zenduro.Desktop;
 using Zenduro.Dev;
 
-namespace Zenduro.Tools.Tests.Desktop;
+namespace Zenduro.Desktop.Tests;
 
 public class DevOptionsTests
 {

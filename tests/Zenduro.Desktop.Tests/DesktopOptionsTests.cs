@@ -1,6 +1,6 @@
 using Zenduro.Desktop;
 
-namespace Zenduro.Tools.Tests.Desktop;
+namespace Zenduro.Desktop.Tests;
 
 public class DesktopOptionsTests
 {

@@ -1,7 +1,7 @@
 using Zenduro.Desktop;
 using Zenduro.Engine;
 
-namespace Zenduro.Tools.Tests.Desktop;
+namespace Zenduro.Desktop.Tests;
 
 public class StartAndWaitTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zenduro.Desktop;
 
-namespace Zenduro.Tools.Tests.Desktop;
+namespace Zenduro.Desktop.Tests;
 
 public class LetterboxTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ostrin;
 using Zenduro.Desktop;
 
-namespace Zenduro.Tools.Tests.Desktop;
+namespace Zenduro.Desktop.Tests;
 
 public class ShapeMeshesTests
 {

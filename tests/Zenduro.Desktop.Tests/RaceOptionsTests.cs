@@ -3,7 +3,7 @@ using Zenduro.Engine;
 using Zenduro.Levels;
 using Zenduro.Race;
 
-namespace Zenduro.Tools.Tests.Desktop;
+namespace Zenduro.Desktop.Tests;
 
 public class RaceOptionsTests
 {

@@ -2,7 +2,7 @@ using Zenduro.Desktop;
 using Zenduro.Engine;
 using Zenduro.Race;
 
-namespace Zenduro.Tools.Tests.Desktop;
+namespace Zenduro.Desktop.Tests;
 
 public sealed class BikeSceneTests : IDisposable
 {

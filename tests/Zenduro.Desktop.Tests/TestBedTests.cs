@@ -3,7 +3,7 @@ using Ostrin;
 using Zenduro.Desktop;
 using Zenduro.Engine;
 
-namespace Zenduro.Tools.Tests.Desktop;
+namespace Zenduro.Desktop.Tests;
 
 public class TestBedTests
 {

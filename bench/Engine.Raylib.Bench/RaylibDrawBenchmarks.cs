@@ -43,8 +43,8 @@ public class RaylibDrawBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        if (RaylibDrawDisplay.problem is { } problem)
-            throw new InvalidOperationException("RaylibDrawBenchmarks needs a display: " + problem + ".");
+        if (DisplayCheck.Problem() is { } problem)
+            throw new InvalidOperationException("RaylibDrawBenchmarks needs a window: " + problem + ".");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(WindowWidth, WindowHeight, "RaylibDrawBenchmarks");

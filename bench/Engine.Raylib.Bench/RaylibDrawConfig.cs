@@ -14,8 +14,8 @@ public sealed class RaylibDrawConfig : ManualConfig
 
     public RaylibDrawConfig()
     {
-        if (RaylibDrawDisplay.problem is not { } problem) return;
-        if (!told) Console.WriteLine("RaylibDrawBenchmarks skipped: no display: " + problem + ".");
+        if (DisplayCheck.Problem() is not { } problem) return;
+        if (!told) Console.WriteLine("RaylibDrawBenchmarks skipped: " + problem + ".");
         told = true;
         AddFilter(new SimpleFilter(_ => false));
     }

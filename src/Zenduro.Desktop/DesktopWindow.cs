@@ -37,7 +37,7 @@ public sealed class DesktopWindow
     /// </summary>
     public int Run(IDesktopView view, int? frames, string? screenshot, Func<string>? closing, InputScript? script, Func<string>? where)
     {
-        string? noDisplay = DisplayCheck.Problem();
+        string? noDisplay = Zenduro.Engine.DisplayCheck.Problem();
         if (noDisplay != null)
         {
             Console.Error.WriteLine("Zenduro.Desktop: " + noDisplay);

@@ -1,6 +1,6 @@
-using Zenduro.Desktop;
+using Zenduro.Engine;
 
-namespace Zenduro.Desktop.Tests;
+namespace Zenduro.Desktop.Tests.Backend;
 
 public class DisplayCheckTests
 {

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Zenduro.Desktop;
+namespace Zenduro.Engine;
 
 /// <summary>
 /// Asks whether a window can be opened at all. On Linux raylib's window layer crashes the process when it

@@ -29,7 +29,7 @@ zenduro_window() {
   local out="$1"; shift
   local code attempt program
   program="$(zenduro_program)"
-  for attempt in 1 2 3; do
+  for attempt in 1 2 3 4 5 6; do
     set +e
     # shellcheck disable=SC2086 # the program may be "dotnet DLL"
     xvfb-run -a -n "$(zenduro_display)" -s "-screen 0 1024x768x24" $program "$@" 2>&1 | grep -v '^ALSA lib' > "$out"
@@ -38,6 +38,8 @@ zenduro_window() {
     # A display taken between the choice and the start (or not ready): the game never got a window; try another.
     if [ "$code" -ne 0 ] && grep -q 'Failed to open display\|Failed to initialize GLFW' "$out"; then
       echo "window run: no display ($(grep -m1 'GLFW: Error' "$out" || true)), trying another (attempt $attempt)" >&2
+      # Under load a fresh Xvfb can be slow to take clients: wait a little longer each time, staggered.
+      sleep "$attempt.$((RANDOM % 10))"
       continue
     fi
     break

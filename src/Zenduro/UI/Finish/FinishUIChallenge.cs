@@ -1,22 +1,21 @@
 using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Services;
 using Zenduro.UI.Audio;
 
 namespace Zenduro.UI;
 
 /// <summary>
-/// The screen that ends a challenge race: win (strictly faster than the opponent; a skip wins by 0.01 s) or defeat
-/// goes to the challenge manager and to analytics (result 0 defeat, 1 win, 2 win by skip), the save is flushed, both
-/// times and bikes show, the reward bike of a completed series is presented first, and the series marker moves on.
-/// Once its main content shows, the back key leaves for the challenge map as the Map button does.
+/// The screen that ends a challenge race and shows its outcome, worked out and reported by
+/// <see cref="RaceResults.FinishChallenge"/>: both times and bikes, the reward bike of a completed series presented
+/// first, then the series marker moving on. Once its main content shows, the back key leaves for the challenge map as
+/// the Map button does.
 /// </summary>
 public sealed class FinishUIChallenge : BackableObject
 {
-    public const int ResultDefeat = 0;
-    public const int ResultWin = 1;
-    public const int ResultSkip = 2;
+    public const int ResultDefeat = RaceResults.ResultDefeat;
+    public const int ResultWin = RaceResults.ResultWin;
+    public const int ResultSkip = RaceResults.ResultSkip;
 
     public SceneObject? content;
     public SceneObject? playerWinner;
@@ -45,8 +44,6 @@ public sealed class FinishUIChallenge : BackableObject
 
     public bool visible => sceneObject.activeSelf;
 
-    private static float ghostTimeValue => GameData.ghostData?.ghostTime ?? float.PositiveInfinity;
-
     public void SetupAndShow(Action onExit, Action onNext, Action onShowMainContent)
     {
         exitCallback = onExit;
@@ -63,36 +60,14 @@ public sealed class FinishUIChallenge : BackableObject
 
     public void PrepareItems() => progress?.Prepare();
 
+    /// <summary>The win or the defeat worked out and reported, the save flushed.</summary>
     public void SetupData()
     {
-        useRewardPopup = false;
-        isWin = false;
-        levelTime = GameData.levelTime;
-        int winCode = ResultWin;
-        float ghost = ghostTimeValue;
-        if (GameData.skip)
-        {
-            levelTime = ghost - 0.01f;
-            winCode = ResultSkip;
-        }
-        var challenges = ChallengesManager.Instance;
-        if (levelTime < ghost)
-        {
-            isWin = true;
-            result = winCode;
-            if (challenges != null)
-            {
-                challenges.ProcessWinRace(GameData.levelId);
-                useRewardPopup = challenges.current.justCompleteAll;
-            }
-        }
-        else
-        {
-            result = ResultDefeat;
-            challenges?.ProcessDefeat();
-        }
-        AnalyticsManager.Instance.TrackChallenge("challenge_finish", challenges?.current.id ?? 0, GameData.levelId, result);
-        GameSaveManager.Instance?.Flush();
+        var finish = RaceResults.FinishChallenge();
+        isWin = finish.isWin;
+        result = finish.result;
+        levelTime = finish.levelTime;
+        useRewardPopup = finish.seriesComplete;
     }
 
     public void SetupUIItems()

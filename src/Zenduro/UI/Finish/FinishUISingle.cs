@@ -7,14 +7,13 @@ using Zenduro.UI.Audio;
 namespace Zenduro.UI;
 
 /// <summary>
-/// The screen that ends a single-mode race (campaign and event worlds), where the finish becomes a stored result.
-/// <see cref="SetupAndShow"/> works in this order: the labels and stars; the data (experience prepared, result stored,
-/// score posted, achievements, events, the pre-event notice, experience added, the save flushed); then the screen's
-/// sequence: consent form, rate question, event reward or experience pop-up, main content (stars, experience side
-/// panel with flying stars, event panels or the shop button). It offers the next level, the map and the shop; the
-/// restart is the race display's. With <see cref="isNormalUsage"/> off it only displays: nothing is stored or flushed.
-/// Without the save manager (a bare race scene) there is nothing to store either. Once its main content shows, the
-/// back key leaves for the map as the Map button does.
+/// The screen that ends a single-mode race (campaign and event worlds) and shows what the finish earned.
+/// <see cref="SetupAndShow"/> works in this order: the labels and stars; the finish worked out and stored by
+/// <see cref="RaceResults.FinishSingle"/>, which calls back to set up the experience panels before the points are
+/// added; then the screen's sequence: consent form, rate question, event reward or experience pop-up, main content
+/// (stars, experience side panel with flying stars, event panels or the shop button). It offers the next level, the
+/// map and the shop; the restart is the race display's. With <see cref="isNormalUsage"/> off it only displays: nothing
+/// is stored or flushed. Once its main content shows, the back key leaves for the map as the Map button does.
 /// </summary>
 public sealed class FinishUISingle : BackableObject
 {
@@ -26,12 +25,6 @@ public sealed class FinishUISingle : BackableObject
 
     /// <summary>Real time since start-up after which the rate question may come, seconds.</summary>
     public const float RateAfterSeconds = 300f;
-
-    /// <summary>Seconds ahead the pre-event notice is moved by each campaign finish below ten levels.</summary>
-    public const float PreEventDelay = 3600f;
-
-    /// <summary>Finished campaign levels at which the pre-event notice is cancelled (the first event opens).</summary>
-    public const int PreEventLevels = 10;
 
     public SceneObject? content;
     public SceneObject? improved;
@@ -73,6 +66,7 @@ public sealed class FinishUISingle : BackableObject
     public bool isEnjoy;
     public bool forceEventLevelMap;
 
+    private readonly Action setupXpPanels;
     private readonly Action showContent;
     private readonly Action showMainContent;
     private readonly Action<bool> onEnjoy;
@@ -85,6 +79,7 @@ public sealed class FinishUISingle : BackableObject
 
     public FinishUISingle()
     {
+        setupXpPanels = SetupXpPanels;
         showContent = ShowContent;
         showMainContent = ShowMainContent;
         onEnjoy = OnEnjoy;
@@ -142,18 +137,6 @@ public sealed class FinishUISingle : BackableObject
         eventPopup?.Hide();
     }
 
-    /// <summary>The stars: how many star times (fastest first) the time reaches, both rounded to hundredths.</summary>
-    public int CalculateStars()
-    {
-        var times = GameData.starTimes;
-        if (times == null) return 0;
-        int t = (int)MathF.Round(GameData.levelTime * 100f);
-        int count = 0;
-        foreach (float star in times)
-            if ((int)MathF.Round(star * 100f) >= t) count++;
-        return Math.Min(count, 3);
-    }
-
     public void SetupUIItems()
     {
         HideContent();
@@ -174,72 +157,33 @@ public sealed class FinishUISingle : BackableObject
     /// <summary>"Your time: 35:50 sec."</summary>
     public static string TimeText() => "Your time: " + StringUtils.FormatGameplayTime(GameData.levelTime) + " sec.";
 
+    /// <summary>The finish worked out and stored, then the flags of the screen's sequence.</summary>
     public void SetupData()
     {
-        isCampaign = GameData.world == WorldsEnum.Campaign;
-        var xp = XPManager.Instance;
-        isXpActual = isCampaign && isNormalUsage && xp is { enabled: true } && GameSaveManager.Instance != null;
-        if (isXpActual) xp!.PrepareToLevelFinish();
-        ProcessLevelFinish();
-        needConsentForm = isNormalUsage && !BMConsentManagement.CanRequestAds;
-        useXpPopup = false;
-        useEventPopup = false;
-        useXpUI = false;
-        useEvents = false;
-        SetupXp();
-        SetupEvents();
-        if (isNormalUsage) GameSaveManager.Instance?.Flush();
-    }
-
-    public void ProcessLevelFinish()
-    {
-        stars = CalculateStars();
-        improved?.SetActive(false);
-        var saves = GameSaveManager.Instance;
-        bool storing = isNormalUsage && saves != null;
-        if (storing)
-        {
-            diff = saves!.SetRaceResult(GameData.world, GameData.levelId, stars, GameData.levelTime, GameData.starTimes ?? []);
-            if (diff.isImproved) improved?.SetActive(true);
-            var services = GameServicesManager.Instance;
-            services.ScorePost(diff.totalScore, GameData.world);
-            services.CheckoutLevelAchievements(GameData.world);
-            if (RaceData.deathCounter == 0) services.UnlockImmortal();
-        }
-        else diff = new LevelDiff();
-        if (storing && EventManager.Instance is { } events)
-        {
-            events.ProcessLevelComplete(isCampaign);
-            if (events.eventsEnabled && isCampaign) MovePreEventNotice(events, saves!);
-        }
+        var finish = RaceResults.FinishSingle(isNormalUsage, setupXpPanels);
+        stars = finish.stars;
+        diff = finish.diff;
+        isCampaign = finish.isCampaign;
+        isXpActual = finish.experiencePrepared;
+        useXpUI = finish.experienceAdded;
+        useXpPopup = finish.experiencePopup;
+        improved?.SetActive(diff.isImproved);
+        if (useXpUI && !useXpPopup) xpPopup?.Hide();
         CheckoutRateApp();
-    }
-
-    // Each campaign finish below ten levels moves the notice of the first event an hour on; the tenth cancels it.
-    private static void MovePreEventNotice(EventManager events, GameSaveManager saves)
-    {
-        int n = saves.GetFinishedLevelCount(WorldsEnum.Campaign);
-        if (n < PreEventLevels)
-        {
-            if (events.events.Length > 0)
-                NotificationManager.Instance.NotifyPreEvent(events.events[0].id, events.events[0].rewardBike, PreEventDelay);
-        }
-        else if (n == PreEventLevels) NotificationManager.Instance.CancelById(NotificationManager.PRE_EVENT_NOTIFICATION_ID);
+        needConsentForm = isNormalUsage && !BMConsentManagement.CanRequestAds;
+        useEventPopup = false;
+        useEvents = false;
+        SetupEvents();
     }
 
     public void CheckoutRateApp() =>
         mustShowRate = isNormalUsage && !GameData.skip && GameConfig.instance is { rate: true } && Time.realtimeSinceStartup > RateAfterSeconds;
 
-    public void SetupXp()
+    // Both panels read the bar before this finish's points are added.
+    private void SetupXpPanels()
     {
-        var xp = XPManager.Instance;
-        if (!isXpActual || xp == null || xp.currentBike <= BikesEnum.None) return;
-        useXpUI = true;
         xpUISide?.Setup(false);
         xpPopup?.Setup(true);
-        xp.ProcessLevelFinish(diff);
-        useXpPopup = xp.UsePopup();
-        if (!useXpPopup) xpPopup?.Hide();
     }
 
     public void SetupEvents()

@@ -1,8 +1,8 @@
 using Zenduro.Desktop;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
 using Zenduro.Progression;
-using Zenduro.Race;
 using Zenduro.Services;
 
 DesktopOptions? options = DesktopOptions.Parse(args, out string? error);

@@ -2,7 +2,6 @@ using System.Globalization;
 using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Progression.Legacy;
-using Zenduro.Services;
 using Zenduro.UI;
 
 namespace Zenduro.Progression;
@@ -195,7 +194,7 @@ public sealed class GameSaveManager : Component
             return;
         }
         var json = WriteToPreferences();
-        GameServicesManager.Instance.WriteJson(json);
+        IPlatformServices.current.WriteCloudSave(json);
     }
 
     /// <summary>Serialises the document, stores it under the save key, saves the store to disk and returns the text.</summary>
@@ -322,7 +321,7 @@ public sealed class GameSaveManager : Component
             common.bikes.Add(bike);
             if (needSave) Flush();
         }
-        GameServicesManager.Instance.CheckoutBikeAchievements(common.bikes.Count);
+        IPlatformServices.current.CheckoutBikeAchievements(common.bikes.Count);
     }
 
     /// <summary>The event has a slot and the slot is not the 0 of an event that never opened.</summary>

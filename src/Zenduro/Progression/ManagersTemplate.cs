@@ -1,6 +1,6 @@
 using Zenduro.Engine;
+using Zenduro.Game.Audio;
 using Zenduro.UI;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.Progression;
 

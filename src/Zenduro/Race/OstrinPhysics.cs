@@ -3,8 +3,8 @@ using System.Numerics;
 using Ostrin;
 using Zenduro.Engine;
 using Zenduro.Game;
+using Zenduro.Game.Audio;
 using Zenduro.Levels;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.Race;
 

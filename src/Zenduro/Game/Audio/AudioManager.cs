@@ -1,7 +1,8 @@
 using Zenduro.Engine;
 using Zenduro.Game;
+using Zenduro.UI;
 
-namespace Zenduro.UI.Audio;
+namespace Zenduro.Game.Audio;
 
 /// <summary>
 /// The one audio manager of the run, on its own object kept across scene loads: the player's sound setting (kept

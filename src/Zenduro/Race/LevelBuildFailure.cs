@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Zenduro.Engine;
 
-namespace Zenduro.Levels;
+namespace Zenduro.Race;
 
 /// <summary>Why a level document did not build: where the build stopped and what was wrong there.</summary>
 public sealed class LevelBuildFailure

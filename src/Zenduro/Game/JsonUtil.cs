@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Zenduro.Engine;
 
-namespace Zenduro.Levels;
+namespace Zenduro.Game;
 
 /// <summary>
 /// Tolerant number readers of the level documents. A number may be written as a JSON number or as a string in the

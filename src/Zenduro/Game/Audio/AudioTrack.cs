@@ -1,6 +1,7 @@
 using Zenduro.Engine;
+using Zenduro.UI;
 
-namespace Zenduro.UI.Audio;
+namespace Zenduro.Game.Audio;
 
 /// <summary>
 /// One music track: a looping stream at <see cref="volume"/>, under the effects. The menus' track has one loop, the

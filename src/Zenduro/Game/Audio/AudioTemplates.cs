@@ -1,6 +1,6 @@
 using Zenduro.Engine;
 
-namespace Zenduro.UI.Audio;
+namespace Zenduro.Game.Audio;
 
 /// <summary>
 /// The shared sound templates the managers object hands out: the two music tracks (the menus' loop; the race loops

@@ -1,6 +1,6 @@
 using Zenduro.Engine;
 
-namespace Zenduro.UI.Audio;
+namespace Zenduro.Game.Audio;
 
 /// <summary>A sound source that calls back once the clip it was told to play has played to its end.</summary>
 public sealed class AudioSourceComplete

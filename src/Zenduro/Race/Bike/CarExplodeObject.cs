@@ -1,17 +1,19 @@
 using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Race;
 
-namespace Zenduro.Levels;
+namespace Zenduro.Race;
 
 /// <summary>
 /// The pooled explosion animation (the bike's wreck, the opponent's death, crates in view). Idle ones wait on
 /// <see cref="pool"/> with their object switched off. The pool holds the running race scene's entries only: it is
 /// emptied when it is filled and when the race is released, and an entry whose object is gone counts as none.
 /// </summary>
-public class CarExplodeObject : LevelObject, IRestarted, IUpdated
+public class CarExplodeObject : BaseObject, IRestarted, IUpdated
 {
+    /// <summary>The animation is showing.</summary>
+    public bool active;
+
     /// <summary>The idle explosions, last in first out.</summary>
     public static readonly Stack<CarExplodeObject> pool = new();
 

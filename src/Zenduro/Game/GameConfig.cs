@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zenduro.Engine;
 
-namespace Zenduro.Progression;
+namespace Zenduro.Game;
 
 /// <summary>
 /// Game settings and developer switches, read from the game settings file. A switch counts only with

@@ -1,4 +1,4 @@
-namespace Zenduro.UI.Audio;
+namespace Zenduro.Game.Audio;
 
 /// <summary>The player's sound setting, stored under "audioState" as its number.</summary>
 public enum AudioState

@@ -1,9 +1,9 @@
 using Zenduro.Engine;
 using Zenduro.Game;
+using Zenduro.Game.Audio;
 using Zenduro.Tests.Progression;
-using Zenduro.UI.Audio;
 
-namespace Zenduro.Tests.UI.Audio;
+namespace Zenduro.Tests.Game.Audio;
 
 /// <summary>
 /// A headless run of the game for its sound: the start-up over a temporary data folder (the managers with their

@@ -2,16 +2,16 @@ using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Levels;
 using Zenduro.Progression;
+using Zenduro.Race;
 using Zenduro.Services;
-using Zenduro.UI;
 
-namespace Zenduro.Race;
+namespace Zenduro.UI;
 
 /// <summary>
 /// The post-race phase: the finish screen and its answers (restart, next level, a map), or at once the map after an
 /// exit from the pause screen; before a scene change the cloud-save question may come. Leaving it clears the skip.
 /// </summary>
-public sealed class PostRaceObject : Component
+public sealed class PostRaceObject : Component, IPostRace
 {
     /// <summary>The question asked when a cloud save was adopted on a fresh install.</summary>
     public const string OpenMapQuestion = "Cloud save was loaded. Open Map?";

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zenduro.Engine;
 
-namespace Zenduro.UI.Audio;
+namespace Zenduro.Game.Audio;
 
 /// <summary>
 /// A game sound with several clips, one picked at random for each play, and an optional least real time between

@@ -1,6 +1,6 @@
 using Zenduro.Engine;
 
-namespace Zenduro.Race;
+namespace Zenduro.Game;
 
 /// <summary>
 /// The challenge opponent's recording: the time to beat, the crash and revive, boost and flip steps, and the poses,
@@ -13,7 +13,7 @@ public sealed class GhostData
     public const int PoseLength = 12;
 
     /// <summary>The most poses a recording may expand to: 100 minutes of race steps, past what the timer shows.</summary>
-    public const int MaxPoses = (int)(6000 / RaceObject.STEP) + 1;
+    public const int MaxPoses = (int)(6000 / RaceData.STEP) + 1;
 
     public float ghostTime;
     public float[][] poses = [];

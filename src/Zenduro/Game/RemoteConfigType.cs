@@ -1,4 +1,4 @@
-namespace Zenduro.Services;
+namespace Zenduro.Game;
 
 /// <summary>The remote configuration keys by number.</summary>
 public enum RemoteConfigType

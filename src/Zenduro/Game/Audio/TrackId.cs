@@ -1,4 +1,4 @@
-namespace Zenduro.UI.Audio;
+namespace Zenduro.Game.Audio;
 
 /// <summary>The music tracks; a track's template is the shared track template at its value less one.</summary>
 public enum TrackId

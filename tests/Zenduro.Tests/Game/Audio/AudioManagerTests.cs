@@ -1,9 +1,9 @@
 using Zenduro.Engine;
 using Zenduro.Game;
+using Zenduro.Game.Audio;
 using Zenduro.UI;
-using Zenduro.UI.Audio;
 
-namespace Zenduro.Tests.UI.Audio;
+namespace Zenduro.Tests.Game.Audio;
 
 public sealed class AudioManagerTests
 {

@@ -3,7 +3,7 @@ using Zenduro.Dev;
 using Zenduro.Dev.Meshes;
 using Zenduro.Engine;
 using Zenduro.Game.Audio;
-using Zenduro.Progression;
+using Zenduro.UI;
 
 namespace Zenduro.Bench;
 

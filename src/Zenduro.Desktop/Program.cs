@@ -3,7 +3,8 @@ using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Levels;
 using Zenduro.Progression;
-using Zenduro.Services;
+using Zenduro.Scenes;
+using Zenduro.UI;
 
 DesktopOptions? options = DesktopOptions.Parse(args, out string? error);
 if (options == null)

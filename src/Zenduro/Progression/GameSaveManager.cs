@@ -2,7 +2,6 @@ using System.Globalization;
 using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Progression.Legacy;
-using Zenduro.UI;
 
 namespace Zenduro.Progression;
 
@@ -458,18 +457,6 @@ public sealed class GameSaveManager : Component
 
     public bool CompareWithCloud(GameSave cloudSave, GameSaveSummary localSummary, GameSaveSummary cloudSummary) =>
         HasConflict(cloudSave, localSummary, cloudSummary);
-
-    /// <summary>
-    /// A new save-conflict pop-up from <see cref="saveResolvePrefab"/>, showing both summaries; its choice (true keeps
-    /// the local save) and hide callbacks each run once.
-    /// </summary>
-    public SaveResolvePopup ShowSaveResolvePopup(Action<bool>? onResolveComplete, Action? onHide, GameSaveSummary local, GameSaveSummary cloud)
-    {
-        var template = saveResolvePrefab ?? throw new InvalidOperationException("The managers object \"" + sceneObject.name + "\" has no save-conflict pop-up template.");
-        var popup = template.Instantiate<SaveResolvePopup>();
-        popup.SetupAndShow(local, cloud, onResolveComplete, onHide);
-        return popup;
-    }
 
     protected override void OnDestroy()
     {

@@ -1,9 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 using Zenduro.Game;
+using Zenduro.Game.Audio;
 using Zenduro.Progression;
 using Zenduro.Race;
 using Zenduro.Services;
+using Zenduro.UI;
 
 namespace Zenduro.Scenes;
 
@@ -21,5 +23,7 @@ internal static class FloorLinks
         IPlatformServices.current = new PlatformServices();
         ILevelLimits.current = new LevelLimits();
         IRaceHost.current = new RaceHost();
+        IAudioTemplates.current = new SharedSounds();
+        IServiceScreens.current = new ServiceScreens();
     }
 }

@@ -1,6 +1,5 @@
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.UI;
 
 namespace Zenduro.Game.Audio;
 
@@ -202,7 +201,7 @@ public sealed class AudioManager : SingletonComponent<AudioManager>
     /// <summary>A copy of the shared click template under the manager; its sound source is the click.</summary>
     public void CreateButtonClick()
     {
-        var template = CommonPrebabs.Instance?.buttonClick;
+        var template = IAudioTemplates.current.ButtonClick;
         if (template == null)
         {
             Log.Warning("AudioManager::CreateButtonClick>>no click template; buttons stay silent");

@@ -1,5 +1,4 @@
 using Zenduro.Engine;
-using Zenduro.UI;
 
 namespace Zenduro.Game.Audio;
 
@@ -32,13 +31,13 @@ public sealed class AudioTrack : Component
     public int selectedLoop => selected;
 
     /// <summary>
-    /// A copy of the track's shared template (<see cref="CommonPrebabs.tracks"/> at the track's value less one) under
+    /// A copy of the track's shared template (<see cref="IAudioTemplates.GetTrackObject"/> at the track's value less one) under
     /// <paramref name="parent"/>, named after the track followed by "Track"; none, logged, when there is no such template.
     /// </summary>
     public static AudioTrack? Create(TrackId track, SceneObject parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var template = CommonPrebabs.Instance?.GetTrackObject((int)track - 1);
+        var template = IAudioTemplates.current.GetTrackObject((int)track - 1);
         if (template == null)
         {
             Log.Warning("AudioTrack::Create>>no track template for " + track + "; its music stays silent");

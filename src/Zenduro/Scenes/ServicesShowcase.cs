@@ -1,8 +1,9 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Services;
 using Zenduro.UI;
 
-namespace Zenduro.Services;
+namespace Zenduro.Scenes;
 
 /// <summary>
 /// A scene that shows one of the services' own panels over a plain background, through the game's managers where

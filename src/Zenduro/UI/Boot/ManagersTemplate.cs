@@ -1,8 +1,9 @@
 using Zenduro.Engine;
 using Zenduro.Game.Audio;
+using Zenduro.Progression;
 using Zenduro.UI;
 
-namespace Zenduro.Progression;
+namespace Zenduro.UI;
 
 /// <summary>
 /// The "Managers" template: one object carrying <see cref="DataManager"/> (first, so it decides before the others

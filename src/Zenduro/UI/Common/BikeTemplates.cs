@@ -1,10 +1,11 @@
 using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Game;
+using Zenduro.Progression;
 using Zenduro.Race;
 using Zenduro.UI;
 
-namespace Zenduro.Progression;
+namespace Zenduro.UI;
 
 /// <summary>
 /// The bike templates of <see cref="BikeGraphics"/>. A bike's own templates are the ones registered in the

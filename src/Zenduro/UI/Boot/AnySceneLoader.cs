@@ -1,6 +1,7 @@
 using Zenduro.Engine;
+using Zenduro.Progression;
 
-namespace Zenduro.Progression;
+namespace Zenduro.UI;
 
 /// <summary>Makes the managers object before the first scene loads, so they are ready in whatever scene the game starts.</summary>
 public static class AnySceneLoader

@@ -1,7 +1,9 @@
 using Zenduro.Game;
+using Zenduro.Progression;
 using Zenduro.Race;
+using Zenduro.UI;
 
-namespace Zenduro.Progression;
+namespace Zenduro.Scenes;
 
 /// <summary>The race's questions answered from the save, the challenges and the bike graphics.</summary>
 public sealed class RaceHost : IRaceHost

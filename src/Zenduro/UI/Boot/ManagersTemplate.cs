@@ -1,7 +1,6 @@
 using Zenduro.Engine;
 using Zenduro.Game.Audio;
 using Zenduro.Progression;
-using Zenduro.UI;
 
 namespace Zenduro.UI;
 

@@ -3,7 +3,6 @@ using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Progression;
 using Zenduro.Race;
-using Zenduro.UI;
 
 namespace Zenduro.UI;
 

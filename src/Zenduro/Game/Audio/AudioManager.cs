@@ -1,5 +1,4 @@
 using Zenduro.Engine;
-using Zenduro.Game;
 
 namespace Zenduro.Game.Audio;
 

@@ -1,5 +1,4 @@
 using Zenduro.Game;
-using Zenduro.Services;
 
 namespace Zenduro.Progression;
 
@@ -87,7 +86,7 @@ public static class RaceResults
     private static LevelDiff Store(GameSaveManager saves, int stars)
     {
         var diff = saves.SetRaceResult(GameData.world, GameData.levelId, stars, GameData.levelTime, GameData.starTimes ?? []);
-        var services = GameServicesManager.Instance;
+        var services = IPlatformServices.current;
         services.ScorePost(diff.totalScore, GameData.world);
         services.CheckoutLevelAchievements(GameData.world);
         if (RaceData.deathCounter == 0) services.UnlockImmortal();
@@ -101,9 +100,9 @@ public static class RaceResults
         if (n < PreEventLevels)
         {
             if (events.events.Length > 0)
-                NotificationManager.Instance.NotifyPreEvent(events.events[0].id, events.events[0].rewardBike, PreEventDelay);
+                IPlatformServices.current.NotifyPreEvent(events.events[0].id, events.events[0].rewardBike, PreEventDelay);
         }
-        else if (n == PreEventLevels) NotificationManager.Instance.CancelById(NotificationManager.PRE_EVENT_NOTIFICATION_ID);
+        else if (n == PreEventLevels) IPlatformServices.current.CancelPreEventNotification();
     }
 
     /// <summary>Finishes the challenge race in <see cref="GameData"/> against its opponent's time.</summary>
@@ -130,7 +129,7 @@ public static class RaceResults
         }
         else challenges?.ProcessDefeat();
         int result = win ? winCode : ResultDefeat;
-        AnalyticsManager.Instance.TrackChallenge("challenge_finish", challenges?.current.id ?? 0, GameData.levelId, result);
+        IPlatformServices.current.TrackChallenge("challenge_finish", challenges?.current.id ?? 0, GameData.levelId, result);
         GameSaveManager.Instance?.Flush();
         return new ChallengeFinish(win, result, time, complete);
     }

@@ -1,7 +1,8 @@
 using Zenduro.Engine;
 using Zenduro.Game;
+using Zenduro.Game.Audio;
 using Zenduro.Progression;
-using Zenduro.UI.Audio;
+using Zenduro.Services;
 
 namespace Zenduro.UI;
 

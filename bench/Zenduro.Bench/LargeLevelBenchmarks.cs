@@ -13,6 +13,22 @@ namespace Zenduro.Bench;
 /// Build and release of a level that is one very long ground, or very many loose boxes, in a fresh race scene: both
 /// should grow with the document's size, not with its square.
 /// </summary>
+/// <remarks>
+/// Mean of five runs on the shared 15-core machine (load 5 to 15), size 1k / 10k / 100k (boxes at most 20k):
+/// <code>
+///                 before (linear lists)         now
+/// rolling ground  20 / 141 / 1,303 ms           31 / 104 / 677 ms
+/// bumpy ground    19 / 154 / 1,157 ms           15 / 104 / 650 ms
+/// boxes           27 / 279 /   602 ms           24 / 244 / 404 ms
+/// </code>
+/// A 100,000-point ground is ~46,000 strip pieces and ~200 MB of records that live as long as the race; about half
+/// of what is left is the collector promoting them while the build grows. The rest: making the pieces' polygons,
+/// their validation and boxes as the static body joins the space (about a third of the build), the fill's triangles
+/// (~60 ms) and the release (~50 to 80 ms).
+/// Before: a fill's far bottom corners searched the grid at every turn of the ear walk (~300 ms), each piece's ring
+/// went through a list of vector copies, every polygon vertex kept a public vector, and the shape lists' indexes
+/// grew through the build.
+/// </remarks>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 5, invocationCount: 1)]
 public class LargeLevelBenchmarks
 {

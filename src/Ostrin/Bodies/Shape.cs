@@ -177,7 +177,16 @@ public abstract class Shape : Interactor
         }
     }
 
-    public AABB bounds => zpp_inner.aabb.wrapper();
+    public AABB bounds
+    {
+        get
+        {
+            var box = zpp_inner.aabb;
+            // Only a view reads the box through its hook, so the hook comes with the first view.
+            box._validate ??= zpp_inner.aabb_validate;
+            return box.wrapper();
+        }
+    }
 
     private void staticGuard()
     {

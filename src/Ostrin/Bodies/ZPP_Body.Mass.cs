@@ -16,7 +16,7 @@ internal sealed partial class ZPP_Body
         for (var n = shapes.head; n != null; n = n.next)
         {
             var s = n.elt!;
-            if (s.refmaterial.density != s.material.density)
+            if (s.refDensity != s.material.density)
             {
                 zip_mass = true;
                 zip_inertia = true;
@@ -35,7 +35,7 @@ internal sealed partial class ZPP_Body
         for (var n = shapes.head; n != null; n = n.next)
         {
             var s = n.elt!;
-            if (s.refmaterial.density != s.material.density) return false;
+            if (s.refDensity != s.material.density) return false;
         }
         return true;
     }
@@ -51,7 +51,7 @@ internal sealed partial class ZPP_Body
             for (var n = shapes.head; n != null; n = n.next)
             {
                 var s = n.elt!;
-                s.refmaterial.density = s.material.density;
+                s.refDensity = s.material.density;
                 s.validate_area_inertia();
                 cmass += s.area * s.material.density;
             }
@@ -132,7 +132,7 @@ internal sealed partial class ZPP_Body
             for (var n = shapes.head; n != null; n = n.next)
             {
                 var s = n.elt!;
-                s.refmaterial.density = s.material.density;
+                s.refDensity = s.material.density;
                 s.validate_area_inertia();
                 cinertia += s.area * s.inertia * s.material.density;
             }
@@ -168,7 +168,7 @@ internal sealed partial class ZPP_Body
             var s = n.elt!;
             s.validate_localCOM();
             s.validate_area_inertia();
-            s.refmaterial.density = s.material.density;
+            s.refDensity = s.material.density;
             double sw = s.area * s.material.density;
             sx += s.localCOMx * sw;
             sy += s.localCOMy * sw;

@@ -14,9 +14,11 @@ internal sealed class ZPP_Material
     // not keep the spaces of its shapes.
     internal readonly ZPP_Shared<ZPP_ShapeSlot> shapes = new();
     private WeakReference<ShapeList>? wrap_shapes;
-    internal double dynamicFriction = 1;
+    internal const double DefaultDensity = 0.001, DefaultDynamicFriction = 1;
+
+    internal double dynamicFriction = DefaultDynamicFriction;
     internal double staticFriction = 2;
-    internal double density = 0.001;
+    internal double density = DefaultDensity;
     internal double elasticity;
     internal double rollingFriction = 0.001;
 

@@ -198,8 +198,8 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     internal void pushVertex(double x, double y)
     {
         lverts_modifiable();
-        var v = Vec2.get(x, y);
-        var rec = v.zpp_inner!;
+        // No public vector yet: the vertex view makes one when it is asked for the vertex.
+        var rec = ZPP_Vec2.get(x, y);
         // The user's end of the list is the tail, or the head once the order has been flipped.
         if (reverse_flag)
         {

@@ -27,7 +27,8 @@ internal abstract class ZPP_Shape : ZPP_Interactor
     internal double sweepCoef;
     internal ZPP_Circle? circle;
     internal ZPP_Polygon? polygon;
-    internal ZPP_Material refmaterial = new();
+    // The material's density and dynamic friction as the mass and the angular drag were last worked out with.
+    internal double refDensity = ZPP_Material.DefaultDensity, refDynamicFriction = ZPP_Material.DefaultDynamicFriction;
     internal ZPP_Material material = null!;
     internal ZPP_InteractionFilter filter = null!;
     internal ZPP_FluidProperties? fluidProperties;
@@ -46,7 +47,6 @@ internal abstract class ZPP_Shape : ZPP_Interactor
         type = kind;
         aabb = ZPP_AABB.get(0, 0, 0, 0);
         aabb._immutable = true;
-        aabb._validate = aabb_validate;
     }
 
     internal bool isCircle() => type == 0;
@@ -86,9 +86,9 @@ internal abstract class ZPP_Shape : ZPP_Interactor
 
     internal void validate_angDrag()
     {
-        if (!zip_angDrag && refmaterial.dynamicFriction == material.dynamicFriction) return;
+        if (!zip_angDrag && refDynamicFriction == material.dynamicFriction) return;
         zip_angDrag = false;
-        refmaterial.dynamicFriction = material.dynamicFriction;
+        refDynamicFriction = material.dynamicFriction;
         __validate_angDrag();
     }
 
@@ -199,7 +199,8 @@ internal abstract class ZPP_Shape : ZPP_Interactor
             body.invalidate_inertia();
         }
         if ((flags & ZPP_Material.ANGDRAG) != 0) invalidate_angDrag();
-        refmaterial.set(material);
+        refDensity = material.density;
+        refDynamicFriction = material.dynamicFriction;
     }
 
     internal void invalidate_filter() => wake();

@@ -18,11 +18,32 @@ internal sealed class ZNPList<T> where T : class?
     // Back links are kept only here: a plain list's nodes are relinked in place by their users, and a stale back
     // link would hold a released node (and what it once listed) alive.
     // For a list whose elements are removed in any order (a space's bodies): each element's first node from the head
-    // and how often it is listed, so removal and membership cost O(1) and find the node a search would.
+    // and how often it is listed, so removal and membership cost O(1) and find the node a search would. It is made
+    // by the first removal or membership test on a long list, not kept up through the adds that fill it: a level's
+    // build adds tens of thousands of shapes that are only removed when the race is released.
     internal Dictionary<object, (ZNPNode<T> first, int count)>? index;
+    private bool indexed;
 
-    /// <summary>A list that keeps an element-to-node index; its elements must be non-null.</summary>
-    internal static ZNPList<T> Indexed() => new() { index = new Dictionary<object, (ZNPNode<T>, int)>(ReferenceEqualityComparer.Instance) };
+    // Shorter lists are searched.
+    private const int IndexFrom = 16;
+
+    /// <summary>A list that keeps an element-to-node index once it is long; its elements must be non-null.</summary>
+    internal static ZNPList<T> Indexed() => new() { indexed = true };
+
+    // The index, made from the list as it stands when a long indexed list is first searched.
+    private void EnsureIndex()
+    {
+        if (index != null || !indexed || length < IndexFrom) return;
+        index = new Dictionary<object, (ZNPNode<T>, int)>(length, ReferenceEqualityComparer.Instance);
+        ZNPNode<T>? pre = null;
+        for (var n = head; n != null; pre = n, n = n.next)
+        {
+            n.prev = pre;
+            ref var at = ref CollectionsMarshal.GetValueRefOrAddDefault(index, n.elt!, out bool listed);
+            if (listed) at.count++;
+            else at = (n, 1);
+        }
+    }
 
     internal ZNPNode<T>? begin() => head;
 
@@ -96,6 +117,7 @@ internal sealed class ZNPList<T> where T : class?
 
     internal void remove(T? obj)
     {
+        EnsureIndex();
         if (index != null)
         {
             if (obj != null && index.TryGetValue(obj, out var at)) erase(at.first.prev);
@@ -122,6 +144,7 @@ internal sealed class ZNPList<T> where T : class?
 
     internal bool try_remove(T? obj)
     {
+        EnsureIndex();
         if (index != null)
         {
             if (obj == null || !index.TryGetValue(obj, out var at)) return false;
@@ -183,7 +206,8 @@ internal sealed class ZNPList<T> where T : class?
             length--;
             modified = true;
         }
-        index?.Clear();
+        // Refilled, the list is indexed again when it is next searched.
+        index = null;
         pushmod = true;
     }
 
@@ -200,6 +224,8 @@ internal sealed class ZNPList<T> where T : class?
             pre = cur;
             cur = nx;
         }
+        // A repeated element's first node is now another one.
+        reindex();
         modified = pushmod = true;
     }
 
@@ -209,6 +235,7 @@ internal sealed class ZNPList<T> where T : class?
 
     internal bool has(T? obj)
     {
+        EnsureIndex();
         if (index != null) return obj != null && index.ContainsKey(obj);
         for (var cur = head; cur != null; cur = cur.next)
             if (ReferenceEquals(cur.elt, obj)) return true;

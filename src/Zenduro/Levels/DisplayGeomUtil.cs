@@ -44,6 +44,9 @@ public static class DisplayGeomUtil
         float yo = y % (h / PPU);
 
         var mesh = new Mesh { name = "Fill" };
+        // Sized once: a long ground's lists would otherwise grow through a run of large copies.
+        mesh.uv.Capacity = points.Length;
+        mesh.triangles.Capacity = 3 * Math.Max(points.Length - 2, 0);
         mesh.vertices.AddRange(points);
         for (int i = 0; i < points.Length; i++)
             mesh.uv.Add(new Vector2((xo + points[i].X) * PPU / w, (yo + points[i].Y) * PPU / w));
@@ -83,6 +86,9 @@ public static class DisplayGeomUtil
         float vTop = pathParams.swapY ? pathParams.minV : pathParams.maxV;
         float vBottom = pathParams.swapY ? pathParams.maxV : pathParams.minV;
 
+        mesh.vertices.Capacity = 2 * n;
+        mesh.uv.Capacity = 2 * n;
+        mesh.triangles.Capacity = 6 * (n - 1);
         var edge = new Vector2Pair();
         var before = new Vector2Pair();
         Vector2 prevSegment = default;

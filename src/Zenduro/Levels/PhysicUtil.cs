@@ -171,17 +171,19 @@ public static class PhysicUtil
         ArgumentNullException.ThrowIfNull(points);
         if (points.Count < 2) throw new ArgumentException("A strip piece needs at least two points, it has " + points.Count, nameof(points));
         var filter = groundFilter;
-        var list = new Vec2List();
         double a0 = directed ? dir : firstAngle;
         double a1 = directed ? dir : lastAngle;
         var p0 = points[0];
         var pn = points[^1];
-        list.push(Vec2.get(p0.x + thickness * Math.Cos(a0), p0.y + thickness * Math.Sin(a0)));
-        for (int i = 0; i < points.Count; i++) list.push(points[i].copy());
-        list.push(Vec2.get(pn.x + thickness * Math.Cos(a1), pn.y + thickness * Math.Sin(a1)));
-        var outline = GeomPoly.get(list);
+        // The ring is pushed point by point through one vector, as a polygon made from a list of them would be.
+        var outline = GeomPoly.get();
+        var at = Vec2.get();
         try
         {
+            outline.push(at.setxy(p0.x + thickness * Math.Cos(a0), p0.y + thickness * Math.Sin(a0)));
+            for (int i = 0; i < points.Count; i++) outline.push(at.setxy(points[i].x, points[i].y));
+            outline.push(at.setxy(pn.x + thickness * Math.Cos(a1), pn.y + thickness * Math.Sin(a1)));
+            outline.skipForward(1);
             if (outline.isConvex())
             {
                 body.shapes.push(new Polygon(outline, material, filter));
@@ -206,7 +208,7 @@ public static class PhysicUtil
         finally
         {
             outline.dispose();
-            for (int i = 0; i < list.length; i++) list.at(i).dispose();
+            at.dispose();
             EmptyShared();
         }
     }

@@ -165,4 +165,60 @@ public class ZNPListTests
         items.add(a);
         Assert.NotSame((object)n3, items.head);
     }
+    // An indexed list answers as a plain one whatever is done to it, before, while and after its index is made
+    // (long lists only), with repeats, and again after a clear that drops the index.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Indexed_list_answers_as_a_plain_list_through_any_operations(int seed)
+    {
+        var random = new Random(seed);
+        var pool = Enumerable.Range(0, 40).Select(i => new Item("i" + i)).ToArray();
+        var plain = new ZNPList<Item>();
+        var indexed = ZNPList<Item>.Indexed();
+        for (int step = 0; step < 4000; step++)
+        {
+            var item = pool[random.Next(pool.Length)];
+            switch (random.Next(step % 1000 < 600 ? 6 : 9))
+            {
+                case 0:
+                case 1:
+                    plain.add(item);
+                    indexed.add(item);
+                    break;
+                case 2:
+                    int at = random.Next(plain.length + 1);
+                    plain.insert(at == 0 ? null : plain.iterator_at(at - 1), item);
+                    indexed.insert(at == 0 ? null : indexed.iterator_at(at - 1), item);
+                    break;
+                case 3:
+                    Assert.Equal(plain.has(item), indexed.has(item));
+                    break;
+                case 4:
+                case 6:
+                    plain.remove(item);
+                    indexed.remove(item);
+                    break;
+                case 5:
+                case 7:
+                    Assert.Equal(plain.try_remove(item), indexed.try_remove(item));
+                    break;
+                default:
+                    if (plain.empty()) break;
+                    int e = random.Next(plain.length);
+                    plain.erase(e == 0 ? null : plain.iterator_at(e - 1));
+                    indexed.erase(e == 0 ? null : indexed.iterator_at(e - 1));
+                    break;
+            }
+            if (step % 997 == 0) plain.reverse();
+            if (step % 997 == 0) indexed.reverse();
+            if (step == 2500)
+            {
+                plain.clear();
+                indexed.clear();
+            }
+            Assert.Equal(Order(plain), Order(indexed));
+        }
+    }
 }

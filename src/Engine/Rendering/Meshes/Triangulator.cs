@@ -168,6 +168,9 @@ public static class Triangulator
         private readonly int[] live;
         private readonly int[] cellOf;
         private readonly int[] slot;
+        // The point that last blocked each corner's ear, tried first when the corner is tested again: a corner far
+        // from the walk (a fill's bottom corner) is tested at every turn of the walk, and mostly stays blocked.
+        private readonly int[] blocker;
         // A bit per cell with a remaining point, row by row: long runs of empty cells are passed a word at a time.
         private readonly ulong[] occupied;
         private readonly int rowWords;
@@ -196,6 +199,8 @@ public static class Triangulator
             live = new int[cols * rows];
             cellOf = new int[n];
             slot = new int[n];
+            blocker = new int[n];
+            Array.Fill(blocker, -1);
             for (int i = 0; i < n; i++)
             {
                 cellOf[i] = Cell(Col(xs[i]), Row(ys[i]));
@@ -214,12 +219,13 @@ public static class Triangulator
             }
         }
 
+        private bool Held(int i) => slot[i] < cellStart[cellOf[i]] + live[cellOf[i]];
+
         /// <summary>Puts a point in (it may block ears again) or takes it out, as <paramref name="keep"/> says.</summary>
         public void Keep(int i, bool keep)
         {
             int cellIndex = cellOf[i];
-            bool held = slot[i] < cellStart[cellIndex] + live[cellIndex];
-            if (keep == held) return;
+            if (keep == Held(i)) return;
             if (!keep)
             {
                 Remove(i);
@@ -262,6 +268,9 @@ public static class Triangulator
 
         public bool AnyInside(int a, int b, int c, double[] xs, double[] ys, int[] prev, int[] next, double sign, double eps)
         {
+            // A point still held by the grid is one the search below would test.
+            int last = blocker[b];
+            if (last >= 0 && last != a && last != c && Held(last) && Blocks(last, a, b, c, xs, ys, prev, next, sign, eps)) return true;
             // The tolerant triangle: each edge's line moved outward by the tolerance. Every point the plain walk could
             // find lies in it, so the search goes row by row through the cells under it.
             if (!Corner(a, b, c, xs, ys, sign, eps, 0) || !Corner(b, c, a, xs, ys, sign, eps, 1) || !Corner(c, a, b, xs, ys, sign, eps, 2))
@@ -300,7 +309,11 @@ public static class Triangulator
                         {
                             int p = items[k];
                             if (p == a || p == b || p == c) continue;
-                            if (Blocks(p, a, b, c, xs, ys, prev, next, sign, eps)) return true;
+                            if (Blocks(p, a, b, c, xs, ys, prev, next, sign, eps))
+                            {
+                                blocker[b] = p;
+                                return true;
+                            }
                         }
                     }
                 }

@@ -211,12 +211,18 @@ internal sealed partial class ZPP_DynAABBPhase
         bool keep = ZPP_Space.firstIsS1(s1, s2);
         var first = keep ? s1 : s2;
         var second = keep ? s2 : s1;
-        e.first = first;
-        e.second = second;
         var q1 = first.polygon;
         var q2 = second.polygon;
-        if (kind != 1 || q1 == null || q2 == null || !q1.flatFresh || !q2.flatFresh) return;
-        ZPP_Collide.polyPolyFlat(q1, q2, ref e.m);
+        if (kind != 1 || q1 == null || q2 == null || !q1.flatFresh || !q2.flatFresh)
+        {
+            e.first = first;
+            e.second = second;
+            return;
+        }
+        // Most pairs are settled here: their manifold is worked out on the stack and goes into the entry only
+        // for the walk, so the entries the walk merely keeps stay small in the caches.
+        var m = new ZPP_PolyManifold();
+        ZPP_Collide.polyPolyFlat(q1, q2, ref m);
         // The walk keeps the pair's collision arbiter; its contacts are matched here, off the walk, and when
         // nothing else needs doing the pair is settled here altogether.
         var ca = p.arb?.colarb;
@@ -224,20 +230,26 @@ internal sealed partial class ZPP_DynAABBPhase
         {
             // Apart, and no arbiter of the pair anywhere: the walk would take an arbiter from the pool only
             // to give it back untouched.
-            if (e.m.state == ZPP_PolyManifold.APART && !hasArbiter(b1, b2, first.id, second.id))
+            if (m.state == ZPP_PolyManifold.APART && !hasArbiter(b1, b2, first.id, second.id))
             {
                 p.first = false;
                 e.done = true;
+                return;
             }
-            return;
         }
-        if (ca == null) return;
-        if (e.m.state == ZPP_PolyManifold.TOUCH) ZPP_Collide.matchContacts(ref e.m, ca, first != ca.s1);
-        if (space.settleKnown(ca, e.stat, first, ref e.m))
+        else if (ca != null)
         {
-            p.first = false;
-            e.done = true;
+            if (m.state == ZPP_PolyManifold.TOUCH) ZPP_Collide.matchContacts(ref m, ca, first != ca.s1);
+            if (space.settleKnown(ca, e.stat, first, ref m))
+            {
+                p.first = false;
+                e.done = true;
+                return;
+            }
         }
+        e.first = first;
+        e.second = second;
+        e.m = m;
     }
 
     /// <summary>

@@ -20,6 +20,9 @@ internal sealed partial class ZPP_DynAABBPhase
     internal const int CHUNK = 128;
 
     internal ZPP_PairScan[] scan = Array.Empty<ZPP_PairScan>();
+    // The manifolds of the gathered pairs left to the walk, beside the entries (same index) so that the entries
+    // of the pairs settled while gathering stay small; an entry says whether its manifold was written.
+    private ZPP_PolyManifold[] manifolds = Array.Empty<ZPP_PolyManifold>();
     internal int scanCount;
     // The listing: front[0, frontCount) then order[0, orderCount).
     private ZPP_AABBPair[] front = Array.Empty<ZPP_AABBPair>();
@@ -70,7 +73,11 @@ internal sealed partial class ZPP_DynAABBPhase
         // Without the kept pairs behind the new ones, everything was listed afresh.
         if (p2 == null) orderCount = 0;
         int total = count + orderCount;
-        if (scan.Length < total) scan = new ZPP_PairScan[Math.Max(2 * scan.Length, total)];
+        if (scan.Length < total)
+        {
+            scan = new ZPP_PairScan[Math.Max(2 * scan.Length, total)];
+            manifolds = new ZPP_PolyManifold[scan.Length];
+        }
         if (orderNext.Length < total) orderNext = new ZPP_AABBPair[Math.Max(2 * orderNext.Length, total)];
         scanCount = total;
         return true;
@@ -172,11 +179,11 @@ internal sealed partial class ZPP_DynAABBPhase
         }
         else
         {
-            for (int i = from; i < to; i++) prepare(ref sc[i]);
+            for (int i = from; i < to; i++) prepare(ref sc[i], i);
         }
     }
 
-    private void prepare(ref ZPP_PairScan e)
+    private void prepare(ref ZPP_PairScan e, int i)
     {
         var p = e.pair;
         var n1 = p.n1!;
@@ -192,7 +199,7 @@ internal sealed partial class ZPP_DynAABBPhase
             && (b1.type != 1 || b2.type != 1);
         e.done = false;
         if (!e.prepared) return;
-        e.m.state = ZPP_PolyManifold.NONE;
+        e.hasManifold = false;
         e.touch = false;
         e.fat = Overlap(n1, n2);
         if (!p.first && !e.fat) return;
@@ -249,7 +256,8 @@ internal sealed partial class ZPP_DynAABBPhase
         }
         e.first = first;
         e.second = second;
-        e.m = m;
+        manifolds[i] = m;
+        e.hasManifold = true;
     }
 
     /// <summary>
@@ -382,7 +390,16 @@ internal sealed partial class ZPP_DynAABBPhase
                 if (e.touch)
                 {
                     var old = p.arb;
-                    var arb = e.kind == -1 ? null : space.narrowKind(e.s1, e.s2, e.first, e.second, e.kind, e.stat, old, false, ref e.m, true);
+                    ZPP_Arbiter? arb = null;
+                    if (e.kind != -1)
+                    {
+                        if (e.hasManifold) arb = space.narrowKind(e.s1, e.s2, e.first, e.second, e.kind, e.stat, old, false, ref manifolds[i], true);
+                        else
+                        {
+                            var none = new ZPP_PolyManifold();
+                            arb = space.narrowKind(e.s1, e.s2, e.first, e.second, e.kind, e.stat, old, false, ref none, true);
+                        }
+                    }
                     p.arb = arb;
                     if (arb != null) arb.pair = p;
                     else if (old != null) old.pair = null;

@@ -21,5 +21,6 @@ internal struct ZPP_PairScan
     internal bool wasFirst;
     internal bool active;
     internal bool quiet;
-    internal ZPP_PolyManifold m;
+    // The pair's manifold is in the phase's manifolds at the entry's index; otherwise it was not worked out.
+    internal bool hasManifold;
 }

@@ -21,7 +21,7 @@ internal sealed partial class ZPP_DynAABBPhase
 
     internal ZPP_PairScan[] scan = Array.Empty<ZPP_PairScan>();
     // The manifolds of the gathered pairs left to the walk, beside the entries (same index) so that the entries
-    // of the pairs settled while gathering stay small; an entry says whether its manifold was written.
+    // stay small; an entry says whether its manifold was written.
     private ZPP_PolyManifold[] manifolds = Array.Empty<ZPP_PolyManifold>();
     internal int scanCount;
     // The listing: front[0, frontCount) then order[0, orderCount).
@@ -190,8 +190,6 @@ internal sealed partial class ZPP_DynAABBPhase
         var n2 = p.n2!;
         var s1 = n1.shape!;
         var s2 = n2.shape!;
-        e.s1 = s1;
-        e.s2 = s2;
         var b1 = s1.body!;
         var b2 = s2.body!;
         // Also one active body at least: a pair whose bodies both turned static goes to sleep.
@@ -216,18 +214,14 @@ internal sealed partial class ZPP_DynAABBPhase
         e.kind = kind;
         if (kind == -1) return;
         bool keep = ZPP_Space.firstIsS1(s1, s2);
+        e.keep = keep;
         var first = keep ? s1 : s2;
         var second = keep ? s2 : s1;
         var q1 = first.polygon;
         var q2 = second.polygon;
-        if (kind != 1 || q1 == null || q2 == null || !q1.flatFresh || !q2.flatFresh)
-        {
-            e.first = first;
-            e.second = second;
-            return;
-        }
-        // Most pairs are settled here: their manifold is worked out on the stack and goes into the entry only
-        // for the walk, so the entries the walk merely keeps stay small in the caches.
+        if (kind != 1 || q1 == null || q2 == null || !q1.flatFresh || !q2.flatFresh) return;
+        // Most pairs are settled here: their manifold is worked out on the stack and kept beside the entry
+        // only for the walk, so the entries the walk merely keeps stay small in the caches.
         var m = new ZPP_PolyManifold();
         ZPP_Collide.polyPolyFlat(q1, q2, ref m);
         // The walk keeps the pair's collision arbiter; its contacts are matched here, off the walk, and when
@@ -254,8 +248,6 @@ internal sealed partial class ZPP_DynAABBPhase
                 return;
             }
         }
-        e.first = first;
-        e.second = second;
         manifolds[i] = m;
         e.hasManifold = true;
     }
@@ -271,8 +263,6 @@ internal sealed partial class ZPP_DynAABBPhase
         var n2 = p.n2!;
         var s1 = n1.shape!;
         var s2 = n2.shape!;
-        e.s1 = s1;
-        e.s2 = s2;
         var b1 = s1.body!;
         var b2 = s2.body!;
         e.wasFirst = p.first;
@@ -301,7 +291,7 @@ internal sealed partial class ZPP_DynAABBPhase
                 var p = e.pair;
                 if (!e.wasFirst && !e.fat)
                 {
-                    dropPair(p, pre, p.next, e.s1, e.s2);
+                    dropPair(p, pre, p.next, p.n1!.shape!, p.n2!.shape!);
                     continue;
                 }
                 if (!e.wasFirst && !e.active)
@@ -316,7 +306,7 @@ internal sealed partial class ZPP_DynAABBPhase
                 if (e.touch && !e.quiet)
                 {
                     var old = p.arb;
-                    var arb = space.continuousEvent(e.s1, e.s2, e.stat, old, false);
+                    var arb = space.continuousEvent(p.n1!.shape!, p.n2!.shape!, e.stat, old, false);
                     p.arb = arb;
                     if (arb != null) arb.pair = p;
                     else if (old != null) old.pair = null;
@@ -369,7 +359,7 @@ internal sealed partial class ZPP_DynAABBPhase
                 }
                 if (e.prepared && !p.first && !e.fat)
                 {
-                    dropPair(p, pre, p.next, e.s1, e.s2);
+                    dropPair(p, pre, p.next, p.n1!.shape!, p.n2!.shape!);
                     continue;
                 }
                 // What follows may wake bodies and change arbiter lists, which the gathering reads: it must
@@ -393,11 +383,15 @@ internal sealed partial class ZPP_DynAABBPhase
                     ZPP_Arbiter? arb = null;
                     if (e.kind != -1)
                     {
-                        if (e.hasManifold) arb = space.narrowKind(e.s1, e.s2, e.first, e.second, e.kind, e.stat, old, false, ref manifolds[i], true);
+                        var s1 = p.n1!.shape!;
+                        var s2 = p.n2!.shape!;
+                        var first = e.keep ? s1 : s2;
+                        var second = e.keep ? s2 : s1;
+                        if (e.hasManifold) arb = space.narrowKind(s1, s2, first, second, e.kind, e.stat, old, false, ref manifolds[i], true);
                         else
                         {
                             var none = new ZPP_PolyManifold();
-                            arb = space.narrowKind(e.s1, e.s2, e.first, e.second, e.kind, e.stat, old, false, ref none, true);
+                            arb = space.narrowKind(s1, s2, first, second, e.kind, e.stat, old, false, ref none, true);
                         }
                     }
                     p.arb = arb;

@@ -1,7 +1,7 @@
 using Zenduro.Engine;
-using Zenduro.Levels;
 using Zenduro.Race;
 using Zenduro.Race.Harness;
+using Zenduro.Tests.Fixtures;
 
 namespace Zenduro.Tests.Race;
 
@@ -18,20 +18,8 @@ public sealed class HeavyRaceAllocationTests : IDisposable
 
     public HeavyRaceAllocationTests()
     {
-        var setup = GameRaceSetup.Create();
-        setup.themeScene = "0_beach";
-        harness = new RaceHarness(setup);
-        scene = harness.LoadScene();
-        GameData.levelJson = JsonReader.Parse(Resources.LoadText("levels/test/heavy").text.Trim());
-        try
-        {
-            scene.preRace.enabled = true;
-        }
-        finally
-        {
-            GameData.levelJson = null;
-        }
-        Assert.False(scene.preRace.buildFailed, scene.preRace.buildFailure?.ToString());
+        harness = GameRaces.Harness();
+        scene = GameRaces.Load(harness, "levels/test/heavy");
     }
 
     public void Dispose()
@@ -47,7 +35,8 @@ public sealed class HeavyRaceAllocationTests : IDisposable
         const int warm = 300, measured = 600;
         harness.host.injected!.KeyDown(KeyCode.W);
         for (int i = 0; i < warm; i++) harness.host.RunFrame(Time.FixedStep);
-        // The race steps on this thread: a scene of this size is not shared among the physics workers.
+        // Counted on this thread, where the race steps: the physics workers allocate nothing once started, as
+        // their own tests count.
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < measured; i++) harness.host.RunFrame(Time.FixedStep);
         long perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / measured;

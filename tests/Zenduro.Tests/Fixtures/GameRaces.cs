@@ -1,0 +1,33 @@
+using Zenduro.Engine;
+using Zenduro.Race;
+using Zenduro.Race.Harness;
+
+namespace Zenduro.Tests.Fixtures;
+
+/// <summary>Shipped levels raced as the window races them: the game's own race set-up and the beach scene.</summary>
+internal static class GameRaces
+{
+    public static RaceHarness Harness()
+    {
+        var setup = GameRaceSetup.Create();
+        setup.themeScene = "0_beach";
+        return new RaceHarness(setup);
+    }
+
+    /// <summary>A fresh race scene with the shipped document built by its pre-race phase, as a window run builds it.</summary>
+    public static RaceScene Load(RaceHarness harness, string level)
+    {
+        var scene = harness.LoadScene();
+        GameData.levelJson = JsonReader.Parse(Resources.LoadText(level).text.Trim());
+        try
+        {
+            scene.preRace.enabled = true;
+        }
+        finally
+        {
+            GameData.levelJson = null;
+        }
+        Assert.False(scene.preRace.buildFailed, scene.preRace.buildFailure?.ToString());
+        return scene;
+    }
+}

@@ -15,10 +15,13 @@ internal static class GameRaces
     }
 
     /// <summary>A fresh race scene with the shipped document built by its pre-race phase, as a window run builds it.</summary>
-    public static RaceScene Load(RaceHarness harness, string level)
+    public static RaceScene Load(RaceHarness harness, string level) => Build(harness, Resources.LoadText(level).text.Trim());
+
+    /// <summary>A fresh race scene with the document built by its own pre-race phase, waiting for its first step.</summary>
+    public static RaceScene Build(RaceHarness harness, string document)
     {
         var scene = harness.LoadScene();
-        GameData.levelJson = JsonReader.Parse(Resources.LoadText(level).text.Trim());
+        GameData.levelJson = JsonReader.Parse(document);
         try
         {
             scene.preRace.enabled = true;

@@ -7,12 +7,16 @@ namespace Ostrin.Bench;
 /// <summary>
 /// The time of each phase of one step, scene by scene, outside BenchmarkDotNet: `phases [WORKERS] [STEPS]
 /// [ROUNDS]` runs each scene's steps in rounds, interleaving the scenes, and prints the median and the lowest
-/// round of each phase in ms a step. Run it pinned (`taskset -c 0`) for the one-core table.
+/// round of each phase in ms a step. Run it pinned (`taskset -c 0`) for the one-core table. With `--cpu` anywhere
+/// among the arguments the phases are timed in the calling thread's processor time, which the other programs of a
+/// shared machine do not inflate (their share of the caches still shows).
 /// </summary>
 internal static class PhaseTable
 {
     internal static void Run(string[] args)
     {
+        bool cpu = args.Contains("--cpu");
+        args = args.Where(a => a != "--cpu").ToArray();
         int workers = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
         int steps = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60;
         int rounds = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 7;
@@ -27,16 +31,21 @@ internal static class PhaseTable
             scenes[k] = (space, step, laps);
         }
         var clock = new ZPP_StepClock();
-        double ms = 1000.0 / Stopwatch.Frequency;
+        if (cpu)
+        {
+            clock.now = ThreadClock.Now;
+            clock.frequency = ThreadClock.Frequency;
+        }
+        double ms = 1000.0 / clock.frequency;
         for (int r = 0; r < rounds; r++)
         {
             foreach (var (space, step, laps) in scenes)
             {
                 clock.clear();
                 space.zpp_inner.clock = clock;
-                long t0 = Stopwatch.GetTimestamp();
+                long t0 = clock.now();
                 for (int i = 0; i < steps; i++) step();
-                long total = Stopwatch.GetTimestamp() - t0;
+                long total = clock.now() - t0;
                 space.zpp_inner.clock = null;
                 for (int p = 0; p < ZPP_StepClock.COUNT; p++)
                 {
@@ -48,7 +57,7 @@ internal static class PhaseTable
             }
         }
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine("workers " + workers + ", " + steps + " steps x " + rounds + " rounds; ms a step, median / min");
+        Console.WriteLine((cpu ? "thread processor time, " : "") + "workers " + workers + ", " + steps + " steps x " + rounds + " rounds; ms a step, median / min");
         Console.WriteLine("| phase | " + string.Join(" | ", names) + " |");
         Console.WriteLine("|---|" + string.Concat(names.Select(_ => "---|")));
         for (int p = 0; p <= ZPP_StepClock.COUNT; p++)

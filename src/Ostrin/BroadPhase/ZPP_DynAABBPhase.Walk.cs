@@ -20,6 +20,9 @@ internal sealed partial class ZPP_DynAABBPhase
     internal const int CHUNK = 128;
 
     internal ZPP_PairScan[] scan = Array.Empty<ZPP_PairScan>();
+    // The manifolds of the gathered pairs left to the walk, beside the entries (same index) so that the entries
+    // stay small; an entry says whether its manifold was written.
+    private ZPP_PolyManifold[] manifolds = Array.Empty<ZPP_PolyManifold>();
     internal int scanCount;
     // The listing: front[0, frontCount) then order[0, orderCount).
     private ZPP_AABBPair[] front = Array.Empty<ZPP_AABBPair>();
@@ -70,7 +73,11 @@ internal sealed partial class ZPP_DynAABBPhase
         // Without the kept pairs behind the new ones, everything was listed afresh.
         if (p2 == null) orderCount = 0;
         int total = count + orderCount;
-        if (scan.Length < total) scan = new ZPP_PairScan[Math.Max(2 * scan.Length, total)];
+        if (scan.Length < total)
+        {
+            scan = new ZPP_PairScan[Math.Max(2 * scan.Length, total)];
+            manifolds = new ZPP_PolyManifold[scan.Length];
+        }
         if (orderNext.Length < total) orderNext = new ZPP_AABBPair[Math.Max(2 * orderNext.Length, total)];
         scanCount = total;
         return true;
@@ -172,19 +179,17 @@ internal sealed partial class ZPP_DynAABBPhase
         }
         else
         {
-            for (int i = from; i < to; i++) prepare(ref sc[i]);
+            for (int i = from; i < to; i++) prepare(ref sc[i], i);
         }
     }
 
-    private void prepare(ref ZPP_PairScan e)
+    private void prepare(ref ZPP_PairScan e, int i)
     {
         var p = e.pair;
         var n1 = p.n1!;
         var n2 = p.n2!;
         var s1 = n1.shape!;
         var s2 = n2.shape!;
-        e.s1 = s1;
-        e.s2 = s2;
         var b1 = s1.body!;
         var b2 = s2.body!;
         // Also one active body at least: a pair whose bodies both turned static goes to sleep.
@@ -192,7 +197,7 @@ internal sealed partial class ZPP_DynAABBPhase
             && (b1.type != 1 || b2.type != 1);
         e.done = false;
         if (!e.prepared) return;
-        e.m.state = ZPP_PolyManifold.NONE;
+        e.hasManifold = false;
         e.touch = false;
         e.fat = Overlap(n1, n2);
         if (!p.first && !e.fat) return;
@@ -209,14 +214,16 @@ internal sealed partial class ZPP_DynAABBPhase
         e.kind = kind;
         if (kind == -1) return;
         bool keep = ZPP_Space.firstIsS1(s1, s2);
+        e.keep = keep;
         var first = keep ? s1 : s2;
         var second = keep ? s2 : s1;
-        e.first = first;
-        e.second = second;
         var q1 = first.polygon;
         var q2 = second.polygon;
         if (kind != 1 || q1 == null || q2 == null || !q1.flatFresh || !q2.flatFresh) return;
-        ZPP_Collide.polyPolyFlat(q1, q2, ref e.m);
+        // Most pairs are settled here: their manifold is worked out on the stack and kept beside the entry
+        // only for the walk, so the entries the walk merely keeps stay small in the caches.
+        var m = new ZPP_PolyManifold();
+        ZPP_Collide.polyPolyFlat(q1, q2, ref m);
         // The walk keeps the pair's collision arbiter; its contacts are matched here, off the walk, and when
         // nothing else needs doing the pair is settled here altogether.
         var ca = p.arb?.colarb;
@@ -224,20 +231,25 @@ internal sealed partial class ZPP_DynAABBPhase
         {
             // Apart, and no arbiter of the pair anywhere: the walk would take an arbiter from the pool only
             // to give it back untouched.
-            if (e.m.state == ZPP_PolyManifold.APART && !hasArbiter(b1, b2, first.id, second.id))
+            if (m.state == ZPP_PolyManifold.APART && !hasArbiter(b1, b2, first.id, second.id))
             {
                 p.first = false;
                 e.done = true;
+                return;
             }
-            return;
         }
-        if (ca == null) return;
-        if (e.m.state == ZPP_PolyManifold.TOUCH) ZPP_Collide.matchContacts(ref e.m, ca, first != ca.s1);
-        if (space.settleKnown(ca, e.stat, first, ref e.m))
+        else if (ca != null)
         {
-            p.first = false;
-            e.done = true;
+            if (m.state == ZPP_PolyManifold.TOUCH) ZPP_Collide.matchContacts(ref m, ca, first != ca.s1);
+            if (space.settleKnown(ca, e.stat, first, ref m))
+            {
+                p.first = false;
+                e.done = true;
+                return;
+            }
         }
+        manifolds[i] = m;
+        e.hasManifold = true;
     }
 
     /// <summary>
@@ -251,8 +263,6 @@ internal sealed partial class ZPP_DynAABBPhase
         var n2 = p.n2!;
         var s1 = n1.shape!;
         var s2 = n2.shape!;
-        e.s1 = s1;
-        e.s2 = s2;
         var b1 = s1.body!;
         var b2 = s2.body!;
         e.wasFirst = p.first;
@@ -281,7 +291,7 @@ internal sealed partial class ZPP_DynAABBPhase
                 var p = e.pair;
                 if (!e.wasFirst && !e.fat)
                 {
-                    dropPair(p, pre, p.next, e.s1, e.s2);
+                    dropPair(p, pre, p.next, p.n1!.shape!, p.n2!.shape!);
                     continue;
                 }
                 if (!e.wasFirst && !e.active)
@@ -296,7 +306,7 @@ internal sealed partial class ZPP_DynAABBPhase
                 if (e.touch && !e.quiet)
                 {
                     var old = p.arb;
-                    var arb = space.continuousEvent(e.s1, e.s2, e.stat, old, false);
+                    var arb = space.continuousEvent(p.n1!.shape!, p.n2!.shape!, e.stat, old, false);
                     p.arb = arb;
                     if (arb != null) arb.pair = p;
                     else if (old != null) old.pair = null;
@@ -349,7 +359,7 @@ internal sealed partial class ZPP_DynAABBPhase
                 }
                 if (e.prepared && !p.first && !e.fat)
                 {
-                    dropPair(p, pre, p.next, e.s1, e.s2);
+                    dropPair(p, pre, p.next, p.n1!.shape!, p.n2!.shape!);
                     continue;
                 }
                 // What follows may wake bodies and change arbiter lists, which the gathering reads: it must
@@ -370,7 +380,20 @@ internal sealed partial class ZPP_DynAABBPhase
                 if (e.touch)
                 {
                     var old = p.arb;
-                    var arb = e.kind == -1 ? null : space.narrowKind(e.s1, e.s2, e.first, e.second, e.kind, e.stat, old, false, ref e.m, true);
+                    ZPP_Arbiter? arb = null;
+                    if (e.kind != -1)
+                    {
+                        var s1 = p.n1!.shape!;
+                        var s2 = p.n2!.shape!;
+                        var first = e.keep ? s1 : s2;
+                        var second = e.keep ? s2 : s1;
+                        if (e.hasManifold) arb = space.narrowKind(s1, s2, first, second, e.kind, e.stat, old, false, ref manifolds[i], true);
+                        else
+                        {
+                            var none = new ZPP_PolyManifold();
+                            arb = space.narrowKind(s1, s2, first, second, e.kind, e.stat, old, false, ref none, true);
+                        }
+                    }
                     p.arb = arb;
                     if (arb != null) arb.pair = p;
                     else if (old != null) old.pair = null;

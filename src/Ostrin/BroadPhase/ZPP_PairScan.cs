@@ -6,9 +6,10 @@ namespace Ostrin;
 /// </summary>
 internal struct ZPP_PairScan
 {
+    // The walk finds the pair's shapes through it: the entry holds no more references than it must.
     internal ZPP_AABBPair pair;
-    internal ZPP_Shape s1, s2;
-    internal ZPP_Shape first, second;
+    // The pair's first shape comes first in its arbiter.
+    internal bool keep;
     // Both bodies were static or awake: the walk cannot change what was gathered.
     internal bool prepared;
     // Settled while gathering: the walk only keeps the pair.
@@ -21,5 +22,6 @@ internal struct ZPP_PairScan
     internal bool wasFirst;
     internal bool active;
     internal bool quiet;
-    internal ZPP_PolyManifold m;
+    // The pair's manifold is in the phase's manifolds at the entry's index; otherwise it was not worked out.
+    internal bool hasManifold;
 }

@@ -84,14 +84,42 @@ internal sealed partial class ZPP_Space
         var order = lastOrder;
         if (m == 0 || list.length != m || list.head != order[0]) return -2;
         int stamp = this.stamp, sleepers = 0;
+        // A list that fits in the caches gains nothing from the reads ahead.
+        bool ahead = m >= ReadAhead;
+        double sink = 0;
         for (int i = 0; i < m; i++)
         {
+            // As in the pre-step: a little of the arbiters ahead, one link further the nearer they are, so
+            // that their loads wait on memory side by side.
+            if (ahead)
+            {
+                if (i + 8 < m) sink += touchNode(order[i + 8]!);
+                if (i + 4 < m) sink += touchJoin(order[i + 4]!.elt);
+                if (i + 2 < m) sink += touchJoinBodies(order[i + 2]!.elt);
+            }
             var n = order[i]!;
             // Up to here the array is the list's head run, so this node is the list's i-th.
             if (n.next != (i + 1 < m ? order[i + 1] : null)) return -2;
             if (!joinOne(n.elt!, stamp, pass, parent, ref sleepers)) return -1;
         }
+        // Kept, so that the reads ahead are not dropped as unused.
+        joinSink = sink;
         return sleepers;
+    }
+
+    private double joinSink;
+
+    // The reads ahead only look: the links they follow are checked before the walk trusts them.
+    private static double touchNode(ZNPNode<ZPP_ColArbiter> n) => n.elt == null ? 1 : 0;
+
+    private static double touchJoin(ZPP_ColArbiter? a) => a == null ? 0 : a.up_stamp + (a.b1 == null ? 1 : 0) + (a.b2 == null ? 1 : 0);
+
+    private static double touchJoinBodies(ZPP_ColArbiter? a)
+    {
+        var b1 = a?.b1;
+        var b2 = a?.b2;
+        if (b1 == null || b2 == null) return 0;
+        return b1.forestPass + b2.forestPass + (b1.component == null ? 1 : 0) + (b2.component == null ? 1 : 0);
     }
 
     /// <summary>

@@ -26,21 +26,26 @@ internal sealed class ZPP_StepClock
     internal int steps;
     private long last, lastBytes;
 
+    /// <summary>The time source in ticks of <see cref="frequency"/> a second; by default the stopwatch. A benchmark
+    /// on a shared machine reads the thread's processor time instead, which other programs do not inflate.</summary>
+    internal Func<long> now = Stopwatch.GetTimestamp;
+    internal long frequency = Stopwatch.Frequency;
+
     internal void start()
     {
         steps++;
         lastBytes = GC.GetAllocatedBytesForCurrentThread();
-        last = Stopwatch.GetTimestamp();
+        last = now();
     }
 
     internal void lap(int phase)
     {
-        long now = Stopwatch.GetTimestamp();
+        long t = now();
         long b = GC.GetAllocatedBytesForCurrentThread();
-        ticks[phase] += now - last;
+        ticks[phase] += t - last;
         bytes[phase] += b - lastBytes;
         lastBytes = b;
-        last = Stopwatch.GetTimestamp();
+        last = now();
     }
 
     internal void clear()

@@ -27,18 +27,7 @@ public sealed class FallTests : IDisposable
     private RaceScene Build(RaceHarness made, string document)
     {
         harness = made;
-        var scene = harness.LoadScene();
-        GameData.levelJson = JsonReader.Parse(document);
-        try
-        {
-            scene.preRace.enabled = true;
-        }
-        finally
-        {
-            GameData.levelJson = null;
-        }
-        Assert.False(scene.preRace.buildFailed, scene.preRace.buildFailure?.ToString());
-        return scene;
+        return GameRaces.Build(made, document);
     }
 
     // gap_jump's run-up and ramp with nothing beyond: the held throttle takes the bike off the ramp into the void,

@@ -4,6 +4,7 @@ using Zenduro.Levels;
 using Zenduro.Race;
 using Zenduro.Scenes;
 using Zenduro.Scenes.Harness;
+using Zenduro.Tests.Fixtures;
 using static Zenduro.Tests.Levels.Objects.ObjectScenes;
 
 namespace Zenduro.Tests.Levels.Objects;
@@ -20,20 +21,8 @@ public sealed class ShowcaseRaceTests : IDisposable
 
     public ShowcaseRaceTests()
     {
-        var setup = GameRaceSetup.Create();
-        setup.themeScene = "0_beach";
-        harness = new RaceHarness(setup);
-        scene = harness.LoadScene();
-        GameData.levelJson = JsonReader.Parse(Resources.LoadText("levels/objects_showcase").text.Trim());
-        try
-        {
-            scene.preRace.enabled = true;
-        }
-        finally
-        {
-            GameData.levelJson = null;
-        }
-        Assert.False(scene.preRace.buildFailed, scene.preRace.buildFailure?.ToString());
+        harness = GameRaces.Harness();
+        scene = GameRaces.Load(harness, "levels/objects_showcase");
     }
 
     public void Dispose()

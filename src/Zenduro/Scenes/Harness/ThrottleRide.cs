@@ -22,16 +22,7 @@ public sealed class ThrottleRide : IDisposable
         var setup = GameRaceSetup.Create();
         setup.themeScene = SceneToScene.THEME_SCENES[(int)(theme == ThemesEnum.Mars ? ThemesEnum.Beach : theme)];
         harness = new RaceHarness(setup);
-        scene = harness.LoadScene();
-        GameData.levelJson = document;
-        try
-        {
-            scene.preRace.enabled = true;
-        }
-        finally
-        {
-            GameData.levelJson = null;
-        }
+        scene = harness.Build(document);
         if (scene.preRace.buildFailed)
             throw new InvalidOperationException("Level \"" + resourceName + "\" was not built: " + scene.preRace.buildFailure);
         harness.host.injected!.KeyDown(KeyCode.W);

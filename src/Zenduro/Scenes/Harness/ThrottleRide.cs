@@ -24,7 +24,11 @@ public sealed class ThrottleRide : IDisposable
         harness = new RaceHarness(setup);
         scene = harness.Build(document);
         if (scene.preRace.buildFailed)
-            throw new InvalidOperationException("Level \"" + resourceName + "\" was not built: " + scene.preRace.buildFailure);
+        {
+            var failure = scene.preRace.buildFailure;
+            harness.Dispose();
+            throw new InvalidOperationException("Level \"" + resourceName + "\" was not built: " + failure);
+        }
         harness.host.injected!.KeyDown(KeyCode.W);
     }
 

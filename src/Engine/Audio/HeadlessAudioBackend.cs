@@ -17,7 +17,8 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     private readonly Dictionary<int, Sounding> voices = new();
     private readonly Dictionary<int, string> openMusic = new();
     private readonly Dictionary<int, Sounding> playingMusic = new();
-    private readonly List<Playback> started = new();
+    // Full size from the start: a sound started mid-race grows nothing.
+    private readonly List<Playback> started = new(HistoryLimit);
 
     public bool isDeviceReady => false;
 

@@ -15,6 +15,9 @@ public sealed class GhostRecorder
     public const int KeyEvery = 2;
     public const int RotationFactor = 1000;
 
+    /// <summary>Steps of riding the recording holds before it first grows: three minutes.</summary>
+    public const int ReservedSteps = 3 * 60 * 30;
+
     private CarObject? car;
     private BaseObject? frame, backWheel, frontWheel, torso;
 
@@ -50,6 +53,8 @@ public sealed class GhostRecorder
         this.backWheel = backWheel;
         this.frontWheel = frontWheel;
         this.torso = torso;
+        // Room for a whole ride at once: growing mid-ride would allocate in race steps.
+        keys.EnsureCapacity(ReservedSteps / KeyEvery * GhostData.PoseLength);
         Restart();
     }
 
@@ -142,7 +147,8 @@ public sealed class GhostRecorder
     private string Write(float time)
     {
         var c = CultureInfo.InvariantCulture;
-        var sb = new StringBuilder();
+        var sb = new StringBuilder(keys.Count * 8 + 256);
+        Span<char> number = stackalloc char[32];
         sb.Append("{\"t\":").Append(time.ToString("R", c));
         List("d", deaths, sb);
         List("b", boosts, sb);
@@ -156,7 +162,10 @@ public sealed class GhostRecorder
             for (int j = 0; j < GhostData.PoseLength; j++)
             {
                 if (j > 0) sb.Append(',');
-                sb.Append(keys[at + j].ToString("0.##", c));
+                double v = keys[at + j];
+                // A value too long for the buffer (a body flung far away) still gets its text.
+                if (v.TryFormat(number, out int written, "0.##", c)) sb.Append(number[..written]);
+                else sb.Append(v.ToString("0.##", c));
             }
             sb.Append(']');
         }
@@ -169,7 +178,7 @@ public sealed class GhostRecorder
         for (int i = 0; i < values.Count; i++)
         {
             if (i > 0) sb.Append(',');
-            sb.Append(values[i].ToString(CultureInfo.InvariantCulture));
+            sb.Append(CultureInfo.InvariantCulture, $"{values[i]}");
         }
         sb.Append(']');
     }

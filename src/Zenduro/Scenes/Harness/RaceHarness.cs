@@ -52,6 +52,27 @@ public sealed class RaceHarness : IDisposable
     }
 
     /// <summary>
+    /// Loads a fresh race scene and has its pre-race phase build <paramref name="document"/> and start the attempt
+    /// (see <see cref="PreRaceObject.buildFailed"/>); its frames are the caller's to run.
+    /// </summary>
+    public RaceScene Build(JsonValue document)
+    {
+        ArgumentNullException.ThrowIfNull(document);
+        var race = LoadScene();
+        var previous = GameData.levelJson;
+        GameData.levelJson = document;
+        try
+        {
+            race.preRace.enabled = true;
+        }
+        finally
+        {
+            GameData.levelJson = previous;
+        }
+        return race;
+    }
+
+    /// <summary>
     /// Races level <paramref name="levelId"/> of <paramref name="world"/> as the level catalogue names it (the
     /// catalogue in use, else the shipped one). A world without a list or a number outside it is a load failure.
     /// </summary>
@@ -134,17 +155,7 @@ public sealed class RaceHarness : IDisposable
         ArgumentNullException.ThrowIfNull(document);
         ArgumentNullException.ThrowIfNull(rider);
         ArgumentOutOfRangeException.ThrowIfNegative(maxSteps);
-        var race = LoadScene();
-        var previous = GameData.levelJson;
-        GameData.levelJson = document;
-        try
-        {
-            race.preRace.enabled = true;
-        }
-        finally
-        {
-            GameData.levelJson = previous;
-        }
+        var race = Build(document);
         if (race.preRace.buildFailed)
         {
             var failure = race.preRace.buildFailure;

@@ -37,9 +37,7 @@ public sealed class GhostRecorder
     public int step;
 
     // The key frames' poses end to end: a pose is GhostData.PoseLength values, so a key frame allocates nothing.
-    // Room for a two-minute ride from the start, so that the list does not grow (and copy itself) mid-race.
-    private readonly List<double> keys = new(RecordedSteps / KeyEvery * GhostData.PoseLength);
-    private const int RecordedSteps = 3600;
+    private readonly List<double> keys = [];
     private readonly List<int> deaths = [];
     private readonly List<int> boosts = [];
     private readonly List<int> flips = [];

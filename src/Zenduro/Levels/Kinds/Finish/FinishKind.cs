@@ -1,0 +1,30 @@
+using Zenduro.Engine;
+
+namespace Zenduro.Levels;
+
+/// <summary>The finish zone: className "FinishZone"; its picture, stretched or tiled, is the theme catalogue's shared "finishZone".</summary>
+public static class FinishKind
+{
+    public static readonly LevelKind kind = new(LevelClass.FinishObject, className => className == "FinishZone")
+    {
+        take = LevelKind.Take<FinishObject>,
+        source = LookSource.Themes,
+        lookKeys = ["finishZone"],
+        template = Make,
+    };
+
+    extension(RaceBuilder builder)
+    {
+        public Template? finishZone => builder.Template(LevelClass.FinishObject);
+    }
+
+    private static Template Make(KindSource from)
+    {
+        var looks = from.looks;
+        var zone = from["finishZone"];
+        looks.Only(zone, "picture", "tiled");
+        var sprite = looks.Sprite(zone["picture"]);
+        var mode = looks.Flag(zone["tiled"]) ? SpriteDrawMode.Tiled : SpriteDrawMode.Stretched;
+        return KindTemplate.Picture<FinishObject>("FinishZone", sprite, GameLayer.Objects, (root, _) => root.GetComponent<SpriteRenderer>()!.drawMode = mode);
+    }
+}

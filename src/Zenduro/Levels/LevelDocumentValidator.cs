@@ -22,6 +22,9 @@ public static class LevelDocumentValidator
             return problems;
         }
         ValidateSettings(root, file, problems);
+        // The kinds that read keys by theme check them for the level's theme, or for none when it is not readable.
+        int theme = root.TryGet("settings", out var s) && s.kind == JsonKind.Object && s.TryGet("theme", out var t)
+            && t.kind == JsonKind.Integer && t.GetInt64() is >= 0 and <= (long)ThemesEnum.City ? (int)t.GetInt64() : -1;
         if (!root.TryGet("layers", out var layers))
         {
             problems.Add(file + ": \"layers\" is missing");
@@ -41,7 +44,7 @@ public static class LevelDocumentValidator
                 problems.Add(file + ": layer " + l + " (" + layer.path + ") is " + JsonUtil.KindName(layer.kind) + ", not an array of records");
                 continue;
             }
-            for (int r = 0; r < layer.count; r++) ValidateRecord(layer[r], file + ": layer " + l + ", record " + r, problems);
+            for (int r = 0; r < layer.count; r++) ValidateRecord(layer[r], file + ": layer " + l + ", record " + r, theme, problems);
         }
         ValidateStart(layers, file, problems);
         ValidateJoints(layers, file, problems);
@@ -162,7 +165,7 @@ public static class LevelDocumentValidator
         }
     }
 
-    private static void ValidateRecord(JsonValue record, string where, List<string> problems)
+    private static void ValidateRecord(JsonValue record, string where, int theme, List<string> problems)
     {
         if (record.kind != JsonKind.Object)
         {
@@ -184,7 +187,7 @@ public static class LevelDocumentValidator
         try
         {
             RecordLimits.Check(p);
-            LevelKinds.Match(className)?.check?.Invoke(record);
+            LevelKinds.Match(className)?.check?.Invoke(record, theme);
         }
         catch (JsonDataException e)
         {

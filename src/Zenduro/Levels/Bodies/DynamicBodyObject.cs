@@ -52,24 +52,24 @@ public class DynamicBodyObject : LevelObject, IRestarted, ISafed, IActivatable
     {
         base.Build(record);
         space = OstrinPhysics.space ?? throw new InvalidOperationException("No race space to build the body in.");
-        var p = record["params"];
-        id = p["id"].GetInt32();
-        skipRevive = p["safeId"].GetInt32() < -9;
-        double x = JsonUtil.JsonDataToDouble(p["x"]);
-        double y = JsonUtil.JsonDataToDouble(p["y"]);
-        double rotation = JsonUtil.JsonDataToDouble(p["rotation"]);
-        if (p.TryGet("ag", out var ag)) activateGraphic = ag.GetBoolean();
-        if (p.TryGet("sgos", out var sgos)) showGraphicOnStart = sgos.GetBoolean();
+        var keys = DynamicBodyKeys.Read(record);
+        id = keys.id;
+        skipRevive = keys.safeId < -9;
+        double x = keys.x;
+        double y = keys.y;
+        double rotation = keys.rotation;
+        if (keys.activateGraphic is { } ag) activateGraphic = ag;
+        if (keys.showGraphicOnStart is { } sgos) showGraphicOnStart = sgos;
 
         var filter = Filters.GROUND;
-        if (Flag(p, "ignore")) filter = Filters.NOTHING;
-        else if (Flag(p, "plr")) filter = Filters.PLAYER_ONLY;
+        if (keys.ignore) filter = Filters.NOTHING;
+        else if (keys.playerOnly) filter = Filters.PLAYER_ONLY;
 
         double angle = rotation * -Math.PI / 180;
         double scale = 1;
         if (shapeType == ShapeType.Circle)
         {
-            if (p.TryGet("scaleX", out var sx)) scale = JsonUtil.JsonDataToDouble(sx);
+            if (keys.scale is { } sx) scale = sx;
             body = OstrinUtil.createCircleBody(BodyType.DYNAMIC, filter, false, scale * width * 0.5, x, -y, angle, null, Materials.DEFAULT);
         }
         else body = OstrinUtil.createRectBodyWH(BodyType.DYNAMIC, filter, false, width, height, x, -y, angle, null, Materials.DEFAULT);
@@ -78,12 +78,11 @@ public class DynamicBodyObject : LevelObject, IRestarted, ISafed, IActivatable
         if (isSpikes) body.cbTypes.add(CbTypes.SPIKES);
         AddCbTypes();
         SetupStartPos();
-        activeOnStart = p["active"].GetBoolean();
+        activeOnStart = keys.active;
         if (showGraphicOnStart) isInitial = true;
         UpdatePosition();
     }
 
-    private static bool Flag(JsonValue p, string key) => p.TryGet(key, out var v) && v.GetBoolean();
 
     /// <summary>Adds the class's own tags to the body; none here.</summary>
     public virtual void AddCbTypes()

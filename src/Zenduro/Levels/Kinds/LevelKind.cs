@@ -34,8 +34,11 @@ public sealed class LevelKind
     /// <summary>Makes the kind's template from its catalogue's section.</summary>
     public Func<KindSource, Template>? template { get; init; }
 
-    /// <summary>Throws the document error the build would meet in this record (its outline, its point), or nothing.</summary>
-    public Action<JsonValue>? check { get; init; }
+    /// <summary>
+    /// Reads a record's keys as the kind's build reads them, given the level's theme, and throws the document error
+    /// the build would meet (a missing key, a value its reader refuses, an outline its body cannot take).
+    /// </summary>
+    public Action<JsonValue, int>? check { get; init; }
 
     /// <summary>What a joint may find of the kind's bodies under its point.</summary>
     public KindBody body { get; init; }

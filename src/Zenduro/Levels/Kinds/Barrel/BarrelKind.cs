@@ -11,6 +11,7 @@ public static class BarrelKind
         source = LookSource.Objects,
         lookKeys = ["barrel"],
         template = from => BodyTemplate.Make<BarrelObject>(from.looks, "BarrelE", from["barrel"]),
+        check = (record, _) => DynamicBodyKeys.Read(record),
         body = KindBody.Point,
     };
 

@@ -14,6 +14,7 @@ public static class BoostKind
         source = LookSource.Themes,
         lookKeys = ["ring"],
         template = Make,
+        check = (record, _) => BoostKeys.Read(record),
     };
 
     extension(RaceBuilder builder)

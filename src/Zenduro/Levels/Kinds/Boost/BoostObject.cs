@@ -27,13 +27,13 @@ public class BoostObject : LevelObject, IRestarted, ISafed
     public override void Build(JsonValue record)
     {
         base.Build(record);
-        var p = record["params"];
+        var keys = BoostKeys.Read(record);
         anim ??= GetComponentInChildren<SpriteAnim>(includeInactive: true);
         anim?.Setup();
-        var pose = LevelObjectData.Create(false, p);
+        var pose = keys.pose;
         body = OstrinUtil.createCircleBody(BodyType.STATIC, Filters.SENSOR, true, Radius, pose.x, pose.y, 0, CbTypes.BOOST, new Ostrin.Material());
-        force = JsonUtil.JsonDataToDouble(p["force"]);
-        time = (float)JsonUtil.JsonDataToDouble(p["time"]);
+        force = keys.force;
+        time = keys.time;
         collided = false;
         UpdateXYR(pose.x, pose.y, pose.rotation);
     }

@@ -32,8 +32,9 @@ public class CameraZone : LevelObject, IActivatable, IRestarted, ICameraFraming
     public override void Build(JsonValue record)
     {
         base.Build(record);
-        id = record["params"]["id"].GetInt32();
-        var pose = TriggerPose.Read(record);
+        var keys = CameraZoneKeys.Read(record);
+        id = keys.id;
+        var pose = keys.pose;
         Frame((float)pose.x, (float)pose.y, (float)pose.width, (float)pose.height);
     }
 

@@ -14,6 +14,7 @@ public static class CameraZoneKind
             root.SetActive(false);
             root.AddComponent<CameraZone>();
         }),
+        check = (record, _) => CameraZoneKeys.Read(record),
     };
 
     extension(RaceBuilder builder)

@@ -12,6 +12,7 @@ public static class FinishKind
         source = LookSource.Themes,
         lookKeys = ["finishZone"],
         template = Make,
+        check = (record, _) => TriggerPose.Read(record),
     };
 
     extension(RaceBuilder builder)

@@ -15,6 +15,7 @@ public static class GeyserKind
         source = LookSource.Objects,
         lookKeys = ["geyser"],
         template = Make,
+        check = (record, _) => GeyserKeys.Read(record),
     };
 
     extension(RaceBuilder builder)

@@ -52,14 +52,14 @@ public class GeyserObject : LevelObject, IUpdated, IActivatable, IRestarted, ISa
     public override void Build(JsonValue record)
     {
         base.Build(record);
-        var p = record["params"];
-        id = p["id"].GetInt32();
-        var data = LevelObjectData.Create(false, p);
+        var keys = GeyserKeys.Read(record);
+        id = keys.id;
+        var data = keys.pose;
         emitCounter = 0;
-        if (p.TryGet("rate", out var rate)) emitRate = (float)JsonUtil.JsonDataToDouble(rate);
+        if (keys.rate is { } rate) emitRate = rate;
         var b = body = OstrinUtil.createRectBody(BodyType.STATIC, Filters.SENSOR, true, data, CbTypes.GEYSER, Materials.DEFAULT);
         double angle = b.rotation;
-        double speed = JsonUtil.JsonDataToDouble(p["speed"]);
+        double speed = keys.speed;
         velX = speed * Math.Cos(angle);
         velY = speed * Math.Sin(angle);
 

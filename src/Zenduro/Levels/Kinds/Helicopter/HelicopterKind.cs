@@ -19,6 +19,7 @@ public static class HelicopterKind
         source = LookSource.Themes,
         lookKeys = ["helicopter"],
         template = Make,
+        check = (record, _) => DecorObject.ReadPose(record),
     };
 
     extension(RaceBuilder builder)

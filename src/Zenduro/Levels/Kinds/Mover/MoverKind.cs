@@ -15,7 +15,7 @@ public static class MoverKind
         lookKeys = ["mover"],
         template = Make,
         // A mover's path is walked, not built into a body: its vertex count is its own business.
-        check = record => OutlineCheck.Check(record, true, null),
+        check = (record, _) => OutlineCheck.Check(record, true, null),
     };
 
     extension(RaceBuilder builder)

@@ -19,7 +19,7 @@ public static class PlankKind
             var bones = BonesLook.Of(from);
             return KindTemplate.Mesh<PlankObject>("DynamicPather", (root, _) => bones.AddTo(root));
         },
-        check = record => OutlineCheck.Check(record, false, (p, geom) =>
+        check = (record, _) => OutlineCheck.Check(record, false, (p, geom) =>
         {
             PhysicUtil.CheckGeometry(geom, false);
             // Kinds that set their own height use 20 or 16: the written one (or 20) stands for them here.

@@ -8,7 +8,7 @@ public static class PlayerStartKind
 {
     public static readonly LevelKind kind = new(LevelClass.PlayerStart, className => className.Contains("PlayerWP", StringComparison.Ordinal))
     {
-        check = record => Read(record),
+        check = (record, _) => Read(record),
     };
 
     /// <summary>The start point of the record, y up.</summary>

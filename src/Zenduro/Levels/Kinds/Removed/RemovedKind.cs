@@ -14,6 +14,7 @@ public static class RemovedKind
         source = LookSource.Objects,
         lookKeys = ["removed"],
         template = from => BodyTemplate.Make<RemovedBodyObject>(from.looks, "Removed", from["removed"]),
+        check = (record, _) => DynamicBodyKeys.Read(record),
         body = KindBody.Point,
     };
 

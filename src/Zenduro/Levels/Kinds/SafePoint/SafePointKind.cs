@@ -12,6 +12,7 @@ public static class SafePointKind
         source = LookSource.Themes,
         lookKeys = ["checkpoint"],
         template = Make,
+        check = (record, _) => TriggerPose.Read(record),
     };
 
     extension(RaceBuilder builder)

@@ -12,6 +12,7 @@ public static class SpikesKind
         source = LookSource.Themes,
         lookKeys = ["spikes"],
         template = Make,
+        check = (record, _) => LevelObjectData.Create(false, record["params"]),
     };
 
     extension(RaceBuilder builder)

@@ -12,6 +12,7 @@ public static class TntKind
         source = LookSource.Objects,
         lookKeys = ["tnt"],
         template = Make,
+        check = (record, _) => TntKeys.Read(record),
         body = KindBody.Point,
     };
 

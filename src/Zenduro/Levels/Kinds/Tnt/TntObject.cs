@@ -59,15 +59,15 @@ public class TntObject : LevelObject, IRestarted, IActivatable, ISafed
     {
         base.Build(record);
         space = OstrinPhysics.space ?? throw new InvalidOperationException("No race space to build the crate in.");
-        var p = record["params"];
-        id = p["id"].GetInt32();
-        skipRevive = p["safeId"].GetInt32() < -9;
-        x = JsonUtil.JsonDataToDouble(p["x"]);
-        y = -JsonUtil.JsonDataToDouble(p["y"]);
+        var keys = TntKeys.Read(record);
+        id = keys.id;
+        skipRevive = keys.safeId < -9;
+        x = keys.x;
+        y = keys.y;
         fx = (float)x;
         fy = (float)y;
-        double rotation = JsonUtil.JsonDataToDouble(p["rotation"]);
-        if (p.TryGet("physic", out var physic) && physic.GetBoolean())
+        double rotation = keys.rotation;
+        if (keys.physic)
         {
             body = OstrinUtil.createRectBodyWH(BodyType.DYNAMIC, Filters.WITH_EARTH_ONLY, false, Size, Size, x, y, rotation * -Math.PI / 180, null, Materials.DEFAULT);
             SetupStartPos();
@@ -75,13 +75,12 @@ public class TntObject : LevelObject, IRestarted, IActivatable, ISafed
         }
         else UpdateXYR(x, y, -rotation);
 
-        double given = JsonUtil.JsonDataToDouble(p["impulse"]);
-        if (given > 0)
+        if (keys.impulse > 0)
         {
-            impulse = given;
-            count = p["count"].GetInt32();
+            impulse = keys.impulse;
+            count = keys.count;
             angle = 2 * Math.PI / count;
-            radius = JsonUtil.JsonDataToDouble(p["radius"]);
+            radius = keys.radius;
             var origin = Vec2.get(x, y);
             var along = Vec2.get(1, 0);
             ray = new Ray(origin, along) { maxDistance = radius };
@@ -89,7 +88,7 @@ public class TntObject : LevelObject, IRestarted, IActivatable, ISafed
             along.dispose();
         }
         else impulse = 0;
-        stones = p["stones"].GetBoolean();
+        stones = keys.stones;
     }
 
     /// <summary>With true on a crate that has not exploded, explodes it; otherwise nothing.</summary>

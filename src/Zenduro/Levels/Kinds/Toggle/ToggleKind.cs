@@ -13,6 +13,7 @@ public static class ToggleKind
         source = LookSource.Themes,
         lookKeys = ["switch"],
         template = Make,
+        check = (record, _) => ToggleKeys.Read(record),
     };
 
     extension(RaceBuilder builder)

@@ -42,20 +42,20 @@ public class ToggleObject : LevelObject, IRestarted, ISafed
     {
         base.Build(record);
         space = OstrinPhysics.space;
-        var p = record["params"];
-        id = p["id"].GetInt32();
-        id_off = p["id_off"].GetInt32();
-        safeId = p["safeId"].GetInt32();
-        var pose = TriggerPose.Read(record);
+        var keys = ToggleKeys.Read(record);
+        id = keys.id;
+        id_off = keys.idOff;
+        safeId = keys.safeId;
+        var pose = keys.pose;
         body = OstrinUtil.createRectBody(BodyType.STATIC, Filters.TOGGLE, true, pose, CbTypes.TOGGLE, Materials.DEFAULT);
-        isFinal = LevelParams.OptBool(p, "fnl", false);
-        deactivated = p["off"].GetBoolean();
+        isFinal = keys.isFinal;
+        deactivated = keys.off;
         if (deactivated)
         {
             body.cbTypes.add(CbTypes.TOGGLE_OFF);
             if (offSwitchSprite != null && spriteRenderer != null) spriteRenderer.sprite = offSwitchSprite;
         }
-        sndId = p["sndId"].GetInt32();
+        sndId = keys.sndId;
         UpdateXYR(pose.x, pose.y, pose.rotation);
     }
 

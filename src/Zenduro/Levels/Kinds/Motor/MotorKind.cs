@@ -11,6 +11,7 @@ public static class MotorKind
         source = LookSource.Objects,
         lookKeys = ["motor"],
         template = from => JointTemplate.Make<MotorObject>(from, "motor", "MotorJointE", (c, s) => c.sprites = s),
+        check = (record, _) => MotorKeys.Read(record),
         joint = true,
     };
 

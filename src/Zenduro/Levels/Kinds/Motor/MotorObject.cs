@@ -58,12 +58,12 @@ public class MotorObject : LevelObject, IActivatable, IRestarted, IUpdated, ISaf
     {
         base.Build(record);
         var s = space = OstrinPhysics.space ?? throw new InvalidOperationException("No race space to build the motor in.");
-        var p = record["params"];
-        time = JsonUtil.JsonDataToDouble(p["time"]);
-        id = p["id"].GetInt32();
-        skipRevive = p["safeId"].GetInt32() < -9;
-        x = JsonUtil.JsonDataToDouble(p["x"]);
-        y = -JsonUtil.JsonDataToDouble(p["y"]);
+        var keys = MotorKeys.Read(record);
+        time = keys.time;
+        id = keys.id;
+        skipRevive = keys.safeId < -9;
+        x = keys.x;
+        y = keys.y;
 
         var list = OstrinUtil.bodiesUnderPoint(s, Vec2.weak(x, y), null);
         Body? first = null;
@@ -76,11 +76,11 @@ public class MotorObject : LevelObject, IActivatable, IRestarted, IUpdated, ISaf
                 break;
             }
         }
-        if (first != null) Join(s, first, p);
-        snd = p["snd"].GetBoolean();
+        if (first != null) Join(s, first, keys, record["params"]);
+        snd = keys.snd;
     }
 
-    private void Join(Space s, Body first, JsonValue p)
+    private void Join(Space s, Body first, MotorKeys keys, JsonValue p)
     {
         var list = OstrinUtil.bodiesUnderPoint(s, Vec2.weak(x, y), null);
         Body? other = null;
@@ -106,9 +106,9 @@ public class MotorObject : LevelObject, IActivatable, IRestarted, IUpdated, ISaf
         var a1 = q.worldPointToLocal(Vec2.weak(x, y));
         var a2 = d.worldPointToLocal(Vec2.weak(x, y));
         pivot = new PivotJoint(q, d, a1, a2) { ignore = true, space = s };
-        motor = new MotorJoint(q, d, JsonUtil.JsonDataToDouble(p["rate"]) * -Math.PI / 180, 1) { active = false, space = s };
+        motor = new MotorJoint(q, d, LevelParams.Needed(keys.rate, p, "rate") * -Math.PI / 180, 1) { active = false, space = s };
 
-        graphic = p["graphic"].GetInt32();
+        graphic = LevelParams.Needed(keys.graphic, p, "graphic");
         if (graphic <= 0) SetGraphicVisible(false);
         else
         {
@@ -117,7 +117,7 @@ public class MotorObject : LevelObject, IActivatable, IRestarted, IUpdated, ISaf
             UpdateXYR(x, y, 0);
         }
 
-        useWeldJoint = p["useWeld"].GetBoolean();
+        useWeldJoint = LevelParams.Needed(keys.useWeld, p, "useWeld");
         if (useWeldJoint)
         {
             phaseBase = d.rotation - q.rotation;

@@ -15,7 +15,11 @@ public static class MoverKind
         lookKeys = ["mover"],
         template = Make,
         // A mover's path is walked, not built into a body: its vertex count is its own business.
-        check = (record, _) => OutlineCheck.Check(record, true, null),
+        check = (record, _) =>
+        {
+            OutlineCheck.Check(record, true, null);
+            MoverKeys.Read(record);
+        },
     };
 
     extension(RaceBuilder builder)

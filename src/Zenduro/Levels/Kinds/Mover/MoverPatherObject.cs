@@ -78,14 +78,13 @@ public class MoverPatherObject : LevelObject, IRestarted, IUpdated, ISafed, IAct
     {
         base.Build(record);
         var s = space = OstrinPhysics.space ?? throw new InvalidOperationException("No race space to build the mover in.");
-        var p = record["params"];
-        id = p["id"].GetInt32();
-        if (p.TryGet("safeId", out var safeId)) skipRevive = safeId.GetInt32() < -9;
+        var keys = MoverKeys.Read(record);
+        id = keys.id;
+        if (keys.safeId is { } safeId) skipRevive = safeId < -9;
         var geom = MyMath.FromJsonData(record, true);
         try
         {
-            var carrier = p["body"];
-            if (carrier.GetBoolean())
+            if (keys.body)
             {
                 body = new Body(BodyType.KINEMATIC, Vec2.weak(0, 0));
                 body.shapes.push(new Circle(CarrierRadius, null, Materials.DEFAULT, Filters.NOTHING));
@@ -93,22 +92,22 @@ public class MoverPatherObject : LevelObject, IRestarted, IUpdated, ISafed, IAct
             }
             else
             {
-                body = TakeBodyUnder(s, geom.x, geom.y) ?? throw new JsonDataException("Bad value at " + carrier.path
-                    + ": false, but no dynamic body lies under the mover's place (" + N(geom.x) + ", " + N(-geom.y) + ") for it to move", carrier.path);
+                body = TakeBodyUnder(s, geom.x, geom.y) ?? throw new JsonDataException("Bad value at " + keys.bodyPath
+                    + ": false, but no dynamic body lies under the mover's place (" + N(geom.x) + ", " + N(-geom.y) + ") for it to move", keys.bodyPath);
             }
 
-            baseSpeed = speed = JsonUtil.JsonDataToDouble(p["speed"]);
-            accelDist = JsonUtil.JsonDataToDouble(p["accelDist"]);
+            baseSpeed = speed = keys.speed;
+            accelDist = keys.accelDist;
             if (accelDist > 0) minSpeed = baseSpeed * 0.05;
-            cycle = p["cycle"].GetInt32() == 1;
-            baseActive = active = p["active"].GetInt32() == 1;
-            baseStartTime = startTime = JsonUtil.JsonDataToDouble(p["startTime"]);
-            sideWait = JsonUtil.JsonDataToDouble(p["sideWait"]);
-            stopOnEnd = p["stopOnEnd"].GetBoolean();
+            cycle = keys.cycle;
+            baseActive = active = keys.active;
+            baseStartTime = startTime = keys.startTime;
+            sideWait = keys.sideWait;
+            stopOnEnd = keys.stopOnEnd;
             dir = active ? 1 : 0;
             pointId = 0;
             pointDir = 1;
-            position = JsonUtil.JsonDataToDouble(p["position"]);
+            position = keys.position;
             velocity = Vec2.get(0, 0);
 
             var vertices = geom.vertices!;

@@ -11,6 +11,7 @@ public static class PivotKind
         source = LookSource.Objects,
         lookKeys = ["pivot"],
         template = from => JointTemplate.Make<PivotObject>(from, "pivot", "PivotJointE", (c, s) => c.sprites = s),
+        check = (record, _) => PivotKeys.Read(record),
         joint = true,
     };
 

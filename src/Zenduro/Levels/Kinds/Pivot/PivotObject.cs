@@ -44,11 +44,11 @@ public class PivotObject : LevelObject, IActivatable, IRestarted, ISafed, IUpdat
         sceneObject.name = "Pivot_" + counter.ToString(CultureInfo.InvariantCulture);
         counter++;
         var s = space = OstrinPhysics.space ?? throw new InvalidOperationException("No race space to build the pivot in.");
-        var p = record["params"];
-        id = p["id"].GetInt32();
-        skipRevive = p["safeId"].GetInt32() < -9;
-        double x = JsonUtil.JsonDataToDouble(p["x"]);
-        double y = -JsonUtil.JsonDataToDouble(p["y"]);
+        var keys = PivotKeys.Read(record);
+        id = keys.id;
+        skipRevive = keys.safeId < -9;
+        double x = keys.x;
+        double y = keys.y;
 
         var (first, second) = ChooseBodies(s, x, y);
         if (first == null) return;
@@ -58,7 +58,7 @@ public class PivotObject : LevelObject, IActivatable, IRestarted, ISafed, IUpdat
         a1.dispose();
         a2.dispose();
 
-        graphic = p["graphic"].GetInt32();
+        graphic = LevelParams.Needed(keys.graphic, record["params"], "graphic");
         if (graphic <= 0) SetGraphicVisible(false);
         else
         {

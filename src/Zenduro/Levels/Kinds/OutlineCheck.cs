@@ -40,7 +40,7 @@ public static class OutlineCheck
     }
 
     /// <summary>The check of an outline whose body is built along it: enough distinct vertices, an area when closed.</summary>
-    public static Action<JsonValue, int> Body(bool closed) => (record, _) => Check(record, false, (_, geom) => PhysicUtil.CheckGeometry(geom, closed));
+    public static void Body(JsonValue record, bool closed) => Check(record, false, (_, geom) => PhysicUtil.CheckGeometry(geom, closed));
 
     // The tolerant reader logs a value of the wrong kind and reads 0; in a shipped document that is a fault.
     private static void Number(JsonValue value)

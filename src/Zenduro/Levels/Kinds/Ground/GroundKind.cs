@@ -20,7 +20,12 @@ public static class GroundKind
                 bones.AddTo(root);
             });
         },
-        check = OutlineCheck.Body(closed: false),
+        check = (record, _) =>
+        {
+            OutlineCheck.Body(record, closed: false);
+            var keys = GroundKeys.Read(record);
+            if (keys.physic) PhysicUtil.ReadGroundKeys(record["params"]);
+        },
     };
 
     extension(RaceBuilder builder)

@@ -27,23 +27,17 @@ public class GroundObject : LevelObject
     public override void Build(JsonValue record)
     {
         base.Build(record);
-        var p = record["params"];
-        string className = record["className"].GetString();
-        bool bonesPather = className.Contains("BonesPather", StringComparison.Ordinal);
-        bool isPillar = false;
-        if (bonesPather)
-        {
-            isPillar = p["isPillar"].GetBoolean();
-            sceneObject.name = isPillar ? "BonesPillar" : "BonesGround";
-        }
-        else sceneObject.name = "GroundPather";
+        var keys = GroundKeys.Read(record);
+        bool bonesPather = keys.bones;
+        bool isPillar = keys.isPillar;
+        sceneObject.name = !bonesPather ? "GroundPather" : isPillar ? "BonesPillar" : "BonesGround";
 
         var geom = MyMath.FromJsonData(record, false);
         lowestY = geom.LowestY();
         try
         {
             double ox = 0, oy = 0;
-            if (LevelParams.OptBool(p, "physic", false) || (bonesPather && !isPillar)) body = PhysicUtil.createGroundBody(record, geom);
+            if (keys.physic) body = PhysicUtil.createGroundBody(record, geom);
             if (body != null)
             {
                 isGround = true;
@@ -63,20 +57,20 @@ public class GroundObject : LevelObject
             }
             else
             {
-                bool shape = LevelParams.OptBool(p, "shape", false);
-                bool drawLine = LevelParams.OptBool(p, "line", false);
+                bool shape = keys.shape;
+                bool drawLine = keys.line;
                 if (shape || drawLine)
                 {
                     var storage = AssetsStorage.Instance ?? throw new InvalidOperationException("No AssetsStorage in the race scene: the ground has no styles.");
                     var place = sceneObject.position;
                     if (shape) DrawFill(storage, points, place.X, place.Y);
-                    if (drawLine) DrawLine(storage, p, points);
+                    if (drawLine) DrawLine(storage, keys.lineId, points);
                     else line?.SetActive(false);
                 }
                 else line?.SetActive(false);
             }
 
-            if (LevelParams.OptBool(p, "camera", false)) AddRail(geom, JsonUtil.JsonDataToDouble(p["cameraOffsetY"]));
+            if (keys.cameraOffsetY is { } offsetY) AddRail(geom, offsetY);
         }
         finally
         {
@@ -98,9 +92,9 @@ public class GroundObject : LevelObject
         renderer.mesh = DisplayGeomUtil.CreateMeshFill(fill.material, outline, x, y);
     }
 
-    private void DrawLine(AssetsStorage storage, JsonValue p, Vector2[] points)
+    private void DrawLine(AssetsStorage storage, int lineId, Vector2[] points)
     {
-        objectLine = p["lineId"].GetInt32();
+        objectLine = lineId;
         var stripRenderer = line?.GetComponent<MeshRenderer>();
         string? key = DrawPathParams.GetLineKeyByLineId(objectLine, (ThemesEnum)theme);
         if (key == null || stripRenderer == null)

@@ -19,20 +19,19 @@ public class PlankObject : LevelObject, IRestarted, ISafed
         base.Build(record);
         space = OstrinPhysics.space;
         var p = record["params"];
-        bool isPillar = record["className"].GetString().Contains("PillarPather", StringComparison.Ordinal);
+        var keys = PlankKeys.Read(record, theme);
+        bool isPillar = keys.isPillar;
         var geom = MyMath.FromJsonData(record, false);
         try
         {
-            int kind = p["type"].GetInt32();
+            int kind = keys.type;
             bool halloween = theme == (int)ThemesEnum.Halloween;
             double ox = 0, oy = 0;
-            if (LevelParams.OptBool(p, "physic", false))
+            if (keys.physic)
             {
-                double shapeH = kind is 4 or 5 ? 20 : halloween ? (kind == 6 ? 20 : 16) : JsonUtil.JsonDataToDouble(p["shapeH"]);
-                if (!(shapeH > 0)) throw LevelParams.Bad(p["shapeH"], "a plank's height must be above 0");
                 var filter = kind is 3 or 7 ? Filters.NOTHING : Filters.GROUND;
-                var type = p["isStatic"].GetBoolean() ? BodyType.STATIC : BodyType.DYNAMIC;
-                var b = PhysicUtil.createPatherBody(p, geom, shapeH, type, Materials.GROUND, filter);
+                var type = keys.isStatic ? BodyType.STATIC : BodyType.DYNAMIC;
+                var b = PhysicUtil.createPatherBody(p, geom, keys.shapeH, type, Materials.GROUND, filter);
                 b.cbTypes.add(kind == 4 && halloween ? CbTypes.GROUND : kind is 4 or 5 ? CbTypes.SPIKES : CbTypes.GROUND);
                 isGround = true;
                 b.space = space;
@@ -40,7 +39,7 @@ public class PlankObject : LevelObject, IRestarted, ISafed
                 ox = geom.x - b.position.x;
                 oy = geom.y - b.position.y;
             }
-            if (isPillar || LevelParams.OptBool(p, "graphic", false)) Draw(kind, isPillar, halloween, LevelParams.Moved(geom, ox, oy));
+            if (keys.graphic) Draw(kind, isPillar, halloween, LevelParams.Moved(geom, ox, oy));
             if (body == null) UpdateXYR(geom.x, geom.y, 0);
             else
             {

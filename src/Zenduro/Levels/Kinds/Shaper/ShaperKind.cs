@@ -23,7 +23,11 @@ public static class ShaperKind
                 bones.AddTo(root);
             });
         },
-        check = OutlineCheck.Body(closed: true),
+        check = (record, _) =>
+        {
+            OutlineCheck.Body(record, closed: true);
+            ShaperKeys.Read(record);
+        },
         body = KindBody.Outline,
     };
 

@@ -57,25 +57,24 @@ public class ShaperObject : LevelObject, IActivatable, IRestarted, ISafed
         base.Build(record);
         sceneObject.name = "Shaper" + counter++;
         space = OstrinPhysics.space;
-        var p = record["params"];
-        objectLayer = Math.Max(0, LevelParams.OptInt(p, "layer", 0));
-        bool finish = record["className"].GetString().Contains("Finish", StringComparison.Ordinal);
+        var keys = ShaperKeys.Read(record);
+        objectLayer = keys.layer;
+        bool finish = keys.finish;
         if (!finish)
         {
-            id = p["id"].GetInt32();
-            safeId = p["safeId"].GetInt32();
+            id = keys.id;
+            safeId = keys.safeId;
             skipRevive = safeId < -9;
-            removeOnToogle = p["rem"].GetBoolean();
-            isStatic = p["isStatic"].GetBoolean();
+            removeOnToogle = keys.rem;
         }
-        else isStatic = true;
+        isStatic = keys.isStatic;
 
         var geom = MyMath.FromJsonData(record, false);
         lowestY = geom.LowestY();
         try
         {
-            if (finish || p["physic"].GetBoolean()) MakeBody(p, geom, finish);
-            if (finish || LevelParams.OptBool(p, "graphic", false)) Draw(p, geom, finish);
+            if (keys.physic) MakeBody(keys, geom);
+            if (keys.graphic) Draw(keys, geom);
             else if (line != null) line.SetActive(false);
         }
         finally
@@ -90,8 +89,9 @@ public class ShaperObject : LevelObject, IActivatable, IRestarted, ISafed
         if (id >= 0 && !removeOnToogle) isActiveOnStart = false;
     }
 
-    private void MakeBody(JsonValue p, LevelObjectGeom geom, bool finish)
+    private void MakeBody(ShaperKeys keys, LevelObjectGeom geom)
     {
+        bool finish = keys.finish;
         Material material;
         InteractionFilter filter;
         bool sensor;
@@ -103,16 +103,14 @@ public class ShaperObject : LevelObject, IActivatable, IRestarted, ISafed
         }
         else
         {
-            var densityValue = p["density"];
-            double density = JsonUtil.JsonDataToDouble(densityValue);
-            if (!(density > 0)) throw LevelParams.Bad(densityValue, "a shaper's density must be above 0, not " + density.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            double density = keys.density;
             if (density == 1) material = Materials.GROUND;
             else
             {
                 material = Materials.GROUND.copy();
                 material.density = density;
             }
-            filter = p["plr"].GetBoolean() ? Filters.PLAYER_ONLY : p["ignore"].GetBoolean() ? Filters.NOTHING : Filters.GROUND;
+            filter = keys.playerOnly ? Filters.PLAYER_ONLY : keys.ignore ? Filters.NOTHING : Filters.GROUND;
             sensor = false;
         }
         var b = PhysicUtil.createPolyBody(geom, material, filter, sensor, isStatic ? BodyType.STATIC : BodyType.DYNAMIC);
@@ -126,12 +124,13 @@ public class ShaperObject : LevelObject, IActivatable, IRestarted, ISafed
         }
         b.align();
         b.space = space;
-        if (!finish && p.TryGet("isWheel", out var wheel)) isWheel = wheel.GetBoolean();
+        if (keys.isWheel is { } wheel) isWheel = wheel;
         body = b;
     }
 
-    private void Draw(JsonValue p, LevelObjectGeom geom, bool finish)
+    private void Draw(ShaperKeys keys, LevelObjectGeom geom)
     {
+        bool finish = keys.finish;
         // After align the body sits at its centre of mass; without one the outline is drawn as read.
         double ox = 0, oy = 0;
         if (body != null)
@@ -158,7 +157,7 @@ public class ShaperObject : LevelObject, IActivatable, IRestarted, ISafed
             line?.SetActive(false);
         }
         // A finish shaper reads only its outline and "layer": a stray "line" key draws no strip.
-        else if (!finish && LevelParams.OptBool(p, "line", false) && line != null) DrawLine(storage, points);
+        else if (keys.line && line != null) DrawLine(storage, points);
         else line?.SetActive(false);
 
         var b = renderer.bounds;

@@ -17,7 +17,11 @@ public static class WaterKind
             o.background.SetActive(false);
             o.backgroundLine.SetActive(false);
         }),
-        check = OutlineCheck.Body(closed: true),
+        check = (record, theme) =>
+        {
+            OutlineCheck.Body(record, closed: true);
+            WaterKeys.Read(record, theme);
+        },
     };
 
     extension(RaceBuilder builder)

@@ -37,12 +37,13 @@ public class WaterObject : LevelObject
     {
         base.Build(record);
         var p = record["params"];
+        var keys = WaterKeys.Read(record, theme);
         var geom = MyMath.FromJsonData(record, false);
         try
         {
             if (geom.vertices!.Length < 3) throw LevelParams.Bad(p["vertices"], "water needs at least three vertices (a surface and a basin)");
-            id = p["id"].GetInt32();
-            if (id >= -9)
+            id = keys.id;
+            if (WaterKeys.HasBody(id))
             {
                 var b = PhysicUtil.createPolyBody(geom, Materials.GROUND, Filters.WATER, false, BodyType.STATIC);
                 b.cbTypes.add(CbTypes.WATER);
@@ -57,21 +58,20 @@ public class WaterObject : LevelObject
             }
             UpdateXYR(geom.x - dx, geom.y - dy, 0);
 
-            bool cyber = theme == (int)ThemesEnum.Cyber;
-            if (theme == (int)ThemesEnum.Beach && p["bg"].GetBoolean())
+            if (keys.background)
             {
                 background?.SetActive(true);
                 backgroundLine?.SetActive(true);
                 DrawBg(geom, dx, dy);
             }
-            skipWaves = cyber || !p["sf"].GetBoolean();
+            skipWaves = !keys.waves;
             DrawWater(geom, dx, dy);
 
             if (body != null)
             {
                 body.space = OstrinPhysics.space;
-                double viscosity = JsonUtil.JsonDataToDouble(p["viscosity"]);
-                double density = JsonUtil.JsonDataToDouble(p["density"]);
+                double viscosity = keys.viscosity;
+                double density = keys.density;
                 var shapes = body.shapes;
                 for (int i = 0; i < shapes.length; i++)
                 {

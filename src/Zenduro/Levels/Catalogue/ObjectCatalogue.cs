@@ -18,12 +18,10 @@ public sealed class ObjectCatalogue
     private static ObjectCatalogue? shipped;
 
     private static readonly string[] topKeys = ["explosion", .. LevelTemplates.Keys(LookSource.Objects), "glassExplode", "templates"];
-    private static readonly string[] sphereKeys = ["class", "picture", "isPT"];
-    private static readonly string[] glassKeys = ["class", "kind", "layout", "width", "height", "picture"];
 
     private readonly CatalogueLooks looks;
+    private readonly KindSource source;
     private readonly LevelTemplates kinds;
-    private int layoutCount;
 
     /// <summary>The pooled explosion (the pools builder's template).</summary>
     public Template carExplode { get; }
@@ -70,8 +68,9 @@ public sealed class ObjectCatalogue
             o.AddComponent<CarExplodeObject>();
         });
 
-        kinds = new LevelTemplates(LookSource.Objects, new KindSource(looks, root));
-        glassExplode = Exploder(looks.Need(root, "glassExplode"));
+        source = new KindSource(looks, root);
+        kinds = new LevelTemplates(LookSource.Objects, source);
+        glassExplode = GlassExplodeLook.Of(source).template;
 
         var list = looks.Need(root, "templates");
         if (list.kind != JsonKind.Object) throw looks.Bad(list, "expected an object of templates by name");
@@ -93,115 +92,11 @@ public sealed class ObjectCatalogue
         pools.glassExplodeSample = glassExplode;
     }
 
-    private Template Exploder(JsonValue entry)
-    {
-        looks.Only(entry, ["shard", "layouts", "animation", "crack", "crash"]);
-        var shardLook = looks.Need(entry, "shard");
-        var shardSprite = looks.Look(shardLook);
-        var layoutList = looks.Need(entry, "layouts");
-        if (layoutList.kind != JsonKind.Array || layoutList.count == 0) throw looks.Bad(layoutList, "expected a non-empty array of shard layouts");
-        var layouts = new GlassPartsPoses[layoutList.count];
-        int shardCount = -1;
-        for (int i = 0; i < layouts.Length; i++)
-        {
-            var l = layoutList[i];
-            if (l.kind != JsonKind.Array || l.count == 0) throw looks.Bad(l, "a layout is a non-empty array of [x, y] shard positions");
-            if (shardCount >= 0 && l.count != shardCount) throw looks.Bad(l, "every layout places the same number of shards (" + shardCount + ")");
-            shardCount = l.count;
-            var poses = new Vector2[l.count];
-            for (int k = 0; k < poses.Length; k++)
-            {
-                var pt = l[k];
-                if (pt.kind != JsonKind.Array || pt.count != 2) throw looks.Bad(pt, "a shard position is [x, y]");
-                poses[k] = new Vector2((float)looks.Number(pt[0]), (float)looks.Number(pt[1]));
-            }
-            layouts[i] = new GlassPartsPoses { id = i, poses = poses };
-        }
-        layoutCount = layouts.Length;
-        var burst = looks.Animation(looks.Need(entry, "animation"));
-        var crack = looks.Clip(looks.Need(entry, "crack"));
-        var crash = looks.Clip(looks.Need(entry, "crash"));
-        int count = shardCount;
-        // The root stays active: the exploders wake with their race scene and clear the pool when it goes.
-        return new Template("GlassExplode", o =>
-        {
-            var c = o.AddComponent<GlassExplode>();
-            c.partsLocalPoses = layouts;
-            c.crack = crack;
-            c.crash = crash;
-            c.source = AudioSystem.main.CreateSource();
-            var parts = new GlassPartObject[count];
-            for (int i = 0; i < count; i++)
-            {
-                var s = new SceneObject("Shard" + i, o);
-                s.SetActive(false);
-                looks.Renderer(s, shardLook, shardSprite, GameLayer.Effects);
-                parts[i] = s.AddComponent<GlassPartObject>();
-            }
-            c.parts = parts;
-            var a = new SceneObject("Burst", o);
-            a.SetActive(false);
-            looks.Animated(a, burst, GameLayer.Effects);
-            c.animation = a.AddComponent<AnimatedEffect>();
-        });
-    }
-
     private Template Named(string name, JsonValue entry)
     {
-        string cls = looks.Need(entry, "class").GetString();
-        switch (cls)
-        {
-            case "DynamicBodyObject": return BodyTemplate.Make<DynamicBodyObject>(looks, name, entry);
-            case "DynamicPlankObject": return BodyTemplate.Make<DynamicPlankObject>(looks, name, entry);
-            case "PlankCandy": return BodyTemplate.Make<PlankCandy>(looks, name, entry);
-            case "SphereObject":
-            {
-                looks.Only(entry, sphereKeys);
-                var look = looks.Need(entry, "picture");
-                var sprite = looks.Look(look);
-                bool marked = entry.TryGet("isPT", out var pt) && pt.GetBoolean();
-                return new Template(name, o =>
-                {
-                    o.SetActive(false);
-                    looks.Renderer(o, look, sprite, GameLayer.Objects);
-                    o.AddComponent<SphereObject>().isPT = marked;
-                });
-            }
-            case "GlassObject":
-            {
-                looks.Only(entry, glassKeys);
-                var kindValue = looks.Need(entry, "kind");
-                bool shatters = kindValue.GetString() switch
-                {
-                    "crack" => false,
-                    "shatter" => true,
-                    _ => throw looks.Bad(kindValue, "a pane's kind is \"crack\" or \"shatter\""),
-                };
-                int layout = 0;
-                if (shatters)
-                {
-                    var l = looks.Need(entry, "layout");
-                    layout = l.GetInt32();
-                    if (layout < 0 || layout >= layoutCount) throw looks.Bad(l, "the glass exploder has shard layouts 0 to " + (layoutCount - 1));
-                }
-                double width = looks.Positive(looks.Need(entry, "width"));
-                double height = looks.Positive(looks.Need(entry, "height"));
-                var look = looks.Need(entry, "picture");
-                var sprite = looks.Look(look);
-                return new Template(name, o =>
-                {
-                    o.SetActive(false);
-                    looks.Renderer(o, look, sprite, GameLayer.Objects);
-                    var c = o.AddComponent<GlassObject>();
-                    c.isCrashed = shatters;
-                    c.type = layout;
-                    c.width = width;
-                    c.height = height;
-                });
-            }
-            default:
-                throw looks.Bad(entry["class"], "no template class \"" + cls
-                    + "\" (DynamicBodyObject, DynamicPlankObject, PlankCandy, SphereObject or GlassObject)");
-        }
+        var cls = looks.Need(entry, "class");
+        var type = LevelKinds.templateClasses.FirstOrDefault(c => c.name == cls.GetString())
+            ?? throw looks.Bad(cls, "no template class \"" + cls.GetString() + "\" (" + string.Join(", ", LevelKinds.templateClasses) + ")");
+        return type.template(source, name, entry);
     }
 }

@@ -1,9 +1,10 @@
 namespace Zenduro.Levels;
 
 /// <summary>
-/// Every kind of level object with a row of the className table, in the table's order: the first row whose test
-/// matches a className wins (a template of that name comes before them all, <see cref="LevelClassTable"/>). Adding
-/// a kind means declaring it in a folder of its own and listing it here.
+/// Every kind of level object: those with a row of the className table, in the table's order (the first row whose
+/// test matches a className wins; a template of that name comes before them all, <see cref="LevelClassTable"/>), and
+/// the classes of the object catalogue's named templates. Adding a kind means declaring it in a folder of its own
+/// and listing it here.
 /// </summary>
 public static class LevelKinds
 {
@@ -29,6 +30,16 @@ public static class LevelKinds
         ShaperKind.kind,
         PlankKind.kind,
         PlayerStartKind.kind,
+    ];
+
+    /// <summary>The classes that the object catalogue's named templates may have.</summary>
+    public static IReadOnlyList<TemplateClass> templateClasses { get; } =
+    [
+        LooseBodyClasses.body,
+        LooseBodyClasses.plank,
+        LooseBodyClasses.candy,
+        SphereClass.kind,
+        GlassClass.kind,
     ];
 
     private static readonly LevelKind?[] byClass = ByClass();

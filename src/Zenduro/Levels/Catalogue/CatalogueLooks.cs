@@ -141,13 +141,7 @@ public sealed class CatalogueLooks
     }
 
     /// <summary>A non-empty list of picture names as sprites.</summary>
-    public Sprite[] Sprites(JsonValue list)
-    {
-        List(list);
-        var result = new Sprite[list.count];
-        for (int i = 0; i < result.Length; i++) result[i] = Sprite(list[i]);
-        return result;
-    }
+    public Sprite[] Sprites(JsonValue list) => Each(list, Sprite);
 
     /// <summary>One look's picture: its "rect" of the file, or all of it.</summary>
     public Sprite Look(JsonValue look)
@@ -164,13 +158,7 @@ public sealed class CatalogueLooks
     }
 
     /// <summary>A non-empty list of looks as sprites.</summary>
-    public Sprite[] Looks(JsonValue list)
-    {
-        List(list);
-        var result = new Sprite[list.count];
-        for (int i = 0; i < result.Length; i++) result[i] = Look(list[i]);
-        return result;
-    }
+    public Sprite[] Looks(JsonValue list) => Each(list, Look);
 
     /// <summary>A look's animation: its picture cut into "frames" equal frames left to right, played at "rate" frames a second.</summary>
     public LookAnimation Animation(JsonValue look)
@@ -293,11 +281,14 @@ public sealed class CatalogueLooks
         }
     }
 
-    public AudioClip[] Clips(JsonValue list)
+    public AudioClip[] Clips(JsonValue list) => Each(list, Clip);
+
+    // Every entry of a non-empty list, read by one reader.
+    private T[] Each<T>(JsonValue list, Func<JsonValue, T> read)
     {
         List(list);
-        var clips = new AudioClip[list.count];
-        for (int i = 0; i < clips.Length; i++) clips[i] = Clip(list[i]);
-        return clips;
+        var result = new T[list.count];
+        for (int i = 0; i < result.Length; i++) result[i] = read(list[i]);
+        return result;
     }
 }

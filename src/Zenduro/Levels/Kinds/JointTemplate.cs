@@ -9,8 +9,7 @@ internal static class JointTemplate
     public static Template Make<T>(KindSource from, string key, string name, Action<T, Sprite[]> setSprites) where T : LevelObject, new()
     {
         var looks = from.looks;
-        var entry = from[key];
-        looks.Only(entry, "pictures");
+        var entry = from.Entry(key, "pictures");
         var list = looks.Need(entry, "pictures");
         var sprites = looks.Looks(list);
         var first = list[0];

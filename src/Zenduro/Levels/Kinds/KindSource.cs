@@ -23,6 +23,14 @@ public sealed class KindSource
     /// <summary>The entry <paramref name="key"/> of the section, or an error naming the file and the key.</summary>
     public JsonValue this[string key] => looks.Need(section, key);
 
+    /// <summary>The entry <paramref name="key"/> of the section, holding none but <paramref name="keys"/>.</summary>
+    public JsonValue Entry(string key, params IReadOnlyCollection<string> keys)
+    {
+        var entry = this[key];
+        looks.Only(entry, keys);
+        return entry;
+    }
+
     /// <summary>The entry <paramref name="key"/> read by <paramref name="read"/>, once for every kind that asks.</summary>
     public T Once<T>(string key, Func<CatalogueLooks, JsonValue, T> read) where T : class
     {

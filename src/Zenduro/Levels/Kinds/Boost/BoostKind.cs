@@ -25,8 +25,7 @@ public static class BoostKind
     private static Template Make(KindSource from)
     {
         var looks = from.looks;
-        var ring = from["ring"];
-        looks.Only(ring, "picture", "frames", "fps", "radius", "sound");
+        var ring = from.Entry("ring", "picture", "frames", "fps", "radius", "sound");
         var frames = looks.Frames(ring["picture"], looks.Count(ring["frames"], 1), new Vector2(0.5f, 0.5f));
         float rate = looks.PositiveSingle(ring["fps"]);
         if (looks.Single(ring["radius"]) != BoostObject.Radius) throw looks.Bad(ring["radius"], "the ring's body has the radius " + BoostObject.Radius);

@@ -23,8 +23,7 @@ public static class FinishKind
     private static Template Make(KindSource from)
     {
         var looks = from.looks;
-        var zone = from["finishZone"];
-        looks.Only(zone, "picture", "tiled");
+        var zone = from.Entry("finishZone", "picture", "tiled");
         var sprite = looks.Sprite(zone["picture"]);
         var mode = looks.Flag(zone["tiled"]) ? SpriteDrawMode.Tiled : SpriteDrawMode.Stretched;
         return KindTemplate.Picture<FinishObject>("FinishZone", sprite, GameLayer.Objects, (root, _) => root.GetComponent<SpriteRenderer>()!.drawMode = mode);

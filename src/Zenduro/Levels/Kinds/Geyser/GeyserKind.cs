@@ -31,8 +31,7 @@ public static class GeyserKind
     private static Template Make(KindSource from)
     {
         var looks = from.looks;
-        var entry = from["geyser"];
-        looks.Only(entry, "emitRate", "particle", "source");
+        var entry = from.Entry("geyser", "emitRate", "particle", "source");
         float emitRate = (float)looks.Number(looks.Need(entry, "emitRate"));
         if (!(emitRate >= 0)) throw looks.Bad(entry["emitRate"], "expected a number of particles per step, 0 or more");
         var particleLook = looks.Need(entry, "particle");

@@ -30,8 +30,7 @@ public static class HelicopterKind
     private static Template Make(KindSource from)
     {
         var looks = from.looks;
-        var heli = from["helicopter"];
-        looks.Only(heli, "name", "picture", "rotors");
+        var heli = from.Entry("helicopter", "name", "picture", "rotors");
         string name = looks.Text(heli["name"]);
         var sprite = looks.Sprite(heli["picture"]);
         var rotors = looks.List(heli["rotors"], 2);

@@ -34,7 +34,7 @@ public static class MoverKind
 
     private static Template Make(KindSource from)
     {
-        from.looks.Only(from["mover"]);
+        from.Entry("mover");
         return new Template("MoverPather", o =>
         {
             o.SetActive(false);

@@ -23,8 +23,7 @@ public static class SafePointKind
     private static Template Make(KindSource from)
     {
         var looks = from.looks;
-        var checkpoint = from["checkpoint"];
-        looks.Only(checkpoint, "off", "on", "sound");
+        var checkpoint = from.Entry("checkpoint", "off", "on", "sound");
         var off = looks.Sprite(checkpoint["off"]);
         var on = looks.Sprite(checkpoint["on"]);
         var clip = looks.Clip(checkpoint["sound"]);

@@ -23,8 +23,7 @@ public static class SpikesKind
     private static Template Make(KindSource from)
     {
         var looks = from.looks;
-        var look = from["spikes"];
-        looks.Only(look, "picture", "width", "height");
+        var look = from.Entry("spikes", "picture", "width", "height");
         var sprite = looks.Sprite(look["picture"]);
         // The declared size is the size the object's body is drawn for: a picture at another size is a wrong picture.
         float w = looks.PositiveSingle(look["width"]), h = looks.PositiveSingle(look["height"]);

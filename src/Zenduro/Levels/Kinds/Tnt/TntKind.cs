@@ -29,8 +29,7 @@ public static class TntKind
     private static Template Make(KindSource from)
     {
         var looks = from.looks;
-        var entry = from["tnt"];
-        looks.Only(entry, "picture", "sound", "stones");
+        var entry = from.Entry("tnt", "picture", "sound", "stones");
         var look = looks.Need(entry, "picture");
         var sprite = looks.Look(look);
         var bang = looks.Clip(looks.Need(entry, "sound"));

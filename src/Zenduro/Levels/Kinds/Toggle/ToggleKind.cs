@@ -24,8 +24,7 @@ public static class ToggleKind
     private static Template Make(KindSource from)
     {
         var looks = from.looks;
-        var look = from["switch"];
-        looks.Only(look, "picture", "offSwitch", "clips", "default");
+        var look = from.Entry("switch", "picture", "offSwitch", "clips", "default");
         var sprite = looks.Sprite(look["picture"]);
         var hold = looks.Sprite(look["offSwitch"]);
         var clips = looks.Clips(look["clips"]);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Race;

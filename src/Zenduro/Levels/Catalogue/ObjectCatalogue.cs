@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Game;
 

@@ -4,7 +4,8 @@ namespace Zenduro.Levels;
 /// Every kind of level object: those with a row of the className table, in the table's order (the first row whose
 /// test matches a className wins; a template of that name comes before them all, <see cref="LevelClassTable"/>), and
 /// the classes of the object catalogue's named templates. Adding a kind means declaring it in a folder of its own
-/// and listing it here.
+/// and listing it here. A kind's declaration also names its template on the race builder (and on its catalogue) as
+/// the race scenes have always named it, <c>builder.tnt</c>; the builder itself looks templates up by kind.
 /// </summary>
 public static class LevelKinds
 {

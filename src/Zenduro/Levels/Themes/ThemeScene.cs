@@ -2,7 +2,6 @@ using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Race;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.Levels;
 

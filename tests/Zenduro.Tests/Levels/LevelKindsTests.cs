@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Zenduro.Engine;
 using Zenduro.Levels;
 using Zenduro.Scenes.Harness;
@@ -81,5 +82,32 @@ public sealed class LevelKindsTests : IDisposable
         var problems = LevelDocumentValidator.Validate(JsonReader.Parse(document), "levels/x.json");
         Assert.Contains(problems, p => p.StartsWith("levels/x.json: layer 0, record 1 (className \"" + className + "\")", StringComparison.Ordinal)
             && p.EndsWith(": " + failure.reason, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("ring", "\"ring\" is missing at $.shared")]
+    [InlineData("bones", "\"bones\" is missing at $.shared")]
+    [InlineData("surprise", "unknown key \"surprise\"")]
+    public void The_theme_catalogue_holds_the_entries_its_kinds_read_and_no_other(string key, string named)
+    {
+        var node = JsonNode.Parse(File.ReadAllText(Path.Combine(AssetsRoot.path, "themes", "catalogue.json")))!;
+        var shared = node["shared"]!.AsObject();
+        if (!shared.Remove(key)) shared[key] = 1;
+        var e = Assert.Throws<JsonDataException>(() => ThemeScenes.Read(ThemeScenes.Parse(node.ToJsonString()), "0_beach"));
+        Assert.StartsWith(ThemeScenes.CatalogueResource + ": ", e.Message);
+        Assert.Contains(named, e.Message);
+    }
+
+    [Theory]
+    [InlineData("motor", "\"motor\" is missing at $")]
+    [InlineData("geyser", "\"geyser\" is missing at $")]
+    [InlineData("glassExplode", "\"glassExplode\" is missing at $")]
+    public void The_object_catalogue_holds_the_entries_its_kinds_read(string key, string named)
+    {
+        var root = JsonNode.Parse(Resources.LoadText(ObjectCatalogue.Resource).text)!.AsObject();
+        Assert.True(root.Remove(key));
+        var e = Assert.Throws<JsonDataException>(() => new ObjectCatalogue(JsonReader.Parse(root.ToJsonString()), ObjectCatalogue.Resource));
+        Assert.StartsWith(ObjectCatalogue.Resource + ": ", e.Message);
+        Assert.Contains(named, e.Message);
     }
 }

@@ -19,14 +19,17 @@ public static class PlankKind
             var bones = BonesLook.Of(from);
             return KindTemplate.Mesh<PlankObject>("DynamicPather", (root, _) => bones.AddTo(root));
         },
-        check = (record, theme) => OutlineCheck.Check(record, false, (p, geom) =>
+        check = (record, theme) =>
         {
-            PhysicUtil.CheckGeometry(geom, false);
-            // Kinds that set their own height use 20 or 16: the written one (or 20) stands for them here.
-            double shapeH = p.TryGet("shapeH", out var h) && h.kind is JsonKind.Integer or JsonKind.Real && h.GetDouble() > 0 ? h.GetDouble() : 20;
-            PhysicUtil.CheckPather(geom, shapeH);
+            OutlineCheck.Check(record, false, (p, geom) =>
+            {
+                PhysicUtil.CheckGeometry(geom, false);
+                // Types that set their own height use 20 or 16: the written one (or 20) stands for them here.
+                double shapeH = p.TryGet("shapeH", out var h) && h.kind is JsonKind.Integer or JsonKind.Real && h.GetDouble() > 0 ? h.GetDouble() : 20;
+                PhysicUtil.CheckPather(geom, shapeH);
+            });
             PlankKeys.Read(record, theme);
-        }),
+        },
         body = KindBody.Outline,
     };
 

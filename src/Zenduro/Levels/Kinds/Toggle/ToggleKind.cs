@@ -1,6 +1,6 @@
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.UI.Audio;
+using Zenduro.Game.Audio;
 
 namespace Zenduro.Levels;
 

@@ -17,7 +17,6 @@ public sealed class ObjectCatalogue
 
     private static ObjectCatalogue? shipped;
 
-    private static readonly string[] topKeys = ["explosion", .. LevelTemplates.Keys(LookSource.Objects), "glassExplode", "templates"];
 
     private readonly CatalogueLooks looks;
     private readonly KindSource source;
@@ -58,7 +57,6 @@ public sealed class ObjectCatalogue
     {
         ArgumentNullException.ThrowIfNull(root);
         looks = new CatalogueLooks(file ?? throw new ArgumentNullException(nameof(file)));
-        looks.Only(root, topKeys);
 
         var explosion = looks.Animation(looks.Need(root, "explosion"));
         carExplode = new Template("CarExplode", o =>
@@ -75,6 +73,7 @@ public sealed class ObjectCatalogue
         var list = looks.Need(root, "templates");
         if (list.kind != JsonKind.Object) throw looks.Bad(list, "expected an object of templates by name");
         for (int i = 0; i < list.count; i++) kinds.AddNamed(Named(list.NameAt(i), list.ValueAt(i)));
+        source.Only("explosion", "templates");
     }
 
     /// <summary>The template of a kind whose looks the catalogue holds.</summary>

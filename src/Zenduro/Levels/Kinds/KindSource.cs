@@ -4,11 +4,13 @@ namespace Zenduro.Levels;
 
 /// <summary>
 /// What the kinds' templates are made from: a catalogue's looks reader and the section of the catalogue that holds
-/// the kinds' entries. A piece that several kinds share (the bones of the landscape) is read once.
+/// the kinds' entries. A piece that several kinds share (the bones of the landscape) is read once. The section holds
+/// the entries read through it and no other (<see cref="Only"/>, once they are read).
 /// </summary>
 public sealed class KindSource
 {
     private readonly Dictionary<string, object> shared = new(StringComparer.Ordinal);
+    private readonly List<string> read = [];
 
     public KindSource(CatalogueLooks looks, JsonValue section)
     {
@@ -21,7 +23,18 @@ public sealed class KindSource
     public JsonValue section { get; }
 
     /// <summary>The entry <paramref name="key"/> of the section, or an error naming the file and the key.</summary>
-    public JsonValue this[string key] => looks.Need(section, key);
+    public JsonValue this[string key]
+    {
+        get
+        {
+            var entry = looks.Need(section, key);
+            if (!read.Contains(key)) read.Add(key);
+            return entry;
+        }
+    }
+
+    /// <summary>Refuses an entry of the section that nothing read through it nor is one of <paramref name="others"/>.</summary>
+    public void Only(params IReadOnlyCollection<string> others) => looks.Only(section, [.. read, .. others]);
 
     /// <summary>The entry <paramref name="key"/> of the section, holding none but <paramref name="keys"/>.</summary>
     public JsonValue Entry(string key, params IReadOnlyCollection<string> keys)

@@ -28,9 +28,6 @@ public sealed class LevelKind
     /// <summary>The catalogue whose entries make the kind's template; none when the race scene gives no template.</summary>
     public LookSource source { get; init; }
 
-    /// <summary>The keys of its catalogue's section that the kind reads.</summary>
-    public IReadOnlyList<string> lookKeys { get; init; } = [];
-
     /// <summary>Makes the kind's template from its catalogue's section.</summary>
     public Func<KindSource, Template>? template { get; init; }
 

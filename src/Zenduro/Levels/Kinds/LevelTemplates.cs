@@ -19,9 +19,6 @@ public sealed class LevelTemplates
             byClass[(int)kind.cls] = (kind.template ?? throw new InvalidOperationException("The kind " + kind + " has no template."))(from);
     }
 
-    /// <summary>The keys of a catalogue section that the kinds of <paramref name="source"/> read.</summary>
-    public static IEnumerable<string> Keys(LookSource source) => LevelKinds.In(source).SelectMany(k => k.lookKeys).Distinct();
-
     /// <summary>The template of a kind, or none.</summary>
     public Template? this[LevelClass cls] => byClass[(int)cls];
 

@@ -14,7 +14,6 @@ namespace Zenduro.Levels;
 public sealed class ThemeScene
 {
     private static readonly string[] themeKeys = ["theme", "scene", "tiles", "tileLines", "shapeLines", "pillars", "planks", "finish", "waterFill", "waterLine", "parallax", "decor"];
-    private static readonly string[] sharedKeys = [.. LevelTemplates.Keys(LookSource.Themes), "fence"];
 
     /// <summary>The scene's name ("0_beach" ... "8_city").</summary>
     public string name { get; }
@@ -43,7 +42,6 @@ public sealed class ThemeScene
         this.name = name;
         this.theme = theme;
         looks.Only(entry, themeKeys);
-        looks.Only(shared, sharedKeys);
 
         tiles = looks.Slots(entry["tiles"], 10, fill: true);
         tileLines = looks.Slots(entry["tileLines"], -1, fill: false);
@@ -70,7 +68,8 @@ public sealed class ThemeScene
             layers.Add((looks.Sprite(l["picture"]), looks.Single(l["coef"]), looks.Single(l["y"])));
         }
 
-        templates = new LevelTemplates(LookSource.Themes, new KindSource(looks, shared));
+        var kinds = new KindSource(looks, shared);
+        templates = new LevelTemplates(LookSource.Themes, kinds);
         string heliName = templates[LevelClass.HelicopterObject]!.name;
 
         var set = looks.List(entry["decor"]);
@@ -96,6 +95,8 @@ public sealed class ThemeScene
             }
             made.Add(DecorTemplate.Make(looks, decorName, d));
         }
+        // The fence is there for the themes that list it.
+        kinds.Only("fence");
         foreach (var t in made) templates.AddNamed(t);
         decor = made;
         decorNames = names;

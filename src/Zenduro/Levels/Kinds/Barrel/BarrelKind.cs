@@ -9,7 +9,6 @@ public static class BarrelKind
     {
         take = LevelKind.Take<BarrelObject>,
         source = LookSource.Objects,
-        lookKeys = ["barrel"],
         template = from => BodyTemplate.Make<BarrelObject>(from.looks, "BarrelE", from["barrel"]),
         check = (record, _) => DynamicBodyKeys.Read(record),
         body = KindBody.Point,

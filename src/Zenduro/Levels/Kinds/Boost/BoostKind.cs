@@ -12,7 +12,6 @@ public static class BoostKind
     {
         take = LevelKind.Take<BoostObject>,
         source = LookSource.Themes,
-        lookKeys = ["ring"],
         template = Make,
         check = (record, _) => BoostKeys.Read(record),
     };

@@ -10,7 +10,6 @@ public static class FinishKind
     {
         take = LevelKind.Take<FinishObject>,
         source = LookSource.Themes,
-        lookKeys = ["finishZone"],
         template = Make,
         check = (record, _) => TriggerPose.Read(record),
     };

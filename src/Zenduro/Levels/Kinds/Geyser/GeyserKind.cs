@@ -13,7 +13,6 @@ public static class GeyserKind
     {
         take = LevelKind.Take<GeyserObject>,
         source = LookSource.Objects,
-        lookKeys = ["geyser"],
         template = Make,
         check = (record, _) => GeyserKeys.Read(record),
     };

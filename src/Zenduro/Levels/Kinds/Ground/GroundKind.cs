@@ -10,7 +10,6 @@ public static class GroundKind
     {
         take = LevelKind.Take<GroundObject>,
         source = LookSource.Themes,
-        lookKeys = ["bones"],
         template = from =>
         {
             var bones = BonesLook.Of(from);

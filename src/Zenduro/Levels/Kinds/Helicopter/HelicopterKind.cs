@@ -17,7 +17,6 @@ public static class HelicopterKind
     {
         take = LevelKind.Take<HelicopterObject>,
         source = LookSource.Themes,
-        lookKeys = ["helicopter"],
         template = Make,
         check = (record, _) => DecorObject.ReadPose(record),
     };

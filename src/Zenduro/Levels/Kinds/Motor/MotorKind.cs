@@ -9,7 +9,6 @@ public static class MotorKind
     {
         take = LevelKind.Take<MotorObject>,
         source = LookSource.Objects,
-        lookKeys = ["motor"],
         template = from => JointTemplate.Make<MotorObject>(from, "motor", "MotorJointE", (c, s) => c.sprites = s),
         check = (record, _) => MotorKeys.Read(record),
         joint = true,

@@ -12,7 +12,6 @@ public static class MoverKind
     {
         take = LevelKind.Take<MoverPatherObject>,
         source = LookSource.Objects,
-        lookKeys = ["mover"],
         template = Make,
         // A mover's path is walked, not built into a body: its vertex count is its own business.
         check = (record, _) =>

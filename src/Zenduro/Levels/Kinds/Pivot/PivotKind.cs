@@ -9,7 +9,6 @@ public static class PivotKind
     {
         take = LevelKind.Take<PivotObject>,
         source = LookSource.Objects,
-        lookKeys = ["pivot"],
         template = from => JointTemplate.Make<PivotObject>(from, "pivot", "PivotJointE", (c, s) => c.sprites = s),
         check = (record, _) => PivotKeys.Read(record),
         joint = true,

@@ -13,7 +13,6 @@ public static class PlankKind
     {
         take = LevelKind.Take<PlankObject>,
         source = LookSource.Themes,
-        lookKeys = ["bones"],
         template = from =>
         {
             var bones = BonesLook.Of(from);

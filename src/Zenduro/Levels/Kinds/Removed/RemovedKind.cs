@@ -12,7 +12,6 @@ public static class RemovedKind
     {
         take = LevelKind.Take<RemovedBodyObject>,
         source = LookSource.Objects,
-        lookKeys = ["removed"],
         template = from => BodyTemplate.Make<RemovedBodyObject>(from.looks, "Removed", from["removed"]),
         check = (record, _) => DynamicBodyKeys.Read(record),
         body = KindBody.Point,

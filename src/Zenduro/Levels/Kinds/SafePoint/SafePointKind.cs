@@ -10,7 +10,6 @@ public static class SafePointKind
     {
         take = LevelKind.Take<SafePointObject>,
         source = LookSource.Themes,
-        lookKeys = ["checkpoint"],
         template = Make,
         check = (record, _) => TriggerPose.Read(record),
     };

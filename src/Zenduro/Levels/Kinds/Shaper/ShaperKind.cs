@@ -13,7 +13,6 @@ public static class ShaperKind
     {
         take = LevelKind.Take<ShaperObject>,
         source = LookSource.Themes,
-        lookKeys = ["bones"],
         template = from =>
         {
             var bones = BonesLook.Of(from);

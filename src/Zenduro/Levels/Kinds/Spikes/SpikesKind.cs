@@ -10,7 +10,6 @@ public static class SpikesKind
     {
         take = LevelKind.Take<SpikesObject>,
         source = LookSource.Themes,
-        lookKeys = ["spikes"],
         template = Make,
         check = (record, _) => LevelObjectData.Create(false, record["params"]),
     };

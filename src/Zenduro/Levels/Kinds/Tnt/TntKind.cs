@@ -10,7 +10,6 @@ public static class TntKind
     {
         take = LevelKind.Take<TntObject>,
         source = LookSource.Objects,
-        lookKeys = ["tnt"],
         template = Make,
         check = (record, _) => TntKeys.Read(record),
         body = KindBody.Point,

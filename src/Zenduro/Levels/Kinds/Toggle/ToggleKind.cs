@@ -11,7 +11,6 @@ public static class ToggleKind
     {
         take = LevelKind.Take<ToggleObject>,
         source = LookSource.Themes,
-        lookKeys = ["switch"],
         template = Make,
         check = (record, _) => ToggleKeys.Read(record),
     };

@@ -5,10 +5,9 @@ namespace Zenduro.Levels;
 
 /// <summary>
 /// Checks the shape of a level document before it is built: "settings" with a known "theme" and three positive ascending
-/// star times in "prizes", "layers" of arrays (or null), records with a string "className" and a "params" object, the
-/// outline of every outline-built row (enough distinct vertices, an area for closed outlines) and the player start's
-/// point. The keys of each level object class are its own to check. Each problem names the file, the layer, the record,
-/// its className and the JSON path.
+/// star times in "prizes", "layers" of arrays (or null), records with a string "className" and a "params" object, each
+/// record as its kind checks it (<see cref="LevelKind.check"/>: the outline of outline-built kinds, the player start's
+/// point) and the joints' bodies. Each problem names the file, the layer, the record, its className and the JSON path.
 /// </summary>
 public static class LevelDocumentValidator
 {
@@ -23,6 +22,9 @@ public static class LevelDocumentValidator
             return problems;
         }
         ValidateSettings(root, file, problems);
+        // The kinds that read keys by theme check them for the level's theme, or for none when it is not readable.
+        int theme = root.TryGet("settings", out var s) && s.kind == JsonKind.Object && s.TryGet("theme", out var t)
+            && t.kind == JsonKind.Integer && t.GetInt64() is >= 0 and <= (long)ThemesEnum.City ? (int)t.GetInt64() : -1;
         if (!root.TryGet("layers", out var layers))
         {
             problems.Add(file + ": \"layers\" is missing");
@@ -42,7 +44,7 @@ public static class LevelDocumentValidator
                 problems.Add(file + ": layer " + l + " (" + layer.path + ") is " + JsonUtil.KindName(layer.kind) + ", not an array of records");
                 continue;
             }
-            for (int r = 0; r < layer.count; r++) ValidateRecord(layer[r], file + ": layer " + l + ", record " + r, problems);
+            for (int r = 0; r < layer.count; r++) ValidateRecord(layer[r], file + ": layer " + l + ", record " + r, theme, problems);
         }
         ValidateStart(layers, file, problems);
         ValidateJoints(layers, file, problems);
@@ -90,11 +92,13 @@ public static class LevelDocumentValidator
         var joints = new List<(string where, JsonValue p)>();
         foreach (var (where, row, p) in Records(layers, file))
         {
-            if (row is LevelClass.MotorObject or LevelClass.PivotObject) joints.Add((where, p));
+            var kind = LevelKinds.Of(row);
+            if (kind is { joint: true }) joints.Add((where, p));
             if (!Number(p, "x", out double x) || !Number(p, "y", out double y)) continue;
-            switch (row)
+            // Templates and records of no row may be anything: a point-placed body is assumed.
+            switch (kind?.body ?? KindBody.Point)
             {
-                case LevelClass.ShaperObject or LevelClass.PlankObject:
+                case KindBody.Outline:
                     if (!p.TryGet("isStatic", out var st) || st.kind != JsonKind.Boolean || st.GetBoolean()) break;
                     if (!p.TryGet("vertices", out var vs) || vs.kind != JsonKind.Array) break;
                     double thick = Number(p, "shapeH", out double h) ? Math.Abs(h) : 20, far = thick;
@@ -102,7 +106,7 @@ public static class LevelDocumentValidator
                         if (Number(vs[i], "x", out double vx) && Number(vs[i], "y", out double vy)) far = Math.Max(far, Math.Sqrt(vx * vx + vy * vy) + thick);
                     reaches.Add((x, y, far));
                     break;
-                case LevelClass.Template or LevelClass.Nothing or LevelClass.BarrelObject or LevelClass.RemovedBodyObject or LevelClass.TntObject:
+                case KindBody.Point:
                     reaches.Add((x, y, PointBodyReach));
                     break;
             }
@@ -161,7 +165,7 @@ public static class LevelDocumentValidator
         }
     }
 
-    private static void ValidateRecord(JsonValue record, string where, List<string> problems)
+    private static void ValidateRecord(JsonValue record, string where, int theme, List<string> problems)
     {
         if (record.kind != JsonKind.Object)
         {
@@ -183,70 +187,11 @@ public static class LevelDocumentValidator
         try
         {
             RecordLimits.Check(p);
-            var outline = Outline(className);
-            if (outline != null) ValidateOutline(record, className, outline.Value);
-            else if (className.Contains("PlayerWP", StringComparison.Ordinal))
-            {
-                JsonUtil.JsonDataToFloat(p["x"]);
-                JsonUtil.JsonDataToFloat(p["y"]);
-            }
+            LevelKinds.Match(className)?.check?.Invoke(record, theme);
         }
         catch (JsonDataException e)
         {
             problems.Add(where + ": " + e.Message);
         }
-    }
-
-    // Which rows build from an outline, and whether it is closed; null for the others. The order is the table's.
-    private static bool? Outline(string className)
-    {
-        if (className.Contains("MoverPather", StringComparison.Ordinal)) return false;
-        if (className.Contains("WaterShaper", StringComparison.Ordinal)) return true;
-        if (className.Contains("GroundPather", StringComparison.Ordinal) || className.Contains("BonesPather", StringComparison.Ordinal)) return false;
-        if (className.Contains("LandscapeShaper", StringComparison.Ordinal) || className.Contains("FinishShaper", StringComparison.Ordinal)) return true;
-        if (className.Contains("DynamicPather", StringComparison.Ordinal) || className.Contains("PillarPather", StringComparison.Ordinal)) return false;
-        return null;
-    }
-
-    private static void ValidateOutline(JsonValue record, string className, bool closed)
-    {
-        var p = record["params"];
-        Number(p["x"]);
-        Number(p["y"]);
-        Number(p["rotation"]);
-        var vertices = p["vertices"];
-        if (vertices.kind == JsonKind.Array)
-        {
-            for (int i = 0; i < vertices.count; i++)
-            {
-                Number(vertices[i]["x"]);
-                Number(vertices[i]["y"]);
-            }
-        }
-        bool mover = className.Contains("MoverPather", StringComparison.Ordinal);
-        var geom = MyMath.FromJsonData(record, mover);
-        try
-        {
-            // A mover's path is walked, not built into a body: its vertex count is its own business.
-            if (!mover) PhysicUtil.CheckGeometry(geom, closed);
-            if (className.Contains("DynamicPather", StringComparison.Ordinal) || className.Contains("PillarPather", StringComparison.Ordinal))
-            {
-                // Kinds that set their own height use 20 or 16: the written one (or 20) stands for them here.
-                double shapeH = p.TryGet("shapeH", out var h) && h.kind is JsonKind.Integer or JsonKind.Real && h.GetDouble() > 0 ? h.GetDouble() : 20;
-                PhysicUtil.CheckPather(geom, shapeH);
-            }
-        }
-        finally
-        {
-            geom.Dispose();
-        }
-    }
-
-    // The tolerant reader logs a value of the wrong kind and reads 0; in a shipped document that is a fault.
-    private static void Number(JsonValue value)
-    {
-        if (value.kind is JsonKind.Integer or JsonKind.Real) return;
-        if (value.kind == JsonKind.String) JsonUtil.ParseDecimal(value.GetString(), value.path);
-        else throw new JsonDataException("Bad value at " + value.path + ": expected a number, found " + JsonUtil.KindName(value.kind), value.path);
     }
 }

@@ -19,6 +19,13 @@ internal static class LevelParams
         return result;
     }
 
+    /// <summary>
+    /// A key that its kind's reader takes only when present, now needed (a joint that found its bodies): its value, or
+    /// the document error of its absence.
+    /// </summary>
+    public static T Needed<T>(T? value, JsonValue p, string key) where T : struct =>
+        value ?? throw new JsonDataException("Missing key \"" + key + "\" at " + p.path, p.path);
+
     /// <summary>A document error naming the value's path.</summary>
     public static JsonDataException Bad(JsonValue value, string what) =>
         new("Bad value at " + value.path + ": " + what, value.path);

@@ -114,11 +114,7 @@ public static class PhysicUtil
     {
         ArgumentNullException.ThrowIfNull(record);
         ArgumentNullException.ThrowIfNull(geom);
-        var p = record["params"];
-        var thick = p["thick"];
-        double thickness = thick.isNull ? DefaultThickness : JsonUtil.JsonDataToDouble(thick);
-        float dir = (float)(JsonUtil.JsonDataToDouble(p["direction"]) * -ToRadF);
-        bool directed = p["directed"].GetBoolean();
+        var (thickness, dir, directed) = ReadGroundKeys(record["params"]);
         var v = Distinct(geom, closed: false);
 
         var body = new Body(BodyType.STATIC, Vec2.weak(geom.x, geom.y));
@@ -158,6 +154,18 @@ public static class PhysicUtil
         if (body.shapes.empty()) return null;
         body.align();
         return body;
+    }
+
+    /// <summary>
+    /// The keys of a ground body: its strip's "thick" (null: the default), the "direction" its ends are cut at
+    /// (degrees, as written) and whether they are ("directed").
+    /// </summary>
+    internal static (double thickness, float dir, bool directed) ReadGroundKeys(JsonValue p)
+    {
+        var thick = p["thick"];
+        double thickness = thick.isNull ? DefaultThickness : JsonUtil.JsonDataToDouble(thick);
+        float dir = (float)(JsonUtil.JsonDataToDouble(p["direction"]) * -ToRadF);
+        return (thickness, dir, p["directed"].GetBoolean());
     }
 
     /// <summary>

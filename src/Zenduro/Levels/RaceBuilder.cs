@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Race;
@@ -25,26 +24,6 @@ public sealed class RaceBuilder : Component, ILevelBuilder
     /// <summary>The default level document, used when <see cref="GameData.levelJson"/> holds none.</summary>
     public TextAsset? jsonData;
 
-    // One template per fixed row of the className table, in the table's terms.
-    public Template? groundPatherSample;
-    public Template? landscapeShaperSample;
-    public Template? plankSample;
-    public Template? water;
-    public Template? finishZone;
-    public Template? tnt;
-    public Template? motor;
-    public Template? toggle;
-    public Template? mover;
-    public Template? barrel;
-    public Template? pivot;
-    public Template? safePoint;
-    public Template? removed;
-    public Template? spikes;
-    public Template? helicopter;
-    public Template? cameraZone;
-    public Template? geyser;
-    public Template? boost;
-
     /// <summary>Further templates, found by their name (the first row of the className table).</summary>
     public Template[]? objects;
 
@@ -56,6 +35,9 @@ public sealed class RaceBuilder : Component, ILevelBuilder
 
     /// <summary>Why the last build stopped, or none when it finished.</summary>
     public LevelBuildFailure? failure { get; private set; }
+
+    // The template of each kind of the className table, by its class; a kind without one builds nothing.
+    private readonly Template?[] rows = new Template?[Enum.GetValues<LevelClass>().Length];
 
     private readonly List<SceneObject> made = [];
     private int layerAt = -1;
@@ -97,6 +79,16 @@ public sealed class RaceBuilder : Component, ILevelBuilder
         }
         made.Clear();
         return failure;
+    }
+
+    /// <summary>The template that builds the kind <paramref name="cls"/>, or none.</summary>
+    public Template? Template(LevelClass cls) => (uint)cls < (uint)rows.Length ? rows[(int)cls] : null;
+
+    /// <summary>Sets the template that builds the kind <paramref name="cls"/> (none: the kind builds nothing).</summary>
+    public void SetTemplate(LevelClass cls, Template? template)
+    {
+        if (LevelKinds.Of(cls)?.take == null) throw new ArgumentException("No kind of object is built as " + cls + ".", nameof(cls));
+        rows[(int)cls] = template;
     }
 
     /// <summary>Builds <see cref="map"/> when it does not exist yet.</summary>
@@ -158,16 +150,16 @@ public sealed class RaceBuilder : Component, ILevelBuilder
         var cls = LevelClassTable.Resolve(className, map);
         if (cls == LevelClass.PlayerStart)
         {
-            var p = record["params"];
-            float x = p["x"].GetSingle();
-            float y = p["y"].GetSingle();
-            (race ?? throw new InvalidOperationException("The race builder has no race manager for the player start.")).SetupPlayerStart(new Vector3(x, -y, 0f));
+            var start = PlayerStartKind.Read(record);
+            (race ?? throw new InvalidOperationException("The race builder has no race manager for the player start.")).SetupPlayerStart(start);
             return;
         }
-        var template = TemplateFor(cls, className);
+        // A named template builds its LevelObject; a kind builds its own class, once the scene gives it a template.
+        var kind = LevelKinds.Of(cls);
+        var template = cls == LevelClass.Template ? map![className] : kind == null ? null : rows[(int)cls];
         if (template == null) return;
         var copy = template.Instantiate();
-        var obj = RowObject(cls, copy);
+        var obj = kind == null ? copy.GetComponentInChildren<LevelObject>(includeInactive: true) : kind.take!(copy);
         if (obj == null)
         {
             SceneObject.Destroy(copy);
@@ -188,55 +180,6 @@ public sealed class RaceBuilder : Component, ILevelBuilder
         }
         copy.SetParent(layer, keepWorldPlacement: true);
     }
-
-    // A fixed row builds nothing until its class exists; each class joins here and in RowObject with its template field.
-    private Template? TemplateFor(LevelClass cls, string className) => cls switch
-    {
-        LevelClass.Template => map![className],
-        LevelClass.GroundObject => groundPatherSample,
-        LevelClass.ShaperObject => landscapeShaperSample,
-        LevelClass.PlankObject => plankSample,
-        LevelClass.WaterObject => water,
-        LevelClass.FinishObject => finishZone,
-        LevelClass.ToggleObject => toggle,
-        LevelClass.SafePointObject => safePoint,
-        LevelClass.SpikesObject => spikes,
-        LevelClass.HelicopterObject => helicopter,
-        LevelClass.CameraZone => cameraZone,
-        LevelClass.BoostObject => boost,
-        LevelClass.TntObject => tnt,
-        LevelClass.MotorObject => motor,
-        LevelClass.MoverPatherObject => mover,
-        LevelClass.BarrelObject => barrel,
-        LevelClass.PivotObject => pivot,
-        LevelClass.RemovedBodyObject => removed,
-        LevelClass.GeyserObject => geyser,
-        _ => null,
-    };
-
-    private static LevelObject? RowObject(LevelClass cls, SceneObject copy) => cls switch
-    {
-        LevelClass.Template => copy.GetComponentInChildren<LevelObject>(includeInactive: true),
-        LevelClass.GroundObject => copy.GetComponentInChildren<GroundObject>(includeInactive: true),
-        LevelClass.ShaperObject => copy.GetComponentInChildren<ShaperObject>(includeInactive: true),
-        LevelClass.PlankObject => copy.GetComponentInChildren<PlankObject>(includeInactive: true),
-        LevelClass.WaterObject => copy.GetComponentInChildren<WaterObject>(includeInactive: true),
-        LevelClass.FinishObject => copy.GetComponentInChildren<FinishObject>(includeInactive: true),
-        LevelClass.ToggleObject => copy.GetComponentInChildren<ToggleObject>(includeInactive: true),
-        LevelClass.SafePointObject => copy.GetComponentInChildren<SafePointObject>(includeInactive: true),
-        LevelClass.SpikesObject => copy.GetComponentInChildren<SpikesObject>(includeInactive: true),
-        LevelClass.HelicopterObject => copy.GetComponentInChildren<HelicopterObject>(includeInactive: true),
-        LevelClass.CameraZone => copy.GetComponentInChildren<CameraZone>(includeInactive: true),
-        LevelClass.BoostObject => copy.GetComponentInChildren<BoostObject>(includeInactive: true),
-        LevelClass.TntObject => copy.GetComponentInChildren<TntObject>(includeInactive: true),
-        LevelClass.MotorObject => copy.GetComponentInChildren<MotorObject>(includeInactive: true),
-        LevelClass.MoverPatherObject => copy.GetComponentInChildren<MoverPatherObject>(includeInactive: true),
-        LevelClass.BarrelObject => copy.GetComponentInChildren<BarrelObject>(includeInactive: true),
-        LevelClass.PivotObject => copy.GetComponentInChildren<PivotObject>(includeInactive: true),
-        LevelClass.RemovedBodyObject => copy.GetComponentInChildren<RemovedBodyObject>(includeInactive: true),
-        LevelClass.GeyserObject => copy.GetComponentInChildren<GeyserObject>(includeInactive: true),
-        _ => null,
-    };
 
     /// <summary>The lowest point of every ground and shaper; a level without any has its player start's height.</summary>
     public static double LevelFloor(List<BaseObject> objects)

@@ -1,4 +1,5 @@
 using Zenduro.Engine;
+using Zenduro.Game;
 
 namespace Zenduro.Levels;
 
@@ -8,7 +9,11 @@ public class DecorObject : LevelObject
     public override void Build(JsonValue record)
     {
         base.Build(record);
-        UpdateXYR(MyMath.PosFromJsonData(record));
-        UpdateScale(MyMath.ScaleFromJsonData(record));
+        var (pose, scale) = ReadPose(record);
+        UpdateXYR(pose);
+        UpdateScale(scale);
     }
+
+    /// <summary>A decor's keys: its pose ("x", "y", "rotation") and its scale ("scaleX", "scaleY", both optional).</summary>
+    public static (PointXYR pose, PointXY scale) ReadPose(JsonValue record) => (MyMath.PosFromJsonData(record), MyMath.ScaleFromJsonData(record));
 }

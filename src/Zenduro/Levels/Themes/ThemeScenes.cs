@@ -87,11 +87,11 @@ public static class ThemeScenes
     /// </summary>
     internal static ThemeScene Read(JsonValue catalogue, string sceneName)
     {
-        var at = new ThemeLooks(CatalogueResource, 1f);
+        var at = new CatalogueLooks(CatalogueResource);
         try
         {
             at.Only(catalogue, "pixelsPerUnit", "shared", "themes");
-            var looks = new ThemeLooks(CatalogueResource, at.Positive(catalogue["pixelsPerUnit"]));
+            var looks = new CatalogueLooks(CatalogueResource, at.PositiveSingle(catalogue["pixelsPerUnit"]));
             var themes = catalogue["themes"];
             looks.Only(themes, [.. Enum.GetValues<ThemesEnum>().Where(Has).Select(t => t.ToString())]);
             for (int i = 0; i < themes.count; i++)

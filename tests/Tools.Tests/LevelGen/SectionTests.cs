@@ -22,13 +22,39 @@ public sealed class SectionTests
     public void The_bot_finishes_the_section_alone(string section, double knob)
     {
         var ws = Workspace.Find();
+        using var racer = new Racer(ws.assets);
+        var log = new StringWriter();
+        var found = new Solver(racer, ws.Make(Alone(section, knob)), log).Solve();
+        Assert.True(found != null, section + " at " + knob + " is not finished by the bot:\n" + log);
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(1.0)]
+    public void The_loop_is_ridden_round_on_its_track(double knob)
+    {
+        // A loop the bike jumped, rode under or fell out of would still let it finish: the frame must turn a whole
+        // turn with a wheel on the track, and come out on its wheels.
+        var ws = Workspace.Find();
+        var course = ws.Make(Alone("loop", knob));
+        using var racer = new Racer(ws.assets);
+        var rider = new Rider(new Terrain(course), RiderParams.Default);
+        double turned = 0;
+        var o = racer.Ride(Zenduro.Engine.JsonReader.Parse(course.document.Write()), 0, v =>
+        {
+            if (v.backOnGround || v.frontOnGround) turned = Math.Max(turned, v.angle);
+            return rider.Next(v);
+        }, Solver.MaxSteps);
+        Assert.Equal((Zenduro.Race.Harness.RaceOutcomeKind.Finished, 0), (o.kind, o.deaths));
+        Assert.InRange(turned, 2 * Math.PI - 0.3, 2 * Math.PI + 0.5);
+    }
+
+    private static PlannedLevel Alone(string section, double knob)
+    {
         var level = new PlannedLevel { world = "test", file = section, theme = 0, seed = 7 };
         level.sections.Add(("start", 0));
         level.sections.Add((section, knob));
         level.sections.Add(("finish", 0));
-        using var racer = new Racer(ws.assets);
-        var log = new StringWriter();
-        var found = new Solver(racer, ws.Make(level), log).Solve();
-        Assert.True(found != null, section + " at " + knob + " is not finished by the bot:\n" + log);
+        return level;
     }
 }

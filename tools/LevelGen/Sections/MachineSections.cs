@@ -111,8 +111,9 @@ internal sealed class Swinging : Section
 }
 
 /// <summary>
-/// A ferry over a pit: a plank pinned by two pivots to a mover's carrier body that shuttles it across the opening at
-/// the way's level; the opening and the gaps at the plank's ends grow with the knob, a second pit from 0.5 on.
+/// A ferry over a pit: a plank pinned by two pivots to a mover's carrier body that shuttles it across the opening,
+/// dipping below the way at its far end; the gaps at the plank's ends never let a wheel in. It runs faster and dips
+/// deeper with the knob, a second pit from 0.5 on.
 /// </summary>
 internal sealed class CarrierPlatform : Section
 {
@@ -123,26 +124,26 @@ internal sealed class CarrierPlatform : Section
     {
         double x0 = c.x, y = c.y;
         c.Line(250, 0);
-        Pit(c, y, Lerp(190, 220, k), Lerp(40, 70, k));
+        Pit(c, y, Lerp(30, 40, k), Lerp(0, 20, k), Lerp(40, 70, k));
         if (k >= 0.5)
         {
             c.Line(300, 0);
-            Pit(c, y, Lerp(200, 230, k), Lerp(50, 80, k));
+            Pit(c, y, Lerp(34, 44, k), Lerp(5, 25, k), Lerp(50, 80, k));
         }
         c.Line(300, 0);
         c.Zone(x0, c.x, Lerp(380, 340, k));
     }
 
-    private static void Pit(Course c, double y, double opening, double speed)
+    private static void Pit(Course c, double y, double travel, double dip, double speed)
     {
         const double plank = 160, depth = 160;
         double left = c.x;
         c.Wall(depth);
-        c.Line(opening - 2 * depth * 0.3, 0);
+        c.Line(plank + travel - 2 * depth * 0.3, 0);
         c.Wall(-depth);
-        double travel = opening - plank, from = left + plank / 2, py = y + 10.5;
+        double from = left + plank / 2, py = y + 10.5;
         c.Add(new Rec("Plank1").N("id", -1).N("safeId", 0).N("x", from).N("y", py).N("rotation", 0).B("active", true));
-        c.Add(new Rec("MoverPather").N("id", -1).N("safeId", 0).N("x", from).N("y", py).N("rotation", 0).V([(0, 0), (travel, 0)])
+        c.Add(new Rec("MoverPather").N("id", -1).N("safeId", 0).N("x", from).N("y", py).N("rotation", 0).V([(0, 0), (travel, dip)])
             .B("body", true).N("speed", speed).N("accelDist", 10).N("cycle", 0).N("active", 1).N("startTime", 0).N("sideWait", 0.5)
             .B("stopOnEnd", false).N("position", 0));
         // Two pins inside the carrier's circle hold the plank level on it.

@@ -12,6 +12,8 @@ internal sealed class Course
     public readonly List<((double x, double y) a, (double x, double y) b)> surfaces = [];
     public readonly List<Zone> zones = [];
     public readonly List<double> checkpoints = [];
+    /// <summary>Stretches where no decor stands (it would cover the ride).</summary>
+    public readonly List<(double x0, double x1)> bare = [];
     public readonly List<string> sections = [];
     public readonly List<double> sectionStarts = [];
     public readonly Rng rng;

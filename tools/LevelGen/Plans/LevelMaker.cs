@@ -62,6 +62,7 @@ internal static class LevelMaker
         {
             double gy = c.GroundY(x);
             if (Math.Abs(c.GroundY(x + 20) - gy) > 8 || Math.Abs(c.GroundY(x - 20) - gy) > 8) continue;
+            if (c.bare.Any(b => x > b.x0 && x < b.x1)) continue;
             string name = dressing.decor[rng.Pick(dressing.decor.Count)];
             double scale = Math.Round(rng.Range(0.75, 1.25), 2);
             var rec = new Rec(name).N("x", x).N("y", gy).N("rotation", 0).N("scaleX", scale).N("scaleY", scale);

@@ -26,13 +26,14 @@ internal sealed class LoopTheLoop : Section
         double cx = c.x + r;
         c.Line(2 * r + 500, 0);
         int rising = c.Group(), falling = c.Group();
-        // A silent switch: the swap is no event of the ride.
-        c.Add(Box("ToggleE", cx, gy - 2 * r + 40, 60, 60).N("id", falling).N("id_off", rising).N("safeId", 0).B("off", false).N("sndId", 2).B("fnl", false));
+        // A silent switch hung upside down from the top of the track: the bike flips it passing under.
+        c.Add(new Rec("ToggleE").N("x", cx).N("y", gy - 2 * r + 35).N("rotation", 180).N("width", 60).N("height", 60).N("id", falling).N("id_off", rising).N("safeId", 0).B("off", false).N("sndId", 2).B("fnl", false));
         // Each half reaches 30 degrees past the top, so the bike is on both when the switch swaps them.
         c.Add(Half(cx, gy, r, -90, 120, rising, remove: true));
         c.Add(Half(cx, gy, r, 60, 270, falling, remove: false));
         c.document.back.Add(Drawn(cx, gy, r, -90, 90));
         c.document.back.Add(Drawn(cx, gy, r, 90, 270));
+        c.bare.Add((cx - r - Band - 60, cx + r + Band + 60));
         c.Zone(x0, cx - r - 60, Lerp(600, 650, k));
         c.Zone(cx - r - 60, cx + r + 60, 650, loop: true);
         c.Zone(cx + r + 60, c.x, 450);

@@ -111,7 +111,7 @@ internal sealed class Swinging : Section
 }
 
 /// <summary>
-/// A ferry over a pit: a plank pinned by two pivots to a mover's carrier body that shuttles it across the opening,
+/// A ferry over a pit: a plank pinned by pivots to movers' carrier bodies that shuttle it across the opening,
 /// dipping below the way at its far end; the gaps at the plank's ends never let a wheel in. It runs faster and dips
 /// deeper with the knob, a second pit from 0.5 on.
 /// </summary>
@@ -143,11 +143,13 @@ internal sealed class CarrierPlatform : Section
         c.Wall(-depth);
         double from = left + plank / 2, py = y + 10.5;
         c.Add(new Rec("Plank1").N("id", -1).N("safeId", 0).N("x", from).N("y", py).N("rotation", 0).B("active", true));
-        c.Add(new Rec("MoverPather").N("id", -1).N("safeId", 0).N("x", from).N("y", py).N("rotation", 0).V([(0, 0), (travel, dip)])
-            .B("body", true).N("speed", speed).N("accelDist", 10).N("cycle", 0).N("active", 1).N("startTime", 0).N("sideWait", 0.5)
-            .B("stopOnEnd", false).N("position", 0));
-        // Two pins inside the carrier's circle hold the plank level on it.
-        foreach (double dx in new[] { -8.0, 8.0 })
+        // Two carriers on the same path in step, one under each end of the plank and pinned to it there: pins a
+        // plank's length apart hold it level where two inside one carrier let it rock at every turn.
+        foreach (double dx in new[] { -64.0, 64.0 })
+            c.Add(new Rec("MoverPather").N("id", -1).N("safeId", 0).N("x", from + dx).N("y", py).N("rotation", 0).V([(0, 0), (travel, dip)])
+                .B("body", true).N("speed", speed).N("accelDist", travel / 3).N("cycle", 0).N("active", 1).N("startTime", 0).N("sideWait", 0.5)
+                .B("stopOnEnd", false).N("position", 0));
+        foreach (double dx in new[] { -64.0, 64.0 })
             c.Add(new Rec("PivotJointE").N("id", -1).N("safeId", 0).N("x", from + dx).N("y", py).N("graphic", 0));
         c.surfaces.Add(((left, y), (c.x, y)));
     }

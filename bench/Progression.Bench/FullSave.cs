@@ -1,5 +1,5 @@
+using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Race;
 
 /// <summary>A save as full as the game makes: every level of every world, 12 event slots, 3 challenges, all 34 bikes.</summary>
 internal static class FullSave

@@ -1,5 +1,6 @@
 using Ostrin;
 using Zenduro.Engine;
+using Zenduro.Levels;
 using Zenduro.Race;
 using Material = Ostrin.Material;
 

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
+using Zenduro.Scenes;
 using Zenduro.UI;
 
 namespace Zenduro.Bench;

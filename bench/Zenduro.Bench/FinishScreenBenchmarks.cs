@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Race;
 using Zenduro.Services;
 using Zenduro.UI;
 

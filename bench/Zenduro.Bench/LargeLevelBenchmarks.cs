@@ -3,8 +3,9 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Zenduro.Engine;
-using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Game;
+using Zenduro.Scenes;
+using Zenduro.Scenes.Harness;
 
 namespace Zenduro.Bench;
 

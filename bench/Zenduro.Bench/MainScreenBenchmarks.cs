@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Race;
+using Zenduro.Scenes;
 using Zenduro.Services;
 using Zenduro.UI;
 

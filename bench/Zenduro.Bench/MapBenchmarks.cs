@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Race;
-using Zenduro.UI;
+using Zenduro.Scenes;
 
 namespace Zenduro.Bench;
 

@@ -3,7 +3,7 @@ using Ostrin;
 using Zenduro.Engine;
 using Zenduro.Levels;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes;
 
 namespace Zenduro.Bench;
 

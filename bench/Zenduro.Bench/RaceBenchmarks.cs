@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Zenduro.Engine;
-using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes.Harness;
 
 namespace Zenduro.Bench;
 

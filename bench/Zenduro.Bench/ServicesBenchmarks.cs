@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Zenduro.Engine;
-using Zenduro.Progression;
 using Zenduro.Services;
 
 namespace Zenduro.Bench;
@@ -30,7 +29,7 @@ public class ServicesIdleFrameBenchmarks
         bench.SettledFrames(60);
         AnalyticsManager.Instance.TrackEvent("UsualSession");
         // Far enough ahead that no run of the benchmark reaches it on the manual clock.
-        NotificationManager.Instance.NotifyEvent(0, Race.BikesEnum.Ninja, 3e7f, true);
+        NotificationManager.Instance.NotifyEvent(0, Game.BikesEnum.Ninja, 3e7f, true);
         bench.SettledFrames(60);
         if (!GameServicesManager.Instance.cloudSavesReady || !BMFirebaseManager.SetUp || !AdManager.Instance.IsRewardedAvailable())
             throw new InvalidOperationException("The services did not start.");

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Zenduro.Engine;
-using Zenduro.Progression;
 using Zenduro.UI;
 
 namespace Zenduro.Bench;

@@ -2,8 +2,10 @@ using System.Globalization;
 using System.Text;
 using Zenduro.Engine;
 using Ostrin;
+using Zenduro.Game;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes;
+using Zenduro.Scenes.Harness;
 
 namespace Zenduro.Bench;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Zenduro.Engine;
-using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes;
+using Zenduro.Scenes.Harness;
 
 namespace Zenduro.Bench;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Zenduro.Engine;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes;
 
 namespace Zenduro.Bench;
 

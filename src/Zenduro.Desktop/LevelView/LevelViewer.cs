@@ -1,8 +1,8 @@
 using System.Numerics;
 using Zenduro.Engine;
-using Zenduro.Levels;
+using Zenduro.Game;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes;
 
 namespace Zenduro.Desktop;
 

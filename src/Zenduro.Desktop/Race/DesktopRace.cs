@@ -1,9 +1,10 @@
 using System.Globalization;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
 using Zenduro.Progression;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes;
 using Zenduro.Services;
 using Zenduro.UI;
 using EngineColor = Zenduro.Engine.Color;
@@ -17,7 +18,7 @@ namespace Zenduro.Desktop;
 /// </summary>
 public static class DesktopRace
 {
-    public const string BootScene = UI.BootScene.Name;
+    public const string BootScene = Scenes.BootScene.Name;
 
     /// <summary>The level to start in, or none for campaign level 0.</summary>
     public static (WorldsEnum world, int levelId)? level;
@@ -33,7 +34,7 @@ public static class DesktopRace
 
     public static void Register()
     {
-        UI.BootScene.Register();
+        Scenes.BootScene.Register();
         Boot.startOverride = level != null || levelResource != null || ghost != null ? RaceBoot.Start : null;
         RaceScenes.Register(Setup, themed: true);
         MapScenes.Register();

@@ -11,7 +11,7 @@ namespace Zenduro.Desktop;
 /// write them) or box ("width", "height"), with the game's ground filter, material and tag, counted as ground by the
 /// bike, drawn with the earth picture repeated over it.
 /// </summary>
-public sealed class BedGround : Zenduro.Race.LevelObject
+public sealed class BedGround : Zenduro.Levels.LevelObject
 {
     public const string ClassName = "BedGround";
 

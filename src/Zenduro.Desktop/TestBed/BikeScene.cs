@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Zenduro.Engine;
-using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Game;
+using Zenduro.Scenes;
 
 namespace Zenduro.Desktop;
 

@@ -1,5 +1,5 @@
 using Zenduro.Engine;
-using Zenduro.Race;
+using Zenduro.Game;
 
 namespace Zenduro.Progression;
 

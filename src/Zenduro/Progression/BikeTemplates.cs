@@ -1,6 +1,8 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Race;
+using Zenduro.UI;
 
 namespace Zenduro.Progression;
 

@@ -1,4 +1,4 @@
-using Zenduro.Race;
+using Zenduro.Game;
 using Zenduro.Services;
 
 namespace Zenduro.Progression;

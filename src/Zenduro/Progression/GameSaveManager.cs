@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression.Legacy;
-using Zenduro.Race;
 using Zenduro.Services;
 using Zenduro.UI;
 

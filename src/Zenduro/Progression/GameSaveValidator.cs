@@ -1,5 +1,5 @@
 using System.Globalization;
-using Zenduro.Race;
+using Zenduro.Game;
 
 namespace Zenduro.Progression;
 

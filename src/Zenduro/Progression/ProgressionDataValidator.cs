@@ -1,6 +1,6 @@
 using System.Globalization;
 using Zenduro.Engine;
-using Zenduro.Race;
+using Zenduro.Game;
 
 namespace Zenduro.Progression;
 

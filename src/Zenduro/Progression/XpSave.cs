@@ -1,4 +1,4 @@
-using Zenduro.Race;
+using Zenduro.Game;
 
 namespace Zenduro.Progression;
 

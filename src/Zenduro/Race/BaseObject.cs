@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ostrin;
 using Zenduro.Engine;
-using Zenduro.Levels;
+using Zenduro.Game;
 
 namespace Zenduro.Race;
 

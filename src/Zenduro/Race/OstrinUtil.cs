@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ostrin;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Material = Ostrin.Material;
-using Zenduro.Levels;
 
 namespace Zenduro.Race;
 

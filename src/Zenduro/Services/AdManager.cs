@@ -91,7 +91,7 @@ public sealed class AdManager : SingletonComponent<AdManager>
 
     public void CreateNoAds()
     {
-        var template = Progression.CommonPrebabs.Instance?.infoPopupPrefab ?? InfoPopup.template;
+        var template = CommonPrebabs.Instance?.infoPopupPrefab ?? InfoPopup.template;
         noAds = template.Instantiate<InfoPopup>();
         if (noAds.sceneObject.root.scene != null) SceneManager.KeepAcrossLoads(noAds.sceneObject);
     }

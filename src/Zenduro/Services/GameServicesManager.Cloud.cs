@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
 using Zenduro.Progression.Legacy;
-using Zenduro.Race;
 
 namespace Zenduro.Services;
 

@@ -1,8 +1,7 @@
 using System.Collections;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Race;
-using Zenduro.UI;
 
 namespace Zenduro.Services;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Race;
 
 namespace Zenduro.Services;
 

@@ -1,5 +1,6 @@
 using Zenduro.AssetGen;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Race;
 
 namespace Zenduro.Tools.Tests.AssetGen;
@@ -28,7 +29,7 @@ public class BikePictureTests
     public void Limb_pictures_are_their_shipped_rectangles_with_two_units_to_spare(int limb, string rectangle)
     {
         var geom = BikeGeom.ParseJson(Resources.LoadText(BikeRecords.GeomResource).text);
-        var r = (Levels.RectR)typeof(BikeGeom).GetField(rectangle)!.GetValue(geom)!;
+        var r = (Game.RectR)typeof(BikeGeom).GetField(rectangle)!.GetValue(geom)!;
         var picture = RiderPictures.Draw((RiderPictures.Limb)limb, BikeStyles.All[0]);
         Assert.Equal(Math.Round((r.w + 4) * PartPicture.PixelsPerUnit), picture.Width);
         Assert.Equal(Math.Round((r.h + 4) * PartPicture.PixelsPerUnit), picture.Height);

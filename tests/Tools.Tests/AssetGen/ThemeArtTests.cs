@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Zenduro.AssetGen;
+using Zenduro.Game;
 using Zenduro.Levels;
-using Zenduro.Race;
 
 namespace Zenduro.Tools.Tests.AssetGen;
 

@@ -1,5 +1,6 @@
 using Zenduro.Desktop;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Race;
 
 namespace Zenduro.Tools.Tests.Desktop;

@@ -1,7 +1,7 @@
 using Zenduro.Desktop;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
-using Zenduro.Race;
 
 namespace Zenduro.Tools.Tests.Desktop;
 

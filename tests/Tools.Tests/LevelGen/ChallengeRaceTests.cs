@@ -1,9 +1,10 @@
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.LevelGen;
 using Zenduro.LevelGen.Bot;
 using Zenduro.LevelGen.Commands;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes.Harness;
 using Zenduro.UI;
 
 namespace Zenduro.Tools.Tests.LevelGen;

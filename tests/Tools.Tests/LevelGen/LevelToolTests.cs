@@ -1,7 +1,7 @@
 using Zenduro.Engine;
 using Zenduro.LevelGen;
 using Zenduro.LevelGen.Bot;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes.Harness;
 
 namespace Zenduro.Tools.Tests.LevelGen;
 

@@ -1,7 +1,7 @@
 using Zenduro.Dev.BikeRig;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Race;
 
 namespace Zenduro.Tests.Dev;
 

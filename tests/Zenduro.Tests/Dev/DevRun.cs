@@ -1,5 +1,6 @@
 using Zenduro.Dev;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
 using Zenduro.Tests.Progression;
 

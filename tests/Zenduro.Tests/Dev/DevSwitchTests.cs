@@ -1,8 +1,8 @@
 using Zenduro.Dev;
 using Zenduro.Dev.Hub;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Race;
 
 namespace Zenduro.Tests.Dev;
 

@@ -1,9 +1,9 @@
 using Zenduro.Dev;
 using Zenduro.Dev.LevelLists;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
 using Zenduro.Progression;
-using Zenduro.Race;
 
 namespace Zenduro.Tests.Dev;
 

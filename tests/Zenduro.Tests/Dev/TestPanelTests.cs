@@ -1,8 +1,8 @@
 using System.Globalization;
 using Zenduro.Dev.Panel;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Race;
 using Zenduro.Services;
 using Zenduro.Tests.Progression.Legacy;
 using Zenduro.Tests.Services;

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Zenduro.Engine;
-using Zenduro.Progression;
+using Zenduro.Game;
+using Zenduro.Levels;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes;
+using Zenduro.Scenes.Harness;
 using Zenduro.Services;
 using Zenduro.UI;
 using Zenduro.UI.Audio;
@@ -168,8 +170,8 @@ internal sealed class TestRail : LevelObject
     {
         base.Build(record);
         var p = record["params"]["points"];
-        var points = new Zenduro.Levels.PointXY[p.count];
-        for (int i = 0; i < points.Length; i++) points[i] = new Zenduro.Levels.PointXY(p[i][0].GetDouble(), -p[i][1].GetDouble());
+        var points = new Zenduro.Game.PointXY[p.count];
+        for (int i = 0; i < points.Length; i++) points[i] = new Zenduro.Game.PointXY(p[i][0].GetDouble(), -p[i][1].GetDouble());
         CameraPathes.Instance!.AddPathByPoints(points);
     }
 

@@ -1,8 +1,9 @@
 using Ostrin;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes;
 
 namespace Zenduro.Tests.Fixtures;
 

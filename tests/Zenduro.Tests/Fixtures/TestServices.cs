@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zenduro.Engine;
-using Zenduro.Progression;
 using Zenduro.Services;
+using Zenduro.UI;
 using Zenduro.UI.Audio;
 
 namespace Zenduro.Tests.Fixtures;

@@ -1,5 +1,5 @@
+using Zenduro.Game;
 using Zenduro.Levels;
-using Zenduro.Race;
 
 namespace Zenduro.Tests.Levels;
 

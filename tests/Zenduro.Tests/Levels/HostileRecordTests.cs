@@ -1,8 +1,7 @@
 using System.Globalization;
 using Zenduro.Engine;
 using Zenduro.Levels;
-using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes.Harness;
 using Zenduro.Tests.Fixtures;
 using Zenduro.Tests.Levels.World;
 

@@ -1,7 +1,7 @@
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
 using Zenduro.Progression;
-using Zenduro.Race;
 
 namespace Zenduro.Tests.Levels;
 

@@ -1,5 +1,5 @@
+using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Race;
 
 namespace Zenduro.Tests.Progression;
 

@@ -101,7 +101,7 @@ public sealed class TypedPreferencesTests
         using var run = new ProgressionRun();
         var record = new BMSaveClass<XpSave>("r");
         Assert.True(record.Value.enabled);
-        record.Value = new XpSave { counter = 4, bike = Zenduro.Race.BikesEnum.Gran, xp = 12 };
+        record.Value = new XpSave { counter = 4, bike = Zenduro.Game.BikesEnum.Gran, xp = 12 };
         Assert.Equal("{\"enabled\":true,\"counter\":4,\"bike\":10,\"xp\":12}", Preferences.GetString("r"));
         BMSaveUtility.ResetBMSaveClasses();
         Assert.Equal(12, record.Value.xp);

@@ -1,7 +1,8 @@
 using Zenduro.Engine;
-using Zenduro.Levels;
+using Zenduro.Game;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes;
+using Zenduro.Scenes.Harness;
 using Zenduro.Tests.Fixtures;
 
 namespace Zenduro.Tests.Race;

@@ -1,4 +1,5 @@
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
 using Zenduro.Race;
 using Zenduro.Tests.Fixtures;
@@ -7,8 +8,8 @@ namespace Zenduro.Tests.Race;
 
 public sealed class GameCoreTests : IDisposable
 {
-    private readonly Zenduro.Race.Harness.RaceHarness harness;
-    private Zenduro.Race.Harness.RaceScene? scene;
+    private readonly Zenduro.Scenes.Harness.RaceHarness harness;
+    private Zenduro.Scenes.RaceScene? scene;
 
     public GameCoreTests()
     {

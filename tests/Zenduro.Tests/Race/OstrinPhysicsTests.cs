@@ -1,7 +1,8 @@
 using Ostrin;
 using Zenduro.Engine;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes;
+using Zenduro.Scenes.Harness;
 using Zenduro.Tests.Fixtures;
 
 namespace Zenduro.Tests.Race;

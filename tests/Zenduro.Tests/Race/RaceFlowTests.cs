@@ -1,10 +1,9 @@
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
-using Zenduro.Progression;
 using Zenduro.Race;
 using Zenduro.Services;
 using Zenduro.Tests.Fixtures;
-using Zenduro.UI;
 
 namespace Zenduro.Tests.Race;
 

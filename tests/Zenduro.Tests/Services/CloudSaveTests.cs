@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Race;
 using Zenduro.Services;
 using Zenduro.Tests.Progression.Legacy;
 

@@ -1,6 +1,5 @@
 using Zenduro.Engine;
-using Zenduro.Progression;
-using Zenduro.Race;
+using Zenduro.Game;
 using Zenduro.Services;
 using Zenduro.UI;
 

@@ -1,7 +1,7 @@
 using Zenduro.Engine;
 using Zenduro.LevelGen.Documents;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes.Harness;
 
 namespace Zenduro.LevelGen.Bot;
 

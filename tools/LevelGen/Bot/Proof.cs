@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Zenduro.LevelGen.Documents;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes.Harness;
 
 namespace Zenduro.LevelGen.Bot;
 

@@ -1,6 +1,7 @@
 using Zenduro.Engine;
-using Zenduro.Progression;
-using Zenduro.Race.Harness;
+using Zenduro.Game;
+using Zenduro.Scenes;
+using Zenduro.Scenes.Harness;
 
 namespace Zenduro.LevelGen.Bot;
 

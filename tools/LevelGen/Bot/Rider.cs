@@ -1,4 +1,4 @@
-using Zenduro.Race.Harness;
+using Zenduro.Scenes.Harness;
 
 namespace Zenduro.LevelGen.Bot;
 

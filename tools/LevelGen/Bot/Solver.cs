@@ -1,6 +1,6 @@
 using Zenduro.Engine;
 using Zenduro.LevelGen.Documents;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes.Harness;
 
 namespace Zenduro.LevelGen.Bot;
 

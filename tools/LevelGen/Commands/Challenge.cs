@@ -1,12 +1,13 @@
 using System.Globalization;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.LevelGen.Bot;
 using Zenduro.LevelGen.Documents;
 using Zenduro.LevelGen.Plans;
 using Zenduro.Levels;
 using Zenduro.Progression;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes.Harness;
 
 namespace Zenduro.LevelGen.Commands;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Zenduro.Engine;
 using Zenduro.LevelGen.Bot;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes.Harness;
 
 namespace Zenduro.LevelGen.Commands;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zenduro.Engine;
-using Zenduro.Levels;
+using Zenduro.Game;
 using Zenduro.Race;
 
 namespace Zenduro.Dev.BikeRig;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
-using Zenduro.Progression;
-using Zenduro.Race;
 using Zenduro.UI;
 
 namespace Zenduro.Dev.LevelLists;

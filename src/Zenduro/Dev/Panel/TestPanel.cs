@@ -151,7 +151,7 @@ public sealed class TestPanel : Component
             new MigrationManager().ParseDataToSave(save, cloud.GetObject("race"), cloud.GetObject("shop"));
             save.race!.MapLists();
             imported = save;
-            allOutcome = "imported: " + save.race.GetWorldSave(Race.WorldsEnum.Campaign).Count + " campaign levels, bikes "
+            allOutcome = "imported: " + save.race.GetWorldSave(Game.WorldsEnum.Campaign).Count + " campaign levels, bikes "
                 + string.Join(",", save.common!.bikes.Select(static b => ((int)b).ToString(CultureInfo.InvariantCulture))) + ", bike " + save.common.bike;
         }
         catch (Exception e) when (e is SolParseException or InvalidDataException or InvalidOperationException or ArgumentException)

@@ -1,4 +1,5 @@
 using Ostrin;
+using Zenduro.Game;
 using Zenduro.Race;
 
 namespace Zenduro.Levels;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zenduro.Engine;
-using Zenduro.Race;
 
 namespace Zenduro.Levels;
 

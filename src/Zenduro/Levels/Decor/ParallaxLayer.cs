@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Game;
 
 namespace Zenduro.Levels;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Ostrin;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Race;
 
 namespace Zenduro.Levels;

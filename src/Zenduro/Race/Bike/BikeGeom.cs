@@ -1,5 +1,5 @@
 using Zenduro.Engine;
-using Zenduro.Levels;
+using Zenduro.Game;
 
 namespace Zenduro.Race;
 

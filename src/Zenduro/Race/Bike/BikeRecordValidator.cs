@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Ostrin;
-using Zenduro.Levels;
+using Zenduro.Game;
 
 namespace Zenduro.Race;
 

@@ -1,6 +1,6 @@
 using Ostrin;
 using Zenduro.Engine;
-using Zenduro.Levels;
+using Zenduro.Game;
 
 namespace Zenduro.Race;
 

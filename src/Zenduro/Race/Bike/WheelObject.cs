@@ -1,5 +1,5 @@
 using Ostrin;
-using Zenduro.Levels;
+using Zenduro.Game;
 using Material = Ostrin.Material;
 
 namespace Zenduro.Race;

@@ -1,4 +1,4 @@
-using Zenduro.Levels;
+using Zenduro.Game;
 
 namespace Zenduro.Race;
 

@@ -1,5 +1,5 @@
 using Ostrin;
-using Zenduro.Levels;
+using Zenduro.Game;
 
 namespace Zenduro.Race;
 

@@ -1,4 +1,5 @@
 using Ostrin;
+using Zenduro.Game;
 
 namespace Zenduro.Race;
 
@@ -43,7 +44,7 @@ public class DriverPartObject : BikePart, IRestarted
     public int prevPos;
 
     /// <summary>Records the limb's built pose and makes its idle pin (the builder calls it once the body is in the compound).</summary>
-    public void Setup(Levels.RectR rect)
+    public void Setup(RectR rect)
     {
         dx = rect.x;
         dy = -rect.y;
@@ -56,7 +57,7 @@ public class DriverPartObject : BikePart, IRestarted
     }
 
     /// <summary>Joins this limb to <paramref name="parent"/> at the joint point <paramref name="p"/> (y down from the frame at fx, fy).</summary>
-    public void createJoints(DriverPartObject parent, Levels.PointXY p, float fx, float fy, float spread)
+    public void createJoints(DriverPartObject parent, PointXY p, float fx, float fy, float spread)
     {
         var own = body!;
         var other = parent.body!;

@@ -4,14 +4,14 @@ namespace Zenduro.UI.Audio;
 
 /// <summary>
 /// The shared sound templates the managers object hands out: the two music tracks (the menus' loop; the race loops
-/// by <see cref="Race.WorldsEnum"/> 0 to 5) and the button click.
+/// by <see cref="Game.WorldsEnum"/> 0 to 5) and the button click.
 /// </summary>
 public static class AudioTemplates
 {
     public const string MenuLoop = "sounds/music_menu";
     public const string Click = "sounds/click";
 
-    /// <summary>The race loop of each world, by <see cref="Race.WorldsEnum"/>.</summary>
+    /// <summary>The race loop of each world, by <see cref="Game.WorldsEnum"/>.</summary>
     public static readonly string[] GameLoops =
     [
         "sounds/music_race_campaign", "sounds/music_race_cyber", "sounds/music_race_halloween",

@@ -1,5 +1,4 @@
 using Zenduro.Engine;
-using Zenduro.Progression;
 
 namespace Zenduro.UI.Audio;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
 using Zenduro.Progression;
-using Zenduro.Race;
 using Zenduro.Services;
 
 namespace Zenduro.UI;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Progression;
-using Zenduro.Race;
 using Zenduro.UI.Audio;
 using static Zenduro.UI.InGameUILayout;
 

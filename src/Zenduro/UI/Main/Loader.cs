@@ -1,4 +1,4 @@
-using Zenduro.Progression;
+using Zenduro.Game;
 
 namespace Zenduro.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zenduro.Engine;
-using Zenduro.Race;
+using Zenduro.Game;
+using Zenduro.Scenes;
 
 namespace Zenduro.UI;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Race;
 using Zenduro.UI.Audio;
 
 namespace Zenduro.UI;

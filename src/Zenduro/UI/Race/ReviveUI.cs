@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Zenduro.Engine;
-using Zenduro.Race;
+using Zenduro.Game;
 using Zenduro.Services;
 
 namespace Zenduro.UI;

@@ -1,6 +1,6 @@
 using System.Collections;
 using Zenduro.Engine;
-using Zenduro.Progression;
+using Zenduro.Game;
 
 namespace Zenduro.UI;
 

@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Race;
 using Zenduro.Services;
 using Zenduro.UI.Audio;
 

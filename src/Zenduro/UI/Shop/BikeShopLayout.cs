@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zenduro.Engine;
-using Zenduro.Race;
+using Zenduro.Game;
 
 namespace Zenduro.UI;
 

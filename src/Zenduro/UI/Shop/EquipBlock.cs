@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Race;
 
 namespace Zenduro.UI;
 

@@ -1,7 +1,7 @@
 using Ostrin;
 using Zenduro.Levels;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes.Harness;
 using Zenduro.Tests.Fixtures;
 using static Zenduro.Tests.Levels.Objects.ObjectScenes;
 
@@ -220,14 +220,14 @@ public sealed class DynamicBodyTests : IDisposable
             rotation = 30,
         };
         o.AddComponent<AutoCreatedBox>();
-        Zenduro.Race.GameData.levelJson = Zenduro.Engine.JsonReader.Parse(Level());
+        Zenduro.Game.GameData.levelJson = Zenduro.Engine.JsonReader.Parse(Level());
         try
         {
             Assert.Null(scene.builder.StartBuild());
         }
         finally
         {
-            Zenduro.Race.GameData.levelJson = null;
+            Zenduro.Game.GameData.levelJson = null;
         }
         var box = One<AutoCreatedBox>(scene).body!;
         Assert.True(box.isStatic());

@@ -1,6 +1,6 @@
 using Zenduro.Levels;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes.Harness;
 using Zenduro.Tests.Fixtures;
 using static Zenduro.Tests.Levels.Objects.ObjectScenes;
 

@@ -1,7 +1,9 @@
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes;
+using Zenduro.Scenes.Harness;
 using Zenduro.Tests.Fixtures;
 
 namespace Zenduro.Tests.Levels.World;

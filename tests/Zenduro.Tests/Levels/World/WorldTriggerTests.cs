@@ -1,6 +1,7 @@
 using Zenduro.Levels;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes;
+using Zenduro.Scenes.Harness;
 using Zenduro.Tests.Fixtures;
 
 namespace Zenduro.Tests.Levels.World;

@@ -1,7 +1,7 @@
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
 using Zenduro.Progression.Legacy;
-using Zenduro.Race;
 using Zenduro.Tests.Progression;
 
 namespace Zenduro.Tests.Progression.Legacy;

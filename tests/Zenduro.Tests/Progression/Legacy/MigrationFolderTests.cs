@@ -67,11 +67,11 @@ public sealed class MigrationFolderTests : IDisposable
         Assert.EndsWith("shopdemo.sol", noShop.filePath);
         var partial = migration.ParseReadableLegacySave()!;
         Assert.True(partial.common!.introEnabled);
-        Assert.Equal(Zenduro.Race.BikesEnum.Orange, partial.common.bike);
+        Assert.Equal(Zenduro.Game.BikesEnum.Orange, partial.common.bike);
 
         File.WriteAllBytes(Path.Combine(store, "#SharedObjects", "shopdemo.sol"), Amf3Writer.Sol("shopdemo", w => w.Str("data").ObjectBegin().Member("skin").Int(5).End()));
         var save = migration.ParseLegacySave();
-        Assert.Equal(Zenduro.Race.BikesEnum.Ghost, save.common!.bike);
+        Assert.Equal(Zenduro.Game.BikesEnum.Ghost, save.common!.bike);
         Assert.Equal(128, save.common.xp.counter);
     }
 }

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
 using Zenduro.Progression.Legacy;
-using Zenduro.Race;
 
 namespace Zenduro.Tests.Progression.Legacy;
 

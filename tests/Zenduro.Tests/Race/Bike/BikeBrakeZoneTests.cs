@@ -1,6 +1,6 @@
 using Ostrin;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes.Harness;
 using Zenduro.Tests.Fixtures;
 
 namespace Zenduro.Tests.Race.Bike;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Ostrin;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes.Harness;
 using Zenduro.Tests.Fixtures;
 
 namespace Zenduro.Tests.Race.Bike;

@@ -1,6 +1,6 @@
 using Zenduro.Engine;
-using Zenduro.Progression;
-using Zenduro.Race;
+using Zenduro.Game;
+using Zenduro.UI;
 using Zenduro.UI.Audio;
 
 namespace Zenduro.Tests.UI.Audio;

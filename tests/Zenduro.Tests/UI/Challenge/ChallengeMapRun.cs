@@ -1,6 +1,7 @@
 using Zenduro.Engine;
-using Zenduro.Progression;
+using Zenduro.Game;
 using Zenduro.Race;
+using Zenduro.Scenes;
 using Zenduro.Tests.Fixtures;
 using Zenduro.Tests.Progression;
 using Zenduro.UI;

@@ -1,5 +1,4 @@
-using Zenduro.Progression;
-using Zenduro.Race;
+using Zenduro.Game;
 using Zenduro.Tests.Fixtures;
 using Zenduro.UI;
 

@@ -1,6 +1,7 @@
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Race;
+using Zenduro.Scenes;
 using Zenduro.Services;
 using Zenduro.Tests.Fixtures;
 using Zenduro.Tests.Services;

@@ -1,7 +1,9 @@
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
 using Zenduro.Progression;
 using Zenduro.Race;
+using Zenduro.Scenes;
 using Zenduro.UI;
 
 namespace Zenduro.Tests.UI.Maps;

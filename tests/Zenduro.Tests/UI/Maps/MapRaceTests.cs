@@ -1,6 +1,6 @@
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Race;
-using Zenduro.UI;
 
 namespace Zenduro.Tests.UI.Maps;
 

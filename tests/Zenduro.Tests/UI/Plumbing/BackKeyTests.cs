@@ -1,5 +1,4 @@
 using Zenduro.Engine;
-using Zenduro.Progression;
 using Zenduro.Services;
 using Zenduro.UI;
 

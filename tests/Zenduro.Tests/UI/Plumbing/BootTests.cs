@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Race;
 using Zenduro.Services;
 using Zenduro.Tests.Services;
 using Zenduro.UI;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zenduro.Engine;
-using Zenduro.Progression;
 using Zenduro.UI;
 using Zenduro.UI.Audio;
 

@@ -1,6 +1,8 @@
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
 using Zenduro.Progression;
+using Zenduro.Scenes;
 using Zenduro.Services;
 using Zenduro.Tests.Fixtures;
 using Zenduro.Tests.Progression;

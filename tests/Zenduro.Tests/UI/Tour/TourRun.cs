@@ -1,8 +1,9 @@
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
 using Zenduro.Progression;
 using Zenduro.Race;
-using Zenduro.Race.Harness;
+using Zenduro.Scenes;
 using Zenduro.Services;
 using Zenduro.Tests.Fixtures;
 using Zenduro.Tests.Progression;

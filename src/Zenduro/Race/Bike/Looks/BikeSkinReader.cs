@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Zenduro.Engine;
+using Zenduro.Game;
 
 namespace Zenduro.Race;
 

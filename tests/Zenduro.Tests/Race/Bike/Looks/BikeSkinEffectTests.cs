@@ -1,4 +1,5 @@
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Race;
 using Zenduro.Tests.Fixtures;
 
@@ -34,7 +35,7 @@ public sealed class BikeSkinEffectTests
         Assert.True(bike.hasTrails);
         var trail = Assert.Single(bike.trails);
         Assert.Same(bike.backWheel.sceneObject, trail.sceneObject.parent);
-        race.Steps(30, Zenduro.Race.Harness.RaceInput.Accelerate);
+        race.Steps(30, Zenduro.Scenes.Harness.RaceInput.Accelerate);
         bike.processDriverGround();
         bike.revive();
         Assert.Equal(0, trail.positionCount);
@@ -48,7 +49,7 @@ public sealed class BikeSkinEffectTests
         Assert.True(bike.isJetBike);
         Assert.False(bike.useSmoke);
         race.Steps(20);
-        race.Steps(30, Zenduro.Race.Harness.RaceInput.LeanBack);
+        race.Steps(30, Zenduro.Scenes.Harness.RaceInput.LeanBack);
         Assert.True(Math.Abs(bike.suspendRotatePos) > 0.3f);
         bike.UpdateSuspensionPos();
         float expected = bike.frame.sceneObject.rotation + bike.suspendFrontDegree + bike.suspendRotatePos * 57.29578f;

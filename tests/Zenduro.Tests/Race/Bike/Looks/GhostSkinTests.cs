@@ -1,5 +1,5 @@
 using Zenduro.Engine;
-using Zenduro.Levels;
+using Zenduro.Game;
 using Zenduro.Progression;
 using Zenduro.Race;
 using Zenduro.Tests.Fixtures;

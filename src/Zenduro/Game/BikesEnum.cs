@@ -1,0 +1,42 @@
+using Zenduro.UI;
+namespace Zenduro.Game;
+
+/// <summary>The bikes of the catalogue; <see cref="Orange"/> is the starting bike.</summary>
+public enum BikesEnum
+{
+    None = 0,
+    Orange = 1,
+    Robot = 2,
+    Ninja = 3,
+    Alien = 4,
+    Ghost = 5,
+    Desert = 6,
+    Vaultor = 7,
+    Martian = 8,
+    Cyber = 9,
+    Gran = 10,
+    PumpkinHead = 11,
+    Santa = 12,
+    Deer = 13,
+    ATV = 14,
+    Bunny = 15,
+    Birdman = 16,
+    Cuby = 17,
+    Pixel = 18,
+    Summer = 19,
+    Jet = 20,
+    Frankie = 21,
+    Skull = 22,
+    Elf = 23,
+    Hipster = 24,
+    Loader = 25,
+    Compactor = 26,
+    Bicycle = 27,
+    Dummy = 28,
+    Yeti = 29,
+    Snowman = 30,
+    Zombie = 31,
+    Dracula = 32,
+    Cyberpunk = 33,
+    Chappie = 34,
+}

@@ -1,9 +1,0 @@
-namespace Zenduro.Progression;
-
-/// <summary>The animations a bike picture plays.</summary>
-public enum BikeUIAnim
-{
-    Idle = 0,
-    Xp = 1,
-    MainScreen = 2,
-}

@@ -1,8 +1,0 @@
-namespace Zenduro.Race;
-
-/// <summary>The play mode of the level being played.</summary>
-public enum GameMode
-{
-    Single = 0,
-    Challenge = 1,
-}

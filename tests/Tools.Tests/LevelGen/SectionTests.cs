@@ -45,7 +45,7 @@ public sealed class SectionTests
             if (v.backOnGround || v.frontOnGround) turned = Math.Max(turned, v.angle);
             return rider.Next(v);
         }, Solver.MaxSteps);
-        Assert.Equal((Zenduro.Race.Harness.RaceOutcomeKind.Finished, 0), (o.kind, o.deaths));
+        Assert.Equal((Zenduro.Scenes.Harness.RaceOutcomeKind.Finished, 0), (o.kind, o.deaths));
         Assert.InRange(turned, 2 * Math.PI - 0.3, 2 * Math.PI + 0.5);
     }
 

@@ -1,8 +1,7 @@
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
-using Zenduro.Progression;
 using Zenduro.Race;
-using Zenduro.UI;
 
 namespace Zenduro.Tests.UI.Maps;
 

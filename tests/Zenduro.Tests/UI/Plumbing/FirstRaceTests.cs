@@ -1,6 +1,6 @@
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
-using Zenduro.Race;
 
 namespace Zenduro.Tests.UI.Plumbing;
 

@@ -40,7 +40,8 @@ def main(name, path):
             problems.append("no timer at the top middle (%d white pixels)" % white)
         # The camera keeps the bike 150 units behind the middle; the lean buttons take the bottom quarter.
         orange = count(100, 60, 420, 370, lambda p: p[0] > 200 and 90 < p[1] < 190 and p[2] < 90)
-        if orange < 40:
+        # A bike in the air is drawn smaller: a few dozen samples of its orange are enough.
+        if orange < 25:
             problems.append("no bike in view left of the middle (%d orange pixels)" % orange)
     if problems:
         print("%s: the mid-ride picture %s does not show the ride: %s" % (name, path, "; ".join(problems)), file=sys.stderr)

@@ -16,8 +16,14 @@ shoot() {
   mkdir -p "$dir"
   steps="$(sed -n 's/^steps //p' "$proof")"
   python3 .ci/content/proof_input.py "$proof" "$dir/input.txt" "$dir/mid.png" 4 > /dev/null
-  local code=0
-  zenduro_window "$dir/ride.txt" --level "levels/$level" --input "$dir/input.txt" --frames $((4 + steps / 2 + 6)) || code=$?
+  local code=0 attempt
+  # A busy machine can fail every display zenduro_window tries: one more round after a pause.
+  for attempt in 1 2; do
+    code=0
+    zenduro_window "$dir/ride.txt" --level "levels/$level" --input "$dir/input.txt" --frames $((4 + steps / 2 + 6)) || code=$?
+    if [ "$code" -eq 0 ] || ! grep -q 'Failed to open display\|Failed to initialize GLFW' "$dir/ride.txt"; then break; fi
+    sleep $((2 + RANDOM % 4))
+  done
   if [ "$code" -ne 0 ]; then
     grep -v '^Info: ' "$dir/ride.txt" >&2 || true
     echo "$theme ($level) in the window failed with exit code $code" >&2

@@ -49,6 +49,27 @@ public sealed class SectionTests
         Assert.InRange(turned, 2 * Math.PI - 0.3, 2 * Math.PI + 0.5);
     }
 
+    [Fact]
+    public void The_carrier_shuttles_its_plank_level_across_the_pit()
+    {
+        // Pinned inside one carrier the plank rocked 0.2 rad at every turn of the path; pinned at its ends to two
+        // carriers in step it must stay level while it travels.
+        var ws = Workspace.Find();
+        var course = ws.Make(Alone("carrier", 1));
+        using var racer = new Racer(ws.assets);
+        double x0 = double.NaN, travelled = 0, tilt = 0;
+        racer.Ride(Zenduro.Engine.JsonReader.Parse(course.document.Write()), 0, v =>
+        {
+            var plank = racer.scene!.gameCore.objects.OfType<Zenduro.Levels.DynamicBodyObject>().First().body!;
+            if (double.IsNaN(x0)) x0 = plank.position.x;
+            travelled = Math.Max(travelled, plank.position.x - x0);
+            tilt = Math.Max(tilt, Math.Abs(plank.rotation));
+            return Zenduro.Scenes.Harness.RaceInput.None;
+        }, 120);
+        Assert.InRange(travelled, 30, 45);
+        Assert.InRange(tilt, 0, 0.1);
+    }
+
     private static PlannedLevel Alone(string section, double knob)
     {
         var level = new PlannedLevel { world = "test", file = section, theme = 0, seed = 7 };

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Zenduro.Engine;
 using Zenduro.Progression;
+using Zenduro.UI;
 
 /// <summary>
 /// Start-up of the data managers on the shipped data with a full save in the store: the managers object built from its

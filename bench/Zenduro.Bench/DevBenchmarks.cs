@@ -2,8 +2,8 @@ using BenchmarkDotNet.Attributes;
 using Zenduro.Dev;
 using Zenduro.Dev.Meshes;
 using Zenduro.Engine;
-using Zenduro.Progression;
-using Zenduro.UI.Audio;
+using Zenduro.Game.Audio;
+using Zenduro.UI;
 
 namespace Zenduro.Bench;
 

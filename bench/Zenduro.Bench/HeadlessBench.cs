@@ -1,6 +1,7 @@
 using Zenduro.Engine;
 using Zenduro.Progression;
 using Zenduro.Services;
+using Zenduro.UI;
 
 namespace Zenduro.Bench;
 

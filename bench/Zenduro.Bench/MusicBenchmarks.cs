@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Zenduro.Engine;
-using Zenduro.UI.Audio;
+using Zenduro.Game.Audio;
 
 namespace Zenduro.Bench;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Zenduro.Services;
+using Zenduro.Scenes;
 
 namespace Zenduro.Desktop;
 

@@ -1,9 +1,10 @@
 using Zenduro.Desktop;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
 using Zenduro.Progression;
-using Zenduro.Race;
-using Zenduro.Services;
+using Zenduro.Scenes;
+using Zenduro.UI;
 
 DesktopOptions? options = DesktopOptions.Parse(args, out string? error);
 if (options == null)

@@ -5,7 +5,7 @@ using Zenduro.Dev.Meshes;
 using Zenduro.Dev.Sounds;
 using Zenduro.Dev.Panel;
 using Zenduro.Engine;
-using Zenduro.Progression;
+using Zenduro.Game;
 
 namespace Zenduro.Dev;
 

@@ -1,4 +1,3 @@
-using Zenduro.UI;
 namespace Zenduro.Game;
 
 /// <summary>The bikes of the catalogue; <see cref="Orange"/> is the starting bike.</summary>

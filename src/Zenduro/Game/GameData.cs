@@ -1,7 +1,4 @@
 using Zenduro.Engine;
-using Zenduro.Levels;
-using Zenduro.Progression;
-using Zenduro.Race;
 
 namespace Zenduro.Game;
 
@@ -55,8 +52,8 @@ public static class GameData
     public static bool HasNextLevel()
     {
         int count = LevelCount(world);
-        if (world != WorldsEnum.Campaign && EventManager.Instance is { eventsEnabled: true } events)
-            count = Math.Min(count, events.GetMaxUnlockedLevel(world));
+        if (world != WorldsEnum.Campaign && ILevelLimits.current.UnlockedLevels(world) is { } unlocked)
+            count = Math.Min(count, unlocked);
         return levelId < count - 1;
     }
 
@@ -64,7 +61,7 @@ public static class GameData
     // fixed count. Counting the list keeps "Next" from offering a level the loader would refuse.
     private static int LevelCount(WorldsEnum w)
     {
-        if (LevelsData.Instance is { } catalogue) return catalogue.levelsMap.TryGetValue(w, out var list) ? list.levels.Length : 0;
+        if (ILevelLimits.current.ListedLevels(w) is { } listed) return listed;
         if ((int)w < 0 || (int)w >= MAP_COUNTS.Length) return 0;
         return MAP_COUNTS[(int)w];
     }

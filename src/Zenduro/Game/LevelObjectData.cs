@@ -1,5 +1,4 @@
 using Zenduro.Engine;
-using Zenduro.Levels;
 
 namespace Zenduro.Game;
 

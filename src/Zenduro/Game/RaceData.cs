@@ -8,6 +8,9 @@ namespace Zenduro.Game;
 /// </summary>
 public static class RaceData
 {
+    /// <summary>The game step: 0.03333333 s in single precision (bits 0x3D088888).</summary>
+    public const float STEP = 0.03333333f;
+
     /// <summary>The player's start position, from the level's player-start entry.</summary>
     public static Vector3 playerStartPos;
 

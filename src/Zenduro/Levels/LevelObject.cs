@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Levels;
 using Zenduro.Race;
 
 namespace Zenduro.Levels;

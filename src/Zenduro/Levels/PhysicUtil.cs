@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Ostrin;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Race;
 using Material = Ostrin.Material;
 

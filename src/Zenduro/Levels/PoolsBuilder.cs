@@ -5,7 +5,7 @@ using Zenduro.Race;
 namespace Zenduro.Levels;
 
 /// <summary>Fills the pool of bike explosions for the race scene and keeps the template of glass shards.</summary>
-public sealed class PoolsBuilder : Component
+public sealed class PoolsBuilder : Component, IPoolsBuilder
 {
     /// <summary>The pools builder of the running race scene, or none.</summary>
     public static PoolsBuilder? current;

@@ -14,7 +14,7 @@ namespace Zenduro.Levels;
 /// runs on the inactive copy, which is then activated, registered and put under its layer. A document that fails
 /// stops the build: one line is logged, the half-built registry and space are released and the failure is returned.
 /// </summary>
-public sealed class RaceBuilder : Component
+public sealed class RaceBuilder : Component, ILevelBuilder
 {
     public GameCore? gameCore;
     public RaceManager? race;

@@ -1,5 +1,4 @@
 using Zenduro.Game;
-using Zenduro.Services;
 
 namespace Zenduro.Progression;
 
@@ -41,7 +40,7 @@ public sealed class ChallengeData
         saves.SetChallengeProgress(id, completeCount);
         if (completeCount != totalCount) return;
         justCompleteAll = true;
-        AnalyticsManager.Instance.TrackWithLabel("Bike_Aquired", "Challenge", "Bike_" + ((int)reward).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        IPlatformServices.current.TrackWithLabel("Bike_Aquired", "Challenge", "Bike_" + ((int)reward).ToString(System.Globalization.CultureInfo.InvariantCulture));
         saves.UnlockBike(reward, true);
     }
 

@@ -1,6 +1,6 @@
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Levels;
-using Zenduro.Services;
 
 namespace Zenduro.Progression;
 
@@ -43,7 +43,7 @@ public sealed class DataManager : SingletonComponent<DataManager>
         XPManager.Initialize(Require(xpManager, nameof(xpManager)));
         Require(bikesData, nameof(bikesData)).Initialize();
         BikeGraphics.Initialize(Require(bikesGraphics, nameof(bikesGraphics)));
-        AdManager.Instance.Initialize();
+        IPlatformServices.current.InitializeAdverts();
         Require(eventManager, nameof(eventManager)).Initialize();
         ChallengesManager.Initialize(Require(challengesManager, nameof(challengesManager)));
         initializeLevels?.Invoke();

@@ -1,6 +1,5 @@
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Services;
 
 namespace Zenduro.Progression;
 
@@ -54,7 +53,7 @@ public sealed class EventManager : Component
     {
         _instance = this;
         eventsEnabled = saves.save.common!.eventsEnabled;
-        if (FirebaseManager.Instance.IsPluginInitialized) notifyBefore = FirebaseManager.Instance.GetInt(RemoteConfigType.EventsNotifyBefore);
+        if (IPlatformServices.current.RemoteValuesInitialized) notifyBefore = IPlatformServices.current.RemoteInt(RemoteConfigType.EventsNotifyBefore);
         SortEvents();
         CheckoutEvents();
     }
@@ -301,7 +300,7 @@ public sealed class EventManager : Component
     public void CompleteEvent(EventData e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        NotificationManager.Instance.CancelEvent(e.id);
+        IPlatformServices.current.CancelEventNotification(e.id);
         saves.SetEventEndTime(e.id, GameData.date1970);
     }
 

@@ -2,8 +2,6 @@ using System.Globalization;
 using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Progression.Legacy;
-using Zenduro.Services;
-using Zenduro.UI;
 
 namespace Zenduro.Progression;
 
@@ -195,7 +193,7 @@ public sealed class GameSaveManager : Component
             return;
         }
         var json = WriteToPreferences();
-        GameServicesManager.Instance.WriteJson(json);
+        IPlatformServices.current.WriteCloudSave(json);
     }
 
     /// <summary>Serialises the document, stores it under the save key, saves the store to disk and returns the text.</summary>
@@ -322,7 +320,7 @@ public sealed class GameSaveManager : Component
             common.bikes.Add(bike);
             if (needSave) Flush();
         }
-        GameServicesManager.Instance.CheckoutBikeAchievements(common.bikes.Count);
+        IPlatformServices.current.CheckoutBikeAchievements(common.bikes.Count);
     }
 
     /// <summary>The event has a slot and the slot is not the 0 of an event that never opened.</summary>
@@ -459,18 +457,6 @@ public sealed class GameSaveManager : Component
 
     public bool CompareWithCloud(GameSave cloudSave, GameSaveSummary localSummary, GameSaveSummary cloudSummary) =>
         HasConflict(cloudSave, localSummary, cloudSummary);
-
-    /// <summary>
-    /// A new save-conflict pop-up from <see cref="saveResolvePrefab"/>, showing both summaries; its choice (true keeps
-    /// the local save) and hide callbacks each run once.
-    /// </summary>
-    public SaveResolvePopup ShowSaveResolvePopup(Action<bool>? onResolveComplete, Action? onHide, GameSaveSummary local, GameSaveSummary cloud)
-    {
-        var template = saveResolvePrefab ?? throw new InvalidOperationException("The managers object \"" + sceneObject.name + "\" has no save-conflict pop-up template.");
-        var popup = template.Instantiate<SaveResolvePopup>();
-        popup.SetupAndShow(local, cloud, onResolveComplete, onHide);
-        return popup;
-    }
 
     protected override void OnDestroy()
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using Zenduro.Engine;
+using Zenduro.Game;
 
 namespace Zenduro.Progression;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Services;
 
 namespace Zenduro.Progression;
 
@@ -102,9 +101,9 @@ public sealed class XPManager
     /// </summary>
     public void UpdateConfig()
     {
-        var remote = FirebaseManager.Instance;
-        popupCount = remote.GetInt(RemoteConfigType.XpPopup);
-        TakeXpPerLevel(remote.GetString(RemoteConfigType.XpPerLevel));
+        var remote = IPlatformServices.current;
+        popupCount = remote.RemoteInt(RemoteConfigType.XpPopup);
+        TakeXpPerLevel(remote.RemoteString(RemoteConfigType.XpPerLevel));
     }
 
     internal void TakeXpPerLevel(string? text)
@@ -174,9 +173,9 @@ public sealed class XPManager
     }
 
     public bool UsePopup() =>
-        currentXp < currentPrice && popupCount > 0 && hasProgress && !oneAdToClaim && AdManager.Instance.IsRewardedAvailable();
+        currentXp < currentPrice && popupCount > 0 && hasProgress && !oneAdToClaim && IPlatformServices.current.IsRewardedAvailable();
 
-    public bool UseClaimPopup() => oneAdToClaim && hasProgress && AdManager.Instance.IsRewardedAvailable();
+    public bool UseClaimPopup() => oneAdToClaim && hasProgress && IPlatformServices.current.IsRewardedAvailable();
 
     /// <summary>A rewarded advert paid out: adds its points and owns the bike at its price (the caller flushes).</summary>
     public void ProcessRewardedAd()

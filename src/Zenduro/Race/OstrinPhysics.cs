@@ -3,8 +3,7 @@ using System.Numerics;
 using Ostrin;
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Levels;
-using Zenduro.UI.Audio;
+using Zenduro.Game.Audio;
 
 namespace Zenduro.Race;
 
@@ -153,15 +152,16 @@ public sealed class OstrinPhysics : Component
 
     private void onGeyser(InteractionCallback cb)
     {
-        if (GetBaseObject(cb.int2.castBody) is not GeyserObject geyser || GetBaseObject(cb.int1.castBody) is not BikePart part) return;
-        part.SetVelocities(geyser.velX, geyser.velY);
+        var geyserBody = cb.int2.castBody;
+        if (GetBaseObject(geyserBody) is not IBikeTouched geyser || GetBaseObject(cb.int1.castBody) is not BikePart part) return;
+        geyser.BikeTouched(new BikeTouch(bike, part, geyserBody!, true, null));
     }
 
     private void onBoost(InteractionCallback cb)
     {
         var ringBody = cb.int2.castBody;
-        if (GetBaseObject(ringBody) is not BoostObject ring) return;
-        if (ring.processCollide()) bike?.addBoost(ring.time, ring.force);
+        if (GetBaseObject(ringBody) is not IBikeTouched ring) return;
+        ring.BikeTouched(new BikeTouch(bike, null, ringBody!, true, null));
         // A taken ring has left the space: a pivot that took it as its fallback body lets go before the next half step.
         if (ringBody!.space == null) JointRule.AllOff(ringBody);
     }
@@ -172,8 +172,8 @@ public sealed class OstrinPhysics : Component
         if (toggleBody == null) return;
         // A switch that left the space before its beginning was delivered is not fired.
         if (cb.@event == CbEvent.BEGIN && toggleBody.space == null) return;
-        if (GetBaseObject(toggleBody) is not ToggleObject toggle) return;
-        toggle.CollideCallback(cb.@event == CbEvent.BEGIN, bike?.dead ?? false);
+        if (GetBaseObject(toggleBody) is not IBikeTouched toggle) return;
+        toggle.BikeTouched(new BikeTouch(bike, null, toggleBody, cb.@event == CbEvent.BEGIN, null));
         // A fired switch has left the space: a pivot that took it as its fallback body lets go before the next half step.
         if (toggleBody.space == null) JointRule.AllOff(toggleBody);
     }
@@ -182,10 +182,8 @@ public sealed class OstrinPhysics : Component
     {
         if (bike == null || bike.dead) return;
         var pointBody = cb.int2.castBody;
-        if (GetBaseObject(pointBody) is not SafePointObject point) return;
-        var p = pointBody!.position;
-        bike.setRevivePos(p.x, p.y);
-        point.CollideCallback();
+        if (GetBaseObject(pointBody) is not IBikeTouched point) return;
+        point.BikeTouched(new BikeTouch(bike, null, pointBody!, true, null));
     }
 
     private void onCarSaw(InteractionCallback cb) => Death();
@@ -194,10 +192,11 @@ public sealed class OstrinPhysics : Component
 
     private void onCarGlass(InteractionCallback cb)
     {
-        if (GetBaseObject(cb.int2.castBody) is not GlassObject glass) return;
+        var glassBody = cb.int2.castBody;
+        if (GetBaseObject(glassBody) is not IBikeTouched glass) return;
         var arbiter = cb.arbiters.at(0).collisionArbiter;
         if (arbiter == null || arbiter.contacts.length == 0) return;
-        glass.processCollide(arbiter.contacts.at(0).position);
+        glass.BikeTouched(new BikeTouch(bike, null, glassBody!, true, arbiter.contacts.at(0).position));
     }
 
     private void onCarSpikes(InteractionCallback cb) => Death();

@@ -1,7 +1,6 @@
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Levels;
-using Zenduro.UI.Audio;
+using Zenduro.Game.Audio;
 
 namespace Zenduro.Race;
 
@@ -15,9 +14,9 @@ public sealed class PreRaceObject : Component
     /// <summary>What the map says after a level failed to build.</summary>
     public const string BuildFailedNotice = "This level could not be built";
 
-    public RaceBuilder? raceBuilder;
+    public ILevelBuilder? raceBuilder;
     public IBikeBuilder? bikeBuilder;
-    public PoolsBuilder? poolsBuilder;
+    public IPoolsBuilder? poolsBuilder;
     public RaceObject? raceObject;
 
     public bool isBuilt;

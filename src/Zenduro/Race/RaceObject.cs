@@ -1,10 +1,7 @@
 using System.Globalization;
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Progression;
-using Zenduro.Services;
-using Zenduro.UI;
-using Zenduro.UI.Audio;
+using Zenduro.Game.Audio;
 
 namespace Zenduro.Race;
 
@@ -17,8 +14,8 @@ namespace Zenduro.Race;
 /// </summary>
 public sealed class RaceObject : Component
 {
-    /// <summary>The game step: 0.03333333 s in single precision (bits 0x3D088888).</summary>
-    public const float STEP = 0.03333333f;
+    /// <summary>The game step (<see cref="RaceData.STEP"/>).</summary>
+    public const float STEP = RaceData.STEP;
 
     /// <summary>Seconds from the finish to the post-race phase.</summary>
     public const float POST_RACE_DELAY = 1.5f;
@@ -35,8 +32,8 @@ public sealed class RaceObject : Component
     public static RaceObject? Instance => instance;
 
     public GameCore? gameCore;
-    public InGameUI? ui;
-    public PostRaceObject? postRace;
+    public IRaceDisplay? ui;
+    public IPostRace? postRace;
     public bool finished;
     public CarObject? playerCar;
     public bool paused;
@@ -259,7 +256,7 @@ public sealed class RaceObject : Component
     {
         if (finished) return;
         if (GameData.gameMode != GameMode.Challenge)
-            AnalyticsManager.Instance.TrackWithLabel("Level_Play", "Completed", LevelLabel());
+            IPlatformServices.current.TrackWithLabel("Level_Play", "Completed", LevelLabel());
         PlayerController.lockPlayerInput = true;
         OnPause(false);
         ui?.HideOnFinish();
@@ -283,7 +280,7 @@ public sealed class RaceObject : Component
         int before = RaceData.deathCounter;
         RaceData.deathCounter = before + 1;
         Log.Info("RaceObject::ProcessDie>>RaceData.deathCounter = " + RaceData.deathCounter.ToString(CultureInfo.InvariantCulture));
-        if (before == 9) GameServicesManager.Instance.UnlockSuicide();
+        if (before == 9) IPlatformServices.current.UnlockSuicide();
         recorder?.RecordDeath();
     }
 
@@ -315,13 +312,13 @@ public sealed class RaceObject : Component
     {
         if (GameData.gameMode == GameMode.Challenge)
         {
-            int id = ChallengesManager.Instance?.current.id ?? 0;
-            AnalyticsManager.Instance.TrackWithLabel("Challenge_Play", "Attempted", "Race_" + GameData.levelId.ToString(CultureInfo.InvariantCulture));
-            AnalyticsManager.Instance.TrackChallenge("challenge_attempt", id, GameData.levelId);
+            int id = IRaceHost.current.ChallengeId ?? 0;
+            IPlatformServices.current.TrackWithLabel("Challenge_Play", "Attempted", "Race_" + GameData.levelId.ToString(CultureInfo.InvariantCulture));
+            IPlatformServices.current.TrackChallenge("challenge_attempt", id, GameData.levelId);
         }
         else
         {
-            AnalyticsManager.Instance.TrackWithLabel("Level_Play", "Attempted", LevelLabel());
+            IPlatformServices.current.TrackWithLabel("Level_Play", "Attempted", LevelLabel());
         }
     }
 

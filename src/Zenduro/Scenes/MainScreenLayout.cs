@@ -92,7 +92,7 @@ public static class MainScreenLayout
         panel.bgs = MainScreenKit.WorldSprites("world");
         panel.world = WorldsEnum.Cyber;
         panel.bike = BikesEnum.Robot;
-        panel.bikeContainer = BikeSpot(card.sceneObject);
+        panel.bikeContainer = MainScreenKit.BikeSpot(card.sceneObject);
         var timerLabel = MenuKit.Place("Time", card.sceneObject, MenuKit.LowerMiddle, new Vector2(0f, 8f), new Vector2(140f, 26f));
         timerLabel.sceneObject.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.5f);
         var time = MenuKit.Place("Text", timerLabel.sceneObject, MenuKit.Middle, Vector2.Zero, new Vector2(140f, 26f));
@@ -109,7 +109,7 @@ public static class MainScreenLayout
         var panel = card.sceneObject.AddComponent<ChallengeOnMain>();
         panel.bgs = MainScreenKit.WorldSprites("world");
         panel.world = WorldsEnum.Halloween;
-        panel.bikeContainer = BikeSpot(card.sceneObject);
+        panel.bikeContainer = MainScreenKit.BikeSpot(card.sceneObject);
         return panel;
     }
 
@@ -128,13 +128,5 @@ public static class MainScreenLayout
         band.sceneObject.GetComponent<Image>()!.raycastTarget = false;
         MainScreenKit.Text(MenuKit.Place("Text", band.sceneObject, MenuKit.Middle, Vector2.Zero, band.sizeDelta), caption, 17f, TextAnchor.MiddleCenter, MainScreenKit.Gold, bold: true);
         return bg;
-    }
-
-    /// <summary>Where a bike picture stands on a card (the pictures stand on their bottom middle), scaled down.</summary>
-    internal static SceneObject BikeSpot(SceneObject card, float y = -48f, float scale = 0.5f)
-    {
-        var spot = MenuKit.Place("Bike", card, MenuKit.Middle, new Vector2(0f, y), new Vector2(10f, 10f));
-        spot.localScale = new Vector3(scale, scale, 1f);
-        return spot.sceneObject;
     }
 }

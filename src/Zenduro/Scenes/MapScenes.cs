@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Zenduro.Dev.LevelLists;
 using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Progression;

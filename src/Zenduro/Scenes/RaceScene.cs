@@ -1,10 +1,10 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Game.Audio;
 using Zenduro.Levels;
 using Zenduro.Race;
 using Zenduro.Scenes.Harness;
 using Zenduro.UI;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.Scenes;
 

@@ -1,5 +1,4 @@
 using Zenduro.Engine;
-using Zenduro.UI;
 
 namespace Zenduro.Services;
 
@@ -21,7 +20,7 @@ public sealed class AdManager : SingletonComponent<AdManager>
     public Action<bool>? adRewardCallback;
 
     /// <summary>The pop-up saying no advert is available, made on first use.</summary>
-    public InfoPopup? noAds;
+    public IMessagePopup? noAds;
 
     /// <summary>The manager, made on first use.</summary>
     public static AdManager Instance =>
@@ -91,8 +90,7 @@ public sealed class AdManager : SingletonComponent<AdManager>
 
     public void CreateNoAds()
     {
-        var template = CommonPrebabs.Instance?.infoPopupPrefab ?? InfoPopup.template;
-        noAds = template.Instantiate<InfoPopup>();
+        noAds = IServiceScreens.current.NewMessagePopup();
         if (noAds.sceneObject.root.scene != null) SceneManager.KeepAcrossLoads(noAds.sceneObject);
     }
 
@@ -132,9 +130,7 @@ public sealed class AdManager : SingletonComponent<AdManager>
     /// <summary>The busy overlay on (true) or off.</summary>
     public void ActivateAdvertBlocker(bool value)
     {
-        var overlay = FadeScreen.Instance ?? FadeScreen.Create();
-        if (value) overlay.Show();
-        else overlay.Hide();
+        IServiceScreens.current.ShowBusy(value);
     }
 
     public void OnAdOpening()

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Zenduro.Engine;
+using Zenduro.Game;
 
 namespace Zenduro.Services;
 

@@ -1,4 +1,5 @@
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
 
 namespace Zenduro.Services;

@@ -2,6 +2,7 @@ using Zenduro.Dev.BikeRig;
 using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Progression;
+using Zenduro.UI;
 
 namespace Zenduro.Tests.Dev;
 

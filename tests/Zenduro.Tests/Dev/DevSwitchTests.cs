@@ -2,7 +2,6 @@ using Zenduro.Dev;
 using Zenduro.Dev.Hub;
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Progression;
 
 namespace Zenduro.Tests.Dev;
 

@@ -3,7 +3,6 @@ using Zenduro.Dev.LevelLists;
 using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Levels;
-using Zenduro.Progression;
 
 namespace Zenduro.Tests.Dev;
 

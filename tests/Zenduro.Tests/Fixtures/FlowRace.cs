@@ -7,7 +7,6 @@ using Zenduro.Scenes;
 using Zenduro.Scenes.Harness;
 using Zenduro.Services;
 using Zenduro.UI;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.Tests.Fixtures;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Zenduro.Engine;
+using Zenduro.Game.Audio;
 using Zenduro.Services;
 using Zenduro.UI;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.Tests.Fixtures;
 

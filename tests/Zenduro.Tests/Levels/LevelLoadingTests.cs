@@ -1,7 +1,6 @@
 using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Levels;
-using Zenduro.Progression;
 
 namespace Zenduro.Tests.Levels;
 

@@ -1,6 +1,7 @@
 using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Progression;
+using Zenduro.UI;
 
 namespace Zenduro.Tests.Progression;
 

@@ -1,6 +1,5 @@
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Levels;
 using Zenduro.Race;
 using Zenduro.Tests.Fixtures;
 

@@ -4,6 +4,7 @@ using Zenduro.Levels;
 using Zenduro.Race;
 using Zenduro.Services;
 using Zenduro.Tests.Fixtures;
+using Zenduro.UI;
 
 namespace Zenduro.Tests.Race;
 

@@ -3,6 +3,7 @@ using Zenduro.Game;
 using Zenduro.Progression;
 using Zenduro.Services;
 using Zenduro.Tests.Progression;
+using Zenduro.UI;
 
 namespace Zenduro.Tests.Services;
 

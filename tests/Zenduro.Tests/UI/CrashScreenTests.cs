@@ -1,6 +1,5 @@
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Services;
 using Zenduro.Tests.Fixtures;
 using Zenduro.UI;
 

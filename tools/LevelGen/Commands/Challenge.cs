@@ -6,7 +6,6 @@ using Zenduro.LevelGen.Documents;
 using Zenduro.LevelGen.Plans;
 using Zenduro.Levels;
 using Zenduro.Progression;
-using Zenduro.Race;
 using Zenduro.Scenes.Harness;
 
 namespace Zenduro.LevelGen.Commands;

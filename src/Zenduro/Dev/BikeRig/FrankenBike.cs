@@ -2,6 +2,7 @@ using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Progression;
 using Zenduro.Race;
+using Zenduro.UI;
 
 namespace Zenduro.Dev.BikeRig;
 

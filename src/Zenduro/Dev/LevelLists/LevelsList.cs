@@ -2,7 +2,6 @@ using System.Collections;
 using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Levels;
-using Zenduro.Progression;
 
 namespace Zenduro.Dev.LevelLists;
 

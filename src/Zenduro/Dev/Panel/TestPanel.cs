@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Progression;
 using Zenduro.Progression.Legacy;
 using Zenduro.Services;

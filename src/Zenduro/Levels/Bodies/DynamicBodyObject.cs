@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ostrin;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Race;
 
 namespace Zenduro.Levels;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Game;
 
 namespace Zenduro.Levels;
 

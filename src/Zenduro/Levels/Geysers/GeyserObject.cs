@@ -11,7 +11,7 @@ namespace Zenduro.Levels;
 /// hands its velocity to every bike part inside it, every step, whether its show is on or not. Its group switches the
 /// show: the source animation at the base and up to 60 particles, made with the geyser and reused in turn.
 /// </summary>
-public class GeyserObject : LevelObject, IUpdated, IActivatable, IRestarted, ISafed
+public class GeyserObject : LevelObject, IUpdated, IActivatable, IRestarted, ISafed, IBikeTouched
 {
     public const int PART_COUNT = 60;
 
@@ -144,4 +144,7 @@ public class GeyserObject : LevelObject, IUpdated, IActivatable, IRestarted, ISa
         partPos = -1;
         base.release();
     }
+
+    /// <summary>The geyser pushes the part that entered it.</summary>
+    public void BikeTouched(in BikeTouch touch) => touch.part!.SetVelocities(velX, velY);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ostrin;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Race;
 
 namespace Zenduro.Levels;
@@ -11,7 +12,7 @@ namespace Zenduro.Levels;
 /// cracks at once and bursts into shards from a pooled exploder when its timer runs out ("ttl" 0 bursts in the hit's
 /// step). One stage per update: the update that ends a wait only starts what follows. Every revival restores every pane.
 /// </summary>
-public class GlassObject : LevelObject, IRestarted, ISafed, IUpdated
+public class GlassObject : LevelObject, IRestarted, ISafed, IUpdated, IBikeTouched
 {
     public static readonly Color Transparent = new(1f, 1f, 1f, 0f);
     public static readonly Color White = new(1f, 1f, 1f, 1f);
@@ -199,4 +200,6 @@ public class GlassObject : LevelObject, IRestarted, ISafed, IUpdated
         space = null;
         base.release();
     }
+
+    public void BikeTouched(in BikeTouch touch) => processCollide(touch.at!);
 }

@@ -1,5 +1,6 @@
 using Ostrin;
 using Zenduro.Engine;
+using Zenduro.Game;
 using Zenduro.Race;
 
 namespace Zenduro.Levels;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Game;
+using Zenduro.Game.Audio;
 using Zenduro.Race;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.Levels;
 

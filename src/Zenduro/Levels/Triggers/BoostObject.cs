@@ -10,7 +10,7 @@ namespace Zenduro.Levels;
 /// many bodies overlap it in that step): the ring leaves the space and hides until the next restart or revival, and
 /// the bike is pushed for <see cref="time"/> seconds with <see cref="force"/>.
 /// </summary>
-public class BoostObject : LevelObject, IRestarted, ISafed
+public class BoostObject : LevelObject, IRestarted, ISafed, IBikeTouched
 {
     public const double Radius = 32;
 
@@ -56,4 +56,10 @@ public class BoostObject : LevelObject, IRestarted, ISafed
     }
 
     public void revive() => restart();
+
+    /// <summary>A ring taken gives the bike its boost.</summary>
+    public void BikeTouched(in BikeTouch touch)
+    {
+        if (processCollide()) touch.bike?.addBoost(time, force);
+    }
 }

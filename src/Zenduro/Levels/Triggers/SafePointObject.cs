@@ -8,7 +8,7 @@ namespace Zenduro.Levels;
 /// A checkpoint: a static box sensor. The first touch by the living rider since the last full restart lights it
 /// (its sound and 'on' picture); a revival leaves it lit. The bike's revive position is set by the touch itself.
 /// </summary>
-public class SafePointObject : LevelObject, IRestarted
+public class SafePointObject : LevelObject, IRestarted, IBikeTouched
 {
     public Sprite? spriteOn;
     public Sprite? spriteOff;
@@ -43,5 +43,13 @@ public class SafePointObject : LevelObject, IRestarted
     private void ShowSprite(Sprite? sprite)
     {
         if (spriteRenderer != null) spriteRenderer.sprite = sprite;
+    }
+
+    /// <summary>The bike revives here from now on.</summary>
+    public void BikeTouched(in BikeTouch touch)
+    {
+        var p = touch.body.position;
+        touch.bike!.setRevivePos(p.x, p.y);
+        CollideCallback();
     }
 }

@@ -1,8 +1,8 @@
 using Ostrin;
 using Zenduro.Engine;
 using Zenduro.Game;
+using Zenduro.Game.Audio;
 using Zenduro.Race;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.Levels;
 
@@ -13,7 +13,7 @@ namespace Zenduro.Levels;
 /// living entries and never goes below 0, so a body that entered while the rider was dead, or sat inside at a restart
 /// or revival, cannot make the group go off early later. A dead bike switches nothing but still plays the sound once.
 /// </summary>
-public class ToggleObject : LevelObject, IRestarted, ISafed
+public class ToggleObject : LevelObject, IRestarted, ISafed, IBikeTouched
 {
     public int id;
     public int id_off;
@@ -116,4 +116,6 @@ public class ToggleObject : LevelObject, IRestarted, ISafed
         base.release();
         space = null;
     }
+
+    public void BikeTouched(in BikeTouch touch) => CollideCallback(touch.begin, touch.bike?.dead ?? false);
 }

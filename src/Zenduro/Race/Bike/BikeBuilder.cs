@@ -1,7 +1,6 @@
 using Ostrin;
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Progression;
 using Material = Ostrin.Material;
 
 namespace Zenduro.Race;
@@ -59,7 +58,7 @@ public sealed class BikeBuilder : Component, IBikeBuilder
     public Action<BikeObject>? onBuilt;
 
     /// <summary>Builds everything for the race with the save's equipped bike (Orange without a save manager).</summary>
-    public void CreateAll() => CreateAll(GameSaveManager.Instance?.GetBike() ?? BikesEnum.Orange);
+    public void CreateAll() => CreateAll(IRaceHost.current.EquippedBike ?? BikesEnum.Orange);
 
     /// <summary>Builds everything for the race with <paramref name="bike"/> (the bike test rig and the test bed pick one).</summary>
     public void CreateAll(BikesEnum bike)
@@ -110,7 +109,7 @@ public sealed class BikeBuilder : Component, IBikeBuilder
         if (ghost == null || GameData.ghostData == null) return;
         var core = gameCore ?? throw new InvalidOperationException("The bike builder has no race registry.");
         // The skin's copy only lends its pictures: kept switched off under the opponent, it goes with it.
-        var skin = bikeGraphics.GetGameplaySkin(GhostBikeLook.OpponentBike());
+        var skin = IRaceHost.current.GameplaySkin(GhostBikeLook.OpponentBike());
         skin.sceneObject.SetParent(ghost.sceneObject, keepWorldPlacement: false);
         skin.sceneObject.SetActive(false);
         skin.AttachSelfTo(ghost);
@@ -345,15 +344,10 @@ public sealed class BikeBuilder : Component, IBikeBuilder
         limb.Setup(rect);
     }
 
-    /// <summary>The bike graphics used when the data manager has none (the bike rig, tests, the test bed).</summary>
-    private static BikeGraphics? ownGraphics;
-
-    private static BikeGraphics bikeGraphics => BikeGraphics.Instance ?? (ownGraphics ??= BikeTemplates.Create().BuildMap());
-
     /// <summary>Dresses the bike in a fresh copy of its skin, kept under the bike's own object.</summary>
     public void SetSkin(BikesEnum bike, BikeObject target)
     {
-        var skin = bikeGraphics.GetGameplaySkin(bike);
+        var skin = IRaceHost.current.GameplaySkin(bike);
         skin.sceneObject.SetParent(target.sceneObject, keepWorldPlacement: false);
         target.SetSkin(skin, bike);
     }

@@ -1,7 +1,6 @@
 using Ostrin;
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Levels;
 
 namespace Zenduro.Race;
 

@@ -1,8 +1,7 @@
 using Ostrin;
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Services;
-using Zenduro.UI.Audio;
+using Zenduro.Game.Audio;
 
 namespace Zenduro.Race;
 
@@ -323,7 +322,7 @@ public class CarObject : BaseObject, IUpdated, IRestarted, ICarWithSuspensions
     {
         callbackStunt?.Invoke(count);
         stuntAudio?.Play();
-        GameServicesManager.Instance.ProcessFlip(count, isBack);
+        IPlatformServices.current.ProcessFlip(count, isBack);
     }
 
     /// <summary>Full restart: back to the start, nothing touched, shown, revived, and the compound in the race's space.</summary>

@@ -1,5 +1,5 @@
 using Zenduro.Engine;
-using Zenduro.UI.Audio;
+using Zenduro.Game.Audio;
 
 namespace Zenduro.Race;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Game.Audio;
 
 namespace Zenduro.Race;
 
@@ -69,8 +70,8 @@ public static class PlayerBikeTemplate
         var explode = audio.CreateSource(PlayerBikeSettings.Clip(settings.explode));
         var landing = audio.CreateSource(PlayerBikeSettings.Clip(settings.landing));
         var boost = audio.CreateSource(PlayerBikeSettings.Clip(settings.boost));
-        var die = root.AddComponent(new UI.Audio.AudioInGame { clips = [PlayerBikeSettings.Clip(settings.die)] });
-        var stunt = root.AddComponent(new UI.Audio.AudioInGame { clips = [PlayerBikeSettings.Clip(settings.stunt)] });
+        var die = root.AddComponent(new AudioInGame { clips = [PlayerBikeSettings.Clip(settings.die)] });
+        var stunt = root.AddComponent(new AudioInGame { clips = [PlayerBikeSettings.Clip(settings.stunt)] });
 
         // The boost flame leaves the frame's tail towards -x.
         var flame = new SceneObject("BoostFlame", frameObject) { localPosition = new Vector3(-41f, -2f, 0f) }.AddComponent<ParticleSystem>();

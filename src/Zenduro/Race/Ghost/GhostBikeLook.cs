@@ -1,8 +1,6 @@
 using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Levels;
-using Zenduro.Progression;
 
 namespace Zenduro.Race;
 
@@ -19,7 +17,7 @@ public static class GhostBikeLook
 
     /// <summary>The bike the opponent rides: the current challenge's reward, else the equipped bike, else Orange.</summary>
     public static BikesEnum OpponentBike() =>
-        ChallengesManager.Instance?.current.reward ?? GameSaveManager.Instance?.GetBike() ?? BikesEnum.Orange;
+        IRaceHost.current.ChallengeReward ?? IRaceHost.current.EquippedBike ?? BikesEnum.Orange;
 
     public static GhostBikeObject Build(SceneObject? parent, BikesEnum bike)
     {
@@ -34,8 +32,8 @@ public static class GhostBikeLook
         ghost.frontWheel = Part(root, "frontWheel", folder + "wheel", 11);
         ghost.suspendBackTarget = new SceneObject("suspendBackTarget", ghost.frame);
         ghost.suspendBackTarget.localPosition = new Vector3(-8f, -4f, 0f);
-        ghost.suspendBack = Part(root, "suspendBack", folder + "suspension_back", 9, new Vector2(0f, 0.5f)).AddComponent<LevelObject>();
-        ghost.suspendFront = Part(root, "suspendFront", folder + "suspension_front", 9, new Vector2(1f, 0.5f)).AddComponent<LevelObject>();
+        ghost.suspendBack = Part(root, "suspendBack", folder + "suspension_back", 9, new Vector2(0f, 0.5f)).AddComponent<BaseObject>();
+        ghost.suspendFront = Part(root, "suspendFront", folder + "suspension_front", 9, new Vector2(1f, 0.5f)).AddComponent<BaseObject>();
         ghost.torso = Part(root, "torso", folder + "torso", 13);
         ghost.head = Part(ghost.torso, "head", folder + "head", 14);
         ghost.head.localPosition = new Vector3(0f, 22f, 0f);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Levels;
 
 namespace Zenduro.Race;
 
@@ -20,9 +19,9 @@ public sealed class GhostBikeObject : BaseObject, IUpdated, IRestarted, ICarWith
     public SceneObject? source, target;
     public CarObject? playerCar;
     public SceneObject? frame, backWheel, frontWheel, frameCorpse;
-    public LevelObject? suspendBack;
+    public BaseObject? suspendBack;
     public SceneObject? suspendBackTarget;
-    public LevelObject? suspendFront;
+    public BaseObject? suspendFront;
     public float suspendFrontDegree = -63f;
     public SceneObject? head, torso, hip, shin, arm, forearm;
     public ParticleSystem? boost;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Zenduro.Game;
 
 namespace Zenduro.Race;
 

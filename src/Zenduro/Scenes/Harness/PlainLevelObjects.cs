@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ostrin;
-using Zenduro.Dev.Meshes;
 using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Levels;

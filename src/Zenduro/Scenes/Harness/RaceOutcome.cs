@@ -1,5 +1,5 @@
 using System.Globalization;
-using Zenduro.Levels;
+using Zenduro.Race;
 
 namespace Zenduro.Scenes.Harness;
 

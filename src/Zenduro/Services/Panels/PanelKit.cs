@@ -46,7 +46,13 @@ internal static class PanelKit
         var rt = RectTransform.Create(name, parent.sceneObject);
         rt.anchoredPosition = at;
         rt.sizeDelta = extent;
-        return UI.MenuKit.Text(rt, value, size, alignment, color ?? text);
+        var label = rt.sceneObject.AddComponent<Label>();
+        label.text = value;
+        label.fontSize = size;
+        label.alignment = alignment;
+        label.color = color ?? text;
+        label.raycastTarget = false;
+        return label;
     }
 
     /// <summary>A button placed by its centre's offset from the parent's centre.</summary>

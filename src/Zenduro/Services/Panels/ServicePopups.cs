@@ -1,5 +1,4 @@
 using Zenduro.Engine;
-using Zenduro.UI;
 
 namespace Zenduro.Services;
 
@@ -7,10 +6,9 @@ namespace Zenduro.Services;
 internal static class ServicePopups
 {
     /// <summary>A new message pop-up with <paramref name="text"/>; it is destroyed once closed.</summary>
-    public static InfoPopup Info(string text)
+    public static IMessagePopup Info(string text)
     {
-        var template = CommonPrebabs.Instance?.infoPopupPrefab ?? InfoPopup.template;
-        var popup = template.Instantiate<InfoPopup>();
+        var popup = IServiceScreens.current.NewMessagePopup();
         var made = popup.sceneObject;
         popup.SetupAndShow(text, null, () => SceneObject.Destroy(made));
         return popup;

@@ -1,5 +1,5 @@
 using Zenduro.Engine;
-using Zenduro.Progression;
+using Zenduro.Game;
 
 namespace Zenduro.UI;
 

@@ -4,10 +4,10 @@ using System.Globalization;
 using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Game;
+using Zenduro.Game.Audio;
 using Zenduro.Levels;
 using Zenduro.Progression;
 using Zenduro.Race;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.UI;
 

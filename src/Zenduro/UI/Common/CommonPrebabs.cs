@@ -1,5 +1,4 @@
 using Zenduro.Engine;
-using Zenduro.UI;
 
 namespace Zenduro.UI;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Game.Audio;
 using Zenduro.Services;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zenduro.Engine;
-using Zenduro.UI.Audio;
+using Zenduro.Game.Audio;
+using Zenduro.Services;
 
 namespace Zenduro.UI;
 
@@ -10,7 +11,7 @@ namespace Zenduro.UI;
 /// deactivates it and runs the hide callback once. A pop-up made from the template is only deactivated when it
 /// closes. While open it is on the back-key stack (its listener).
 /// </summary>
-public sealed class InfoPopup : BackableObject
+public sealed class InfoPopup : BackableObject, IMessagePopup
 {
     /// <summary>Above the busy overlay, below the loader.</summary>
     public const int SortingOrder = 1100;
@@ -20,7 +21,7 @@ public sealed class InfoPopup : BackableObject
     /// <summary>The pop-up's plain template: a message and an OK button on a canvas of its own, built hidden.</summary>
     public static readonly Template template = new(TemplateName, Build);
 
-    public Label? info;
+    public Label? info { get; set; }
     public Button? button;
     public Action? selectCallback;
     public Action? hideCallback;

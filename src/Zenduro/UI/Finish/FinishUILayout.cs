@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Game.Audio;
 using Zenduro.Progression;
-using Zenduro.UI.Audio;
 using static Zenduro.UI.InGameUILayout;
 
 namespace Zenduro.UI;

@@ -1,7 +1,7 @@
 using Zenduro.Engine;
 using Zenduro.Game;
+using Zenduro.Game.Audio;
 using Zenduro.Progression;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.UI;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.UI.Audio;
+using Zenduro.Game.Audio;
 
 namespace Zenduro.UI;
 

@@ -90,4 +90,12 @@ internal static class MainScreenKit
         Picture(glyph, Folder + icon);
         return button;
     }
+
+    /// <summary>Where a bike picture stands on a card (the pictures stand on their bottom middle), scaled down.</summary>
+    internal static SceneObject BikeSpot(SceneObject card, float y = -48f, float scale = 0.5f)
+    {
+        var spot = MenuKit.Place("Bike", card, MenuKit.Middle, new Vector2(0f, y), new Vector2(10f, 10f));
+        spot.localScale = new Vector3(scale, scale, 1f);
+        return spot.sceneObject;
+    }
 }

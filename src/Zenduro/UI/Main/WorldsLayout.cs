@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Scenes;
 
 namespace Zenduro.UI;
 
@@ -50,7 +49,7 @@ public static class WorldsLayout
         MainScreenKit.Text(MenuKit.Place("Name", card.sceneObject, MenuKit.UpperMiddle, new Vector2(0f, -114f), new Vector2(CardWidth, 26f)),
             MainScreenKit.WorldTitles[w].ToUpperInvariant(), 20f, TextAnchor.MiddleCenter, Color.white, bold: true);
         // Between the name and the star count, clear of both.
-        item.bikeContainer = MainScreenLayout.BikeSpot(card.sceneObject, -60f, 0.34f);
+        item.bikeContainer = MainScreenKit.BikeSpot(card.sceneObject, -60f, 0.34f);
         var cashIcon = MenuKit.Place("Cash", card.sceneObject, MenuKit.LowerMiddle, new Vector2(-34f, 62f), new Vector2(30f, 30f));
         item.cash = MainScreenKit.Picture(cashIcon, MainScreenKit.WorldsFolder + "star_" + MainScreenKit.WorldNames[w]);
         item.cashes = MainScreenKit.WorldSprites("star");

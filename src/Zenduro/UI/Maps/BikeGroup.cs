@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Game;
+using Zenduro.Game.Audio;
 using Zenduro.Progression;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.UI;
 

@@ -1,5 +1,6 @@
 using Zenduro.Engine;
 using Zenduro.Game;
+using Zenduro.Game.Audio;
 using Zenduro.Progression;
 
 namespace Zenduro.UI;
@@ -65,7 +66,7 @@ public sealed class LevelMap : Component
         if (screen != null) screen.LoadMapScene(world);
         else
         {
-            Audio.AudioManager.Instance.PlayButtonClick();
+            AudioManager.Instance.PlayButtonClick();
             SceneToScene.LoadMapScene(world);
         }
     }

@@ -1,9 +1,9 @@
 using Zenduro.Engine;
 using Zenduro.Game;
+using Zenduro.Game.Audio;
 using Zenduro.Levels;
 using Zenduro.Progression;
 using Zenduro.Race;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zenduro.Engine;
-using Zenduro.UI.Audio;
+using Zenduro.Game.Audio;
 
 namespace Zenduro.UI;
 

@@ -1,6 +1,7 @@
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.UI.Audio;
+using Zenduro.Game.Audio;
+using Zenduro.Race;
 
 namespace Zenduro.UI;
 
@@ -11,7 +12,7 @@ namespace Zenduro.UI;
 /// race scene's core back-key screen: the back key resumes from the pause panel, and on the desktop it pauses when
 /// the pause button shows and the panel does not.
 /// </summary>
-public sealed class InGameUI : BackableObject
+public sealed class InGameUI : BackableObject, IRaceDisplay
 {
     public Label? levelTitle;
     public TimerIngameUI? timer;

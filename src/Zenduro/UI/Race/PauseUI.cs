@@ -1,8 +1,8 @@
 using Zenduro.Engine;
 using Zenduro.Game;
+using Zenduro.Game.Audio;
 using Zenduro.Progression;
 using Zenduro.Services;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.UI;
 

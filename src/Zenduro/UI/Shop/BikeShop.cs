@@ -2,9 +2,9 @@ using System.Collections;
 using System.Globalization;
 using Zenduro.Engine;
 using Zenduro.Game;
+using Zenduro.Game.Audio;
 using Zenduro.Progression;
 using Zenduro.Services;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.UI;
 

@@ -1,5 +1,6 @@
 using Zenduro.Engine;
 using Zenduro.Levels;
+using Zenduro.Race;
 
 namespace Zenduro.Tests.Levels.Objects;
 

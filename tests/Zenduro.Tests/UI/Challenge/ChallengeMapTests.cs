@@ -1,6 +1,5 @@
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Progression;
 using Zenduro.Race;
 using Zenduro.Scenes;
 using Zenduro.UI;

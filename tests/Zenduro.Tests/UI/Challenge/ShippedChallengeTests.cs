@@ -2,7 +2,6 @@ using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Levels;
 using Zenduro.Progression;
-using Zenduro.Race;
 using Zenduro.UI;
 
 namespace Zenduro.Tests.UI.Challenge;

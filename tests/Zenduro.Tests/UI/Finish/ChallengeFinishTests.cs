@@ -1,7 +1,5 @@
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Progression;
-using Zenduro.Race;
 using Zenduro.Tests.Fixtures;
 using Zenduro.UI;
 

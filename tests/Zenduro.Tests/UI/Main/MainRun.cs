@@ -1,12 +1,12 @@
 using Zenduro.Engine;
 using Zenduro.Game;
+using Zenduro.Game.Audio;
 using Zenduro.Progression;
 using Zenduro.Scenes;
 using Zenduro.Services;
 using Zenduro.Tests.Fixtures;
 using Zenduro.Tests.Services;
 using Zenduro.UI;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.Tests.UI.Main;
 

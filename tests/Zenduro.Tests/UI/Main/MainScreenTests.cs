@@ -2,7 +2,6 @@ using System.Numerics;
 using Zenduro.Engine;
 using Zenduro.Game;
 using Zenduro.Progression;
-using Zenduro.Services;
 using Zenduro.UI;
 
 namespace Zenduro.Tests.UI.Main;

@@ -1,5 +1,6 @@
 using Zenduro.Engine;
 using Zenduro.Game;
+using Zenduro.Game.Audio;
 using Zenduro.Levels;
 using Zenduro.Progression;
 using Zenduro.Race;
@@ -7,7 +8,6 @@ using Zenduro.Scenes;
 using Zenduro.Tests.Fixtures;
 using Zenduro.Tests.Progression;
 using Zenduro.UI;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.Tests.UI.Maps;
 

@@ -1,5 +1,4 @@
 using Zenduro.Engine;
-using Zenduro.Services;
 using Zenduro.UI;
 
 namespace Zenduro.Tests.UI.Plumbing;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Game.Audio;
 using Zenduro.UI;
-using Zenduro.UI.Audio;
 
 namespace Zenduro.Tests.UI.Plumbing;
 

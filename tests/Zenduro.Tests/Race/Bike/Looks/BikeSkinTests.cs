@@ -3,6 +3,7 @@ using Zenduro.Game;
 using Zenduro.Progression;
 using Zenduro.Race;
 using Zenduro.Tests.Fixtures;
+using Zenduro.UI;
 
 namespace Zenduro.Tests.Race.Bike.Looks;
 

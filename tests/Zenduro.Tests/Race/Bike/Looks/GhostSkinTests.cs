@@ -1,8 +1,8 @@
 using Zenduro.Engine;
 using Zenduro.Game;
-using Zenduro.Progression;
 using Zenduro.Race;
 using Zenduro.Tests.Fixtures;
+using Zenduro.UI;
 
 namespace Zenduro.Tests.Race.Bike.Looks;
 

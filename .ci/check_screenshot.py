@@ -245,9 +245,10 @@ def main(path, mode="testbed"):
         earth = count(250, 440, 550, 480, lambda p: p[0] > p[2] + 30 and p[0] > 80)
         if earth < 300:
             problems.append("no ground along the bottom (%d earth pixels)" % earth)
-        orange = count(0, 240, 500, 480, lambda p: p[0] > 200 and 90 < p[1] < 190 and p[2] < 90)
+        # The bike rides left of the middle, above the lean buttons or, where a level's camera rail says so, lower.
+        orange = count(0, 100, 500, 480, lambda p: p[0] > 200 and 90 < p[1] < 190 and p[2] < 90)
         if orange < 40:
-            problems.append("no bike in the lower left (%d orange pixels)" % orange)
+            problems.append("no bike left of the middle (%d orange pixels)" % orange)
         white = count(330, 10, 470, 60, lambda p: min(p) > 235)
         if white < 40:
             problems.append("no timer at the top middle (%d white pixels)" % white)

@@ -2,7 +2,7 @@ using Zenduro.LevelGen;
 using Zenduro.LevelGen.Commands;
 
 // The level tool: makes the levels from the plans, checks them, and proves with the bot that each can be finished.
-const string usage = "Usage: LevelGen generate | validate | solve LEVEL|--all|--stale [--jobs N] | replay [LEVEL...] [--jobs N] | probe [LEVEL...] [--jobs N] | report | challenge [--jobs N]";
+const string usage = "Usage: LevelGen generate | validate | solve LEVEL|--all|--stale [--jobs N] | replay [LEVEL...] [--jobs N] | probe [LEVEL...] [--check] [--jobs N] | report | challenge [--jobs N]";
 if (args.Length == 0)
 {
     Console.Error.WriteLine(usage);

@@ -31,6 +31,7 @@ internal sealed class Rider
     {
         if (v.dead) return RaceInput.None;
         var zone = terrain.ZoneAt(v.x);
+        if (zone.loop) return RaceInput.Accelerate;
         double target = zone.speed * p.speedScale;
         bool grounded = v.backOnGround || v.frontOnGround;
         var input = v.vx < target ? RaceInput.Accelerate : v.vx > target + 140 ? RaceInput.Brake : RaceInput.None;

@@ -70,7 +70,7 @@ internal static class Report
             sb.Append(world).Append(' ').Append(Num.I(n)).Append(" of ").Append(Num.I(main)).Append(n * Quality.ThrottleShare > main ? " (too many)" : "").Append("; ");
             if (n * Quality.ThrottleShare > main) bad++;
         }
-        sb.Append("\n\nActing object kinds and className rows in fewer than ").Append(Num.I(Quality.MinLevelsPerKind)).Append(" levels: ");
+        sb.Append("\n\nActing object kinds, className rows and acting sections in fewer than ").Append(Num.I(Quality.MinLevelsPerKind)).Append(" levels: ");
         var rare = Expected().Where(k => levelsWith.GetValueOrDefault(k) < Quality.MinLevelsPerKind).ToList();
         sb.Append(rare.Count == 0 ? "none" : string.Join(", ", rare.Select(k => k + " (" + Num.I(levelsWith.GetValueOrDefault(k)) + ")")));
         bad += rare.Count;
@@ -95,17 +95,21 @@ internal static class Report
         foreach (var part in probes[(open + 1)..^1].Split("; ")) yield return "revived at " + part;
     }
 
-    // The className rows of every layer and the acting objects' own classNames (templates by name), once each.
+    // The className rows of every layer, the acting objects' own classNames (templates by name) and the sections, once
+    // each: a section made of common kinds (the loop, the carrier) counts by its own name.
     private static IEnumerable<string> Kinds(Course c)
     {
         var rows = c.document.back.Concat(c.document.objects).Concat(c.document.front)
             .Select(r => LevelClassTable.Resolve(r.className, null)).Where(r => r is not LevelClass.Nothing).Select(r => r.ToString());
-        return rows.Concat(c.document.objects.Select(r => r.className)).Distinct();
+        return rows.Concat(c.document.objects.Select(r => r.className)).Concat(c.sections.Select(SectionKind)).Distinct();
     }
+
+    private static string SectionKind(string section) => "section " + section;
 
     // Every className row that builds something and every acting object kind the sections lay. The helicopter is a
     // picture that only turns its rotors: decor, not an acting object, and left to hand-made levels.
     private static IEnumerable<string> Expected() =>
         Enum.GetValues<LevelClass>().Where(r => r is not (LevelClass.Nothing or LevelClass.Template or LevelClass.HelicopterObject)).Select(r => r.ToString())
-            .Concat(SectionLibrary.All.SelectMany(s => s.kinds)).Distinct();
+            .Concat(SectionLibrary.All.SelectMany(s => s.kinds))
+            .Concat(SectionLibrary.All.Where(s => s.kinds.Length > 0).Select(s => SectionKind(s.name))).Distinct();
 }

@@ -12,6 +12,8 @@ internal sealed class Course
     public readonly List<((double x, double y) a, (double x, double y) b)> surfaces = [];
     public readonly List<Zone> zones = [];
     public readonly List<double> checkpoints = [];
+    /// <summary>Stretches where no decor stands (it would cover the ride).</summary>
+    public readonly List<(double x0, double x1)> bare = [];
     public readonly List<string> sections = [];
     public readonly List<double> sectionStarts = [];
     public readonly Rng rng;
@@ -59,7 +61,7 @@ internal sealed class Course
         }
     }
 
-    public void Zone(double x0, double x1, double speed, bool flip = false) => zones.Add(new Zone(x0, x1, speed, flip));
+    public void Zone(double x0, double x1, double speed, bool flip = false, bool loop = false) => zones.Add(new Zone(x0, x1, speed, flip, loop));
 
     public int Group() => nextGroup++;
 
@@ -89,5 +91,8 @@ internal sealed class Course
     }
 }
 
-/// <summary>A stretch of the course: the speed the bot rides it at and whether its air leaves room for a flip.</summary>
-internal readonly record struct Zone(double x0, double x1, double speed, bool flip);
+/// <summary>
+/// A stretch of the course: the speed the bot rides it at, whether its air leaves room for a flip, and whether it
+/// holds a loop (ridden on held throttle: the ground ahead says nothing there).
+/// </summary>
+internal readonly record struct Zone(double x0, double x1, double speed, bool flip, bool loop = false);

@@ -10,10 +10,12 @@ namespace Zenduro.LevelGen.Plans;
 /// </summary>
 internal static class LevelMaker
 {
-    // The camera rail runs this far below the ground (the documents' y points down): the ground then sits a third of
-    // the way up the view with the ride ahead in sight; a rail above the ground left the bike at the view's bottom
-    // edge, behind the lean buttons.
-    private const double CameraOffsetY = -40;
+    // The camera rail runs this far below the ground (the game puts it at the ground's height minus this offset, in
+    // world units, y up). With the bike above the rail the view's bottom edge sits on it, so the ground shows a little
+    // below the middle of the view and the bike above the lean buttons. A rail above the ground had the bike drop
+    // under it on every flat: the camera then swapped between following the bike and framing the rail, and half the
+    // ride sat at the view's bottom edge behind the buttons.
+    private const double CameraOffsetY = 220;
 
     /// <summary>The longest stretch of course, in units, without a checkpoint (about 8 s of the bot's riding).</summary>
     public const double CheckpointSpacing = 3600;
@@ -62,6 +64,7 @@ internal static class LevelMaker
         {
             double gy = c.GroundY(x);
             if (Math.Abs(c.GroundY(x + 20) - gy) > 8 || Math.Abs(c.GroundY(x - 20) - gy) > 8) continue;
+            if (c.bare.Any(b => x > b.x0 && x < b.x1)) continue;
             string name = dressing.decor[rng.Pick(dressing.decor.Count)];
             double scale = Math.Round(rng.Range(0.75, 1.25), 2);
             var rec = new Rec(name).N("x", x).N("y", gy).N("rotation", 0).N("scaleX", scale).N("scaleY", scale);

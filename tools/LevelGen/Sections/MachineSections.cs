@@ -109,3 +109,48 @@ internal sealed class Swinging : Section
         c.Zone(x0, c.x, 450);
     }
 }
+
+/// <summary>
+/// A ferry over a pit: a plank pinned by pivots to movers' carrier bodies that shuttle it across the opening,
+/// dipping below the way at its far end; the gaps at the plank's ends never let a wheel in. It runs faster and dips
+/// deeper with the knob, a second pit from 0.5 on.
+/// </summary>
+internal sealed class CarrierPlatform : Section
+{
+    public override string name => "carrier";
+    public override string[] kinds => ["MoverPather", "PivotJointE", "Plank1"];
+
+    public override void Lay(Course c, double k)
+    {
+        double x0 = c.x, y = c.y;
+        c.Line(250, 0);
+        Pit(c, y, Lerp(30, 40, k), Lerp(0, 20, k), Lerp(40, 70, k));
+        if (k >= 0.5)
+        {
+            c.Line(300, 0);
+            Pit(c, y, Lerp(34, 44, k), Lerp(5, 25, k), Lerp(50, 80, k));
+        }
+        c.Line(300, 0);
+        c.Zone(x0, c.x, Lerp(380, 340, k));
+    }
+
+    private static void Pit(Course c, double y, double travel, double dip, double speed)
+    {
+        const double plank = 160, depth = 160;
+        double left = c.x;
+        c.Wall(depth);
+        c.Line(plank + travel - 2 * depth * 0.3, 0);
+        c.Wall(-depth);
+        double from = left + plank / 2, py = y + 10.5;
+        c.Add(new Rec("Plank1").N("id", -1).N("safeId", 0).N("x", from).N("y", py).N("rotation", 0).B("active", true));
+        // Two carriers on the same path in step, one under each end of the plank and pinned to it there: pins a
+        // plank's length apart hold it level where two inside one carrier let it rock at every turn.
+        foreach (double dx in new[] { -64.0, 64.0 })
+            c.Add(new Rec("MoverPather").N("id", -1).N("safeId", 0).N("x", from + dx).N("y", py).N("rotation", 0).V([(0, 0), (travel, dip)])
+                .B("body", true).N("speed", speed).N("accelDist", travel / 3).N("cycle", 0).N("active", 1).N("startTime", 0).N("sideWait", 0.5)
+                .B("stopOnEnd", false).N("position", 0));
+        foreach (double dx in new[] { -64.0, 64.0 })
+            c.Add(new Rec("PivotJointE").N("id", -1).N("safeId", 0).N("x", from + dx).N("y", py).N("graphic", 0));
+        c.surfaces.Add(((left, y), (c.x, y)));
+    }
+}

@@ -9,6 +9,7 @@ internal static class SectionLibrary
         new SpikePit(), new WaterPool(), new GlassWall(), new TntPile(),
         new Checkpoint(), new CameraZone(), new BoostStrip(), new SwitchGate(), new GeyserLift(),
         new LoosePlanks(), new PlankBridge(), new MovingPlatform(), new MotorWheel(), new PivotDoors(), new Swinging(),
+        new LoopTheLoop(), new CarrierPlatform(),
     ];
 
     public static Section Get(string name) =>

@@ -22,16 +22,7 @@ internal static class GameRaces
     /// <summary>A fresh race scene with the document built by its own pre-race phase, waiting for its first step.</summary>
     public static RaceScene Build(RaceHarness harness, string document)
     {
-        var scene = harness.LoadScene();
-        GameData.levelJson = JsonReader.Parse(document);
-        try
-        {
-            scene.preRace.enabled = true;
-        }
-        finally
-        {
-            GameData.levelJson = null;
-        }
+        var scene = harness.Build(JsonReader.Parse(document));
         Assert.False(scene.preRace.buildFailed, scene.preRace.buildFailure?.ToString());
         return scene;
     }

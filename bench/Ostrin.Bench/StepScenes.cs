@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ostrin;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
@@ -36,11 +37,17 @@ internal static class StepScenes
             case "loose1000":
                 s = Loose(1000);
                 break;
+            // Any other base ("pyramid20"): a pyramid small enough to stay in the caches shows each phase's own cost.
+            case var p when p.StartsWith("pyramid", StringComparison.Ordinal) && int.TryParse(p.AsSpan(7), NumberStyles.None, CultureInfo.InvariantCulture, out int rows) && rows > 0:
+                s = new Space(Vec2.get(0, -500));
+                PyramidScenes.Ostrin(s, rows, 50);
+                break;
             default:
                 throw new ArgumentException("no scene " + name);
         }
         var space = s;
-        step = name == "loose1000"
+        // The loose bodies and the extra pyramids are kept awake, so that their steps stay comparable.
+        step = name == "loose1000" || name.StartsWith("pyramid", StringComparison.Ordinal) && name != "pyramid100" && name != "pyramid60"
             ? () =>
             {
                 RestingField.KeepAwake(space);

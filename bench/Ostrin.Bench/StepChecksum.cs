@@ -3,27 +3,28 @@ using System.Globalization;
 namespace Ostrin.Bench;
 
 /// <summary>
-/// `checksum [ROWS] [STEPS]`: a pyramid stepped on one worker, then a hash of every box's pose and velocity bits,
-/// so a change to data layout or loops can be shown to leave the results exactly as they were.
+/// `checksum [SCENE|ROWS] [STEPS] [WORKERS]`: a scene of the per-step comparison (a bare number is a pyramid of
+/// that base) stepped on the given workers (one by default), then a hash of every body's pose and velocity bits,
+/// so a change to data layout, loops or scheduling can be shown to leave the results exactly as they were.
 /// </summary>
 internal static class StepChecksum
 {
     internal static void Run(string[] args)
     {
         var inv = CultureInfo.InvariantCulture;
-        int rows = args.Length > 1 ? int.Parse(args[1], inv) : 60;
+        string name = args.Length > 1 ? args[1] : "60";
+        if (int.TryParse(name, NumberStyles.None, inv, out _)) name = "pyramid" + name;
         int steps = args.Length > 2 ? int.Parse(args[2], inv) : 300;
-        var space = new Space(Vec2.get(0, -500));
-        var boxes = PyramidScenes.Ostrin(space, rows, 50);
-        space.workers = 1;
-        for (int i = 0; i < steps; i++) space.step(StepScenes.Dt, 10, 10);
+        int workers = args.Length > 3 ? (args[3] == "all" ? Environment.ProcessorCount : int.Parse(args[3], inv)) : 1;
+        var space = StepScenes.Ostrin(name, out var step, workers);
+        for (int i = 0; i < steps; i++) step();
         ulong h = 14695981039346656037UL;
-        foreach (var b in boxes)
+        for (int i = 0; i < space.bodies.length; i++)
         {
-            var inner = b.zpp_inner;
+            var inner = space.bodies.at(i).zpp_inner;
             foreach (double v in (ReadOnlySpan<double>)[inner.posx, inner.posy, inner.rot, inner.velx, inner.vely, inner.angvel])
                 h = (h ^ (ulong)BitConverter.DoubleToInt64Bits(v)) * 1099511628211UL;
         }
-        Console.WriteLine("pyramid" + rows + " after " + steps + " steps: " + h.ToString("x16", inv));
+        Console.WriteLine(name + " after " + steps + " steps on " + workers + " workers: " + h.ToString("x16", inv));
     }
 }

@@ -18,7 +18,7 @@ internal static class StepScenes
     internal static readonly string[] Names = ["pyramid100", "pyramid60", "circles", "chain1000", "loose1000"];
 
     /// <summary>The Ostrin scene of that name, warmed; its step keeps the loose bodies awake.</summary>
-    internal static Space Ostrin(string name, out Action step)
+    internal static Space Ostrin(string name, out Action step, int workers = 1)
     {
         Space s;
         switch (name)
@@ -46,6 +46,8 @@ internal static class StepScenes
                 throw new ArgumentException("no scene " + name);
         }
         var space = s;
+        // Workers are set before the warm steps so that the warm-up runs as the measured steps will.
+        space.workers = workers;
         // The loose bodies and the extra pyramids are kept awake, so that their steps stay comparable.
         step = name == "loose1000" || name.StartsWith("pyramid", StringComparison.Ordinal) && name != "pyramid100" && name != "pyramid60"
             ? () =>

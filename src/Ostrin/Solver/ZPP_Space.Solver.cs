@@ -400,63 +400,6 @@ internal sealed partial class ZPP_Space
         }
     }
 
-    // This worker's groups, level by level, each row once the rows it waits for are done. Every worker keeps
-    // to the order of levels, so the lowest unfinished row can always go on.
-    private void solveLevels(int mode, int worker, int workers)
-    {
-        var s = schedule;
-        var ss = s.segStart;
-        var lk = s.links;
-        int e = solverEpoch;
-        var vr = velRows;
-        var pr = posRows;
-        var v = solverVels;
-        var p = solverPoses;
-        int levels = s.levels, groups = s.groups;
-        if (mode == ZPP_SolverPass.WARM && rowsFilledByWarm)
-        {
-            for (int g = worker; g < groups; g += workers) copyRows(ss[g * levels], ss[(g + 1) * levels]);
-        }
-        for (int l = 0; l < levels; l++)
-        {
-            for (int g = worker; g < groups; g += workers)
-            {
-                int seg = g * levels + l;
-                solveSegment(mode, ss[seg], ss[seg + 1], workers > 1 ? e : 0, lk, vr, pr, v, p);
-            }
-        }
-    }
-
-    // The rows [from, to) of one segment; with no pass mark (a run on one worker, where every row's
-    // predecessors come before it) the rows neither wait nor mark themselves done.
-    private void solveSegment(int mode, int from, int to, int e, ZPP_SolverSchedule.Link[] lk, VelRow[] vr, PosRow[] pr,
-        SolverVel[] v, SolverPose[] p)
-    {
-        var s = schedule;
-        for (int j = from; j < to; j++)
-        {
-            ref var link = ref lk[j];
-            if (e != 0)
-            {
-                s.waitFor(link.p1, e);
-                s.waitFor(link.p2, e);
-            }
-            // A side on a body that no row moves has a slot of its own: there is nothing to wait for on it.
-            if (mode == ZPP_SolverPass.POS)
-            {
-                ref var r = ref pr[j];
-                r.applyImpulsePos(ref p[r.i1], ref p[r.i2]);
-            }
-            else
-            {
-                ref var r = ref vr[j];
-                if (mode == ZPP_SolverPass.VEL) r.applyImpulseVel(ref v[r.i1], ref v[r.i2]);
-                else r.warmStart(ref v[r.i1], ref v[r.i2]);
-            }
-            if (e != 0) s.finish(j, e);
-        }
-    }
-
     // One solving pass over every row: the plain loop, else the levels on the workers.
     private void solveRows(int mode)
     {
@@ -472,28 +415,6 @@ internal sealed partial class ZPP_Space
         fillRows(rowsFilledByWarm);
         rowsPending = false;
         runSolverPass(mode);
-    }
-
-    private void solveInOrder(int mode, int n)
-    {
-        if (mode == ZPP_SolverPass.POS)
-        {
-            var rows = posRows;
-            var p = solverPoses;
-            for (int i = 0; i < n; i++) rows[i].applyImpulsePos(p);
-        }
-        else if (mode == ZPP_SolverPass.VEL)
-        {
-            var rows = velRows;
-            var v = solverVels;
-            for (int i = 0; i < n; i++) rows[i].applyImpulseVel(v);
-        }
-        else
-        {
-            var rows = velRows;
-            var v = solverVels;
-            for (int i = 0; i < n; i++) rows[i].warmStart(v);
-        }
     }
 
     private void moveBodies(int mode, int from, int to)

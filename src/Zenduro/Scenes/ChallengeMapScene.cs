@@ -146,15 +146,6 @@ public static class ChallengeMapScene
         return rt;
     }
 
-    private static Label Text(RectTransform rt, string text, float size, Color color, bool bold = false)
-    {
-        var label = rt.sceneObject.AddComponent<Label>();
-        label.text = text;
-        label.fontSize = size;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.color = color;
-        label.raycastTarget = false;
-        if (bold) label.font = "fonts/DejaVuSans-Bold.ttf";
-        return label;
-    }
+    private static Label Text(RectTransform rt, string text, float size, Color color, bool bold = false) =>
+        Labels.Make(rt, text, size, TextAnchor.MiddleCenter, color, bold);
 }

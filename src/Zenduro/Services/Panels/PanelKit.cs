@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Game;
 
 namespace Zenduro.Services;
 
@@ -46,13 +47,7 @@ internal static class PanelKit
         var rt = RectTransform.Create(name, parent.sceneObject);
         rt.anchoredPosition = at;
         rt.sizeDelta = extent;
-        var label = rt.sceneObject.AddComponent<Label>();
-        label.text = value;
-        label.fontSize = size;
-        label.alignment = alignment;
-        label.color = color ?? text;
-        label.raycastTarget = false;
-        return label;
+        return Labels.Make(rt, value, size, alignment, color ?? text);
     }
 
     /// <summary>A button placed by its centre's offset from the parent's centre.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Game;
 
 namespace Zenduro.UI;
 
@@ -45,16 +46,8 @@ public static class MenuKit
     }
 
     /// <summary>A label filling <paramref name="rt"/>; it never takes touches.</summary>
-    public static Label Text(RectTransform rt, string text, float size, TextAnchor alignment, Color color)
-    {
-        var label = rt.sceneObject.AddComponent<Label>();
-        label.text = text;
-        label.fontSize = size;
-        label.alignment = alignment;
-        label.color = color;
-        label.raycastTarget = false;
-        return label;
-    }
+    public static Label Text(RectTransform rt, string text, float size, TextAnchor alignment, Color color) =>
+        Labels.Make(rt, text, size, alignment, color);
 
     /// <summary>A picture filling <paramref name="rt"/>; sliced when a border is given.</summary>
     public static Image Picture(RectTransform rt, string picture, bool sliced = false, bool takesTouches = true)

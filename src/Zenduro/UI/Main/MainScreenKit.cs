@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Game;
 
 namespace Zenduro.UI;
 
@@ -9,7 +10,7 @@ internal static class MainScreenKit
     public const string Folder = "pictures/ui/main/";
     public const string WorldsFolder = "pictures/ui/worlds/";
     public const string StarPicture = "pictures/ui/star";
-    public const string BoldFont = "fonts/DejaVuSans-Bold.ttf";
+    public const string BoldFont = Labels.BoldFont;
 
     /// <summary>The themed worlds' folder names, by world − 1.</summary>
     public static readonly string[] WorldNames = ["cyber", "halloween", "christmas", "pool", "city"];
@@ -20,12 +21,8 @@ internal static class MainScreenKit
     public static readonly Color Pale = new(0.82f, 0.88f, 1f);
     public static readonly Color Gold = new(1f, 0.84f, 0.3f);
 
-    public static Label Text(RectTransform rt, string text, float size, TextAnchor alignment, Color color, bool bold = false)
-    {
-        var label = MenuKit.Text(rt, text, size, alignment, color);
-        if (bold) label.font = BoldFont;
-        return label;
-    }
+    public static Label Text(RectTransform rt, string text, float size, TextAnchor alignment, Color color, bool bold = false) =>
+        Labels.Make(rt, text, size, alignment, color, bold);
 
     /// <summary>A picture that lets touches through to what is under it.</summary>
     public static Image Picture(RectTransform rt, string picture) => MenuKit.Picture(rt, picture, takesTouches: false);

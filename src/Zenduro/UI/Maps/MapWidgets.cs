@@ -1,12 +1,13 @@
 using System.Numerics;
 using Zenduro.Engine;
+using Zenduro.Game;
 
 namespace Zenduro.UI;
 
 /// <summary>The small pieces the map scenes are built from: placed rectangles, pictures, labels and buttons.</summary>
 internal static class MapWidgets
 {
-    public const string Bold = "fonts/DejaVuSans-Bold.ttf";
+    public const string Bold = Labels.BoldFont;
     public static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), BottomLeft = Vector2.Zero, BottomRight = new(1f, 0f),
         Centre = new(0.5f, 0.5f), TopCentre = new(0.5f, 1f), LeftMiddle = new(0f, 0.5f);
 
@@ -41,12 +42,8 @@ internal static class MapWidgets
         return image;
     }
 
-    public static Label Text(RectTransform rt, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true)
-    {
-        var label = MenuKit.Text(rt, text, size, alignment, color);
-        if (bold) label.font = Bold;
-        return label;
-    }
+    public static Label Text(RectTransform rt, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true) =>
+        Labels.Make(rt, text, size, alignment, color, bold);
 
     /// <summary>A label filling <paramref name="parent"/>, less a margin.</summary>
     public static Label Caption(SceneObject parent, string text, float size, Color color)

@@ -363,22 +363,21 @@ internal sealed partial class ZPP_Space
         double dt = freeDt;
         int stamp = this.stamp;
         int delay = Config.arbiterExpirationDelay;
-        double sink = 0;
         bool attention = false;
         // A list that fits in the caches gains nothing from the reads ahead.
         bool ahead = freeCount >= ReadAhead;
         for (int i = from; i < to; i++)
         {
             // Each arbiter's data lies behind a chain of references (node, arbiter, bodies, components,
-            // contacts). Reading a little of the arbiters ahead, one link further the nearer they are, lets
-            // those loads wait on memory side by side instead of one after another.
+            // contacts). Asking for the arbiters ahead, one link further the nearer they are, lets those
+            // misses wait on memory side by side instead of one after another.
             if (ahead)
             {
-                if (i + 8 < to) sink += nodes[i + 8]!.elt!.up_stamp;
-                if (i + 6 < to) sink += touchArbiter(nodes[i + 6]!.elt!);
-                if (i + 4 < to) sink += touchLinks(nodes[i + 4]!.elt!);
-                if (i + 2 < to) sink += touchFirst(nodes[i + 2]!.elt!);
-                if (i + 1 < to) sink += touchSecond(nodes[i + 1]!.elt!);
+                if (i + 8 < to) ZPP_Ahead.fetch(nodes[i + 8]!, 1);
+                if (i + 6 < to) ZPP_Ahead.fetch(nodes[i + 6]!.elt!, 11);
+                if (i + 4 < to) fetchLinks(nodes[i + 4]!.elt!);
+                if (i + 2 < to) fetchFirst(nodes[i + 2]!.elt!);
+                if (i + 1 < to) fetchSecond(nodes[i + 1]!.elt!);
             }
             var a = nodes[i]!.elt!;
             state[i] = 0;
@@ -421,8 +420,6 @@ internal sealed partial class ZPP_Space
             state[i] = (byte)st;
         }
         if (attention) freeAttention = true;
-        // Never true in practice; it keeps the reads ahead from being dropped as unused.
-        if (sink == double.MinValue) sortSpare[from].dist = sink;
     }
 
     /// <summary>
@@ -456,41 +453,47 @@ internal sealed partial class ZPP_Space
         return false;
     }
 
-    private static double touchArbiter(ZPP_ColArbiter a) =>
-        a.dyn_fric + a.kMassc + a.rt1a + a.k2x + a.biasCoef + a.si2 + (a.contacts == null ? 1 : 0);
-
-    // The reads ahead only look: they must not fail on an arbiter the ordered pass will retire.
-    private static double touchLinks(ZPP_ColArbiter a)
+    // The hints only look: they must not fail on an arbiter the ordered pass will retire.
+    private static void fetchLinks(ZPP_ColArbiter a)
     {
-        double t = (a.contacts.next == null ? 1 : 0) + (a.innards.next == null ? 1 : 0);
+        ZPP_Ahead.fetch(a.contacts, 1);
+        ZPP_Ahead.fetch(a.innards, 1);
         var b1 = a.b1;
         var b2 = a.b2;
-        if (b1 == null || b2 == null) return t;
-        return t + (b1.component == null ? 1 : 0) + b1.posx + b1.kinangvel + b1.sinertia
-            + (b2.component == null ? 1 : 0) + b2.posx + b2.kinangvel + b2.sinertia;
+        if (b1 == null || b2 == null) return;
+        fetchBody(b1);
+        fetchBody(b2);
     }
 
-    private static double touchFirst(ZPP_ColArbiter a)
+    private static void fetchBody(ZPP_Body b)
     {
-        double t = 0;
+        ZPP_Ahead.fetch(ref b.component);
+        ZPP_Ahead.fetch(ref b.posx);
+        ZPP_Ahead.fetch(ref b.kinangvel);
+        ZPP_Ahead.fetch(ref b.svelx);
+        ZPP_Ahead.fetch(ref b.imass);
+        ZPP_Ahead.fetch(ref b.sinertia);
+        ZPP_Ahead.fetch(ref b.type);
+    }
+
+    private static void fetchFirst(ZPP_ColArbiter a)
+    {
         var c1 = a.b1?.component;
         var c2 = a.b2?.component;
-        if (c1 != null && c2 != null) t += (c1.sleeping ? 1 : 0) + (c2.sleeping ? 1 : 0);
+        if (c1 != null) ZPP_Ahead.fetch(ref c1.sleeping);
+        if (c2 != null) ZPP_Ahead.fetch(ref c2.sleeping);
         var c = a.contacts.next;
-        if (c != null) t += c.stamp + c.dist;
+        if (c != null) ZPP_Ahead.fetch(c, 2);
         var ic = a.innards.next;
-        if (ic != null) t += ic.jnAcc + ic.lr2y;
-        return t;
+        if (ic != null) ZPP_Ahead.fetch(ic, 2);
     }
 
-    private static double touchSecond(ZPP_ColArbiter a)
+    private static void fetchSecond(ZPP_ColArbiter a)
     {
-        double t = 0;
         var c = a.contacts.next?.next;
-        if (c != null) t += c.stamp + c.dist;
+        if (c != null) ZPP_Ahead.fetch(c, 2);
         var ic = a.innards.next?.next;
-        if (ic != null) t += ic.jnAcc + ic.lr2y;
-        return t;
+        if (ic != null) ZPP_Ahead.fetch(ic, 2);
     }
 
     /// <summary>The sort key at position k and, for an acting arbiter, the solver rows of the free arbiter at list index i.</summary>

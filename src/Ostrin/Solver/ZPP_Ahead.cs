@@ -7,7 +7,8 @@ namespace Ostrin;
 /// Hints that memory will be read soon. The passes that visit records in an order unrelated to where they lie
 /// ask for the records a few items ahead, so that those misses overlap the work on the current one. A hint
 /// never faults and changes nothing: an address that went stale (the collector moved the record) is only a
-/// wasted hint.
+/// wasted hint. Callers test a record for null before asking for one of its fields: the test is a compare,
+/// where the check the runtime would make instead reads the record, which is the wait the hint is to spare.
 /// </summary>
 internal static unsafe class ZPP_Ahead
 {
@@ -33,12 +34,10 @@ internal static unsafe class ZPP_Ahead
         Sse.Prefetch0(p + size - 1);
     }
 
-    /// <summary>The lines [0, lines) of a record, counted from its first field.</summary>
+    /// <summary>The lines holding the first given number of bytes of a record's fields; nothing for null.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static void fetch(object o, int lines)
+    internal static void fetch(object? o, int size)
     {
-        if (!Sse.IsSupported) return;
-        byte* p = (byte*)Unsafe.AsPointer(ref Unsafe.As<Raw>(o).first);
-        for (int k = 0; k < lines; k++) Sse.Prefetch0(p + 64 * k);
+        if (o != null) fetch(ref Unsafe.As<Raw>(o).first, size);
     }
 }

@@ -373,11 +373,11 @@ internal sealed partial class ZPP_Space
             // misses wait on memory side by side instead of one after another.
             if (ahead)
             {
-                if (i + 8 < to) ZPP_Ahead.fetch(nodes[i + 8]!, 1);
-                if (i + 6 < to) ZPP_Ahead.fetch(nodes[i + 6]!.elt!, 11);
-                if (i + 4 < to) fetchLinks(nodes[i + 4]!.elt!);
-                if (i + 2 < to) fetchFirst(nodes[i + 2]!.elt!);
-                if (i + 1 < to) fetchSecond(nodes[i + 1]!.elt!);
+                if (i + 8 < to) ZPP_Ahead.fetch(nodes[i + 8], NodeBytes);
+                if (i + 6 < to) ZPP_Ahead.fetch(nodes[i + 6]?.elt, ArbiterBytes);
+                if (i + 4 < to) fetchLinks(nodes[i + 4]?.elt);
+                if (i + 2 < to) fetchFirst(nodes[i + 2]?.elt);
+                if (i + 1 < to) fetchSecond(nodes[i + 1]?.elt);
             }
             var a = nodes[i]!.elt!;
             state[i] = 0;
@@ -454,47 +454,52 @@ internal sealed partial class ZPP_Space
     }
 
     // The hints only look: they must not fail on an arbiter the ordered pass will retire.
-    private static void fetchLinks(ZPP_ColArbiter a)
+    private static void fetchLinks(ZPP_ColArbiter? a)
     {
-        ZPP_Ahead.fetch(a.contacts, 1);
-        ZPP_Ahead.fetch(a.innards, 1);
-        var b1 = a.b1;
-        var b2 = a.b2;
-        if (b1 == null || b2 == null) return;
-        fetchBody(b1);
-        fetchBody(b2);
+        if (a == null) return;
+        ZPP_Ahead.fetch(a.contacts, ChainBytes);
+        ZPP_Ahead.fetch(a.innards, ChainBytes);
+        fetchBody(a.b1);
+        fetchBody(a.b2);
     }
 
-    private static void fetchBody(ZPP_Body b)
+    // What the pre-step reads of a body: its component and type, its motion and its masses.
+    private static void fetchBody(ZPP_Body? b)
     {
+        if (b == null) return;
         ZPP_Ahead.fetch(ref b.component);
-        ZPP_Ahead.fetch(ref b.posx);
-        ZPP_Ahead.fetch(ref b.kinangvel);
-        ZPP_Ahead.fetch(ref b.svelx);
-        ZPP_Ahead.fetch(ref b.imass);
-        ZPP_Ahead.fetch(ref b.sinertia);
         ZPP_Ahead.fetch(ref b.type);
+        ZPP_Ahead.fetch(ref b.posx);
+        ZPP_Ahead.fetch(ref b.velx);
+        ZPP_Ahead.fetch(ref b.kinvelx);
+        ZPP_Ahead.fetch(ref b.svelx);
+        ZPP_Ahead.fetch(ref b.kinangvel);
+        ZPP_Ahead.fetch(ref b.imass);
+        ZPP_Ahead.fetch(ref b.smass);
+        ZPP_Ahead.fetch(ref b.iinertia);
+        ZPP_Ahead.fetch(ref b.sinertia);
     }
 
-    private static void fetchFirst(ZPP_ColArbiter a)
+    private static void fetchFirst(ZPP_ColArbiter? a)
     {
+        if (a == null) return;
         var c1 = a.b1?.component;
         var c2 = a.b2?.component;
         if (c1 != null) ZPP_Ahead.fetch(ref c1.sleeping);
         if (c2 != null) ZPP_Ahead.fetch(ref c2.sleeping);
-        var c = a.contacts.next;
-        if (c != null) ZPP_Ahead.fetch(c, 2);
-        var ic = a.innards.next;
-        if (ic != null) ZPP_Ahead.fetch(ic, 2);
+        ZPP_Ahead.fetch(a.contacts.next, ContactBytes);
+        ZPP_Ahead.fetch(a.innards.next, IContactBytes);
     }
 
-    private static void fetchSecond(ZPP_ColArbiter a)
+    private static void fetchSecond(ZPP_ColArbiter? a)
     {
-        var c = a.contacts.next?.next;
-        if (c != null) ZPP_Ahead.fetch(c, 2);
-        var ic = a.innards.next?.next;
-        if (ic != null) ZPP_Ahead.fetch(ic, 2);
+        if (a == null) return;
+        ZPP_Ahead.fetch(a.contacts.next?.next, ContactBytes);
+        ZPP_Ahead.fetch(a.innards.next?.next, IContactBytes);
     }
+
+    // How much of each record the pre-step reads, counted from its first field.
+    private const int NodeBytes = 24, ArbiterBytes = 600, ChainBytes = 8, ContactBytes = 96, IContactBytes = 136;
 
     /// <summary>The sort key at position k and, for an acting arbiter, the solver rows of the free arbiter at list index i.</summary>
     private void settleFree(ZPP_ColArbiter a, int i, int k)

@@ -89,7 +89,7 @@ internal sealed partial class ZPP_Space
         var gf = gatherFlags;
         for (int k = from; k < to; k++)
         {
-            if (k + Ahead < to) fetchArbiter(arbs[k + Ahead]!);
+            if (k + Ahead < to) fetchArbiter(arbs[k + Ahead]);
             var a = arbs[k]!;
             gb1[k] = a.b1;
             gb2[k] = a.b2;
@@ -104,8 +104,10 @@ internal sealed partial class ZPP_Space
     // How many items ahead the passes over records in an order of their own ask for them.
     private const int Ahead = 8;
 
-    private static void fetchArbiter(ZPP_ColArbiter a)
+    // Each fetch helper tests its record for null first (see ZPP_Ahead).
+    private static void fetchArbiter(ZPP_ColArbiter? a)
     {
+        if (a == null) return;
         ZPP_Ahead.fetch(ref a.b1);
         ZPP_Ahead.fetch(ref a.im1);
         ZPP_Ahead.fetch(ref a.ptype);
@@ -123,8 +125,8 @@ internal sealed partial class ZPP_Space
         {
             if (k + Ahead < n)
             {
-                fetchSlot(gb1[k + Ahead]!);
-                fetchSlot(gb2[k + Ahead]!);
+                fetchSlot(gb1[k + Ahead]);
+                fetchSlot(gb2[k + Ahead]);
             }
             var b1 = gb1[k]!;
             var b2 = gb2[k]!;
@@ -145,8 +147,9 @@ internal sealed partial class ZPP_Space
         }
     }
 
-    private static void fetchSlot(ZPP_Body b)
+    private static void fetchSlot(ZPP_Body? b)
     {
+        if (b == null) return;
         ZPP_Ahead.fetch(ref b.solverTag);
         ZPP_Ahead.fetch(ref b.posx);
     }
@@ -488,14 +491,16 @@ internal sealed partial class ZPP_Space
     }
 
 
-    private static void fetchVel(ZPP_Body b)
+    private static void fetchVel(ZPP_Body? b)
     {
+        if (b == null) return;
         ZPP_Ahead.fetch(ref b.velx);
         ZPP_Ahead.fetch(ref b.angvel);
     }
 
-    private static void fetchPose(ZPP_Body b)
+    private static void fetchPose(ZPP_Body? b)
     {
+        if (b == null) return;
         ZPP_Ahead.fetch(ref b.posx);
         ZPP_Ahead.fetch(ref b.rot);
         ZPP_Ahead.fetch(ref b.smass);
@@ -595,9 +600,12 @@ internal sealed partial class ZPP_Space
             // The arbiter ahead, then its contacts once its links are at hand.
             if (k + Ahead < to)
             {
-                var f = arbs[k + Ahead]!;
-                ZPP_Ahead.fetch(ref f.jrAcc);
-                ZPP_Ahead.fetch(ref f.c1);
+                var f = arbs[k + Ahead];
+                if (f != null)
+                {
+                    ZPP_Ahead.fetch(ref f.jrAcc);
+                    ZPP_Ahead.fetch(ref f.c1);
+                }
             }
             if (k + Ahead / 2 < to)
             {

@@ -59,6 +59,13 @@ internal sealed partial class ZPP_Space
         var n = list.head;
         while (n != null)
         {
+            // The next arbiter and the node after it, while this one is stepped.
+            var ahead = n.next;
+            if (ahead != null)
+            {
+                ZPP_Ahead.fetch(ahead.next, NodeBytes);
+                ZPP_Ahead.fetch(ahead.elt, ArbiterBytes);
+            }
             if (presteparb(n.elt!, dt))
             {
                 n = list.erase(pre);
@@ -255,6 +262,8 @@ internal sealed partial class ZPP_Space
     }
 
     private const int QuickChunk = 256;
+    // How far ahead the walk and the relinking ask for the nodes they are about to follow.
+    private const int WalkAhead = 16;
     private const int VerifyChunk = 1024;
     private int verifyNext, verifyDone, walkHeadDone, walkClaimed, walkReady;
     private const int ReadAhead = 4096;
@@ -334,6 +343,7 @@ internal sealed partial class ZPP_Space
                 j = at + 1;
                 while (j < m)
                 {
+                    if (j + WalkAhead < m) ZPP_Ahead.fetch(hint[j + WalkAhead], NodeBytes);
                     var h = hint[j]!;
                     if (n.next != h) break;
                     if (count == nodes.Length)
@@ -701,6 +711,7 @@ internal sealed partial class ZPP_Space
             int to = Math.Min(from + RelinkChunk, count);
             for (int i = from; i < to; i++)
             {
+                if (i + WalkAhead < to) ZPP_Ahead.fetch(nodes[sorted_[i + WalkAhead].idx], NodeBytes);
                 ref var key = ref sorted_[i];
                 var n = nodes[key.idx]!;
                 n.next = i + 1 < count ? nodes[sorted_[i + 1].idx] : null;

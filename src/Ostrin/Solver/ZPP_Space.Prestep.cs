@@ -266,7 +266,7 @@ internal sealed partial class ZPP_Space
     private const int WalkAhead = 16;
     private const int VerifyChunk = 1024;
     private int verifyNext, verifyDone, walkHeadDone, walkClaimed, walkReady;
-    private const int ReadAhead = 4096;
+    private const int ReadAhead = 256;
     private int freeNext;
 
     // The parallel walk: the nodes taken by their links before the last order begins, and whether the rest is
@@ -374,7 +374,7 @@ internal sealed partial class ZPP_Space
         int stamp = this.stamp;
         int delay = Config.arbiterExpirationDelay;
         bool attention = false;
-        // A list that fits in the caches gains nothing from the reads ahead.
+        // Only a list that fits in the first-level cache gains nothing from the hints.
         bool ahead = freeCount >= ReadAhead;
         for (int i = from; i < to; i++)
         {

@@ -59,6 +59,13 @@ internal sealed partial class ZPP_Space
         var n = list.head;
         while (n != null)
         {
+            // The next arbiter and the node after it, while this one is stepped.
+            var ahead = n.next;
+            if (ahead != null)
+            {
+                ZPP_Ahead.fetch(ahead.next, NodeBytes);
+                ZPP_Ahead.fetch(ahead.elt, ArbiterBytes);
+            }
             if (presteparb(n.elt!, dt))
             {
                 n = list.erase(pre);
@@ -255,9 +262,11 @@ internal sealed partial class ZPP_Space
     }
 
     private const int QuickChunk = 256;
+    // How far ahead the walk and the relinking ask for the nodes they are about to follow.
+    private const int WalkAhead = 16;
     private const int VerifyChunk = 1024;
     private int verifyNext, verifyDone, walkHeadDone, walkClaimed, walkReady;
-    private const int ReadAhead = 4096;
+    private const int ReadAhead = 256;
     private int freeNext;
 
     // The parallel walk: the nodes taken by their links before the last order begins, and whether the rest is
@@ -334,6 +343,7 @@ internal sealed partial class ZPP_Space
                 j = at + 1;
                 while (j < m)
                 {
+                    if (j + WalkAhead < m) ZPP_Ahead.fetch(hint[j + WalkAhead], NodeBytes);
                     var h = hint[j]!;
                     if (n.next != h) break;
                     if (count == nodes.Length)
@@ -363,22 +373,21 @@ internal sealed partial class ZPP_Space
         double dt = freeDt;
         int stamp = this.stamp;
         int delay = Config.arbiterExpirationDelay;
-        double sink = 0;
         bool attention = false;
-        // A list that fits in the caches gains nothing from the reads ahead.
+        // Only a list that fits in the first-level cache gains nothing from the hints.
         bool ahead = freeCount >= ReadAhead;
         for (int i = from; i < to; i++)
         {
             // Each arbiter's data lies behind a chain of references (node, arbiter, bodies, components,
-            // contacts). Reading a little of the arbiters ahead, one link further the nearer they are, lets
-            // those loads wait on memory side by side instead of one after another.
+            // contacts). Asking for the arbiters ahead, one link further the nearer they are, lets those
+            // misses wait on memory side by side instead of one after another.
             if (ahead)
             {
-                if (i + 8 < to) sink += nodes[i + 8]!.elt!.up_stamp;
-                if (i + 6 < to) sink += touchArbiter(nodes[i + 6]!.elt!);
-                if (i + 4 < to) sink += touchLinks(nodes[i + 4]!.elt!);
-                if (i + 2 < to) sink += touchFirst(nodes[i + 2]!.elt!);
-                if (i + 1 < to) sink += touchSecond(nodes[i + 1]!.elt!);
+                if (i + 8 < to) ZPP_Ahead.fetch(nodes[i + 8], NodeBytes);
+                if (i + 6 < to) ZPP_Ahead.fetch(nodes[i + 6]?.elt, ArbiterBytes);
+                if (i + 4 < to) fetchLinks(nodes[i + 4]?.elt);
+                if (i + 2 < to) fetchFirst(nodes[i + 2]?.elt);
+                if (i + 1 < to) fetchSecond(nodes[i + 1]?.elt);
             }
             var a = nodes[i]!.elt!;
             state[i] = 0;
@@ -421,8 +430,6 @@ internal sealed partial class ZPP_Space
             state[i] = (byte)st;
         }
         if (attention) freeAttention = true;
-        // Never true in practice; it keeps the reads ahead from being dropped as unused.
-        if (sink == double.MinValue) sortSpare[from].dist = sink;
     }
 
     /// <summary>
@@ -456,42 +463,53 @@ internal sealed partial class ZPP_Space
         return false;
     }
 
-    private static double touchArbiter(ZPP_ColArbiter a) =>
-        a.dyn_fric + a.kMassc + a.rt1a + a.k2x + a.biasCoef + a.si2 + (a.contacts == null ? 1 : 0);
-
-    // The reads ahead only look: they must not fail on an arbiter the ordered pass will retire.
-    private static double touchLinks(ZPP_ColArbiter a)
+    // The hints only look: they must not fail on an arbiter the ordered pass will retire.
+    private static void fetchLinks(ZPP_ColArbiter? a)
     {
-        double t = (a.contacts.next == null ? 1 : 0) + (a.innards.next == null ? 1 : 0);
-        var b1 = a.b1;
-        var b2 = a.b2;
-        if (b1 == null || b2 == null) return t;
-        return t + (b1.component == null ? 1 : 0) + b1.posx + b1.kinangvel + b1.sinertia
-            + (b2.component == null ? 1 : 0) + b2.posx + b2.kinangvel + b2.sinertia;
+        if (a == null) return;
+        ZPP_Ahead.fetch(a.contacts, ChainBytes);
+        ZPP_Ahead.fetch(a.innards, ChainBytes);
+        fetchBody(a.b1);
+        fetchBody(a.b2);
     }
 
-    private static double touchFirst(ZPP_ColArbiter a)
+    // What the pre-step reads of a body: its component and type, its motion and its masses.
+    private static void fetchBody(ZPP_Body? b)
     {
-        double t = 0;
+        if (b == null) return;
+        ZPP_Ahead.fetch(ref b.component);
+        ZPP_Ahead.fetch(ref b.type);
+        ZPP_Ahead.fetch(ref b.posx);
+        ZPP_Ahead.fetch(ref b.velx);
+        ZPP_Ahead.fetch(ref b.kinvelx);
+        ZPP_Ahead.fetch(ref b.svelx);
+        ZPP_Ahead.fetch(ref b.kinangvel);
+        ZPP_Ahead.fetch(ref b.imass);
+        ZPP_Ahead.fetch(ref b.smass);
+        ZPP_Ahead.fetch(ref b.iinertia);
+        ZPP_Ahead.fetch(ref b.sinertia);
+    }
+
+    private static void fetchFirst(ZPP_ColArbiter? a)
+    {
+        if (a == null) return;
         var c1 = a.b1?.component;
         var c2 = a.b2?.component;
-        if (c1 != null && c2 != null) t += (c1.sleeping ? 1 : 0) + (c2.sleeping ? 1 : 0);
-        var c = a.contacts.next;
-        if (c != null) t += c.stamp + c.dist;
-        var ic = a.innards.next;
-        if (ic != null) t += ic.jnAcc + ic.lr2y;
-        return t;
+        if (c1 != null) ZPP_Ahead.fetch(ref c1.sleeping);
+        if (c2 != null) ZPP_Ahead.fetch(ref c2.sleeping);
+        ZPP_Ahead.fetch(a.contacts.next, ContactBytes);
+        ZPP_Ahead.fetch(a.innards.next, IContactBytes);
     }
 
-    private static double touchSecond(ZPP_ColArbiter a)
+    private static void fetchSecond(ZPP_ColArbiter? a)
     {
-        double t = 0;
-        var c = a.contacts.next?.next;
-        if (c != null) t += c.stamp + c.dist;
-        var ic = a.innards.next?.next;
-        if (ic != null) t += ic.jnAcc + ic.lr2y;
-        return t;
+        if (a == null) return;
+        ZPP_Ahead.fetch(a.contacts.next?.next, ContactBytes);
+        ZPP_Ahead.fetch(a.innards.next?.next, IContactBytes);
     }
+
+    // How much of each record the pre-step reads, counted from its first field.
+    private const int NodeBytes = 24, ArbiterBytes = 600, ChainBytes = 8, ContactBytes = 96, IContactBytes = 136;
 
     /// <summary>The sort key at position k and, for an acting arbiter, the solver rows of the free arbiter at list index i.</summary>
     private void settleFree(ZPP_ColArbiter a, int i, int k)
@@ -693,6 +711,7 @@ internal sealed partial class ZPP_Space
             int to = Math.Min(from + RelinkChunk, count);
             for (int i = from; i < to; i++)
             {
+                if (i + WalkAhead < to) ZPP_Ahead.fetch(nodes[sorted_[i + WalkAhead].idx], NodeBytes);
                 ref var key = ref sorted_[i];
                 var n = nodes[key.idx]!;
                 n.next = i + 1 < count ? nodes[sorted_[i + 1].idx] : null;

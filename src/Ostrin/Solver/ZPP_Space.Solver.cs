@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 // The contact phases of the step: gathering the solver rows, warm start, velocity and position iterations.
@@ -87,6 +89,7 @@ internal sealed partial class ZPP_Space
         var gf = gatherFlags;
         for (int k = from; k < to; k++)
         {
+            if (k + Ahead < to) fetchArbiter(arbs[k + Ahead]);
             var a = arbs[k]!;
             gb1[k] = a.b1;
             gb2[k] = a.b2;
@@ -96,6 +99,18 @@ internal sealed partial class ZPP_Space
             if (a.ptype == ZPP_ColArbiter.CIRCLE) f |= CIRCLE_ROW;
             gf[k] = (byte)f;
         }
+    }
+
+    // How many items ahead the passes over records in an order of their own ask for them.
+    private const int Ahead = 8;
+
+    // Each fetch helper tests its record for null first (see ZPP_Ahead).
+    private static void fetchArbiter(ZPP_ColArbiter? a)
+    {
+        if (a == null) return;
+        ZPP_Ahead.fetch(ref a.b1);
+        ZPP_Ahead.fetch(ref a.im1);
+        ZPP_Ahead.fetch(ref a.ptype);
     }
 
     // Numbers the bodies of the gathered rows in their order, and notes which bodies some row can move.
@@ -108,6 +123,11 @@ internal sealed partial class ZPP_Space
         var g2 = gatherI2;
         for (int k = 0; k < n; k++)
         {
+            if (k + Ahead < n)
+            {
+                fetchSlot(gb1[k + Ahead]);
+                fetchSlot(gb2[k + Ahead]);
+            }
             var b1 = gb1[k]!;
             var b2 = gb2[k]!;
             int i1 = slotOf(b1, tag), i2 = slotOf(b2, tag);
@@ -125,6 +145,13 @@ internal sealed partial class ZPP_Space
                 else mv[i2] = true;
             }
         }
+    }
+
+    private static void fetchSlot(ZPP_Body? b)
+    {
+        if (b == null) return;
+        ZPP_Ahead.fetch(ref b.solverTag);
+        ZPP_Ahead.fetch(ref b.posx);
     }
 
     // The arbiters' reading shared out in chunks: the next row to hand out, the rows read, and the gathering
@@ -291,6 +318,16 @@ internal sealed partial class ZPP_Space
         var at = schedule.count == 0 ? null : schedule.rowAt;
         for (int j = from; j < to; j++)
         {
+            if (j + Ahead < to)
+            {
+                int ka = at == null ? j + Ahead : at[j + Ahead];
+                int ra = src[ka];
+                if (ra >= 0)
+                {
+                    ZPP_Ahead.fetch(ref pv[ra], Unsafe.SizeOf<VelRow>());
+                    ZPP_Ahead.fetch(ref pp[ra], Unsafe.SizeOf<PosRow>());
+                }
+            }
             int k = at == null ? j : at[j];
             int r = src[k];
             ref var v = ref vr[j];
@@ -423,20 +460,51 @@ internal sealed partial class ZPP_Space
         switch (mode)
         {
             case ZPP_SolverPass.LOAD_VEL:
-                for (int i = from; i < to; i++) solverVels[i].load(bodies[i]);
+                for (int i = from; i < to; i++)
+                {
+                    if (i + Ahead < to) fetchVel(bodies[i + Ahead]);
+                    solverVels[i].load(bodies[i]);
+                }
                 break;
             case ZPP_SolverPass.FLUSH_VEL:
-                for (int i = from; i < to; i++) solverVels[i].store(bodies[i]);
+                for (int i = from; i < to; i++)
+                {
+                    if (i + Ahead < to) fetchVel(bodies[i + Ahead]);
+                    solverVels[i].store(bodies[i]);
+                }
                 break;
             case ZPP_SolverPass.LOAD_POSE:
-                for (int i = from; i < to; i++) solverPoses[i].load(bodies[i]);
+                for (int i = from; i < to; i++)
+                {
+                    if (i + Ahead < to) fetchPose(bodies[i + Ahead]);
+                    solverPoses[i].load(bodies[i]);
+                }
                 break;
             default:
-                for (int i = from; i < to; i++) solverPoses[i].store(bodies[i]);
+                for (int i = from; i < to; i++)
+                {
+                    if (i + Ahead < to) fetchPose(bodies[i + Ahead]);
+                    solverPoses[i].store(bodies[i]);
+                }
                 break;
         }
     }
 
+
+    private static void fetchVel(ZPP_Body? b)
+    {
+        if (b == null) return;
+        ZPP_Ahead.fetch(ref b.velx);
+        ZPP_Ahead.fetch(ref b.angvel);
+    }
+
+    private static void fetchPose(ZPP_Body? b)
+    {
+        if (b == null) return;
+        ZPP_Ahead.fetch(ref b.posx);
+        ZPP_Ahead.fetch(ref b.rot);
+        ZPP_Ahead.fetch(ref b.smass);
+    }
 
     // Hands the solver's flat body state to or from the bodies, on the workers when the rows are scheduled.
     private void bodiesPass(int mode)
@@ -527,7 +595,28 @@ internal sealed partial class ZPP_Space
         var rows = velRows;
         var arbs = solvingArbs;
         var ps = schedule.count == 0 ? null : schedule.pos;
-        for (int k = from; k < to; k++) rows[ps == null ? k : ps[k]].store(arbs[k]!);
+        for (int k = from; k < to; k++)
+        {
+            // The arbiter ahead, then its contacts once its links are at hand.
+            if (k + Ahead < to)
+            {
+                var f = arbs[k + Ahead];
+                if (f != null)
+                {
+                    ZPP_Ahead.fetch(ref f.jrAcc);
+                    ZPP_Ahead.fetch(ref f.c1);
+                }
+            }
+            if (k + Ahead / 2 < to)
+            {
+                var f = arbs[k + Ahead / 2]!;
+                var c1 = f.c1;
+                var c2 = f.c2;
+                if (c1 != null) ZPP_Ahead.fetch(ref c1.jnAcc);
+                if (f.hc2 && c2 != null) ZPP_Ahead.fetch(ref c2.jnAcc);
+            }
+            rows[ps == null ? k : ps[k]].store(arbs[k]!);
+        }
     }
 
     /// <summary>Hands the impulses of the velocity passes back to the arbiters; once per step, after them.</summary>

@@ -113,12 +113,36 @@ internal struct VelRow
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void applyImpulseVel(ref SolverVel b1, ref SolverVel b2)
     {
+        friction(ref p1, k1x, k1y, rt1a, rt1b, ref b1, ref b2);
+        if (hc2) friction(ref p2, k2x, k2y, rt2a, rt2b, ref b1, ref b2);
+        applyNormal(ref b1, ref b2);
+    }
+
+    /// <summary>
+    /// One velocity iteration of two rows on four different bodies, stage by stage in turn: each row's own
+    /// operations keep their order, and the rows commute, so the results are those of one row after the other
+    /// while the processor works on both dependency chains at once.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void applyImpulseVel(ref VelRow a, ref SolverVel a1, ref SolverVel a2, ref VelRow b, ref SolverVel b1,
+        ref SolverVel b2)
+    {
+        a.friction(ref a.p1, a.k1x, a.k1y, a.rt1a, a.rt1b, ref a1, ref a2);
+        b.friction(ref b.p1, b.k1x, b.k1y, b.rt1a, b.rt1b, ref b1, ref b2);
+        if (a.hc2) a.friction(ref a.p2, a.k2x, a.k2y, a.rt2a, a.rt2b, ref a1, ref a2);
+        if (b.hc2) b.friction(ref b.p2, b.k2x, b.k2y, b.rt2a, b.rt2b, ref b1, ref b2);
+        a.applyNormal(ref a1, ref a2);
+        b.applyNormal(ref b1, ref b2);
+    }
+
+    // The friction of one contact; the tangent is (-ny, nx).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private readonly void friction(ref SolverPoint c, double kx, double ky, double rta, double rtb, ref SolverVel b1,
+        ref SolverVel b2)
+    {
         double nx = this.nx, ny = this.ny;
-        double im1 = this.im1, im2 = this.im2, ii1 = this.ii1, ii2 = this.ii2;
-        ref var c = ref p1;
-        // Friction of the first contact; the tangent is (-ny, nx).
-        double vrx = k1x + (b2.velx - c.r2y * b2.angvel) - (b1.velx - c.r1y * b1.angvel);
-        double vry = k1y + (b2.vely + c.r2x * b2.angvel) - (b1.vely + c.r1x * b1.angvel);
+        double vrx = kx + (b2.velx - c.r2y * b2.angvel) - (b1.velx - c.r1y * b1.angvel);
+        double vry = ky + (b2.vely + c.r2x * b2.angvel) - (b1.vely + c.r1x * b1.angvel);
         double jt = c.jtAcc - c.tMass * (surfacex + vry * nx - vrx * ny);
         double jmax = c.friction * c.jnAcc;
         if (jt > jmax) jt = jmax;
@@ -130,29 +154,8 @@ internal struct VelRow
         b1.vely -= ty * im1;
         b2.velx += tx * im2;
         b2.vely += ty * im2;
-        b1.angvel -= d * rt1a * ii1;
-        b2.angvel += d * rt1b * ii2;
-        if (hc2)
-        {
-            ref var e = ref p2;
-            vrx = k2x + (b2.velx - e.r2y * b2.angvel) - (b1.velx - e.r1y * b1.angvel);
-            vry = k2y + (b2.vely + e.r2x * b2.angvel) - (b1.vely + e.r1x * b1.angvel);
-            jt = e.jtAcc - e.tMass * (surfacex + vry * nx - vrx * ny);
-            jmax = e.friction * e.jnAcc;
-            if (jt > jmax) jt = jmax;
-            else if (jt < -jmax) jt = -jmax;
-            d = jt - e.jtAcc;
-            e.jtAcc = jt;
-            tx = -ny * d;
-            ty = nx * d;
-            b1.velx -= tx * im1;
-            b1.vely -= ty * im1;
-            b2.velx += tx * im2;
-            b2.vely += ty * im2;
-            b1.angvel -= d * rt2a * ii1;
-            b2.angvel += d * rt2b * ii2;
-        }
-        applyNormal(ref b1, ref b2);
+        b1.angvel -= d * rta * ii1;
+        b2.angvel += d * rtb * ii2;
     }
 
     /// <summary>One velocity iteration of the normal impulses alone: the block solve with two contacts, else rolling then normal.</summary>

@@ -73,7 +73,24 @@ internal sealed partial class ZPP_Space
         {
             var rows = velRows;
             var v = solverVels;
-            for (int i = 0; i < n; i++) rows[i].applyImpulseVel(v);
+            int i = 0;
+            // Two rows in turn wherever the next one shares no body with this one.
+            while (i + 1 < n)
+            {
+                ref var a = ref rows[i];
+                ref var b = ref rows[i + 1];
+                if (a.i1 != b.i1 && a.i1 != b.i2 && a.i2 != b.i1 && a.i2 != b.i2)
+                {
+                    VelRow.applyImpulseVel(ref a, ref v[a.i1], ref v[a.i2], ref b, ref v[b.i1], ref v[b.i2]);
+                    i += 2;
+                }
+                else
+                {
+                    a.applyImpulseVel(ref v[a.i1], ref v[a.i2]);
+                    i++;
+                }
+            }
+            if (i < n) rows[i].applyImpulseVel(v);
         }
         else
         {

@@ -61,42 +61,65 @@ internal sealed partial class ZPP_Space
         }
     }
 
+    // Each pass has a method of its own, so that the compiler inlines its row kernels in full.
     private void solveInOrder(int mode, int n)
     {
-        if (mode == ZPP_SolverPass.POS)
+        if (mode == ZPP_SolverPass.POS) positionInOrder(n);
+        else if (mode == ZPP_SolverPass.VEL) velocityInOrder(n);
+        else warmInOrder(n);
+    }
+
+    private void positionInOrder(int n)
+    {
+        var rows = posRows;
+        var p = solverPoses;
+        int i = 0;
+        while (i < n)
         {
-            var rows = posRows;
-            var p = solverPoses;
-            for (int i = 0; i < n; i++) rows[i].applyImpulsePos(p);
-        }
-        else if (mode == ZPP_SolverPass.VEL)
-        {
-            var rows = velRows;
-            var v = solverVels;
-            int i = 0;
-            // Two rows in turn wherever the next one shares no body with this one.
-            while (i + 1 < n)
+            ref var a = ref rows[i];
+            if (i + 1 < n)
             {
-                ref var a = ref rows[i];
+                ref var b = ref rows[i + 1];
+                if (a.i1 != b.i1 && a.i1 != b.i2 && a.i2 != b.i1 && a.i2 != b.i2)
+                {
+                    PosRow.applyImpulsePos(in a, ref p[a.i1], ref p[a.i2], in b, ref p[b.i1], ref p[b.i2]);
+                    i += 2;
+                    continue;
+                }
+            }
+            a.applyImpulsePos(ref p[a.i1], ref p[a.i2]);
+            i++;
+        }
+    }
+
+    private void velocityInOrder(int n)
+    {
+        var rows = velRows;
+        var v = solverVels;
+        int i = 0;
+        // Two rows in turn wherever the next one shares no body with this one.
+        while (i < n)
+        {
+            ref var a = ref rows[i];
+            if (i + 1 < n)
+            {
                 ref var b = ref rows[i + 1];
                 if (a.i1 != b.i1 && a.i1 != b.i2 && a.i2 != b.i1 && a.i2 != b.i2)
                 {
                     VelRow.applyImpulseVel(ref a, ref v[a.i1], ref v[a.i2], ref b, ref v[b.i1], ref v[b.i2]);
                     i += 2;
-                }
-                else
-                {
-                    a.applyImpulseVel(ref v[a.i1], ref v[a.i2]);
-                    i++;
+                    continue;
                 }
             }
-            if (i < n) rows[i].applyImpulseVel(v);
+            a.applyImpulseVel(ref v[a.i1], ref v[a.i2]);
+            i++;
         }
-        else
-        {
-            var rows = velRows;
-            var v = solverVels;
-            for (int i = 0; i < n; i++) rows[i].warmStart(v);
-        }
+    }
+
+    private void warmInOrder(int n)
+    {
+        var rows = velRows;
+        var v = solverVels;
+        for (int i = 0; i < n; i++) rows[i].warmStart(v);
     }
 }

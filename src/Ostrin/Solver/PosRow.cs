@@ -117,6 +117,7 @@ internal struct PosRow
     internal static void applyImpulsePos(in PosRow a, ref SolverPose a1, ref SolverPose a2, in PosRow b, ref SolverPose b1,
         ref SolverPose b2)
     {
+        System.Diagnostics.Debug.Assert(a.i1 != b.i1 && a.i1 != b.i2 && a.i2 != b.i1 && a.i2 != b.i2);
         int ka = a.measure(ref a1, ref a2, out var fa);
         int kb = b.measure(ref b1, ref b2, out var fb);
         a.apply(ka, ref a1, ref a2, in fa);

@@ -129,6 +129,7 @@ internal struct VelRow
     internal static void applyImpulseVel(ref VelRow a, ref SolverVel a1, ref SolverVel a2, ref VelRow b, ref SolverVel b1,
         ref SolverVel b2)
     {
+        System.Diagnostics.Debug.Assert(a.i1 != b.i1 && a.i1 != b.i2 && a.i2 != b.i1 && a.i2 != b.i2);
         a.friction(ref a.p1, Vector128.LoadUnsafe(in a.k1x), a.rt1a, a.rt1b, ref a1, ref a2);
         b.friction(ref b.p1, Vector128.LoadUnsafe(in b.k1x), b.rt1a, b.rt1b, ref b1, ref b2);
         if (a.hc2) a.friction(ref a.p2, Vector128.LoadUnsafe(in a.k2x), a.rt2a, a.rt2b, ref a1, ref a2);

@@ -80,33 +80,33 @@ internal struct VelRow
 
     /// <summary>The warm start on the two bodies' velocities given directly.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void warmStart(ref SolverVel b1, ref SolverVel b2)
+    internal readonly void warmStart(ref SolverVel b1, ref SolverVel b2)
     {
-        double nx = this.nx, ny = this.ny;
-        double im1 = this.im1, im2 = this.im2, ii1 = this.ii1, ii2 = this.ii2;
-        ref var c = ref p1;
-        double jx = c.jnAcc * nx - c.jtAcc * ny;
-        double jy = c.jnAcc * ny + c.jtAcc * nx;
-        b1.velx -= jx * im1;
-        b1.vely -= jy * im1;
-        b1.angvel -= (c.r1x * jy - c.r1y * jx) * ii1;
-        b2.velx += jx * im2;
-        b2.vely += jy * im2;
-        b2.angvel += (c.r2x * jy - c.r2y * jx) * ii2;
-        if (hc2)
-        {
-            ref var e = ref p2;
-            jx = e.jnAcc * nx - e.jtAcc * ny;
-            jy = e.jnAcc * ny + e.jtAcc * nx;
-            b1.velx -= jx * im1;
-            b1.vely -= jy * im1;
-            b1.angvel -= (e.r1x * jy - e.r1y * jx) * ii1;
-            b2.velx += jx * im2;
-            b2.vely += jy * im2;
-            b2.angvel += (e.r2x * jy - e.r2y * jx) * ii2;
-        }
-        b2.angvel += jrAcc * ii2;
-        b1.angvel -= jrAcc * ii1;
+        var n = Vector128.LoadUnsafe(in nx);
+        var v1 = Vector128.LoadUnsafe(ref b1.velx);
+        var v2 = Vector128.LoadUnsafe(ref b2.velx);
+        double w1 = b1.angvel, w2 = b2.angvel;
+        push(in p1, n, ref v1, ref w1, ref v2, ref w2);
+        if (hc2) push(in p2, n, ref v1, ref w1, ref v2, ref w2);
+        v1.StoreUnsafe(ref b1.velx);
+        v2.StoreUnsafe(ref b2.velx);
+        b2.angvel = w2 + jrAcc * ii2;
+        b1.angvel = w1 - jrAcc * ii1;
+    }
+
+    // One contact's accumulated impulse applied to both bodies: j = (jn nx - jt ny, jn ny + jt nx).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private readonly void push(in SolverPoint c, Vector128<double> n, ref Vector128<double> v1, ref double w1,
+        ref Vector128<double> v2, ref double w2)
+    {
+        var j = SubAdd(Vector128.Create(c.jnAcc) * n, Vector128.Create(c.jtAcc) * Swap(n));
+        var js = Swap(j);
+        v1 -= j * Vector128.Create(im1);
+        var a1 = Vector128.LoadUnsafe(in c.r1x) * js;
+        w1 -= (a1.GetElement(0) - a1.GetElement(1)) * ii1;
+        v2 += j * Vector128.Create(im2);
+        var a2 = Vector128.LoadUnsafe(in c.r2x) * js;
+        w2 += (a2.GetElement(0) - a2.GetElement(1)) * ii2;
     }
 
     internal void applyImpulseVel(Span<SolverVel> v) => applyImpulseVel(ref v[i1], ref v[i2]);

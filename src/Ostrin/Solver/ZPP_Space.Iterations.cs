@@ -153,6 +153,10 @@ internal sealed partial class ZPP_Space
     {
         var rows = velRows;
         var v = solverVels;
-        for (int i = 0; i < n; i++) rows[i].warmStart(v);
+        for (int i = 0; i < n; i++)
+        {
+            ref var a = ref rows[i];
+            a.warmStart(ref v[a.i1], ref v[a.i2]);
+        }
     }
 }

@@ -20,28 +20,21 @@ public static class KernelTimes
         int rounds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 200;
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine("thread processor time, one worker, " + rounds + " rounds; ms for 10 passes, median / min");
-        Console.WriteLine("| scene | rows | velocity | position |");
-        Console.WriteLine("|---|---|---|---|");
+        Console.WriteLine("| scene | velocity | position |");
+        Console.WriteLine("|---|---|---|");
         foreach (var name in names)
         {
-            var space = StepScenes.Ostrin(name, out var step);
-            step();
-            var z = space.zpp_inner;
-            var t = typeof(ZPP_Space);
-            var solve = t.GetMethod("solveInOrder", Inner)!.CreateDelegate<Action<int, int>>(z);
-            int n = (int)t.GetField("solvingCount", Inner)!.GetValue(z)!;
-            var arrays = new[] { "velRows", "posRows", "solverVels", "solverPoses" }.Select(f => (Array)t.GetField(f, Inner)!.GetValue(z)!).ToArray();
-            var saved = arrays.Select(a => (Array)a.Clone()).ToArray();
+            var time = Prepare(name);
             var vel = new double[rounds];
             var pos = new double[rounds];
             for (int r = 0; r < rounds; r++)
             {
-                vel[r] = Time(solve, ZPP_SolverPass.VEL, n, arrays, saved);
-                pos[r] = Time(solve, ZPP_SolverPass.POS, n, arrays, saved);
+                vel[r] = time(ZPP_SolverPass.VEL);
+                pos[r] = time(ZPP_SolverPass.POS);
             }
             Array.Sort(vel);
             Array.Sort(pos);
-            Console.WriteLine("| " + name + " | " + n + " | " + vel[rounds / 2].ToString("F3", inv) + " / " + vel[0].ToString("F3", inv)
+            Console.WriteLine("| " + name + " | " + vel[rounds / 2].ToString("F3", inv) + " / " + vel[0].ToString("F3", inv)
                 + " | " + pos[rounds / 2].ToString("F3", inv) + " / " + pos[0].ToString("F3", inv) + " |");
         }
     }

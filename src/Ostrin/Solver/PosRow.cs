@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
+
+using static Ostrin.Lanes;
 
 namespace Ostrin;
 
@@ -66,15 +67,6 @@ internal struct PosRow
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<double> Swap(Vector128<double> v) => Vector128.Shuffle(v, Vector128.Create(1L, 0L));
-
-    // (a.x - b.x, a.y + b.y)
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<double> SubAdd(Vector128<double> a, Vector128<double> b) => Sse3.IsSupported
-        ? Sse3.AddSubtract(a, b)
-        : Vector128.Create(a.GetElement(0) - b.GetElement(0), a.GetElement(1) + b.GetElement(1));
-
     // A point given in a body's frame, in the world: (pos.x + lx ay - ly ax, pos.y + lx ax + ly ay).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector128<double> World(Vector128<double> pos, Vector128<double> axis, double lx, double ly) =>
@@ -82,22 +74,7 @@ internal struct PosRow
 
     // (p - q) crossed with u the way the turns take it: (px - qx) uy - (py - qy) ux.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static double Arm(Vector128<double> p, Vector128<double> q, Vector128<double> u)
-    {
-        var t = (p - q) * Swap(u);
-        return t.GetElement(0) - t.GetElement(1);
-    }
-
-    // The sign flipped, as the scalar minus does (a subtraction from zero would lose the sign of a zero).
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<double> Negate(Vector128<double> v) => v ^ Vector128.Create(-0.0);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static double Dot(Vector128<double> a, Vector128<double> b)
-    {
-        var t = a * b;
-        return t.GetElement(0) + t.GetElement(1);
-    }
+    private static double Arm(Vector128<double> p, Vector128<double> q, Vector128<double> u) => Diff(p - q, Swap(u));
 
     internal readonly void applyImpulsePos(Span<SolverPose> v) => applyImpulsePos(ref v[i1], ref v[i2]);
 

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
-using System.Runtime.Intrinsics.X86;
+
+using static Ostrin.Lanes;
 
 namespace Ostrin;
 
@@ -102,11 +103,9 @@ internal struct VelRow
         var j = SubAdd(Vector128.Create(c.jnAcc) * n, Vector128.Create(c.jtAcc) * Swap(n));
         var js = Swap(j);
         v1 -= j * Vector128.Create(im1);
-        var a1 = Vector128.LoadUnsafe(in c.r1x) * js;
-        w1 -= (a1.GetElement(0) - a1.GetElement(1)) * ii1;
+        w1 -= Diff(Vector128.LoadUnsafe(in c.r1x), js) * ii1;
         v2 += j * Vector128.Create(im2);
-        var a2 = Vector128.LoadUnsafe(in c.r2x) * js;
-        w2 += (a2.GetElement(0) - a2.GetElement(1)) * ii2;
+        w2 += Diff(Vector128.LoadUnsafe(in c.r2x), js) * ii2;
     }
 
     internal void applyImpulseVel(Span<SolverVel> v) => applyImpulseVel(ref v[i1], ref v[i2]);
@@ -157,23 +156,12 @@ internal struct VelRow
         double d = jt - c.jtAcc;
         c.jtAcc = jt;
         // (-ny * d, nx * d)
-        var t = (Swap(n) ^ NegX) * Vector128.Create(d);
+        var t = NegateX(Swap(n)) * Vector128.Create(d);
         (v1 - t * Vector128.Create(im1)).StoreUnsafe(ref b1.velx);
         (v2 + t * Vector128.Create(im2)).StoreUnsafe(ref b2.velx);
         b1.angvel = w1 - d * rta * ii1;
         b2.angvel = w2 + d * rtb * ii2;
     }
-
-    private static Vector128<double> NegX => Vector128.Create(-0.0, 0.0);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<double> Swap(Vector128<double> v) => Vector128.Shuffle(v, Vector128.Create(1L, 0L));
-
-    // (a.x - b.x, a.y + b.y)
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<double> SubAdd(Vector128<double> a, Vector128<double> b) => Sse3.IsSupported
-        ? Sse3.AddSubtract(a, b)
-        : Vector128.Create(a.GetElement(0) - b.GetElement(0), a.GetElement(1) + b.GetElement(1));
 
     // The contact point's velocity on the second body less that on the first, plus k:
     // (kx + (v2x - r2y w2) - (v1x - r1y w1), ky + (v2y + r2x w2) - (v1y + r1x w1)).

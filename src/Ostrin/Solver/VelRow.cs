@@ -1,4 +1,7 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
+using static Ostrin.Lanes;
 
 namespace Ostrin;
 
@@ -78,33 +81,31 @@ internal struct VelRow
 
     /// <summary>The warm start on the two bodies' velocities given directly.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void warmStart(ref SolverVel b1, ref SolverVel b2)
+    internal readonly void warmStart(ref SolverVel b1, ref SolverVel b2)
     {
-        double nx = this.nx, ny = this.ny;
-        double im1 = this.im1, im2 = this.im2, ii1 = this.ii1, ii2 = this.ii2;
-        ref var c = ref p1;
-        double jx = c.jnAcc * nx - c.jtAcc * ny;
-        double jy = c.jnAcc * ny + c.jtAcc * nx;
-        b1.velx -= jx * im1;
-        b1.vely -= jy * im1;
-        b1.angvel -= (c.r1x * jy - c.r1y * jx) * ii1;
-        b2.velx += jx * im2;
-        b2.vely += jy * im2;
-        b2.angvel += (c.r2x * jy - c.r2y * jx) * ii2;
-        if (hc2)
-        {
-            ref var e = ref p2;
-            jx = e.jnAcc * nx - e.jtAcc * ny;
-            jy = e.jnAcc * ny + e.jtAcc * nx;
-            b1.velx -= jx * im1;
-            b1.vely -= jy * im1;
-            b1.angvel -= (e.r1x * jy - e.r1y * jx) * ii1;
-            b2.velx += jx * im2;
-            b2.vely += jy * im2;
-            b2.angvel += (e.r2x * jy - e.r2y * jx) * ii2;
-        }
-        b2.angvel += jrAcc * ii2;
-        b1.angvel -= jrAcc * ii1;
+        var n = Vector128.LoadUnsafe(in nx);
+        var v1 = Vector128.LoadUnsafe(ref b1.velx);
+        var v2 = Vector128.LoadUnsafe(ref b2.velx);
+        double w1 = b1.angvel, w2 = b2.angvel;
+        push(in p1, n, ref v1, ref w1, ref v2, ref w2);
+        if (hc2) push(in p2, n, ref v1, ref w1, ref v2, ref w2);
+        v1.StoreUnsafe(ref b1.velx);
+        v2.StoreUnsafe(ref b2.velx);
+        b2.angvel = w2 + jrAcc * ii2;
+        b1.angvel = w1 - jrAcc * ii1;
+    }
+
+    // One contact's accumulated impulse applied to both bodies: j = (jn nx - jt ny, jn ny + jt nx).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private readonly void push(in SolverPoint c, Vector128<double> n, ref Vector128<double> v1, ref double w1,
+        ref Vector128<double> v2, ref double w2)
+    {
+        var j = SubAdd(Vector128.Create(c.jnAcc) * n, Vector128.Create(c.jtAcc) * Swap(n));
+        var js = Swap(j);
+        v1 -= j * Vector128.Create(im1);
+        w1 -= Diff(Vector128.LoadUnsafe(in c.r1x), js) * ii1;
+        v2 += j * Vector128.Create(im2);
+        w2 += Diff(Vector128.LoadUnsafe(in c.r2x), js) * ii2;
     }
 
     internal void applyImpulseVel(Span<SolverVel> v) => applyImpulseVel(ref v[i1], ref v[i2]);
@@ -113,46 +114,64 @@ internal struct VelRow
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void applyImpulseVel(ref SolverVel b1, ref SolverVel b2)
     {
-        double nx = this.nx, ny = this.ny;
-        double im1 = this.im1, im2 = this.im2, ii1 = this.ii1, ii2 = this.ii2;
-        ref var c = ref p1;
-        // Friction of the first contact; the tangent is (-ny, nx).
-        double vrx = k1x + (b2.velx - c.r2y * b2.angvel) - (b1.velx - c.r1y * b1.angvel);
-        double vry = k1y + (b2.vely + c.r2x * b2.angvel) - (b1.vely + c.r1x * b1.angvel);
-        double jt = c.jtAcc - c.tMass * (surfacex + vry * nx - vrx * ny);
+        friction(ref p1, Vector128.LoadUnsafe(in k1x), rt1a, rt1b, ref b1, ref b2);
+        if (hc2) friction(ref p2, Vector128.LoadUnsafe(in k2x), rt2a, rt2b, ref b1, ref b2);
+        applyNormal(ref b1, ref b2);
+    }
+
+    /// <summary>
+    /// One velocity iteration of two rows on four different bodies, stage by stage in turn: each row's own
+    /// operations keep their order, and the rows commute, so the results are those of one row after the other
+    /// while the processor works on both dependency chains at once.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void applyImpulseVel(ref VelRow a, ref SolverVel a1, ref SolverVel a2, ref VelRow b, ref SolverVel b1,
+        ref SolverVel b2)
+    {
+        System.Diagnostics.Debug.Assert(a.i1 != b.i1 && a.i1 != b.i2 && a.i2 != b.i1 && a.i2 != b.i2);
+        a.friction(ref a.p1, Vector128.LoadUnsafe(in a.k1x), a.rt1a, a.rt1b, ref a1, ref a2);
+        b.friction(ref b.p1, Vector128.LoadUnsafe(in b.k1x), b.rt1a, b.rt1b, ref b1, ref b2);
+        if (a.hc2) a.friction(ref a.p2, Vector128.LoadUnsafe(in a.k2x), a.rt2a, a.rt2b, ref a1, ref a2);
+        if (b.hc2) b.friction(ref b.p2, Vector128.LoadUnsafe(in b.k2x), b.rt2a, b.rt2b, ref b1, ref b2);
+        a.applyNormal(ref a1, ref a2);
+        b.applyNormal(ref b1, ref b2);
+    }
+
+    // The friction of one contact; the tangent is (-ny, nx). The x and y of a velocity go side by side in one
+    // register, each lane with the scalar operations it had.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private readonly void friction(ref SolverPoint c, Vector128<double> k, double rta, double rtb, ref SolverVel b1,
+        ref SolverVel b2)
+    {
+        var n = Vector128.LoadUnsafe(in nx);
+        double w1 = b1.angvel, w2 = b2.angvel;
+        var v1 = Vector128.LoadUnsafe(ref b1.velx);
+        var v2 = Vector128.LoadUnsafe(ref b2.velx);
+        // (vrx * ny, vry * nx)
+        var p = relative(in c, k, v1, w1, v2, w2) * Swap(n);
+        double jt = c.jtAcc - c.tMass * (surfacex + p.GetElement(1) - p.GetElement(0));
         double jmax = c.friction * c.jnAcc;
         if (jt > jmax) jt = jmax;
         else if (jt < -jmax) jt = -jmax;
         double d = jt - c.jtAcc;
         c.jtAcc = jt;
-        double tx = -ny * d, ty = nx * d;
-        b1.velx -= tx * im1;
-        b1.vely -= ty * im1;
-        b2.velx += tx * im2;
-        b2.vely += ty * im2;
-        b1.angvel -= d * rt1a * ii1;
-        b2.angvel += d * rt1b * ii2;
-        if (hc2)
-        {
-            ref var e = ref p2;
-            vrx = k2x + (b2.velx - e.r2y * b2.angvel) - (b1.velx - e.r1y * b1.angvel);
-            vry = k2y + (b2.vely + e.r2x * b2.angvel) - (b1.vely + e.r1x * b1.angvel);
-            jt = e.jtAcc - e.tMass * (surfacex + vry * nx - vrx * ny);
-            jmax = e.friction * e.jnAcc;
-            if (jt > jmax) jt = jmax;
-            else if (jt < -jmax) jt = -jmax;
-            d = jt - e.jtAcc;
-            e.jtAcc = jt;
-            tx = -ny * d;
-            ty = nx * d;
-            b1.velx -= tx * im1;
-            b1.vely -= ty * im1;
-            b2.velx += tx * im2;
-            b2.vely += ty * im2;
-            b1.angvel -= d * rt2a * ii1;
-            b2.angvel += d * rt2b * ii2;
-        }
-        applyNormal(ref b1, ref b2);
+        // (-ny * d, nx * d)
+        var t = NegateX(Swap(n)) * Vector128.Create(d);
+        (v1 - t * Vector128.Create(im1)).StoreUnsafe(ref b1.velx);
+        (v2 + t * Vector128.Create(im2)).StoreUnsafe(ref b2.velx);
+        b1.angvel = w1 - d * rta * ii1;
+        b2.angvel = w2 + d * rtb * ii2;
+    }
+
+    // The contact point's velocity on the second body less that on the first, plus k:
+    // (kx + (v2x - r2y w2) - (v1x - r1y w1), ky + (v2y + r2x w2) - (v1y + r1x w1)).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<double> relative(in SolverPoint c, Vector128<double> k, Vector128<double> v1, double w1,
+        Vector128<double> v2, double w2)
+    {
+        var a2 = SubAdd(v2, Swap(Vector128.LoadUnsafe(in c.r2x)) * Vector128.Create(w2));
+        var a1 = SubAdd(v1, Swap(Vector128.LoadUnsafe(in c.r1x)) * Vector128.Create(w1));
+        return k + a2 - a1;
     }
 
     /// <summary>One velocity iteration of the normal impulses alone: the block solve with two contacts, else rolling then normal.</summary>
@@ -162,19 +181,19 @@ internal struct VelRow
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void applyNormal(ref SolverVel b1, ref SolverVel b2)
     {
-        double nx = this.nx, ny = this.ny;
-        double im1 = this.im1, im2 = this.im2, ii1 = this.ii1, ii2 = this.ii2;
+        var n = Vector128.LoadUnsafe(in nx);
+        double w1 = b1.angvel, w2 = b2.angvel;
+        var v1 = Vector128.LoadUnsafe(ref b1.velx);
+        var v2 = Vector128.LoadUnsafe(ref b2.velx);
         ref var c = ref p1;
-        double vrx, vry;
         if (hc2)
         {
             ref var e = ref p2;
-            vrx = k1x + (b2.velx - c.r2y * b2.angvel) - (b1.velx - c.r1y * b1.angvel);
-            vry = k1y + (b2.vely + c.r2x * b2.angvel) - (b1.vely + c.r1x * b1.angvel);
-            double vn1 = surfacey + c.bounce + vrx * nx + vry * ny;
-            vrx = k2x + (b2.velx - e.r2y * b2.angvel) - (b1.velx - e.r1y * b1.angvel);
-            vry = k2y + (b2.vely + e.r2x * b2.angvel) - (b1.vely + e.r1x * b1.angvel);
-            double vn2 = surfacey + e.bounce + vrx * nx + vry * ny;
+            // (vrx * nx, vry * ny) of each contact
+            var q1 = relative(in c, Vector128.LoadUnsafe(in k1x), v1, w1, v2, w2) * n;
+            double vn1 = surfacey + c.bounce + q1.GetElement(0) + q1.GetElement(1);
+            var q2 = relative(in e, Vector128.LoadUnsafe(in k2x), v1, w1, v2, w2) * n;
+            double vn2 = surfacey + e.bounce + q2.GetElement(0) + q2.GetElement(1);
             double j1 = c.jnAcc, j2 = e.jnAcc;
             double bx = vn1 - (Ka * j1 + Kb * j2);
             double by = vn2 - (Kb * j1 + Kc * j2);
@@ -198,39 +217,34 @@ internal struct VelRow
             double d1 = x1 - j1, d2 = x2 - j2;
             c.jnAcc = x1;
             e.jnAcc = x2;
-            double dn = d1 + d2;
-            b2.velx += nx * dn * im2;
-            b2.vely += ny * dn * im2;
-            b1.velx -= nx * dn * im1;
-            b1.vely -= ny * dn * im1;
-            b2.angvel += (d1 * rn1b + d2 * rn2b) * ii2;
-            b1.angvel -= (d1 * rn1a + d2 * rn2a) * ii1;
+            var dn = n * Vector128.Create(d1 + d2);
+            (v2 + dn * Vector128.Create(im2)).StoreUnsafe(ref b2.velx);
+            (v1 - dn * Vector128.Create(im1)).StoreUnsafe(ref b1.velx);
+            b2.angvel = w2 + (d1 * rn1b + d2 * rn2b) * ii2;
+            b1.angvel = w1 - (d1 * rn1a + d2 * rn2a) * ii1;
             return;
         }
         if (radius != 0)
         {
-            double jr = jrAcc - (b2.angvel - b1.angvel) * rMass;
+            double jr = jrAcc - (w2 - w1) * rMass;
             double rmax = rfric * c.jnAcc;
             if (jr > rmax) jr = rmax;
             else if (jr < -rmax) jr = -rmax;
             double dr = jr - jrAcc;
             jrAcc = jr;
-            b2.angvel += dr * ii2;
-            b1.angvel -= dr * ii1;
+            w2 += dr * ii2;
+            w1 -= dr * ii1;
         }
-        vrx = k1x + (b2.velx - c.r2y * b2.angvel) - (b1.velx - c.r1y * b1.angvel);
-        vry = k1y + (b2.vely + c.r2x * b2.angvel) - (b1.vely + c.r1x * b1.angvel);
-        double vn = surfacey + c.bounce + vrx * nx + vry * ny;
+        var q = relative(in c, Vector128.LoadUnsafe(in k1x), v1, w1, v2, w2) * n;
+        double vn = surfacey + c.bounce + q.GetElement(0) + q.GetElement(1);
         double jn = c.jnAcc - c.nMass * vn;
         if (jn < 0) jn = 0;
         double d = jn - c.jnAcc;
         c.jnAcc = jn;
-        b1.velx -= nx * d * im1;
-        b1.vely -= ny * d * im1;
-        b2.velx += nx * d * im2;
-        b2.vely += ny * d * im2;
-        b1.angvel -= d * rn1a * ii1;
-        b2.angvel += d * rn1b * ii2;
+        var dv = n * Vector128.Create(d);
+        (v1 - dv * Vector128.Create(im1)).StoreUnsafe(ref b1.velx);
+        (v2 + dv * Vector128.Create(im2)).StoreUnsafe(ref b2.velx);
+        b1.angvel = w1 - d * rn1a * ii1;
+        b2.angvel = w2 + d * rn1b * ii2;
     }
-
 }

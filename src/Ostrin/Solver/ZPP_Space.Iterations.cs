@@ -32,54 +32,131 @@ internal sealed partial class ZPP_Space
     }
 
     // The rows [from, to) of one segment; with no pass mark (a run on one worker, where every row's
-    // predecessors come before it) the rows neither wait nor mark themselves done.
+    // predecessors come before it) the rows neither wait nor mark themselves done. Rows of one level share no
+    // body, so they go two at a time as in the plain loop.
     private void solveSegment(int mode, int from, int to, int e, ZPP_SolverSchedule.Link[] lk, VelRow[] vr, PosRow[] pr,
         SolverVel[] v, SolverPose[] p)
     {
         var s = schedule;
-        for (int j = from; j < to; j++)
+        int j = from;
+        while (j < to)
         {
-            ref var link = ref lk[j];
+            bool two = j + 1 < to;
             if (e != 0)
             {
+                ref var link = ref lk[j];
                 s.waitFor(link.p1, e);
                 s.waitFor(link.p2, e);
+                if (two)
+                {
+                    link = ref lk[j + 1];
+                    s.waitFor(link.p1, e);
+                    s.waitFor(link.p2, e);
+                }
             }
             // A side on a body that no row moves has a slot of its own: there is nothing to wait for on it.
             if (mode == ZPP_SolverPass.POS)
             {
-                ref var r = ref pr[j];
-                r.applyImpulsePos(ref p[r.i1], ref p[r.i2]);
+                ref var a = ref pr[j];
+                if (two)
+                {
+                    ref var b = ref pr[j + 1];
+                    PosRow.applyImpulsePos(in a, ref p[a.i1], ref p[a.i2], in b, ref p[b.i1], ref p[b.i2]);
+                }
+                else a.applyImpulsePos(ref p[a.i1], ref p[a.i2]);
+            }
+            else if (mode == ZPP_SolverPass.VEL)
+            {
+                ref var a = ref vr[j];
+                if (two)
+                {
+                    ref var b = ref vr[j + 1];
+                    VelRow.applyImpulseVel(ref a, ref v[a.i1], ref v[a.i2], ref b, ref v[b.i1], ref v[b.i2]);
+                }
+                else a.applyImpulseVel(ref v[a.i1], ref v[a.i2]);
             }
             else
             {
-                ref var r = ref vr[j];
-                if (mode == ZPP_SolverPass.VEL) r.applyImpulseVel(ref v[r.i1], ref v[r.i2]);
-                else r.warmStart(ref v[r.i1], ref v[r.i2]);
+                ref var a = ref vr[j];
+                a.warmStart(ref v[a.i1], ref v[a.i2]);
+                if (two)
+                {
+                    ref var b = ref vr[j + 1];
+                    b.warmStart(ref v[b.i1], ref v[b.i2]);
+                }
             }
-            if (e != 0) s.finish(j, e);
+            if (e != 0)
+            {
+                s.finish(j, e);
+                if (two) s.finish(j + 1, e);
+            }
+            j += two ? 2 : 1;
         }
     }
 
+    // Each pass has a method of its own, so that the compiler inlines its row kernels in full.
     private void solveInOrder(int mode, int n)
     {
-        if (mode == ZPP_SolverPass.POS)
+        if (mode == ZPP_SolverPass.POS) positionInOrder(n);
+        else if (mode == ZPP_SolverPass.VEL) velocityInOrder(n);
+        else warmInOrder(n);
+    }
+
+    private void positionInOrder(int n)
+    {
+        var rows = posRows;
+        var p = solverPoses;
+        int i = 0;
+        while (i < n)
         {
-            var rows = posRows;
-            var p = solverPoses;
-            for (int i = 0; i < n; i++) rows[i].applyImpulsePos(p);
+            ref var a = ref rows[i];
+            if (i + 1 < n)
+            {
+                ref var b = ref rows[i + 1];
+                if (a.i1 != b.i1 && a.i1 != b.i2 && a.i2 != b.i1 && a.i2 != b.i2)
+                {
+                    PosRow.applyImpulsePos(in a, ref p[a.i1], ref p[a.i2], in b, ref p[b.i1], ref p[b.i2]);
+                    i += 2;
+                    continue;
+                }
+            }
+            a.applyImpulsePos(ref p[a.i1], ref p[a.i2]);
+            i++;
         }
-        else if (mode == ZPP_SolverPass.VEL)
+    }
+
+    private void velocityInOrder(int n)
+    {
+        var rows = velRows;
+        var v = solverVels;
+        int i = 0;
+        // Two rows in turn wherever the next one shares no body with this one.
+        while (i < n)
         {
-            var rows = velRows;
-            var v = solverVels;
-            for (int i = 0; i < n; i++) rows[i].applyImpulseVel(v);
+            ref var a = ref rows[i];
+            if (i + 1 < n)
+            {
+                ref var b = ref rows[i + 1];
+                if (a.i1 != b.i1 && a.i1 != b.i2 && a.i2 != b.i1 && a.i2 != b.i2)
+                {
+                    VelRow.applyImpulseVel(ref a, ref v[a.i1], ref v[a.i2], ref b, ref v[b.i1], ref v[b.i2]);
+                    i += 2;
+                    continue;
+                }
+            }
+            a.applyImpulseVel(ref v[a.i1], ref v[a.i2]);
+            i++;
         }
-        else
+    }
+
+    private void warmInOrder(int n)
+    {
+        var rows = velRows;
+        var v = solverVels;
+        for (int i = 0; i < n; i++)
         {
-            var rows = velRows;
-            var v = solverVels;
-            for (int i = 0; i < n; i++) rows[i].warmStart(v);
+            ref var a = ref rows[i];
+            a.warmStart(ref v[a.i1], ref v[a.i2]);
         }
     }
 }

@@ -1,0 +1,46 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+
+namespace Ostrin;
+
+/// <summary>
+/// The x and y of a solver vector side by side in one register. Each lane does exactly the scalar operation it
+/// stands for, so the solver's results keep every bit.
+/// </summary>
+internal static class Lanes
+{
+    /// <summary>(v.y, v.x)</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector128<double> Swap(Vector128<double> v) => Vector128.Shuffle(v, Vector128.Create(1L, 0L));
+
+    /// <summary>(a.x - b.x, a.y + b.y)</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector128<double> SubAdd(Vector128<double> a, Vector128<double> b) => Sse3.IsSupported
+        ? Sse3.AddSubtract(a, b)
+        : Vector128.Create(a.GetElement(0) - b.GetElement(0), a.GetElement(1) + b.GetElement(1));
+
+    /// <summary>Both signs flipped, as the scalar minus does (a subtraction from zero would lose the sign of a zero).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector128<double> Negate(Vector128<double> v) => v ^ Vector128.Create(-0.0);
+
+    /// <summary>(-v.x, v.y)</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static Vector128<double> NegateX(Vector128<double> v) => v ^ Vector128.Create(-0.0, 0.0);
+
+    /// <summary>a.x b.x + a.y b.y</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static double Dot(Vector128<double> a, Vector128<double> b)
+    {
+        var t = a * b;
+        return t.GetElement(0) + t.GetElement(1);
+    }
+
+    /// <summary>a.x b.x - a.y b.y</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static double Diff(Vector128<double> a, Vector128<double> b)
+    {
+        var t = a * b;
+        return t.GetElement(0) - t.GetElement(1);
+    }
+}

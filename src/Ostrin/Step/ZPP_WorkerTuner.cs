@@ -15,9 +15,11 @@ internal sealed class ZPP_WorkerTuner
     // Steps between two trials of a neighbour level, at first and at most: a neighbour that keeps losing is tried
     // less and less often, so a clearly worse count costs little, while a change of load is still seen within
     // some seconds of play.
-    private const int FirstWait = 8, LongestWait = 256;
-    // A level must beat the best by this fraction to take over; one that loses by more than the other waits longer.
-    private const double Better = 0.93, Worse = 1.1;
+    private const int FirstWait = 4, LongestWait = 256;
+    // A level must beat the best by this fraction over two trials to take over, or by the second at once (a step
+    // whose workers wait for preempted ones is several times slower, and each such step is worth saving); one that
+    // loses by more than the third waits longer.
+    private const double Better = 0.93, MuchBetter = 0.75, Worse = 1.1;
 
     // Per level: the smoothed ticks a step, the steps timed, and the wait before the next trial.
     private readonly double[] cost = new double[MaxLevels];
@@ -87,8 +89,8 @@ internal sealed class ZPP_WorkerTuner
 
     private void judge(int l)
     {
-        // Two timed trials at least: one step alone may have met a collection or a busy moment.
-        if (timed[l] >= 2 && timed[best] > 0 && cost[l] < cost[best] * Better)
+        // Two timed trials at least for a small gain: one step alone may have met a collection or a busy moment.
+        if (timed[best] > 0 && (cost[l] < cost[best] * MuchBetter || timed[l] >= 2 && cost[l] < cost[best] * Better))
         {
             best = l;
             resetWaits();

@@ -16,9 +16,9 @@ internal sealed class ZPP_WorkerTuner
     // less and less often, so a clearly worse count costs little, while a change of load is still seen within
     // some seconds of play.
     private const int FirstWait = 4, LongestWait = 256;
-    // A level must beat the best by this fraction over two trials to take over, or by the second at once (a step
-    // whose workers wait for preempted ones is several times slower, and each such step is worth saving); one that
-    // loses by more than the third waits longer.
+    // A level takes over when its time is under Better times the best's after two trials, or under MuchBetter
+    // after one (a step whose workers wait for preempted ones is several times slower, and each such step is worth
+    // saving); one over Worse times the best's waits twice as long before its next trial.
     private const double Better = 0.93, MuchBetter = 0.75, Worse = 1.1;
 
     // Per level: the smoothed ticks a step, the steps timed, and the wait before the next trial.
@@ -33,9 +33,6 @@ internal sealed class ZPP_WorkerTuner
     private int trial = -1;
     private int trialSteps;
     private bool skipNext;
-
-    /// <summary>The level now held best.</summary>
-    internal int bestLevel => best;
 
     /// <summary>The threads of the coming step under <paramref name="ceiling"/>, the most it may use.</summary>
     internal int choose(int ceiling)

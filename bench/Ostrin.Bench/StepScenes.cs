@@ -3,12 +3,18 @@ using Ostrin;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
 using ABodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using ASettings = nkast.Aether.Physics2D.Settings;
+using SolverIterations = nkast.Aether.Physics2D.Dynamics.SolverIterations;
 
 namespace Ostrin.Bench;
 
 /// <summary>
 /// The scenes of the per-step comparison, each in Ostrin and (where the peer has one) in Aether.Physics2D, built
-/// the same and warmed the same: pools, pairs, arbiters and contacts exist before a step is measured.
+/// the same and warmed the same: pools, pairs, arbiters and contacts exist before a step is measured. Both
+/// engines step 1/60 s with 10 velocity and 10 position iterations, uniform density, gravity 10 m/s² (Ostrin
+/// at 50 units a metre), sliding friction 1, no bounce, sleeping and continuous collision on by default. What
+/// cannot match: Ostrin's static friction (2) and rolling friction (0.001), its sleep rule (a second under its
+/// thresholds; Aether half a second), Aether's single precision and its own slop and contact radius.
 /// </summary>
 internal static class StepScenes
 {
@@ -60,8 +66,11 @@ internal static class StepScenes
         return s;
     }
 
-    /// <summary>The Aether scene of that name, warmed, or null where the peer has no counterpart.</summary>
-    internal static AWorld? Aether(string name)
+    /// <summary>
+    /// The Aether scene of that name, warmed with the comparison's step (or, <paramref name="plainStep"/>, with
+    /// Aether's own 8 velocity and 3 position iterations), or null where the peer has no counterpart.
+    /// </summary>
+    internal static AWorld? Aether(string name, bool plainStep = false)
     {
         AWorld? w = name switch
         {
@@ -72,9 +81,35 @@ internal static class StepScenes
             _ => null,
         };
         if (w != null)
-            for (int i = 0; i < WarmSteps; i++) w.Step(1f / 60);
+        {
+            // Ostrin's default material slides with a friction of 1 (2 at rest, which Aether has no counterpart for).
+            foreach (var b in w.BodyList)
+                foreach (var f in b.FixtureList)
+                    f.Friction = 1;
+            for (int i = 0; i < WarmSteps; i++)
+            {
+                if (plainStep) w.Step(1f / 60);
+                else AetherStep(w);
+            }
+        }
         return w;
     }
+
+    /// <summary>
+    /// Aether's iterations set to Ostrin's (10 velocity, 10 position); its own continuous-collision counts and
+    /// force clearing as its plain step has them.
+    /// </summary>
+    internal static SolverIterations Iterations = new()
+    {
+        VelocityIterations = 10,
+        PositionIterations = 10,
+        TOIVelocityIterations = ASettings.TOIVelocityIterations,
+        TOIPositionIterations = ASettings.TOIPositionIterations,
+        AutoClearForces = ASettings.AutoClearForces,
+    };
+
+    /// <summary>One Aether step with the comparison's settings.</summary>
+    internal static void AetherStep(AWorld w) => w.Step(1f / 60, ref Iterations);
 
     private static AWorld Pyramid(int rows)
     {

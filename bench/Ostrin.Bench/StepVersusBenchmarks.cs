@@ -6,8 +6,9 @@ namespace Ostrin.Bench;
 
 /// <summary>
 /// One warm step of the same scene in Ostrin, on 1, 4, 8 and all cores (Workers 0 is every core), against
-/// Aether.Physics2D: the Ratio column is Ostrin's time over Aether's, and the memory columns count the bytes a
-/// step allocates. The quick interleaved form of this table is `versus` (see Program.cs).
+/// Aether.Physics2D stepped with Ostrin's iterations: the Ratio column is Ostrin's time over that, and the memory
+/// columns count the bytes a step allocates. Aether with its own default iterations is shown beside it. The quick
+/// interleaved form of this table is `versus` (see Program.cs).
 /// </summary>
 [MemoryDiagnoser]
 public class StepVersusBenchmarks
@@ -20,18 +21,22 @@ public class StepVersusBenchmarks
 
     private Action step = null!;
     private AWorld world = null!;
+    private AWorld plain = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        var space = StepScenes.Ostrin(Scene, out step);
-        space.workers = Workers == 0 ? Environment.ProcessorCount : Workers;
+        StepScenes.Ostrin(Scene, out step, Workers == 0 ? Environment.ProcessorCount : Workers);
         world = StepScenes.Aether(Scene)!;
+        plain = StepScenes.Aether(Scene, plainStep: true)!;
     }
 
     [Benchmark]
     public void OstrinStep() => step();
 
     [Benchmark(Baseline = true)]
-    public void AetherStep() => world.Step(1f / 60);
+    public void AetherStep() => StepScenes.AetherStep(world);
+
+    [Benchmark]
+    public void AetherDefaultStep() => plain.Step(1f / 60);
 }

@@ -7,11 +7,13 @@ internal sealed partial class ZPP_Space
     internal void step(double dt, int velocityIterations, int positionIterations)
     {
         if (midstep) throw new OstrinError("Error: ... REALLY?? you're going to call space.step() inside of space.step()? COME ON!!");
-        lastWorkers = stepWorkers();
+        lastWorkers = stepWorkers(out bool timed);
+        long t0 = timed ? now() : 0;
         int was = ZPP_Workers.enter(lastWorkers);
         try
         {
             stepPhases(dt, velocityIterations, positionIterations);
+            if (timed) tuner!.record(now() - t0);
         }
         finally
         {

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Ostrin;
 
 // How many threads a step uses.
@@ -13,19 +15,42 @@ internal sealed partial class ZPP_Space
     /// <summary>The thread count the last step chose.</summary>
     internal int lastWorkers;
 
-    /// <summary>The threads of this step: the space's own count, the process-wide one, or one by the step's size.</summary>
-    private int stepWorkers()
+    // Lowers the count below the ceiling where the machine cannot afford it; made by the first step that may use
+    // more than one thread.
+    internal ZPP_WorkerTuner? tuner;
+
+    /// <summary>
+    /// The most threads this step may use: the space's own count, else one by the step's size, never more than
+    /// the cores this process may run on (more threads than cores only take turns and wait for each other).
+    /// </summary>
+    private int stepCeiling()
     {
-        if (workers != 0) return workers;
-        if (ZPP_Workers.threads != 0) return ZPP_Workers.threads;
+        if (workers != 0) return Math.Min(workers, ZPP_Workers.defaultThreads);
         int work = live.length + live_constraints.length + c_arbiters_false.length;
         return Math.Clamp(work / workPerThread, 1, ZPP_Workers.defaultThreads);
+    }
+
+    // The process-wide count of tests and benchmarks is used as it stands, unless the space has its own.
+    private bool forcedWorkers => workers == 0 && ZPP_Workers.threads != 0;
+
+    /// <summary>The threads of the coming step; <paramref name="timed"/> when the tuner chose them and waits for its time.</summary>
+    private int stepWorkers(out bool timed)
+    {
+        timed = false;
+        if (forcedWorkers) return ZPP_Workers.threads;
+        int ceiling = stepCeiling();
+        if (ceiling == 1) return 1;
+        timed = true;
+        return (tuner ??= new ZPP_WorkerTuner()).choose(ceiling);
     }
 
     /// <summary>The validation a query asks for between steps, on the threads this space's step would use.</summary>
     internal void validationForQuery()
     {
-        int was = ZPP_Workers.enter(midstep ? ZPP_Workers.current : stepWorkers());
+        int count = midstep ? ZPP_Workers.current
+            : forcedWorkers ? ZPP_Workers.threads
+            : tuner != null ? tuner.settled(stepCeiling()) : stepCeiling();
+        int was = ZPP_Workers.enter(count);
         try
         {
             validation();
@@ -35,4 +60,6 @@ internal sealed partial class ZPP_Space
             ZPP_Workers.leave(was);
         }
     }
+
+    private static long now() => Stopwatch.GetTimestamp();
 }

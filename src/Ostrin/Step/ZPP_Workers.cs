@@ -4,8 +4,8 @@ namespace Ostrin;
 
 /// <summary>
 /// The process-wide worker threads the step's parallel passes run on. The caller of <see cref="run"/> is worker 0
-/// and takes part; the others spin briefly between runs (a step makes several runs close together), then sleep, and
-/// sleep at once when a step is over.
+/// and takes part; the others wait briefly between runs (a step makes several runs close together), yielding their
+/// cores to anyone who wants them, then sleep, and sleep at once when a step is over.
 /// A run that finds the workers busy (another thread's run, or a job that runs a job) is done on the caller alone.
 /// Nothing is allocated once the threads exist.
 /// </summary>
@@ -13,8 +13,8 @@ internal static class ZPP_Workers
 {
     private const int MaxThreads = 64;
 
-    // How long an idle worker spins for the next run before it sleeps: long enough to bridge the step's
-    // sequential phases between two parallel passes, whose wake-ups would cost more than the spin.
+    // How long an idle worker waits for the next run before it sleeps: long enough to bridge the step's
+    // sequential phases between two parallel passes, whose wake-ups would cost more than the wait.
     private static readonly long IdleSpinTicks = Stopwatch.Frequency / 300;
 
     private static int _threads;
@@ -109,8 +109,8 @@ internal static class ZPP_Workers
             {
                 depth--;
             }
-            var spin = new SpinWait();
-            while (Volatile.Read(ref pending) != 0) spin.SpinOnce(-1);
+            int spins = 0;
+            while (Volatile.Read(ref pending) != 0) pause(ref spins);
             job = null;
             var e2 = failure;
             failure = null;
@@ -175,12 +175,26 @@ internal static class ZPP_Workers
             Interlocked.Increment(ref barrierGeneration);
             return;
         }
-        var spin = new SpinWait();
+        int spins = 0;
         while (Volatile.Read(ref barrierGeneration) == gen)
         {
             if (aborted) throw new AbortedRun();
-            spin.SpinOnce(-1);
+            pause(ref spins);
         }
+    }
+
+    // Busy pauses of a wait before it only yields, doubling as SpinWait's own first turns do: they cover a worker
+    // a few rows behind; past that the awaited one may have lost its core, and a thread that yields gives it back.
+    private const int SpinTurns = 10;
+
+    /// <summary>
+    /// One turn of a wait for another thread of the run: a short pause at first, then the core is offered to any
+    /// other thread that wants it, so that idle and waiting workers never keep a busy machine's cores from others.
+    /// </summary>
+    internal static void pause(ref int spins)
+    {
+        if (spins < SpinTurns) Thread.SpinWait(1 << spins++);
+        else Thread.Yield();
     }
 
     /// <summary>
@@ -222,12 +236,12 @@ internal static class ZPP_Workers
         while (true)
         {
             long start = Stopwatch.GetTimestamp();
-            var spin = new SpinWait();
+            int spins = 0;
             while (Volatile.Read(ref go[w]) == 0)
             {
                 if (!resting && Stopwatch.GetTimestamp() - start < IdleSpinTicks)
                 {
-                    spin.SpinOnce(-1);
+                    pause(ref spins);
                     continue;
                 }
                 Interlocked.Exchange(ref sleeping[w], 1);

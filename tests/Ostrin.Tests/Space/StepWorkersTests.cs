@@ -20,27 +20,61 @@ public class StepWorkersTests
     // Poses after two seconds of a pyramid whose arbiters and rows take the parallel paths with several threads.
     private static ulong Pyramid(int workers, out long allocated)
     {
-        int prestepMin = ZPP_Space.parallelPrestepMin, sortMin = ZPP_Space.parallelSortMin, rows = ZPP_SolverSchedule.minRows;
+        var s = new Space(Vec2.get(0, -500));
+        var bodies = Scenes.Pyramid(s, 16, 20);
+        ulong sum = 0;
+        allocated = OnThreads(workers, () =>
+        {
+            for (int i = 0; i < 120; i++) s.step(1 / 60.0, 10, 10);
+            sum = Scenes.Checksum(bodies);
+            // Warm: the solver's levels creep up for some hundred steps as the stack settles, and its tables
+            // with them.
+            StepAwake(s, 1000);
+        }, () => StepAwake(s, 1000));
+        return sum;
+    }
+
+    // Loose bodies of a race, boxes and barrels dropped apart on a bumpy ground with continuous collision:
+    // while they land and roll into each other, new pairs grow the pools (the last growth comes after some
+    // thousand steps); then nothing is allocated.
+    private static long Loose(int workers)
+    {
+        var s = new Space(Vec2.get(0, -600));
+        var ground = new Body(BodyType.STATIC);
+        for (int i = 0; i < 20; i++) ground.shapes.add(new Polygon(Polygon.rect(i * 200, -40 + i % 3 * 10, 200, 40)));
+        ground.space = s;
+        for (int i = 0; i < 300; i++)
+        {
+            var b = new Body(BodyType.DYNAMIC, Vec2.get(20 + i % 40 * 100, 40 + i / 40 * 60));
+            if (i % 4 == 3) b.shapes.add(new Circle(12));
+            else b.shapes.add(new Polygon(Polygon.box(16, 16)));
+            b.angularVel = i % 7 - 3;
+            b.space = s;
+        }
+        // The landing on the caller alone, which is quicker; then the threads' own tables warm.
+        OnThreads(1, () => StepAwake(s, 1500), () => { });
+        return OnThreads(workers, () => StepAwake(s, 300), () => StepAwake(s, 1000));
+    }
+
+    // The bytes the step's own threads allocate in measure, after warm, with the parallel passes taken from
+    // small counts on (the test runner's threads allocate beside them, so they are not counted).
+    private static long OnThreads(int workers, Action warm, Action measure)
+    {
+        int threads = ZPP_Workers.threads, prestepMin = ZPP_Space.parallelPrestepMin, sortMin = ZPP_Space.parallelSortMin, rows = ZPP_SolverSchedule.minRows;
+        ZPP_Workers.threads = workers;
         ZPP_Space.parallelPrestepMin = 128;
         ZPP_Space.parallelSortMin = 128;
         ZPP_SolverSchedule.minRows = 128;
         try
         {
-            var s = new Space(Vec2.get(0, -500)) { workers = workers };
-            var bodies = Scenes.Pyramid(s, 16, 20);
-            for (int i = 0; i < 120; i++) s.step(1 / 60.0, 10, 10);
-            ulong sum = Scenes.Checksum(bodies);
-            // Warm: the solver's levels creep up for some hundred steps as the stack settles, and its tables
-            // with them.
-            StepAwake(s, 1000);
-            // The step's own threads only: the test runner's allocate beside them.
+            warm();
             long before = GC.GetAllocatedBytesForCurrentThread() + ZPP_Workers.allocatedByWorkers();
-            StepAwake(s, 1000);
-            allocated = GC.GetAllocatedBytesForCurrentThread() + ZPP_Workers.allocatedByWorkers() - before;
-            return sum;
+            measure();
+            return GC.GetAllocatedBytesForCurrentThread() + ZPP_Workers.allocatedByWorkers() - before;
         }
         finally
         {
+            ZPP_Workers.threads = threads;
             ZPP_Space.parallelPrestepMin = prestepMin;
             ZPP_Space.parallelSortMin = sortMin;
             ZPP_SolverSchedule.minRows = rows;
@@ -71,6 +105,49 @@ public class StepWorkersTests
         Assert.Equal(0, allBytes);
     }
 
+    // A pyramid of an automatic space, made big enough for several threads, whose tuner then tries other counts
+    // every few steps; or the same on the caller alone. The steps' counts are gathered.
+    private static ulong Tuned(bool automatic, HashSet<int> counts)
+    {
+        int perThread = ZPP_Space.workPerThread;
+        ZPP_Space.workPerThread = 40;
+        try
+        {
+            var s = new Space(Vec2.get(0, -500)) { workers = automatic ? 0 : 1 };
+            var bodies = Scenes.Pyramid(s, 16, 20);
+            OnThreads(0, () => { }, () =>
+            {
+                for (int i = 0; i < 300; i++)
+                {
+                    s.step(1 / 60.0, 10, 10);
+                    counts.Add(s.zpp_inner.lastWorkers);
+                }
+            });
+            return Scenes.Checksum(bodies);
+        }
+        finally
+        {
+            ZPP_Space.workPerThread = perThread;
+        }
+    }
+
+    [Fact]
+    public void A_space_whose_count_changes_between_steps_reaches_the_poses_of_the_caller_alone()
+    {
+        var tried = new HashSet<int>();
+        ulong tuned = Tuned(true, tried);
+        Assert.Equal(Tuned(false, []), tuned);
+        if (ZPP_Workers.defaultThreads > 1) Assert.True(tried.Count > 1, "counts tried: " + string.Join(",", tried));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Loose_bodies_allocate_nothing_once_they_have_landed(int workers)
+    {
+        Assert.Equal(0, Loose(workers));
+    }
+
     [Theory]
     [InlineData(100, 1)]
     [InlineData(6000, 4)]
@@ -88,5 +165,9 @@ public class StepWorkersTests
         s.workers = 1;
         s.step(1 / 60.0);
         Assert.Equal(1, s.zpp_inner.lastWorkers);
+        // More threads than the process has cores would only take turns on them.
+        s.workers = 1000;
+        s.step(1 / 60.0);
+        Assert.InRange(s.zpp_inner.lastWorkers, 1, ZPP_Workers.defaultThreads);
     }
 }

@@ -25,7 +25,19 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal int forestIndex, forestPass;
     internal double sweepTime;
     internal double sweep_angvel;
-    internal bool sweepFrozen;
+    private bool frozen;
+    // The space counts its bodies that are not frozen, so that a step where every body is can leave the
+    // continuous pass out.
+    internal bool sweepFrozen
+    {
+        get => frozen;
+        set
+        {
+            if (frozen == value) return;
+            frozen = value;
+            if (space != null && !world) space.unfrozenBodies += value ? -1 : 1;
+        }
+    }
     internal double sweepRadius;
     // The body's row in the contact solver's flat state, valid while solverTag matches the space's gather.
     internal int solverSlot, solverTag;
@@ -157,6 +169,7 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
         c.isBody = true;
         c.body = this;
         component = c;
+        if (!frozen && !world) space!.unfrozenBodies++;
         __iaddedToSpace();
     }
 
@@ -164,7 +177,11 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal void removedFromSpace()
     {
         // The space may still list the body among its awake ones; what it keeps of that list is stale now.
-        if (space != null) space.liveEpoch++;
+        if (space != null)
+        {
+            space.liveEpoch++;
+            if (!frozen && !world) space.unfrozenBodies--;
+        }
         while (arbiters.head != null)
         {
             var arb = arbiters.pop_unsafe()!;

@@ -23,8 +23,29 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal int graph_depth;
     // The body's index in the island pass's flat union-find, valid while forestPass matches that pass.
     internal int forestIndex, forestPass;
+    // The values every per-body pass of a step reads come first and together, so that a pass over many
+    // bodies loads few lines of each: the pose and velocities, the solver's, the sweep's, the integration's.
+    internal double posx, posy;
+    internal double rot;
+    internal double axisx, axisy = 1;
+    internal double velx, vely;
+    internal double angvel;
+    internal double kinvelx, kinvely;
+    internal double kinangvel;
+    internal double imass;
+    internal double iinertia;
+    internal double smass;
+    internal double sinertia;
+    internal double pre_posx = double.PositiveInfinity, pre_posy = double.PositiveInfinity;
+    internal double pre_rot = double.PositiveInfinity;
     internal double sweepTime;
     internal double sweep_angvel;
+    internal double sweepRadius;
+    internal double forcex, forcey;
+    internal double torque;
+    internal double gravMass;
+    internal double worldCOMx, worldCOMy;
+    internal double localCOMx, localCOMy;
     private bool frozen;
     // The space counts its bodies that are not frozen, so that a step where every body is can leave the
     // continuous pass out.
@@ -38,40 +59,25 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
             if (space != null && !world) space.unfrozenBodies += value ? -1 : 1;
         }
     }
-    internal double sweepRadius;
     // The body's row in the contact solver's flat state, valid while solverTag matches the space's gather.
     internal int solverSlot, solverTag;
     internal bool bullet;
     internal bool bulletEnabled;
     internal bool disableCCD;
-    internal double pre_posx = double.PositiveInfinity, pre_posy = double.PositiveInfinity;
-    internal double posx, posy;
     internal Vec2? wrap_pos;
-    internal double velx, vely;
     internal Vec2? wrap_vel;
-    internal double forcex, forcey;
     internal Vec2? wrap_force;
-    internal double kinvelx, kinvely;
     internal Vec2? wrap_kinvel;
     internal double svelx, svely;
     internal Vec2? wrap_svel;
     internal Vec3? wrapcvel;
-    internal double angvel;
-    internal double torque;
-    internal double kinangvel;
-    internal double pre_rot = double.PositiveInfinity;
-    internal double rot;
-    internal double axisx, axisy = 1;
     internal bool zip_axis;
     internal bool kinematicDelaySleep;
     internal double mass;
     internal bool zip_mass;
     internal int massMode;
-    internal double imass;
-    internal double smass;
     internal double cmass;
     internal bool nomove;
-    internal double gravMass;
     internal bool zip_gravMass;
     internal int gravMassMode;
     internal double gravMassScale = 1;
@@ -80,14 +86,10 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal double inertia;
     internal bool zip_inertia;
     internal double cinertia;
-    internal double iinertia;
-    internal double sinertia;
     internal bool norotate;
     internal ZPP_AABB aabb;
     internal bool zip_aabb = true;
-    internal double localCOMx, localCOMy;
     internal bool zip_localCOM;
-    internal double worldCOMx, worldCOMy;
     internal bool zip_worldCOM;
     internal Vec2? wrap_localCOM, wrap_worldCOM;
 

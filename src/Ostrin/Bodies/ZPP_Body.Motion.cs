@@ -251,5 +251,7 @@ internal sealed partial class ZPP_Body
             if (b.maxx > aabb.maxx) aabb.maxx = b.maxx;
             if (b.maxy > aabb.maxy) aabb.maxy = b.maxy;
         }
+        double w = aabb.maxx - aabb.minx, h = aabb.maxy - aabb.miny;
+        aabbDiag2 = w * w + h * h;
     }
 }

@@ -12,14 +12,16 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal bool world;
     internal int type;
     internal ZPP_Compound? compound;
+    // The references the per-body passes follow, side by side.
     internal ZNPList<ZPP_Shape> shapes = new();
-    internal ShapeList wrap_shapes;
     internal ZPP_Space? space;
+    internal ZPP_Component? component;
+    internal ZPP_AABB aabb;
+    internal ShapeList wrap_shapes;
     internal ZNPList<ZPP_Arbiter> arbiters = new();
     internal ArbiterList? wrap_arbiters;
     internal ZNPList<ZPP_Constraint> constraints = new();
     internal ConstraintList? wrap_constraints;
-    internal ZPP_Component? component;
     internal int graph_depth;
     // The body's index in the island pass's flat union-find, valid while forestPass matches that pass.
     internal int forestIndex, forestPass;
@@ -41,11 +43,15 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal double sweepTime;
     internal double sweep_angvel;
     internal double sweepRadius;
+    // The squared diagonal of the bounds, worked out with them, for the rest test.
+    internal double aabbDiag2;
     internal double forcex, forcey;
     internal double torque;
     internal double gravMass;
     internal double worldCOMx, worldCOMy;
     internal double localCOMx, localCOMy;
+    internal double mass;
+    internal double inertia;
     private bool frozen;
     // The space counts its bodies that are not frozen, so that a step where every body is can leave the
     // continuous pass out.
@@ -73,7 +79,6 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal Vec3? wrapcvel;
     internal bool zip_axis;
     internal bool kinematicDelaySleep;
-    internal double mass;
     internal bool zip_mass;
     internal int massMode;
     internal double cmass;
@@ -83,11 +88,9 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal double gravMassScale = 1;
     internal bool zip_gravMassScale;
     internal int inertiaMode;
-    internal double inertia;
     internal bool zip_inertia;
     internal double cinertia;
     internal bool norotate;
-    internal ZPP_AABB aabb;
     internal bool zip_aabb = true;
     internal bool zip_localCOM;
     internal bool zip_worldCOM;
@@ -319,6 +322,7 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
             r.aabb.miny = aabb.miny;
             r.aabb.maxx = aabb.maxx;
             r.aabb.maxy = aabb.maxy;
+            r.aabbDiag2 = aabbDiag2;
             r.zip_aabb = false;
         }
         if (zip_localCOM)

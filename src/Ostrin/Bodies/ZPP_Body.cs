@@ -25,19 +25,31 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal int graph_depth;
     // The body's index in the island pass's flat union-find, valid while forestPass matches that pass.
     internal int forestIndex, forestPass;
-    // The values every per-body pass of a step reads come first and together, so that a pass over many
-    // bodies loads few lines of each: the pose and velocities, the solver's, the sweep's, the integration's.
-    internal double posx, posy;
-    internal double rot;
-    internal double axisx, axisy = 1;
-    internal double velx, vely;
-    internal double angvel;
+    internal double svelx, svely;
+    internal double cmass;
+    internal double gravMassScale = 1;
+    internal double cinertia;
+    // The values the per-body passes of a step read are declared together, each pass's own run side by side so
+    // that a pass over many bodies loads few lines of each: the contact pre-step's and the validation's, then
+    // the velocity integration's, the pose and velocities every pass reads, then the sweep's and the rest test's.
     internal double kinvelx, kinvely;
     internal double kinangvel;
-    internal double imass;
-    internal double iinertia;
+    internal double localCOMx, localCOMy;
+    internal double mass;
+    internal double inertia;
+    internal double forcex, forcey;
+    internal double torque;
+    internal double gravMass;
+    internal double worldCOMx, worldCOMy;
     internal double smass;
     internal double sinertia;
+    internal double imass;
+    internal double iinertia;
+    internal double posx, posy;
+    internal double velx, vely;
+    internal double angvel;
+    internal double rot;
+    internal double axisx, axisy = 1;
     internal double pre_posx = double.PositiveInfinity, pre_posy = double.PositiveInfinity;
     internal double pre_rot = double.PositiveInfinity;
     internal double sweepTime;
@@ -45,13 +57,6 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal double sweepRadius;
     // The squared diagonal of the bounds, worked out with them, for the rest test.
     internal double aabbDiag2;
-    internal double forcex, forcey;
-    internal double torque;
-    internal double gravMass;
-    internal double worldCOMx, worldCOMy;
-    internal double localCOMx, localCOMy;
-    internal double mass;
-    internal double inertia;
     private bool frozen;
     // The space counts its bodies that are not frozen, so that a step where every body is can leave the
     // continuous pass out.
@@ -74,22 +79,18 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal Vec2? wrap_vel;
     internal Vec2? wrap_force;
     internal Vec2? wrap_kinvel;
-    internal double svelx, svely;
     internal Vec2? wrap_svel;
     internal Vec3? wrapcvel;
     internal bool zip_axis;
     internal bool kinematicDelaySleep;
     internal bool zip_mass;
     internal int massMode;
-    internal double cmass;
     internal bool nomove;
     internal bool zip_gravMass;
     internal int gravMassMode;
-    internal double gravMassScale = 1;
     internal bool zip_gravMassScale;
     internal int inertiaMode;
     internal bool zip_inertia;
-    internal double cinertia;
     internal bool norotate;
     internal bool zip_aabb = true;
     internal bool zip_localCOM;

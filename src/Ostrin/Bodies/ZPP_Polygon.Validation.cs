@@ -67,8 +67,6 @@ internal sealed partial class ZPP_Polygon
     // From this many vertices the side pairs to test come from a sweep over the sides' boxes instead of all n * n.
     private const int SweepFrom = 64;
     private const double Unit = 1.1102230246251565e-16;
-    private double[] sideMinX = [], sideMaxX = [], sideMinY = [], sideMaxY = [], sweepKeys = [];
-    private int[] sweepOrder = [];
 
     /// <summary>
     /// The pair test over only the sides whose boxes, widened by the rounding bound below, overlap: the answer

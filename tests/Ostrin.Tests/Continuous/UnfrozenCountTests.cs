@@ -15,6 +15,13 @@ public class UnfrozenCountTests
         return n;
     }
 
+    private static void Floor(Space s, double thickness)
+    {
+        var floor = new Body(BodyType.STATIC);
+        floor.shapes.add(new Polygon(Polygon.rect(-500, -thickness, 1000, thickness)));
+        floor.space = s;
+    }
+
     private static Body Box(Space s, double x, double y, BodyType type)
     {
         var b = new Body(type, Vec2.get(x, y));
@@ -27,9 +34,7 @@ public class UnfrozenCountTests
     public void The_count_follows_adds_removals_sleep_type_changes_and_clearing()
     {
         var s = new Space(Vec2.get(0, -500));
-        var floor = new Body(BodyType.STATIC);
-        floor.shapes.add(new Polygon(Polygon.rect(-500, -20, 1000, 20)));
-        floor.space = s;
+        Floor(s, 20);
         var boxes = new List<Body>();
         for (int i = 0; i < 6; i++) boxes.Add(Box(s, -100 + 40 * i, 5 + 60 * i, BodyType.DYNAMIC));
         var kin = Box(s, 300, 200, BodyType.KINEMATIC);
@@ -57,9 +62,7 @@ public class UnfrozenCountTests
     public void A_fast_ball_dropped_onto_a_resting_pile_is_still_swept()
     {
         var s = new Space(Vec2.get(0, -500));
-        var floor = new Body(BodyType.STATIC);
-        floor.shapes.add(new Polygon(Polygon.rect(-500, -2, 1000, 2)));
-        floor.space = s;
+        Floor(s, 2);
         for (int i = 0; i < 5; i++) Box(s, -100 + 40 * i, 5, BodyType.DYNAMIC);
         for (int i = 0; i < 120; i++) s.step(Dt);
         Assert.Equal(0, s.zpp_inner.unfrozenBodies);

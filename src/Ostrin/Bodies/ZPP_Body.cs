@@ -10,6 +10,9 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
 
     internal Body outer = null!;
     internal bool world;
+    // Declared before the type so that it, not the type, fills the gap the base record leaves: the type then
+    // lies with the other numbers and flags the per-body passes read.
+    internal int graph_depth;
     internal int type;
     internal ZPP_Compound? compound;
     // The references the per-body passes follow, side by side.
@@ -22,7 +25,6 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal ArbiterList? wrap_arbiters;
     internal ZNPList<ZPP_Constraint> constraints = new();
     internal ConstraintList? wrap_constraints;
-    internal int graph_depth;
     // The body's index in the island pass's flat union-find, valid while forestPass matches that pass.
     internal int forestIndex, forestPass;
     internal double svelx, svely;

@@ -23,8 +23,7 @@ internal sealed partial class ZPP_Body
         var c = component!;
         if (type != 2) return c.sleeping;
         double lin = Config.linearSleepThreshold, ang = Config.angularSleepThreshold;
-        double w = aabb.maxx - aabb.minx, h = aabb.maxy - aabb.miny;
-        double d = w * w + h * h;
+        double d = aabbDiag2;
         double dx = posx - pre_posx, dy = posy - pre_posy, dr = rot - pre_rot;
         bool moving = velx * velx + vely * vely > lin * lin
             || dx * dx + dy * dy > lin * lin * 0.25 * dt * dt

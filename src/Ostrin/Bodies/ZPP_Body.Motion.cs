@@ -5,16 +5,25 @@ internal sealed partial class ZPP_Body
 {
     internal void invalidate_pos()
     {
+        // The flags the shapes' own world-vertex, axis and centre invalidations set, written here directly:
+        // each shape's body is this one, so its bounds go stale once for all of them.
+        bool any = false;
         for (var n = shapes.head; n != null; n = n.next)
         {
             var s = n.elt!;
-            if (s.polygon != null)
+            Dbg.Assert(s.body == this, "a body's shapes belong to it");
+            var p = s.polygon;
+            if (p != null)
             {
-                s.polygon.invalidate_gverts();
-                s.polygon.invalidate_gaxi();
+                p.zip_gverts = true;
+                p.zip_gaxi = true;
+                p.flatFresh = false;
             }
-            s.invalidate_worldCOM();
+            s.zip_worldCOM = true;
+            s.zip_aabb = true;
+            any = true;
         }
+        if (any) zip_aabb = true;
         zip_worldCOM = true;
     }
 
@@ -251,5 +260,7 @@ internal sealed partial class ZPP_Body
             if (b.maxx > aabb.maxx) aabb.maxx = b.maxx;
             if (b.maxy > aabb.maxy) aabb.maxy = b.maxy;
         }
+        double w = aabb.maxx - aabb.minx, h = aabb.maxy - aabb.miny;
+        aabbDiag2 = w * w + h * h;
     }
 }

@@ -10,72 +10,92 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
 
     internal Body outer = null!;
     internal bool world;
+    // Declared before the type so that it, not the type, fills the gap the base record leaves: the type then
+    // lies with the other numbers and flags the per-body passes read.
+    internal int graph_depth;
     internal int type;
     internal ZPP_Compound? compound;
+    // The references the per-body passes follow, side by side.
     internal ZNPList<ZPP_Shape> shapes = new();
-    internal ShapeList wrap_shapes;
     internal ZPP_Space? space;
+    internal ZPP_Component? component;
+    internal ZPP_AABB aabb;
+    internal ShapeList wrap_shapes;
     internal ZNPList<ZPP_Arbiter> arbiters = new();
     internal ArbiterList? wrap_arbiters;
     internal ZNPList<ZPP_Constraint> constraints = new();
     internal ConstraintList? wrap_constraints;
-    internal ZPP_Component? component;
-    internal int graph_depth;
     // The body's index in the island pass's flat union-find, valid while forestPass matches that pass.
     internal int forestIndex, forestPass;
+    internal double svelx, svely;
+    internal double cmass;
+    internal double gravMassScale = 1;
+    internal double cinertia;
+    // The values the per-body passes of a step read are declared together, each pass's own run side by side so
+    // that a pass over many bodies loads few lines of each: the contact pre-step's and the validation's, then
+    // the velocity integration's, the pose and velocities every pass reads, then the sweep's and the rest test's.
+    internal double kinvelx, kinvely;
+    internal double kinangvel;
+    internal double localCOMx, localCOMy;
+    internal double mass;
+    internal double inertia;
+    internal double forcex, forcey;
+    internal double torque;
+    internal double gravMass;
+    internal double worldCOMx, worldCOMy;
+    internal double smass;
+    internal double sinertia;
+    internal double imass;
+    internal double iinertia;
+    internal double posx, posy;
+    internal double velx, vely;
+    internal double angvel;
+    internal double rot;
+    internal double axisx, axisy = 1;
+    internal double pre_posx = double.PositiveInfinity, pre_posy = double.PositiveInfinity;
+    internal double pre_rot = double.PositiveInfinity;
     internal double sweepTime;
     internal double sweep_angvel;
-    internal bool sweepFrozen;
     internal double sweepRadius;
+    // The squared diagonal of the bounds, worked out with them, for the rest test.
+    internal double aabbDiag2;
+    private bool frozen;
+    // The space counts its bodies that are not frozen, so that a step where every body is can leave the
+    // continuous pass out.
+    internal bool sweepFrozen
+    {
+        get => frozen;
+        set
+        {
+            if (frozen == value) return;
+            frozen = value;
+            if (space != null && !world) space.unfrozenBodies += value ? -1 : 1;
+        }
+    }
     // The body's row in the contact solver's flat state, valid while solverTag matches the space's gather.
     internal int solverSlot, solverTag;
     internal bool bullet;
     internal bool bulletEnabled;
     internal bool disableCCD;
-    internal double pre_posx = double.PositiveInfinity, pre_posy = double.PositiveInfinity;
-    internal double posx, posy;
     internal Vec2? wrap_pos;
-    internal double velx, vely;
     internal Vec2? wrap_vel;
-    internal double forcex, forcey;
     internal Vec2? wrap_force;
-    internal double kinvelx, kinvely;
     internal Vec2? wrap_kinvel;
-    internal double svelx, svely;
     internal Vec2? wrap_svel;
     internal Vec3? wrapcvel;
-    internal double angvel;
-    internal double torque;
-    internal double kinangvel;
-    internal double pre_rot = double.PositiveInfinity;
-    internal double rot;
-    internal double axisx, axisy = 1;
     internal bool zip_axis;
     internal bool kinematicDelaySleep;
-    internal double mass;
     internal bool zip_mass;
     internal int massMode;
-    internal double imass;
-    internal double smass;
-    internal double cmass;
     internal bool nomove;
-    internal double gravMass;
     internal bool zip_gravMass;
     internal int gravMassMode;
-    internal double gravMassScale = 1;
     internal bool zip_gravMassScale;
     internal int inertiaMode;
-    internal double inertia;
     internal bool zip_inertia;
-    internal double cinertia;
-    internal double iinertia;
-    internal double sinertia;
     internal bool norotate;
-    internal ZPP_AABB aabb;
     internal bool zip_aabb = true;
-    internal double localCOMx, localCOMy;
     internal bool zip_localCOM;
-    internal double worldCOMx, worldCOMy;
     internal bool zip_worldCOM;
     internal Vec2? wrap_localCOM, wrap_worldCOM;
 
@@ -157,6 +177,7 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
         c.isBody = true;
         c.body = this;
         component = c;
+        if (!frozen && !world) space!.unfrozenBodies++;
         __iaddedToSpace();
     }
 
@@ -164,7 +185,11 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal void removedFromSpace()
     {
         // The space may still list the body among its awake ones; what it keeps of that list is stale now.
-        if (space != null) space.liveEpoch++;
+        if (space != null)
+        {
+            space.liveEpoch++;
+            if (!frozen && !world) space.unfrozenBodies--;
+        }
         while (arbiters.head != null)
         {
             var arb = arbiters.pop_unsafe()!;
@@ -300,6 +325,7 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
             r.aabb.miny = aabb.miny;
             r.aabb.maxx = aabb.maxx;
             r.aabb.maxy = aabb.maxy;
+            r.aabbDiag2 = aabbDiag2;
             r.zip_aabb = false;
         }
         if (zip_localCOM)

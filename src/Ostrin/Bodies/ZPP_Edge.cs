@@ -9,15 +9,18 @@ internal sealed class ZPP_Edge
     internal ZPP_Edge? next;
     internal ZPP_Polygon? polygon;
     internal Edge? outer;
-    internal double lnormx, lnormy;
     internal Vec2? wrap_lnorm;
-    internal double gnormx, gnormy;
+    internal ZPP_Vec2? lp0, lp1;
+    // What the per-step pose refresh reads and writes, last of the references and first of the numbers, so
+    // that it spans as few cache lines as it can.
+    internal ZPP_Vec2? gp0, gp1;
     internal Vec2? wrap_gnorm;
-    internal double length;
+    internal double lnormx, lnormy;
     internal double lprojection;
+    internal double gnormx, gnormy;
     internal double gprojection;
-    internal ZPP_Vec2? lp0, gp0, lp1, gp1;
     internal double tp0, tp1;
+    internal double length;
 
     static ZPP_Edge()
     {

@@ -67,8 +67,6 @@ internal sealed partial class ZPP_Polygon
     // From this many vertices the side pairs to test come from a sweep over the sides' boxes instead of all n * n.
     private const int SweepFrom = 64;
     private const double Unit = 1.1102230246251565e-16;
-    private double[] sideMinX = [], sideMaxX = [], sideMinY = [], sideMaxY = [], sweepKeys = [];
-    private int[] sweepOrder = [];
 
     /// <summary>
     /// The pair test over only the sides whose boxes, widened by the rounding bound below, overlap: the answer
@@ -376,7 +374,8 @@ internal sealed partial class ZPP_Polygon
     /// <summary>
     /// The per-step refresh of a moved polygon whose shape is otherwise valid (<see cref="poseOnly"/>): world
     /// vertices, world axes and, when the body's bounds are wanted too, its own bounds, each exactly as
-    /// validate_gaxi and validate_aabb would compute them, in one pass over the cached records.
+    /// validate_gaxi and validate_aabb would compute them, in one pass over the cached records that also
+    /// writes the flat copy (the values refreshFlat would copy from the records).
     /// </summary>
     internal void validate_pose(bool bounds)
     {
@@ -393,6 +392,17 @@ internal sealed partial class ZPP_Polygon
         if (bounds) zip_aabb = false;
         var gv = gvRecs;
         int nv = recNV;
+        int ne = recNE;
+        // Only a refresh of the axes leaves the flat copy as it was taken; otherwise the vertices go into it
+        // as they are worked out.
+        double[]? f = null;
+        if (gaxi)
+        {
+            int need = 2 * nv + 3 * ne;
+            if (flat.Length < need) flat = new double[need];
+            if (flatEdges.Length < ne) flatEdges = new ZPP_Edge[ne];
+            f = flat;
+        }
         double minx = 0, miny = 0, maxx = 0, maxy = 0;
         if (zip_gverts)
         {
@@ -408,6 +418,11 @@ internal sealed partial class ZPP_Polygon
                 double y = py + (l.x * ax + l.y * ay);
                 g.x = x;
                 g.y = y;
+                if (f != null)
+                {
+                    f[2 * i] = x;
+                    f[2 * i + 1] = y;
+                }
                 if (i == 0)
                 {
                     minx = maxx = x;
@@ -420,12 +435,17 @@ internal sealed partial class ZPP_Polygon
                 if (y > maxy) maxy = y;
             }
         }
-        else if (bounds)
+        else if (bounds || f != null)
         {
             for (int i = 0; i < nv; i++)
             {
                 var g = gv[i];
                 double x = g.x, y = g.y;
+                if (f != null)
+                {
+                    f[2 * i] = x;
+                    f[2 * i + 1] = y;
+                }
                 if (i == 0)
                 {
                     minx = maxx = x;
@@ -445,11 +465,14 @@ internal sealed partial class ZPP_Polygon
             aabb.maxx = maxx;
             aabb.maxy = maxy;
         }
-        if (!gaxi) return;
+        if (f == null) return;
         var ed = edRecs;
-        int ne = Math.Min(recNE, nv);
+        var fe = flatEdges;
+        // A polygon has as many edges as vertices, or none with fewer than two vertices.
+        Dbg.Assert(ne <= nv, "no more edges than vertices");
         double bx = b.posx, by = b.posy, sx = b.axisx, cy = b.axisy;
-        for (int i = 0; i < ne; i++)
+        int k = 2 * nv;
+        for (int i = 0; i < ne; i++, k += 3)
         {
             var g0 = gv[i];
             var g1 = gv[i + 1 < nv ? i + 1 : 0];
@@ -457,11 +480,16 @@ internal sealed partial class ZPP_Polygon
             // The ends only change with the vertex lists: leave equal references alone rather than store them.
             if (edge.gp0 != g0) edge.gp0 = g0;
             if (edge.gp1 != g1) edge.gp1 = g1;
+            if (fe[i] != edge) fe[i] = edge;
             double nx = cy * edge.lnormx - sx * edge.lnormy;
             double ny = sx * edge.lnormx + cy * edge.lnormy;
+            double proj = edge.lprojection + nx * bx + ny * by;
             edge.gnormx = nx;
             edge.gnormy = ny;
-            edge.gprojection = edge.lprojection + nx * bx + ny * by;
+            edge.gprojection = proj;
+            f[k] = nx;
+            f[k + 1] = ny;
+            f[k + 2] = proj;
             if (edge.wrap_gnorm != null)
             {
                 var r = edge.wrap_gnorm.zpp_inner!;
@@ -471,7 +499,11 @@ internal sealed partial class ZPP_Polygon
             edge.tp0 = nx * g0.y - ny * g0.x;
             edge.tp1 = nx * g1.y - ny * g1.x;
         }
-        refreshFlat();
+        flatNV = nv;
+        flatNE = ne;
+        // Every edge now runs from its vertex to the next.
+        flatLinked = nv == ne;
+        flatFresh = true;
     }
 
     internal override void __validate_aabb()

@@ -20,15 +20,7 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     internal bool zip_gverts;
     internal bool zip_gaxi;
     internal bool zip_valid = true;
-    internal ValidationResult? validation;
     internal bool zip_sanitation;
-
-    // The vertex and edge records in list order, for the per-step pose update; rebuilt after any change to
-    // the lists (recordsFresh cleared).
-    private ZPP_Vec2[] lvRecs = [], gvRecs = [];
-    private ZPP_Edge[] edRecs = [];
-    private int recNV, recNE;
-    private bool recordsFresh;
 
     // The last local vertex, world vertex and edge node, valid while tailsFresh: only a push at the tail keeps
     // them; every other change of the lists clears the flag.
@@ -39,6 +31,19 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     private Action? gvertValidate;
     private Action<ZPP_Vec2>? lvertInvalidate;
     private Action? lvertImmutable;
+
+    // The side boxes of the crossing test of many-sided polygons.
+    private double[] sideMinX = [], sideMaxX = [], sideMinY = [], sideMaxY = [], sweepKeys = [];
+    private int[] sweepOrder = [];
+
+    // The vertex and edge records in list order, for the per-step pose update; rebuilt after any change to
+    // the lists (recordsFresh cleared). Declared last of the references, so that what the per-step
+    // validation reads (these, the flat copy and the counts and flags after them) lies together.
+    internal ValidationResult? validation;
+    private ZPP_Vec2[] lvRecs = [], gvRecs = [];
+    private ZPP_Edge[] edRecs = [];
+    private int recNV, recNE;
+    private bool recordsFresh;
 
     internal ZPP_Polygon() : base(1)
     {

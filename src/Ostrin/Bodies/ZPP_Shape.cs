@@ -9,36 +9,38 @@ internal abstract class ZPP_Shape : ZPP_Interactor
     internal static readonly ShapeType[] types = [ShapeType.CIRCLE, ShapeType.POLYGON];
 
     internal Shape outer = null!;
-    internal ZPP_Body? body;
     internal int type;
-    internal double area;
-    internal bool zip_area_inertia = true;
-    internal double inertia;
-    internal double angDrag;
-    internal bool zip_angDrag = true;
-    internal double localCOMx, localCOMy;
-    internal bool zip_localCOM = true;
-    internal double worldCOMx, worldCOMy;
-    internal bool zip_worldCOM;
     internal Vec2? wrap_localCOM;
     internal Vec2? wrap_worldCOM;
-    internal double sweepRadius;
-    internal bool zip_sweepRadius = true;
-    internal double sweepCoef;
     internal ZPP_Circle? circle;
-    internal ZPP_Polygon? polygon;
-    // The material's density and dynamic friction as the mass and the angular drag were last worked out with.
-    internal double refDensity = ZPP_Material.DefaultDensity, refDynamicFriction = ZPP_Material.DefaultDynamicFriction;
-    internal ZPP_Material material = null!;
     internal ZPP_InteractionFilter filter = null!;
     internal ZPP_FluidProperties? fluidProperties;
-    internal bool fluidEnabled;
-    internal bool sensorEnabled;
     // Broad-phase links; the broad phases own their meaning.
     internal ZPP_SweepData? sweep;
-    internal ZPP_AABBNode? node;
     internal ZNPList<ZPP_AABBPair> pairs = new();
+    internal ZPP_AABBNode? node;
+    // What the per-step validation reads of every shape is declared last of the references and first of the
+    // numbers, and the centres last of the numbers, beside the flags, so that it spans few cache lines.
+    internal ZPP_Body? body;
+    internal ZPP_Polygon? polygon;
+    internal ZPP_Material material = null!;
     internal ZPP_AABB aabb;
+    internal double sweepRadius;
+    // The material's density and dynamic friction as the mass and the angular drag were last worked out with.
+    internal double refDensity = ZPP_Material.DefaultDensity, refDynamicFriction = ZPP_Material.DefaultDynamicFriction;
+    internal double area;
+    internal double inertia;
+    internal double angDrag;
+    internal double sweepCoef;
+    internal double localCOMx, localCOMy;
+    internal double worldCOMx, worldCOMy;
+    internal bool zip_area_inertia = true;
+    internal bool zip_angDrag = true;
+    internal bool zip_localCOM = true;
+    internal bool zip_worldCOM;
+    internal bool zip_sweepRadius = true;
+    internal bool fluidEnabled;
+    internal bool sensorEnabled;
     internal bool zip_aabb;
 
     private protected ZPP_Shape(int kind)

@@ -6,6 +6,8 @@ namespace Ostrin;
 internal sealed partial class ZPP_Space
 {
     internal ZNPList<ZPP_ToiEvent> toiEvents = new();
+    // Bodies in this space whose sweep is not frozen, awake or not (see ZPP_Body.sweepFrozen).
+    internal int unfrozenBodies;
 
     /// <summary>The broad phase's pair hook in continuous mode; always hands back the pair's arbiter.</summary>
     internal ZPP_Arbiter? continuousEvent(ZPP_Shape s1, ZPP_Shape s2, bool stat, ZPP_Arbiter? in_arb, bool _)
@@ -99,8 +101,20 @@ internal sealed partial class ZPP_Space
         body.sweepTime = 0;
     }
 
+    /// <summary>
+    /// Whether the continuous walk would find nothing: every body frozen, so that no pair can make an event,
+    /// and no box waiting to be re-inserted, so that the pairs and the boxes are those the discrete walk of this
+    /// step left, which it has already dropped, put to sleep or kept.
+    /// </summary>
+    private bool continuousIdle()
+    {
+        var d = bphase.dynab;
+        return unfrozenBodies == 0 && toiEvents.head == null && d != null && !bphase.is_sweep && d.syncs == null && d.moves == null;
+    }
+
     private void resolveEvents(double dt)
     {
+        if (continuousIdle()) return;
         double turn = 2 * Math.PI / dt;
         double slop = Config.collisionSlopCCD;
         bphase.broadphase(this, false);

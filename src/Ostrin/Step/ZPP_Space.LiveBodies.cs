@@ -103,6 +103,12 @@ internal sealed partial class ZPP_Space
     private void validateLive()
     {
         takeLive();
+        if (liveTaken && !shareLive())
+        {
+            validateTaken();
+            liveIndexed = true;
+            return;
+        }
         if (!liveTaken || !shareLive())
         {
             int k = 0;
@@ -132,6 +138,22 @@ internal sealed partial class ZPP_Space
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
         }
         liveIndexed = true;
+    }
+
+    /// <summary>The calling thread's validation of the taken array, which is the list in order.</summary>
+    private void validateTaken()
+    {
+        var arr = liveBodies;
+        int count = liveCount, pass = livePass;
+        for (int i = 0; i < count; i++)
+        {
+            var b = arr[i];
+            b.forestIndex = i;
+            b.forestPass = pass;
+            validateBody(b);
+            settleBodyWake(b);
+            syncShapes(b);
+        }
     }
 
     private bool shareLive() => liveCount >= parallelBodiesMin && ZPP_Workers.current > 1;

@@ -402,9 +402,9 @@ internal sealed partial class ZPP_Space
     private void invalidateMoved()
     {
         for (var n = kinematics.head; n != null; n = n.next) invalidateMoved(n.elt!);
-        // Nothing reads the flags set here before the island pass, whose workers do it while the caller
-        // walks the arbiter lists.
-        if (liveCurrent() && liveIndexed && shareLive()) liveInvalidationOwed = true;
+        // Nothing reads the flags set here before the island pass, which marks each body as it tests its rest
+        // (its workers while the caller walks the arbiter lists): one visit of each body instead of two.
+        if (liveCurrent() && liveIndexed) liveInvalidationOwed = true;
         else invalidateLiveNow();
     }
 

@@ -380,7 +380,7 @@ internal static partial class ZPP_Collide
 
     /// <summary>
     /// The clipping of clipGeometry on the flat copies of two fresh, linked polygons: the same values in the
-    /// same operations, reading no vertex record and only the reference edge's local axis.
+    /// same operations, reading no vertex or edge record.
     /// </summary>
     private static void clipFlat(ZPP_Polygon p1, ZPP_Polygon p2, int refIndex, bool second, ref ZPP_PolyManifold m)
     {
@@ -436,6 +436,10 @@ internal static partial class ZPP_Collide
             return;
         }
         touching(ref m, inc, rp.flatEdges[refIndex], inc.flatEdges[ii], second, nx, ny, p0x, p0y, p1x, p1y, d0, d1);
+        int lk = 2 * rnv + 3 * (rp.flatNE + refIndex);
+        m.lnormx = fr[lk];
+        m.lnormy = fr[lk + 1];
+        m.lproj = fr[lk + 2];
     }
 
     /// <summary>Picks the incident edge and clips it against the reference edge.</summary>
@@ -483,9 +487,15 @@ internal static partial class ZPP_Collide
             return;
         }
         touching(ref m, inc, refEdge, incEdge, second, nx, ny, p0x, p0y, p1x, p1y, d0, d1);
+        m.lnormx = refEdge.lnormx;
+        m.lnormy = refEdge.lnormy;
+        m.lproj = refEdge.lprojection;
     }
 
-    /// <summary>Writes a touching manifold: the clipped points halfway into the overlap, and their anchors on the incident body.</summary>
+    /// <summary>
+    /// Writes a touching manifold: the clipped points halfway into the overlap, and their anchors on the
+    /// incident body; the reference edge's local axis is the caller's to write.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void touching(ref ZPP_PolyManifold m, ZPP_Polygon inc, ZPP_Edge refEdge, ZPP_Edge incEdge, bool second, double nx, double ny,
         double p0x, double p0y, double p1x, double p1y, double d0, double d1)
@@ -496,9 +506,6 @@ internal static partial class ZPP_Collide
         m.incEdge = incEdge;
         m.nx = nx;
         m.ny = ny;
-        m.lnormx = refEdge.lnormx;
-        m.lnormy = refEdge.lnormy;
-        m.lproj = refEdge.lprojection;
         var ib = inc.body!;
         m.px0 = p0x - nx * (d0 * 0.5);
         m.py0 = p0y - ny * (d0 * 0.5);

@@ -588,6 +588,14 @@ internal static partial class ZPP_Collide
         }
     }
 
+    /// <summary>Whether the arbiter holds a contact with the key, so that contactFor would take none from the pool.</summary>
+    internal static bool hasContact(ZPP_ColArbiter arb, int hash)
+    {
+        for (var c = arb.contacts.next; c != null; c = c.next)
+            if (c.hash == hash) return true;
+        return false;
+    }
+
     /// <summary>What contactFor returns when the chain's first contact with the key was looked up ahead.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ZPP_Contact found(ZPP_ColArbiter arb, ZPP_Contact? c, int hash)

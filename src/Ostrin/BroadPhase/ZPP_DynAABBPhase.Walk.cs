@@ -18,6 +18,8 @@ internal sealed partial class ZPP_DynAABBPhase
     internal const int PARALLEL_MIN = 1024;
     internal const int CONTINUOUS_MIN = 4096;
     internal const int CHUNK = 128;
+    // From this many pairs the gathering reads ahead.
+    private const int READ_AHEAD_MIN = 4096;
 
     internal ZPP_PairScan[] scan = Array.Empty<ZPP_PairScan>();
     // The manifolds of the gathered pairs left to the walk, beside the entries (same index) so that the entries
@@ -182,14 +184,19 @@ internal sealed partial class ZPP_DynAABBPhase
             // Each pair's data lies behind a chain of references (pair, nodes, shapes, bodies, polygons,
             // arbiter, contacts) spread over a scene too large for the caches. Reading a little of the pairs
             // ahead, one link further the nearer they are, lets those loads wait on memory side by side.
+            // A few pairs gain nothing from the reads ahead, and pay for them.
+            bool ahead = scanCount >= READ_AHEAD_MIN;
             double sink = 0;
             for (int i = from; i < to; i++)
             {
-                if (i + 8 < to) sink += sc[i + 8].pair.id;
-                if (i + 6 < to) sink += touchNodes(sc[i + 6].pair);
-                if (i + 4 < to) sink += touchShapes(sc[i + 4].pair);
-                if (i + 2 < to) sink += touchBodies(sc[i + 2].pair);
-                if (i + 1 < to) sink += touchData(sc[i + 1].pair);
+                if (ahead)
+                {
+                    if (i + 8 < to) sink += sc[i + 8].pair.id;
+                    if (i + 6 < to) sink += touchNodes(sc[i + 6].pair);
+                    if (i + 4 < to) sink += touchShapes(sc[i + 4].pair);
+                    if (i + 2 < to) sink += touchBodies(sc[i + 2].pair);
+                    if (i + 1 < to) sink += touchData(sc[i + 1].pair);
+                }
                 prepare(ref sc[i], i);
             }
             // Never true in practice; it keeps the reads ahead from being dropped as unused.

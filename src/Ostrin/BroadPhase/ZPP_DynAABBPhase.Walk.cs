@@ -18,8 +18,6 @@ internal sealed partial class ZPP_DynAABBPhase
     internal const int PARALLEL_MIN = 1024;
     internal const int CONTINUOUS_MIN = 4096;
     internal const int CHUNK = 128;
-    // From this many pairs the gathering reads ahead.
-    private const int READ_AHEAD_MIN = 4096;
 
     internal ZPP_PairScan[] scan = Array.Empty<ZPP_PairScan>();
     // The manifolds of the gathered pairs left to the walk, beside the entries (same index) so that the entries
@@ -181,96 +179,8 @@ internal sealed partial class ZPP_DynAABBPhase
         }
         else
         {
-            // Each pair's data lies behind a chain of references (pair, nodes, shapes, bodies, polygons,
-            // arbiter, contacts) spread over a scene too large for the caches. Reading a little of the pairs
-            // ahead, one link further the nearer they are, lets those loads wait on memory side by side.
-            // A few pairs gain nothing from the reads ahead, and pay for them.
-            bool ahead = scanCount >= READ_AHEAD_MIN;
-            double sink = 0;
-            for (int i = from; i < to; i++)
-            {
-                if (ahead)
-                {
-                    if (i + 8 < to) sink += sc[i + 8].pair.id;
-                    if (i + 6 < to) sink += touchNodes(sc[i + 6].pair);
-                    if (i + 4 < to) sink += touchShapes(sc[i + 4].pair);
-                    if (i + 2 < to) sink += touchBodies(sc[i + 2].pair);
-                    if (i + 1 < to) sink += touchData(sc[i + 1].pair);
-                }
-                prepare(ref sc[i], i);
-            }
-            // Never true in practice; it keeps the reads ahead from being dropped as unused.
-            if (sink == double.MinValue) readSink = sink;
+            for (int i = from; i < to; i++) prepare(ref sc[i], i);
         }
-    }
-
-    private double readSink;
-
-    // The reads ahead only look, and must not fail on a pair in any state.
-    private static double touchNodes(ZPP_AABBPair p)
-    {
-        double t = (p.arb == null ? 1 : p.arb.stamp);
-        var n1 = p.n1;
-        var n2 = p.n2;
-        if (n1 == null || n2 == null) return t;
-        return t + n1.minx + n2.minx + n1.maxy + n2.maxy;
-    }
-
-    private static double touchShapes(ZPP_AABBPair p)
-    {
-        var s1 = p.n1?.shape;
-        var s2 = p.n2?.shape;
-        double t = 0;
-        var ca = p.arb?.colarb;
-        if (ca != null) t += ca.contacts.hash + (ca.stat ? 1 : 0);
-        if (s1 == null || s2 == null) return t;
-        return t + s1.type + s2.type + (s1.body == null ? 1 : 0) + (s2.body == null ? 1 : 0) + (s1.group == null ? 1 : 0) + (s2.group == null ? 1 : 0);
-    }
-
-    private static double touchBodies(ZPP_AABBPair p)
-    {
-        var s1 = p.n1?.shape;
-        var s2 = p.n2?.shape;
-        double t = 0;
-        var c = p.arb?.colarb?.contacts.next;
-        if (c != null) t += c.hash + (c.next == null ? 1 : 0);
-        if (s1 == null || s2 == null) return t;
-        var b1 = s1.body;
-        var b2 = s2.body;
-        t += s1.aabb.minx + s2.aabb.minx + s1.filter.collisionMask + s2.filter.collisionMask;
-        var q1 = s1.polygon;
-        var q2 = s2.polygon;
-        if (q1 != null && q2 != null) t += q1.flat.Length + q2.flat.Length + q1.flatEdges.Length + q2.flatEdges.Length;
-        if (b1 == null || b2 == null) return t;
-        return t + b1.type + b2.type + b1.posx + b2.posx + (b1.constraints.head == null ? 1 : 0) + (b2.constraints.head == null ? 1 : 0)
-            + (b1.component == null ? 1 : 0) + (b2.component == null ? 1 : 0);
-    }
-
-    private static double touchData(ZPP_AABBPair p)
-    {
-        var s1 = p.n1?.shape;
-        var s2 = p.n2?.shape;
-        double t = 0;
-        var c = p.arb?.colarb?.contacts.next;
-        if (c != null)
-        {
-            t += c.inner.lr1x;
-            var c2 = c.next;
-            if (c2 != null) t += c2.hash + c2.inner.lr1x;
-        }
-        if (s1 == null || s2 == null) return t;
-        var k1 = s1.body?.component;
-        var k2 = s2.body?.component;
-        if (k1 != null && k2 != null) t += (k1.sleeping ? 1 : 0) + (k2.sleeping ? 1 : 0);
-        var q1 = s1.polygon;
-        var q2 = s2.polygon;
-        if (q1 != null && q2 != null)
-        {
-            var f1 = q1.flat;
-            var f2 = q2.flat;
-            if (f1.Length > 0 && f2.Length > 0) t += f1[0] + f2[0] + f1[f1.Length >> 1] + f2[f2.Length >> 1] + f1[^1] + f2[^1];
-        }
-        return t;
     }
 
     private void prepare(ref ZPP_PairScan e, int i)

@@ -5,7 +5,8 @@ namespace Ostrin;
 // may change the records without taking it again marks it stale, and readers then walk the records.
 internal sealed partial class ZPP_Polygon
 {
-    // [x0, y0, x1, y1, ...] for the world vertices, then [gnormx, gnormy, gprojection] per edge.
+    // [x0, y0, x1, y1, ...] for the world vertices, then [gnormx, gnormy, gprojection] per edge, then
+    // [lnormx, lnormy, lprojection] per edge (the local axes, valid whenever the world ones are).
     internal double[] flat = Array.Empty<double>();
     internal ZPP_Edge[] flatEdges = Array.Empty<ZPP_Edge>();
     internal int flatNV, flatNE;
@@ -24,7 +25,7 @@ internal sealed partial class ZPP_Polygon
         int nv = 0, ne = 0;
         for (var v = gverts.next; v != null; v = v.next) nv++;
         for (var e = edges.head; e != null; e = e.next) ne++;
-        int need = 2 * nv + 3 * ne;
+        int need = 2 * nv + 6 * ne;
         if (flat.Length < need) flat = new double[need];
         if (flatEdges.Length < ne) flatEdges = new ZPP_Edge[ne];
         var f = flat;
@@ -35,6 +36,7 @@ internal sealed partial class ZPP_Polygon
             f[k++] = v.y;
         }
         int i = 0;
+        int lk = k + 3 * ne;
         bool linked = nv == ne;
         var first = gverts.next;
         var gv = first;
@@ -45,6 +47,9 @@ internal sealed partial class ZPP_Polygon
             f[k++] = edge.gnormx;
             f[k++] = edge.gnormy;
             f[k++] = edge.gprojection;
+            f[lk++] = edge.lnormx;
+            f[lk++] = edge.lnormy;
+            f[lk++] = edge.lprojection;
             if (linked)
             {
                 var gn = gv!.next ?? first;
@@ -64,7 +69,7 @@ internal sealed partial class ZPP_Polygon
     private void refreshFlatFromRecords()
     {
         int nv = recNV, ne = recNE;
-        int need = 2 * nv + 3 * ne;
+        int need = 2 * nv + 6 * ne;
         if (flat.Length < need) flat = new double[need];
         if (flatEdges.Length < ne) flatEdges = new ZPP_Edge[ne];
         var f = flat;
@@ -79,6 +84,7 @@ internal sealed partial class ZPP_Polygon
             f[k++] = v.y;
         }
         bool linked = nv == ne;
+        int lk = k + 3 * ne;
         for (int i = 0; i < ne; i++)
         {
             var edge = ed[i];
@@ -87,6 +93,9 @@ internal sealed partial class ZPP_Polygon
             f[k++] = edge.gnormx;
             f[k++] = edge.gnormy;
             f[k++] = edge.gprojection;
+            f[lk++] = edge.lnormx;
+            f[lk++] = edge.lnormy;
+            f[lk++] = edge.lprojection;
             if (linked) linked = edge.gp0 == gv[i] && edge.gp1 == gv[i + 1 < nv ? i + 1 : 0];
         }
         flatNV = nv;

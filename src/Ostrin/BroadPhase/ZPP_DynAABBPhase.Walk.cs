@@ -217,16 +217,26 @@ internal sealed partial class ZPP_DynAABBPhase
         e.keep = keep;
         var first = keep ? s1 : s2;
         var second = keep ? s2 : s1;
+        if (kind != 1) return;
+        var ca = p.arb?.colarb;
+        if (first.circle != null && second.circle != null)
+        {
+            if (ca != null && space.settleCircles(ca, e.stat, first, second))
+            {
+                p.first = false;
+                e.done = true;
+            }
+            return;
+        }
         var q1 = first.polygon;
         var q2 = second.polygon;
-        if (kind != 1 || q1 == null || q2 == null || !q1.flatFresh || !q2.flatFresh) return;
+        if (q1 == null || q2 == null || !q1.flatFresh || !q2.flatFresh) return;
         // Most pairs are settled here: their manifold is worked out on the stack and kept beside the entry
         // only for the walk, so the entries the walk merely keeps stay small in the caches.
         var m = new ZPP_PolyManifold();
         ZPP_Collide.polyPolyFlat(q1, q2, ref m);
         // The walk keeps the pair's collision arbiter; its contacts are matched here, off the walk, and when
         // nothing else needs doing the pair is settled here altogether.
-        var ca = p.arb?.colarb;
         if (p.arb == null)
         {
             // Apart, and no arbiter of the pair anywhere: the walk would take an arbiter from the pool only

@@ -286,42 +286,13 @@ internal static partial class ZPP_Collide
         double best = -1e100;
         int refIndex = -1;
         bool second = false;
-        for (int pass = 0; pass < 2; pass++)
-        {
-            var a = pass == 0 ? p1 : p2;
-            var b = pass == 0 ? p2 : p1;
-            var fa = a.flat;
-            var fb = b.flat;
-            int nb = 2 * b.flatNV;
-            int ea = 2 * a.flatNV, ee = ea + 3 * a.flatNE;
-            for (int k = ea; k < ee; k += 3)
-            {
-                double gx = fa[k], gy = fa[k + 1], proj = fa[k + 2];
-                double m0 = double.PositiveInfinity;
-                for (int j = 0; j < nb; j += 2)
-                {
-                    double d = gx * fb[j] + gy * fb[j + 1];
-                    if (d < m0)
-                    {
-                        m0 = d;
-                        if (m0 - proj <= best) break;
-                    }
-                }
-                double sep = m0 - proj;
-                if (sep >= 0)
-                {
-                    m.state = ZPP_PolyManifold.APART;
-                    return;
-                }
-                if (sep > best)
-                {
-                    best = sep;
-                    refIndex = (k - ea) / 3;
-                    second = pass == 1;
-                }
-            }
-        }
-        if (refIndex < 0)
+        bool quads = p1.flatNV == 4 && p1.flatNE == 4 && p2.flatNV == 4 && p2.flatNE == 4;
+        if (quads
+            ? !quadAxes(p1.flat, p2.flat, false, ref best, ref refIndex, ref second)
+              || !quadAxes(p2.flat, p1.flat, true, ref best, ref refIndex, ref second)
+            : !polyAxes(p1, p2, false, ref best, ref refIndex, ref second)
+              || !polyAxes(p2, p1, true, ref best, ref refIndex, ref second)
+            || refIndex < 0)
         {
             m.state = ZPP_PolyManifold.APART;
             return;
@@ -331,8 +302,85 @@ internal static partial class ZPP_Collide
     }
 
     /// <summary>
+    /// One half of polyPolyFlat's axis search: a's edges against b's vertices, raising best (with its edge
+    /// and side) to the least separation; false once an edge of a separates the two.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool polyAxes(ZPP_Polygon a, ZPP_Polygon b, bool pass1, ref double best, ref int refIndex, ref bool second)
+    {
+        var fa = a.flat;
+        var fb = b.flat;
+        int nb = 2 * b.flatNV;
+        int ea = 2 * a.flatNV, ee = ea + 3 * a.flatNE;
+        for (int k = ea; k < ee; k += 3)
+        {
+            double gx = fa[k], gy = fa[k + 1], proj = fa[k + 2];
+            double m0 = double.PositiveInfinity;
+            for (int j = 0; j < nb; j += 2)
+            {
+                double d = gx * fb[j] + gy * fb[j + 1];
+                if (d < m0)
+                {
+                    m0 = d;
+                    if (m0 - proj <= best) break;
+                }
+            }
+            double sep = m0 - proj;
+            if (sep >= 0) return false;
+            if (sep > best)
+            {
+                best = sep;
+                refIndex = (k - ea) / 3;
+                second = pass1;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The axis search of polyPolyFlat for two quadrilaterals, a's four edges against b's four vertices,
+    /// unrolled. It takes every vertex where the loop may stop early: the loop stops only once the edge can no
+    /// longer be the deepest nor separate the two, and a smaller minimum changes neither.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool quadAxes(double[] a, double[] b, bool pass1, ref double best, ref int refIndex, ref bool second)
+    {
+        // Four vertices (8 values) then four edges (12) at least in each copy: one check covers every index.
+        if (a.Length < 20 || b.Length < 8) throw new IndexOutOfRangeException();
+        double x0 = b[0], y0 = b[1], x1 = b[2], y1 = b[3], x2 = b[4], y2 = b[5], x3 = b[6], y3 = b[7];
+        return quadEdge(a[8], a[9], a[10], 0, x0, y0, x1, y1, x2, y2, x3, y3, pass1, ref best, ref refIndex, ref second)
+            && quadEdge(a[11], a[12], a[13], 1, x0, y0, x1, y1, x2, y2, x3, y3, pass1, ref best, ref refIndex, ref second)
+            && quadEdge(a[14], a[15], a[16], 2, x0, y0, x1, y1, x2, y2, x3, y3, pass1, ref best, ref refIndex, ref second)
+            && quadEdge(a[17], a[18], a[19], 3, x0, y0, x1, y1, x2, y2, x3, y3, pass1, ref best, ref refIndex, ref second);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool quadEdge(double gx, double gy, double proj, int e, double x0, double y0, double x1, double y1,
+        double x2, double y2, double x3, double y3, bool pass1, ref double best, ref int refIndex, ref bool second)
+    {
+        double m0 = double.PositiveInfinity;
+        double d = gx * x0 + gy * y0;
+        if (d < m0) m0 = d;
+        d = gx * x1 + gy * y1;
+        if (d < m0) m0 = d;
+        d = gx * x2 + gy * y2;
+        if (d < m0) m0 = d;
+        d = gx * x3 + gy * y3;
+        if (d < m0) m0 = d;
+        double sep = m0 - proj;
+        if (sep >= 0) return false;
+        if (sep > best)
+        {
+            best = sep;
+            refIndex = e;
+            second = pass1;
+        }
+        return true;
+    }
+
+    /// <summary>
     /// The clipping of clipGeometry on the flat copies of two fresh, linked polygons: the same values in the
-    /// same operations, reading no vertex record and only the reference edge's local axis.
+    /// same operations, reading no vertex or edge record.
     /// </summary>
     private static void clipFlat(ZPP_Polygon p1, ZPP_Polygon p2, int refIndex, bool second, ref ZPP_PolyManifold m)
     {
@@ -388,6 +436,10 @@ internal static partial class ZPP_Collide
             return;
         }
         touching(ref m, inc, rp.flatEdges[refIndex], inc.flatEdges[ii], second, nx, ny, p0x, p0y, p1x, p1y, d0, d1);
+        int lk = 2 * rnv + 3 * (rp.flatNE + refIndex);
+        m.lnormx = fr[lk];
+        m.lnormy = fr[lk + 1];
+        m.lproj = fr[lk + 2];
     }
 
     /// <summary>Picks the incident edge and clips it against the reference edge.</summary>
@@ -435,9 +487,15 @@ internal static partial class ZPP_Collide
             return;
         }
         touching(ref m, inc, refEdge, incEdge, second, nx, ny, p0x, p0y, p1x, p1y, d0, d1);
+        m.lnormx = refEdge.lnormx;
+        m.lnormy = refEdge.lnormy;
+        m.lproj = refEdge.lprojection;
     }
 
-    /// <summary>Writes a touching manifold: the clipped points halfway into the overlap, and their anchors on the incident body.</summary>
+    /// <summary>
+    /// Writes a touching manifold: the clipped points halfway into the overlap, and their anchors on the
+    /// incident body; the reference edge's local axis is the caller's to write.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void touching(ref ZPP_PolyManifold m, ZPP_Polygon inc, ZPP_Edge refEdge, ZPP_Edge incEdge, bool second, double nx, double ny,
         double p0x, double p0y, double p1x, double p1y, double d0, double d1)
@@ -448,9 +506,6 @@ internal static partial class ZPP_Collide
         m.incEdge = incEdge;
         m.nx = nx;
         m.ny = ny;
-        m.lnormx = refEdge.lnormx;
-        m.lnormy = refEdge.lnormy;
-        m.lproj = refEdge.lprojection;
         var ib = inc.body!;
         m.px0 = p0x - nx * (d0 * 0.5);
         m.py0 = p0y - ny * (d0 * 0.5);
@@ -531,6 +586,14 @@ internal static partial class ZPP_Collide
             arb.__ref_edge1 = m.refEdge;
             arb.__ref_edge2 = m.incEdge;
         }
+    }
+
+    /// <summary>Whether the arbiter holds a contact with the key, so that contactFor would take none from the pool.</summary>
+    internal static bool hasContact(ZPP_ColArbiter arb, int hash)
+    {
+        for (var c = arb.contacts.next; c != null; c = c.next)
+            if (c.hash == hash) return true;
+        return false;
     }
 
     /// <summary>What contactFor returns when the chain's first contact with the key was looked up ahead.</summary>

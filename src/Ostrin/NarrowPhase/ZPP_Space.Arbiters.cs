@@ -112,6 +112,27 @@ internal sealed partial class ZPP_Space
         return true;
     }
 
+    /// <summary>
+    /// The same for two circles, whose one contact is worked out here: only the arbiter and its contact
+    /// change when the contact is already there (the test would otherwise take one from the pool).
+    /// </summary>
+    internal bool settleCircles(ZPP_ColArbiter arb, bool stat, ZPP_Shape first, ZPP_Shape second)
+    {
+        if (arb.stat != stat || arb.stamp == stamp || arb.sleeping) return false;
+        var c1 = first.circle!;
+        var c2 = second.circle!;
+        double dx = c2.worldCOMx - c1.worldCOMx, dy = c2.worldCOMy - c1.worldCOMy;
+        double R = c1.radius + c2.radius;
+        if (dx * dx + dy * dy <= R * R && !ZPP_Collide.hasContact(arb, 0)) return false;
+        arb.stamp = stamp;
+        if (!ZPP_Collide.contactCollide(first, second, arb, first != arb.s1)) return true;
+        bool fresh = arb.up_stamp < stamp - 1;
+        arb.fresh = fresh;
+        arb.up_stamp = stamp;
+        if (fresh || (arb.immState & ZPP_Flags.id_ImmState_ALWAYS) == 0) arb.immState = ZPP_Flags.id_ImmState_ACCEPT;
+        return true;
+    }
+
     private ZPP_FluidArbiter? fluidPhase(ZPP_Shape s1, ZPP_Shape s2, ZPP_Shape first, ZPP_Shape second,
         ZPP_FluidArbiter? arb, bool intchange, bool continuous, bool awake)
     {

@@ -398,7 +398,7 @@ internal sealed partial class ZPP_Polygon
         double[]? f = null;
         if (gaxi)
         {
-            int need = 2 * nv + 3 * ne;
+            int need = 2 * nv + 6 * ne;
             if (flat.Length < need) flat = new double[need];
             if (flatEdges.Length < ne) flatEdges = new ZPP_Edge[ne];
             f = flat;
@@ -472,7 +472,9 @@ internal sealed partial class ZPP_Polygon
         Dbg.Assert(ne <= nv, "no more edges than vertices");
         double bx = b.posx, by = b.posy, sx = b.axisx, cy = b.axisy;
         int k = 2 * nv;
-        for (int i = 0; i < ne; i++, k += 3)
+        // The local axes follow the world ones, as refreshFlat lays them out.
+        int lk = k + 3 * ne;
+        for (int i = 0; i < ne; i++, k += 3, lk += 3)
         {
             var g0 = gv[i];
             var g1 = gv[i + 1 < nv ? i + 1 : 0];
@@ -490,6 +492,9 @@ internal sealed partial class ZPP_Polygon
             f[k] = nx;
             f[k + 1] = ny;
             f[k + 2] = proj;
+            f[lk] = edge.lnormx;
+            f[lk + 1] = edge.lnormy;
+            f[lk + 2] = edge.lprojection;
             if (edge.wrap_gnorm != null)
             {
                 var r = edge.wrap_gnorm.zpp_inner!;

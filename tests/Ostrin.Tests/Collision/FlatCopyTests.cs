@@ -3,7 +3,7 @@ using Ostrin;
 namespace Ostrin.Tests.Collision;
 
 /// <summary>
-/// A moving polygon's flat copy follows its world vertices and edges through changes to its vertex list, both
+/// A moving polygon's flat copy follows its world vertices and edges (world and local axes) through changes to its vertex list, both
 /// on the step right after the change and on the pose-only steps after it.
 /// </summary>
 public class FlatCopyTests
@@ -22,6 +22,8 @@ public class FlatCopyTests
             edges.Add(e.elt!);
             want.AddRange(new[] { e.elt!.gnormx, e.elt.gnormy, e.elt.gprojection });
         }
+        // The local axes follow the world ones.
+        foreach (var e in edges) want.AddRange(new[] { e.lnormx, e.lnormy, e.lprojection });
         Assert.Equal(nv, p.flatNV);
         Assert.Equal(ne, p.flatNE);
         Assert.Equal(want, p.flat.Take(want.Count));

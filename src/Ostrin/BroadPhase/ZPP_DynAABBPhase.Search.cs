@@ -22,7 +22,7 @@ internal sealed partial class ZPP_DynAABBPhase
     // Leaves are handed out in blocks, so that workers that start late take less.
     private const int SEARCH_BLOCK = 16;
     private int nextBlock;
-    private ZPP_AABBNode[][] stacks = Array.Empty<ZPP_AABBNode[]>();
+    private int[][] stacks = Array.Empty<int[]>();
     private ZPP_TreeSearchJob? searchJob;
 
     private void addSearch(ZPP_AABBNode n, ref int count)
@@ -53,7 +53,7 @@ internal sealed partial class ZPP_DynAABBPhase
             {
                 found[w] = new ZPP_AABBNode[64];
                 foundPair[w] = new ZPP_AABBPair?[64];
-                stacks[w] = new ZPP_AABBNode[64];
+                stacks[w] = new int[64];
             }
         }
         if (workers == 1) findRange(0, 0, count, 0);
@@ -118,40 +118,46 @@ internal sealed partial class ZPP_DynAABBPhase
     /// </summary>
     private int findIn(ZPP_AABBTree tree, ZPP_AABBNode leaf, int worker, int used)
     {
-        var root = tree.root;
-        if (root == null) return used;
+        int root = tree.root;
+        if (root < 0) return used;
+        var ns = tree.nodes;
+        var lv = tree.leaves;
         var tb = leaf.shape!.body!;
+        double minx = leaf.minx, miny = leaf.miny, maxx = leaf.maxx, maxy = leaf.maxy;
         var stack = stacks[worker];
         var outList = found[worker];
         int top = 0;
         stack[top++] = root;
         while (top > 0)
         {
-            var n = stack[--top];
-            if (n == leaf) continue;
-            if (n.child1 != null)
+            int i = stack[--top];
+            ref var n = ref ns[i];
+            if (n.child1 >= 0)
             {
-                if (!Overlap(n, leaf)) continue;
+                if (!(n.minx <= maxx && minx <= n.maxx && n.miny <= maxy && miny <= n.maxy)) continue;
                 if (top + 2 > stack.Length)
                 {
                     Array.Resize(ref stacks[worker], 2 * stack.Length);
                     stack = stacks[worker];
                 }
                 stack[top++] = n.child1;
-                stack[top++] = n.child2!;
+                stack[top++] = n.child2;
                 continue;
             }
-            var sb = n.shape!.body!;
+            // The box first: it needs nothing beyond the node, and most leaves fail it.
+            if (!(n.minx <= maxx && minx <= n.maxx && n.miny <= maxy && miny <= n.maxy)) continue;
+            var other = lv[i]!;
+            if (other == leaf) continue;
+            var sb = other.shape!.body!;
             if (sb == tb || (sb.type == 1 && tb.type == 1)) continue;
-            if (!Overlap(n, leaf)) continue;
             if (used == outList.Length)
             {
                 Array.Resize(ref found[worker], 2 * outList.Length);
                 Array.Resize(ref foundPair[worker], 2 * outList.Length);
                 outList = found[worker];
             }
-            foundPair[worker][used] = existingPair(leaf.shape!, n.shape!);
-            outList[used++] = n;
+            foundPair[worker][used] = existingPair(leaf.shape!, other.shape!);
+            outList[used++] = other;
         }
         return used;
     }

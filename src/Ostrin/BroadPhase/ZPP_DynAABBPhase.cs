@@ -16,10 +16,10 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
     internal ZPP_AABBPair? pairs;
     internal ZPP_AABBNode? syncs;
     internal ZPP_AABBNode? moves;
-    internal ZNPList<ZPP_AABBNode>? treeStack;
-    internal ZNPList<ZPP_AABBNode>? treeStack2;
     internal BodyList? failed;
-    internal ZNPList<ZPP_AABBNode>? openlist;
+    // The leaves of a tree being cleared, and the stack that lists them.
+    private readonly List<ZPP_AABBNode> leafScratch = [];
+    private int[] searchStack = new int[64];
 
     internal ZPP_DynAABBPhase(ZPP_Space space)
     {
@@ -127,11 +127,10 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         var shape = node.shape!;
         if (!space.continuous && shape.zip_aabb && shape.body != null) shape.validate_aabb();
         var a = shape.aabb;
-        var f = node.aabb;
-        f.minx = a.minx - FATTEN;
-        f.miny = a.miny - FATTEN;
-        f.maxx = a.maxx + FATTEN;
-        f.maxy = a.maxy + FATTEN;
+        node.minx = a.minx - FATTEN;
+        node.miny = a.miny - FATTEN;
+        node.maxx = a.maxx + FATTEN;
+        node.maxy = a.maxy + FATTEN;
         node.dyn = Moving(shape);
         if (node.dyn) dtree.insertLeaf(node);
         else stree.insertLeaf(node);
@@ -380,8 +379,8 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             p.release();
         }
         // Sleeping pairs are reachable only through their shapes' lists.
-        releaseShapePairs(dtree.root);
-        releaseShapePairs(stree.root);
+        releaseShapePairs(dtree);
+        releaseShapePairs(stree);
         dtree.clear();
         stree.clear();
     }
@@ -397,24 +396,12 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         n.release();
     }
 
-    private static void releaseShapePairs(ZPP_AABBNode? root)
+    private void releaseShapePairs(ZPP_AABBTree tree)
     {
-        if (root == null) return;
-        root.next = null;
-        var stack = root;
-        while (stack != null)
+        leafScratch.Clear();
+        searchStack = tree.leavesInOrder(searchStack, leafScratch);
+        foreach (var n in leafScratch)
         {
-            var n = stack;
-            stack = n.next;
-            n.next = null;
-            if (n.child1 != null)
-            {
-                n.child1.next = stack;
-                stack = n.child1;
-                n.child2!.next = stack;
-                stack = n.child2;
-                continue;
-            }
             var s = n.shape!;
             while (s.pairs.head != null)
             {
@@ -427,5 +414,6 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
                 }
             }
         }
+        leafScratch.Clear();
     }
 }

@@ -7,14 +7,14 @@ public class TreeAndPairTests
     private static ZPP_AABBNode Leaf(double x, double y, double w = 1)
     {
         var n = ZPP_AABBNode.get();
-        n.aabb.minx = x;
-        n.aabb.miny = y;
-        n.aabb.maxx = x + w;
-        n.aabb.maxy = y + w;
+        n.minx = x;
+        n.miny = y;
+        n.maxx = x + w;
+        n.maxy = y + w;
         return n;
     }
 
-    private static int Depth(ZPP_AABBNode? n) => n == null || n.child1 == null ? 0 : 1 + System.Math.Max(Depth(n.child1), Depth(n.child2));
+    private static int Depth(ZPP_AABBTree t, int n) => n < 0 || t.isLeaf(n) ? 0 : 1 + System.Math.Max(Depth(t, t.nodes[n].child1), Depth(t, t.nodes[n].child2));
 
     [Fact]
     public void A_second_leaf_makes_a_root_of_height_zero_with_the_new_leaf_as_child2()
@@ -23,21 +23,29 @@ public class TreeAndPairTests
         var a = Leaf(0, 0);
         var b = Leaf(5, 0);
         t.insertLeaf(a);
-        Assert.Same(a, t.root);
-        Assert.Null(a.parent);
-        Assert.Equal(-1, a.height);
+        Assert.Equal(a.proxy, t.root);
+        Assert.Equal(-1, t.nodes[a.proxy].parent);
+        Assert.Equal(-1, t.nodes[a.proxy].height);
         t.insertLeaf(b);
-        var root = t.root!;
-        Assert.Equal(0, root.height);
-        Assert.Same(a, root.child1);
-        Assert.Same(b, root.child2);
-        Assert.Equal((0.0, 6.0), (root.aabb.minx, root.aabb.maxx));
+        int root = t.root;
+        ref var r = ref t.nodes[root];
+        Assert.Equal(0, r.height);
+        Assert.Equal(a.proxy, r.child1);
+        Assert.Equal(b.proxy, r.child2);
+        Assert.Same(b, t.leaves[r.child2]);
+        Assert.Null(t.leaves[root]);
+        Assert.Equal((0.0, 6.0), (r.minx, r.maxx));
+        int slotB = b.proxy;
         t.removeLeaf(a);
-        Assert.Same(b, t.root);
-        Assert.Null(b.parent);
-        Assert.Equal(-1, root.height);
+        Assert.Equal(-1, a.proxy);
+        Assert.Equal(slotB, t.root);
+        Assert.Equal(-1, t.nodes[slotB].parent);
         t.removeLeaf(b);
-        Assert.Null(t.root);
+        Assert.Equal(-1, t.root);
+        // Freed slots are taken again before the array grows.
+        t.insertLeaf(a);
+        t.insertLeaf(b);
+        Assert.True(t.root < 3 && a.proxy < 3 && b.proxy < 3);
     }
 
     [Fact]
@@ -46,11 +54,14 @@ public class TreeAndPairTests
         var t = new ZPP_AABBTree();
         var leaves = Enumerable.Range(0, 256).Select(i => Leaf(i * 2, 0)).ToList();
         foreach (var l in leaves) t.insertLeaf(l);
-        Assert.True(Depth(t.root) <= 16, $"depth {Depth(t.root)}");
-        Assert.Equal(Depth(t.root) - 1, t.root!.height);
+        Assert.True(Depth(t, t.root) <= 16, $"depth {Depth(t, t.root)}");
+        Assert.Equal(Depth(t, t.root) - 1, t.nodes[t.root].height);
         foreach (var l in leaves.Where((_, i) => i % 2 == 0)) t.removeLeaf(l);
-        Assert.True(Depth(t.root) <= 14, $"depth {Depth(t.root)}");
-        Assert.Equal((2.0, 511.0), (t.root!.aabb.minx, t.root.aabb.maxx));
+        Assert.True(Depth(t, t.root) <= 14, $"depth {Depth(t, t.root)}");
+        Assert.Equal((2.0, 511.0), (t.nodes[t.root].minx, t.nodes[t.root].maxx));
+        var order = new List<ZPP_AABBNode>();
+        t.leavesInOrder(new int[2], order);
+        Assert.Equal(leaves.Where((_, i) => i % 2 == 1).OrderBy(l => l.minx), order.OrderBy(l => l.minx));
     }
 
     [Theory]

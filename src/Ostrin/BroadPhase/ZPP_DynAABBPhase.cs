@@ -14,6 +14,8 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
     internal ZPP_AABBTree stree = new();
     internal ZPP_AABBTree dtree = new();
     internal ZPP_AABBPair? pairs;
+    // Every pair, awake or sleeping, by its shapes' ids.
+    internal readonly ZPP_PairTable pairTable = new();
     internal ZPP_AABBNode? syncs;
     internal ZPP_AABBNode? moves;
     internal BodyList? failed;
@@ -102,6 +104,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
                 else ppre.next = nxt;
                 p.n1!.shape!.pairs.remove(p);
                 p.n2!.shape!.pairs.remove(p);
+                pairTable.remove(p);
                 p.release();
             }
             else ppre = p;
@@ -112,6 +115,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             var sp = shape.pairs.pop_unsafe()!;
             var other = sp.n1 == node ? sp.n2! : sp.n1!;
             other.shape!.pairs.remove(sp);
+            pairTable.remove(sp);
             sp.release();
         }
         node.shape = null;
@@ -234,32 +238,14 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             pairs = p;
             t.pairs.add(p);
             s.pairs.add(p);
+            pairTable.add(p);
         }
         else if (found.sleeping) wakePair(found);
     }
 
-    /// <summary>The pair of the two shapes, from the shorter of their lists (there is at most one).</summary>
-    private static ZPP_AABBPair? existingPair(ZPP_Shape t, ZPP_Shape s)
-    {
-        int id, di;
-        if (s.id < t.id)
-        {
-            id = s.id;
-            di = t.id;
-        }
-        else
-        {
-            id = t.id;
-            di = s.id;
-        }
-        var list = t.pairs.length < s.pairs.length ? t.pairs : s.pairs;
-        for (var pn = list.head; pn != null; pn = pn.next)
-        {
-            var p = pn.elt!;
-            if (p.id == id && p.di == di) return p;
-        }
-        return null;
-    }
+    /// <summary>The pair of the two shapes, if they have one (there is at most one).</summary>
+    private ZPP_AABBPair? existingPair(ZPP_Shape t, ZPP_Shape s) =>
+        s.id < t.id ? pairTable.find(s.id, t.id) : pairTable.find(t.id, s.id);
 
     /// <summary>Puts a sleeping pair back at the front of the list, to be tested as new.</summary>
     private void wakePair(ZPP_AABBPair p)
@@ -297,6 +283,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         else pre.next = nxt;
         s1.pairs.remove(p);
         s2.pairs.remove(p);
+        pairTable.remove(p);
         p.release();
     }
 
@@ -383,6 +370,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         releaseShapePairs(stree);
         dtree.clear();
         stree.clear();
+        pairTable.clear();
     }
 
     private static void dropUninserted(ZPP_AABBNode n)

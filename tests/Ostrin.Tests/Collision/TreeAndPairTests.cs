@@ -64,6 +64,60 @@ public class TreeAndPairTests
         Assert.Equal(leaves.Where((_, i) => i % 2 == 1).OrderBy(l => l.minx), order.OrderBy(l => l.minx));
     }
 
+    [Fact]
+    public void The_pair_table_finds_what_was_added_and_not_what_was_removed_through_long_probe_runs()
+    {
+        var t = new ZPP_PairTable();
+        var live = new Dictionary<(int, int), ZPP_AABBPair>();
+        var rng = new Random(7);
+        for (int step = 0; step < 20000; step++)
+        {
+            // Few distinct ids, so that runs collide and wrap and removals shift entries back.
+            int a = rng.Next(90), b = rng.Next(90);
+            var key = (System.Math.Min(a, b), System.Math.Max(a, b));
+            if (live.TryGetValue(key, out var had))
+            {
+                t.remove(had);
+                live.Remove(key);
+            }
+            else
+            {
+                var p = new ZPP_AABBPair { id = key.Item1, di = key.Item2 };
+                t.add(p);
+                live[key] = p;
+            }
+            if (step % 997 == 0)
+                for (int x = 0; x < 90; x++)
+                    for (int y = x; y < 90; y++)
+                        Assert.Same(live.GetValueOrDefault((x, y)), t.find(x, y));
+        }
+        Assert.Equal(live.Count, t.length);
+    }
+
+    [Fact]
+    public void Every_pair_of_the_shapes_is_in_the_table_after_waking_sleeping_and_removing()
+    {
+        var s = new Space(Vec2.get(0, -100));
+        var boxes = Scenes.Pyramid(s, 6, 10);
+        for (int i = 0; i < 400; i++) s.step(1 / 60.0);
+        boxes[3].space = null;
+        boxes[10].velocity = Vec2.get(0, 50);
+        for (int i = 0; i < 30; i++) s.step(1 / 60.0);
+        var phase = (ZPP_DynAABBPhase)s.zpp_inner.bphase;
+        var all = new HashSet<ZPP_AABBPair>();
+        for (int k = 0; k < s.bodies.length; k++)
+            for (var n = s.bodies.at(k).shapes.at(0).zpp_inner.pairs.head; n != null; n = n.next)
+            {
+                var p = n.elt!;
+                all.Add(p);
+                Assert.Same(p, phase.pairTable.find(p.id, p.di));
+            }
+        Assert.NotEmpty(all);
+        Assert.Equal(all.Count, phase.pairTable.length);
+        s.clear();
+        Assert.Equal(0, phase.pairTable.length);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -114,7 +114,8 @@ internal sealed partial class ZPP_DynAABBPhase
 
     /// <summary>
     /// Appends the leaves of tree whose boxes overlap leaf's (other bodies, not both static) to the worker's
-    /// list, in the order of a depth-first walk that visits the second child first.
+    /// list, in the order of a depth-first walk that visits the second child first. A child is tested before it
+    /// is pushed, so that both children's boxes are read together and a node that misses is never popped.
     /// </summary>
     private int findIn(ZPP_AABBTree tree, ZPP_AABBNode leaf, int worker, int used)
     {
@@ -124,6 +125,8 @@ internal sealed partial class ZPP_DynAABBPhase
         var lv = tree.leaves;
         var tb = leaf.shape!.body!;
         double minx = leaf.minx, miny = leaf.miny, maxx = leaf.maxx, maxy = leaf.maxy;
+        ref var r = ref ns[root];
+        if (!((r.minx <= maxx) & (minx <= r.maxx) & (r.miny <= maxy) & (miny <= r.maxy))) return used;
         var stack = stacks[worker];
         var outList = found[worker];
         int top = 0;
@@ -134,18 +137,23 @@ internal sealed partial class ZPP_DynAABBPhase
             ref var n = ref ns[i];
             if (n.child1 >= 0)
             {
-                if (!(n.minx <= maxx && minx <= n.maxx && n.miny <= maxy && miny <= n.maxy)) continue;
                 if (top + 2 > stack.Length)
                 {
                     Array.Resize(ref stacks[worker], 2 * stack.Length);
                     stack = stacks[worker];
                 }
-                stack[top++] = n.child1;
-                stack[top++] = n.child2;
+                // Pushed without a branch: whether a box meets the searching one is as good as random.
+                int c1 = n.child1, c2 = n.child2;
+                ref var a = ref ns[c1];
+                ref var b = ref ns[c2];
+                bool ma = (a.minx <= maxx) & (minx <= a.maxx) & (a.miny <= maxy) & (miny <= a.maxy);
+                bool mb = (b.minx <= maxx) & (minx <= b.maxx) & (b.miny <= maxy) & (miny <= b.maxy);
+                stack[top] = c1;
+                top += ma ? 1 : 0;
+                stack[top] = c2;
+                top += mb ? 1 : 0;
                 continue;
             }
-            // The box first: it needs nothing beyond the node, and most leaves fail it.
-            if (!(n.minx <= maxx && minx <= n.maxx && n.miny <= maxy && miny <= n.maxy)) continue;
             var other = lv[i]!;
             if (other == leaf) continue;
             var sb = other.shape!.body!;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 /// <summary>
@@ -43,8 +45,10 @@ internal sealed class ZPP_AABBTree
 
     internal bool isLeaf(int i) => nodes[i].child1 < 0;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double Perimeter(in ZPP_TreeNode b) => 2 * ((b.maxx - b.minx) + (b.maxy - b.miny));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double UnionPerimeter(in ZPP_TreeNode a, in ZPP_TreeNode b)
     {
         double minx = a.minx < b.minx ? a.minx : b.minx;
@@ -54,6 +58,7 @@ internal sealed class ZPP_AABBTree
         return 2 * ((maxx - minx) + (maxy - miny));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void SetUnion(ref ZPP_TreeNode o, in ZPP_TreeNode a, in ZPP_TreeNode b)
     {
         double minx = a.minx < b.minx ? a.minx : b.minx;
@@ -89,21 +94,24 @@ internal sealed class ZPP_AABBTree
         int p = allocate();
         // The array may have grown.
         ns = nodes;
+        ref var lb = ref ns[li];
         int node = root;
         while (ns[node].child1 >= 0)
         {
             ref var nd = ref ns[node];
             int c1 = nd.child1;
             int c2 = nd.child2;
-            double combined = UnionPerimeter(nd, ns[li]);
+            ref var n1 = ref ns[c1];
+            ref var n2 = ref ns[c2];
+            double combined = UnionPerimeter(nd, lb);
             double cost = 2 * combined;
             double inheritance = 2 * (combined - Perimeter(nd));
-            double cost1 = ns[c1].child1 < 0
-                ? UnionPerimeter(ns[li], ns[c1]) + inheritance
-                : UnionPerimeter(ns[li], ns[c1]) - Perimeter(ns[c1]) + inheritance;
-            double cost2 = ns[c2].child1 < 0
-                ? UnionPerimeter(ns[li], ns[c2]) + inheritance
-                : UnionPerimeter(ns[li], ns[c2]) - Perimeter(ns[c2]) + inheritance;
+            double cost1 = n1.child1 < 0
+                ? UnionPerimeter(lb, n1) + inheritance
+                : UnionPerimeter(lb, n1) - Perimeter(n1) + inheritance;
+            double cost2 = n2.child1 < 0
+                ? UnionPerimeter(lb, n2) + inheritance
+                : UnionPerimeter(lb, n2) - Perimeter(n2) + inheritance;
             if (cost < cost1 && cost < cost2) break;
             node = cost1 < cost2 ? c1 : c2;
         }
@@ -188,6 +196,7 @@ internal sealed class ZPP_AABBTree
     /// Lifts the too-tall child up over a: a becomes its first child, its taller child stays, and its shorter
     /// one takes its former place under a beside keep.
     /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private int rotateUp(int a, int up, int keep, bool upWasSecond)
     {
         var ns = nodes;
@@ -213,6 +222,7 @@ internal sealed class ZPP_AABBTree
         return up;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal int balance(int a)
     {
         ref var na = ref nodes[a];

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Ostrin;
 
@@ -44,6 +45,13 @@ internal sealed class ZPP_AABBTree
     }
 
     internal bool isLeaf(int i) => nodes[i].child1 < 0;
+
+    /// <summary>
+    /// A node of ns without a bounds check, for the hot walks: every index they follow is a live slot's own, a
+    /// child or parent link the tree keeps, all below the array's length.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static ref ZPP_TreeNode At(ZPP_TreeNode[] ns, int i) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ns), i);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double Perimeter(in ZPP_TreeNode b) => 2 * ((b.maxx - b.minx) + (b.maxy - b.miny));
@@ -96,13 +104,13 @@ internal sealed class ZPP_AABBTree
         ns = nodes;
         ref var lb = ref ns[li];
         int node = root;
-        while (ns[node].child1 >= 0)
+        while (At(ns, node).child1 >= 0)
         {
-            ref var nd = ref ns[node];
+            ref var nd = ref At(ns, node);
             int c1 = nd.child1;
             int c2 = nd.child2;
-            ref var n1 = ref ns[c1];
-            ref var n2 = ref ns[c2];
+            ref var n1 = ref At(ns, c1);
+            ref var n2 = ref At(ns, c2);
             double combined = UnionPerimeter(nd, lb);
             double cost = 2 * combined;
             double inheritance = 2 * (combined - Perimeter(nd));

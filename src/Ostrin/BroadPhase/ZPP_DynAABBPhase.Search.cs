@@ -134,7 +134,7 @@ internal sealed partial class ZPP_DynAABBPhase
         while (top > 0)
         {
             int i = stack[--top];
-            ref var n = ref ns[i];
+            ref var n = ref ZPP_AABBTree.At(ns, i);
             if (n.child1 >= 0)
             {
                 if (top + 2 > stack.Length)
@@ -144,8 +144,8 @@ internal sealed partial class ZPP_DynAABBPhase
                 }
                 // Pushed without a branch: whether a box meets the searching one is as good as random.
                 int c1 = n.child1, c2 = n.child2;
-                ref var a = ref ns[c1];
-                ref var b = ref ns[c2];
+                ref var a = ref ZPP_AABBTree.At(ns, c1);
+                ref var b = ref ZPP_AABBTree.At(ns, c2);
                 bool ma = (a.minx <= maxx) & (minx <= a.maxx) & (a.miny <= maxy) & (miny <= a.maxy);
                 bool mb = (b.minx <= maxx) & (minx <= b.maxx) & (b.miny <= maxy) & (miny <= b.maxy);
                 stack[top] = c1;

@@ -1,21 +1,16 @@
 namespace Ostrin;
 
-/// <summary>A node of a bounding-box tree; leaves also carry the dynamic-tree phase's per-shape bookkeeping.</summary>
+/// <summary>A shape's leaf in the dynamic-tree phase: its fattened box, its tree slot and the phase's per-shape bookkeeping.</summary>
 internal sealed class ZPP_AABBNode
 {
     internal static ZPP_AABBNode? zpp_pool;
 
-    internal ZPP_AABB aabb = null!;
-    // The same box beside the links for the tree walks: a tree sets it for a leaf it takes in and for
-    // every inner node whose box it sets.
+    // The fattened box, beside the links the pair walk reads.
     internal double minx, miny, maxx, maxy;
     internal ZPP_Shape? shape;
     internal bool dyn;
-    internal ZPP_AABBNode? parent;
-    internal ZPP_AABBNode? child1;
-    internal ZPP_AABBNode? child2;
-    internal int height = -1;
-    internal double rayt;
+    // The leaf's slot in the tree that holds it; -1 while in none.
+    internal int proxy = -1;
     internal ZPP_AABBNode? next;
     internal ZPP_AABBNode? mnext;
     // The node before this one in the move and sync lists, so a removed shape's node leaves them without a search;
@@ -42,7 +37,7 @@ internal sealed class ZPP_AABBNode
         }
     }
 
-    /// <summary>A node from the pool (or a new one) with a pooled box.</summary>
+    /// <summary>A node from the pool (or a new one).</summary>
     internal static ZPP_AABBNode get()
     {
         ZPP_AABBNode ret;
@@ -53,33 +48,16 @@ internal sealed class ZPP_AABBNode
             zpp_pool = ret.next;
             ret.next = null;
         }
-        ret.alloc();
+        ret.moved = false;
+        ret.synced = false;
+        ret.first_sync = false;
         return ret;
-    }
-
-    internal void alloc()
-    {
-        if (ZPP_AABB.zpp_pool == null) aabb = new ZPP_AABB();
-        else
-        {
-            aabb = ZPP_AABB.zpp_pool;
-            ZPP_AABB.zpp_pool = aabb.next;
-            aabb.next = null;
-        }
-        moved = false;
-        synced = false;
-        first_sync = false;
     }
 
     internal void free()
     {
-        height = -1;
-        ZPP_AABB.release(aabb);
-        aabb = null!;
+        proxy = -1;
         shape = null;
-        parent = null;
-        child1 = null;
-        child2 = null;
         next = null;
         snext = null;
         mnext = null;
@@ -94,6 +72,4 @@ internal sealed class ZPP_AABBNode
         next = zpp_pool;
         zpp_pool = this;
     }
-
-    internal bool isLeaf() => child1 == null;
 }

@@ -1,19 +1,63 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace Ostrin;
 
 /// <summary>
 /// A bounding-volume hierarchy of fattened leaf boxes: perimeter-cost insertion, single-rotation
 /// rebalancing on the path to the root. The dynamic-tree phase relies on which child a new leaf becomes
-/// and which node survives a rotation, so those tie-breaks are fixed.
+/// and which node survives a rotation, so those tie-breaks are fixed. The nodes live in one array, linked by
+/// index, so that the walks read boxes that lie together instead of chasing records about the heap.
 /// </summary>
 internal sealed class ZPP_AABBTree
 {
-    internal static readonly ZPP_AABB tmpaabb = new();
+    internal ZPP_TreeNode[] nodes = new ZPP_TreeNode[16];
+    // The leaf record of each leaf slot; null for inner and free slots.
+    internal ZPP_AABBNode?[] leaves = new ZPP_AABBNode?[16];
+    internal int root = -1;
+    private int freeSlot = -1;
+    private int usedSlots;
 
-    internal ZPP_AABBNode? root;
+    private int allocate()
+    {
+        if (freeSlot >= 0)
+        {
+            int i = freeSlot;
+            freeSlot = nodes[i].parent;
+            return i;
+        }
+        if (usedSlots == nodes.Length)
+        {
+            Array.Resize(ref nodes, 2 * nodes.Length);
+            Array.Resize(ref leaves, nodes.Length);
+        }
+        return usedSlots++;
+    }
 
-    private static double Perimeter(ZPP_AABBNode b) => 2 * ((b.maxx - b.minx) + (b.maxy - b.miny));
+    private void release(int i)
+    {
+        ref var n = ref nodes[i];
+        n.parent = freeSlot;
+        n.child1 = n.child2 = -1;
+        n.height = -1;
+        leaves[i] = null;
+        freeSlot = i;
+    }
 
-    private static double UnionPerimeter(ZPP_AABBNode a, ZPP_AABBNode b)
+    internal bool isLeaf(int i) => nodes[i].child1 < 0;
+
+    /// <summary>
+    /// A node of ns without a bounds check, for the hot walks: every index they follow is a live slot's own, a
+    /// child or parent link the tree keeps, all below the array's length.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static ref ZPP_TreeNode At(ZPP_TreeNode[] ns, int i) => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(ns), i);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double Perimeter(in ZPP_TreeNode b) => 2 * ((b.maxx - b.minx) + (b.maxy - b.miny));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double UnionPerimeter(in ZPP_TreeNode a, in ZPP_TreeNode b)
     {
         double minx = a.minx < b.minx ? a.minx : b.minx;
         double miny = a.miny < b.miny ? a.miny : b.miny;
@@ -22,7 +66,8 @@ internal sealed class ZPP_AABBTree
         return 2 * ((maxx - minx) + (maxy - miny));
     }
 
-    private static void SetUnion(ZPP_AABBNode o, ZPP_AABBNode a, ZPP_AABBNode b)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void SetUnion(ref ZPP_TreeNode o, in ZPP_TreeNode a, in ZPP_TreeNode b)
     {
         double minx = a.minx < b.minx ? a.minx : b.minx;
         double miny = a.miny < b.miny ? a.miny : b.miny;
@@ -32,109 +77,125 @@ internal sealed class ZPP_AABBTree
         o.miny = miny;
         o.maxx = maxx;
         o.maxy = maxy;
-        var box = o.aabb;
-        box.minx = minx;
-        box.miny = miny;
-        box.maxx = maxx;
-        box.maxy = maxy;
     }
 
+    /// <summary>Takes in a leaf with the fattened box its record holds.</summary>
     internal void insertLeaf(ZPP_AABBNode leaf)
     {
-        var box = leaf.aabb;
-        leaf.minx = box.minx;
-        leaf.miny = box.miny;
-        leaf.maxx = box.maxx;
-        leaf.maxy = box.maxy;
-        if (root == null)
+        int li = allocate();
+        leaf.proxy = li;
+        leaves[li] = leaf;
+        var ns = nodes;
+        ref var l = ref ns[li];
+        l.minx = leaf.minx;
+        l.miny = leaf.miny;
+        l.maxx = leaf.maxx;
+        l.maxy = leaf.maxy;
+        l.child1 = l.child2 = -1;
+        l.height = -1;
+        if (root < 0)
         {
-            root = leaf;
-            leaf.parent = null;
+            root = li;
+            l.parent = -1;
             return;
         }
-        var lbox = leaf;
-        var node = root;
-        while (node.child1 != null)
+        int p = allocate();
+        // The array may have grown.
+        ns = nodes;
+        ref var lb = ref ns[li];
+        int node = root;
+        while (At(ns, node).child1 >= 0)
         {
-            var c1 = node.child1;
-            var c2 = node.child2!;
-            double combined = UnionPerimeter(node, lbox);
+            ref var nd = ref At(ns, node);
+            int c1 = nd.child1;
+            int c2 = nd.child2;
+            ref var n1 = ref At(ns, c1);
+            ref var n2 = ref At(ns, c2);
+            double combined = UnionPerimeter(nd, lb);
             double cost = 2 * combined;
-            double inheritance = 2 * (combined - Perimeter(node));
-            double cost1 = c1.child1 == null
-                ? UnionPerimeter(lbox, c1) + inheritance
-                : UnionPerimeter(lbox, c1) - Perimeter(c1) + inheritance;
-            double cost2 = c2.child1 == null
-                ? UnionPerimeter(lbox, c2) + inheritance
-                : UnionPerimeter(lbox, c2) - Perimeter(c2) + inheritance;
+            double inheritance = 2 * (combined - Perimeter(nd));
+            double cost1 = n1.child1 < 0
+                ? UnionPerimeter(lb, n1) + inheritance
+                : UnionPerimeter(lb, n1) - Perimeter(n1) + inheritance;
+            double cost2 = n2.child1 < 0
+                ? UnionPerimeter(lb, n2) + inheritance
+                : UnionPerimeter(lb, n2) - Perimeter(n2) + inheritance;
             if (cost < cost1 && cost < cost2) break;
             node = cost1 < cost2 ? c1 : c2;
         }
-        var sibling = node;
-        var oldParent = sibling.parent;
-        var p = ZPP_AABBNode.get();
-        p.parent = oldParent;
-        SetUnion(p, lbox, sibling);
-        p.height = sibling.height + 1;
-        if (oldParent != null)
+        int sibling = node;
+        int oldParent = ns[sibling].parent;
+        ref var pn = ref ns[p];
+        pn.parent = oldParent;
+        SetUnion(ref pn, ns[li], ns[sibling]);
+        pn.height = ns[sibling].height + 1;
+        if (oldParent >= 0)
         {
-            if (oldParent.child1 == sibling) oldParent.child1 = p;
-            else oldParent.child2 = p;
+            if (ns[oldParent].child1 == sibling) ns[oldParent].child1 = p;
+            else ns[oldParent].child2 = p;
         }
         else root = p;
-        p.child1 = sibling;
-        p.child2 = leaf;
-        sibling.parent = p;
-        leaf.parent = p;
-        for (var n = leaf.parent; n != null; n = n.parent)
+        pn.child1 = sibling;
+        pn.child2 = li;
+        ns[sibling].parent = p;
+        ns[li].parent = p;
+        for (int n = p; n >= 0; n = ns[n].parent)
         {
             n = balance(n);
-            var a = n.child1!;
-            var b = n.child2!;
-            n.height = 1 + (a.height > b.height ? a.height : b.height);
-            SetUnion(n, a, b);
+            ref var nn = ref ns[n];
+            int a = nn.child1;
+            int b = nn.child2;
+            nn.height = 1 + (ns[a].height > ns[b].height ? ns[a].height : ns[b].height);
+            SetUnion(ref nn, ns[a], ns[b]);
         }
     }
 
     internal void removeLeaf(ZPP_AABBNode leaf)
     {
-        if (leaf == root)
+        int li = leaf.proxy;
+        leaf.proxy = -1;
+        var ns = nodes;
+        if (li == root)
         {
-            root = null;
+            root = -1;
+            release(li);
             return;
         }
-        var parent = leaf.parent!;
-        var grand = parent.parent;
-        var sibling = parent.child1 == leaf ? parent.child2! : parent.child1!;
-        if (grand != null)
+        int parent = ns[li].parent;
+        int grand = ns[parent].parent;
+        int sibling = ns[parent].child1 == li ? ns[parent].child2 : ns[parent].child1;
+        release(li);
+        if (grand >= 0)
         {
-            if (grand.child1 == parent) grand.child1 = sibling;
-            else grand.child2 = sibling;
-            sibling.parent = grand;
-            parent.release();
-            for (var n = grand; n != null; n = n.parent)
+            if (ns[grand].child1 == parent) ns[grand].child1 = sibling;
+            else ns[grand].child2 = sibling;
+            ns[sibling].parent = grand;
+            release(parent);
+            for (int n = grand; n >= 0; n = ns[n].parent)
             {
                 n = balance(n);
-                var a = n.child1!;
-                var b = n.child2!;
-                SetUnion(n, a, b);
-                n.height = 1 + (a.height > b.height ? a.height : b.height);
+                ref var nn = ref ns[n];
+                int a = nn.child1;
+                int b = nn.child2;
+                SetUnion(ref nn, ns[a], ns[b]);
+                nn.height = 1 + (ns[a].height > ns[b].height ? ns[a].height : ns[b].height);
             }
         }
         else
         {
             root = sibling;
-            sibling.parent = null;
-            parent.release();
+            ns[sibling].parent = -1;
+            release(parent);
         }
     }
 
-    private void replaceChild(ZPP_AABBNode? parent, ZPP_AABBNode old, ZPP_AABBNode now)
+    private void replaceChild(int parent, int old, int now)
     {
-        if (parent != null)
+        if (parent >= 0)
         {
-            if (parent.child1 == old) parent.child1 = now;
-            else parent.child2 = now;
+            ref var pn = ref nodes[parent];
+            if (pn.child1 == old) pn.child1 = now;
+            else pn.child2 = now;
         }
         else root = now;
     }
@@ -143,65 +204,88 @@ internal sealed class ZPP_AABBTree
     /// Lifts the too-tall child up over a: a becomes its first child, its taller child stays, and its shorter
     /// one takes its former place under a beside keep.
     /// </summary>
-    private ZPP_AABBNode rotateUp(ZPP_AABBNode a, ZPP_AABBNode up, ZPP_AABBNode keep, bool upWasSecond)
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private int rotateUp(int a, int up, int keep, bool upWasSecond)
     {
-        var g1 = up.child1!;
-        var g2 = up.child2!;
-        up.child1 = a;
-        up.parent = a.parent;
-        a.parent = up;
-        replaceChild(up.parent, a, up);
-        bool firstTaller = g1.height > g2.height;
-        var tall = firstTaller ? g1 : g2;
-        var low = firstTaller ? g2 : g1;
-        up.child2 = tall;
-        if (upWasSecond) a.child2 = low;
-        else a.child1 = low;
-        low.parent = a;
-        SetUnion(a, keep, low);
-        SetUnion(up, a, tall);
-        a.height = 1 + Math.Max(keep.height, low.height);
-        up.height = 1 + Math.Max(a.height, tall.height);
+        var ns = nodes;
+        ref var na = ref ns[a];
+        ref var nu = ref ns[up];
+        int g1 = nu.child1;
+        int g2 = nu.child2;
+        nu.child1 = a;
+        nu.parent = na.parent;
+        na.parent = up;
+        replaceChild(nu.parent, a, up);
+        bool firstTaller = ns[g1].height > ns[g2].height;
+        int tall = firstTaller ? g1 : g2;
+        int low = firstTaller ? g2 : g1;
+        nu.child2 = tall;
+        if (upWasSecond) na.child2 = low;
+        else na.child1 = low;
+        ns[low].parent = a;
+        SetUnion(ref na, ns[keep], ns[low]);
+        SetUnion(ref nu, na, ns[tall]);
+        na.height = 1 + Math.Max(ns[keep].height, ns[low].height);
+        nu.height = 1 + Math.Max(na.height, ns[tall].height);
         return up;
     }
 
-    internal ZPP_AABBNode balance(ZPP_AABBNode a)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal int balance(int a)
     {
-        if (a.child1 == null || a.height <= 1) return a;
-        var c1 = a.child1;
-        var c2 = a.child2!;
-        int diff = c2.height - c1.height;
+        ref var na = ref nodes[a];
+        if (na.child1 < 0 || na.height <= 1) return a;
+        int c1 = na.child1;
+        int c2 = na.child2;
+        int diff = nodes[c2].height - nodes[c1].height;
         if (diff >= 2) return rotateUp(a, c2, c1, true);
         if (diff <= -2) return rotateUp(a, c1, c2, false);
         return a;
     }
 
+    /// <summary>
+    /// The leaves depth first, the second child before the first; the stack is the caller's, grown as needed
+    /// and handed back.
+    /// </summary>
+    internal int[] leavesInOrder(int[] stack, List<ZPP_AABBNode> output)
+    {
+        if (root < 0) return stack;
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            int n = stack[--top];
+            ref var nd = ref nodes[n];
+            if (nd.child1 >= 0)
+            {
+                if (top + 2 > stack.Length) Array.Resize(ref stack, 2 * stack.Length);
+                stack[top++] = nd.child1;
+                stack[top++] = nd.child2;
+                continue;
+            }
+            output.Add(leaves[n]!);
+        }
+        return stack;
+    }
+
     /// <summary>Frees every node; each leaf's shape is told that it left the space.</summary>
     internal void clear()
     {
-        if (root == null) return;
-        var stack = root;
-        stack.next = null;
-        while (stack != null)
+        if (root < 0) return;
+        var order = new List<ZPP_AABBNode>();
+        leavesInOrder(new int[64], order);
+        foreach (var n in order)
         {
-            var n = stack;
-            stack = n.next;
-            if (n.child1 != null)
-            {
-                n.child1.next = stack;
-                stack = n.child1;
-                n.child2!.next = stack;
-                stack = n.child2;
-            }
-            else
-            {
-                var s = n.shape!;
-                s.node = null;
-                s.removedFromSpace();
-                n.shape = null;
-            }
+            var s = n.shape!;
+            s.node = null;
+            s.removedFromSpace();
+            n.shape = null;
+            n.proxy = -1;
             n.release();
         }
-        root = null;
+        root = -1;
+        freeSlot = -1;
+        usedSlots = 0;
+        Array.Clear(leaves);
     }
 }

@@ -39,8 +39,7 @@ internal class ZPP_Broadphase
         var body = shape.body!;
         bool dyn = body.type != 1 && !body.component!.sleeping;
         var a = shape.aabb;
-        var f = node.aabb;
-        if (dyn == node.dyn && a.minx >= f.minx && a.miny >= f.miny && a.maxx <= f.maxx && a.maxy <= f.maxy) return;
+        if (dyn == node.dyn && a.minx >= node.minx && a.miny >= node.miny && a.maxx <= node.maxx && a.maxy <= node.maxy) return;
         node.synced = true;
         dynab!.pushSync(node);
     }

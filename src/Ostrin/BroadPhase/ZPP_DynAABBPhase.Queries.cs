@@ -16,12 +16,15 @@ internal sealed partial class ZPP_DynAABBPhase
     private ShapeList? qshapes;
     private BodyList? qbodies;
 
+    // The query walks' stacks of node slots, and the box of the node a ray is tested against.
+    private int[] queryStack = new int[64];
+    private int[] acceptStack = new int[64];
+    private readonly ZPP_AABB rayBox = new();
+
     private void runQuery()
     {
-        treeStack ??= new ZNPList<ZPP_AABBNode>();
-        treeStack2 ??= new ZNPList<ZPP_AABBNode>();
-        walk(stree.root);
-        walk(dtree.root);
+        walk(stree);
+        walk(dtree);
         qshape = null;
         qbox = null;
         qfilter = null;
@@ -29,48 +32,64 @@ internal sealed partial class ZPP_DynAABBPhase
         qbodies = null;
     }
 
-    private bool region(ZPP_AABB b) =>
-        qmode == Q_POINT ? qx >= b.minx && qx <= b.maxx && qy >= b.miny && qy <= b.maxy : overlaps(b, qbox!);
-
-    private void walk(ZPP_AABBNode? root)
+    private bool region(in ZPP_TreeNode b)
     {
-        if (root == null) return;
-        var stack = treeStack!;
-        stack.add(root);
-        while (stack.head != null)
+        if (qmode == Q_POINT) return qx >= b.minx && qx <= b.maxx && qy >= b.miny && qy <= b.maxy;
+        var q = qbox!;
+        return b.minx <= q.maxx && q.minx <= b.maxx && b.miny <= q.maxy && q.miny <= b.maxy;
+    }
+
+    private static bool Inside(ZPP_AABB a, in ZPP_TreeNode b) =>
+        b.minx >= a.minx && b.miny >= a.miny && b.maxx <= a.maxx && b.maxy <= a.maxy;
+
+    /// <summary>Pushes a node's two children, the second on top; hands back the stack, grown if need be.</summary>
+    private static int[] PushChildren(int[] stack, ref int top, in ZPP_TreeNode n)
+    {
+        if (top + 2 > stack.Length) Array.Resize(ref stack, 2 * stack.Length);
+        stack[top++] = n.child1;
+        stack[top++] = n.child2;
+        return stack;
+    }
+
+    private void walk(ZPP_AABBTree tree)
+    {
+        if (tree.root < 0) return;
+        int top = 0;
+        queryStack[top++] = tree.root;
+        while (top > 0)
         {
-            var n = stack.pop_unsafe()!;
-            if (!region(n.aabb)) continue;
-            if (qmode == Q_AABB && inside(qbox!, n.aabb))
+            int i = queryStack[--top];
+            ref var n = ref tree.nodes[i];
+            if (!region(n)) continue;
+            if (qmode == Q_AABB && Inside(qbox!, n))
             {
-                acceptAll(n);
+                acceptAll(tree, i);
                 continue;
             }
-            if (n.child1 != null)
+            if (n.child1 >= 0)
             {
-                stack.add(n.child1);
-                stack.add(n.child2);
+                queryStack = PushChildren(queryStack, ref top, n);
                 continue;
             }
-            leaf(n.shape!);
+            leaf(tree.leaves[i]!.shape!);
         }
     }
 
     // A node wholly inside the query box: every leaf below it is accepted after the filter.
-    private void acceptAll(ZPP_AABBNode top)
+    private void acceptAll(ZPP_AABBTree tree, int first)
     {
-        var stack = treeStack2!;
-        stack.add(top);
-        while (stack.head != null)
+        int top = 0;
+        acceptStack[top++] = first;
+        while (top > 0)
         {
-            var n = stack.pop_unsafe()!;
-            if (n.child1 != null)
+            int i = acceptStack[--top];
+            ref var n = ref tree.nodes[i];
+            if (n.child1 >= 0)
             {
-                stack.add(n.child1);
-                stack.add(n.child2);
+                acceptStack = PushChildren(acceptStack, ref top, n);
                 continue;
             }
-            var s = n.shape!;
+            var s = tree.leaves[i]!.shape!;
             if (!passes(qfilter, s)) continue;
             if (qshapes != null) qshapes.push(s.outer);
             else
@@ -254,32 +273,49 @@ internal sealed partial class ZPP_DynAABBPhase
         return output;
     }
 
+    // The ray cast's open nodes, nearest entry first from openHead on: tree (0 moving, 1 resting), slot, entry.
+    private int[] openTree = new int[16];
+    private int[] openSlot = new int[16];
+    private double[] openT = new double[16];
+    private int openHead, openCount;
+
+    private ZPP_AABBTree treeOf(int k) => k == 0 ? dtree : stree;
+
+    private ZPP_AABB boxOf(in ZPP_TreeNode n)
+    {
+        var b = rayBox;
+        b.minx = n.minx;
+        b.miny = n.miny;
+        b.maxx = n.maxx;
+        b.maxy = n.maxy;
+        return b;
+    }
+
     internal override RayResult? rayCast(ZPP_Ray ray, bool inner, ZPP_InteractionFilter? filter)
     {
-        openlist ??= new ZNPList<ZPP_AABBNode>();
         sync_broadphase();
         ray.validate_dir();
         RayResult? best = null;
         double bound = ray.maxdist;
-        var open = openlist;
-        offerOrdered(ray, dtree.root, bound);
-        offerOrdered(ray, stree.root, bound);
-        while (open.head != null)
+        openHead = openCount = 0;
+        offerOrdered(ray, 0, dtree.root, bound);
+        offerOrdered(ray, 1, stree.root, bound);
+        while (openHead < openCount)
         {
-            var n = open.head.elt!;
-            if (n.rayt >= bound)
+            if (openT[openHead] >= bound) break;
+            var tree = treeOf(openTree[openHead]);
+            int k = openTree[openHead];
+            int i = openSlot[openHead];
+            openHead++;
+            ref var n = ref tree.nodes[i];
+            if (n.child1 >= 0)
             {
-                open.clear();
-                break;
-            }
-            open.pop();
-            if (n.child1 != null)
-            {
-                offerOrdered(ray, n.child1, bound);
-                offerOrdered(ray, n.child2, bound);
+                int c1 = n.child1, c2 = n.child2;
+                offerOrdered(ray, k, c1, bound);
+                offerOrdered(ray, k, c2, bound);
                 continue;
             }
-            var s = n.shape!;
+            var s = tree.leaves[i]!.shape!;
             if (!passes(filter, s)) continue;
             RayResult? hit;
             if (s.polygon != null)
@@ -297,42 +333,71 @@ internal sealed partial class ZPP_DynAABBPhase
             }
             best = hit;
         }
+        openHead = openCount = 0;
         return best;
     }
 
     // Inserts a node that admits the ray after every open node with an equal or nearer entry.
-    private void offerOrdered(ZPP_Ray ray, ZPP_AABBNode? n, double bound)
+    private void offerOrdered(ZPP_Ray ray, int k, int i, double bound)
     {
-        if (n == null || !ray.aabbtest(n.aabb)) return;
-        double t = ray.aabbsect(n.aabb);
+        if (i < 0) return;
+        var box = boxOf(treeOf(k).nodes[i]);
+        if (!ray.aabbtest(box)) return;
+        double t = ray.aabbsect(box);
         if (!(t >= 0 && t < bound)) return;
-        n.rayt = t;
-        var open = openlist!;
-        ZNPNode<ZPP_AABBNode>? pre = null;
-        for (var c = open.head; c != null && c.elt!.rayt <= t; c = c.next) pre = c;
-        open.insert(pre, n);
+        if (openHead > 0)
+        {
+            // Slide the open part back to the front before it grows.
+            int len = openCount - openHead;
+            Array.Copy(openTree, openHead, openTree, 0, len);
+            Array.Copy(openSlot, openHead, openSlot, 0, len);
+            Array.Copy(openT, openHead, openT, 0, len);
+            openHead = 0;
+            openCount = len;
+        }
+        if (openCount == openT.Length)
+        {
+            Array.Resize(ref openTree, 2 * openCount);
+            Array.Resize(ref openSlot, 2 * openCount);
+            Array.Resize(ref openT, 2 * openCount);
+        }
+        int at = openCount;
+        while (at > 0 && openT[at - 1] > t) at--;
+        int move = openCount - at;
+        Array.Copy(openTree, at, openTree, at + 1, move);
+        Array.Copy(openSlot, at, openSlot, at + 1, move);
+        Array.Copy(openT, at, openT, at + 1, move);
+        openTree[at] = k;
+        openSlot[at] = i;
+        openT[at] = t;
+        openCount++;
     }
 
     internal override RayResultList? rayMultiCast(ZPP_Ray ray, bool inner, ZPP_InteractionFilter? filter, RayResultList? output)
     {
-        openlist ??= new ZNPList<ZPP_AABBNode>();
         sync_broadphase();
         ray.validate_dir();
         output ??= new RayResultList();
-        var open = openlist;
         bool unbounded = double.IsPositiveInfinity(ray.maxdist);
-        if (admits(ray, dtree.root, unbounded)) open.add(dtree.root);
-        if (admits(ray, stree.root, unbounded)) open.add(stree.root);
-        while (open.head != null)
+        // Both trees share one stack of (tree, slot) entries, as the open list the order rests on.
+        int top = 0;
+        if (admits(ray, 0, dtree.root, unbounded)) pushOpen(ref top, 0, dtree.root);
+        if (admits(ray, 1, stree.root, unbounded)) pushOpen(ref top, 1, stree.root);
+        while (top > 0)
         {
-            var n = open.pop_unsafe()!;
-            if (n.child1 != null)
+            top--;
+            int k = openTree[top];
+            int i = openSlot[top];
+            var tree = treeOf(k);
+            ref var n = ref tree.nodes[i];
+            if (n.child1 >= 0)
             {
-                if (admits(ray, n.child1, unbounded)) open.add(n.child1);
-                if (admits(ray, n.child2, unbounded)) open.add(n.child2);
+                int c1 = n.child1, c2 = n.child2;
+                if (admits(ray, k, c1, unbounded)) pushOpen(ref top, k, c1);
+                if (admits(ray, k, c2, unbounded)) pushOpen(ref top, k, c2);
                 continue;
             }
-            var s = n.shape!;
+            var s = tree.leaves[i]!.shape!;
             if (!passes(filter, s)) continue;
             if (s.polygon != null)
             {
@@ -343,11 +408,26 @@ internal sealed partial class ZPP_DynAABBPhase
         return output;
     }
 
-    private static bool admits(ZPP_Ray ray, ZPP_AABBNode? n, bool unbounded)
+    private void pushOpen(ref int top, int k, int i)
     {
-        if (n == null || !ray.aabbtest(n.aabb)) return false;
+        if (top == openSlot.Length)
+        {
+            Array.Resize(ref openTree, 2 * top);
+            Array.Resize(ref openSlot, 2 * top);
+            Array.Resize(ref openT, 2 * top);
+        }
+        openTree[top] = k;
+        openSlot[top] = i;
+        top++;
+    }
+
+    private bool admits(ZPP_Ray ray, int k, int i, bool unbounded)
+    {
+        if (i < 0) return false;
+        var box = boxOf(treeOf(k).nodes[i]);
+        if (!ray.aabbtest(box)) return false;
         if (unbounded) return true;
-        double t = ray.aabbsect(n.aabb);
+        double t = ray.aabbsect(box);
         return t >= 0 && t < ray.maxdist;
     }
 }

@@ -22,7 +22,7 @@ internal sealed partial class ZPP_DynAABBPhase
     // Leaves are handed out in blocks, so that workers that start late take less.
     private const int SEARCH_BLOCK = 16;
     private int nextBlock;
-    private ZPP_AABBNode[][] stacks = Array.Empty<ZPP_AABBNode[]>();
+    private int[][] stacks = Array.Empty<int[]>();
     private ZPP_TreeSearchJob? searchJob;
 
     private void addSearch(ZPP_AABBNode n, ref int count)
@@ -53,7 +53,7 @@ internal sealed partial class ZPP_DynAABBPhase
             {
                 found[w] = new ZPP_AABBNode[64];
                 foundPair[w] = new ZPP_AABBPair?[64];
-                stacks[w] = new ZPP_AABBNode[64];
+                stacks[w] = new int[64];
             }
         }
         if (workers == 1) findRange(0, 0, count, 0);
@@ -114,44 +114,58 @@ internal sealed partial class ZPP_DynAABBPhase
 
     /// <summary>
     /// Appends the leaves of tree whose boxes overlap leaf's (other bodies, not both static) to the worker's
-    /// list, in the order of a depth-first walk that visits the second child first.
+    /// list, in the order of a depth-first walk that visits the second child first. A child is tested before it
+    /// is pushed, so that both children's boxes are read together and a node that misses is never popped.
     /// </summary>
     private int findIn(ZPP_AABBTree tree, ZPP_AABBNode leaf, int worker, int used)
     {
-        var root = tree.root;
-        if (root == null) return used;
+        int root = tree.root;
+        if (root < 0) return used;
+        var ns = tree.nodes;
+        var lv = tree.leaves;
         var tb = leaf.shape!.body!;
+        double minx = leaf.minx, miny = leaf.miny, maxx = leaf.maxx, maxy = leaf.maxy;
+        ref var r = ref ns[root];
+        if (!((r.minx <= maxx) & (minx <= r.maxx) & (r.miny <= maxy) & (miny <= r.maxy))) return used;
         var stack = stacks[worker];
         var outList = found[worker];
         int top = 0;
         stack[top++] = root;
         while (top > 0)
         {
-            var n = stack[--top];
-            if (n == leaf) continue;
-            if (n.child1 != null)
+            int i = stack[--top];
+            ref var n = ref ZPP_AABBTree.At(ns, i);
+            if (n.child1 >= 0)
             {
-                if (!Overlap(n, leaf)) continue;
                 if (top + 2 > stack.Length)
                 {
                     Array.Resize(ref stacks[worker], 2 * stack.Length);
                     stack = stacks[worker];
                 }
-                stack[top++] = n.child1;
-                stack[top++] = n.child2!;
+                // Pushed without a branch: whether a box meets the searching one is as good as random.
+                int c1 = n.child1, c2 = n.child2;
+                ref var a = ref ZPP_AABBTree.At(ns, c1);
+                ref var b = ref ZPP_AABBTree.At(ns, c2);
+                bool ma = (a.minx <= maxx) & (minx <= a.maxx) & (a.miny <= maxy) & (miny <= a.maxy);
+                bool mb = (b.minx <= maxx) & (minx <= b.maxx) & (b.miny <= maxy) & (miny <= b.maxy);
+                stack[top] = c1;
+                top += ma ? 1 : 0;
+                stack[top] = c2;
+                top += mb ? 1 : 0;
                 continue;
             }
-            var sb = n.shape!.body!;
+            var other = lv[i]!;
+            if (other == leaf) continue;
+            var sb = other.shape!.body!;
             if (sb == tb || (sb.type == 1 && tb.type == 1)) continue;
-            if (!Overlap(n, leaf)) continue;
             if (used == outList.Length)
             {
                 Array.Resize(ref found[worker], 2 * outList.Length);
                 Array.Resize(ref foundPair[worker], 2 * outList.Length);
                 outList = found[worker];
             }
-            foundPair[worker][used] = existingPair(leaf.shape!, n.shape!);
-            outList[used++] = n;
+            foundPair[worker][used] = existingPair(leaf.shape!, other.shape!);
+            outList[used++] = other;
         }
         return used;
     }

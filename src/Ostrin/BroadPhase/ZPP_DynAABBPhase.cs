@@ -14,12 +14,14 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
     internal ZPP_AABBTree stree = new();
     internal ZPP_AABBTree dtree = new();
     internal ZPP_AABBPair? pairs;
+    // Every pair, awake or sleeping, by its shapes' ids.
+    internal readonly ZPP_PairTable pairTable = new();
     internal ZPP_AABBNode? syncs;
     internal ZPP_AABBNode? moves;
-    internal ZNPList<ZPP_AABBNode>? treeStack;
-    internal ZNPList<ZPP_AABBNode>? treeStack2;
     internal BodyList? failed;
-    internal ZNPList<ZPP_AABBNode>? openlist;
+    // The leaves of a tree being cleared, and the stack that lists them.
+    private readonly List<ZPP_AABBNode> leafScratch = [];
+    private int[] searchStack = new int[64];
 
     internal ZPP_DynAABBPhase(ZPP_Space space)
     {
@@ -102,6 +104,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
                 else ppre.next = nxt;
                 p.n1!.shape!.pairs.remove(p);
                 p.n2!.shape!.pairs.remove(p);
+                pairTable.remove(p);
                 p.release();
             }
             else ppre = p;
@@ -112,6 +115,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             var sp = shape.pairs.pop_unsafe()!;
             var other = sp.n1 == node ? sp.n2! : sp.n1!;
             other.shape!.pairs.remove(sp);
+            pairTable.remove(sp);
             sp.release();
         }
         node.shape = null;
@@ -127,11 +131,10 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         var shape = node.shape!;
         if (!space.continuous && shape.zip_aabb && shape.body != null) shape.validate_aabb();
         var a = shape.aabb;
-        var f = node.aabb;
-        f.minx = a.minx - FATTEN;
-        f.miny = a.miny - FATTEN;
-        f.maxx = a.maxx + FATTEN;
-        f.maxy = a.maxy + FATTEN;
+        node.minx = a.minx - FATTEN;
+        node.miny = a.miny - FATTEN;
+        node.maxx = a.maxx + FATTEN;
+        node.maxy = a.maxy + FATTEN;
         node.dyn = Moving(shape);
         if (node.dyn) dtree.insertLeaf(node);
         else stree.insertLeaf(node);
@@ -235,32 +238,14 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             pairs = p;
             t.pairs.add(p);
             s.pairs.add(p);
+            pairTable.add(p);
         }
         else if (found.sleeping) wakePair(found);
     }
 
-    /// <summary>The pair of the two shapes, from the shorter of their lists (there is at most one).</summary>
-    private static ZPP_AABBPair? existingPair(ZPP_Shape t, ZPP_Shape s)
-    {
-        int id, di;
-        if (s.id < t.id)
-        {
-            id = s.id;
-            di = t.id;
-        }
-        else
-        {
-            id = t.id;
-            di = s.id;
-        }
-        var list = t.pairs.length < s.pairs.length ? t.pairs : s.pairs;
-        for (var pn = list.head; pn != null; pn = pn.next)
-        {
-            var p = pn.elt!;
-            if (p.id == id && p.di == di) return p;
-        }
-        return null;
-    }
+    /// <summary>The pair of the two shapes, if they have one (there is at most one).</summary>
+    private ZPP_AABBPair? existingPair(ZPP_Shape t, ZPP_Shape s) =>
+        s.id < t.id ? pairTable.find(s.id, t.id) : pairTable.find(t.id, s.id);
 
     /// <summary>Puts a sleeping pair back at the front of the list, to be tested as new.</summary>
     private void wakePair(ZPP_AABBPair p)
@@ -298,6 +283,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         else pre.next = nxt;
         s1.pairs.remove(p);
         s2.pairs.remove(p);
+        pairTable.remove(p);
         p.release();
     }
 
@@ -380,10 +366,11 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             p.release();
         }
         // Sleeping pairs are reachable only through their shapes' lists.
-        releaseShapePairs(dtree.root);
-        releaseShapePairs(stree.root);
+        releaseShapePairs(dtree);
+        releaseShapePairs(stree);
         dtree.clear();
         stree.clear();
+        pairTable.clear();
     }
 
     private static void dropUninserted(ZPP_AABBNode n)
@@ -397,24 +384,12 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         n.release();
     }
 
-    private static void releaseShapePairs(ZPP_AABBNode? root)
+    private void releaseShapePairs(ZPP_AABBTree tree)
     {
-        if (root == null) return;
-        root.next = null;
-        var stack = root;
-        while (stack != null)
+        leafScratch.Clear();
+        searchStack = tree.leavesInOrder(searchStack, leafScratch);
+        foreach (var n in leafScratch)
         {
-            var n = stack;
-            stack = n.next;
-            n.next = null;
-            if (n.child1 != null)
-            {
-                n.child1.next = stack;
-                stack = n.child1;
-                n.child2!.next = stack;
-                stack = n.child2;
-                continue;
-            }
             var s = n.shape!;
             while (s.pairs.head != null)
             {
@@ -427,5 +402,6 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
                 }
             }
         }
+        leafScratch.Clear();
     }
 }

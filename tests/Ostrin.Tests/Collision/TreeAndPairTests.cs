@@ -7,14 +7,14 @@ public class TreeAndPairTests
     private static ZPP_AABBNode Leaf(double x, double y, double w = 1)
     {
         var n = ZPP_AABBNode.get();
-        n.aabb.minx = x;
-        n.aabb.miny = y;
-        n.aabb.maxx = x + w;
-        n.aabb.maxy = y + w;
+        n.minx = x;
+        n.miny = y;
+        n.maxx = x + w;
+        n.maxy = y + w;
         return n;
     }
 
-    private static int Depth(ZPP_AABBNode? n) => n == null || n.child1 == null ? 0 : 1 + System.Math.Max(Depth(n.child1), Depth(n.child2));
+    private static int Depth(ZPP_AABBTree t, int n) => n < 0 || t.isLeaf(n) ? 0 : 1 + System.Math.Max(Depth(t, t.nodes[n].child1), Depth(t, t.nodes[n].child2));
 
     [Fact]
     public void A_second_leaf_makes_a_root_of_height_zero_with_the_new_leaf_as_child2()
@@ -23,21 +23,29 @@ public class TreeAndPairTests
         var a = Leaf(0, 0);
         var b = Leaf(5, 0);
         t.insertLeaf(a);
-        Assert.Same(a, t.root);
-        Assert.Null(a.parent);
-        Assert.Equal(-1, a.height);
+        Assert.Equal(a.proxy, t.root);
+        Assert.Equal(-1, t.nodes[a.proxy].parent);
+        Assert.Equal(-1, t.nodes[a.proxy].height);
         t.insertLeaf(b);
-        var root = t.root!;
-        Assert.Equal(0, root.height);
-        Assert.Same(a, root.child1);
-        Assert.Same(b, root.child2);
-        Assert.Equal((0.0, 6.0), (root.aabb.minx, root.aabb.maxx));
+        int root = t.root;
+        ref var r = ref t.nodes[root];
+        Assert.Equal(0, r.height);
+        Assert.Equal(a.proxy, r.child1);
+        Assert.Equal(b.proxy, r.child2);
+        Assert.Same(b, t.leaves[r.child2]);
+        Assert.Null(t.leaves[root]);
+        Assert.Equal((0.0, 6.0), (r.minx, r.maxx));
+        int slotB = b.proxy;
         t.removeLeaf(a);
-        Assert.Same(b, t.root);
-        Assert.Null(b.parent);
-        Assert.Equal(-1, root.height);
+        Assert.Equal(-1, a.proxy);
+        Assert.Equal(slotB, t.root);
+        Assert.Equal(-1, t.nodes[slotB].parent);
         t.removeLeaf(b);
-        Assert.Null(t.root);
+        Assert.Equal(-1, t.root);
+        // Freed slots are taken again before the array grows.
+        t.insertLeaf(a);
+        t.insertLeaf(b);
+        Assert.True(t.root < 3 && a.proxy < 3 && b.proxy < 3);
     }
 
     [Fact]
@@ -46,11 +54,68 @@ public class TreeAndPairTests
         var t = new ZPP_AABBTree();
         var leaves = Enumerable.Range(0, 256).Select(i => Leaf(i * 2, 0)).ToList();
         foreach (var l in leaves) t.insertLeaf(l);
-        Assert.True(Depth(t.root) <= 16, $"depth {Depth(t.root)}");
-        Assert.Equal(Depth(t.root) - 1, t.root!.height);
+        Assert.True(Depth(t, t.root) <= 16, $"depth {Depth(t, t.root)}");
+        Assert.Equal(Depth(t, t.root) - 1, t.nodes[t.root].height);
         foreach (var l in leaves.Where((_, i) => i % 2 == 0)) t.removeLeaf(l);
-        Assert.True(Depth(t.root) <= 14, $"depth {Depth(t.root)}");
-        Assert.Equal((2.0, 511.0), (t.root!.aabb.minx, t.root.aabb.maxx));
+        Assert.True(Depth(t, t.root) <= 14, $"depth {Depth(t, t.root)}");
+        Assert.Equal((2.0, 511.0), (t.nodes[t.root].minx, t.nodes[t.root].maxx));
+        var order = new List<ZPP_AABBNode>();
+        t.leavesInOrder(new int[2], order);
+        Assert.Equal(leaves.Where((_, i) => i % 2 == 1).OrderBy(l => l.minx), order.OrderBy(l => l.minx));
+    }
+
+    [Fact]
+    public void The_pair_table_finds_what_was_added_and_not_what_was_removed_through_long_probe_runs()
+    {
+        var t = new ZPP_PairTable();
+        var live = new Dictionary<(int, int), ZPP_AABBPair>();
+        var rng = new Random(7);
+        for (int step = 0; step < 20000; step++)
+        {
+            // Few distinct ids, so that runs collide and wrap and removals shift entries back.
+            int a = rng.Next(90), b = rng.Next(90);
+            var key = (System.Math.Min(a, b), System.Math.Max(a, b));
+            if (live.TryGetValue(key, out var had))
+            {
+                t.remove(had);
+                live.Remove(key);
+            }
+            else
+            {
+                var p = new ZPP_AABBPair { id = key.Item1, di = key.Item2 };
+                t.add(p);
+                live[key] = p;
+            }
+            if (step % 997 == 0)
+                for (int x = 0; x < 90; x++)
+                    for (int y = x; y < 90; y++)
+                        Assert.Same(live.GetValueOrDefault((x, y)), t.find(x, y));
+        }
+        Assert.Equal(live.Count, t.length);
+    }
+
+    [Fact]
+    public void Every_pair_of_the_shapes_is_in_the_table_after_waking_sleeping_and_removing()
+    {
+        var s = new Space(Vec2.get(0, -100));
+        var boxes = Scenes.Pyramid(s, 6, 10);
+        for (int i = 0; i < 400; i++) s.step(1 / 60.0);
+        boxes[3].space = null;
+        boxes[10].velocity = Vec2.get(0, 50);
+        for (int i = 0; i < 30; i++) s.step(1 / 60.0);
+        var phase = (ZPP_DynAABBPhase)s.zpp_inner.bphase;
+        var all = new HashSet<ZPP_AABBPair>();
+        for (int k = 0; k < s.bodies.length; k++)
+            for (var n = s.bodies.at(k).shapes.at(0).zpp_inner.pairs.head; n != null; n = n.next)
+            {
+                var p = n.elt!;
+                all.Add(p);
+                Assert.Same(p, phase.pairTable.find(p.id, p.di));
+            }
+        Assert.NotEmpty(all);
+        Assert.Equal(all.Count, phase.pairTable.length);
+        s.clear();
+        Assert.Equal(0, phase.pairTable.length);
     }
 
     [Theory]

@@ -206,7 +206,13 @@ public class DroppedSpaceTests
         attempt.Start();
         attempt.Join();
         if (failed != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failed);
-        Collect();
+        // A leak keeps the space for good; a few more rounds only let finalizers and the runtime's own threads
+        // settle (one full run in four found it still alive after the first three rounds).
+        for (int round = 0; round < 10 && gone!.IsAlive; round++)
+        {
+            Collect();
+            if (gone.IsAlive) Thread.Sleep(20);
+        }
         Assert.False(gone!.IsAlive);
         Assert.Equal([1, 1, 1, 1, 1], kept.Counts());
         // A change of a kept record still reaches the shapes of the space that remains.

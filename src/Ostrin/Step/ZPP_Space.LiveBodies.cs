@@ -103,25 +103,19 @@ internal sealed partial class ZPP_Space
     private void validateLive()
     {
         takeLive();
-        if (liveTaken && !shareLive())
-        {
-            validateTaken();
-            liveIndexed = true;
-            return;
-        }
-        if (!liveTaken || !shareLive())
+        if (!liveTaken)
         {
             int k = 0;
-            for (var n = live.head; n != null; n = n.next, k++)
-            {
-                var b = n.elt!;
-                b.forestIndex = k;
-                b.forestPass = livePass;
-                validateBody(b);
-                settleBodyWake(b);
-                syncShapes(b);
-            }
-            liveIndexed = liveTaken;
+            for (var n = live.head; n != null; n = n.next, k++) validateOne(n.elt!, k);
+            liveIndexed = false;
+            return;
+        }
+        if (!shareLive())
+        {
+            // The taken array is the list in order.
+            var arr = liveBodies;
+            for (int i = 0, count = liveCount; i < count; i++) validateOne(arr[i], i);
+            liveIndexed = true;
             return;
         }
         bodyJob ??= new BodyJob(this);
@@ -140,20 +134,13 @@ internal sealed partial class ZPP_Space
         liveIndexed = true;
     }
 
-    /// <summary>The calling thread's validation of the taken array, which is the list in order.</summary>
-    private void validateTaken()
+    private void validateOne(ZPP_Body b, int index)
     {
-        var arr = liveBodies;
-        int count = liveCount, pass = livePass;
-        for (int i = 0; i < count; i++)
-        {
-            var b = arr[i];
-            b.forestIndex = i;
-            b.forestPass = pass;
-            validateBody(b);
-            settleBodyWake(b);
-            syncShapes(b);
-        }
+        b.forestIndex = index;
+        b.forestPass = livePass;
+        validateBody(b);
+        settleBodyWake(b);
+        syncShapes(b);
     }
 
     private bool shareLive() => liveCount >= parallelBodiesMin && ZPP_Workers.current > 1;

@@ -179,7 +179,11 @@ internal sealed partial class ZPP_DynAABBPhase
         }
         else
         {
-            for (int i = from; i < to; i++) prepare(ref sc[i], i);
+            for (int i = from; i < to; i++)
+            {
+                ahead(i);
+                prepare(ref sc[i], i);
+            }
         }
     }
 

@@ -1,0 +1,181 @@
+using System.Runtime.InteropServices;
+
+namespace Ostrin;
+
+// The gathering visits the pairs in list order, which has nothing to do with where their records lie, and a
+// pair reaches everything it tests through a chain of references (pair, nodes, shapes, bodies and flat copies;
+// arbiter, contact chain, contacts, their solver twins). Once the scene outgrows the cache every link is a miss
+// the gathering waits for. So the chain is asked for in stages a few pairs ahead: each stage reads only links
+// that an earlier stage asked for, so that it does not wait either.
+internal sealed partial class ZPP_DynAABBPhase
+{
+    /// <summary>The listed pair at i (any index below scanCount, gathered or not).</summary>
+    private ZPP_AABBPair listed(int i) => i < frontCount ? front[i] : order[i - frontCount];
+
+    /// <summary>The read-ahead hints of the gathering, issued before pair i is gathered.</summary>
+    private void ahead(int i)
+    {
+        int n = scanCount;
+        if (i + 10 < n) aheadPair(listed(i + 10));
+        if (i + 8 < n) aheadLinks(listed(i + 8));
+        // What lies behind the shapes is asked for only where the boxes say it will be read: hints for pairs
+        // that are dropped or apart would only crowd the cache.
+        if (i + 6 < n && meets(listed(i + 6), out var p6)) aheadShapes(p6);
+        if (i + 4 < n && meets(listed(i + 4), out var p4)) aheadOwners(p4);
+        if (i + 3 < n && touches(listed(i + 3), out var p3)) aheadCopies(p3);
+        if (i + 2 < n && touches(listed(i + 2), out var p2)) aheadContacts(p2);
+        if (i + 1 < n && touches(listed(i + 1), out var p1)) aheadLast(p1);
+    }
+
+    /// <summary>Whether the gathering will read past the pair's nodes (the nodes are in the cache by now).</summary>
+    private static bool meets(ZPP_AABBPair p, out ZPP_AABBPair q)
+    {
+        q = p;
+        return p.first || Overlap(p.n1!, p.n2!);
+    }
+
+    /// <summary>Whether the gathering will test the pair's shapes (their boxes are in the cache by now).</summary>
+    private static bool touches(ZPP_AABBPair p, out ZPP_AABBPair q)
+    {
+        q = p;
+        return (p.first || Overlap(p.n1!, p.n2!)) && Overlap(p.n1!.shape!.aabb, p.n2!.shape!.aabb);
+    }
+
+    private static void aheadPair(ZPP_AABBPair p)
+    {
+        ZPP_Ahead.fetch(ref p.n1);
+        ZPP_Ahead.fetch(ref p.arb);
+    }
+
+    private static void aheadLinks(ZPP_AABBPair p)
+    {
+        var n1 = p.n1;
+        var n2 = p.n2;
+        if (n1 != null)
+        {
+            ZPP_Ahead.fetch(ref n1.minx);
+            ZPP_Ahead.fetch(ref n1.shape);
+        }
+        if (n2 != null)
+        {
+            ZPP_Ahead.fetch(ref n2.minx);
+            ZPP_Ahead.fetch(ref n2.shape);
+        }
+        var a = p.arb;
+        if (a != null)
+        {
+            ZPP_Ahead.fetch(ref a.stamp);
+            ZPP_Ahead.fetch(ref a.colarb);
+        }
+    }
+
+    private static void aheadShapes(ZPP_AABBPair p)
+    {
+        var s1 = p.n1?.shape;
+        var s2 = p.n2?.shape;
+        if (s1 != null) aheadShape(s1);
+        if (s2 != null) aheadShape(s2);
+        var ca = p.arb?.colarb;
+        if (ca != null)
+        {
+            ZPP_Ahead.fetch(ref ca.contacts);
+            ZPP_Ahead.fetch(ref ca.stat);
+            ZPP_Ahead.fetch(ref ca.nx);
+            ZPP_Ahead.fetch(ref ca.lnormx);
+            ZPP_Ahead.fetch(ref ca.__ref_edge1);
+        }
+    }
+
+    private static void aheadShape(ZPP_Shape s)
+    {
+        ZPP_Ahead.fetch(ref s.id);
+        ZPP_Ahead.fetch(ref s.group);
+        ZPP_Ahead.fetch(ref s.body);
+        ZPP_Ahead.fetch(ref s.type);
+        ZPP_Ahead.fetch(ref s.sensorEnabled);
+    }
+
+    private static void aheadOwners(ZPP_AABBPair p)
+    {
+        var s1 = p.n1?.shape;
+        var s2 = p.n2?.shape;
+        if (s1 != null) aheadOwner(s1);
+        if (s2 != null) aheadOwner(s2);
+        var ca = p.arb?.colarb;
+        if (ca != null) ZPP_Ahead.fetch(ref ca.contacts.next);
+    }
+
+    /// <summary>The records a shape points at: its body, box and filter, and its own polygon part.</summary>
+    private static void aheadOwner(ZPP_Shape s)
+    {
+        var b = s.body;
+        if (b != null)
+        {
+            ZPP_Ahead.fetch(ref b.type);
+            ZPP_Ahead.fetch(ref b.component);
+            ZPP_Ahead.fetch(ref b.constraints);
+            ZPP_Ahead.fetch(ref b.group);
+            ZPP_Ahead.fetch(ref b.imass);
+            ZPP_Ahead.fetch(ref b.posx);
+            ZPP_Ahead.fetch(ref b.axisx);
+        }
+        ZPP_Ahead.fetch(ref s.aabb.minx);
+        ZPP_Ahead.fetch(ref s.filter.collisionMask);
+        var q = s.polygon;
+        if (q != null)
+        {
+            ZPP_Ahead.fetch(ref q.flat);
+            ZPP_Ahead.fetch(ref q.flatNV);
+        }
+    }
+
+    private static void aheadCopies(ZPP_AABBPair p)
+    {
+        var s1 = p.n1?.shape;
+        var s2 = p.n2?.shape;
+        if (s1 != null) aheadCopy(s1);
+        if (s2 != null) aheadCopy(s2);
+        var c = p.arb?.colarb?.contacts.next;
+        if (c == null) return;
+        ZPP_Ahead.fetch(ref c.next);
+        ZPP_Ahead.fetch(ref c.hash);
+        ZPP_Ahead.fetch(ref c.px);
+        ZPP_Ahead.fetch(ref c.inner);
+    }
+
+    /// <summary>A shape's flat copy and what its body's sleep and constraint tests read.</summary>
+    private static void aheadCopy(ZPP_Shape s)
+    {
+        var b = s.body;
+        if (b != null)
+        {
+            var k = b.component;
+            if (k != null) ZPP_Ahead.fetch(ref k.sleeping);
+            ZPP_Ahead.fetch(ref b.constraints.head);
+        }
+        var q = s.polygon;
+        if (q == null) return;
+        // The array's data without reading its length, which would wait for the very line asked for.
+        ZPP_Ahead.fetch(ref MemoryMarshal.GetArrayDataReference(q.flat), 16 * q.flatNV + 48 * q.flatNE);
+        ZPP_Ahead.fetch(ref MemoryMarshal.GetArrayDataReference(q.flatEdges));
+    }
+
+    private static void aheadContacts(ZPP_AABBPair p)
+    {
+        var c = p.arb?.colarb?.contacts.next;
+        if (c == null) return;
+        ZPP_Ahead.fetch(ref c.inner.lr1x);
+        var c2 = c.next;
+        if (c2 == null) return;
+        ZPP_Ahead.fetch(ref c2.next);
+        ZPP_Ahead.fetch(ref c2.hash);
+        ZPP_Ahead.fetch(ref c2.px);
+        ZPP_Ahead.fetch(ref c2.inner);
+    }
+
+    private static void aheadLast(ZPP_AABBPair p)
+    {
+        var c2 = p.arb?.colarb?.contacts.next?.next;
+        if (c2 != null) ZPP_Ahead.fetch(ref c2.inner.lr1x);
+    }
+}

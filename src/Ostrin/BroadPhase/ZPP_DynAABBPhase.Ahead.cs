@@ -12,34 +12,61 @@ internal sealed partial class ZPP_DynAABBPhase
     /// <summary>The listed pair at i (any index below scanCount, gathered or not).</summary>
     private ZPP_AABBPair listed(int i) => i < frontCount ? front[i] : order[i - frontCount];
 
+    // The ring of per-pair answers of the hints (indexed by the pair's index modulo its size, which exceeds the
+    // farthest distance): whether the gathering will read past the nodes, and past the shapes.
+    internal const int GATES = 16;
+    // Below this many pairs their records stay in the caches from step to step: the hints would only cost.
+    internal const int AHEAD_MIN = 2048;
+    // A flat copy is asked for up to this many bytes (a box's whole copy); a long outline's first lines only.
+    private const int COPY_AHEAD = 256;
+    private const byte MEETS = 1, TOUCHES = 2;
+
+    /// <summary>The answers for the pairs just after from, whose earlier stages no hint of this chunk ran.</summary>
+    private void primeAhead(int from, Span<byte> gate)
+    {
+        int to = Math.Min(scanCount, from + 6);
+        for (int j = from + 1; j < to; j++)
+        {
+            var p = listed(j);
+            byte g = meets(p) ? MEETS : (byte)0;
+            if (g != 0 && j - from <= 2 && touches(p)) g = TOUCHES;
+            gate[j & (GATES - 1)] = g;
+        }
+    }
+
     /// <summary>The read-ahead hints of the gathering, issued before pair i is gathered.</summary>
-    private void ahead(int i)
+    private void ahead(int i, Span<byte> gate)
     {
         int n = scanCount;
+        const int mask = GATES - 1;
         if (i + 10 < n) aheadPair(listed(i + 10));
         if (i + 8 < n) aheadLinks(listed(i + 8));
         // What lies behind the shapes is asked for only where the boxes say it will be read: hints for pairs
         // that are dropped or apart would only crowd the cache.
-        if (i + 6 < n && meets(listed(i + 6), out var p6)) aheadShapes(p6);
-        if (i + 4 < n && meets(listed(i + 4), out var p4)) aheadOwners(p4);
-        if (i + 3 < n && touches(listed(i + 3), out var p3)) aheadCopies(p3);
-        if (i + 2 < n && touches(listed(i + 2), out var p2)) aheadContacts(p2);
-        if (i + 1 < n && touches(listed(i + 1), out var p1)) aheadLast(p1);
+        if (i + 6 < n)
+        {
+            var p = listed(i + 6);
+            bool m = meets(p);
+            gate[(i + 6) & mask] = m ? MEETS : (byte)0;
+            if (m) aheadShapes(p);
+        }
+        if (i + 4 < n && gate[(i + 4) & mask] != 0) aheadOwners(listed(i + 4));
+        if (i + 3 < n && gate[(i + 3) & mask] != 0)
+        {
+            var p = listed(i + 3);
+            bool t = touches(p);
+            gate[(i + 3) & mask] = t ? TOUCHES : (byte)0;
+            if (t) aheadCopies(p);
+        }
+        if (i + 2 < n && gate[(i + 2) & mask] == TOUCHES) aheadContacts(listed(i + 2));
+        if (i + 1 < n && gate[(i + 1) & mask] == TOUCHES) aheadLast(listed(i + 1));
     }
 
     /// <summary>Whether the gathering will read past the pair's nodes (the nodes are in the cache by now).</summary>
-    private static bool meets(ZPP_AABBPair p, out ZPP_AABBPair q)
-    {
-        q = p;
-        return p.first || Overlap(p.n1!, p.n2!);
-    }
+    private static bool meets(ZPP_AABBPair p) => p.first || Overlap(p.n1!, p.n2!);
 
-    /// <summary>Whether the gathering will test the pair's shapes (their boxes are in the cache by now).</summary>
-    private static bool touches(ZPP_AABBPair p, out ZPP_AABBPair q)
-    {
-        q = p;
-        return (p.first || Overlap(p.n1!, p.n2!)) && Overlap(p.n1!.shape!.aabb, p.n2!.shape!.aabb);
-    }
+    /// <summary>Whether the gathering will test the shapes of a pair it reads past the nodes of.</summary>
+    private static bool touches(ZPP_AABBPair p) => Overlap(p.n1!.shape!.aabb, p.n2!.shape!.aabb);
 
     private static void aheadPair(ZPP_AABBPair p)
     {
@@ -156,7 +183,7 @@ internal sealed partial class ZPP_DynAABBPhase
         var q = s.polygon;
         if (q == null) return;
         // The array's data without reading its length, which would wait for the very line asked for.
-        ZPP_Ahead.fetch(ref MemoryMarshal.GetArrayDataReference(q.flat), 16 * q.flatNV + 48 * q.flatNE);
+        ZPP_Ahead.fetch(ref MemoryMarshal.GetArrayDataReference(q.flat), Math.Min(COPY_AHEAD, 16 * q.flatNV + 48 * q.flatNE));
         ZPP_Ahead.fetch(ref MemoryMarshal.GetArrayDataReference(q.flatEdges));
     }
 

@@ -179,9 +179,16 @@ internal sealed partial class ZPP_DynAABBPhase
         }
         else
         {
+            if (scanCount < AHEAD_MIN)
+            {
+                for (int i = from; i < to; i++) prepare(ref sc[i], i);
+                return;
+            }
+            Span<byte> gate = stackalloc byte[GATES];
+            primeAhead(from, gate);
             for (int i = from; i < to; i++)
             {
-                ahead(i);
+                ahead(i, gate);
                 prepare(ref sc[i], i);
             }
         }

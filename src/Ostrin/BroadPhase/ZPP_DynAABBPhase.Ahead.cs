@@ -12,33 +12,41 @@ internal sealed partial class ZPP_DynAABBPhase
     /// <summary>The listed pair at i (any index below scanCount, gathered or not).</summary>
     private ZPP_AABBPair listed(int i) => i < frontCount ? front[i] : order[i - frontCount];
 
-    // The ring of per-pair answers of the hints (indexed by the pair's index modulo its size, which exceeds the
+    // The ring of per-pair answers of the hints, two bits a pair (at the pair's index modulo 16, more than the
     // farthest distance): whether the gathering will read past the nodes, and past the shapes.
-    internal const int GATES = 16;
     // Below this many pairs their records stay in the caches from step to step: the hints would only cost.
     internal const int AHEAD_MIN = 2048;
     // A flat copy is asked for up to this many bytes (a box's whole copy); a long outline's first lines only.
     private const int COPY_AHEAD = 256;
-    private const byte MEETS = 1, TOUCHES = 2;
+    private const uint MEETS = 1, TOUCHES = 2;
 
     /// <summary>The answers for the pairs just after from, whose earlier stages no hint of this chunk ran.</summary>
-    private void primeAhead(int from, Span<byte> gate)
+    private uint primeAhead(int from)
     {
+        uint gate = 0;
         int to = Math.Min(scanCount, from + 6);
         for (int j = from + 1; j < to; j++)
         {
             var p = listed(j);
-            byte g = meets(p) ? MEETS : (byte)0;
+            uint g = meets(p) ? MEETS : 0;
             if (g != 0 && j - from <= 2 && touches(p)) g = TOUCHES;
-            gate[j & (GATES - 1)] = g;
+            gate = setGate(gate, j, g);
         }
+        return gate;
     }
 
+    private static uint setGate(uint gate, int j, uint g)
+    {
+        int k = 2 * (j & 15);
+        return (gate & ~(3u << k)) | (g << k);
+    }
+
+    private static uint getGate(uint gate, int j) => (gate >> (2 * (j & 15))) & 3;
+
     /// <summary>The read-ahead hints of the gathering, issued before pair i is gathered.</summary>
-    private void ahead(int i, Span<byte> gate)
+    private void ahead(int i, ref uint gate)
     {
         int n = scanCount;
-        const int mask = GATES - 1;
         if (i + 10 < n) aheadPair(listed(i + 10));
         if (i + 8 < n) aheadLinks(listed(i + 8));
         // What lies behind the shapes is asked for only where the boxes say it will be read: hints for pairs
@@ -47,19 +55,19 @@ internal sealed partial class ZPP_DynAABBPhase
         {
             var p = listed(i + 6);
             bool m = meets(p);
-            gate[(i + 6) & mask] = m ? MEETS : (byte)0;
+            gate = setGate(gate, i + 6, m ? MEETS : 0);
             if (m) aheadShapes(p);
         }
-        if (i + 4 < n && gate[(i + 4) & mask] != 0) aheadOwners(listed(i + 4));
-        if (i + 3 < n && gate[(i + 3) & mask] != 0)
+        if (i + 4 < n && getGate(gate, i + 4) != 0) aheadOwners(listed(i + 4));
+        if (i + 3 < n && getGate(gate, i + 3) != 0)
         {
             var p = listed(i + 3);
             bool t = touches(p);
-            gate[(i + 3) & mask] = t ? TOUCHES : (byte)0;
+            gate = setGate(gate, i + 3, t ? TOUCHES : 0);
             if (t) aheadCopies(p);
         }
-        if (i + 2 < n && gate[(i + 2) & mask] == TOUCHES) aheadContacts(listed(i + 2));
-        if (i + 1 < n && gate[(i + 1) & mask] == TOUCHES) aheadLast(listed(i + 1));
+        if (i + 2 < n && getGate(gate, i + 2) == TOUCHES) aheadContacts(listed(i + 2));
+        if (i + 1 < n && getGate(gate, i + 1) == TOUCHES) aheadLast(listed(i + 1));
     }
 
     /// <summary>Whether the gathering will read past the pair's nodes (the nodes are in the cache by now).</summary>

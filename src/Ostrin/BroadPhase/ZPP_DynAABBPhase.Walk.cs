@@ -184,11 +184,10 @@ internal sealed partial class ZPP_DynAABBPhase
                 for (int i = from; i < to; i++) prepare(ref sc[i], i);
                 return;
             }
-            Span<byte> gate = stackalloc byte[GATES];
-            primeAhead(from, gate);
+            uint gate = primeAhead(from);
             for (int i = from; i < to; i++)
             {
-                ahead(i, gate);
+                ahead(i, ref gate);
                 prepare(ref sc[i], i);
             }
         }

@@ -12,12 +12,12 @@ internal sealed partial class ZPP_DynAABBPhase
     /// <summary>The listed pair at i (any index below scanCount, gathered or not).</summary>
     private ZPP_AABBPair listed(int i) => i < frontCount ? front[i] : order[i - frontCount];
 
-    // The ring of per-pair answers of the hints, two bits a pair (at the pair's index modulo 16, more than the
-    // farthest distance): whether the gathering will read past the nodes, and past the shapes.
     // Below this many pairs their records stay in the caches from step to step: the hints would only cost.
     internal const int AHEAD_MIN = 2048;
     // A flat copy is asked for up to this many bytes (a box's whole copy); a long outline's first lines only.
     private const int COPY_AHEAD = 256;
+    // The ring of per-pair answers of the hints, two bits a pair (at the pair's index modulo 16, more than the
+    // farthest distance): whether the gathering will read past the nodes, and past the shapes.
     private const uint MEETS = 1, TOUCHES = 2;
 
     /// <summary>The answers for the pairs just after from, whose earlier stages no hint of this chunk ran.</summary>

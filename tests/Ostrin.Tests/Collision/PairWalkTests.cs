@@ -9,7 +9,7 @@ namespace Ostrin.Tests.Collision;
 public class PairWalkTests
 {
     /// <summary>
-    /// A pile of several hundred mixed bodies (thousands of pairs), a sensor, bodies leaving and joining, and
+    /// A pile of eight hundred mixed bodies (thousands of pairs), a sensor, bodies leaving and joining, and
     /// apart from it a small stack that falls asleep before a ball lands on it and wakes it in the middle of a walk.
     /// </summary>
     private static (ulong sum, int contacts, bool woke, int pairs) Run(int threads, bool preListener)
@@ -25,7 +25,7 @@ public class PairWalkTests
             walls.shapes.add(new Polygon(Polygon.rect(500, 0, 20, 900)));
             walls.space = s;
             var bodies = new List<Body>();
-            for (int i = 0; i < 400; i++)
+            for (int i = 0; i < 800; i++)
             {
                 var b = new Body(BodyType.DYNAMIC, Vec2.get(12 + i % 20 * 24 + (i / 20 % 2) * 3, 12 + i / 20 * 24));
                 if (i % 3 == 0) b.shapes.add(new Circle(9));
@@ -94,7 +94,8 @@ public class PairWalkTests
         var one = Run(1, false);
         Assert.True(one.woke);
         Assert.True(one.contacts > 500);
-        Assert.True(one.pairs >= ZPP_DynAABBPhase.PARALLEL_MIN);
+        // Enough pairs for the gathering to read their records ahead.
+        Assert.True(one.pairs >= ZPP_DynAABBPhase.AHEAD_MIN);
         Assert.Equal(one, Run(4, false));
         // A pre-listener keeps every pair on the ordinary walk.
         Assert.Equal(one with { pairs = 0 }, Run(4, true));

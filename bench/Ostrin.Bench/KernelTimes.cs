@@ -18,11 +18,11 @@ public static class KernelTimes
         int steps = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 1;
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine("thread processor time, one worker, " + rounds + " rounds; ms for 10 passes, median / min");
-        Console.WriteLine("| scene | velocity | position |");
-        Console.WriteLine("|---|---|---|");
+        Console.WriteLine("| scene | rows | velocity | position |");
+        Console.WriteLine("|---|---|---|---|");
         foreach (var name in names)
         {
-            var time = Prepare(name, steps);
+            var time = Prepare(name, steps, out int rows);
             var vel = new double[rounds];
             var pos = new double[rounds];
             for (int r = 0; r < rounds; r++)
@@ -32,7 +32,7 @@ public static class KernelTimes
             }
             Array.Sort(vel);
             Array.Sort(pos);
-            Console.WriteLine("| " + name + " | " + vel[rounds / 2].ToString("F3", inv) + " / " + vel[0].ToString("F3", inv)
+            Console.WriteLine("| " + name + " | " + rows.ToString(inv) + " | " + vel[rounds / 2].ToString("F3", inv) + " / " + vel[0].ToString("F3", inv)
                 + " | " + pos[rounds / 2].ToString("F3", inv) + " / " + pos[0].ToString("F3", inv) + " |");
         }
     }
@@ -42,11 +42,12 @@ public static class KernelTimes
     /// (<see cref="ZPP_SolverPass.VEL"/> or <see cref="ZPP_SolverPass.POS"/>) from the saved state and gives
     /// their milliseconds. For comparing two builds in one process, each loaded on its own.
     /// </summary>
-    public static Func<int, double> Prepare(string name, int steps = 1)
+    public static Func<int, double> Prepare(string name, int steps, out int rows)
     {
         var space = StepScenes.Ostrin(name, out var step);
         for (int i = 0; i < steps; i++) step();
         var z = space.zpp_inner;
+        rows = z.solvingRows;
         var arrays = z.kernelState();
         var saved = arrays.Select(a => (Array)a.Clone()).ToArray();
         return mode => Time(z, mode, arrays, saved);

@@ -20,9 +20,24 @@ public static class KernelTimes
         Console.WriteLine("thread processor time, one worker, " + rounds + " rounds; ms for 10 passes, median / min");
         Console.WriteLine("| scene | rows | velocity | position |");
         Console.WriteLine("|---|---|---|---|");
+        // A mid-sized scene's kernels run first untimed, with pauses for the background compiler (on a pinned
+        // core it waits for this thread): until the compiler's last tier is in, a small scene's passes end before
+        // the loop's own switch to optimised code and run several times slower.
+        var warm = Prepare("pyramid60", 1, out _);
+        for (int r = 0; r < 200; r++)
+        {
+            warm(ZPP_SolverPass.VEL);
+            warm(ZPP_SolverPass.POS);
+            if (r % 50 == 49) Thread.Sleep(200);
+        }
         foreach (var name in names)
         {
             var time = Prepare(name, steps, out int rows);
+            for (int r = 0; r < 20; r++)
+            {
+                time(ZPP_SolverPass.VEL);
+                time(ZPP_SolverPass.POS);
+            }
             var vel = new double[rounds];
             var pos = new double[rounds];
             for (int r = 0; r < rounds; r++)

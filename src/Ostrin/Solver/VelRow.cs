@@ -119,8 +119,9 @@ internal struct VelRow
         var v1 = Vector128.LoadUnsafe(ref b1.velx);
         var v2 = Vector128.LoadUnsafe(ref b2.velx);
         double w1 = b1.angvel, w2 = b2.angvel;
-        friction(ref p1, Vector128.LoadUnsafe(in k1x), rt1a, rt1b, ref v1, ref w1, ref v2, ref w2);
-        if (hc2) friction(ref p2, Vector128.LoadUnsafe(in k2x), rt2a, rt2b, ref v1, ref w1, ref v2, ref w2);
+        var sn = Swap(Vector128.LoadUnsafe(in nx));
+        friction(ref p1, Vector128.LoadUnsafe(in k1x), rt1a, rt1b, ref v1, ref w1, ref v2, ref w2, sn);
+        if (hc2) friction(ref p2, Vector128.LoadUnsafe(in k2x), rt2a, rt2b, ref v1, ref w1, ref v2, ref w2, sn);
         applyNormal(ref v1, ref w1, ref v2, ref w2);
         v1.StoreUnsafe(ref b1.velx);
         v2.StoreUnsafe(ref b2.velx);
@@ -144,10 +145,12 @@ internal struct VelRow
         var vb1 = Vector128.LoadUnsafe(ref b1.velx);
         var vb2 = Vector128.LoadUnsafe(ref b2.velx);
         double wb1 = b1.angvel, wb2 = b2.angvel;
-        a.friction(ref a.p1, Vector128.LoadUnsafe(in a.k1x), a.rt1a, a.rt1b, ref va1, ref wa1, ref va2, ref wa2);
-        b.friction(ref b.p1, Vector128.LoadUnsafe(in b.k1x), b.rt1a, b.rt1b, ref vb1, ref wb1, ref vb2, ref wb2);
-        if (a.hc2) a.friction(ref a.p2, Vector128.LoadUnsafe(in a.k2x), a.rt2a, a.rt2b, ref va1, ref wa1, ref va2, ref wa2);
-        if (b.hc2) b.friction(ref b.p2, Vector128.LoadUnsafe(in b.k2x), b.rt2a, b.rt2b, ref vb1, ref wb1, ref vb2, ref wb2);
+        var sa = Swap(Vector128.LoadUnsafe(in a.nx));
+        var sb = Swap(Vector128.LoadUnsafe(in b.nx));
+        a.friction(ref a.p1, Vector128.LoadUnsafe(in a.k1x), a.rt1a, a.rt1b, ref va1, ref wa1, ref va2, ref wa2, sa);
+        b.friction(ref b.p1, Vector128.LoadUnsafe(in b.k1x), b.rt1a, b.rt1b, ref vb1, ref wb1, ref vb2, ref wb2, sb);
+        if (a.hc2) a.friction(ref a.p2, Vector128.LoadUnsafe(in a.k2x), a.rt2a, a.rt2b, ref va1, ref wa1, ref va2, ref wa2, sa);
+        if (b.hc2) b.friction(ref b.p2, Vector128.LoadUnsafe(in b.k2x), b.rt2a, b.rt2b, ref vb1, ref wb1, ref vb2, ref wb2, sb);
         a.applyNormal(ref va1, ref wa1, ref va2, ref wa2);
         b.applyNormal(ref vb1, ref wb1, ref vb2, ref wb2);
         va1.StoreUnsafe(ref a1.velx);
@@ -164,11 +167,10 @@ internal struct VelRow
     // register, each lane with the scalar operations it had.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private readonly void friction(ref SolverPoint c, Vector128<double> k, double rta, double rtb, ref Vector128<double> v1,
-        ref double w1, ref Vector128<double> v2, ref double w2)
+        ref double w1, ref Vector128<double> v2, ref double w2, Vector128<double> sn)
     {
-        var n = Vector128.LoadUnsafe(in nx);
         // (vrx * ny, vry * nx)
-        var p = relative(in c, k, v1, w1, v2, w2) * Swap(n);
+        var p = relative(in c, k, v1, w1, v2, w2) * sn;
         double jt = c.jtAcc - c.tMass * (surfacex + p.GetElement(1) - p.GetElement(0));
         double jmax = c.friction * c.jnAcc;
         if (jt > jmax) jt = jmax;
@@ -176,7 +178,7 @@ internal struct VelRow
         double d = jt - c.jtAcc;
         c.jtAcc = jt;
         // (-ny * d, nx * d)
-        var t = NegateX(Swap(n)) * Vector128.Create(d);
+        var t = NegateX(sn) * Vector128.Create(d);
         v1 -= t * Vector128.Create(im1);
         v2 += t * Vector128.Create(im2);
         w1 -= d * rta * ii1;

@@ -6,8 +6,8 @@ namespace Ostrin.Bench;
 /// <summary>
 /// The solving kernels alone: `kernels SCENES [ROUNDS] [STEPS]` takes each scene's gathered rows after STEPS
 /// steps (1) and times the ten velocity passes and the ten position passes of a step on one worker, in thread
-/// processor time, each round from the same copy of the rows and the bodies' flat state. Without the rest of the step around them the
-/// figures vary far less than the phase table's, so small changes to the kernels show.
+/// processor time, each round from the same copy of the rows and the bodies' flat state. Without the rest of the
+/// step around them the figures vary far less than the phase table's, so small changes to the kernels show.
 /// </summary>
 public static class KernelTimes
 {
@@ -47,8 +47,8 @@ public static class KernelTimes
             }
             Array.Sort(vel);
             Array.Sort(pos);
-            Console.WriteLine("| " + name + " | " + rows.ToString(inv) + " | " + vel[rounds / 2].ToString("F3", inv) + " / " + vel[0].ToString("F3", inv)
-                + " | " + pos[rounds / 2].ToString("F3", inv) + " / " + pos[0].ToString("F3", inv) + " |");
+            Console.WriteLine("| " + name + " | " + rows.ToString(inv) + " | " + vel[rounds / 2].ToString("F3", inv) + " / "
+                + vel[0].ToString("F3", inv) + " | " + pos[rounds / 2].ToString("F3", inv) + " / " + pos[0].ToString("F3", inv) + " |");
         }
     }
 

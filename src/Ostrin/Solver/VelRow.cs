@@ -149,8 +149,10 @@ internal struct VelRow
         var sb = Swap(Vector128.LoadUnsafe(in b.nx));
         a.friction(ref a.p1, Vector128.LoadUnsafe(in a.k1x), a.rt1a, a.rt1b, ref va1, ref wa1, ref va2, ref wa2, sa);
         b.friction(ref b.p1, Vector128.LoadUnsafe(in b.k1x), b.rt1a, b.rt1b, ref vb1, ref wb1, ref vb2, ref wb2, sb);
-        if (a.hc2) a.friction(ref a.p2, Vector128.LoadUnsafe(in a.k2x), a.rt2a, a.rt2b, ref va1, ref wa1, ref va2, ref wa2, sa);
-        if (b.hc2) b.friction(ref b.p2, Vector128.LoadUnsafe(in b.k2x), b.rt2a, b.rt2b, ref vb1, ref wb1, ref vb2, ref wb2, sb);
+        if (a.hc2)
+            a.friction(ref a.p2, Vector128.LoadUnsafe(in a.k2x), a.rt2a, a.rt2b, ref va1, ref wa1, ref va2, ref wa2, sa);
+        if (b.hc2)
+            b.friction(ref b.p2, Vector128.LoadUnsafe(in b.k2x), b.rt2a, b.rt2b, ref vb1, ref wb1, ref vb2, ref wb2, sb);
         a.applyNormal(ref va1, ref wa1, ref va2, ref wa2);
         b.applyNormal(ref vb1, ref wb1, ref vb2, ref wb2);
         va1.StoreUnsafe(ref a1.velx);
@@ -163,11 +165,11 @@ internal struct VelRow
         b2.angvel = wb2;
     }
 
-    // The friction of one contact; the tangent is (-ny, nx). The x and y of a velocity go side by side in one
-    // register, each lane with the scalar operations it had.
+    // The friction of one contact; sn is the normal swapped, (ny, nx), and the tangent (-ny, nx). The x and y of a
+    // velocity go side by side in one register, each lane with the scalar operations it had.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private readonly void friction(ref SolverPoint c, Vector128<double> k, double rta, double rtb, ref Vector128<double> v1,
-        ref double w1, ref Vector128<double> v2, ref double w2, Vector128<double> sn)
+    private readonly void friction(ref SolverPoint c, Vector128<double> k, double rta, double rtb,
+        ref Vector128<double> v1, ref double w1, ref Vector128<double> v2, ref double w2, Vector128<double> sn)
     {
         // (vrx * ny, vry * nx)
         var p = relative(in c, k, v1, w1, v2, w2) * sn;

@@ -127,7 +127,7 @@ internal struct PosRow
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private readonly int measureFace(ref SolverPose b1, ref SolverPose b2, out Fix fix)
     {
-        fix = default;
+        Unsafe.SkipInit(out fix);
         double slop = Config.collisionSlop;
         ref var R = ref ptype == ZPP_ColArbiter.FACE1 ? ref b1 : ref b2;
         ref var I = ref ptype == ZPP_ColArbiter.FACE1 ? ref b2 : ref b1;
@@ -173,7 +173,7 @@ internal struct PosRow
     private readonly int block(double err1, double err2, double t1, double o1, double t2, double o2, Vector128<double> u,
         out Fix fix)
     {
-        fix = default;
+        Unsafe.SkipInit(out fix);
         double mass = smassSum, in1 = si1, in2 = si2;
         double P11 = mass + t1 * t1 * in1 + o1 * o1 * in2;
         double P12 = mass + t1 * t2 * in1 + o1 * o2 * in2;
@@ -212,7 +212,7 @@ internal struct PosRow
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private readonly int measureCircle(ref SolverPose b1, ref SolverPose b2, out Fix fix)
     {
-        fix = default;
+        Unsafe.SkipInit(out fix);
         double slop = Config.collisionSlop;
         ref readonly var k = ref p1;
         var pos1 = Vector128.LoadUnsafe(ref b1.posx);

@@ -114,9 +114,19 @@ internal struct VelRow
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void applyImpulseVel(ref SolverVel b1, ref SolverVel b2)
     {
-        friction(ref p1, Vector128.LoadUnsafe(in k1x), rt1a, rt1b, ref b1, ref b2);
-        if (hc2) friction(ref p2, Vector128.LoadUnsafe(in k2x), rt2a, rt2b, ref b1, ref b2);
-        applyNormal(ref b1, ref b2);
+        // The velocities stay in registers from the first stage to the last: a store and reload between the
+        // stages would lengthen the chain every row waits on.
+        var v1 = Vector128.LoadUnsafe(ref b1.velx);
+        var v2 = Vector128.LoadUnsafe(ref b2.velx);
+        double w1 = b1.angvel, w2 = b2.angvel;
+        var sn = Swap(Vector128.LoadUnsafe(in nx));
+        friction(ref p1, Vector128.LoadUnsafe(in k1x), rt1a, rt1b, ref v1, ref w1, ref v2, ref w2, sn);
+        if (hc2) friction(ref p2, Vector128.LoadUnsafe(in k2x), rt2a, rt2b, ref v1, ref w1, ref v2, ref w2, sn);
+        applyNormal(ref v1, ref w1, ref v2, ref w2);
+        v1.StoreUnsafe(ref b1.velx);
+        v2.StoreUnsafe(ref b2.velx);
+        b1.angvel = w1;
+        b2.angvel = w2;
     }
 
     /// <summary>
@@ -129,26 +139,40 @@ internal struct VelRow
         ref SolverVel b2)
     {
         System.Diagnostics.Debug.Assert(a.i1 != b.i1 && a.i1 != b.i2 && a.i2 != b.i1 && a.i2 != b.i2);
-        a.friction(ref a.p1, Vector128.LoadUnsafe(in a.k1x), a.rt1a, a.rt1b, ref a1, ref a2);
-        b.friction(ref b.p1, Vector128.LoadUnsafe(in b.k1x), b.rt1a, b.rt1b, ref b1, ref b2);
-        if (a.hc2) a.friction(ref a.p2, Vector128.LoadUnsafe(in a.k2x), a.rt2a, a.rt2b, ref a1, ref a2);
-        if (b.hc2) b.friction(ref b.p2, Vector128.LoadUnsafe(in b.k2x), b.rt2a, b.rt2b, ref b1, ref b2);
-        a.applyNormal(ref a1, ref a2);
-        b.applyNormal(ref b1, ref b2);
+        var va1 = Vector128.LoadUnsafe(ref a1.velx);
+        var va2 = Vector128.LoadUnsafe(ref a2.velx);
+        double wa1 = a1.angvel, wa2 = a2.angvel;
+        var vb1 = Vector128.LoadUnsafe(ref b1.velx);
+        var vb2 = Vector128.LoadUnsafe(ref b2.velx);
+        double wb1 = b1.angvel, wb2 = b2.angvel;
+        var sa = Swap(Vector128.LoadUnsafe(in a.nx));
+        var sb = Swap(Vector128.LoadUnsafe(in b.nx));
+        a.friction(ref a.p1, Vector128.LoadUnsafe(in a.k1x), a.rt1a, a.rt1b, ref va1, ref wa1, ref va2, ref wa2, sa);
+        b.friction(ref b.p1, Vector128.LoadUnsafe(in b.k1x), b.rt1a, b.rt1b, ref vb1, ref wb1, ref vb2, ref wb2, sb);
+        if (a.hc2)
+            a.friction(ref a.p2, Vector128.LoadUnsafe(in a.k2x), a.rt2a, a.rt2b, ref va1, ref wa1, ref va2, ref wa2, sa);
+        if (b.hc2)
+            b.friction(ref b.p2, Vector128.LoadUnsafe(in b.k2x), b.rt2a, b.rt2b, ref vb1, ref wb1, ref vb2, ref wb2, sb);
+        a.applyNormal(ref va1, ref wa1, ref va2, ref wa2);
+        b.applyNormal(ref vb1, ref wb1, ref vb2, ref wb2);
+        va1.StoreUnsafe(ref a1.velx);
+        va2.StoreUnsafe(ref a2.velx);
+        a1.angvel = wa1;
+        a2.angvel = wa2;
+        vb1.StoreUnsafe(ref b1.velx);
+        vb2.StoreUnsafe(ref b2.velx);
+        b1.angvel = wb1;
+        b2.angvel = wb2;
     }
 
-    // The friction of one contact; the tangent is (-ny, nx). The x and y of a velocity go side by side in one
-    // register, each lane with the scalar operations it had.
+    // The friction of one contact; sn is the normal swapped, (ny, nx), and the tangent (-ny, nx). The x and y of a
+    // velocity go side by side in one register, each lane with the scalar operations it had.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private readonly void friction(ref SolverPoint c, Vector128<double> k, double rta, double rtb, ref SolverVel b1,
-        ref SolverVel b2)
+    private readonly void friction(ref SolverPoint c, Vector128<double> k, double rta, double rtb,
+        ref Vector128<double> v1, ref double w1, ref Vector128<double> v2, ref double w2, Vector128<double> sn)
     {
-        var n = Vector128.LoadUnsafe(in nx);
-        double w1 = b1.angvel, w2 = b2.angvel;
-        var v1 = Vector128.LoadUnsafe(ref b1.velx);
-        var v2 = Vector128.LoadUnsafe(ref b2.velx);
         // (vrx * ny, vry * nx)
-        var p = relative(in c, k, v1, w1, v2, w2) * Swap(n);
+        var p = relative(in c, k, v1, w1, v2, w2) * sn;
         double jt = c.jtAcc - c.tMass * (surfacex + p.GetElement(1) - p.GetElement(0));
         double jmax = c.friction * c.jnAcc;
         if (jt > jmax) jt = jmax;
@@ -156,11 +180,11 @@ internal struct VelRow
         double d = jt - c.jtAcc;
         c.jtAcc = jt;
         // (-ny * d, nx * d)
-        var t = NegateX(Swap(n)) * Vector128.Create(d);
-        (v1 - t * Vector128.Create(im1)).StoreUnsafe(ref b1.velx);
-        (v2 + t * Vector128.Create(im2)).StoreUnsafe(ref b2.velx);
-        b1.angvel = w1 - d * rta * ii1;
-        b2.angvel = w2 + d * rtb * ii2;
+        var t = NegateX(sn) * Vector128.Create(d);
+        v1 -= t * Vector128.Create(im1);
+        v2 += t * Vector128.Create(im2);
+        w1 -= d * rta * ii1;
+        w2 += d * rtb * ii2;
     }
 
     // The contact point's velocity on the second body less that on the first, plus k:
@@ -176,15 +200,24 @@ internal struct VelRow
 
     /// <summary>One velocity iteration of the normal impulses alone: the block solve with two contacts, else rolling then normal.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void applyImpulseVelNormal(Span<SolverVel> v) => applyNormal(ref v[i1], ref v[i2]);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void applyNormal(ref SolverVel b1, ref SolverVel b2)
+    internal void applyImpulseVelNormal(Span<SolverVel> v)
     {
-        var n = Vector128.LoadUnsafe(in nx);
-        double w1 = b1.angvel, w2 = b2.angvel;
+        ref var b1 = ref v[i1];
+        ref var b2 = ref v[i2];
         var v1 = Vector128.LoadUnsafe(ref b1.velx);
         var v2 = Vector128.LoadUnsafe(ref b2.velx);
+        double w1 = b1.angvel, w2 = b2.angvel;
+        applyNormal(ref v1, ref w1, ref v2, ref w2);
+        v1.StoreUnsafe(ref b1.velx);
+        v2.StoreUnsafe(ref b2.velx);
+        b1.angvel = w1;
+        b2.angvel = w2;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void applyNormal(ref Vector128<double> v1, ref double w1, ref Vector128<double> v2, ref double w2)
+    {
+        var n = Vector128.LoadUnsafe(in nx);
         ref var c = ref p1;
         if (hc2)
         {
@@ -218,10 +251,10 @@ internal struct VelRow
             c.jnAcc = x1;
             e.jnAcc = x2;
             var dn = n * Vector128.Create(d1 + d2);
-            (v2 + dn * Vector128.Create(im2)).StoreUnsafe(ref b2.velx);
-            (v1 - dn * Vector128.Create(im1)).StoreUnsafe(ref b1.velx);
-            b2.angvel = w2 + (d1 * rn1b + d2 * rn2b) * ii2;
-            b1.angvel = w1 - (d1 * rn1a + d2 * rn2a) * ii1;
+            v2 += dn * Vector128.Create(im2);
+            v1 -= dn * Vector128.Create(im1);
+            w2 += (d1 * rn1b + d2 * rn2b) * ii2;
+            w1 -= (d1 * rn1a + d2 * rn2a) * ii1;
             return;
         }
         if (radius != 0)
@@ -242,9 +275,9 @@ internal struct VelRow
         double d = jn - c.jnAcc;
         c.jnAcc = jn;
         var dv = n * Vector128.Create(d);
-        (v1 - dv * Vector128.Create(im1)).StoreUnsafe(ref b1.velx);
-        (v2 + dv * Vector128.Create(im2)).StoreUnsafe(ref b2.velx);
-        b1.angvel = w1 - d * rn1a * ii1;
-        b2.angvel = w2 + d * rn1b * ii2;
+        v1 -= dv * Vector128.Create(im1);
+        v2 += dv * Vector128.Create(im2);
+        w1 -= d * rn1a * ii1;
+        w2 += d * rn1b * ii2;
     }
 }

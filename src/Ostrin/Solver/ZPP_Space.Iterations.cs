@@ -94,6 +94,17 @@ internal sealed partial class ZPP_Space
         }
     }
 
+    /// <summary>The kernels bench's way in: the arrays a round of passes changes, to save and restore around it.</summary>
+    internal Array[] kernelState() => [velRows, posRows, solverVels, solverPoses];
+
+    internal int solvingRows => solvingCount;
+
+    /// <summary>The kernels bench's way in: passes of one mode over the gathered rows on the plain loop.</summary>
+    internal void solveKernels(int mode, int passes)
+    {
+        for (int i = 0; i < passes; i++) solveInOrder(mode, solvingCount);
+    }
+
     // Each pass has a method of its own, so that the compiler inlines its row kernels in full.
     private void solveInOrder(int mode, int n)
     {

@@ -91,7 +91,8 @@ internal sealed class ZPP_AABBTree
         l.miny = leaf.miny;
         l.maxx = leaf.maxx;
         l.maxy = leaf.maxy;
-        l.child1 = l.child2 = -1;
+        l.child1 = -1;
+        l.shapeId = leaf.shape?.id ?? -1;
         l.height = -1;
         if (root < 0)
         {

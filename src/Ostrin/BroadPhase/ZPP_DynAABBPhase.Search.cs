@@ -24,6 +24,8 @@ internal sealed partial class ZPP_DynAABBPhase
     private int nextBlock;
     private int[][] stacks = Array.Empty<int[]>();
     private ZPP_TreeSearchJob? searchJob;
+    // No pair sleeps: a found leaf that already has its pair is left out, as meeting it would change nothing.
+    private bool searchQuiet;
 
     private void addSearch(ZPP_AABBNode n, ref int count)
     {
@@ -35,6 +37,7 @@ internal sealed partial class ZPP_DynAABBPhase
     {
         if (count == 0) return;
         searchCount = count;
+        searchQuiet = sleepingPairs == 0;
         if (foundFrom.Length < 2 * count)
         {
             int len = Math.Max(2 * foundFrom.Length, 2 * count);
@@ -116,6 +119,8 @@ internal sealed partial class ZPP_DynAABBPhase
     /// Appends the leaves of tree whose boxes overlap leaf's (other bodies, not both static) to the worker's
     /// list, in the order of a depth-first walk that visits the second child first. A child is tested before it
     /// is pushed, so that both children's boxes are read together and a node that misses is never popped.
+    /// While no pair sleeps, a leaf whose pair exists is skipped on its shape's id alone: a pair is only ever
+    /// made between shapes of two bodies, so only leaves without one need their records read.
     /// </summary>
     private int findIn(ZPP_AABBTree tree, ZPP_AABBNode leaf, int worker, int used)
     {
@@ -123,7 +128,12 @@ internal sealed partial class ZPP_DynAABBPhase
         if (root < 0) return used;
         var ns = tree.nodes;
         var lv = tree.leaves;
-        var tb = leaf.shape!.body!;
+        var ts = leaf.shape!;
+        var tb = ts.body!;
+        int tid = ts.id;
+        int self = (leaf.dyn ? dtree : stree) == tree ? leaf.proxy : -1;
+        bool quiet = searchQuiet;
+        var table = pairTable;
         double minx = leaf.minx, miny = leaf.miny, maxx = leaf.maxx, maxy = leaf.maxy;
         ref var r = ref ns[root];
         if (!((r.minx <= maxx) & (minx <= r.maxx) & (r.miny <= maxy) & (miny <= r.maxy))) return used;
@@ -154,8 +164,11 @@ internal sealed partial class ZPP_DynAABBPhase
                 top += mb ? 1 : 0;
                 continue;
             }
+            if (i == self) continue;
+            int sid = n.shapeId;
+            var pair = sid < tid ? table.find(sid, tid) : table.find(tid, sid);
+            if (pair != null && quiet) continue;
             var other = lv[i]!;
-            if (other == leaf) continue;
             var sb = other.shape!.body!;
             if (sb == tb || (sb.type == 1 && tb.type == 1)) continue;
             if (used == outList.Length)
@@ -164,7 +177,7 @@ internal sealed partial class ZPP_DynAABBPhase
                 Array.Resize(ref foundPair[worker], 2 * outList.Length);
                 outList = found[worker];
             }
-            foundPair[worker][used] = existingPair(leaf.shape!, other.shape!);
+            foundPair[worker][used] = pair;
             outList[used++] = other;
         }
         return used;

@@ -23,6 +23,8 @@ internal sealed partial class ZPP_DynAABBPhase
     private const int SEARCH_BLOCK = 16;
     private int nextBlock;
     private int[][] stacks = Array.Empty<int[]>();
+    // Per worker: the slots of the leaves one walk of a tree met, whose pairs are looked up once it is over.
+    private int[][] metSlots = Array.Empty<int[]>();
     private ZPP_TreeSearchJob? searchJob;
     // No pair sleeps: a found leaf that already has its pair is left out, as meeting it would change nothing.
     private bool searchQuiet;
@@ -52,8 +54,10 @@ internal sealed partial class ZPP_DynAABBPhase
             Array.Resize(ref found, workers);
             Array.Resize(ref foundPair, workers);
             Array.Resize(ref stacks, workers);
+            Array.Resize(ref metSlots, workers);
             for (int w = old; w < workers; w++)
             {
+                metSlots[w] = new int[64];
                 found[w] = new ZPP_AABBNode[64];
                 foundPair[w] = new ZPP_AABBPair?[64];
                 stacks[w] = new int[64];
@@ -120,7 +124,9 @@ internal sealed partial class ZPP_DynAABBPhase
     /// list, in the order of a depth-first walk that visits the second child first. A child is tested before it
     /// is pushed, so that both children's boxes are read together and a node that misses is never popped.
     /// While no pair sleeps, a leaf whose pair exists is skipped on its shape's id alone: a pair is only ever
-    /// made between shapes of two bodies, so only leaves without one need their records read.
+    /// made between shapes of two bodies, so only leaves without one need their records read. The pairs are
+    /// looked up, in the order the leaves were met, once the walk is over; each lookup's first entry is asked
+    /// for when its leaf is met, so that the table's misses overlap the walk instead of stalling it.
     /// </summary>
     private int findIn(ZPP_AABBTree tree, ZPP_AABBNode leaf, int worker, int used)
     {
@@ -138,7 +144,8 @@ internal sealed partial class ZPP_DynAABBPhase
         ref var r = ref ns[root];
         if (!((r.minx <= maxx) & (minx <= r.maxx) & (r.miny <= maxy) & (miny <= r.maxy))) return used;
         var stack = stacks[worker];
-        var outList = found[worker];
+        var met = metSlots[worker];
+        int metCount = 0;
         int top = 0;
         stack[top++] = root;
         while (top > 0)
@@ -166,6 +173,20 @@ internal sealed partial class ZPP_DynAABBPhase
             }
             if (i == self) continue;
             int sid = n.shapeId;
+            if (sid < tid) table.fetch(sid, tid);
+            else table.fetch(tid, sid);
+            if (metCount == met.Length)
+            {
+                Array.Resize(ref metSlots[worker], 2 * met.Length);
+                met = metSlots[worker];
+            }
+            met[metCount++] = i;
+        }
+        var outList = found[worker];
+        for (int m = 0; m < metCount; m++)
+        {
+            int i = met[m];
+            int sid = ZPP_AABBTree.At(ns, i).shapeId;
             var pair = sid < tid ? table.find(sid, tid) : table.find(tid, sid);
             if (pair != null && quiet) continue;
             var other = lv[i]!;

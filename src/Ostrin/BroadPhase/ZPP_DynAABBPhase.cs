@@ -194,14 +194,15 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
 
     internal override void broadphase(ZPP_Space space, bool discrete)
     {
-        for (var n = syncs; n != null; n = n.snext) reinsert(n);
-        // The leaves to search, in order: the synced ones that were not moved already, then the moved ones.
+        // The leaves to search, in order: the synced ones that were not moved already, then the moved ones. A
+        // leaf is listed as it is re-inserted, while its records are at hand: the search starts after them all.
         int count = 0;
         while (syncs != null)
         {
             var n = syncs;
             syncs = n.snext;
             n.snext = null;
+            reinsert(n);
             if (n.moved) continue;
             if (n.shape!.body!.component!.sleeping) continue;
             addSearch(n, ref count);

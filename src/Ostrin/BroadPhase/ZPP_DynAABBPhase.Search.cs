@@ -99,6 +99,37 @@ internal sealed partial class ZPP_DynAABBPhase
             }
             arr[i] = null!;
         }
+        if (workers > 1) sizeTogether(workers);
+    }
+
+    /// <summary>
+    /// Grows every worker's buffers to the longest any of them needed: the shares differ from step to step,
+    /// and a worker that meets a larger one than before would otherwise grow its own inside a step, so that the
+    /// step would not stop allocating until every worker had once had the largest share.
+    /// </summary>
+    private void sizeTogether(int workers)
+    {
+        int f = 0, s = 0, sb = 0, m = 0, mb = 0;
+        for (int w = 0; w < workers; w++)
+        {
+            f = Math.Max(f, found[w].Length);
+            s = Math.Max(s, stacks[w].Length);
+            sb = Math.Max(sb, stacksB[w].Length);
+            m = Math.Max(m, metSlots[w].Length);
+            mb = Math.Max(mb, metSlotsB[w].Length);
+        }
+        for (int w = 0; w < workers; w++)
+        {
+            if (found[w].Length < f)
+            {
+                found[w] = new ZPP_AABBNode[f];
+                foundPair[w] = new ZPP_AABBPair?[f];
+            }
+            if (stacks[w].Length < s) stacks[w] = new int[s];
+            if (stacksB[w].Length < sb) stacksB[w] = new int[sb];
+            if (metSlots[w].Length < m) metSlots[w] = new int[m];
+            if (metSlotsB[w].Length < mb) metSlotsB[w] = new int[mb];
+        }
     }
 
     /// <summary>A worker's share of the leaves to search: blocks nobody has taken yet.</summary>

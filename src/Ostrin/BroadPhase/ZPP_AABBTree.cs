@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Ostrin;
 
@@ -56,9 +58,23 @@ internal sealed class ZPP_AABBTree
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double Perimeter(in ZPP_TreeNode b) => 2 * ((b.maxx - b.minx) + (b.maxy - b.miny));
 
+    // A box's lower and upper corners as two lanes each. minpd and maxpd give a < b ? a : b and a > b ? a : b
+    // lane by lane, ties and NaNs included, so they stand for those branches bit for bit; the branches, on
+    // bounds that come in any order, were mispredicted often.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<double> Low(in ZPP_TreeNode b) => Vector128.LoadUnsafe(ref Unsafe.AsRef(in b.minx));
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<double> High(in ZPP_TreeNode b) => Vector128.LoadUnsafe(ref Unsafe.AsRef(in b.maxx));
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static double UnionPerimeter(in ZPP_TreeNode a, in ZPP_TreeNode b)
     {
+        if (Sse2.IsSupported)
+        {
+            var d = Sse2.Subtract(Sse2.Max(High(a), High(b)), Sse2.Min(Low(a), Low(b)));
+            return 2 * (d.ToScalar() + d.GetElement(1));
+        }
         double minx = a.minx < b.minx ? a.minx : b.minx;
         double miny = a.miny < b.miny ? a.miny : b.miny;
         double maxx = a.maxx > b.maxx ? a.maxx : b.maxx;
@@ -69,6 +85,14 @@ internal sealed class ZPP_AABBTree
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void SetUnion(ref ZPP_TreeNode o, in ZPP_TreeNode a, in ZPP_TreeNode b)
     {
+        if (Sse2.IsSupported)
+        {
+            var lo = Sse2.Min(Low(a), Low(b));
+            var hi = Sse2.Max(High(a), High(b));
+            lo.StoreUnsafe(ref o.minx);
+            hi.StoreUnsafe(ref o.maxx);
+            return;
+        }
         double minx = a.minx < b.minx ? a.minx : b.minx;
         double miny = a.miny < b.miny ? a.miny : b.miny;
         double maxx = a.maxx > b.maxx ? a.maxx : b.maxx;
@@ -91,7 +115,8 @@ internal sealed class ZPP_AABBTree
         l.miny = leaf.miny;
         l.maxx = leaf.maxx;
         l.maxy = leaf.maxy;
-        l.child1 = l.child2 = -1;
+        l.child1 = -1;
+        l.shapeId = leaf.shape?.id ?? -1;
         l.height = -1;
         if (root < 0)
         {

@@ -317,6 +317,7 @@ internal sealed partial class ZPP_DynAABBPhase
                 if (!e.wasFirst && !e.active)
                 {
                     p.sleeping = true;
+                    sleepingPairs++;
                     if (pre == null) pairs = p.next;
                     else pre.next = p.next;
                     p.next = null;

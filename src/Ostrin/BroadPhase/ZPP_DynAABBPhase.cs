@@ -16,6 +16,8 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
     internal ZPP_AABBPair? pairs;
     // Every pair, awake or sleeping, by its shapes' ids.
     internal readonly ZPP_PairTable pairTable = new();
+    // How many pairs sleep: while none does, a pair the search finds again needs nothing.
+    internal int sleepingPairs;
     internal ZPP_AABBNode? syncs;
     internal ZPP_AABBNode? moves;
     internal BodyList? failed;
@@ -113,6 +115,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         while (shape.pairs.head != null)
         {
             var sp = shape.pairs.pop_unsafe()!;
+            if (sp.sleeping) sleepingPairs--;
             var other = sp.n1 == node ? sp.n2! : sp.n1!;
             other.shape!.pairs.remove(sp);
             pairTable.remove(sp);
@@ -191,14 +194,15 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
 
     internal override void broadphase(ZPP_Space space, bool discrete)
     {
-        for (var n = syncs; n != null; n = n.snext) reinsert(n);
-        // The leaves to search, in order: the synced ones that were not moved already, then the moved ones.
+        // The leaves to search, in order: the synced ones that were not moved already, then the moved ones. A
+        // leaf is listed as it is re-inserted, while its records are at hand: the search starts after them all.
         int count = 0;
         while (syncs != null)
         {
             var n = syncs;
             syncs = n.snext;
             n.snext = null;
+            reinsert(n);
             if (n.moved) continue;
             if (n.shape!.body!.component!.sleeping) continue;
             addSearch(n, ref count);
@@ -251,6 +255,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
     private void wakePair(ZPP_AABBPair p)
     {
         p.sleeping = false;
+        sleepingPairs--;
         p.first = true;
         p.next = pairs;
         pairs = p;
@@ -306,6 +311,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         if (!p.first && !Active(b1) && !Active(b2))
         {
             p.sleeping = true;
+            sleepingPairs++;
             if (pre == null) pairs = nxt;
             else pre.next = nxt;
             p.next = null;
@@ -371,6 +377,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         dtree.clear();
         stree.clear();
         pairTable.clear();
+        sleepingPairs = 0;
     }
 
     private static void dropUninserted(ZPP_AABBNode n)
@@ -382,6 +389,22 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         while (s.pairs.head != null) s.pairs.pop();
         n.shape = null;
         n.release();
+    }
+
+    /// <summary>The sleeping pairs counted one by one, for checking the kept count.</summary>
+    internal int recountSleepingPairs()
+    {
+        int twice = 0;
+        foreach (var tree in (ReadOnlySpan<ZPP_AABBTree>)[dtree, stree])
+        {
+            leafScratch.Clear();
+            searchStack = tree.leavesInOrder(searchStack, leafScratch);
+            foreach (var n in leafScratch)
+                for (var p = n.shape!.pairs.head; p != null; p = p.next)
+                    if (p.elt!.sleeping) twice++;
+        }
+        leafScratch.Clear();
+        return twice / 2;
     }
 
     private void releaseShapePairs(ZPP_AABBTree tree)

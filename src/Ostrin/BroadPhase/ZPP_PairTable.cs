@@ -36,6 +36,9 @@ internal sealed class ZPP_PairTable
         }
     }
 
+    /// <summary>Asks for the entry a lookup of the pair starts at, so that the lookup finds it read.</summary>
+    internal void fetch(int id, int di) => ZPP_Ahead.fetch(ref entries[Home(Key(id, di))]);
+
     internal void add(ZPP_AABBPair p)
     {
         if (2 * (count + 1) > entries.Length) grow();

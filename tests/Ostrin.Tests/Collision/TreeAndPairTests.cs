@@ -118,6 +118,38 @@ public class TreeAndPairTests
         Assert.Equal(0, phase.pairTable.length);
     }
 
+    // While the count says no pair sleeps, the search skips the pairs it finds again: a count that drifts low
+    // would leave a sleeping pair asleep when a moving box reaches it.
+    [Fact]
+    public void The_count_of_sleeping_pairs_follows_sleep_wakes_removals_and_clearing()
+    {
+        var s = new Space(Vec2.get(0, -100));
+        var boxes = Scenes.Pyramid(s, 6, 10);
+        var phase = (ZPP_DynAABBPhase)s.zpp_inner.bphase;
+        int most = 0, woken = 0;
+        for (int i = 0; i < 700; i++)
+        {
+            int before = phase.sleepingPairs;
+            s.step(1 / 60.0);
+            if (phase.sleepingPairs < before) woken++;
+            Assert.True(phase.recountSleepingPairs() == phase.sleepingPairs, $"step {i}: counted {phase.sleepingPairs}, there are {phase.recountSleepingPairs()}");
+            most = System.Math.Max(most, phase.sleepingPairs);
+            if (i == 400) boxes[3].space = null;
+            if (i == 450) boxes[10].velocity = Vec2.get(0, 50);
+            if (i == 500)
+            {
+                var ball = new Body(BodyType.DYNAMIC, Vec2.get(0, 200));
+                ball.shapes.add(new Circle(5));
+                ball.velocity = Vec2.get(0, -300);
+                ball.space = s;
+            }
+            if (i == 600) boxes[12].type = BodyType.STATIC;
+        }
+        Assert.True(most > 0 && woken > 0, $"most sleeping {most}, steps that woke pairs {woken}");
+        s.clear();
+        Assert.Equal(0, phase.sleepingPairs);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

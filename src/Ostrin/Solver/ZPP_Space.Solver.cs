@@ -305,7 +305,10 @@ internal sealed partial class ZPP_Space
     }
 
     // Fills the solving rows at positions [from, to), each from its pre-step row or its arbiter.
-    private void copyRows(int from, int to)
+    private void copyRows(int from, int to) => copyRows(from, to, to);
+
+    // As copyRows(from, to), asking ahead for the rows up to end.
+    private void copyRows(int from, int to, int end)
     {
         var vr = velRows;
         var pr = posRows;
@@ -318,7 +321,7 @@ internal sealed partial class ZPP_Space
         var at = schedule.count == 0 ? null : schedule.rowAt;
         for (int j = from; j < to; j++)
         {
-            if (j + Ahead < to)
+            if (j + Ahead < end)
             {
                 int ka = at == null ? j + Ahead : at[j + Ahead];
                 int ra = src[ka];
@@ -349,6 +352,26 @@ internal sealed partial class ZPP_Space
     }
 
     private bool rowsPending;
+
+    // The rows a few at a time, each warm started while its copy is still in the first-level cache, instead
+    // of one pass that fills them all and another that streams them back in.
+    private void warmCopying(int n)
+    {
+        var vr = velRows;
+        var v = solverVels;
+        for (int from = 0; from < n; from += WarmChunk)
+        {
+            int to = Math.Min(from + WarmChunk, n);
+            copyRows(from, to, n);
+            for (int j = from; j < to; j++)
+            {
+                ref var a = ref vr[j];
+                a.warmStart(ref v[a.i1], ref v[a.i2]);
+            }
+        }
+    }
+
+    private const int WarmChunk = 16;
 
     // Fills the rows now unless the coming pass fills them itself.
     private void fillRows(bool byPass)
@@ -444,6 +467,12 @@ internal sealed partial class ZPP_Space
         int n = solvingCount;
         if (s.count == 0)
         {
+            if (mode == ZPP_SolverPass.WARM && rowsPending)
+            {
+                rowsPending = false;
+                warmCopying(n);
+                return;
+            }
             fillRows(false);
             solveInOrder(mode, n);
             return;

@@ -77,6 +77,22 @@ internal struct VelRow
         }
     }
 
+    /// <summary>
+    /// As <see cref="store(ZPP_ColArbiter)"/> with the row's contacts given (the second only where the row has
+    /// it). Without a radius the rows never change the rolling impulse, which the arbiter then holds already.
+    /// </summary>
+    internal readonly void store(ZPP_ColArbiter a, ZPP_IContact c1, ZPP_IContact? c2)
+    {
+        if (radius != 0) a.jrAcc = jrAcc;
+        c1.jnAcc = p1.jnAcc;
+        c1.jtAcc = p1.jtAcc;
+        if (hc2)
+        {
+            c2!.jnAcc = p2.jnAcc;
+            c2.jtAcc = p2.jtAcc;
+        }
+    }
+
     internal void warmStart(Span<SolverVel> v) => warmStart(ref v[i1], ref v[i2]);
 
     /// <summary>The warm start on the two bodies' velocities given directly.</summary>

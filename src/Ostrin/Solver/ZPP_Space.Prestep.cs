@@ -525,6 +525,12 @@ internal sealed partial class ZPP_Space
         preVel[i].load(a);
         prePos[i].load(a);
         preArbs[i] = a;
+        // What the gathering and the write-back need of it, so that they need not come back to it.
+        preB1[i] = a.b1;
+        preB2[i] = a.b2;
+        preFlags[i] = rowFlags(a);
+        preC1[i] = a.c1;
+        preC2[i] = a.hc2 ? a.c2 : null;
     }
 
     private void activeChanged(ZPP_Arbiter arb)
@@ -552,12 +558,23 @@ internal sealed partial class ZPP_Space
         Array.Resize(ref preVel, cap);
         Array.Resize(ref prePos, cap);
         Array.Resize(ref preArbs, cap);
+        Array.Resize(ref preB1, cap);
+        Array.Resize(ref preB2, cap);
+        Array.Resize(ref preFlags, cap);
+        Array.Resize(ref preC1, cap);
+        Array.Resize(ref preC2, cap);
     }
 
     // Rows taken by the free arbiters' pre-step, and the sorted keys that order them (valid for one gathering).
     private VelRow[] preVel = new VelRow[64];
     private PosRow[] prePos = new PosRow[64];
     private ZPP_ColArbiter?[] preArbs = new ZPP_ColArbiter?[64];
+    private ZPP_Body?[] preB1 = new ZPP_Body?[64];
+    private ZPP_Body?[] preB2 = new ZPP_Body?[64];
+    private byte[] preFlags = new byte[64];
+    // The contacts whose impulses the write-back hands back (the second only where the row has it).
+    private ZPP_IContact?[] preC1 = new ZPP_IContact?[64];
+    private ZPP_IContact?[] preC2 = new ZPP_IContact?[64];
     private int preRowCount;
     private SortKey[]? sortedKeys;
     private int sortedCount;

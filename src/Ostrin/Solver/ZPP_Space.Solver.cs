@@ -87,19 +87,29 @@ internal sealed partial class ZPP_Space
         var gb1 = gatherB1;
         var gb2 = gatherB2;
         var gf = gatherFlags;
-        for (int k = from; k < to; k++)
+        // The rows taken from the pre-step were read there.
+        for (int k = Math.Max(from, listedTaken); k < to; k++)
         {
             if (k + Ahead < to) fetchArbiter(arbs[k + Ahead]);
             var a = arbs[k]!;
             gb1[k] = a.b1;
             gb2[k] = a.b2;
-            int f = 0;
-            if (a.im1 != 0 || a.ii1 != 0) f |= MOVES1;
-            if (a.im2 != 0 || a.ii2 != 0) f |= MOVES2;
-            if (a.ptype == ZPP_ColArbiter.CIRCLE) f |= CIRCLE_ROW;
-            gf[k] = (byte)f;
+            gf[k] = rowFlags(a);
         }
     }
+
+    private static byte rowFlags(ZPP_ColArbiter a)
+    {
+        int f = 0;
+        if (a.im1 != 0 || a.ii1 != 0) f |= MOVES1;
+        if (a.im2 != 0 || a.ii2 != 0) f |= MOVES2;
+        if (a.ptype == ZPP_ColArbiter.CIRCLE) f |= CIRCLE_ROW;
+        return (byte)f;
+    }
+
+    // How many of the listed rows, from the first, were taken from the pre-step; their arbiters and bodies are
+    // those of their pre-step rows, and their places here stay empty.
+    private int listedTaken;
 
     // How many items ahead the passes over records in an order of their own ask for them.
     private const int Ahead = 8;
@@ -121,15 +131,20 @@ internal sealed partial class ZPP_Space
         var gf = gatherFlags;
         var g1 = gatherI1;
         var g2 = gatherI2;
+        var src = gatherSrc;
+        var pb1 = preB1;
+        var pb2 = preB2;
+        int taken = listedTaken;
         for (int k = 0; k < n; k++)
         {
             if (k + Ahead < n)
             {
-                fetchSlot(gb1[k + Ahead]);
-                fetchSlot(gb2[k + Ahead]);
+                int ka = k + Ahead;
+                fetchSlot(ka < taken ? pb1[src[ka]] : gb1[ka]);
+                fetchSlot(ka < taken ? pb2[src[ka]] : gb2[ka]);
             }
-            var b1 = gb1[k]!;
-            var b2 = gb2[k]!;
+            var b1 = (k < taken ? pb1[src[k]] : gb1[k])!;
+            var b2 = (k < taken ? pb2[src[k]] : gb2[k])!;
             int i1 = slotOf(b1, tag), i2 = slotOf(b2, tag);
             g1[k] = i1;
             g2[k] = i2;
@@ -202,7 +217,6 @@ internal sealed partial class ZPP_Space
         // next gathering retags them.
         // The rows are filled by the first pass over them (the warm start copies its own share as it goes).
         rowsPending = true;
-        if (gatherSorted != null) Array.Clear(preArbs, 0, preRowCount);
         gatherSorted = null;
     }
 
@@ -267,15 +281,26 @@ internal sealed partial class ZPP_Space
             if (velRows.Length < preRowCount) GrowRows(preRowCount);
             arbs = solvingArbs;
             src = gatherSrc;
-            var pa = preArbs;
+            // Their records stay in the pre-step's arrays, found through the row they come from.
+            var pf = preFlags;
+            var gf = gatherFlags;
             for (int i = 0; i < sortedN; i++)
             {
                 int r = sorted![i].row;
                 if (r < 0) continue;
-                arbs[n] = pa[r];
+                gf[n] = pf[r];
                 src[n++] = r;
             }
         }
+        // The records of the rows listed last time that these leave unwritten.
+        int stale = Math.Min(n, solvingCount);
+        if (stale > listedTaken)
+        {
+            Array.Clear(arbs, listedTaken, stale - listedTaken);
+            Array.Clear(gatherB1, listedTaken, stale - listedTaken);
+            Array.Clear(gatherB2, listedTaken, stale - listedTaken);
+        }
+        listedTaken = n;
         if (sorted != null) Array.Clear(sorted, 0, sortedN);
         for (int pass = taken ? 1 : 0; pass < 2; pass++)
         {
@@ -623,8 +648,27 @@ internal sealed partial class ZPP_Space
     {
         var rows = velRows;
         var arbs = solvingArbs;
+        var src = gatherSrc;
+        var pa = preArbs;
+        var pc1 = preC1;
+        var pc2 = preC2;
         var ps = schedule.count == 0 ? null : schedule.pos;
-        for (int k = from; k < to; k++)
+        int taken = Math.Min(to, listedTaken);
+        // The rows taken from the pre-step know their contacts.
+        for (int k = from; k < taken; k++)
+        {
+            if (k + Ahead < taken)
+            {
+                int ra = src[k + Ahead];
+                var c1 = pc1[ra];
+                var c2 = pc2[ra];
+                if (c1 != null) ZPP_Ahead.fetch(ref c1.jnAcc);
+                if (c2 != null) ZPP_Ahead.fetch(ref c2.jnAcc);
+            }
+            int r = src[k];
+            rows[ps == null ? k : ps[k]].store(pa[r]!, pc1[r]!, pc2[r]);
+        }
+        for (int k = Math.Max(from, taken); k < to; k++)
         {
             // The arbiter ahead, then its contacts once its links are at hand.
             if (k + Ahead < to)
@@ -669,6 +713,15 @@ internal sealed partial class ZPP_Space
             bool flush = velHeld;
             velHeld = false;
             runSolverPass(flush ? ZPP_SolverPass.STORE_AND_FLUSH : ZPP_SolverPass.STORE);
+        }
+        // The pre-step's records are not kept reachable past their step.
+        if (preRowCount > 0)
+        {
+            Array.Clear(preArbs, 0, preRowCount);
+            Array.Clear(preB1, 0, preRowCount);
+            Array.Clear(preB2, 0, preRowCount);
+            Array.Clear(preC1, 0, preRowCount);
+            Array.Clear(preC2, 0, preRowCount);
         }
     }
 

@@ -576,7 +576,7 @@ internal sealed partial class ZPP_Space
     private ZPP_IContact?[] preC1 = new ZPP_IContact?[64];
     private ZPP_IContact?[] preC2 = new ZPP_IContact?[64];
     private int preRowCount;
-    private SortKey[]? sortedKeys;
+    private int[]? sortedKeys;
     private int sortedCount;
 
     private void GrowSortKeys(int count)
@@ -585,7 +585,7 @@ internal sealed partial class ZPP_Space
         while (cap < count) cap *= 2;
         sortKeys = new FlatKey[cap];
         sortSpare = new FlatKey[cap];
-        sortOut = new SortKey[cap];
+        sortOut = new int[cap];
     }
 
     private void prestepArbiters(double dt)
@@ -648,11 +648,10 @@ internal sealed partial class ZPP_Space
         Array.Clear(freeNodes, 0, taken ? freeCount : count);
         if (taken)
         {
-            // The gathering reads the rows in this order; it clears the keys.
+            // The gathering reads the rows in this order.
             sortedKeys = sortOut;
             sortedCount = count;
         }
-        else Array.Clear(sortOut, 0, count);
         c_arbiters_false.modified = true;
         c_arbiters_false.pushmod = true;
     }
@@ -732,8 +731,7 @@ internal sealed partial class ZPP_Space
                 ref var key = ref sorted_[i];
                 var n = nodes[key.idx]!;
                 n.next = i + 1 < count ? nodes[sorted_[i + 1].idx] : null;
-                sorted[i].node = n;
-                sorted[i].row = key.row ? key.idx : -1;
+                sorted[i] = key.row ? key.idx : -1;
                 order[i] = n;
             }
         }
@@ -793,16 +791,11 @@ internal sealed partial class ZPP_Space
         internal bool row;
     }
 
-    // The sorted order handed to the gathering: each node and the index of its rows (-1 for none).
-    private struct SortKey
-    {
-        internal ZNPNode<ZPP_ColArbiter>? node;
-        internal int row;
-    }
 
     private FlatKey[] sortKeys = new FlatKey[64];
     private FlatKey[] sortSpare = new FlatKey[64];
-    private SortKey[] sortOut = new SortKey[64];
+    // The sorted order handed to the gathering (its nodes are lastOrder's): the index of each one's rows, -1 for none.
+    private int[] sortOut = new int[64];
     private int sortKeyCount = -1;
     // The free list's order as the last sort left it: only a guide for the next walk, which checks every link.
     internal ZNPNode<ZPP_ColArbiter>?[] lastOrder = new ZNPNode<ZPP_ColArbiter>?[64];

@@ -221,7 +221,7 @@ internal sealed partial class ZPP_Space
     }
 
     // The sort's keys, tag and former body count of the gathering under way.
-    private SortKey[]? gatherSorted;
+    private int[]? gatherSorted;
     private int gatherTag, gatherOldBodies;
 
     // Numbers the gathered rows' bodies and lays out their schedule.
@@ -275,7 +275,7 @@ internal sealed partial class ZPP_Space
         var src = gatherSrc;
         // The free arbiters' rows as their pre-step took them, in the sorted order, while the list is
         // still the one that was sorted.
-        bool taken = sorted != null && sortedN == c_arbiters_false.length && sorted[0].node == c_arbiters_false.head;
+        bool taken = sorted != null && sortedN == c_arbiters_false.length && lastOrder[0] == c_arbiters_false.head;
         if (taken)
         {
             if (velRows.Length < preRowCount) GrowRows(preRowCount);
@@ -286,7 +286,7 @@ internal sealed partial class ZPP_Space
             var gf = gatherFlags;
             for (int i = 0; i < sortedN; i++)
             {
-                int r = sorted![i].row;
+                int r = sorted![i];
                 if (r < 0) continue;
                 gf[n] = pf[r];
                 src[n++] = r;
@@ -301,7 +301,6 @@ internal sealed partial class ZPP_Space
             Array.Clear(gatherB2, listedTaken, stale - listedTaken);
         }
         listedTaken = n;
-        if (sorted != null) Array.Clear(sorted, 0, sortedN);
         for (int pass = taken ? 1 : 0; pass < 2; pass++)
         {
             for (var node = pass == 0 ? c_arbiters_false.head : c_arbiters_true.head; node != null; node = node.next)

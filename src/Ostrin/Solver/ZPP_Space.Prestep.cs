@@ -106,7 +106,7 @@ internal sealed partial class ZPP_Space
         var list = c_arbiters_false;
         int length = list.length;
         if (freeNodes.Length < length) GrowFree(length);
-        if (preVel.Length < length) GrowPreRows(length);
+        if (preArbs.Length < length) GrowPreRows(length);
         bool keys = sortcontacts;
         if (keys && sortKeys.Length < length) GrowSortKeys(length);
         freeDt = dt;
@@ -511,7 +511,7 @@ internal sealed partial class ZPP_Space
     // How much of each record the pre-step reads, counted from its first field.
     private const int NodeBytes = 24, ArbiterBytes = 600, ChainBytes = 8, ContactBytes = 96, IContactBytes = 136;
 
-    /// <summary>The sort key at position k and, for an acting arbiter, the solver rows of the free arbiter at list index i.</summary>
+    /// <summary>The sort key at position k and, for an acting arbiter, what its solver rows are taken from, at list index i.</summary>
     private void settleFree(ZPP_ColArbiter a, int i, int k)
     {
         ref var key = ref sortKeys[k];
@@ -519,18 +519,16 @@ internal sealed partial class ZPP_Space
         key.active = a.active;
         key.dist = a.active ? a.oc1!.dist : 0;
         key.row = a.active && (a.immState & 1) != 0;
-        // The solver rows are taken now, while the arbiter is at hand; nothing between here and the
-        // gathering changes what they hold.
+        // The rows themselves are taken from the arbiter straight into their solving places once the sort has
+        // ordered them; nothing between here and there changes what they are taken from. The gathering and the
+        // write-back find here what they need of the arbiter without coming back to it.
         if (!key.row) return;
-        preVel[i].load(a);
-        prePos[i].load(a);
         preArbs[i] = a;
-        // What the gathering and the write-back need of it, so that they need not come back to it.
         preB1[i] = a.b1;
         preB2[i] = a.b2;
         preFlags[i] = rowFlags(a);
         preC1[i] = a.c1;
-        preC2[i] = a.hc2 ? a.c2 : null;
+        preC2[i] = a.hpc2 ? a.c2 : null;
     }
 
     private void activeChanged(ZPP_Arbiter arb)
@@ -553,10 +551,8 @@ internal sealed partial class ZPP_Space
 
     private void GrowPreRows(int count)
     {
-        int cap = preVel.Length;
+        int cap = preArbs.Length;
         while (cap < count) cap *= 2;
-        Array.Resize(ref preVel, cap);
-        Array.Resize(ref prePos, cap);
         Array.Resize(ref preArbs, cap);
         Array.Resize(ref preB1, cap);
         Array.Resize(ref preB2, cap);
@@ -565,14 +561,13 @@ internal sealed partial class ZPP_Space
         Array.Resize(ref preC2, cap);
     }
 
-    // Rows taken by the free arbiters' pre-step, and the sorted keys that order them (valid for one gathering).
-    private VelRow[] preVel = new VelRow[64];
-    private PosRow[] prePos = new PosRow[64];
+    // Per free arbiter with rows, at its list index: the arbiter and its bodies, the gathering's flags, and the
+    // sorted keys that order them (valid for one gathering).
     private ZPP_ColArbiter?[] preArbs = new ZPP_ColArbiter?[64];
     private ZPP_Body?[] preB1 = new ZPP_Body?[64];
     private ZPP_Body?[] preB2 = new ZPP_Body?[64];
     private byte[] preFlags = new byte[64];
-    // The contacts whose impulses the write-back hands back (the second only where the row has it).
+    // The contacts the rows are taken from and hand their impulses back to (the second where the position row has it).
     private ZPP_IContact?[] preC1 = new ZPP_IContact?[64];
     private ZPP_IContact?[] preC2 = new ZPP_IContact?[64];
     private int preRowCount;

@@ -31,7 +31,7 @@ internal sealed partial class ZPP_Space
     private bool velHeld, poseHeld;
     private static int solverGather;
 
-    // Per gathered row: its bodies' slots and the pre-step row it was taken from (-1: loaded from its arbiter).
+    // Per gathered row: its bodies' slots and the pre-step's index of its arbiter (-1: the arbiter is listed here).
     private int[] gatherI1 = new int[64];
     private int[] gatherI2 = new int[64];
     private int[] gatherSrc = new int[64];
@@ -108,7 +108,7 @@ internal sealed partial class ZPP_Space
     }
 
     // How many of the listed rows, from the first, were taken from the pre-step; their arbiters and bodies are
-    // those of their pre-step rows, and their places here stay empty.
+    // those the pre-step noted, and their places here stay empty.
     private int listedTaken;
 
     // How many items ahead the passes over records in an order of their own ask for them.
@@ -265,7 +265,7 @@ internal sealed partial class ZPP_Space
         return i;
     }
 
-    // Lists the rows to solve, in visiting order, with the pre-step rows they come from.
+    // Lists the rows to solve, in visiting order, with the pre-step's index of each where it has one.
     private void listRows()
     {
         int n = 0;
@@ -328,7 +328,7 @@ internal sealed partial class ZPP_Space
         solvingDirty = false;
     }
 
-    // Fills the solving rows at positions [from, to), each from its pre-step row or its arbiter.
+    // Fills the solving rows at positions [from, to) from their arbiters, asking ahead for what the next ones read.
     private void copyRows(int from, int to) => copyRows(from, to, to);
 
     // As copyRows(from, to), asking ahead for the rows up to end.
@@ -336,8 +336,9 @@ internal sealed partial class ZPP_Space
     {
         var vr = velRows;
         var pr = posRows;
-        var pv = preVel;
-        var pp = prePos;
+        var pa = preArbs;
+        var pc1 = preC1;
+        var pc2 = preC2;
         var arbs = solvingArbs;
         var src = gatherSrc;
         var g1 = gatherI1;
@@ -351,8 +352,16 @@ internal sealed partial class ZPP_Space
                 int ra = src[ka];
                 if (ra >= 0)
                 {
-                    ZPP_Ahead.fetch(ref pv[ra], Unsafe.SizeOf<VelRow>());
-                    ZPP_Ahead.fetch(ref pp[ra], Unsafe.SizeOf<PosRow>());
+                    var fa = pa[ra];
+                    var fc = pc1[ra];
+                    if (fa != null)
+                    {
+                        ZPP_Ahead.fetch(ref fa.ptype);
+                        ZPP_Ahead.fetch(ref fa.nx, ArbiterRowBytes);
+                    }
+                    if (fc != null) ZPP_Ahead.fetch(ref fc.r1x, ContactRowBytes);
+                    fc = pc2[ra];
+                    if (fc != null) ZPP_Ahead.fetch(ref fc.r1x, ContactRowBytes);
                 }
             }
             int k = at == null ? j : at[j];
@@ -361,8 +370,11 @@ internal sealed partial class ZPP_Space
             ref var p = ref pr[j];
             if (r >= 0)
             {
-                v = pv[r];
-                p = pp[r];
+                var a = pa[r]!;
+                var c1 = pc1[r]!;
+                var c2 = pc2[r];
+                v.load(a, c1, c2);
+                p.load(a, c1, c2);
             }
             else
             {
@@ -376,6 +388,8 @@ internal sealed partial class ZPP_Space
     }
 
     private bool rowsPending;
+    // What the rows read of an arbiter (from nx to its flags) and of a contact (from r1x on).
+    private const int ArbiterRowBytes = 312, ContactRowBytes = 112;
 
     // The rows a few at a time, each warm started while its copy is still in the first-level cache, instead
     // of one pass that fills them all and another that streams them back in.

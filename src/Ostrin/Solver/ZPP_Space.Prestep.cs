@@ -682,7 +682,8 @@ internal sealed partial class ZPP_Space
             var d = sortSpare;
             for (int width = 1; width < block; width *= 2)
             {
-                mergePass(s, d, lo, hi, width);
+                if (width == 1) mergePairs(s, d, lo, hi);
+                else mergePass(s, d, lo, hi, width);
                 (s, d) = (d, s);
             }
             // Up the tree while this worker completes the second half of a merge.
@@ -756,6 +757,28 @@ internal sealed partial class ZPP_Space
     // Per merge of the tree above the blocks: how many of its halves are done; the levels start at sortLevelAt.
     private int[] sortArrived = new int[64];
     private readonly int[] sortLevelAt = new int[32];
+
+    /// <summary>The first merge pass (runs of one) over [from, to), from even: each pair in order, else swapped.</summary>
+    private static void mergePairs(FlatKey[] src, FlatKey[] dst, int from, int to)
+    {
+        int p = from;
+        for (; p + 1 < to; p += 2)
+        {
+            ref var l = ref src[p];
+            ref var r = ref src[p + 1];
+            if (!l.active || !r.active || l.dist < r.dist)
+            {
+                dst[p] = l;
+                dst[p + 1] = r;
+            }
+            else
+            {
+                dst[p] = r;
+                dst[p + 1] = l;
+            }
+        }
+        if (p < to) dst[p] = src[p];
+    }
 
     /// <summary>One merge pass of the bottom-up sort over [from, to); from is a multiple of twice the width.</summary>
     private static void mergePass(FlatKey[] src, FlatKey[] dst, int from, int to, int width)

@@ -22,13 +22,16 @@ internal struct PosRow
     internal int ptype;
     internal bool rev, hpc2;
 
-    internal void load(ZPP_ColArbiter a)
+    internal void load(ZPP_ColArbiter a) => load(a, a.c1!, a.c2);
+
+    /// <summary>The row of an arbiter whose contacts are given (the second may be null where the row has none).</summary>
+    internal void load(ZPP_ColArbiter a, ZPP_IContact c1, ZPP_IContact? c2)
     {
         nx = a.nx;
         ny = a.ny;
-        p1.load(a.c1!);
+        p1.load(c1);
         hpc2 = a.hpc2;
-        if (hpc2) p2.load(a.c2!);
+        if (hpc2) p2.load(c2!);
         lnormx = a.lnormx;
         lnormy = a.lnormy;
         lproj = a.lproj;

@@ -25,13 +25,16 @@ internal struct VelRow
     internal double im1, im2, ii1, ii2;
     internal bool hc2;
 
-    internal void load(ZPP_ColArbiter a)
+    internal void load(ZPP_ColArbiter a) => load(a, a.c1!, a.c2);
+
+    /// <summary>The row of an arbiter whose contacts are given (the second may be null where the row has none).</summary>
+    internal void load(ZPP_ColArbiter a, ZPP_IContact c1, ZPP_IContact? c2)
     {
         nx = a.nx;
         ny = a.ny;
-        p1.load(a.c1!);
+        p1.load(c1);
         hc2 = a.hc2;
-        if (hc2) p2.load(a.c2!);
+        if (hc2) p2.load(c2!);
         k1x = a.k1x;
         k1y = a.k1y;
         k2x = a.k2x;
@@ -74,6 +77,22 @@ internal struct VelRow
             c = a.c2!;
             c.jnAcc = p2.jnAcc;
             c.jtAcc = p2.jtAcc;
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="store(ZPP_ColArbiter)"/> with the row's contacts given (the second only where the row has
+    /// it). Without a radius the rows never change the rolling impulse, which the arbiter then holds already.
+    /// </summary>
+    internal readonly void store(ZPP_ColArbiter a, ZPP_IContact c1, ZPP_IContact? c2)
+    {
+        if (radius != 0) a.jrAcc = jrAcc;
+        c1.jnAcc = p1.jnAcc;
+        c1.jtAcc = p1.jtAcc;
+        if (hc2)
+        {
+            c2!.jnAcc = p2.jnAcc;
+            c2.jtAcc = p2.jtAcc;
         }
     }
 

@@ -106,7 +106,7 @@ internal sealed partial class ZPP_Space
         var list = c_arbiters_false;
         int length = list.length;
         if (freeNodes.Length < length) GrowFree(length);
-        if (preVel.Length < length) GrowPreRows(length);
+        if (preArbs.Length < length) GrowPreRows(length);
         bool keys = sortcontacts;
         if (keys && sortKeys.Length < length) GrowSortKeys(length);
         freeDt = dt;
@@ -511,7 +511,7 @@ internal sealed partial class ZPP_Space
     // How much of each record the pre-step reads, counted from its first field.
     private const int NodeBytes = 24, ArbiterBytes = 600, ChainBytes = 8, ContactBytes = 96, IContactBytes = 136;
 
-    /// <summary>The sort key at position k and, for an acting arbiter, the solver rows of the free arbiter at list index i.</summary>
+    /// <summary>The sort key at position k and, for an acting arbiter, what its solver rows are taken from, at list index i.</summary>
     private void settleFree(ZPP_ColArbiter a, int i, int k)
     {
         ref var key = ref sortKeys[k];
@@ -519,12 +519,16 @@ internal sealed partial class ZPP_Space
         key.active = a.active;
         key.dist = a.active ? a.oc1!.dist : 0;
         key.row = a.active && (a.immState & 1) != 0;
-        // The solver rows are taken now, while the arbiter is at hand; nothing between here and the
-        // gathering changes what they hold.
+        // The rows themselves are taken from the arbiter straight into their solving places once the sort has
+        // ordered them; nothing between here and there changes what they are taken from. The gathering and the
+        // write-back find here what they need of the arbiter without coming back to it.
         if (!key.row) return;
-        preVel[i].load(a);
-        prePos[i].load(a);
         preArbs[i] = a;
+        preB1[i] = a.b1;
+        preB2[i] = a.b2;
+        preFlags[i] = rowFlags(a);
+        preC1[i] = a.c1;
+        preC2[i] = a.hpc2 ? a.c2 : null;
     }
 
     private void activeChanged(ZPP_Arbiter arb)
@@ -547,19 +551,27 @@ internal sealed partial class ZPP_Space
 
     private void GrowPreRows(int count)
     {
-        int cap = preVel.Length;
+        int cap = preArbs.Length;
         while (cap < count) cap *= 2;
-        Array.Resize(ref preVel, cap);
-        Array.Resize(ref prePos, cap);
         Array.Resize(ref preArbs, cap);
+        Array.Resize(ref preB1, cap);
+        Array.Resize(ref preB2, cap);
+        Array.Resize(ref preFlags, cap);
+        Array.Resize(ref preC1, cap);
+        Array.Resize(ref preC2, cap);
     }
 
-    // Rows taken by the free arbiters' pre-step, and the sorted keys that order them (valid for one gathering).
-    private VelRow[] preVel = new VelRow[64];
-    private PosRow[] prePos = new PosRow[64];
+    // Per free arbiter with rows, at its list index: the arbiter and its bodies, the gathering's flags, and the
+    // sorted keys that order them (valid for one gathering).
     private ZPP_ColArbiter?[] preArbs = new ZPP_ColArbiter?[64];
+    private ZPP_Body?[] preB1 = new ZPP_Body?[64];
+    private ZPP_Body?[] preB2 = new ZPP_Body?[64];
+    private byte[] preFlags = new byte[64];
+    // The contacts the rows are taken from and hand their impulses back to (the second where the position row has it).
+    private ZPP_IContact?[] preC1 = new ZPP_IContact?[64];
+    private ZPP_IContact?[] preC2 = new ZPP_IContact?[64];
     private int preRowCount;
-    private SortKey[]? sortedKeys;
+    private int[]? sortedKeys;
     private int sortedCount;
 
     private void GrowSortKeys(int count)
@@ -568,7 +580,7 @@ internal sealed partial class ZPP_Space
         while (cap < count) cap *= 2;
         sortKeys = new FlatKey[cap];
         sortSpare = new FlatKey[cap];
-        sortOut = new SortKey[cap];
+        sortOut = new int[cap];
     }
 
     private void prestepArbiters(double dt)
@@ -631,11 +643,10 @@ internal sealed partial class ZPP_Space
         Array.Clear(freeNodes, 0, taken ? freeCount : count);
         if (taken)
         {
-            // The gathering reads the rows in this order; it clears the keys.
+            // The gathering reads the rows in this order.
             sortedKeys = sortOut;
             sortedCount = count;
         }
-        else Array.Clear(sortOut, 0, count);
         c_arbiters_false.modified = true;
         c_arbiters_false.pushmod = true;
     }
@@ -671,7 +682,8 @@ internal sealed partial class ZPP_Space
             var d = sortSpare;
             for (int width = 1; width < block; width *= 2)
             {
-                mergePass(s, d, lo, hi, width);
+                if (width == 1) mergePairs(s, d, lo, hi);
+                else mergePass(s, d, lo, hi, width);
                 (s, d) = (d, s);
             }
             // Up the tree while this worker completes the second half of a merge.
@@ -715,8 +727,7 @@ internal sealed partial class ZPP_Space
                 ref var key = ref sorted_[i];
                 var n = nodes[key.idx]!;
                 n.next = i + 1 < count ? nodes[sorted_[i + 1].idx] : null;
-                sorted[i].node = n;
-                sorted[i].row = key.row ? key.idx : -1;
+                sorted[i] = key.row ? key.idx : -1;
                 order[i] = n;
             }
         }
@@ -747,6 +758,28 @@ internal sealed partial class ZPP_Space
     private int[] sortArrived = new int[64];
     private readonly int[] sortLevelAt = new int[32];
 
+    /// <summary>The first merge pass (runs of one) over [from, to), from even: each pair in order, else swapped.</summary>
+    private static void mergePairs(FlatKey[] src, FlatKey[] dst, int from, int to)
+    {
+        int p = from;
+        for (; p + 1 < to; p += 2)
+        {
+            ref var l = ref src[p];
+            ref var r = ref src[p + 1];
+            if (!l.active || !r.active || l.dist < r.dist)
+            {
+                dst[p] = l;
+                dst[p + 1] = r;
+            }
+            else
+            {
+                dst[p] = r;
+                dst[p + 1] = l;
+            }
+        }
+        if (p < to) dst[p] = src[p];
+    }
+
     /// <summary>One merge pass of the bottom-up sort over [from, to); from is a multiple of twice the width.</summary>
     private static void mergePass(FlatKey[] src, FlatKey[] dst, int from, int to, int width)
     {
@@ -776,16 +809,11 @@ internal sealed partial class ZPP_Space
         internal bool row;
     }
 
-    // The sorted order handed to the gathering: each node and the index of its rows (-1 for none).
-    private struct SortKey
-    {
-        internal ZNPNode<ZPP_ColArbiter>? node;
-        internal int row;
-    }
 
     private FlatKey[] sortKeys = new FlatKey[64];
     private FlatKey[] sortSpare = new FlatKey[64];
-    private SortKey[] sortOut = new SortKey[64];
+    // The sorted order handed to the gathering (its nodes are lastOrder's): the index of each one's rows, -1 for none.
+    private int[] sortOut = new int[64];
     private int sortKeyCount = -1;
     // The free list's order as the last sort left it: only a guide for the next walk, which checks every link.
     internal ZNPNode<ZPP_ColArbiter>?[] lastOrder = new ZNPNode<ZPP_ColArbiter>?[64];

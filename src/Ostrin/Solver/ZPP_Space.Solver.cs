@@ -31,7 +31,7 @@ internal sealed partial class ZPP_Space
     private bool velHeld, poseHeld;
     private static int solverGather;
 
-    // Per gathered row: its bodies' slots and the pre-step row it was taken from (-1: loaded from its arbiter).
+    // Per gathered row: its bodies' slots and the pre-step's index of its arbiter (-1: the arbiter is listed here).
     private int[] gatherI1 = new int[64];
     private int[] gatherI2 = new int[64];
     private int[] gatherSrc = new int[64];
@@ -87,19 +87,29 @@ internal sealed partial class ZPP_Space
         var gb1 = gatherB1;
         var gb2 = gatherB2;
         var gf = gatherFlags;
-        for (int k = from; k < to; k++)
+        // The rows taken from the pre-step were read there.
+        for (int k = Math.Max(from, listedTaken); k < to; k++)
         {
             if (k + Ahead < to) fetchArbiter(arbs[k + Ahead]);
             var a = arbs[k]!;
             gb1[k] = a.b1;
             gb2[k] = a.b2;
-            int f = 0;
-            if (a.im1 != 0 || a.ii1 != 0) f |= MOVES1;
-            if (a.im2 != 0 || a.ii2 != 0) f |= MOVES2;
-            if (a.ptype == ZPP_ColArbiter.CIRCLE) f |= CIRCLE_ROW;
-            gf[k] = (byte)f;
+            gf[k] = rowFlags(a);
         }
     }
+
+    private static byte rowFlags(ZPP_ColArbiter a)
+    {
+        int f = 0;
+        if (a.im1 != 0 || a.ii1 != 0) f |= MOVES1;
+        if (a.im2 != 0 || a.ii2 != 0) f |= MOVES2;
+        if (a.ptype == ZPP_ColArbiter.CIRCLE) f |= CIRCLE_ROW;
+        return (byte)f;
+    }
+
+    // How many of the listed rows, from the first, were taken from the pre-step; their arbiters and bodies are
+    // those the pre-step noted, and their places here stay empty.
+    private int listedTaken;
 
     // How many items ahead the passes over records in an order of their own ask for them.
     private const int Ahead = 8;
@@ -121,15 +131,20 @@ internal sealed partial class ZPP_Space
         var gf = gatherFlags;
         var g1 = gatherI1;
         var g2 = gatherI2;
+        var src = gatherSrc;
+        var pb1 = preB1;
+        var pb2 = preB2;
+        int taken = listedTaken;
         for (int k = 0; k < n; k++)
         {
             if (k + Ahead < n)
             {
-                fetchSlot(gb1[k + Ahead]);
-                fetchSlot(gb2[k + Ahead]);
+                int ka = k + Ahead;
+                fetchSlot(ka < taken ? pb1[src[ka]] : gb1[ka]);
+                fetchSlot(ka < taken ? pb2[src[ka]] : gb2[ka]);
             }
-            var b1 = gb1[k]!;
-            var b2 = gb2[k]!;
+            var b1 = (k < taken ? pb1[src[k]] : gb1[k])!;
+            var b2 = (k < taken ? pb2[src[k]] : gb2[k])!;
             int i1 = slotOf(b1, tag), i2 = slotOf(b2, tag);
             g1[k] = i1;
             g2[k] = i2;
@@ -202,12 +217,11 @@ internal sealed partial class ZPP_Space
         // next gathering retags them.
         // The rows are filled by the first pass over them (the warm start copies its own share as it goes).
         rowsPending = true;
-        if (gatherSorted != null) Array.Clear(preArbs, 0, preRowCount);
         gatherSorted = null;
     }
 
     // The sort's keys, tag and former body count of the gathering under way.
-    private SortKey[]? gatherSorted;
+    private int[]? gatherSorted;
     private int gatherTag, gatherOldBodies;
 
     // Numbers the gathered rows' bodies and lays out their schedule.
@@ -251,7 +265,7 @@ internal sealed partial class ZPP_Space
         return i;
     }
 
-    // Lists the rows to solve, in visiting order, with the pre-step rows they come from.
+    // Lists the rows to solve, in visiting order, with the pre-step's index of each where it has one.
     private void listRows()
     {
         int n = 0;
@@ -261,22 +275,32 @@ internal sealed partial class ZPP_Space
         var src = gatherSrc;
         // The free arbiters' rows as their pre-step took them, in the sorted order, while the list is
         // still the one that was sorted.
-        bool taken = sorted != null && sortedN == c_arbiters_false.length && sorted[0].node == c_arbiters_false.head;
+        bool taken = sorted != null && sortedN == c_arbiters_false.length && lastOrder[0] == c_arbiters_false.head;
         if (taken)
         {
             if (velRows.Length < preRowCount) GrowRows(preRowCount);
             arbs = solvingArbs;
             src = gatherSrc;
-            var pa = preArbs;
+            // Their records stay in the pre-step's arrays, found through the row they come from.
+            var pf = preFlags;
+            var gf = gatherFlags;
             for (int i = 0; i < sortedN; i++)
             {
-                int r = sorted![i].row;
+                int r = sorted![i];
                 if (r < 0) continue;
-                arbs[n] = pa[r];
+                gf[n] = pf[r];
                 src[n++] = r;
             }
         }
-        if (sorted != null) Array.Clear(sorted, 0, sortedN);
+        // The records of the rows listed last time that these leave unwritten.
+        int stale = Math.Min(n, solvingCount);
+        if (stale > listedTaken)
+        {
+            Array.Clear(arbs, listedTaken, stale - listedTaken);
+            Array.Clear(gatherB1, listedTaken, stale - listedTaken);
+            Array.Clear(gatherB2, listedTaken, stale - listedTaken);
+        }
+        listedTaken = n;
         for (int pass = taken ? 1 : 0; pass < 2; pass++)
         {
             for (var node = pass == 0 ? c_arbiters_false.head : c_arbiters_true.head; node != null; node = node.next)
@@ -304,13 +328,17 @@ internal sealed partial class ZPP_Space
         solvingDirty = false;
     }
 
-    // Fills the solving rows at positions [from, to), each from its pre-step row or its arbiter.
-    private void copyRows(int from, int to)
+    // Fills the solving rows at positions [from, to) from their arbiters, asking ahead for what the next ones read.
+    private void copyRows(int from, int to) => copyRows(from, to, to);
+
+    // As copyRows(from, to), asking ahead for the rows up to end.
+    private void copyRows(int from, int to, int end)
     {
         var vr = velRows;
         var pr = posRows;
-        var pv = preVel;
-        var pp = prePos;
+        var pa = preArbs;
+        var pc1 = preC1;
+        var pc2 = preC2;
         var arbs = solvingArbs;
         var src = gatherSrc;
         var g1 = gatherI1;
@@ -318,14 +346,22 @@ internal sealed partial class ZPP_Space
         var at = schedule.count == 0 ? null : schedule.rowAt;
         for (int j = from; j < to; j++)
         {
-            if (j + Ahead < to)
+            if (j + Ahead < end)
             {
                 int ka = at == null ? j + Ahead : at[j + Ahead];
                 int ra = src[ka];
                 if (ra >= 0)
                 {
-                    ZPP_Ahead.fetch(ref pv[ra], Unsafe.SizeOf<VelRow>());
-                    ZPP_Ahead.fetch(ref pp[ra], Unsafe.SizeOf<PosRow>());
+                    var fa = pa[ra];
+                    var fc = pc1[ra];
+                    if (fa != null)
+                    {
+                        ZPP_Ahead.fetch(ref fa.ptype);
+                        ZPP_Ahead.fetch(ref fa.nx, ArbiterRowBytes);
+                    }
+                    if (fc != null) ZPP_Ahead.fetch(ref fc.r1x, ContactRowBytes);
+                    fc = pc2[ra];
+                    if (fc != null) ZPP_Ahead.fetch(ref fc.r1x, ContactRowBytes);
                 }
             }
             int k = at == null ? j : at[j];
@@ -334,8 +370,11 @@ internal sealed partial class ZPP_Space
             ref var p = ref pr[j];
             if (r >= 0)
             {
-                v = pv[r];
-                p = pp[r];
+                var a = pa[r]!;
+                var c1 = pc1[r]!;
+                var c2 = pc2[r];
+                v.load(a, c1, c2);
+                p.load(a, c1, c2);
             }
             else
             {
@@ -349,6 +388,28 @@ internal sealed partial class ZPP_Space
     }
 
     private bool rowsPending;
+    // What the rows read of an arbiter (from nx to its flags) and of a contact (from r1x on).
+    private const int ArbiterRowBytes = 312, ContactRowBytes = 112;
+
+    // The rows a few at a time, each warm started while its copy is still in the first-level cache, instead
+    // of one pass that fills them all and another that streams them back in.
+    private void warmCopying(int n)
+    {
+        var vr = velRows;
+        var v = solverVels;
+        for (int from = 0; from < n; from += WarmChunk)
+        {
+            int to = Math.Min(from + WarmChunk, n);
+            copyRows(from, to, n);
+            for (int j = from; j < to; j++)
+            {
+                ref var a = ref vr[j];
+                a.warmStart(ref v[a.i1], ref v[a.i2]);
+            }
+        }
+    }
+
+    private const int WarmChunk = 16;
 
     // Fills the rows now unless the coming pass fills them itself.
     private void fillRows(bool byPass)
@@ -444,6 +505,12 @@ internal sealed partial class ZPP_Space
         int n = solvingCount;
         if (s.count == 0)
         {
+            if (mode == ZPP_SolverPass.WARM && rowsPending)
+            {
+                rowsPending = false;
+                warmCopying(n);
+                return;
+            }
             fillRows(false);
             solveInOrder(mode, n);
             return;
@@ -594,8 +661,27 @@ internal sealed partial class ZPP_Space
     {
         var rows = velRows;
         var arbs = solvingArbs;
+        var src = gatherSrc;
+        var pa = preArbs;
+        var pc1 = preC1;
+        var pc2 = preC2;
         var ps = schedule.count == 0 ? null : schedule.pos;
-        for (int k = from; k < to; k++)
+        int taken = Math.Min(to, listedTaken);
+        // The rows taken from the pre-step know their contacts.
+        for (int k = from; k < taken; k++)
+        {
+            if (k + Ahead < taken)
+            {
+                int ra = src[k + Ahead];
+                var c1 = pc1[ra];
+                var c2 = pc2[ra];
+                if (c1 != null) ZPP_Ahead.fetch(ref c1.jnAcc);
+                if (c2 != null) ZPP_Ahead.fetch(ref c2.jnAcc);
+            }
+            int r = src[k];
+            rows[ps == null ? k : ps[k]].store(pa[r]!, pc1[r]!, pc2[r]);
+        }
+        for (int k = Math.Max(from, taken); k < to; k++)
         {
             // The arbiter ahead, then its contacts once its links are at hand.
             if (k + Ahead < to)
@@ -640,6 +726,15 @@ internal sealed partial class ZPP_Space
             bool flush = velHeld;
             velHeld = false;
             runSolverPass(flush ? ZPP_SolverPass.STORE_AND_FLUSH : ZPP_SolverPass.STORE);
+        }
+        // The pre-step's records are not kept reachable past their step.
+        if (preRowCount > 0)
+        {
+            Array.Clear(preArbs, 0, preRowCount);
+            Array.Clear(preB1, 0, preRowCount);
+            Array.Clear(preB2, 0, preRowCount);
+            Array.Clear(preC1, 0, preRowCount);
+            Array.Clear(preC2, 0, preRowCount);
         }
     }
 

@@ -408,14 +408,16 @@ internal sealed partial class ZPP_Polygon
         {
             zip_gverts = false;
             b.validate_axis();
-            var lv = lvRecs;
+            // The local values cannot have changed since the copy: any change clears it (poseOnly holds).
+            if (!localCopied) copyLocal();
+            var lf = localFlat;
             double px = b.posx, py = b.posy, ax = b.axisx, ay = b.axisy;
             for (int i = 0; i < nv; i++)
             {
-                var l = lv[i];
+                double lx = lf[2 * i], ly = lf[2 * i + 1];
                 var g = gv[i];
-                double x = px + (l.x * ay - l.y * ax);
-                double y = py + (l.x * ax + l.y * ay);
+                double x = px + (lx * ay - ly * ax);
+                double y = py + (lx * ax + ly * ay);
                 g.x = x;
                 g.y = y;
                 if (f != null)

@@ -513,6 +513,30 @@ internal sealed partial class ZPP_Polygon
         flatFresh = true;
     }
 
+    /// <summary>Hints for the arrays the pose refresh reads (see ZPP_Ahead).</summary>
+    internal void fetchArrays()
+    {
+        ZPP_Ahead.fetch(gvRecs, 64);
+        ZPP_Ahead.fetch(edRecs, 64);
+        ZPP_Ahead.fetch(localFlat, 64);
+        ZPP_Ahead.fetch(flat, 64);
+        ZPP_Ahead.fetch(aabb, 48);
+    }
+
+    /// <summary>Hints for the vertex and edge records the pose refresh writes, as the arrays list them.</summary>
+    internal void fetchRecords()
+    {
+        var gv = gvRecs;
+        var ed = edRecs;
+        int nv = Math.Min(recNV, gv.Length), ne = Math.Min(recNE, ed.Length);
+        for (int i = 0; i < nv; i++) ZPP_Ahead.fetch(gv[i], 16);
+        for (int i = 0; i < ne; i++)
+        {
+            var e = ed[i];
+            if (e != null) ZPP_Ahead.fetch(ref e.gp0, 96);
+        }
+    }
+
     internal override void __validate_aabb()
     {
         if (zip_gverts && body != null) validate_gverts();

@@ -84,42 +84,48 @@ internal sealed partial class ZPP_Space
         var order = lastOrder;
         if (m == 0 || list.length != m || list.head != order[0]) return -2;
         int stamp = this.stamp, sleepers = 0;
-        // A list that fits in the caches gains nothing from the reads ahead.
+        // A list that fits in the caches gains nothing from the hints ahead.
         bool ahead = m >= ReadAhead;
-        double sink = 0;
         for (int i = 0; i < m; i++)
         {
-            // As in the pre-step: a little of the arbiters ahead, one link further the nearer they are, so
-            // that their loads wait on memory side by side.
+            // As in the pre-step: the arbiters ahead asked for, one link further the nearer they are, so that
+            // their misses overlap. A hint never faults: what it follows is checked before the walk trusts it.
             if (ahead)
             {
-                if (i + 8 < m) sink += touchNode(order[i + 8]!);
-                if (i + 4 < m) sink += touchJoin(order[i + 4]!.elt);
-                if (i + 2 < m) sink += touchJoinBodies(order[i + 2]!.elt);
+                if (i + 12 < m) fetchNode(order[i + 12]);
+                if (i + 8 < m) fetchJoin(order[i + 8]);
+                if (i + 4 < m) fetchJoinBodies(order[i + 4]);
             }
             var n = order[i]!;
             // Up to here the array is the list's head run, so this node is the list's i-th.
             if (n.next != (i + 1 < m ? order[i + 1] : null)) return -2;
             if (!joinOne(n.elt!, stamp, pass, parent, ref sleepers)) return -1;
         }
-        // Kept, so that the reads ahead are not dropped as unused.
-        joinSink = sink;
         return sleepers;
     }
 
-    private double joinSink;
-
-    // The reads ahead only look: the links they follow are checked before the walk trusts them.
-    private static double touchNode(ZNPNode<ZPP_ColArbiter> n) => n.elt == null ? 1 : 0;
-
-    private static double touchJoin(ZPP_ColArbiter? a) => a == null ? 0 : a.up_stamp + (a.b1 == null ? 1 : 0) + (a.b2 == null ? 1 : 0);
-
-    private static double touchJoinBodies(ZPP_ColArbiter? a)
+    // Each hint tests its record for null first (see ZPP_Ahead).
+    private static void fetchNode(ZNPNode<ZPP_ColArbiter>? n)
     {
-        var b1 = a?.b1;
-        var b2 = a?.b2;
-        if (b1 == null || b2 == null) return 0;
-        return b1.forestPass + b2.forestPass + (b1.component == null ? 1 : 0) + (b2.component == null ? 1 : 0);
+        if (n != null) ZPP_Ahead.fetch(ref n.elt);
+    }
+
+    private static void fetchJoin(ZNPNode<ZPP_ColArbiter>? n)
+    {
+        var a = n?.elt;
+        if (a == null) return;
+        ZPP_Ahead.fetch(ref a.up_stamp);
+        ZPP_Ahead.fetch(ref a.b1);
+    }
+
+    private static void fetchJoinBodies(ZNPNode<ZPP_ColArbiter>? n)
+    {
+        var a = n?.elt;
+        if (a == null) return;
+        var b1 = a.b1;
+        var b2 = a.b2;
+        if (b1 != null) ZPP_Ahead.fetch(ref b1.forestPass);
+        if (b2 != null) ZPP_Ahead.fetch(ref b2.forestPass);
     }
 
     /// <summary>
@@ -423,6 +429,42 @@ internal sealed partial class ZPP_Space
         if (!taken) Array.Clear(forestBodies, 0, count);
     }
 
+    // The rest tests' records of the bodies ahead, one link further the nearer they come (see fetchValidation):
+    // the body, its component, and for the moved-body marking its first shape's flags.
+    private static void fetchRest(ZPP_Body[] arr, int i, int to, bool mark)
+    {
+        if (i + 12 < to)
+        {
+            var b = arr[i + 12];
+            ZPP_Ahead.fetch(ref b.shapes);
+            ZPP_Ahead.fetch(ref b.posx);
+            ZPP_Ahead.fetch(ref b.pre_posx);
+            ZPP_Ahead.fetch(ref b.forestPass);
+        }
+        if (i + 8 < to)
+        {
+            var b = arr[i + 8];
+            var c = b.component;
+            if (c != null) ZPP_Ahead.fetch(ref c.sleeping);
+            var l = b.shapes;
+            if (mark && l != null) ZPP_Ahead.fetch(ref l.head);
+        }
+        if (!mark) return;
+        if (i + 6 < to)
+        {
+            var n = arr[i + 6].shapes?.head;
+            if (n != null) ZPP_Ahead.fetch(ref n.elt);
+        }
+        if (i + 4 < to)
+        {
+            var s = arr[i + 4].shapes?.head?.elt;
+            if (s == null) return;
+            ZPP_Ahead.fetch(ref s.zip_area_inertia);
+            var p = s.polygon;
+            if (p != null) ZPP_Ahead.fetch(ref p.zip_gverts);
+        }
+    }
+
     private sealed class ForestJob(ZPP_Space space) : ZPP_Job
     {
         internal double dt;
@@ -501,8 +543,10 @@ internal sealed partial class ZPP_Space
             var rest = space.forestRest;
             var wak = space.forestWaket;
             bool mark = invalidate, early = eager && workers > 1;
+            bool ahead = to - from >= AheadBodiesMin;
             for (int i = from; i < to; i++)
             {
+                if (ahead) fetchRest(arr, i, to, mark);
                 var b = arr[i];
                 if (mark) invalidateMoved(b);
                 rest[i] = b.atRest(dt);

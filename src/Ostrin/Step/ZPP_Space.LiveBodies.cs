@@ -175,7 +175,11 @@ internal sealed partial class ZPP_Space
         }
         if (i + 8 < count)
         {
-            var s = arr[i + 8].shapes?.head?.elt;
+            var b = arr[i + 8];
+            ZPP_Ahead.fetch(b.aabb, 48);
+            var c = b.component;
+            if (c != null) ZPP_Ahead.fetch(ref c.parent);
+            var s = b.shapes?.head?.elt;
             if (s != null)
             {
                 ZPP_Ahead.fetch(ref s.body);

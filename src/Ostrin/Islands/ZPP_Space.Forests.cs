@@ -1,8 +1,8 @@
 namespace Ostrin;
 
-// The island pass for the common step where no island falls asleep and no constraint is live: the sets are
-// found with a flat union-find over the awake bodies' positions in the live list, and the live list is
-// rearranged in place into exactly the order the full pass would rebuild it in. Whenever anything falls
+// The island pass for the common step where no island falls asleep: the sets are found with a flat
+// union-find over the awake bodies' positions in the live list (the live constraints after them), and the
+// live lists are rearranged in place into exactly the order the full pass would rebuild them in. Whenever anything falls
 // outside that case the flat pass gives up before changing any record, and the full pass runs instead.
 internal sealed partial class ZPP_Space
 {
@@ -202,16 +202,24 @@ internal sealed partial class ZPP_Space
     {
         flatSleepersKnown = false;
         liveOrdered = false;
-        if (!flatForests || live_constraints.head != null || islands.next != null) return false;
+        if (!flatForests || islands.next != null) return false;
+        // The constraints' joins are taken through this space's hook, before anything changes.
+        int cons = 0;
+        for (var n = live_constraints.head; n != null; n = n.next, cons++)
+        {
+            var con = n.elt!;
+            if (con.space != this || con.component == null) return false;
+        }
         // The validation numbered the bodies already when the list is still the one it took.
         bool taken = liveCurrent() && liveIndexed;
         int count = 0;
         if (taken) count = liveCount;
         else for (var n = live.head; n != null; n = n.next) count++;
         if (count == 0) return false;
-        if (forestParent.Length < count)
+        int total = count + cons;
+        if (forestParent.Length < total)
         {
-            int cap = Math.Max(count, forestParent.Length * 2);
+            int cap = Math.Max(total, forestParent.Length * 2);
             forestParent = new int[cap];
             forestSet = new int[cap];
             forestMember = new int[cap];
@@ -223,7 +231,7 @@ internal sealed partial class ZPP_Space
             forestWaket = new int[cap];
         }
         var parent = forestParent;
-        for (int k = 0; k < count; k++) parent[k] = k;
+        for (int k = 0; k < total; k++) parent[k] = k;
         int pass;
         ZPP_Body[] bodies;
         if (taken)
@@ -274,7 +282,7 @@ internal sealed partial class ZPP_Space
         if (job.invalidate) liveInvalidationOwed = false;
         job.bodies = null;
         int contactSleepers = job.contactSleepers, fluidSleepers = job.fluidSleepers;
-        if (contactSleepers < 0 || fluidSleepers < 0)
+        if (contactSleepers < 0 || fluidSleepers < 0 || (cons > 0 && !joinConstraints(pass, count)))
         {
             clearForestBodies(taken, count);
             return false;
@@ -287,7 +295,7 @@ internal sealed partial class ZPP_Space
         var sleep = islandSleep;
         var rest = forestRest;
         var wak = forestWaket;
-        for (int i = 0; i < count; i++) set[i] = -1;
+        for (int i = 0; i < total; i++) set[i] = -1;
         int sets = 0;
         for (int i = 0; i < count; i++)
         {
@@ -304,6 +312,9 @@ internal sealed partial class ZPP_Space
             sleep[s] = sleep[s] && rest[i];
             if (wak[i] > waket[s]) waket[s] = wak[i];
         }
+        // Then the constraints in list order: one joined to no awake body makes a set of its own that stays
+        // awake, found after every body's set, as the full pass makes those islands after the bodies'.
+        if (cons > 0) numberConstraints(count, ref sets);
         // A set that falls asleep needs the full pass, which repeats the rest tests (they only ever stamp the
         // current step, so a second run finds the same) and puts it to sleep.
         for (int s = 0; s < sets; s++)
@@ -324,6 +335,7 @@ internal sealed partial class ZPP_Space
             job.bodies = null;
         }
         else settleComponents(bodies, 0, count);
+        if (cons > 0) settleConstraints(count, sets);
         if (sets > 1)
         {
             // Set by set in the order the sets were found, each in its live order.
@@ -368,6 +380,127 @@ internal sealed partial class ZPP_Space
         return true;
     }
 
+    private ZPP_Constraint[] forestCons = [], forestConsSorted = [];
+    // The live constraint whose joins the flat pass is taking (see joinBodyFlat), its index and the pass.
+    internal ZPP_Constraint? flatConstraint;
+    private int flatConstraintIndex, flatConstraintPass;
+    private bool flatConstraintFailed;
+
+    /// <summary>
+    /// The constraints' joins of the full pass over flat indices: the i-th live constraint is entry count + i.
+    /// False when one joins a dynamic body that is not in the live list, a case only the full pass handles.
+    /// </summary>
+    private bool joinConstraints(int pass, int count)
+    {
+        int m = live_constraints.length;
+        if (forestCons.Length < m) forestCons = new ZPP_Constraint[Math.Max(m, 2 * forestCons.Length)];
+        flatConstraintPass = pass;
+        flatConstraintFailed = false;
+        int k = 0;
+        try
+        {
+            for (var n = live_constraints.head; n != null; n = n.next, k++)
+            {
+                var con = n.elt!;
+                forestCons[k] = con;
+                flatConstraint = con;
+                flatConstraintIndex = count + k;
+                con.forest();
+                if (flatConstraintFailed) break;
+            }
+        }
+        finally
+        {
+            flatConstraint = null;
+        }
+        if (flatConstraintFailed || k != m)
+        {
+            Array.Clear(forestCons, 0, m);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>A join of the constraint being taken with one of its dynamic bodies, in place of the records' union.</summary>
+    internal void joinBodyFlat(ZPP_Body b)
+    {
+        if (b.forestPass != flatConstraintPass)
+        {
+            flatConstraintFailed = true;
+            return;
+        }
+        var parent = forestParent;
+        int x = forestRoot(parent, flatConstraintIndex);
+        int y = forestRoot(parent, b.forestIndex);
+        if (x == y) return;
+        if (x < y) parent[y] = x;
+        else parent[x] = y;
+    }
+
+    private void numberConstraints(int count, ref int sets)
+    {
+        var parent = forestParent;
+        var set = forestSet;
+        var member = forestMember;
+        var waket = islandWaket;
+        var sleep = islandSleep;
+        int m = live_constraints.length;
+        for (int k = 0; k < m; k++)
+        {
+            int r = forestRoot(parent, count + k);
+            int s = set[r];
+            if (s < 0)
+            {
+                s = sets++;
+                set[r] = s;
+                waket[s] = 0;
+                sleep[s] = false;
+            }
+            member[count + k] = s;
+            int w = forestCons[k].component!.waket;
+            if (w > waket[s]) waket[s] = w;
+        }
+    }
+
+    /// <summary>
+    /// Each live constraint's record as the full pass leaves it, and the list set by set in the order the sets
+    /// were found, each in its list order; the same nodes hold them.
+    /// </summary>
+    private void settleConstraints(int count, int sets)
+    {
+        var member = forestMember;
+        var waket = islandWaket;
+        var cons = forestCons;
+        int m = live_constraints.length;
+        for (int k = 0; k < m; k++)
+        {
+            var c = cons[k].component!;
+            c.waket = waket[member[count + k]];
+            c.sleeping = false;
+            c.island = null;
+            c.parent = c;
+            c.rank = 0;
+        }
+        if (sets > 1)
+        {
+            var start = islandStart;
+            for (int s = 0; s <= sets; s++) start[s] = 0;
+            for (int k = 0; k < m; k++) start[member[count + k] + 1]++;
+            for (int s = 0; s < sets; s++) start[s + 1] += start[s];
+            if (forestConsSorted.Length < m) forestConsSorted = new ZPP_Constraint[forestCons.Length];
+            var sorted = forestConsSorted;
+            for (int k = 0; k < m; k++) sorted[start[member[count + k]]++] = cons[k];
+            var n = live_constraints.head;
+            for (int k = 0; k < m; k++, n = n.next) n!.elt = sorted[k];
+            live_constraints.reindex();
+            Array.Clear(sorted, 0, m);
+        }
+        for (var n = live_constraints.head; n != null; n = n.next) markImmovable(n.elt!);
+        live_constraints.modified = true;
+        live_constraints.pushmod = true;
+        Array.Clear(cons, 0, m);
+    }
+
     // The caller's end of a shared pass that read the free arbiters from the sorted order: the joins over
     // the flat pairs, or the list walk should the order have broken anywhere.
     private void joinPairs(ForestJob job, int pass, int count)
@@ -406,8 +539,18 @@ internal sealed partial class ZPP_Space
     {
         var waket = islandWaket;
         var member = forestMember;
+        bool ahead = to - from >= AheadBodiesMin;
         for (int i = from; i < to; i++)
         {
+            if (ahead)
+            {
+                if (i + 8 < to) ZPP_Ahead.fetch(ref bodies[i + 8].component);
+                if (i + 4 < to)
+                {
+                    var a = bodies[i + 4].component;
+                    if (a != null) ZPP_Ahead.fetch(ref a.parent);
+                }
+            }
             var c = bodies[i].component!;
             c.waket = waket[member[i]];
             c.sleeping = false;

@@ -576,14 +576,7 @@ internal sealed partial class ZPP_Space
     // the body, its component, and for the moved-body marking its first shape's flags.
     private static void fetchRest(ZPP_Body[] arr, int i, int to, bool mark)
     {
-        if (i + 12 < to)
-        {
-            var b = arr[i + 12];
-            ZPP_Ahead.fetch(ref b.shapes);
-            ZPP_Ahead.fetch(ref b.posx);
-            ZPP_Ahead.fetch(ref b.pre_posx);
-            ZPP_Ahead.fetch(ref b.forestPass);
-        }
+        if (i + 12 < to) fetchOwnLines(arr[i + 12]);
         if (i + 8 < to)
         {
             var b = arr[i + 8];

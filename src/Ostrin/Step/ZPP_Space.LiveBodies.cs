@@ -155,14 +155,7 @@ internal sealed partial class ZPP_Space
     // the validation itself before it is trusted.
     private static void fetchValidation(ZPP_Body[] arr, int i, int count)
     {
-        if (i + 16 < count)
-        {
-            var b = arr[i + 16];
-            ZPP_Ahead.fetch(ref b.shapes);
-            ZPP_Ahead.fetch(ref b.posx);
-            ZPP_Ahead.fetch(ref b.forestPass);
-            ZPP_Ahead.fetch(ref b.zip_mass);
-        }
+        if (i + 16 < count) fetchOwnLines(arr[i + 16]);
         if (i + 12 < count)
         {
             var l = arr[i + 12].shapes;
@@ -199,6 +192,16 @@ internal sealed partial class ZPP_Space
             }
         }
         if (i + 4 < count) arr[i + 4].shapes?.head?.elt?.polygon?.fetchRecords();
+    }
+
+    // The lines of a body's record that its per-step passes read: references, pose and sweep, counters, flags.
+    private static void fetchOwnLines(ZPP_Body b)
+    {
+        ZPP_Ahead.fetch(ref b.shapes);
+        ZPP_Ahead.fetch(ref b.posx);
+        ZPP_Ahead.fetch(ref b.pre_posx);
+        ZPP_Ahead.fetch(ref b.forestPass);
+        ZPP_Ahead.fetch(ref b.zip_mass);
     }
 
     private void validateOne(ZPP_Body b, int index)

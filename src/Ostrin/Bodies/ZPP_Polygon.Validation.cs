@@ -520,6 +520,7 @@ internal sealed partial class ZPP_Polygon
         ZPP_Ahead.fetch(edRecs, 64);
         ZPP_Ahead.fetch(localFlat, 64);
         ZPP_Ahead.fetch(flat, 64);
+        ZPP_Ahead.fetch(flatEdges, 64);
         ZPP_Ahead.fetch(aabb, 48);
     }
 

@@ -284,8 +284,10 @@ internal sealed partial class ZPP_Space
                 return;
             }
             int pass = space.livePass;
+            bool ahead = to - from >= AheadBodiesMin;
             for (int i = from; i < to; i++)
             {
+                if (ahead) fetchValidation(arr, i, to);
                 var b = arr[i];
                 b.forestIndex = i;
                 b.forestPass = pass;

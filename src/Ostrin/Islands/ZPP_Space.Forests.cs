@@ -2,8 +2,9 @@ namespace Ostrin;
 
 // The island pass for the common step where no island falls asleep: the sets are found with a flat
 // union-find over the awake bodies' positions in the live list (the live constraints after them), and the
-// live lists are rearranged in place into exactly the order the full pass would rebuild them in. Whenever anything falls
-// outside that case the flat pass gives up before changing any record, and the full pass runs instead.
+// live lists are rearranged in place into exactly the order the full pass would rebuild them in. Whenever
+// anything falls outside that case the flat pass gives up before changing any record, and the full pass runs
+// instead.
 internal sealed partial class ZPP_Space
 {
     // Off only to compare the two passes.

@@ -90,19 +90,7 @@ internal sealed partial class ZPP_Space
         if (liveCurrent())
         {
             var arr = liveBodies;
-            int count = liveCount;
-            bool ahead = count >= AheadBodiesMin;
-            for (int i = 0; i < count; i++)
-            {
-                // The bodies lie apart: each is asked for a few ahead (see ZPP_Ahead).
-                if (ahead && i + 8 < count)
-                {
-                    var b = arr[i + 8];
-                    ZPP_Ahead.fetch(ref b.sweepTime);
-                    ZPP_Ahead.fetch(ref b.bullet);
-                }
-                finishSweep(arr[i], dt);
-            }
+            for (int i = 0; i < liveCount; i++) finishSweep(arr[i], dt);
         }
         else for (var k = live.head; k != null; k = k.next) finishSweep(k.elt!, dt);
     }

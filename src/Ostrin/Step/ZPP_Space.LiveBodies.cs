@@ -222,17 +222,7 @@ internal sealed partial class ZPP_Space
         int count = liveCount;
         if (!shareLive())
         {
-            bool ahead = count >= AheadBodiesMin;
-            for (int i = 0; i < count; i++)
-            {
-                if (ahead && i + 8 < count)
-                {
-                    var b = arr[i + 8];
-                    ZPP_Ahead.fetch(ref b.posx, 128);
-                    ZPP_Ahead.fetch(ref b.bullet);
-                }
-                sweepBody(arr[i], dt);
-            }
+            for (int i = 0; i < count; i++) sweepBody(arr[i], dt);
             return;
         }
         bodyJob ??= new BodyJob(this);

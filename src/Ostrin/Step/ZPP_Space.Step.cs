@@ -244,18 +244,7 @@ internal sealed partial class ZPP_Space
         if (liveCurrent())
         {
             var arr = liveBodies;
-            int count = liveCount;
-            if (count < AheadBodiesMin)
-            {
-                for (int i = 0; i < count; i++) integrateVel(arr[i], dt, kl, ka, gx, gy);
-                return;
-            }
-            // The bodies lie apart: each is asked for a few ahead (see ZPP_Ahead), the run of values read here.
-            for (int i = 0; i < count; i++)
-            {
-                if (i + 8 < count) ZPP_Ahead.fetch(ref arr[i + 8].forcex, 136);
-                integrateVel(arr[i], dt, kl, ka, gx, gy);
-            }
+            for (int i = 0; i < liveCount; i++) integrateVel(arr[i], dt, kl, ka, gx, gy);
         }
         else for (var n = live.head; n != null; n = n.next) integrateVel(n.elt!, dt, kl, ka, gx, gy);
     }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Ostrin;
 
 // The validity test, the clean-up of repeated and collinear points, and every derived value of a polygon.
@@ -516,13 +518,17 @@ internal sealed partial class ZPP_Polygon
     /// <summary>Hints for the arrays the pose refresh reads (see ZPP_Ahead).</summary>
     internal void fetchArrays()
     {
-        ZPP_Ahead.fetch(gvRecs, 64);
-        ZPP_Ahead.fetch(edRecs, 64);
-        ZPP_Ahead.fetch(localFlat, 64);
-        ZPP_Ahead.fetch(flat, 64);
-        ZPP_Ahead.fetch(flatEdges, 64);
-        ZPP_Ahead.fetch(aabb, 48);
+        fetchItems(gvRecs);
+        fetchItems(edRecs);
+        fetchItems(localFlat);
+        fetchItems(flat);
+        fetchItems(flatEdges);
+        var a = aabb;
+        if (a != null) ZPP_Ahead.fetch(ref a.minx);
     }
+
+    // The line of an array's first items; an empty array's is only a wasted hint, never read.
+    private static void fetchItems<T>(T[] items) => ZPP_Ahead.fetch(ref MemoryMarshal.GetArrayDataReference(items));
 
     /// <summary>Hints for the vertex and edge records the pose refresh writes, as the arrays list them.</summary>
     internal void fetchRecords()
@@ -530,11 +536,19 @@ internal sealed partial class ZPP_Polygon
         var gv = gvRecs;
         var ed = edRecs;
         int nv = Math.Min(recNV, gv.Length), ne = Math.Min(recNE, ed.Length);
-        for (int i = 0; i < nv; i++) ZPP_Ahead.fetch(gv[i], 16);
+        for (int i = 0; i < nv; i++)
+        {
+            var g = gv[i];
+            if (g != null) ZPP_Ahead.fetch(ref g.x);
+        }
         for (int i = 0; i < ne; i++)
         {
             var e = ed[i];
-            if (e != null) ZPP_Ahead.fetch(ref e.gp0, 96);
+            if (e == null) continue;
+            // The ends, the axes and the tangent bounds the refresh writes span these lines.
+            ZPP_Ahead.fetch(ref e.gp0);
+            ZPP_Ahead.fetch(ref e.gnormx);
+            ZPP_Ahead.fetch(ref e.tp1);
         }
     }
 

@@ -169,7 +169,8 @@ internal sealed partial class ZPP_Space
         if (i + 8 < count)
         {
             var b = arr[i + 8];
-            ZPP_Ahead.fetch(b.aabb, 48);
+            var box = b.aabb;
+            if (box != null) ZPP_Ahead.fetch(ref box.minx);
             var c = b.component;
             if (c != null) ZPP_Ahead.fetch(ref c.parent);
             var s = b.shapes?.head?.elt;
@@ -187,7 +188,8 @@ internal sealed partial class ZPP_Space
             {
                 var m = s.material;
                 if (m != null) ZPP_Ahead.fetch(ref m.density);
-                ZPP_Ahead.fetch(s.node, 64);
+                var node = s.node;
+                if (node != null) ZPP_Ahead.fetch(ref node.minx);
                 s.polygon?.fetchArrays();
             }
         }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Ostrin;
 
 // The validity test, the clean-up of repeated and collinear points, and every derived value of a polygon.
@@ -408,14 +410,16 @@ internal sealed partial class ZPP_Polygon
         {
             zip_gverts = false;
             b.validate_axis();
-            var lv = lvRecs;
+            // The local values cannot have changed since the copy: any change clears it (poseOnly holds).
+            if (!localCopied) copyLocal();
+            var lf = localFlat;
             double px = b.posx, py = b.posy, ax = b.axisx, ay = b.axisy;
             for (int i = 0; i < nv; i++)
             {
-                var l = lv[i];
+                double lx = lf[2 * i], ly = lf[2 * i + 1];
                 var g = gv[i];
-                double x = px + (l.x * ay - l.y * ax);
-                double y = py + (l.x * ax + l.y * ay);
+                double x = px + (lx * ay - ly * ax);
+                double y = py + (lx * ax + ly * ay);
                 g.x = x;
                 g.y = y;
                 if (f != null)
@@ -509,6 +513,43 @@ internal sealed partial class ZPP_Polygon
         // Every edge now runs from its vertex to the next.
         flatLinked = nv == ne;
         flatFresh = true;
+    }
+
+    /// <summary>Hints for the arrays the pose refresh reads (see ZPP_Ahead).</summary>
+    internal void fetchArrays()
+    {
+        fetchItems(gvRecs);
+        fetchItems(edRecs);
+        fetchItems(localFlat);
+        fetchItems(flat);
+        fetchItems(flatEdges);
+        var a = aabb;
+        if (a != null) ZPP_Ahead.fetch(ref a.minx);
+    }
+
+    // The line of an array's first items; an empty array's is only a wasted hint, never read.
+    private static void fetchItems<T>(T[] items) => ZPP_Ahead.fetch(ref MemoryMarshal.GetArrayDataReference(items));
+
+    /// <summary>Hints for the vertex and edge records the pose refresh writes, as the arrays list them.</summary>
+    internal void fetchRecords()
+    {
+        var gv = gvRecs;
+        var ed = edRecs;
+        int nv = Math.Min(recNV, gv.Length), ne = Math.Min(recNE, ed.Length);
+        for (int i = 0; i < nv; i++)
+        {
+            var g = gv[i];
+            if (g != null) ZPP_Ahead.fetch(ref g.x);
+        }
+        for (int i = 0; i < ne; i++)
+        {
+            var e = ed[i];
+            if (e == null) continue;
+            // The ends, the axes and the tangent bounds the refresh writes span these lines.
+            ZPP_Ahead.fetch(ref e.gp0);
+            ZPP_Ahead.fetch(ref e.gnormx);
+            ZPP_Ahead.fetch(ref e.tp1);
+        }
     }
 
     internal override void __validate_aabb()

@@ -44,6 +44,11 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     private ZPP_Edge[] edRecs = [];
     private int recNV, recNE;
     private bool recordsFresh;
+    // The local vertices [x0, y0, x1, y1, ...] copied from their records for the pose refresh, which then
+    // reads one array instead of a record per vertex; valid while localCopied, which every change of the
+    // local vertices' values (through the local axes) or of the lists clears.
+    private double[] localFlat = [];
+    private bool localCopied;
 
     internal ZPP_Polygon() : base(1)
     {
@@ -74,6 +79,22 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
         for (var e = edges.head; e != null; e = e.next) edRecs[i++] = e.elt!;
         recNE = ne;
         recordsFresh = true;
+        localCopied = false;
+    }
+
+    private void copyLocal()
+    {
+        int nv = recNV;
+        if (localFlat.Length < 2 * nv) localFlat = new double[2 * nv];
+        var f = localFlat;
+        var lv = lvRecs;
+        for (int i = 0; i < nv; i++)
+        {
+            var l = lv[i];
+            f[2 * i] = l.x;
+            f[2 * i + 1] = l.y;
+        }
+        localCopied = true;
     }
 
     internal override void __clear() { }
@@ -306,6 +327,7 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
         invalidate_gaxi();
         zip_sweepRadius = true;
         zip_laxi = true;
+        localCopied = false;
     }
 
     internal void invalidate_gverts()

@@ -17,6 +17,13 @@ internal partial class ZPP_Constraint
     /// <summary>Joins this constraint's island record with a body's (union by rank, paths compressed).</summary>
     internal void union_body(ZPP_Body b)
     {
+        // The space's flat island pass takes the join over its own indices, leaving the records alone.
+        var sp = space;
+        if (sp != null && sp.flatConstraint == this)
+        {
+            sp.joinBodyFlat(b);
+            return;
+        }
         var xr = find(b.component!);
         var yr = find(component!);
         if (xr == yr) return;

@@ -1,9 +1,10 @@
 namespace Ostrin;
 
-// The island pass for the common step where no island falls asleep and no constraint is live: the sets are
-// found with a flat union-find over the awake bodies' positions in the live list, and the live list is
-// rearranged in place into exactly the order the full pass would rebuild it in. Whenever anything falls
-// outside that case the flat pass gives up before changing any record, and the full pass runs instead.
+// The island pass for the common step where no island falls asleep: the sets are found with a flat
+// union-find over the awake bodies' positions in the live list (the live constraints after them), and the
+// live lists are rearranged in place into exactly the order the full pass would rebuild them in. Whenever
+// anything falls outside that case the flat pass gives up before changing any record, and the full pass runs
+// instead.
 internal sealed partial class ZPP_Space
 {
     // Off only to compare the two passes.
@@ -84,42 +85,48 @@ internal sealed partial class ZPP_Space
         var order = lastOrder;
         if (m == 0 || list.length != m || list.head != order[0]) return -2;
         int stamp = this.stamp, sleepers = 0;
-        // A list that fits in the caches gains nothing from the reads ahead.
+        // A list that fits in the caches gains nothing from the hints ahead.
         bool ahead = m >= ReadAhead;
-        double sink = 0;
         for (int i = 0; i < m; i++)
         {
-            // As in the pre-step: a little of the arbiters ahead, one link further the nearer they are, so
-            // that their loads wait on memory side by side.
+            // As in the pre-step: the arbiters ahead asked for, one link further the nearer they are, so that
+            // their misses overlap. A hint never faults: what it follows is checked before the walk trusts it.
             if (ahead)
             {
-                if (i + 8 < m) sink += touchNode(order[i + 8]!);
-                if (i + 4 < m) sink += touchJoin(order[i + 4]!.elt);
-                if (i + 2 < m) sink += touchJoinBodies(order[i + 2]!.elt);
+                if (i + 12 < m) fetchNode(order[i + 12]);
+                if (i + 8 < m) fetchJoin(order[i + 8]);
+                if (i + 4 < m) fetchJoinBodies(order[i + 4]);
             }
             var n = order[i]!;
             // Up to here the array is the list's head run, so this node is the list's i-th.
             if (n.next != (i + 1 < m ? order[i + 1] : null)) return -2;
             if (!joinOne(n.elt!, stamp, pass, parent, ref sleepers)) return -1;
         }
-        // Kept, so that the reads ahead are not dropped as unused.
-        joinSink = sink;
         return sleepers;
     }
 
-    private double joinSink;
-
-    // The reads ahead only look: the links they follow are checked before the walk trusts them.
-    private static double touchNode(ZNPNode<ZPP_ColArbiter> n) => n.elt == null ? 1 : 0;
-
-    private static double touchJoin(ZPP_ColArbiter? a) => a == null ? 0 : a.up_stamp + (a.b1 == null ? 1 : 0) + (a.b2 == null ? 1 : 0);
-
-    private static double touchJoinBodies(ZPP_ColArbiter? a)
+    // Each hint tests its record for null first (see ZPP_Ahead).
+    private static void fetchNode(ZNPNode<ZPP_ColArbiter>? n)
     {
-        var b1 = a?.b1;
-        var b2 = a?.b2;
-        if (b1 == null || b2 == null) return 0;
-        return b1.forestPass + b2.forestPass + (b1.component == null ? 1 : 0) + (b2.component == null ? 1 : 0);
+        if (n != null) ZPP_Ahead.fetch(ref n.elt);
+    }
+
+    private static void fetchJoin(ZNPNode<ZPP_ColArbiter>? n)
+    {
+        var a = n?.elt;
+        if (a == null) return;
+        ZPP_Ahead.fetch(ref a.up_stamp);
+        ZPP_Ahead.fetch(ref a.b1);
+    }
+
+    private static void fetchJoinBodies(ZNPNode<ZPP_ColArbiter>? n)
+    {
+        var a = n?.elt;
+        if (a == null) return;
+        var b1 = a.b1;
+        var b2 = a.b2;
+        if (b1 != null) ZPP_Ahead.fetch(ref b1.forestPass);
+        if (b2 != null) ZPP_Ahead.fetch(ref b2.forestPass);
     }
 
     /// <summary>
@@ -196,16 +203,24 @@ internal sealed partial class ZPP_Space
     {
         flatSleepersKnown = false;
         liveOrdered = false;
-        if (!flatForests || live_constraints.head != null || islands.next != null) return false;
+        if (!flatForests || islands.next != null) return false;
+        // The constraints' joins are taken through this space's hook, before anything changes.
+        int cons = 0;
+        for (var n = live_constraints.head; n != null; n = n.next, cons++)
+        {
+            var con = n.elt!;
+            if (con.space != this || con.component == null) return false;
+        }
         // The validation numbered the bodies already when the list is still the one it took.
         bool taken = liveCurrent() && liveIndexed;
         int count = 0;
         if (taken) count = liveCount;
         else for (var n = live.head; n != null; n = n.next) count++;
         if (count == 0) return false;
-        if (forestParent.Length < count)
+        int total = count + cons;
+        if (forestParent.Length < total)
         {
-            int cap = Math.Max(count, forestParent.Length * 2);
+            int cap = Math.Max(total, forestParent.Length * 2);
             forestParent = new int[cap];
             forestSet = new int[cap];
             forestMember = new int[cap];
@@ -217,7 +232,7 @@ internal sealed partial class ZPP_Space
             forestWaket = new int[cap];
         }
         var parent = forestParent;
-        for (int k = 0; k < count; k++) parent[k] = k;
+        for (int k = 0; k < total; k++) parent[k] = k;
         int pass;
         ZPP_Body[] bodies;
         if (taken)
@@ -268,7 +283,7 @@ internal sealed partial class ZPP_Space
         if (job.invalidate) liveInvalidationOwed = false;
         job.bodies = null;
         int contactSleepers = job.contactSleepers, fluidSleepers = job.fluidSleepers;
-        if (contactSleepers < 0 || fluidSleepers < 0)
+        if (contactSleepers < 0 || fluidSleepers < 0 || (cons > 0 && !joinConstraints(pass, count)))
         {
             clearForestBodies(taken, count);
             return false;
@@ -281,7 +296,7 @@ internal sealed partial class ZPP_Space
         var sleep = islandSleep;
         var rest = forestRest;
         var wak = forestWaket;
-        for (int i = 0; i < count; i++) set[i] = -1;
+        for (int i = 0; i < total; i++) set[i] = -1;
         int sets = 0;
         for (int i = 0; i < count; i++)
         {
@@ -298,6 +313,9 @@ internal sealed partial class ZPP_Space
             sleep[s] = sleep[s] && rest[i];
             if (wak[i] > waket[s]) waket[s] = wak[i];
         }
+        // Then the constraints in list order: one joined to no awake body makes a set of its own that stays
+        // awake, found after every body's set, as the full pass makes those islands after the bodies'.
+        if (cons > 0) numberConstraints(count, ref sets);
         // A set that falls asleep needs the full pass, which repeats the rest tests (they only ever stamp the
         // current step, so a second run finds the same) and puts it to sleep.
         for (int s = 0; s < sets; s++)
@@ -318,6 +336,7 @@ internal sealed partial class ZPP_Space
             job.bodies = null;
         }
         else settleComponents(bodies, 0, count);
+        if (cons > 0) settleConstraints(count, sets);
         if (sets > 1)
         {
             // Set by set in the order the sets were found, each in its live order.
@@ -362,6 +381,127 @@ internal sealed partial class ZPP_Space
         return true;
     }
 
+    private ZPP_Constraint[] forestCons = [], forestConsSorted = [];
+    // The live constraint whose joins the flat pass is taking (see joinBodyFlat), its index and the pass.
+    internal ZPP_Constraint? flatConstraint;
+    private int flatConstraintIndex, flatConstraintPass;
+    private bool flatConstraintFailed;
+
+    /// <summary>
+    /// The constraints' joins of the full pass over flat indices: the i-th live constraint is entry count + i.
+    /// False when one joins a dynamic body that is not in the live list, a case only the full pass handles.
+    /// </summary>
+    private bool joinConstraints(int pass, int count)
+    {
+        int m = live_constraints.length;
+        if (forestCons.Length < m) forestCons = new ZPP_Constraint[Math.Max(m, 2 * forestCons.Length)];
+        flatConstraintPass = pass;
+        flatConstraintFailed = false;
+        int k = 0;
+        try
+        {
+            for (var n = live_constraints.head; n != null; n = n.next, k++)
+            {
+                var con = n.elt!;
+                forestCons[k] = con;
+                flatConstraint = con;
+                flatConstraintIndex = count + k;
+                con.forest();
+                if (flatConstraintFailed) break;
+            }
+        }
+        finally
+        {
+            flatConstraint = null;
+        }
+        if (flatConstraintFailed || k != m)
+        {
+            Array.Clear(forestCons, 0, m);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>A join of the constraint being taken with one of its dynamic bodies, in place of the records' union.</summary>
+    internal void joinBodyFlat(ZPP_Body b)
+    {
+        if (b.forestPass != flatConstraintPass)
+        {
+            flatConstraintFailed = true;
+            return;
+        }
+        var parent = forestParent;
+        int x = forestRoot(parent, flatConstraintIndex);
+        int y = forestRoot(parent, b.forestIndex);
+        if (x == y) return;
+        if (x < y) parent[y] = x;
+        else parent[x] = y;
+    }
+
+    private void numberConstraints(int count, ref int sets)
+    {
+        var parent = forestParent;
+        var set = forestSet;
+        var member = forestMember;
+        var waket = islandWaket;
+        var sleep = islandSleep;
+        int m = live_constraints.length;
+        for (int k = 0; k < m; k++)
+        {
+            int r = forestRoot(parent, count + k);
+            int s = set[r];
+            if (s < 0)
+            {
+                s = sets++;
+                set[r] = s;
+                waket[s] = 0;
+                sleep[s] = false;
+            }
+            member[count + k] = s;
+            int w = forestCons[k].component!.waket;
+            if (w > waket[s]) waket[s] = w;
+        }
+    }
+
+    /// <summary>
+    /// Each live constraint's record as the full pass leaves it, and the list set by set in the order the sets
+    /// were found, each in its list order; the same nodes hold them.
+    /// </summary>
+    private void settleConstraints(int count, int sets)
+    {
+        var member = forestMember;
+        var waket = islandWaket;
+        var cons = forestCons;
+        int m = live_constraints.length;
+        for (int k = 0; k < m; k++)
+        {
+            var c = cons[k].component!;
+            c.waket = waket[member[count + k]];
+            c.sleeping = false;
+            c.island = null;
+            c.parent = c;
+            c.rank = 0;
+        }
+        if (sets > 1)
+        {
+            var start = islandStart;
+            for (int s = 0; s <= sets; s++) start[s] = 0;
+            for (int k = 0; k < m; k++) start[member[count + k] + 1]++;
+            for (int s = 0; s < sets; s++) start[s + 1] += start[s];
+            if (forestConsSorted.Length < m) forestConsSorted = new ZPP_Constraint[forestCons.Length];
+            var sorted = forestConsSorted;
+            for (int k = 0; k < m; k++) sorted[start[member[count + k]]++] = cons[k];
+            var n = live_constraints.head;
+            for (int k = 0; k < m; k++, n = n.next) n!.elt = sorted[k];
+            live_constraints.reindex();
+            Array.Clear(sorted, 0, m);
+        }
+        for (var n = live_constraints.head; n != null; n = n.next) markImmovable(n.elt!);
+        live_constraints.modified = true;
+        live_constraints.pushmod = true;
+        Array.Clear(cons, 0, m);
+    }
+
     // The caller's end of a shared pass that read the free arbiters from the sorted order: the joins over
     // the flat pairs, or the list walk should the order have broken anywhere.
     private void joinPairs(ForestJob job, int pass, int count)
@@ -400,8 +540,18 @@ internal sealed partial class ZPP_Space
     {
         var waket = islandWaket;
         var member = forestMember;
+        bool ahead = to - from >= AheadBodiesMin;
         for (int i = from; i < to; i++)
         {
+            if (ahead)
+            {
+                if (i + 8 < to) ZPP_Ahead.fetch(ref bodies[i + 8].component);
+                if (i + 4 < to)
+                {
+                    var a = bodies[i + 4].component;
+                    if (a != null) ZPP_Ahead.fetch(ref a.parent);
+                }
+            }
             var c = bodies[i].component!;
             c.waket = waket[member[i]];
             c.sleeping = false;
@@ -421,6 +571,35 @@ internal sealed partial class ZPP_Space
     private void clearForestBodies(bool taken, int count)
     {
         if (!taken) Array.Clear(forestBodies, 0, count);
+    }
+
+    // The rest tests' records of the bodies ahead, one link further the nearer they come (see fetchValidation):
+    // the body, its component, and for the moved-body marking its first shape's flags.
+    private static void fetchRest(ZPP_Body[] arr, int i, int to, bool mark)
+    {
+        if (i + 12 < to) fetchOwnLines(arr[i + 12]);
+        if (i + 8 < to)
+        {
+            var b = arr[i + 8];
+            var c = b.component;
+            if (c != null) ZPP_Ahead.fetch(ref c.sleeping);
+            var l = b.shapes;
+            if (mark && l != null) ZPP_Ahead.fetch(ref l.head);
+        }
+        if (!mark) return;
+        if (i + 6 < to)
+        {
+            var n = arr[i + 6].shapes?.head;
+            if (n != null) ZPP_Ahead.fetch(ref n.elt);
+        }
+        if (i + 4 < to)
+        {
+            var s = arr[i + 4].shapes?.head?.elt;
+            if (s == null) return;
+            ZPP_Ahead.fetch(ref s.zip_area_inertia);
+            var p = s.polygon;
+            if (p != null) ZPP_Ahead.fetch(ref p.zip_gverts);
+        }
     }
 
     private sealed class ForestJob(ZPP_Space space) : ZPP_Job
@@ -501,8 +680,10 @@ internal sealed partial class ZPP_Space
             var rest = space.forestRest;
             var wak = space.forestWaket;
             bool mark = invalidate, early = eager && workers > 1;
+            bool ahead = to - from >= AheadBodiesMin;
             for (int i = from; i < to; i++)
             {
+                if (ahead) fetchRest(arr, i, to, mark);
                 var b = arr[i];
                 if (mark) invalidateMoved(b);
                 rest[i] = b.atRest(dt);

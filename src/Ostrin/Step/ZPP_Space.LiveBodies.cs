@@ -114,7 +114,19 @@ internal sealed partial class ZPP_Space
         {
             // The taken array is the list in order.
             var arr = liveBodies;
-            for (int i = 0, count = liveCount; i < count; i++) validateOne(arr[i], i);
+            int count = liveCount;
+            if (count < AheadBodiesMin)
+            {
+                for (int i = 0; i < count; i++) validateOne(arr[i], i);
+            }
+            else
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    fetchValidation(arr, i, count);
+                    validateOne(arr[i], i);
+                }
+            }
             liveIndexed = true;
             return;
         }
@@ -134,6 +146,66 @@ internal sealed partial class ZPP_Space
         liveIndexed = true;
     }
 
+    // Below this many bodies the records stay in the caches from step to step and hints only cost.
+    private const int AheadBodiesMin = 512;
+
+    // The records a body's validation reads lie far apart and each is found through the one before, so the
+    // bodies ahead are asked for one link further the nearer they come: their misses then overlap the work on
+    // this one instead of following it. A hint never faults (see ZPP_Ahead); what it follows is checked by
+    // the validation itself before it is trusted.
+    private static void fetchValidation(ZPP_Body[] arr, int i, int count)
+    {
+        if (i + 16 < count) fetchOwnLines(arr[i + 16]);
+        if (i + 12 < count)
+        {
+            var l = arr[i + 12].shapes;
+            if (l != null) ZPP_Ahead.fetch(ref l.head);
+        }
+        if (i + 10 < count)
+        {
+            var n = arr[i + 10].shapes?.head;
+            if (n != null) ZPP_Ahead.fetch(ref n.elt);
+        }
+        if (i + 8 < count)
+        {
+            var b = arr[i + 8];
+            var box = b.aabb;
+            if (box != null) ZPP_Ahead.fetch(ref box.minx);
+            var c = b.component;
+            if (c != null) ZPP_Ahead.fetch(ref c.parent);
+            var s = b.shapes?.head?.elt;
+            if (s != null)
+            {
+                ZPP_Ahead.fetch(ref s.body);
+                ZPP_Ahead.fetch(ref s.sweepRadius);
+                ZPP_Ahead.fetch(ref s.zip_area_inertia);
+            }
+        }
+        if (i + 6 < count)
+        {
+            var s = arr[i + 6].shapes?.head?.elt;
+            if (s != null)
+            {
+                var m = s.material;
+                if (m != null) ZPP_Ahead.fetch(ref m.density);
+                var node = s.node;
+                if (node != null) ZPP_Ahead.fetch(ref node.minx);
+                s.polygon?.fetchArrays();
+            }
+        }
+        if (i + 4 < count) arr[i + 4].shapes?.head?.elt?.polygon?.fetchRecords();
+    }
+
+    // The lines of a body's record that its per-step passes read: references, pose and sweep, counters, flags.
+    private static void fetchOwnLines(ZPP_Body b)
+    {
+        ZPP_Ahead.fetch(ref b.shapes);
+        ZPP_Ahead.fetch(ref b.posx);
+        ZPP_Ahead.fetch(ref b.pre_posx);
+        ZPP_Ahead.fetch(ref b.forestPass);
+        ZPP_Ahead.fetch(ref b.zip_mass);
+    }
+
     private void validateOne(ZPP_Body b, int index)
     {
         b.forestIndex = index;
@@ -149,9 +221,10 @@ internal sealed partial class ZPP_Space
     private void sweepLive(double dt)
     {
         var arr = liveBodies;
+        int count = liveCount;
         if (!shareLive())
         {
-            for (int i = 0; i < liveCount; i++) sweepBody(arr[i], dt);
+            for (int i = 0; i < count; i++) sweepBody(arr[i], dt);
             return;
         }
         bodyJob ??= new BodyJob(this);
@@ -160,7 +233,6 @@ internal sealed partial class ZPP_Space
         ZPP_Workers.run(bodyJob);
         // Only the shapes' sweeps reach the broad phase, which must see them in list order.
         var state = liveState;
-        int count = liveCount;
         for (int i = Array.IndexOf(state, (byte)0, 0, count); i >= 0 && i < count; i++)
         {
             if (state[i] == 0) sweepRest(arr[i], dt);
@@ -204,8 +276,10 @@ internal sealed partial class ZPP_Space
                 return;
             }
             int pass = space.livePass;
+            bool ahead = to - from >= AheadBodiesMin;
             for (int i = from; i < to; i++)
             {
+                if (ahead) fetchValidation(arr, i, to);
                 var b = arr[i];
                 b.forestIndex = i;
                 b.forestPass = pass;

@@ -40,19 +40,54 @@ public class StepShortcutTests
             sb.Append(BitConverter.DoubleToInt64Bits(b.velocity.y)).Append(';');
         }
         for (var n = z.c_arbiters_false.head; n != null; n = n.next) sb.Append(n.elt!.sleeping ? 'z' : 'a');
+        sb.Append('|');
+        // The live constraints' order, their marks and their wake times, which later steps' wakes compare.
+        for (var n = z.live_constraints.head; n != null; n = n.next)
+        {
+            var con = n.elt!;
+            sb.Append(con.outer!.userData["k"]).Append(con.holdsImmovable ? '!' : '.').Append(con.component!.waket).Append(',');
+        }
         return sb.ToString();
     }
 
+    // Joints listed in another order than their islands: within one stack, across two stacks, from a stack
+    // to the moving box (which keeps that island awake), and from a box to a static body.
+    private static void Join(Space s, List<Body> bodies)
+    {
+        var ground = new Body(BodyType.STATIC, Vec2.get(0, 600));
+        ground.shapes.add(new Polygon(Polygon.box(10, 10)));
+        ground.space = s;
+        var pairs = new (Body, Body)[]
+        {
+            (bodies[14], bodies[15]), (bodies[3], bodies[6]), (bodies[1], bodies[2]), (bodies[10], bodies[^1]), (ground, bodies[12]),
+        };
+        for (int k = 0; k < pairs.Length; k++)
+        {
+            var (p, q) = pairs[k];
+            // Anchored where the bodies already are: the joint holds them, it does not fling them.
+            var j = new PivotJoint(p, q, Vec2.get(q.position.x - p.position.x, q.position.y - p.position.y), Vec2.get(0, 0));
+            j.userData["k"] = k;
+            j.space = s;
+        }
+    }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Flat_island_pass_keeps_membership_sleep_and_list_order_of_the_full_pass(bool crowd)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Flat_island_pass_keeps_membership_sleep_and_list_order_of_the_full_pass(bool crowd, bool joints)
     {
         var flat = new Space(Vec2.get(0, -500));
         var full = new Space(Vec2.get(0, -500));
         // The crowd is large enough for the pass to share its rest tests among the workers.
         var a = crowd ? Crowd(flat, 300) : Stacks(flat);
         var b = crowd ? Crowd(full, 300) : Stacks(full);
+        if (joints)
+        {
+            Join(flat, a);
+            Join(full, b);
+        }
         bool sleptBefore = false, wokeAfter = false;
         try
         {
@@ -129,7 +164,7 @@ public class StepShortcutTests
             bodies[74].isBullet = true;
             if (joined)
             {
-                // A live joint sends the island pass down its full path after the shared passes.
+                // A live joint joins the island pass's sets after the shared passes.
                 var joint = new PivotJoint(bodies[10], bodies[11], Vec2.get(15, 0), Vec2.get(-15, 0));
                 joint.space = s;
             }

@@ -195,7 +195,9 @@ internal sealed partial class ZPP_Space
             ZPP_Workers.slice(space.liveCount, worker, workers, out int from, out int to);
             if (mode == Sweep)
             {
-                for (int i = from; i < to; i++) state[i] = sweepStart(arr[i], dt) ? (byte)0 : (byte)1;
+                int froze = 0;
+                for (int i = from; i < to; i++) state[i] = sweepStart(arr[i], dt, ref froze) ? (byte)0 : (byte)1;
+                if (froze != 0) Interlocked.Add(ref space.unfrozenBodies, -froze);
                 return;
             }
             if (mode == Invalidate)

@@ -304,14 +304,17 @@ internal sealed partial class ZPP_Space
 
     private void sweepBody(ZPP_Body b, double dt)
     {
-        if (sweepStart(b, dt)) sweepRest(b, dt);
+        int froze = 0;
+        if (sweepStart(b, dt, ref froze)) sweepRest(b, dt);
+        unfrozenBodies -= froze;
     }
 
     /// <summary>
     /// The part of a body's sweep that touches the body alone: records the pose, moves it through the step
-    /// and, when the motion is too slow to tunnel, freezes it. True if its shapes still need sweeping.
+    /// and, when the motion is too slow to tunnel, freezes it, adding it to <paramref name="froze"/> for the
+    /// space's count. True if its shapes still need sweeping.
     /// </summary>
-    private static bool sweepStart(ZPP_Body b, double dt)
+    private static bool sweepStart(ZPP_Body b, double dt, ref int froze)
     {
         b.sweepTime = 0;
         b.pre_posx = b.posx;
@@ -325,7 +328,7 @@ internal sealed partial class ZPP_Space
             && (v2dt2 > Sq(Config.staticCCDLinearThreshold * b.sweepRadius) || w2dt2 > Sq(Config.staticCCDAngularThreshold) || b.type == 3);
         if (!eligible)
         {
-            b.sweepFrozen = true;
+            if (b.freezeUncounted()) froze++;
             b.bullet = false;
             return false;
         }

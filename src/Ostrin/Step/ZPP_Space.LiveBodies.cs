@@ -167,6 +167,21 @@ internal sealed partial class ZPP_Space
         }
     }
 
+    // The velocity integration is a few operations a body: below this many the workers' start cost more.
+    private const int parallelIntegrationMin = 2048;
+
+    private void integrateLive(double dt, double kl, double ka, double gx, double gy)
+    {
+        var job = bodyJob ??= new BodyJob(this);
+        job.mode = BodyJob.Integrate;
+        job.dt = dt;
+        job.kl = kl;
+        job.ka = ka;
+        job.gx = gx;
+        job.gy = gy;
+        ZPP_Workers.run(job);
+    }
+
     private void invalidateLive()
     {
         var arr = liveBodies;
@@ -184,9 +199,11 @@ internal sealed partial class ZPP_Space
     // records only.
     private sealed class BodyJob(ZPP_Space space) : ZPP_Job
     {
-        internal const int Validate = 0, Sweep = 1, Invalidate = 2;
+        internal const int Validate = 0, Sweep = 1, Invalidate = 2, Integrate = 3;
         internal int mode;
         internal double dt;
+        // The velocity integration's drag factors and gravity.
+        internal double kl, ka, gx, gy;
 
         internal override void execute(int worker, int workers)
         {
@@ -198,6 +215,11 @@ internal sealed partial class ZPP_Space
                 int froze = 0;
                 for (int i = from; i < to; i++) state[i] = sweepStart(arr[i], dt, ref froze) ? (byte)0 : (byte)1;
                 if (froze != 0) Interlocked.Add(ref space.unfrozenBodies, -froze);
+                return;
+            }
+            if (mode == Integrate)
+            {
+                for (int i = from; i < to; i++) integrateVel(arr[i], dt, kl, ka, gx, gy);
                 return;
             }
             if (mode == Invalidate)

@@ -243,8 +243,12 @@ internal sealed partial class ZPP_Space
         double gx = gravityx, gy = gravityy;
         if (liveCurrent())
         {
-            var arr = liveBodies;
-            for (int i = 0; i < liveCount; i++) integrateVel(arr[i], dt, kl, ka, gx, gy);
+            if (liveCount >= parallelIntegrationMin && ZPP_Workers.current > 1) integrateLive(dt, kl, ka, gx, gy);
+            else
+            {
+                var arr = liveBodies;
+                for (int i = 0; i < liveCount; i++) integrateVel(arr[i], dt, kl, ka, gx, gy);
+            }
         }
         else for (var n = live.head; n != null; n = n.next) integrateVel(n.elt!, dt, kl, ka, gx, gy);
     }

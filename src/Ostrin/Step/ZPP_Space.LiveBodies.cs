@@ -22,7 +22,8 @@ internal sealed partial class ZPP_Space
     // Live bodies below which the per-body passes stay on the calling thread.
     internal const int parallelBodiesMin = 256;
 
-    // Per body of a shared validation: 0 left to the calling thread, 1 done, 2 failed (error kept).
+    // Per body of a shared validation: 0 left to the calling thread, 1 done, 2 failed (error kept), 3 done with
+    // nothing left for the in-order part (no wake to report, no shape for the broad phase to sync).
     private byte[] liveState = [];
     private Exception?[] liveErrors = [];
     private BodyJob? bodyJob;
@@ -242,7 +243,7 @@ internal sealed partial class ZPP_Space
                         continue;
                     }
                     validateBody(b);
-                    state[i] = 1;
+                    state[i] = space.inOrderIdle(b) ? (byte)3 : (byte)1;
                 }
                 catch (Exception e)
                 {
@@ -273,8 +274,9 @@ internal sealed partial class ZPP_Space
             var state = space.liveState;
             for (int i = from; i < to; i++)
             {
-                var b = arr[i];
                 byte st = state[i];
+                if (st == 3) continue;
+                var b = arr[i];
                 try
                 {
                     if (st == 2)
@@ -295,6 +297,17 @@ internal sealed partial class ZPP_Space
                 }
             }
         }
+    }
+
+    /// <summary>Whether the in-order part of the validation has nothing to do for the body, which is validated.</summary>
+    private bool inOrderIdle(ZPP_Body b)
+    {
+        if (b.component!.woken) return false;
+        for (var n = b.shapes.head; n != null; n = n.next)
+        {
+            if (!bphase.syncIdle(n.elt!)) return false;
+        }
+        return true;
     }
 
     /// <summary>Whether validating the body takes only its fast path, which reads no pool and no other body.</summary>

@@ -85,6 +85,14 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
         return space != null && !world;
     }
 
+    /// <summary>The thaw that goes with <see cref="freezeUncounted"/>: true when the count must rise by one.</summary>
+    internal bool thawUncounted()
+    {
+        if (!frozen) return false;
+        frozen = false;
+        return space != null && !world;
+    }
+
     // The body's row in the contact solver's flat state, valid while solverTag matches the space's gather.
     internal int solverSlot, solverTag;
     internal bool bullet;

@@ -146,7 +146,7 @@ internal sealed partial class ZPP_Space
 
     private bool shareLive() => liveCount >= parallelBodiesMin && ZPP_Workers.current > 1;
 
-    /// <summary>The sweep of the live bodies: the body-only part shared among the workers, the shapes' sweeps after, in order.</summary>
+    /// <summary>The sweep of the live bodies: the bodies' and shapes' part shared among the workers, the shapes' syncs with the broad phase after, in order.</summary>
     private void sweepLive(double dt)
     {
         var arr = liveBodies;
@@ -159,12 +159,12 @@ internal sealed partial class ZPP_Space
         bodyJob.mode = BodyJob.Sweep;
         bodyJob.dt = dt;
         ZPP_Workers.run(bodyJob);
-        // Only the shapes' sweeps reach the broad phase, which must see them in list order.
+        // Only the shapes' syncs reach the broad phase, which must see them in list order.
         var state = liveState;
         int count = liveCount;
         for (int i = Array.IndexOf(state, (byte)0, 0, count); i >= 0 && i < count; i++)
         {
-            if (state[i] == 0) sweepRest(arr[i], dt);
+            if (state[i] == 0) syncShapes(arr[i]);
         }
     }
 
@@ -213,9 +213,18 @@ internal sealed partial class ZPP_Space
             ZPP_Workers.slice(space.liveCount, worker, workers, out int from, out int to);
             if (mode == Sweep)
             {
-                int froze = 0;
-                for (int i = from; i < to; i++) state[i] = sweepStart(arr[i], dt, ref froze) ? (byte)0 : (byte)1;
-                if (froze != 0) Interlocked.Add(ref space.unfrozenBodies, -froze);
+                int froze = 0, thawed = 0;
+                for (int i = from; i < to; i++)
+                {
+                    var b = arr[i];
+                    if (sweepStart(b, dt, ref froze))
+                    {
+                        if (sweepShapes(b, dt)) thawed++;
+                        state[i] = 0;
+                    }
+                    else state[i] = 1;
+                }
+                if (thawed != froze) Interlocked.Add(ref space.unfrozenBodies, thawed - froze);
                 return;
             }
             if (mode == Integrate)

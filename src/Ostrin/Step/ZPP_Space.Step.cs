@@ -339,22 +339,34 @@ internal sealed partial class ZPP_Space
         return true;
     }
 
-    // The velocities are those sweepStart saw: the sweep moves the body but never changes them.
     private void sweepRest(ZPP_Body b, double dt)
+    {
+        if (sweepShapes(b, dt)) unfrozenBodies++;
+        syncShapes(b);
+    }
+
+    /// <summary>
+    /// The swept boxes of the body's shapes, which touch the body and its shapes alone; the broad phase learns of
+    /// them after, in list order (a sync reads nothing a later shape's sweep writes, so the syncs may follow all
+    /// of the body's sweeps). True when the space's count of unfrozen bodies must rise by one.
+    /// </summary>
+    // The velocities are those sweepStart saw: the sweep moves the body but never changes them.
+    private static bool sweepShapes(ZPP_Body b, double dt)
     {
         double v2dt2 = (b.velx * b.velx + b.vely * b.vely) * dt * dt;
         double w2dt2 = b.angvel * b.angvel * dt * dt;
         for (var s = b.shapes.head; s != null; s = s.next) sweepShape(b, s.elt!, dt);
-        b.sweepFrozen = false;
+        bool thawed = b.thawUncounted();
         if (b.type == 2 && b.bulletEnabled)
         {
             if (v2dt2 > Sq(Config.bulletCCDLinearThreshold * b.sweepRadius) || w2dt2 > Sq(Config.bulletCCDAngularThreshold)) b.bullet = true;
         }
+        return thawed;
     }
 
     private static double Sq(double x) => x * x;
 
-    private void sweepShape(ZPP_Body b, ZPP_Shape s, double dt)
+    private static void sweepShape(ZPP_Body b, ZPP_Shape s, double dt)
     {
         var box = s.aabb;
         double minx = box.minx, miny = box.miny, maxx = box.maxx, maxy = box.maxy;
@@ -373,7 +385,6 @@ internal sealed partial class ZPP_Space
             s._force_validate_aabb();
             Grow(box, minx, miny, maxx, maxy);
         }
-        bphase.sync(s);
     }
 
     private static void Grow(ZPP_AABB box, double minx, double miny, double maxx, double maxy)

@@ -168,8 +168,17 @@ internal sealed partial class ZPP_Space
         }
     }
 
-    // The velocity integration is a few operations a body: below this many the workers' start cost more.
+    // The velocity integration and the sweeps' end are a few operations a body: below this many the workers'
+    // start costs more.
     private const int parallelIntegrationMin = 2048;
+
+    private void finishSweepsLive(double dt)
+    {
+        var job = bodyJob ??= new BodyJob(this);
+        job.mode = BodyJob.FinishSweep;
+        job.dt = dt;
+        ZPP_Workers.run(job);
+    }
 
     private void integrateLive(double dt, double kl, double ka, double gx, double gy)
     {
@@ -200,7 +209,7 @@ internal sealed partial class ZPP_Space
     // records only.
     private sealed class BodyJob(ZPP_Space space) : ZPP_Job
     {
-        internal const int Validate = 0, Sweep = 1, Invalidate = 2, Integrate = 3;
+        internal const int Validate = 0, Sweep = 1, Invalidate = 2, Integrate = 3, FinishSweep = 4;
         internal int mode;
         internal double dt;
         // The velocity integration's drag factors and gravity.
@@ -225,6 +234,11 @@ internal sealed partial class ZPP_Space
                     else state[i] = 1;
                 }
                 if (thawed != froze) Interlocked.Add(ref space.unfrozenBodies, thawed - froze);
+                return;
+            }
+            if (mode == FinishSweep)
+            {
+                for (int i = from; i < to; i++) finishSweep(arr[i], dt);
                 return;
             }
             if (mode == Integrate)

@@ -119,9 +119,6 @@ internal sealed partial class ZPP_Space
     private void resolveEvents(double dt)
     {
         if (continuousIdle()) return;
-    }
-    private void resolveEventsBusy(double dt)
-    {
         double turn = 2 * Math.PI / dt;
         double slop = Config.collisionSlopCCD;
         bphase.broadphase(this, false);

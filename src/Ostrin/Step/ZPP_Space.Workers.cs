@@ -21,9 +21,15 @@ internal sealed partial class ZPP_Space
 
     /// <summary>
     /// The most threads this step may use: the space's own count, else one by the step's size, never more than
-    /// the cores this process may run on (more threads than cores only take turns and wait for each other).
+    /// the cores this process may run on (more threads than cores only take turns and wait for each other). A
+    /// step too small to repay a second thread stays on the caller whatever the count: its tuner's trials of
+    /// two threads would only cost it, most of all on a busy machine.
     /// </summary>
-    private int stepCeiling() => workers != 0 ? Math.Min(workers, ZPP_Workers.defaultThreads) : sizeCount();
+    private int stepCeiling()
+    {
+        int size = sizeCount();
+        return workers == 0 || size == 1 ? size : Math.Min(workers, ZPP_Workers.defaultThreads);
+    }
 
     /// <summary>The threads the step's size repays, never more than the cores this process may run on.</summary>
     private int sizeCount()

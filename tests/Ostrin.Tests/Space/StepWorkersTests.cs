@@ -215,9 +215,11 @@ public class StepWorkersTests
         s.workers = 1;
         s.step(1 / 60.0);
         Assert.Equal(1, s.zpp_inner.lastWorkers);
-        // More threads than the process has cores would only take turns on them.
+        // More threads than the process has cores would only take turns on them, and a step too small for a
+        // second thread stays on the caller whatever the count.
         s.workers = 1000;
         s.step(1 / 60.0);
         Assert.InRange(s.zpp_inner.lastWorkers, 1, ZPP_Workers.defaultThreads);
+        if (most == 1) Assert.Equal(1, s.zpp_inner.lastWorkers);
     }
 }

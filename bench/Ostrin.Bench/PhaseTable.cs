@@ -9,14 +9,16 @@ namespace Ostrin.Bench;
 /// [ROUNDS]` runs each scene's steps in rounds, interleaving the scenes, and prints the median and the lowest
 /// round of each phase in ms a step. Run it pinned (`taskset -c 0`) for the one-core table. With `--cpu` anywhere
 /// among the arguments the phases are timed in the calling thread's processor time, which the other programs of a
-/// shared machine do not inflate (their share of the caches still shows).
+/// shared machine do not inflate (their share of the caches still shows). With `--force` every step uses exactly
+/// WORKERS threads (the tuner, which may choose fewer, is left out), for the scaling of each phase.
 /// </summary>
 internal static class PhaseTable
 {
     internal static void Run(string[] args)
     {
         bool cpu = args.Contains("--cpu");
-        args = args.Where(a => a != "--cpu").ToArray();
+        bool force = args.Contains("--force");
+        args = args.Where(a => a != "--cpu" && a != "--force").ToArray();
         int workers = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
         int steps = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60;
         int rounds = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 7;
@@ -25,11 +27,13 @@ internal static class PhaseTable
         for (int k = 0; k < names.Length; k++)
         {
             var space = StepScenes.Ostrin(names[k], out var step);
-            space.workers = workers;
+            space.workers = force ? 0 : workers;
             var laps = new double[ZPP_StepClock.COUNT + 1][];
             for (int p = 0; p < laps.Length; p++) laps[p] = new double[rounds];
             scenes[k] = (space, step, laps);
         }
+        int threadsWere = ZPP_Workers.threads;
+        if (force) ZPP_Workers.threads = workers;
         var clock = new ZPP_StepClock();
         if (cpu)
         {
@@ -56,8 +60,9 @@ internal static class PhaseTable
                 laps[ZPP_StepClock.COUNT][r] = total * ms / steps;
             }
         }
+        ZPP_Workers.threads = threadsWere;
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine((cpu ? "thread processor time, " : "") + "workers " + workers + ", " + steps + " steps x " + rounds + " rounds; ms a step, median / min");
+        Console.WriteLine((force ? "forced, " : "") + (cpu ? "thread processor time, " : "") + "workers " + workers + ", " + steps + " steps x " + rounds + " rounds; ms a step, median / min");
         Console.WriteLine("| phase | " + string.Join(" | ", names) + " |");
         Console.WriteLine("|---|" + string.Concat(names.Select(_ => "---|")));
         for (int p = 0; p <= ZPP_StepClock.COUNT; p++)

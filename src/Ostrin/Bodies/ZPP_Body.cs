@@ -72,6 +72,27 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
             if (space != null && !world) space.unfrozenBodies += value ? -1 : 1;
         }
     }
+
+    /// <summary>
+    /// Freezes the sweep and leaves the space's count to the caller: true when the count must drop by one. A pass
+    /// that freezes bodies on several threads sums its own and hands the space the total, since a shared count
+    /// bumped from several threads would lose some of the changes.
+    /// </summary>
+    internal bool freezeUncounted()
+    {
+        if (frozen) return false;
+        frozen = true;
+        return space != null && !world;
+    }
+
+    /// <summary>The thaw that goes with <see cref="freezeUncounted"/>: true when the count must rise by one.</summary>
+    internal bool thawUncounted()
+    {
+        if (!frozen) return false;
+        frozen = false;
+        return space != null && !world;
+    }
+
     // The body's row in the contact solver's flat state, valid while solverTag matches the space's gather.
     internal int solverSlot, solverTag;
     internal bool bullet;

@@ -44,6 +44,23 @@ internal class ZPP_Broadphase
         dynab!.pushSync(node);
     }
 
+    /// <summary>
+    /// Whether <see cref="sync"/> would leave the shape as it is, asked in the same order of tests; it only reads,
+    /// so the workers of a shared pass can ask it for their own shapes before the in-order part.
+    /// </summary>
+    internal bool syncIdle(ZPP_Shape shape)
+    {
+        bool validates = !space.continuous && shape.zip_aabb && shape.body != null;
+        if (is_sweep) return !validates;
+        var node = shape.node!;
+        if (node.synced) return true;
+        if (validates) return false;
+        var body = shape.body!;
+        bool dyn = body.type != 1 && !body.component!.sleeping;
+        var a = shape.aabb;
+        return dyn == node.dyn && a.minx >= node.minx && a.miny >= node.miny && a.maxx <= node.maxx && a.maxy <= node.maxy;
+    }
+
     internal virtual void broadphase(ZPP_Space space, bool discrete) { }
 
     internal virtual void clear() { }

@@ -165,8 +165,8 @@ internal sealed partial class ZPP_Space
                                    c_arbiters_false.head == lastOrder[0];
 
     // Below this many free arbiters the caller reads them alone while the workers take the rest tests: while
-    // they sit in cache, sharing them costs more than it saves.
-    internal static int parallelPairsMin = 6000;
+    // they sit in cache, sharing them costs more than it saves (the same size as the pre-step's and sort's).
+    internal static int parallelPairsMin = 2048;
 
     // Off only to compare the array walk with the list walk.
     internal static bool orderedJoins = true;

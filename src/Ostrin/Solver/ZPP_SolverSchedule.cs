@@ -14,10 +14,10 @@ internal sealed class ZPP_SolverSchedule
 {
     /// <summary>
     /// Gatherings with fewer rows run the plain loop on the caller (tests move it to compare with that loop).
-    /// Below some thousands of rows the workers' start-up and the bodies' and arbiters' state passing between
-    /// caches cost about what the parallel passes save.
+    /// Below a couple of thousand rows the workers' start-up and the bodies' and arbiters' state passing
+    /// between caches cost about what the parallel passes save.
     /// </summary>
-    internal static int minRows = 4096;
+    internal static int minRows = 2048;
 
     /// <summary>
     /// Whether a gathering on one thread is laid out too (tests turn it on to check the layout alone). Off, one

@@ -89,8 +89,12 @@ internal sealed partial class ZPP_Space
         }
         if (liveCurrent())
         {
-            var arr = liveBodies;
-            for (int i = 0; i < liveCount; i++) finishSweep(arr[i], dt);
+            if (liveCount >= parallelIntegrationMin && ZPP_Workers.current > 1) finishSweepsLive(dt);
+            else
+            {
+                var arr = liveBodies;
+                for (int i = 0; i < liveCount; i++) finishSweep(arr[i], dt);
+            }
         }
         else for (var k = live.head; k != null; k = k.next) finishSweep(k.elt!, dt);
     }

@@ -76,10 +76,10 @@ internal sealed partial class ZPP_Space
         }
     }
 
-    // Free lists of fewer arbiters stay on the caller. A list that fits in the caches loses more when the
-    // later, single-threaded phases fetch back what the workers touched than the workers gain; past this size
-    // the workers win. Tests lower it to take the parallel paths with small scenes.
-    internal static int parallelPrestepMin = 8192;
+    // Free lists of fewer arbiters stay on the caller, where the workers' start-up and the records passed
+    // between caches cost about what they save; a base-60 pyramid's 3,500 arbiters already gain (the phases
+    // around this one run on the workers too). Tests lower it to take the parallel paths with small scenes.
+    internal static int parallelPrestepMin = 2048;
 
     // Per arbiter of the free list, in list order: its node, what the quick pass left, and its sort key.
     private ZNPNode<ZPP_ColArbiter>?[] freeNodes = new ZNPNode<ZPP_ColArbiter>?[64];
@@ -652,7 +652,7 @@ internal sealed partial class ZPP_Space
     }
 
     // Lists of fewer arbiters are sorted on the caller alone (see parallelPrestepMin).
-    internal static int parallelSortMin = 8192;
+    internal static int parallelSortMin = 2048;
     private int sortCount;
     private ZPP_SortJob? sortJob;
 

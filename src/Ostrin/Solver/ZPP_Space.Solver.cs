@@ -123,8 +123,9 @@ internal sealed partial class ZPP_Space
         ZPP_Ahead.fetch(ref a.ptype);
     }
 
-    // Numbers the bodies of the gathered rows in their order, and notes which bodies some row can move.
-    private void numberBodies(int n, int tag)
+    // Numbers the bodies of the gathered rows [from, to) in their order, and notes which bodies some row can
+    // move; the rows before from are numbered already.
+    private void numberBodies(int from, int to, int tag)
     {
         var gb1 = gatherB1;
         var gb2 = gatherB2;
@@ -135,9 +136,9 @@ internal sealed partial class ZPP_Space
         var pb1 = preB1;
         var pb2 = preB2;
         int taken = listedTaken;
-        for (int k = 0; k < n; k++)
+        for (int k = from; k < to; k++)
         {
-            if (k + Ahead < n)
+            if (k + Ahead < to)
             {
                 int ka = k + Ahead;
                 fetchSlot(ka < taken ? pb1[src[ka]] : gb1[ka]);
@@ -169,22 +170,50 @@ internal sealed partial class ZPP_Space
         ZPP_Ahead.fetch(ref b.posx);
     }
 
-    // The arbiters' reading shared out in chunks: the next row to hand out, the rows read, and the gathering
-    // whose rows are listed.
-    private int readNext, readDone;
+    // The arbiters' reading shared out in chunks: the next row to hand out, per chunk the gathering that last
+    // read it, and the gathering whose rows are listed.
+    private int readNext;
+    private int[] readMarks = new int[64];
     private volatile int readOpen;
     private const int readChunk = 512;
 
     private void readShare()
     {
+        while (readOne()) { }
+    }
+
+    // Reads the next chunk nobody has taken; false when all are taken.
+    private bool readOne()
+    {
         int n = solvingCount;
-        while (true)
+        int from = Interlocked.Add(ref readNext, readChunk) - readChunk;
+        if (from >= n) return false;
+        readArbiters(from, Math.Min(from + readChunk, n));
+        Volatile.Write(ref readMarks[from / readChunk], gatherTag);
+        return true;
+    }
+
+    // The caller's part of the shared reading: it numbers the bodies chunk by chunk in row order as the chunks
+    // are read, and reads chunks itself while the next one to number is still being read elsewhere.
+    private void readAndNumber()
+    {
+        int n = solvingCount, tag = gatherTag;
+        var marks = readMarks;
+        int chunks = (n + readChunk - 1) / readChunk;
+        int next = 0, spins = 0;
+        while (next < chunks)
         {
-            int from = Interlocked.Add(ref readNext, readChunk) - readChunk;
-            if (from >= n) return;
-            int to = Math.Min(from + readChunk, n);
-            readArbiters(from, to);
-            Interlocked.Add(ref readDone, to - from);
+            if (Volatile.Read(ref marks[next]) == tag)
+            {
+                int from = next * readChunk;
+                numberBodies(from, Math.Min(from + readChunk, n), tag);
+                next++;
+                spins = 0;
+                continue;
+            }
+            if (readOne()) continue;
+            if (ZPP_Workers.failing) ZPP_Workers.giveUp();
+            ZPP_Workers.pause(ref spins);
         }
     }
 
@@ -205,12 +234,12 @@ internal sealed partial class ZPP_Space
         {
             listRows();
             readArbiters(0, solvingCount);
+            numberBodies(0, solvingCount, tag);
             takeSchedule();
         }
         else
         {
             readNext = 0;
-            readDone = 0;
             runSolverPass(ZPP_SolverPass.READ_ARBITERS);
         }
         // The layout renumbered the bodies: their solverSlot fields are stale from here on, and unused until the
@@ -224,11 +253,10 @@ internal sealed partial class ZPP_Space
     private int[]? gatherSorted;
     private int gatherTag, gatherOldBodies;
 
-    // Numbers the gathered rows' bodies and lays out their schedule.
+    // Lays out the schedule of the gathered rows, whose bodies are numbered.
     private void takeSchedule()
     {
         int n = solvingCount;
-        numberBodies(n, gatherTag);
         schedule.build(n, gatherI1, gatherI2, solverBodies, solverBodyCount, ZPP_Workers.current);
         takeOwnSlots(n);
         if (solverSlotCount < gatherOldBodies) Array.Clear(solverBodies, solverSlotCount, gatherOldBodies - solverSlotCount);
@@ -440,11 +468,14 @@ internal sealed partial class ZPP_Space
         {
             case ZPP_SolverPass.READ_ARBITERS:
                 // The workers come in from sleep one by one: whoever is there takes the next arbiters to
-                // read, and the caller goes on to the schedule once all are read, without waiting for the
-                // late ones.
+                // read. The caller numbers the bodies chunk by chunk as the chunks are read, reading chunks
+                // itself while the next one is still out, and goes on to the schedule once all are numbered,
+                // without waiting for the late ones.
                 if (worker == 0)
                 {
                     listRows();
+                    int chunks = (solvingCount + readChunk - 1) / readChunk;
+                    if (readMarks.Length < chunks) readMarks = new int[Math.Max(2 * readMarks.Length, chunks)];
                     readOpen = gatherTag;
                 }
                 else
@@ -456,17 +487,12 @@ internal sealed partial class ZPP_Space
                         spin.SpinOnce(-1);
                     }
                 }
-                readShare();
                 if (worker == 0)
                 {
-                    var spin = new SpinWait();
-                    while (Volatile.Read(ref readDone) != solvingCount)
-                    {
-                        if (ZPP_Workers.failing) ZPP_Workers.giveUp();
-                        spin.SpinOnce(-1);
-                    }
+                    readAndNumber();
                     takeSchedule();
                 }
+                else readShare();
                 // The others wait here rather than go idle, so that the passes that follow find them awake.
                 ZPP_Workers.barrier();
                 break;

@@ -49,8 +49,9 @@ public sealed partial class Space
     /// <summary>
     /// The threads a step may use, the caller's included: 0 (the default) lets each step use as many as its size
     /// repays, 1 keeps every step on the caller's thread. A step never uses more than the cores the process may run
-    /// on, and fewer where its own timing shows that the machine cannot afford them now (other programs hold the
-    /// cores). The results are the same whatever the count.
+    /// on, stays on the caller's thread where its size repays no other (some hundreds of bodies), and uses fewer
+    /// where its own timing shows that the machine cannot afford them now (other programs hold the cores). The
+    /// results are the same whatever the count.
     /// </summary>
     public int workers
     {

@@ -22,7 +22,8 @@ internal sealed partial class ZPP_Space
     // Live bodies below which the per-body passes stay on the calling thread.
     internal const int parallelBodiesMin = 256;
 
-    // Per body of a shared validation: 0 left to the calling thread, 1 done, 2 failed (error kept).
+    // Per body of a shared validation: 0 left to the calling thread, 1 done, 2 failed (error kept), 3 done with
+    // nothing left for the in-order part (no wake to report, no shape for the broad phase to sync).
     private byte[] liveState = [];
     private Exception?[] liveErrors = [];
     private BodyJob? bodyJob;
@@ -217,7 +218,7 @@ internal sealed partial class ZPP_Space
 
     private bool shareLive() => liveCount >= parallelBodiesMin && ZPP_Workers.current > 1;
 
-    /// <summary>The sweep of the live bodies: the body-only part shared among the workers, the shapes' sweeps after, in order.</summary>
+    /// <summary>The sweep of the live bodies: the bodies' and shapes' part shared among the workers, the shapes' syncs with the broad phase after, in order.</summary>
     private void sweepLive(double dt)
     {
         var arr = liveBodies;
@@ -231,12 +232,36 @@ internal sealed partial class ZPP_Space
         bodyJob.mode = BodyJob.Sweep;
         bodyJob.dt = dt;
         ZPP_Workers.run(bodyJob);
-        // Only the shapes' sweeps reach the broad phase, which must see them in list order.
+        // Only the shapes' syncs reach the broad phase, which must see them in list order.
         var state = liveState;
         for (int i = Array.IndexOf(state, (byte)0, 0, count); i >= 0 && i < count; i++)
         {
-            if (state[i] == 0) sweepRest(arr[i], dt);
+            if (state[i] == 0) syncShapes(arr[i]);
         }
+    }
+
+    // The velocity integration and the sweeps' end are a few operations a body: below this many the workers'
+    // start costs more.
+    private const int parallelIntegrationMin = 2048;
+
+    private void finishSweepsLive(double dt)
+    {
+        var job = bodyJob ??= new BodyJob(this);
+        job.mode = BodyJob.FinishSweep;
+        job.dt = dt;
+        ZPP_Workers.run(job);
+    }
+
+    private void integrateLive(double dt, double kl, double ka, double gx, double gy)
+    {
+        var job = bodyJob ??= new BodyJob(this);
+        job.mode = BodyJob.Integrate;
+        job.dt = dt;
+        job.kl = kl;
+        job.ka = ka;
+        job.gx = gx;
+        job.gy = gy;
+        ZPP_Workers.run(job);
     }
 
     private void invalidateLive()
@@ -256,9 +281,11 @@ internal sealed partial class ZPP_Space
     // records only.
     private sealed class BodyJob(ZPP_Space space) : ZPP_Job
     {
-        internal const int Validate = 0, Sweep = 1, Invalidate = 2;
+        internal const int Validate = 0, Sweep = 1, Invalidate = 2, Integrate = 3, FinishSweep = 4;
         internal int mode;
         internal double dt;
+        // The velocity integration's drag factors and gravity.
+        internal double kl, ka, gx, gy;
 
         internal override void execute(int worker, int workers)
         {
@@ -267,7 +294,28 @@ internal sealed partial class ZPP_Space
             ZPP_Workers.slice(space.liveCount, worker, workers, out int from, out int to);
             if (mode == Sweep)
             {
-                for (int i = from; i < to; i++) state[i] = sweepStart(arr[i], dt) ? (byte)0 : (byte)1;
+                int froze = 0, thawed = 0;
+                for (int i = from; i < to; i++)
+                {
+                    var b = arr[i];
+                    if (sweepStart(b, dt, ref froze))
+                    {
+                        if (sweepShapes(b, dt)) thawed++;
+                        state[i] = 0;
+                    }
+                    else state[i] = 1;
+                }
+                if (thawed != froze) Interlocked.Add(ref space.unfrozenBodies, thawed - froze);
+                return;
+            }
+            if (mode == FinishSweep)
+            {
+                for (int i = from; i < to; i++) finishSweep(arr[i], dt);
+                return;
+            }
+            if (mode == Integrate)
+            {
+                for (int i = from; i < to; i++) integrateVel(arr[i], dt, kl, ka, gx, gy);
                 return;
             }
             if (mode == Invalidate)
@@ -292,7 +340,7 @@ internal sealed partial class ZPP_Space
                         continue;
                     }
                     validateBody(b);
-                    state[i] = 1;
+                    state[i] = space.inOrderIdle(b) ? (byte)3 : (byte)1;
                 }
                 catch (Exception e)
                 {
@@ -323,8 +371,9 @@ internal sealed partial class ZPP_Space
             var state = space.liveState;
             for (int i = from; i < to; i++)
             {
-                var b = arr[i];
                 byte st = state[i];
+                if (st == 3) continue;
+                var b = arr[i];
                 try
                 {
                     if (st == 2)
@@ -345,6 +394,17 @@ internal sealed partial class ZPP_Space
                 }
             }
         }
+    }
+
+    /// <summary>Whether the in-order part of the validation has nothing to do for the body, which is validated.</summary>
+    private bool inOrderIdle(ZPP_Body b)
+    {
+        if (b.component!.woken) return false;
+        for (var n = b.shapes.head; n != null; n = n.next)
+        {
+            if (!bphase.syncIdle(n.elt!)) return false;
+        }
+        return true;
     }
 
     /// <summary>Whether validating the body takes only its fast path, which reads no pool and no other body.</summary>

@@ -243,8 +243,12 @@ internal sealed partial class ZPP_Space
         double gx = gravityx, gy = gravityy;
         if (liveCurrent())
         {
-            var arr = liveBodies;
-            for (int i = 0; i < liveCount; i++) integrateVel(arr[i], dt, kl, ka, gx, gy);
+            if (liveCount >= parallelIntegrationMin && ZPP_Workers.current > 1) integrateLive(dt, kl, ka, gx, gy);
+            else
+            {
+                var arr = liveBodies;
+                for (int i = 0; i < liveCount; i++) integrateVel(arr[i], dt, kl, ka, gx, gy);
+            }
         }
         else for (var n = live.head; n != null; n = n.next) integrateVel(n.elt!, dt, kl, ka, gx, gy);
     }
@@ -304,14 +308,17 @@ internal sealed partial class ZPP_Space
 
     private void sweepBody(ZPP_Body b, double dt)
     {
-        if (sweepStart(b, dt)) sweepRest(b, dt);
+        int froze = 0;
+        if (sweepStart(b, dt, ref froze)) sweepRest(b, dt);
+        unfrozenBodies -= froze;
     }
 
     /// <summary>
     /// The part of a body's sweep that touches the body alone: records the pose, moves it through the step
-    /// and, when the motion is too slow to tunnel, freezes it. True if its shapes still need sweeping.
+    /// and, when the motion is too slow to tunnel, freezes it, adding it to <paramref name="froze"/> for the
+    /// space's count. True if its shapes still need sweeping.
     /// </summary>
-    private static bool sweepStart(ZPP_Body b, double dt)
+    private static bool sweepStart(ZPP_Body b, double dt, ref int froze)
     {
         b.sweepTime = 0;
         b.pre_posx = b.posx;
@@ -325,29 +332,41 @@ internal sealed partial class ZPP_Space
             && (v2dt2 > Sq(Config.staticCCDLinearThreshold * b.sweepRadius) || w2dt2 > Sq(Config.staticCCDAngularThreshold) || b.type == 3);
         if (!eligible)
         {
-            b.sweepFrozen = true;
+            if (b.freezeUncounted()) froze++;
             b.bullet = false;
             return false;
         }
         return true;
     }
 
-    // The velocities are those sweepStart saw: the sweep moves the body but never changes them.
     private void sweepRest(ZPP_Body b, double dt)
+    {
+        if (sweepShapes(b, dt)) unfrozenBodies++;
+        syncShapes(b);
+    }
+
+    /// <summary>
+    /// The swept boxes of the body's shapes, which touch the body and its shapes alone; the broad phase learns of
+    /// them after, in list order (a sync reads nothing a later shape's sweep writes, so the syncs may follow all
+    /// of the body's sweeps). True when the space's count of unfrozen bodies must rise by one.
+    /// </summary>
+    // The velocities are those sweepStart saw: the sweep moves the body but never changes them.
+    private static bool sweepShapes(ZPP_Body b, double dt)
     {
         double v2dt2 = (b.velx * b.velx + b.vely * b.vely) * dt * dt;
         double w2dt2 = b.angvel * b.angvel * dt * dt;
         for (var s = b.shapes.head; s != null; s = s.next) sweepShape(b, s.elt!, dt);
-        b.sweepFrozen = false;
+        bool thawed = b.thawUncounted();
         if (b.type == 2 && b.bulletEnabled)
         {
             if (v2dt2 > Sq(Config.bulletCCDLinearThreshold * b.sweepRadius) || w2dt2 > Sq(Config.bulletCCDAngularThreshold)) b.bullet = true;
         }
+        return thawed;
     }
 
     private static double Sq(double x) => x * x;
 
-    private void sweepShape(ZPP_Body b, ZPP_Shape s, double dt)
+    private static void sweepShape(ZPP_Body b, ZPP_Shape s, double dt)
     {
         var box = s.aabb;
         double minx = box.minx, miny = box.miny, maxx = box.maxx, maxy = box.maxy;
@@ -366,7 +385,6 @@ internal sealed partial class ZPP_Space
             s._force_validate_aabb();
             Grow(box, minx, miny, maxx, maxy);
         }
-        bphase.sync(s);
     }
 
     private static void Grow(ZPP_AABB box, double minx, double miny, double maxx, double maxy)

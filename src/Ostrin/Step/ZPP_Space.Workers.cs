@@ -21,11 +21,19 @@ internal sealed partial class ZPP_Space
 
     /// <summary>
     /// The most threads this step may use: the space's own count, else one by the step's size, never more than
-    /// the cores this process may run on (more threads than cores only take turns and wait for each other).
+    /// the cores this process may run on (more threads than cores only take turns and wait for each other). A
+    /// step too small to repay a second thread stays on the caller whatever the count: its tuner's trials of
+    /// two threads would only cost it, most of all on a busy machine.
     /// </summary>
     private int stepCeiling()
     {
-        if (workers != 0) return Math.Min(workers, ZPP_Workers.defaultThreads);
+        int size = sizeCount();
+        return workers == 0 || size == 1 ? size : Math.Min(workers, ZPP_Workers.defaultThreads);
+    }
+
+    /// <summary>The threads the step's size repays, never more than the cores this process may run on.</summary>
+    private int sizeCount()
+    {
         int work = live.length + live_constraints.length + c_arbiters_false.length;
         return Math.Clamp(work / workPerThread, 1, ZPP_Workers.defaultThreads);
     }
@@ -41,7 +49,8 @@ internal sealed partial class ZPP_Space
         int ceiling = stepCeiling();
         if (ceiling == 1) return 1;
         timed = true;
-        return (tuner ??= new ZPP_WorkerTuner()).choose(ceiling);
+        // A space of its own count starts where its size does, and rises to that count where it pays.
+        return (tuner ??= new ZPP_WorkerTuner()).choose(ceiling, workers != 0 ? Math.Min(ceiling, sizeCount()) : 0);
     }
 
     /// <summary>The validation a query asks for between steps, on the threads this space's step would use.</summary>

@@ -34,13 +34,18 @@ internal sealed class ZPP_WorkerTuner
     private int trialSteps;
     private bool skipNext;
 
-    /// <summary>The threads of the coming step under <paramref name="ceiling"/>, the most it may use.</summary>
-    internal int choose(int ceiling)
+    /// <summary>
+    /// The threads of the coming step under <paramref name="ceiling"/>, the most it may use. The first step starts
+    /// from <paramref name="start"/> (0: the ceiling), the count the step's size repays: a space given more
+    /// threads than that climbs to them only where its trials show they pay, instead of paying for every level
+    /// on its way down.
+    /// </summary>
+    internal int choose(int ceiling, int start = 0)
     {
         top = levelOf(ceiling);
         if (best < 0 || best > top)
         {
-            best = top;
+            best = best < 0 && start > 0 ? Math.Min(top, levelOf(start)) : top;
             resetWaits();
         }
         if (trial > top) trial = -1;

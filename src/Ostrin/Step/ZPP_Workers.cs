@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Ostrin;
 
@@ -20,20 +21,39 @@ internal static class ZPP_Workers
     private static int _threads;
     private static Thread?[] pool = new Thread?[MaxThreads];
     private static SemaphoreSlim?[] bells = new SemaphoreSlim?[MaxThreads];
-    private static int[] sleeping = new int[MaxThreads];
     private static int started;
+
+    // Per worker, on cache lines of its own: a worker spins on its go flag and writes its own flags and count,
+    // so that neighbours in one array would only take the line from each other at every run's start and end.
+    [StructLayout(LayoutKind.Explicit, Size = 128)]
+    private struct Lane
+    {
+        // Set by the run's caller for the worker; cleared by the worker when it is done.
+        [FieldOffset(64)] internal int go;
+        [FieldOffset(68)] internal int sleeping;
+        // The bytes the worker's thread had allocated when it finished its last job.
+        [FieldOffset(72)] internal long allocated;
+    }
+
+    private static readonly Lane[] lanes = new Lane[MaxThreads];
+
+    // The counts every worker of a run writes, each on a line of its own: the caller waits on the first, the
+    // workers at a barrier on the last, which changes once a barrier.
+    [StructLayout(LayoutKind.Explicit, Size = 256)]
+    private struct Meeting
+    {
+        [FieldOffset(64)] internal int pending;
+        [FieldOffset(128)] internal int arrived;
+        [FieldOffset(192)] internal long generation;
+    }
+
+    private static Meeting meeting;
 
     private static ZPP_Job? job;
     private static int runWorkers;
-    // Set by the run's caller for each worker it wants; cleared by the worker when it is done.
-    private static int[] go = new int[MaxThreads];
-    private static int pending;
     private static int busy;
     private static Exception? failure;
     private static volatile bool aborted;
-
-    private static int barrierArrived;
-    private static long barrierGeneration;
 
     // Per thread: inside a job at all (a run from there is done alone), and inside a job run alone (its barriers
     // have nobody to wait for).
@@ -87,14 +107,14 @@ internal static class ZPP_Workers
             failure = null;
             aborted = false;
             resting = false;
-            barrierArrived = 0;
+            meeting.arrived = 0;
             job = work;
             runWorkers = n;
-            Volatile.Write(ref pending, n - 1);
+            Volatile.Write(ref meeting.pending, n - 1);
             for (int w = 1; w < n; w++)
             {
-                Interlocked.Exchange(ref go[w], 1);
-                if (Volatile.Read(ref sleeping[w]) != 0) bells[w]!.Release();
+                Interlocked.Exchange(ref lanes[w].go, 1);
+                if (Volatile.Read(ref lanes[w].sleeping) != 0) bells[w]!.Release();
             }
             depth++;
             try
@@ -110,7 +130,7 @@ internal static class ZPP_Workers
                 depth--;
             }
             int spins = 0;
-            while (Volatile.Read(ref pending) != 0) pause(ref spins);
+            while (Volatile.Read(ref meeting.pending) != 0) pause(ref spins);
             job = null;
             var e2 = failure;
             failure = null;
@@ -133,7 +153,7 @@ internal static class ZPP_Workers
         int n = Math.Min(current - 1, started);
         for (int w = 1; w <= n; w++)
         {
-            if (Volatile.Read(ref sleeping[w]) != 0) bells[w]!.Release();
+            if (Volatile.Read(ref lanes[w].sleeping) != 0) bells[w]!.Release();
         }
     }
 
@@ -168,15 +188,15 @@ internal static class ZPP_Workers
     {
         if (depth == 0 || soloDepth > 0) return;
         if (aborted) throw new AbortedRun();
-        long gen = Volatile.Read(ref barrierGeneration);
-        if (Interlocked.Increment(ref barrierArrived) == runWorkers)
+        long gen = Volatile.Read(ref meeting.generation);
+        if (Interlocked.Increment(ref meeting.arrived) == runWorkers)
         {
-            barrierArrived = 0;
-            Interlocked.Increment(ref barrierGeneration);
+            meeting.arrived = 0;
+            Interlocked.Increment(ref meeting.generation);
             return;
         }
         int spins = 0;
-        while (Volatile.Read(ref barrierGeneration) == gen)
+        while (Volatile.Read(ref meeting.generation) == gen)
         {
             if (aborted) throw new AbortedRun();
             pause(ref spins);
@@ -237,22 +257,22 @@ internal static class ZPP_Workers
         {
             long start = Stopwatch.GetTimestamp();
             int spins = 0;
-            while (Volatile.Read(ref go[w]) == 0)
+            while (Volatile.Read(ref lanes[w].go) == 0)
             {
                 if (!resting && Stopwatch.GetTimestamp() - start < IdleSpinTicks)
                 {
                     pause(ref spins);
                     continue;
                 }
-                Interlocked.Exchange(ref sleeping[w], 1);
-                if (Volatile.Read(ref go[w]) == 0) bells[w]!.Wait();
-                Interlocked.Exchange(ref sleeping[w], 0);
+                Interlocked.Exchange(ref lanes[w].sleeping, 1);
+                if (Volatile.Read(ref lanes[w].go) == 0) bells[w]!.Wait();
+                Interlocked.Exchange(ref lanes[w].sleeping, 0);
                 start = Stopwatch.GetTimestamp();
             }
             work(w);
-            Volatile.Write(ref allocated[w], GC.GetAllocatedBytesForCurrentThread());
-            Volatile.Write(ref go[w], 0);
-            Interlocked.Decrement(ref pending);
+            Volatile.Write(ref lanes[w].allocated, GC.GetAllocatedBytesForCurrentThread());
+            Volatile.Write(ref lanes[w].go, 0);
+            Interlocked.Decrement(ref meeting.pending);
         }
     }
 
@@ -276,14 +296,11 @@ internal static class ZPP_Workers
         }
     }
 
-    // Per worker: the bytes its thread had allocated when it finished its last job.
-    private static long[] allocated = new long[MaxThreads];
-
     /// <summary>The bytes the worker threads have allocated up to their last jobs (the caller's own not included).</summary>
     internal static long allocatedByWorkers()
     {
         long sum = 0;
-        for (int w = 1; w <= started; w++) sum += Volatile.Read(ref allocated[w]);
+        for (int w = 1; w <= started; w++) sum += Volatile.Read(ref lanes[w].allocated);
         return sum;
     }
 

@@ -58,6 +58,32 @@ public class UnfrozenCountTests
         Assert.Equal(0, s.zpp_inner.unfrozenBodies);
     }
 
+    // Enough awake bodies for the sweep's per-body part to be shared among the threads, which freeze bodies
+    // together: each thread's freezes must all reach the one count.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void The_count_holds_when_several_threads_freeze_bodies(int threads)
+    {
+        var s = new Space(Vec2.get(0, -500));
+        Floor(s, 20);
+        for (int i = 0; i < 400; i++) Box(s, -480 + i % 40 * 24, 10 + i / 40 * 14, BodyType.DYNAMIC);
+        int was = ZPP_Workers.threads;
+        ZPP_Workers.threads = threads;
+        try
+        {
+            for (int i = 0; i < 150; i++)
+            {
+                s.step(Dt);
+                Assert.True(Recount(s) == s.zpp_inner.unfrozenBodies, "step " + i + ": counted " + s.zpp_inner.unfrozenBodies + ", there are " + Recount(s));
+            }
+        }
+        finally
+        {
+            ZPP_Workers.threads = was;
+        }
+    }
+
     [Fact]
     public void A_fast_ball_dropped_onto_a_resting_pile_is_still_swept()
     {

@@ -148,6 +148,56 @@ public class StepWorkersTests
         Assert.Equal(0, Loose(workers));
     }
 
+    // Sleepers woken beside balls that land and roll, enough awake bodies for the validation to be shared:
+    // the workers settle the bodies with nothing left for the in-order part, which must still report every wake
+    // and sync every shape that left its fattened box, in list order.
+    private static (ulong sum, string wakes) WakesAndLandings(int workers)
+    {
+        var s = new Space(Vec2.get(0, -500));
+        Scenes.Box(s, 0, -10, 20000, 20, BodyType.STATIC);
+        var bodies = new List<Body>();
+        for (int i = 0; i < 120; i++) bodies.Add(Scenes.Box(s, -9000 + i * 30, 10, 20, 20));
+        var wakes = new List<string>();
+        var tag = new CbType();
+        s.listeners.add(new BodyListener(CbEvent.WAKE, tag, cb => wakes.Add(cb.body.position.x.ToString("R", System.Globalization.CultureInfo.InvariantCulture))));
+        int threads = ZPP_Workers.threads;
+        ZPP_Workers.threads = workers;
+        try
+        {
+            for (int i = 0; i < 400 && !bodies.TrueForAll(b => b.isSleeping); i++) s.step(1 / 60.0);
+            Assert.True(bodies.TrueForAll(b => b.isSleeping));
+            foreach (var b in bodies) b.cbTypes.add(tag);
+            // Balls that land and roll on slowly: their sweeps freeze, so only the validation syncs their boxes.
+            for (int i = 0; i < 300; i++)
+            {
+                var ball = Scenes.Ball(s, 1000 + i % 60 * 30, 20 + i / 60 * 40, 10);
+                ball.velocity = Vec2.get(20 + i % 7 * 5, 0);
+                bodies.Add(ball);
+            }
+            for (int i = 0; i < 150; i++)
+            {
+                if (i % 30 == 5)
+                {
+                    for (int k = i / 30; k < 120; k += 5) bodies[k].velocity = Vec2.get(40, 120);
+                }
+                s.step(1 / 60.0);
+            }
+        }
+        finally
+        {
+            ZPP_Workers.threads = threads;
+        }
+        return (Scenes.Checksum(bodies), string.Join(",", wakes));
+    }
+
+    [Fact]
+    public void A_shared_validation_reports_the_wakes_and_lands_the_boxes_of_the_caller_alone()
+    {
+        var one = WakesAndLandings(1);
+        Assert.NotEqual("", one.wakes);
+        Assert.Equal(one, WakesAndLandings(4));
+    }
+
     [Theory]
     [InlineData(100, 1)]
     [InlineData(6000, 4)]
@@ -165,9 +215,11 @@ public class StepWorkersTests
         s.workers = 1;
         s.step(1 / 60.0);
         Assert.Equal(1, s.zpp_inner.lastWorkers);
-        // More threads than the process has cores would only take turns on them.
+        // More threads than the process has cores would only take turns on them, and a step too small for a
+        // second thread stays on the caller whatever the count.
         s.workers = 1000;
         s.step(1 / 60.0);
         Assert.InRange(s.zpp_inner.lastWorkers, 1, ZPP_Workers.defaultThreads);
+        if (most == 1) Assert.Equal(1, s.zpp_inner.lastWorkers);
     }
 }

@@ -43,6 +43,27 @@ public class WorkerTunerTests
         Assert.Equal(8, t.settled(8));
     }
 
+    // A space given 8 threads whose size repays one: it starts on the caller and climbs only where that pays.
+    [Fact]
+    public void A_start_below_the_ceiling_climbs_on_a_quiet_machine_and_stays_down_on_a_loaded_one()
+    {
+        var t = new ZPP_WorkerTuner();
+        var used = new int[9];
+        for (int i = 0; i < 300; i++)
+        {
+            int n = t.choose(8, 1);
+            if (i == 0) Assert.Equal(1, n);
+            used[n]++;
+            t.record(Loaded(n));
+        }
+        Assert.Equal(1, t.settled(8));
+        // The first step already runs on the caller alone; the trials of two threads grow rare.
+        Assert.True(used[1] > 270, "steps on the caller alone: " + used[1]);
+        Assert.Equal(0, used[8]);
+        Run(t, Quiet, 1500);
+        Assert.Equal(8, t.settled(8));
+    }
+
     [Fact]
     public void A_lower_ceiling_caps_the_count()
     {

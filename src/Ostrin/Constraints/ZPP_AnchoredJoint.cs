@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 /// <summary>A two-body joint with one anchor in each body's local frame, each with its live public view.</summary>
@@ -36,6 +38,7 @@ internal abstract class ZPP_AnchoredJoint : ZPP_TwoBodyJoint
     internal void rotate_anchors() => turned_anchors(out a1relx, out a1rely, out a2relx, out a2rely);
 
     /// <summary>Both local anchors in world orientation with the bodies' current axes, as the position pass needs them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void turned_anchors(out double r1x, out double r1y, out double r2x, out double r2y)
     {
         var p = b1!;
@@ -50,6 +53,7 @@ internal abstract class ZPP_AnchoredJoint : ZPP_TwoBodyJoint
     /// Holds a 2D accumulated impulse within jMax: past it the joint breaks when it breaks under force, and a stiff
     /// joint keeps the excess. Reports whether the joint broke.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool limit_impulse(double jMax, ref double jx, ref double jy)
     {
         double ls = jx * jx + jy * jy;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 /// <summary>The pivot record: anchor1 on body1 and anchor2 on body2 coincide in the world (two rows).</summary>
@@ -40,6 +42,7 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
     private string pair() => " (body1=" + b1!.outer.toString() + ", body2=" + b2!.outer.toString() + ")";
 
     /// <summary>K of the two rows from the given arms, as (a, b, c) of the symmetric matrix.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void mass(double r1x, double r1y, double r2x, double r2y, out double ka, out double kb, out double kc)
     {
         var p = b1!;
@@ -115,6 +118,7 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void apply(double jx, double jy)
     {
         var p = b1!;
@@ -127,8 +131,10 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
         q.angvel += q.iinertia * (a2relx * jy - a2rely * jx);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal override void warmStart() => apply(jAccx, jAccy);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal override bool applyImpulseVel()
     {
         var p = b1!;
@@ -157,6 +163,7 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal override bool applyImpulsePos()
     {
         var p = b1!;

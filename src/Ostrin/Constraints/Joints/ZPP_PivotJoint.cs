@@ -146,20 +146,26 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
         double ex = biasx - dvx;
         double ey = biasy - dvy;
         double ox = jAccx, oy = jAccy;
+        // The new impulse stays in locals: through the fields it would wait on its own store in the chain of
+        // rows that each read the body the previous one moved.
+        double jx, jy;
         if (steady)
         {
             ex -= gammax * ox;
             ey -= gammay * oy;
-            jAccx = ox + kMassa * ex + kMassb * ey;
-            jAccy = oy + kMassb * ex + kMassc * ey;
+            jx = ox + kMassa * ex + kMassb * ey;
+            jy = oy + kMassb * ex + kMassc * ey;
         }
         else
         {
-            jAccx = ox + kMassa * ex + kMassb * ey - gamma * ox;
-            jAccy = oy + kMassb * ex + kMassc * ey - gamma * oy;
+            jx = ox + kMassa * ex + kMassb * ey - gamma * ox;
+            jy = oy + kMassb * ex + kMassc * ey - gamma * oy;
         }
-        if (limit_impulse(jMax, ref jAccx, ref jAccy)) return true;
-        apply(jAccx - ox, jAccy - oy);
+        bool broke = limit_impulse(jMax, ref jx, ref jy);
+        jAccx = jx;
+        jAccy = jy;
+        if (broke) return true;
+        apply(jx - ox, jy - oy);
         return false;
     }
 

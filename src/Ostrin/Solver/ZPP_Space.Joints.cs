@@ -6,6 +6,8 @@ namespace Ostrin;
 // the list's nodes, and call the pivot joint (the kind chains are made of) without virtual dispatch. The array
 // is taken at the joint pre-step; a joint that breaks leaves a gap. Anything else that changes the list (a
 // wake, a removal on break) is seen by the list no longer matching the array, which is then taken again.
+// The loops are compiled fully optimised from their first call: left to tiering, they ran for long stretches
+// as on-stack replacements of their first, unoptimised form, at a third of the speed.
 internal sealed partial class ZPP_Space
 {
     private ZPP_Constraint?[] joints = new ZPP_Constraint?[16];
@@ -45,6 +47,7 @@ internal sealed partial class ZPP_Space
         return live_constraints.head!.elt == joints[jointFirst];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void prestep(double dt)
     {
         dropJoints();
@@ -63,6 +66,7 @@ internal sealed partial class ZPP_Space
         prestepArbiters(dt);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void warmStartJoints()
     {
         if (!jointsCurrent()) takeJoints();
@@ -78,6 +82,7 @@ internal sealed partial class ZPP_Space
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void velocityJoints()
     {
         if (!jointsCurrent()) takeJoints();
@@ -97,6 +102,7 @@ internal sealed partial class ZPP_Space
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void positionJoints()
     {
         if (!jointsCurrent()) takeJoints();

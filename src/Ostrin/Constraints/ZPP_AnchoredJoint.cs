@@ -35,6 +35,7 @@ internal abstract class ZPP_AnchoredJoint : ZPP_TwoBodyJoint
     }
 
     /// <summary>Turns both local anchors into world orientation with the bodies' current axes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void rotate_anchors() => turned_anchors(out a1relx, out a1rely, out a2relx, out a2rely);
 
     /// <summary>Both local anchors in world orientation with the bodies' current axes, as the position pass needs them.</summary>
@@ -74,6 +75,7 @@ internal abstract class ZPP_AnchoredJoint : ZPP_TwoBodyJoint
     /// Inverts the symmetric 2x2 effective mass [ka kb; kb kc]; when it is singular each row stands alone and a row
     /// without mass drops its accumulated impulse.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static void invert_mass(double ka, double kb, double kc, out double ma, out double mb, out double mc,
         ref double jx, ref double jy)
     {

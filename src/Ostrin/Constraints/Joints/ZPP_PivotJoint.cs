@@ -67,6 +67,7 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal override bool preStep(double dt)
     {
         double k = step_ratio(dt);

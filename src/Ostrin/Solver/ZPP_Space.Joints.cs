@@ -55,8 +55,18 @@ internal sealed partial class ZPP_Space
         {
             var con = n.elt!;
             var next = n.next;
-            markImmovable(con);
-            bool broke = con is ZPP_PivotJoint pj ? pj.preStep(dt) : con.preStep(dt);
+            bool broke;
+            if (con is ZPP_PivotJoint pj)
+            {
+                // The mark as touchesImmovable takes it, without its search through the kinds.
+                pj.holdsImmovable = immovable(pj.b1) || immovable(pj.b2);
+                broke = pj.preStep(dt);
+            }
+            else
+            {
+                markImmovable(con);
+                broke = con.preStep(dt);
+            }
             if (broke) breakConstraint(con);
             else addJoint(con);
             n = next;

@@ -32,7 +32,7 @@ internal sealed partial class ZPP_Space
     // The array holds no constraint past the step that took it.
     private void dropJoints()
     {
-        Array.Clear(joints, 0, jointCount);
+        if (jointCount != 0) Array.Clear(joints, 0, jointCount);
         jointCount = 0;
         jointsLive = 0;
         jointFirst = 0;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 /// <summary>A two-body joint with one anchor in each body's local frame, each with its live public view.</summary>
@@ -33,9 +35,11 @@ internal abstract class ZPP_AnchoredJoint : ZPP_TwoBodyJoint
     }
 
     /// <summary>Turns both local anchors into world orientation with the bodies' current axes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void rotate_anchors() => turned_anchors(out a1relx, out a1rely, out a2relx, out a2rely);
 
     /// <summary>Both local anchors in world orientation with the bodies' current axes, as the position pass needs them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void turned_anchors(out double r1x, out double r1y, out double r2x, out double r2y)
     {
         var p = b1!;
@@ -50,6 +54,7 @@ internal abstract class ZPP_AnchoredJoint : ZPP_TwoBodyJoint
     /// Holds a 2D accumulated impulse within jMax: past it the joint breaks when it breaks under force, and a stiff
     /// joint keeps the excess. Reports whether the joint broke.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool limit_impulse(double jMax, ref double jx, ref double jy)
     {
         double ls = jx * jx + jy * jy;
@@ -70,6 +75,7 @@ internal abstract class ZPP_AnchoredJoint : ZPP_TwoBodyJoint
     /// Inverts the symmetric 2x2 effective mass [ka kb; kb kc]; when it is singular each row stands alone and a row
     /// without mass drops its accumulated impulse.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static void invert_mass(double ka, double kb, double kc, out double ma, out double mb, out double mc,
         ref double jx, ref double jy)
     {

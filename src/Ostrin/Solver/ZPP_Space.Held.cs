@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 // Joints and fluids push their impulses into the bodies' own fields. A body without inverse mass and inverse
@@ -37,6 +39,7 @@ internal sealed partial class ZPP_Space
     private static void markImmovable(ZPP_Constraint con) => con.holdsImmovable = touchesImmovable(con);
 
     /// <summary>Notes the immovable bodies of a marked constraint before one of its solver calls; true if it has any.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private bool holdImmovable(ZPP_Constraint con, bool pose)
     {
         heldCount = 0;

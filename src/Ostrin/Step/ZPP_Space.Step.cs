@@ -205,20 +205,6 @@ internal sealed partial class ZPP_Space
         b.sweepFrozen = true;
     }
 
-    internal void prestep(double dt)
-    {
-        for (var n = live_constraints.head; n != null;)
-        {
-            var con = n.elt!;
-            var next = n.next;
-            markImmovable(con);
-            if (con.preStep(dt)) breakConstraint(con);
-            n = next;
-        }
-        clock?.lap(ZPP_StepClock.JOINT_PRESTEP);
-        prestepArbiters(dt);
-    }
-
     /// <summary>The breaking rule shared by the constraint passes.</summary>
     private void breakConstraint(ZPP_Constraint con)
     {
@@ -271,13 +257,7 @@ internal sealed partial class ZPP_Space
     internal void warmStart()
     {
         warmStartArbiters();
-        for (var n = live_constraints.head; n != null; n = n.next)
-        {
-            var con = n.elt!;
-            bool held = con.holdsImmovable && holdImmovable(con, false);
-            con.warmStart();
-            if (held) releaseHeld(false);
-        }
+        warmStartJoints();
     }
 
     internal void iterateVel(int times)
@@ -285,16 +265,7 @@ internal sealed partial class ZPP_Space
         for (int i = 0; i < times; i++)
         {
             velocityFluids();
-            for (var n = live_constraints.head; n != null;)
-            {
-                var con = n.elt!;
-                var next = n.next;
-                bool held = con.holdsImmovable && holdImmovable(con, false);
-                bool broke = con.applyImpulseVel();
-                if (held) releaseHeld(false);
-                if (broke) breakConstraint(con);
-                n = next;
-            }
+            velocityJoints();
             velocityArbiters();
         }
     }
@@ -399,22 +370,11 @@ internal sealed partial class ZPP_Space
     {
         for (int i = 0; i < times; i++)
         {
-            for (var n = live_constraints.head; n != null;)
-            {
-                var con = n.elt!;
-                var next = n.next;
-                if (con.stiff && !con.__velocity)
-                {
-                    bool held = con.holdsImmovable && holdImmovable(con, true);
-                    bool broke = con.applyImpulsePos();
-                    if (held) releaseHeld(true);
-                    if (broke) breakConstraint(con);
-                }
-                n = next;
-            }
+            positionJoints();
             positionArbiters();
         }
         flushPose();
+        dropJoints();
     }
 
     private void invalidateMoved()

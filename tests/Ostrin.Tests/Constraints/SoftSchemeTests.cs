@@ -94,6 +94,43 @@ public class SoftSchemeTests
         Assert.True(bob.position.y < -100, "the bob did not fall free");
     }
 
+    // A chain hook - A - B - C whose middle link breaks: the links on either side of it are solved on in
+    // the passes that follow within the step and in the steps after, and the broken one is not.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Chain_link_that_breaks_leaves_the_links_beside_it_holding(bool removeOnBreak)
+    {
+        var space = Scene.Space();
+        var hook = Scene.Anchor(space, 0, 0);
+        var a = Scene.Ball(space, 0, -50);
+        var b = Scene.Ball(space, 0, -100);
+        var c = Scene.Ball(space, 0, -150);
+        double weight = b.mass * 500;
+        var top = new PivotJoint(hook, a, Vec2.get(0, 0), Vec2.get(0, 50)) { space = space };
+        var middle = new PivotJoint(a, b, Vec2.get(0, -25), Vec2.get(0, 25))
+        {
+            breakUnderForce = true,
+            maxForce = 10 * weight,
+            removeOnBreak = removeOnBreak,
+            space = space,
+        };
+        var bottom = new PivotJoint(b, c, Vec2.get(0, -25), Vec2.get(0, 25)) { space = space };
+        Scene.Run(space, 0.5, Dt);
+        Assert.True(middle.active);
+
+        middle.maxForce = 0.5 * weight;
+        space.step(Dt);
+        if (removeOnBreak) Assert.Null(middle.space);
+        else Assert.False(middle.active);
+        Assert.Equal(removeOnBreak ? 2 : 3, space.constraints.length);
+        Scene.Run(space, 0.5, Dt);
+        Assert.True(top.active && bottom.active);
+        Assert.InRange(a.position.y, -51, -49);
+        Assert.InRange(Scene.Dist(b.position, c.position), 49, 51);
+        Assert.True(b.position.y < -150, "the lower links did not fall free");
+    }
+
     [Fact]
     public void Break_that_only_deactivates_releases_its_island_record_and_callback_set()
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 /// <summary>The pivot record: anchor1 on body1 and anchor2 on body2 coincide in the world (two rows).</summary>
@@ -40,6 +42,7 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
     private string pair() => " (body1=" + b1!.outer.toString() + ", body2=" + b2!.outer.toString() + ")";
 
     /// <summary>K of the two rows from the given arms, as (a, b, c) of the symmetric matrix.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void mass(double r1x, double r1y, double r2x, double r2y, out double ka, out double kb, out double kc)
     {
         var p = b1!;
@@ -64,6 +67,7 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal override bool preStep(double dt)
     {
         double k = step_ratio(dt);
@@ -115,6 +119,7 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void apply(double jx, double jy)
     {
         var p = b1!;
@@ -127,8 +132,10 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
         q.angvel += q.iinertia * (a2relx * jy - a2rely * jx);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal override void warmStart() => apply(jAccx, jAccy);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal override bool applyImpulseVel()
     {
         var p = b1!;
@@ -140,23 +147,30 @@ internal sealed class ZPP_PivotJoint : ZPP_AnchoredJoint
         double ex = biasx - dvx;
         double ey = biasy - dvy;
         double ox = jAccx, oy = jAccy;
+        // The new impulse stays in locals: through the fields it would wait on its own store in the chain of
+        // rows that each read the body the previous one moved.
+        double jx, jy;
         if (steady)
         {
             ex -= gammax * ox;
             ey -= gammay * oy;
-            jAccx = ox + kMassa * ex + kMassb * ey;
-            jAccy = oy + kMassb * ex + kMassc * ey;
+            jx = ox + kMassa * ex + kMassb * ey;
+            jy = oy + kMassb * ex + kMassc * ey;
         }
         else
         {
-            jAccx = ox + kMassa * ex + kMassb * ey - gamma * ox;
-            jAccy = oy + kMassb * ex + kMassc * ey - gamma * oy;
+            jx = ox + kMassa * ex + kMassb * ey - gamma * ox;
+            jy = oy + kMassb * ex + kMassc * ey - gamma * oy;
         }
-        if (limit_impulse(jMax, ref jAccx, ref jAccy)) return true;
-        apply(jAccx - ox, jAccy - oy);
+        bool broke = limit_impulse(jMax, ref jx, ref jy);
+        jAccx = jx;
+        jAccy = jy;
+        if (broke) return true;
+        apply(jx - ox, jy - oy);
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal override bool applyImpulsePos()
     {
         var p = b1!;

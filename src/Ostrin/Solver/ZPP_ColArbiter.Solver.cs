@@ -61,17 +61,19 @@ internal sealed partial class ZPP_ColArbiter
             }
             if (act)
             {
+                // The chosen contacts are mostly last step's: storing a reference costs a write barrier,
+                // a compare does not.
                 if (!found)
                 {
                     found = true;
-                    c1 = k;
-                    oc1 = c;
+                    if (c1 != k) c1 = k;
+                    if (oc1 != c) oc1 = c;
                 }
                 else if (!hc2)
                 {
                     hc2 = true;
-                    c2 = k;
-                    oc2 = c;
+                    if (c2 != k) c2 = k;
+                    if (oc2 != c) oc2 = c;
                 }
                 double r1x = c.px - p1x, r1y = c.py - p1y;
                 double r2x = c.px - p2x, r2y = c.py - p2y;

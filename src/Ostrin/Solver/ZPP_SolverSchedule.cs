@@ -42,7 +42,8 @@ internal sealed class ZPP_SolverSchedule
     internal int levels;
     // Per position: the pass that last finished it.
     private int[] done = new int[64];
-    private int epoch;
+    // The last pass mark handed out (tests set it near its end to check the wrapping).
+    internal int epoch;
 
     // Per body slot: whether a row moves it; then the level and row of its last row while levels are taken.
     internal bool[] moves = new bool[64];

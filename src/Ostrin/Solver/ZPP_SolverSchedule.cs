@@ -25,10 +25,11 @@ internal sealed class ZPP_SolverSchedule
     /// </summary>
     internal static bool alone;
 
-    // The row's waits, by position in the solving order.
+    // The row's waits, by position in the solving order: the last earlier rows on its bodies, and, for the
+    // first row on a body, the last row on it, which a run of several passes waits for from the pass before.
     internal struct Link
     {
-        internal int p1, p2;
+        internal int p1, p2, w1, w2;
     }
 
     /// <summary>Rows of the present gathering; zero when it runs the plain loop.</summary>
@@ -41,7 +42,8 @@ internal sealed class ZPP_SolverSchedule
     internal int levels;
     // Per position: the pass that last finished it.
     private int[] done = new int[64];
-    private int epoch;
+    // The last pass mark handed out (tests set it near its end to check the wrapping).
+    internal int epoch;
 
     // Per body slot: whether a row moves it; then the level and row of its last row while levels are taken.
     internal bool[] moves = new bool[64];
@@ -49,6 +51,7 @@ internal sealed class ZPP_SolverSchedule
     internal double[] slotX = new double[64], slotY = new double[64];
     private int[] lastLevel = new int[64];
     private int[] lastRow = new int[64];
+    private int[] firstRow = new int[64];
     // Per gathered row: its level.
     private int[] rowLevel = new int[64];
     /// <summary>How many bodies no row moves, left out of the chains.</summary>
@@ -64,6 +67,7 @@ internal sealed class ZPP_SolverSchedule
         Array.Resize(ref slotY, cap);
         lastLevel = new int[cap];
         lastRow = new int[cap];
+        firstRow = new int[cap];
     }
 
     // The spatial groups of the layout: a worker keeps to its groups' rows so that the bodies it solves stay
@@ -135,21 +139,24 @@ internal sealed class ZPP_SolverSchedule
         // array of the caller's own: the one the workers read last step would have to be taken back from
         // their caches line by line.
         var lk = linkDraft;
+        var fr = firstRow;
         for (int k = 0; k < n; k++)
         {
             int s1 = i1[k], s2 = i2[k];
             int l = 0;
             ref var link = ref lk[k];
-            link.p1 = link.p2 = -1;
+            link.p1 = link.p2 = link.w1 = link.w2 = -1;
             if (mv[s1])
             {
                 l = ll[s1];
                 link.p1 = lr[s1];
+                if (link.p1 < 0) fr[s1] = k;
             }
             if (mv[s2])
             {
                 if (ll[s2] > l) l = ll[s2];
                 link.p2 = lr[s2];
+                if (link.p2 < 0) fr[s2] = k;
             }
             l++;
             lv[k] = l;
@@ -180,6 +187,14 @@ internal sealed class ZPP_SolverSchedule
             }
         }
         levels = top;
+        for (int s = 0; s < bodyCount; s++)
+        {
+            int last = lr[s];
+            if (last < 0 || fr[s] == last) continue;
+            ref var link = ref lk[fr[s]];
+            if (link.w1 < 0) link.w1 = last;
+            else link.w2 = last;
+        }
         // Lay out by group, level and class: a counting sort on that key.
         int segs = groups * top;
         int keys = segs * 4;
@@ -304,22 +319,29 @@ internal sealed class ZPP_SolverSchedule
             var l = src[k];
             if (l.p1 >= 0) l.p1 = ps[l.p1];
             if (l.p2 >= 0) l.p2 = ps[l.p2];
+            if (l.w1 >= 0) l.w1 = ps[l.w1];
+            if (l.w2 >= 0) l.w2 = ps[l.w2];
             dst[ps[k]] = l;
         }
         linkSpare = links;
         links = dst;
     }
 
-    /// <summary>Starts a pass: the value the rows' finished marks take in it.</summary>
-    internal int begin()
+    /// <summary>
+    /// Starts a run of <paramref name="passes"/> passes: the value the rows' finished marks take in its first
+    /// pass, one more in each pass after.
+    /// </summary>
+    internal int begin(int passes)
     {
         // Zero stands for "no marks" and old marks must not match: start the marks afresh on wrapping.
-        if (++epoch <= 0)
+        if (epoch > int.MaxValue - passes)
         {
             Array.Clear(done, 0, count);
-            epoch = 1;
+            epoch = 0;
         }
-        return epoch;
+        int first = epoch + 1;
+        epoch += passes;
+        return first;
     }
 
     /// <summary>Waits until the row at <paramref name="p"/> has finished pass <paramref name="e"/>.</summary>

@@ -21,12 +21,17 @@ internal sealed partial class ZPP_Space
         {
             for (int g = worker; g < groups; g += workers) copyRows(ss[g * levels], ss[(g + 1) * levels]);
         }
-        for (int l = 0; l < levels; l++)
+        // In a run of several passes a worker goes on to its rows of the next pass without the others: a
+        // body's first row waits for its last row of the pass before.
+        for (int pass = 0; pass < solverPasses; pass++)
         {
-            for (int g = worker; g < groups; g += workers)
+            for (int l = 0; l < levels; l++)
             {
-                int seg = g * levels + l;
-                solveSegment(mode, ss[seg], ss[seg + 1], workers > 1 ? e : 0, lk, vr, pr, v, p);
+                for (int g = worker; g < groups; g += workers)
+                {
+                    int seg = g * levels + l;
+                    solveSegment(mode, ss[seg], ss[seg + 1], workers > 1 ? e + pass : 0, pass > 0, lk, vr, pr, v, p);
+                }
             }
         }
     }
@@ -34,8 +39,8 @@ internal sealed partial class ZPP_Space
     // The rows [from, to) of one segment; with no pass mark (a run on one worker, where every row's
     // predecessors come before it) the rows neither wait nor mark themselves done. Rows of one level share no
     // body, so they go two at a time as in the plain loop.
-    private void solveSegment(int mode, int from, int to, int e, ZPP_SolverSchedule.Link[] lk, VelRow[] vr, PosRow[] pr,
-        SolverVel[] v, SolverPose[] p)
+    private void solveSegment(int mode, int from, int to, int e, bool wrap, ZPP_SolverSchedule.Link[] lk, VelRow[] vr,
+        PosRow[] pr, SolverVel[] v, SolverPose[] p)
     {
         var s = schedule;
         int j = from;
@@ -47,11 +52,21 @@ internal sealed partial class ZPP_Space
                 ref var link = ref lk[j];
                 s.waitFor(link.p1, e);
                 s.waitFor(link.p2, e);
+                if (wrap)
+                {
+                    s.waitFor(link.w1, e - 1);
+                    s.waitFor(link.w2, e - 1);
+                }
                 if (two)
                 {
                     link = ref lk[j + 1];
                     s.waitFor(link.p1, e);
                     s.waitFor(link.p2, e);
+                    if (wrap)
+                    {
+                        s.waitFor(link.w1, e - 1);
+                        s.waitFor(link.w2, e - 1);
+                    }
                 }
             }
             // A side on a body that no row moves has a slot of its own: there is nothing to wait for on it.

@@ -448,15 +448,18 @@ internal sealed partial class ZPP_Space
         else runSolverPass(ZPP_SolverPass.COPY_ROWS);
     }
 
-    private void runSolverPass(int mode)
+    private void runSolverPass(int mode, int passes = 1)
     {
         var job = solverJob ??= new ZPP_SolverPass(this);
         job.mode = mode;
-        if (mode == ZPP_SolverPass.WARM || mode == ZPP_SolverPass.VEL || mode == ZPP_SolverPass.POS) solverEpoch = schedule.begin();
+        solverPasses = passes;
+        if (mode == ZPP_SolverPass.WARM || mode == ZPP_SolverPass.VEL || mode == ZPP_SolverPass.POS) solverEpoch = schedule.begin(passes);
         ZPP_Workers.run(job);
     }
 
     private int solverEpoch;
+    // The solving passes of the present run, each over every row.
+    private int solverPasses = 1;
     // Set while a warm start pass fills the rows of its workers' groups before solving them.
     private bool rowsFilledByWarm;
 
@@ -545,6 +548,20 @@ internal sealed partial class ZPP_Space
         fillRows(rowsFilledByWarm);
         rowsPending = false;
         runSolverPass(mode);
+    }
+
+    // Several solving passes in a row with nothing between them: scheduled rows go in one run of the workers.
+    private void solveRows(int mode, int times)
+    {
+        if (schedule.count == 0 || times < 2)
+        {
+            for (int i = 0; i < times; i++) solveRows(mode);
+            return;
+        }
+        fillRows(false);
+        rowsPending = false;
+        rowsFilledByWarm = false;
+        runSolverPass(mode, times);
     }
 
     private void moveBodies(int mode, int from, int to)
@@ -674,10 +691,10 @@ internal sealed partial class ZPP_Space
         }
     }
 
-    private void velocityArbiters()
+    private void velocityArbiters(int times = 1)
     {
         if (!velHeld) loadVel();
-        solveRows(ZPP_SolverPass.VEL);
+        solveRows(ZPP_SolverPass.VEL, times);
         // Without joints or fluids nothing else touches velocities between the iterations; the step
         // flushes after the last one.
         if (live_constraints.head != null || f_arbiters.head != null) flushVel();
@@ -764,13 +781,12 @@ internal sealed partial class ZPP_Space
         }
     }
 
-    private void positionArbiters()
+    private void positionArbiters(int times = 1)
     {
-        // T1 PROF
         storeSolving();
         if (solvingDirty) gatherSolving();
         if (!poseHeld) loadPose();
-        solveRows(ZPP_SolverPass.POS);
+        solveRows(ZPP_SolverPass.POS, times);
         if (live_constraints.head != null) flushPose();
     }
 }

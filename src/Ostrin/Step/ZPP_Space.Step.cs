@@ -262,6 +262,12 @@ internal sealed partial class ZPP_Space
 
     internal void iterateVel(int times)
     {
+        // With no joints or fluids the iterations are the contact passes alone, one after the other.
+        if (live_constraints.head == null && f_arbiters.head == null)
+        {
+            if (times > 0) velocityArbiters(times);
+            return;
+        }
         for (int i = 0; i < times; i++)
         {
             velocityFluids();
@@ -368,6 +374,12 @@ internal sealed partial class ZPP_Space
 
     internal void iteratePos(int times)
     {
+        if (live_constraints.head == null)
+        {
+            if (times > 0) positionArbiters(times);
+            flushPose();
+            return;
+        }
         for (int i = 0; i < times; i++)
         {
             positionJoints();

@@ -114,6 +114,20 @@ public class ParallelSolverTests
         Assert.Equal(Run(scene, 1, false), Run(scene, 7, true));
     }
 
+    // A run of several passes takes a mark for each; near the end of the marks it starts afresh, so that no
+    // pass of the run has a mark of zero ("none") or one an earlier pass already gave.
+    [Theory]
+    [InlineData(0, 10, 1)]
+    [InlineData(int.MaxValue - 10, 10, int.MaxValue - 9)]
+    [InlineData(int.MaxValue - 9, 10, 1)]
+    [InlineData(int.MaxValue, 1, 1)]
+    public void A_run_of_passes_takes_marks_that_do_not_wrap(int last, int passes, int first)
+    {
+        var sched = new ZPP_SolverSchedule { epoch = last };
+        Assert.Equal(first, sched.begin(passes));
+        Assert.Equal(first + passes - 1, sched.epoch);
+    }
+
     [Fact]
     public void A_large_gathering_is_scheduled_with_the_ground_taken_privately()
     {

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Ostrin;
 
@@ -347,27 +348,41 @@ internal static partial class ZPP_Collide
     {
         // Four vertices (8 values) then four edges (12) at least in each copy: one check covers every index.
         if (a.Length < 20 || b.Length < 8) throw new IndexOutOfRangeException();
-        double x0 = b[0], y0 = b[1], x1 = b[2], y1 = b[3], x2 = b[4], y2 = b[5], x3 = b[6], y3 = b[7];
-        return quadEdge(a[8], a[9], a[10], 0, x0, y0, x1, y1, x2, y2, x3, y3, pass1, ref best, ref refIndex, ref second)
-            && quadEdge(a[11], a[12], a[13], 1, x0, y0, x1, y1, x2, y2, x3, y3, pass1, ref best, ref refIndex, ref second)
-            && quadEdge(a[14], a[15], a[16], 2, x0, y0, x1, y1, x2, y2, x3, y3, pass1, ref best, ref refIndex, ref second)
-            && quadEdge(a[17], a[18], a[19], 3, x0, y0, x1, y1, x2, y2, x3, y3, pass1, ref best, ref refIndex, ref second);
+        // b's vertices two to a register, the x and the y apart.
+        var x01 = Vector128.Create(b[0], b[2]);
+        var y01 = Vector128.Create(b[1], b[3]);
+        var x23 = Vector128.Create(b[4], b[6]);
+        var y23 = Vector128.Create(b[5], b[7]);
+        return quadEdge(quadMin(a[8], a[9], x01, y01, x23, y23) - a[10], 0, pass1, ref best, ref refIndex, ref second)
+            && quadEdge(quadMin(a[11], a[12], x01, y01, x23, y23) - a[13], 1, pass1, ref best, ref refIndex, ref second)
+            && quadEdge(quadMin(a[14], a[15], x01, y01, x23, y23) - a[16], 2, pass1, ref best, ref refIndex, ref second)
+            && quadEdge(quadMin(a[17], a[18], x01, y01, x23, y23) - a[19], 3, pass1, ref best, ref refIndex, ref second);
     }
 
+    /// <summary>
+    /// The least of the four vertices' projections on the axis, each the scalar gx x + gy y. Only a zero's sign
+    /// may differ from the scalar loop's pick, and a zero minimum either separates or not whatever its sign; a
+    /// NaN is passed over as the loop passes it.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool quadEdge(double gx, double gy, double proj, int e, double x0, double y0, double x1, double y1,
-        double x2, double y2, double x3, double y3, bool pass1, ref double best, ref int refIndex, ref bool second)
+    private static double quadMin(double gx, double gy, Vector128<double> x01, Vector128<double> y01,
+        Vector128<double> x23, Vector128<double> y23)
     {
-        double m0 = double.PositiveInfinity;
-        double d = gx * x0 + gy * y0;
-        if (d < m0) m0 = d;
-        d = gx * x1 + gy * y1;
-        if (d < m0) m0 = d;
-        d = gx * x2 + gy * y2;
-        if (d < m0) m0 = d;
-        d = gx * x3 + gy * y3;
-        if (d < m0) m0 = d;
-        double sep = m0 - proj;
+        var g = Vector128.Create(gx);
+        var h = Vector128.Create(gy);
+        var m = Below(g * x01 + h * y01, Vector128.Create(double.PositiveInfinity));
+        m = Below(g * x23 + h * y23, m);
+        return Below(Lanes.Swap(m), m).ToScalar();
+    }
+
+    /// <summary>d where d &lt; m, else m, lane by lane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<double> Below(Vector128<double> d, Vector128<double> m) =>
+        Vector128.ConditionalSelect(Vector128.LessThan(d, m), d, m);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool quadEdge(double sep, int e, bool pass1, ref double best, ref int refIndex, ref bool second)
+    {
         if (sep >= 0) return false;
         if (sep > best)
         {
@@ -398,15 +413,19 @@ internal static partial class ZPP_Collide
         int nvi = inc.flatNV;
         int k0 = 2 * nvi, ne = inc.flatNE;
         int ii = -1;
-        double mind = double.PositiveInfinity;
-        for (int i = 0; i < ne; i++)
+        if (ne == 4) ii = quadIncident(fi, k0, nx, ny);
+        else
         {
-            int ki = k0 + 3 * i;
-            double d = fi[ki] * nx + fi[ki + 1] * ny;
-            if (d < mind)
+            double mind = double.PositiveInfinity;
+            for (int i = 0; i < ne; i++)
             {
-                mind = d;
-                ii = i;
+                int ki = k0 + 3 * i;
+                double d = fi[ki] * nx + fi[ki + 1] * ny;
+                if (d < mind)
+                {
+                    mind = d;
+                    ii = i;
+                }
             }
         }
         int j0 = 2 * ii, j1 = ii + 1 == nvi ? 0 : 2 * (ii + 1);
@@ -440,6 +459,32 @@ internal static partial class ZPP_Collide
         m.lnormx = fr[lk];
         m.lnormy = fr[lk + 1];
         m.lproj = fr[lk + 2];
+    }
+
+    /// <summary>
+    /// The incident edge of a four-edged copy whose axes start at k0: the first edge of least projection on
+    /// (nx, ny), each the scalar gx nx + gy ny, or -1 when none is below infinity, as the loop finds it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int quadIncident(double[] fi, int k0, double nx, double ny)
+    {
+        if ((uint)k0 + 11 >= (uint)fi.Length) throw new IndexOutOfRangeException();
+        var n = Vector128.Create(nx);
+        var t = Vector128.Create(ny);
+        var inf = Vector128.Create(double.PositiveInfinity);
+        // (d0, d1) and (d2, d3); a NaN counts as infinity, which no edge is taken for.
+        var a = Below(Vector128.Create(fi[k0], fi[k0 + 3]) * n + Vector128.Create(fi[k0 + 1], fi[k0 + 4]) * t, inf);
+        var b = Vector128.Create(fi[k0 + 6], fi[k0 + 9]) * n + Vector128.Create(fi[k0 + 7], fi[k0 + 10]) * t;
+        // The later edge of each lane wins only when strictly below, as in the loop.
+        var later = Vector128.LessThan(b, a);
+        var m = Vector128.ConditionalSelect(later, b, a);
+        var i = Vector128.ConditionalSelect(later.AsInt64(), Vector128.Create(2L, 3L), Vector128.Create(0L, 1L));
+        double m0 = m.GetElement(0), m1 = m.GetElement(1);
+        long i0 = i.GetElement(0), i1 = i.GetElement(1);
+        bool second = (m1 < m0) | ((m1 == m0) & (i1 < i0));
+        double least = second ? m1 : m0;
+        int ii = (int)(second ? i1 : i0);
+        return least < double.PositiveInfinity ? ii : -1;
     }
 
     /// <summary>Picks the incident edge and clips it against the reference edge.</summary>

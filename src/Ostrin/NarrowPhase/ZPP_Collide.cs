@@ -289,8 +289,7 @@ internal static partial class ZPP_Collide
         bool second = false;
         bool quads = p1.flatNV == 4 && p1.flatNE == 4 && p2.flatNV == 4 && p2.flatNE == 4;
         if (quads
-            ? !quadAxes(p1.flat, p2.flat, false, ref best, ref refIndex, ref second)
-              || !quadAxes(p2.flat, p1.flat, true, ref best, ref refIndex, ref second)
+            ? !quadAxes(p1.flat, p2.flat, ref refIndex, ref second)
             : !polyAxes(p1, p2, false, ref best, ref refIndex, ref second)
               || !polyAxes(p2, p1, true, ref best, ref refIndex, ref second)
             || refIndex < 0)
@@ -339,24 +338,63 @@ internal static partial class ZPP_Collide
     }
 
     /// <summary>
-    /// The axis search of polyPolyFlat for two quadrilaterals, a's four edges against b's four vertices,
-    /// unrolled. It takes every vertex where the loop may stop early: the loop stops only once the edge can no
-    /// longer be the deepest nor separate the two, and a smaller minimum changes neither.
+    /// The axis search of polyPolyFlat for two quadrilaterals, a's four edges against b's four vertices, then
+    /// b's against a's, unrolled. It takes every vertex where the loop may stop early: the loop stops only once
+    /// the edge can no longer be the deepest nor separate the two, and a smaller minimum changes neither. The
+    /// deepest edge is picked once all eight are known, as the loop's running pick would have it.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool quadAxes(double[] a, double[] b, bool pass1, ref double best, ref int refIndex, ref bool second)
+    private static bool quadAxes(double[] a, double[] b, ref int refIndex, ref bool second)
     {
         // Four vertices (8 values) then four edges (12) at least in each copy: one check covers every index.
-        if (a.Length < 20 || b.Length < 8) throw new IndexOutOfRangeException();
+        if (a.Length < 20 || b.Length < 20) throw new IndexOutOfRangeException();
+        var zero = Vector128<double>.Zero;
+        quadSeparations(a, b, out var s01, out var s23);
+        if (Vector128.GreaterThanOrEqualAny(s01, zero) || Vector128.GreaterThanOrEqualAny(s23, zero)) return false;
+        quadSeparations(b, a, out var t01, out var t23);
+        if (Vector128.GreaterThanOrEqualAny(t01, zero) || Vector128.GreaterThanOrEqualAny(t23, zero)) return false;
+        // The running pick starts below every real separation and takes an edge only when strictly deeper: per
+        // lane (even edges, odd edges, in visiting order) a later one wins only when greater; of the two lanes
+        // the greater wins, or on a tie the one visited first. A NaN is never taken.
+        var floor = Vector128.Create(-1e100);
+        var m = Vector128.ConditionalSelect(Vector128.GreaterThan(s01, floor), s01, floor);
+        var i = Vector128.Create(0L, 1L);
+        deeper(ref m, ref i, s23, 2);
+        deeper(ref m, ref i, t01, 4);
+        deeper(ref m, ref i, t23, 6);
+        double m0 = m.GetElement(0), m1 = m.GetElement(1);
+        long i0 = i.GetElement(0), i1 = i.GetElement(1);
+        bool odd = (m1 > m0) | ((m1 == m0) & (i1 < i0));
+        double deepest = odd ? m1 : m0;
+        int k = (int)(odd ? i1 : i0);
+        if (deepest > -1e100)
+        {
+            refIndex = k & 3;
+            second = k >= 4;
+        }
+        return true;
+    }
+
+    /// <summary>The separations of a's edges 0 and 1, and 2 and 3, from b's vertices.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void quadSeparations(double[] a, double[] b, out Vector128<double> s01, out Vector128<double> s23)
+    {
         // b's vertices two to a register, the x and the y apart.
         var x01 = Vector128.Create(b[0], b[2]);
         var y01 = Vector128.Create(b[1], b[3]);
         var x23 = Vector128.Create(b[4], b[6]);
         var y23 = Vector128.Create(b[5], b[7]);
-        return quadEdge(quadMin(a[8], a[9], x01, y01, x23, y23) - a[10], 0, pass1, ref best, ref refIndex, ref second)
-            && quadEdge(quadMin(a[11], a[12], x01, y01, x23, y23) - a[13], 1, pass1, ref best, ref refIndex, ref second)
-            && quadEdge(quadMin(a[14], a[15], x01, y01, x23, y23) - a[16], 2, pass1, ref best, ref refIndex, ref second)
-            && quadEdge(quadMin(a[17], a[18], x01, y01, x23, y23) - a[19], 3, pass1, ref best, ref refIndex, ref second);
+        s01 = Vector128.Create(quadMin(a[8], a[9], x01, y01, x23, y23) - a[10], quadMin(a[11], a[12], x01, y01, x23, y23) - a[13]);
+        s23 = Vector128.Create(quadMin(a[14], a[15], x01, y01, x23, y23) - a[16], quadMin(a[17], a[18], x01, y01, x23, y23) - a[19]);
+    }
+
+    /// <summary>Lane by lane, s (the edges from first on) replaces the pick m where strictly greater.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void deeper(ref Vector128<double> m, ref Vector128<long> i, Vector128<double> s, long first)
+    {
+        var later = Vector128.GreaterThan(s, m);
+        m = Vector128.ConditionalSelect(later, s, m);
+        i = Vector128.ConditionalSelect(later.AsInt64(), Vector128.Create(first, first + 1), i);
     }
 
     /// <summary>
@@ -379,19 +417,6 @@ internal static partial class ZPP_Collide
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector128<double> Below(Vector128<double> d, Vector128<double> m) =>
         Vector128.ConditionalSelect(Vector128.LessThan(d, m), d, m);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool quadEdge(double sep, int e, bool pass1, ref double best, ref int refIndex, ref bool second)
-    {
-        if (sep >= 0) return false;
-        if (sep > best)
-        {
-            best = sep;
-            refIndex = e;
-            second = pass1;
-        }
-        return true;
-    }
 
     /// <summary>
     /// The clipping of clipGeometry on the flat copies of two fresh, linked polygons: the same values in the

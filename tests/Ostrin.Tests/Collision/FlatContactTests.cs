@@ -44,9 +44,12 @@ public class FlatContactTests
     [InlineData("deep overlap", 1.0, 2.0, 0.7, "box")]
     [InlineData("reference edge on the second", 9.5, 1.0, 0.05, "box")]
     [InlineData("incident edges tied", 0.5, 9.5, 0.0, "diamond")]
+    [InlineData("both boxes' faces equally deep", 0.0, 9.5, 0.0, "square")]
+    [InlineData("side faces equally deep", 9.5, 0.0, 0.0, "square")]
+    [InlineData("corner on corner, four faces equally deep", 9.5, 9.5, 0.0, "square")]
     public void Flat_copies_and_records_give_the_same_contacts(string _, double x, double y, double rotation, string kind)
     {
-        var a = Placed(new Polygon(Polygon.box(10, 10)), 0, 0, kind == "diamond" ? 0.0 : 0.02);
+        var a = Placed(new Polygon(Polygon.box(10, 10)), 0, 0, kind is "diamond" or "square" ? 0.0 : 0.02);
         var b = Placed(Outline(kind), x, y, rotation);
         Assert.True(a.polygon!.flatFresh && a.polygon.flatLinked && b.polygon!.flatFresh && b.polygon.flatLinked);
         foreach (bool rev in new[] { false, true })

@@ -10,7 +10,7 @@ namespace Ostrin;
 internal sealed partial class ZPP_DynAABBPhase
 {
     /// <summary>The listed pair at i (any index below scanCount, gathered or not).</summary>
-    private ZPP_AABBPair listed(int i) => i < frontCount ? front[i] : order[i - frontCount];
+    private ZPP_AABBPair listed(int i) => scan[i].pair;
 
     // Below this many pairs their records stay in the caches from step to step: the hints would only cost.
     internal const int AHEAD_MIN = 2048;

@@ -24,9 +24,8 @@ internal sealed partial class ZPP_DynAABBPhase
     // stay small; an entry says whether its manifold was written.
     private ZPP_PolyManifold[] manifolds = Array.Empty<ZPP_PolyManifold>();
     internal int scanCount;
-    // The listing: front[0, frontCount) then order[0, orderCount).
+    // The listing: the pairs put in front since the last walk, then order[0, orderCount).
     private ZPP_AABBPair[] front = Array.Empty<ZPP_AABBPair>();
-    private int frontCount;
     private ZPP_AABBPair[] order = Array.Empty<ZPP_AABBPair>();
     private int orderCount;
     // The pairs the walk keeps, to become the next order; order is the list's tail while orderValid.
@@ -69,7 +68,6 @@ internal sealed partial class ZPP_DynAABBPhase
             if (count == front.Length) Array.Resize(ref front, Math.Max(2 * front.Length, 256));
             front[count++] = p2;
         }
-        frontCount = count;
         // Without the kept pairs behind the new ones, everything was listed afresh.
         if (p2 == null) orderCount = 0;
         int total = count + orderCount;
@@ -80,6 +78,11 @@ internal sealed partial class ZPP_DynAABBPhase
         }
         if (orderNext.Length < total) orderNext = new ZPP_AABBPair[Math.Max(2 * orderNext.Length, total)];
         scanCount = total;
+        // Every entry knows its pair before any chunk is gathered: the read-ahead looks past its own chunk.
+        var sc = scan;
+        var od = order;
+        for (int i = 0; i < count; i++) sc[i].pair = front[i];
+        for (int i = count; i < total; i++) sc[i].pair = od[i - count];
         return true;
     }
 
@@ -169,10 +172,6 @@ internal sealed partial class ZPP_DynAABBPhase
     {
         var sc = scan;
         int from = k * CHUNK, to = Math.Min(scanCount, from + CHUNK);
-        int nf = frontCount;
-        var fr = front;
-        var od = order;
-        for (int i = from; i < to; i++) sc[i].pair = i < nf ? fr[i] : od[i - nf];
         if (continuousWalk)
         {
             for (int i = from; i < to; i++) prepareContinuous(ref sc[i]);

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Ostrin;
 
@@ -288,8 +289,7 @@ internal static partial class ZPP_Collide
         bool second = false;
         bool quads = p1.flatNV == 4 && p1.flatNE == 4 && p2.flatNV == 4 && p2.flatNE == 4;
         if (quads
-            ? !quadAxes(p1.flat, p2.flat, false, ref best, ref refIndex, ref second)
-              || !quadAxes(p2.flat, p1.flat, true, ref best, ref refIndex, ref second)
+            ? !quadAxes(p1.flat, p2.flat, ref refIndex, ref second)
             : !polyAxes(p1, p2, false, ref best, ref refIndex, ref second)
               || !polyAxes(p2, p1, true, ref best, ref refIndex, ref second)
             || refIndex < 0)
@@ -338,45 +338,85 @@ internal static partial class ZPP_Collide
     }
 
     /// <summary>
-    /// The axis search of polyPolyFlat for two quadrilaterals, a's four edges against b's four vertices,
-    /// unrolled. It takes every vertex where the loop may stop early: the loop stops only once the edge can no
-    /// longer be the deepest nor separate the two, and a smaller minimum changes neither.
+    /// The axis search of polyPolyFlat for two quadrilaterals, a's four edges against b's four vertices, then
+    /// b's against a's, unrolled. It takes every vertex where the loop may stop early: the loop stops only once
+    /// the edge can no longer be the deepest nor separate the two, and a smaller minimum changes neither. The
+    /// deepest edge is picked once all eight are known, as the loop's running pick would have it.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool quadAxes(double[] a, double[] b, bool pass1, ref double best, ref int refIndex, ref bool second)
+    private static bool quadAxes(double[] a, double[] b, ref int refIndex, ref bool second)
     {
         // Four vertices (8 values) then four edges (12) at least in each copy: one check covers every index.
-        if (a.Length < 20 || b.Length < 8) throw new IndexOutOfRangeException();
-        double x0 = b[0], y0 = b[1], x1 = b[2], y1 = b[3], x2 = b[4], y2 = b[5], x3 = b[6], y3 = b[7];
-        return quadEdge(a[8], a[9], a[10], 0, x0, y0, x1, y1, x2, y2, x3, y3, pass1, ref best, ref refIndex, ref second)
-            && quadEdge(a[11], a[12], a[13], 1, x0, y0, x1, y1, x2, y2, x3, y3, pass1, ref best, ref refIndex, ref second)
-            && quadEdge(a[14], a[15], a[16], 2, x0, y0, x1, y1, x2, y2, x3, y3, pass1, ref best, ref refIndex, ref second)
-            && quadEdge(a[17], a[18], a[19], 3, x0, y0, x1, y1, x2, y2, x3, y3, pass1, ref best, ref refIndex, ref second);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool quadEdge(double gx, double gy, double proj, int e, double x0, double y0, double x1, double y1,
-        double x2, double y2, double x3, double y3, bool pass1, ref double best, ref int refIndex, ref bool second)
-    {
-        double m0 = double.PositiveInfinity;
-        double d = gx * x0 + gy * y0;
-        if (d < m0) m0 = d;
-        d = gx * x1 + gy * y1;
-        if (d < m0) m0 = d;
-        d = gx * x2 + gy * y2;
-        if (d < m0) m0 = d;
-        d = gx * x3 + gy * y3;
-        if (d < m0) m0 = d;
-        double sep = m0 - proj;
-        if (sep >= 0) return false;
-        if (sep > best)
+        if (a.Length < 20 || b.Length < 20) throw new IndexOutOfRangeException();
+        var zero = Vector128<double>.Zero;
+        quadSeparations(a, b, out var s01, out var s23);
+        if (Vector128.GreaterThanOrEqualAny(s01, zero) || Vector128.GreaterThanOrEqualAny(s23, zero)) return false;
+        quadSeparations(b, a, out var t01, out var t23);
+        if (Vector128.GreaterThanOrEqualAny(t01, zero) || Vector128.GreaterThanOrEqualAny(t23, zero)) return false;
+        // The running pick starts below every real separation and takes an edge only when strictly deeper: per
+        // lane (even edges, odd edges, in visiting order) a later one wins only when greater; of the two lanes
+        // the greater wins, or on a tie the one visited first. A NaN is never taken.
+        var floor = Vector128.Create(-1e100);
+        var m = Vector128.ConditionalSelect(Vector128.GreaterThan(s01, floor), s01, floor);
+        var i = Vector128.Create(0L, 1L);
+        deeper(ref m, ref i, s23, 2);
+        deeper(ref m, ref i, t01, 4);
+        deeper(ref m, ref i, t23, 6);
+        double m0 = m.GetElement(0), m1 = m.GetElement(1);
+        long i0 = i.GetElement(0), i1 = i.GetElement(1);
+        bool odd = (m1 > m0) | ((m1 == m0) & (i1 < i0));
+        double deepest = odd ? m1 : m0;
+        int k = (int)(odd ? i1 : i0);
+        if (deepest > -1e100)
         {
-            best = sep;
-            refIndex = e;
-            second = pass1;
+            refIndex = k & 3;
+            second = k >= 4;
         }
         return true;
     }
+
+    /// <summary>The separations of a's edges 0 and 1, and 2 and 3, from b's vertices.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void quadSeparations(double[] a, double[] b, out Vector128<double> s01, out Vector128<double> s23)
+    {
+        // b's vertices two to a register, the x and the y apart.
+        var x01 = Vector128.Create(b[0], b[2]);
+        var y01 = Vector128.Create(b[1], b[3]);
+        var x23 = Vector128.Create(b[4], b[6]);
+        var y23 = Vector128.Create(b[5], b[7]);
+        s01 = Vector128.Create(quadMin(a[8], a[9], x01, y01, x23, y23) - a[10], quadMin(a[11], a[12], x01, y01, x23, y23) - a[13]);
+        s23 = Vector128.Create(quadMin(a[14], a[15], x01, y01, x23, y23) - a[16], quadMin(a[17], a[18], x01, y01, x23, y23) - a[19]);
+    }
+
+    /// <summary>Lane by lane, s (the edges from first on) replaces the pick m where strictly greater.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void deeper(ref Vector128<double> m, ref Vector128<long> i, Vector128<double> s, long first)
+    {
+        var later = Vector128.GreaterThan(s, m);
+        m = Vector128.ConditionalSelect(later, s, m);
+        i = Vector128.ConditionalSelect(later.AsInt64(), Vector128.Create(first, first + 1), i);
+    }
+
+    /// <summary>
+    /// The least of the four vertices' projections on the axis, each the scalar gx x + gy y. Only a zero's sign
+    /// may differ from the scalar loop's pick, and a zero minimum either separates or not whatever its sign; a
+    /// NaN is passed over as the loop passes it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double quadMin(double gx, double gy, Vector128<double> x01, Vector128<double> y01,
+        Vector128<double> x23, Vector128<double> y23)
+    {
+        var g = Vector128.Create(gx);
+        var h = Vector128.Create(gy);
+        var m = Below(g * x01 + h * y01, Vector128.Create(double.PositiveInfinity));
+        m = Below(g * x23 + h * y23, m);
+        return Below(Lanes.Swap(m), m).ToScalar();
+    }
+
+    /// <summary>d where d &lt; m, else m, lane by lane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<double> Below(Vector128<double> d, Vector128<double> m) =>
+        Vector128.ConditionalSelect(Vector128.LessThan(d, m), d, m);
 
     /// <summary>
     /// The clipping of clipGeometry on the flat copies of two fresh, linked polygons: the same values in the
@@ -398,15 +438,19 @@ internal static partial class ZPP_Collide
         int nvi = inc.flatNV;
         int k0 = 2 * nvi, ne = inc.flatNE;
         int ii = -1;
-        double mind = double.PositiveInfinity;
-        for (int i = 0; i < ne; i++)
+        if (ne == 4) ii = quadIncident(fi, k0, nx, ny);
+        else
         {
-            int ki = k0 + 3 * i;
-            double d = fi[ki] * nx + fi[ki + 1] * ny;
-            if (d < mind)
+            double mind = double.PositiveInfinity;
+            for (int i = 0; i < ne; i++)
             {
-                mind = d;
-                ii = i;
+                int ki = k0 + 3 * i;
+                double d = fi[ki] * nx + fi[ki + 1] * ny;
+                if (d < mind)
+                {
+                    mind = d;
+                    ii = i;
+                }
             }
         }
         int j0 = 2 * ii, j1 = ii + 1 == nvi ? 0 : 2 * (ii + 1);
@@ -440,6 +484,32 @@ internal static partial class ZPP_Collide
         m.lnormx = fr[lk];
         m.lnormy = fr[lk + 1];
         m.lproj = fr[lk + 2];
+    }
+
+    /// <summary>
+    /// The incident edge of a four-edged copy whose axes start at k0: the first edge of least projection on
+    /// (nx, ny), each the scalar gx nx + gy ny, or -1 when none is below infinity, as the loop finds it.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int quadIncident(double[] fi, int k0, double nx, double ny)
+    {
+        if ((uint)k0 + 11 >= (uint)fi.Length) throw new IndexOutOfRangeException();
+        var n = Vector128.Create(nx);
+        var t = Vector128.Create(ny);
+        var inf = Vector128.Create(double.PositiveInfinity);
+        // (d0, d1) and (d2, d3); a NaN counts as infinity, which no edge is taken for.
+        var a = Below(Vector128.Create(fi[k0], fi[k0 + 3]) * n + Vector128.Create(fi[k0 + 1], fi[k0 + 4]) * t, inf);
+        var b = Vector128.Create(fi[k0 + 6], fi[k0 + 9]) * n + Vector128.Create(fi[k0 + 7], fi[k0 + 10]) * t;
+        // The later edge of each lane wins only when strictly below, as in the loop.
+        var later = Vector128.LessThan(b, a);
+        var m = Vector128.ConditionalSelect(later, b, a);
+        var i = Vector128.ConditionalSelect(later.AsInt64(), Vector128.Create(2L, 3L), Vector128.Create(0L, 1L));
+        double m0 = m.GetElement(0), m1 = m.GetElement(1);
+        long i0 = i.GetElement(0), i1 = i.GetElement(1);
+        bool second = (m1 < m0) | ((m1 == m0) & (i1 < i0));
+        double least = second ? m1 : m0;
+        int ii = (int)(second ? i1 : i0);
+        return least < double.PositiveInfinity ? ii : -1;
     }
 
     /// <summary>Picks the incident edge and clips it against the reference edge.</summary>

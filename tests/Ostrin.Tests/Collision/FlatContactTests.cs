@@ -29,16 +29,28 @@ public class FlatContactTests
             + (arb.__ref_edge1 == null ? "" : "|" + arb.__ref_edge1.GetHashCode() + "," + arb.__ref_edge2!.GetHashCode());
     }
 
-    [Theory]
-    [InlineData("boxes resting", 0.0, 9.9, 0.0, false)]
-    [InlineData("tilted box on a box", 3.0, 9.0, 0.3, false)]
-    [InlineData("pentagon into a box", -2.0, 8.5, 1.1, true)]
-    [InlineData("deep overlap", 1.0, 2.0, 0.7, false)]
-    [InlineData("reference edge on the second", 9.5, 1.0, 0.05, true)]
-    public void Flat_copies_and_records_give_the_same_contacts(string _, double x, double y, double rotation, bool pentagon)
+    private static Polygon Outline(string kind) => kind switch
     {
-        var a = Placed(new Polygon(Polygon.box(10, 10)), 0, 0, 0.02);
-        var b = Placed(new Polygon(pentagon ? Polygon.regular(6, 6, 5) : Polygon.box(10, 10)), x, y, rotation);
+        "pentagon" => new Polygon(Polygon.regular(6, 6, 5)),
+        // Its two lower edges face the box's top at exactly the same angle: the first must be the incident one.
+        "diamond" => new Polygon(new List<Vec2> { Vec2.get(0, -5), Vec2.get(5, 0), Vec2.get(0, 5), Vec2.get(-5, 0) }),
+        _ => new Polygon(Polygon.box(10, 10)),
+    };
+
+    [Theory]
+    [InlineData("boxes resting", 0.0, 9.9, 0.0, "box")]
+    [InlineData("tilted box on a box", 3.0, 9.0, 0.3, "box")]
+    [InlineData("pentagon into a box", -2.0, 8.5, 1.1, "pentagon")]
+    [InlineData("deep overlap", 1.0, 2.0, 0.7, "box")]
+    [InlineData("reference edge on the second", 9.5, 1.0, 0.05, "box")]
+    [InlineData("incident edges tied", 0.5, 9.5, 0.0, "diamond")]
+    [InlineData("both boxes' faces equally deep", 0.0, 9.5, 0.0, "square")]
+    [InlineData("side faces equally deep", 9.5, 0.0, 0.0, "square")]
+    [InlineData("corner on corner, four faces equally deep", 9.5, 9.5, 0.0, "square")]
+    public void Flat_copies_and_records_give_the_same_contacts(string _, double x, double y, double rotation, string kind)
+    {
+        var a = Placed(new Polygon(Polygon.box(10, 10)), 0, 0, kind is "diamond" or "square" ? 0.0 : 0.02);
+        var b = Placed(Outline(kind), x, y, rotation);
         Assert.True(a.polygon!.flatFresh && a.polygon.flatLinked && b.polygon!.flatFresh && b.polygon.flatLinked);
         foreach (bool rev in new[] { false, true })
         {

@@ -64,6 +64,23 @@ public class WorkerTunerTests
         Assert.Equal(8, t.settled(8));
     }
 
+    // A big scene where more threads pay a little, and every seventh step, whatever its count, is four times as
+    // slow (a preempted worker, a collection): the slow steps must not hand the step to fewer threads.
+    [Fact]
+    public void Slow_steps_now_and_then_keep_the_count_that_pays()
+    {
+        var t = new ZPP_WorkerTuner();
+        var used = new int[9];
+        for (int i = 0; i < 3000; i++)
+        {
+            int n = t.choose(8);
+            used[n]++;
+            long ticks = 1000 / n + 300;
+            t.record(i % 7 == 0 ? 4 * ticks : ticks);
+        }
+        Assert.True(used[8] > 2400, "steps on 8 threads: " + used[8] + ", on 4: " + used[4] + ", on 2: " + used[2]);
+    }
+
     [Fact]
     public void A_lower_ceiling_caps_the_count()
     {

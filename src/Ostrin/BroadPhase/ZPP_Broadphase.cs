@@ -36,10 +36,7 @@ internal class ZPP_Broadphase
         var node = shape.node!;
         if (node.synced) return;
         if (!space.continuous && shape.zip_aabb && shape.body != null) shape.validate_aabb();
-        var body = shape.body!;
-        bool dyn = body.type != 1 && !body.component!.sleeping;
-        var a = shape.aabb;
-        if (dyn == node.dyn && a.minx >= node.minx && a.miny >= node.miny && a.maxx <= node.maxx && a.maxy <= node.maxy) return;
+        if (fits(node, shape)) return;
         node.synced = true;
         dynab!.pushSync(node);
     }
@@ -55,6 +52,12 @@ internal class ZPP_Broadphase
         var node = shape.node!;
         if (node.synced) return true;
         if (validates) return false;
+        return fits(node, shape);
+    }
+
+    // Whether the shape's leaf still holds it: the same kind of tree (moving or not) and a box inside the fattened one.
+    private static bool fits(ZPP_AABBNode node, ZPP_Shape shape)
+    {
         var body = shape.body!;
         bool dyn = body.type != 1 && !body.component!.sleeping;
         var a = shape.aabb;

@@ -646,16 +646,12 @@ internal static partial class ZPP_Collide
         c2.inner.lr1y = m.lr1y;
         arb.nx = anx;
         arb.ny = any;
-        if (second)
-        {
-            arb.__ref_edge1 = m.incEdge;
-            arb.__ref_edge2 = m.refEdge;
-        }
-        else
-        {
-            arb.__ref_edge1 = m.refEdge;
-            arb.__ref_edge2 = m.incEdge;
-        }
+        var e1 = second ? m.incEdge : m.refEdge;
+        var e2 = second ? m.refEdge : m.incEdge;
+        // A resting pair keeps its two edges step after step: an equal reference is not stored again (each
+        // store of a reference into the heap costs a write barrier).
+        if (arb.__ref_edge1 != e1) arb.__ref_edge1 = e1;
+        if (arb.__ref_edge2 != e2) arb.__ref_edge2 = e2;
     }
 
     /// <summary>Whether the arbiter holds a contact with the key, so that contactFor would take none from the pool.</summary>

@@ -26,9 +26,9 @@ internal sealed partial class ZPP_Space
     /// <summary>Whether the nearest common interaction group of the two shapes ignores the pair.</summary>
     internal static bool group_ignore(ZPP_Shape s1, ZPP_Shape s2)
     {
-        var g1 = s1.lookup_group();
+        var g1 = groupOf(s1);
         if (g1 == null) return false;
-        var g2 = s2.lookup_group();
+        var g2 = groupOf(s2);
         if (g2 == null) return false;
         while (true)
         {
@@ -37,6 +37,22 @@ internal sealed partial class ZPP_Space
             else g1 = g1.group;
             if (g1 == null || g2 == null) return false;
         }
+    }
+
+    /// <summary>
+    /// The shape's nearest group, as lookup_group finds it, reading the shape and its body directly: the climb
+    /// goes on only for a body inside a compound.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ZPP_InteractionGroup? groupOf(ZPP_Shape s)
+    {
+        var g = s.group;
+        if (g != null) return g;
+        var b = s.body;
+        if (b == null) return null;
+        g = b.group;
+        if (g != null) return g;
+        return b.compound?.lookup_group();
     }
 
     internal ZPP_Arbiter? narrowPhase(ZPP_Shape s1, ZPP_Shape s2, bool stat, ZPP_Arbiter? in_arb, bool continuous)

@@ -79,15 +79,32 @@ internal sealed partial class ZPP_DynAABBPhase
         if (orderNext.Length < total) orderNext = new ZPP_AABBPair[Math.Max(2 * orderNext.Length, total)];
         scanCount = total;
         // Every entry knows its pair before any chunk is gathered: the read-ahead looks past its own chunk.
+        // While the list stays as it was, the entries already hold their pairs: an equal reference is not
+        // stored again (each store of a reference into the heap costs a write barrier).
         var sc = scan;
         var od = order;
-        for (int i = 0; i < count; i++) sc[i].pair = front[i];
-        for (int i = count; i < total; i++) sc[i].pair = od[i - count];
+        for (int i = 0; i < count; i++)
+        {
+            var p = front[i];
+            if (sc[i].pair != p) sc[i].pair = p;
+        }
+        for (int i = count; i < total; i++)
+        {
+            var p = od[i - count];
+            if (sc[i].pair != p) sc[i].pair = p;
+        }
         return true;
     }
 
-    /// <summary>Marks a pair the walk keeps in the list, in order, for the next listing.</summary>
-    private void kept(ZPP_AABBPair p) => orderNext[keptCount++] = p;
+    /// <summary>
+    /// Marks a pair the walk keeps in the list, in order, for the next listing. The array held the listing
+    /// before last, which is most often the same pair at the same place.
+    /// </summary>
+    private void kept(ZPP_AABBPair p)
+    {
+        ref var slot = ref orderNext[keptCount++];
+        if (slot != p) slot = p;
+    }
 
     /// <summary>Once a walk is through: what it kept is the list.</summary>
     private void keepOrder()
@@ -259,12 +276,26 @@ internal sealed partial class ZPP_DynAABBPhase
         }
         else if (ca != null)
         {
-            if (m.state == ZPP_PolyManifold.TOUCH) ZPP_Collide.matchContacts(ref m, ca, first != ca.s1);
-            if (space.settleKnown(ca, e.stat, first, ref m))
+            // The contacts are looked up into locals and go into the manifold only when the walk needs it.
+            ZPP_Contact? c0 = null, c1 = null;
+            bool touch = m.state == ZPP_PolyManifold.TOUCH;
+            if (touch)
+            {
+                int h = ZPP_Collide.firstKey(ref m, first != ca.s1);
+                c0 = ZPP_Collide.firstContact(ca, h);
+                c1 = ZPP_Collide.firstContact(ca, h ^ 1);
+            }
+            if (space.settleKnown(ca, e.stat, first, ref m, c0, c1))
             {
                 p.first = false;
                 e.done = true;
                 return;
+            }
+            if (touch)
+            {
+                m.arb = ca;
+                m.c0 = c0;
+                m.c1 = c1;
             }
         }
         manifolds[i] = m;

@@ -45,7 +45,7 @@ internal static partial class ZPP_Collide
         c.stamp = arb.stamp;
     }
 
-    private static bool circleCircle(ZPP_Circle c1, ZPP_Circle c2, ZPP_ColArbiter arb, bool rev)
+    internal static bool circleCircle(ZPP_Circle c1, ZPP_Circle c2, ZPP_ColArbiter arb, bool rev)
     {
         double dx = c2.worldCOMx - c1.worldCOMx, dy = c2.worldCOMy - c1.worldCOMy;
         double q = dx * dx + dy * dy;
@@ -588,36 +588,28 @@ internal static partial class ZPP_Collide
     }
 
     /// <summary>
-    /// Looks up ahead, in the arbiter the pair will use, the contacts the two feature keys would find; rev
-    /// as the arbiter will have it.
+    /// The key of the contact at a touching manifold's first clipped point in the arbiter the pair will use
+    /// (rev as that arbiter will have it); the second point's key is the other one.
     /// </summary>
-    internal static void matchContacts(ref ZPP_PolyManifold m, ZPP_ColArbiter arb, bool rev)
+    internal static int firstKey(ref ZPP_PolyManifold m, bool rev) => m.second ^ rev ? 1 : 0;
+
+    /// <summary>The arbiter's first contact with the key, as contactFor would find it; null when none.</summary>
+    internal static ZPP_Contact? firstContact(ZPP_ColArbiter arb, int hash)
     {
-        int h = m.second ^ rev ? 1 : 0;
-        ZPP_Contact? c0 = null, c1 = null;
         for (var c = arb.contacts.next; c != null; c = c.next)
-        {
-            if (c.hash == h)
-            {
-                c0 = c;
-                break;
-            }
-        }
-        for (var c = arb.contacts.next; c != null; c = c.next)
-        {
-            if (c.hash == (h ^ 1))
-            {
-                c1 = c;
-                break;
-            }
-        }
-        m.arb = arb;
-        m.c0 = c0;
-        m.c1 = c1;
+            if (c.hash == hash) return c;
+        return null;
     }
 
     /// <summary>Writes a touching manifold's two contacts and the position-pass geometry into the arbiter.</summary>
     internal static void writeContacts(ref ZPP_PolyManifold m, ZPP_ColArbiter arb, bool rev)
+    {
+        bool known = m.arb == arb;
+        writeContacts(ref m, arb, rev, known ? m.c0 : null, known ? m.c1 : null);
+    }
+
+    /// <summary>The same, given the contacts of the two keys looked up ahead (null: take or make it here).</summary>
+    internal static void writeContacts(ref ZPP_PolyManifold m, ZPP_ColArbiter arb, bool rev, ZPP_Contact? c0, ZPP_Contact? c1)
     {
         bool second = m.second;
         double nx = m.nx, ny = m.ny;
@@ -635,12 +627,11 @@ internal static partial class ZPP_Collide
             any = -any;
         }
         int h = f ? 1 : 0;
-        bool known = m.arb == arb;
-        var c = known ? found(arb, m.c0, h) : arb.contactFor(h);
+        var c = found(arb, c0, h);
         Fill(arb, c, m.px0, m.py0, m.d0, m.d0 > 0);
         c.inner.lr1x = m.lr0x;
         c.inner.lr1y = m.lr0y;
-        var c2 = known ? found(arb, m.c1, h ^ 1) : arb.contactFor(h ^ 1);
+        var c2 = found(arb, c1, h ^ 1);
         Fill(arb, c2, m.px1, m.py1, m.d1, m.d1 > 0);
         c2.inner.lr1x = m.lr1x;
         c2.inner.lr1y = m.lr1y;
@@ -652,14 +643,6 @@ internal static partial class ZPP_Collide
         // store of a reference into the heap costs a write barrier).
         if (arb.__ref_edge1 != e1) arb.__ref_edge1 = e1;
         if (arb.__ref_edge2 != e2) arb.__ref_edge2 = e2;
-    }
-
-    /// <summary>Whether the arbiter holds a contact with the key, so that contactFor would take none from the pool.</summary>
-    internal static bool hasContact(ZPP_ColArbiter arb, int hash)
-    {
-        for (var c = arb.contacts.next; c != null; c = c.next)
-            if (c.hash == hash) return true;
-        return false;
     }
 
     /// <summary>What contactFor returns when the chain's first contact with the key was looked up ahead.</summary>

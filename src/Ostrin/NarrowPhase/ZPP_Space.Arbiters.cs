@@ -110,17 +110,18 @@ internal sealed partial class ZPP_Space
 
     /// <summary>
     /// The narrow phase of a polygon pair, without pre-listeners, whose collision arbiter stays as it is and
-    /// whose contacts were all matched ahead: only that arbiter and its contacts change, so it may run apart
-    /// from the walk's order. False (and nothing changed) when the pair needs the ordinary route.
+    /// whose contacts c0 and c1 (of a touching manifold's two keys) were found in it ahead: only that arbiter
+    /// and its contacts change, so it may run apart from the walk's order. False (and nothing changed) when
+    /// the pair needs the ordinary route.
     /// </summary>
-    internal bool settleKnown(ZPP_ColArbiter arb, bool stat, ZPP_Shape first, ref ZPP_PolyManifold m)
+    internal bool settleKnown(ZPP_ColArbiter arb, bool stat, ZPP_Shape first, ref ZPP_PolyManifold m, ZPP_Contact? c0, ZPP_Contact? c1)
     {
         if (arb.stat != stat || arb.stamp == stamp || arb.sleeping) return false;
         bool touch = m.state == ZPP_PolyManifold.TOUCH;
-        if (touch && (m.arb != arb || m.c0 == null || m.c1 == null)) return false;
+        if (touch && (c0 == null || c1 == null)) return false;
         arb.stamp = stamp;
         if (!touch) return true;
-        ZPP_Collide.writeContacts(ref m, arb, first != arb.s1);
+        ZPP_Collide.writeContacts(ref m, arb, first != arb.s1, c0, c1);
         bool fresh = arb.up_stamp < stamp - 1;
         arb.fresh = fresh;
         arb.up_stamp = stamp;
@@ -139,9 +140,9 @@ internal sealed partial class ZPP_Space
         var c2 = second.circle!;
         double dx = c2.worldCOMx - c1.worldCOMx, dy = c2.worldCOMy - c1.worldCOMy;
         double R = c1.radius + c2.radius;
-        if (dx * dx + dy * dy <= R * R && !ZPP_Collide.hasContact(arb, 0)) return false;
+        if (dx * dx + dy * dy <= R * R && ZPP_Collide.firstContact(arb, 0) == null) return false;
         arb.stamp = stamp;
-        if (!ZPP_Collide.contactCollide(first, second, arb, first != arb.s1)) return true;
+        if (!ZPP_Collide.circleCircle(c1, c2, arb, first != arb.s1)) return true;
         bool fresh = arb.up_stamp < stamp - 1;
         arb.fresh = fresh;
         arb.up_stamp = stamp;

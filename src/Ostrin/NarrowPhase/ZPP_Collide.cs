@@ -297,7 +297,16 @@ internal static partial class ZPP_Collide
             m.state = ZPP_PolyManifold.APART;
             return;
         }
-        if (p1.flatLinked && p2.flatLinked) clipFlat(p1, p2, refIndex, second, ref m);
+        if (p1.flatLinked && p2.flatLinked)
+        {
+            int ii = clipFlat(p1, p2, refIndex, second, ref m);
+            // The edges are stored here, where m is most often the caller's own local (no write barrier).
+            if (m.state == ZPP_PolyManifold.TOUCH)
+            {
+                m.refEdge = (second ? p2 : p1).flatEdges[refIndex];
+                m.incEdge = (second ? p1 : p2).flatEdges[ii];
+            }
+        }
         else clipGeometry(p1, p2, (second ? p2 : p1).flatEdges[refIndex], second, ref m);
     }
 
@@ -420,9 +429,10 @@ internal static partial class ZPP_Collide
 
     /// <summary>
     /// The clipping of clipGeometry on the flat copies of two fresh, linked polygons: the same values in the
-    /// same operations, reading no vertex or edge record.
+    /// same operations, reading no vertex or edge record. Returns the incident edge's index; the caller
+    /// writes a touching manifold's two edges.
     /// </summary>
-    private static void clipFlat(ZPP_Polygon p1, ZPP_Polygon p2, int refIndex, bool second, ref ZPP_PolyManifold m)
+    private static int clipFlat(ZPP_Polygon p1, ZPP_Polygon p2, int refIndex, bool second, ref ZPP_PolyManifold m)
     {
         var rp = second ? p2 : p1;
         var inc = second ? p1 : p2;
@@ -477,13 +487,14 @@ internal static partial class ZPP_Collide
         if (d0 > 0 && d1 > 0)
         {
             m.state = ZPP_PolyManifold.APART;
-            return;
+            return ii;
         }
-        touching(ref m, inc, rp.flatEdges[refIndex], inc.flatEdges[ii], second, nx, ny, p0x, p0y, p1x, p1y, d0, d1);
+        touching(ref m, inc, second, nx, ny, p0x, p0y, p1x, p1y, d0, d1);
         int lk = 2 * rnv + 3 * (rp.flatNE + refIndex);
         m.lnormx = fr[lk];
         m.lnormy = fr[lk + 1];
         m.lproj = fr[lk + 2];
+        return ii;
     }
 
     /// <summary>
@@ -556,7 +567,9 @@ internal static partial class ZPP_Collide
             m.state = ZPP_PolyManifold.APART;
             return;
         }
-        touching(ref m, inc, refEdge, incEdge, second, nx, ny, p0x, p0y, p1x, p1y, d0, d1);
+        touching(ref m, inc, second, nx, ny, p0x, p0y, p1x, p1y, d0, d1);
+        m.refEdge = refEdge;
+        m.incEdge = incEdge;
         m.lnormx = refEdge.lnormx;
         m.lnormy = refEdge.lnormy;
         m.lproj = refEdge.lprojection;
@@ -564,16 +577,14 @@ internal static partial class ZPP_Collide
 
     /// <summary>
     /// Writes a touching manifold: the clipped points halfway into the overlap, and their anchors on the
-    /// incident body; the reference edge's local axis is the caller's to write.
+    /// incident body; the two edges and the reference edge's local axis are the caller's to write.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void touching(ref ZPP_PolyManifold m, ZPP_Polygon inc, ZPP_Edge refEdge, ZPP_Edge incEdge, bool second, double nx, double ny,
+    private static void touching(ref ZPP_PolyManifold m, ZPP_Polygon inc, bool second, double nx, double ny,
         double p0x, double p0y, double p1x, double p1y, double d0, double d1)
     {
         m.state = ZPP_PolyManifold.TOUCH;
         m.second = second;
-        m.refEdge = refEdge;
-        m.incEdge = incEdge;
         m.nx = nx;
         m.ny = ny;
         var ib = inc.body!;

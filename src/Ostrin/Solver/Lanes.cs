@@ -20,6 +20,30 @@ internal static class Lanes
         ? Sse3.AddSubtract(a, b)
         : Vector128.Create(a.GetElement(0) - b.GetElement(0), a.GetElement(1) + b.GetElement(1));
 
+    /// <summary>
+    /// x &gt; hi ? hi : x &lt; lo ? lo : x, as the two tests would give it (NaNs and zeros included), without a branch
+    /// the processor could guess wrong.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static double Clamp(double x, double lo, double hi)
+    {
+        if (!Sse41.IsSupported)
+        {
+            if (x > hi) return hi;
+            return x < lo ? lo : x;
+        }
+        var v = Vector128.CreateScalarUnsafe(x);
+        var h = Vector128.CreateScalarUnsafe(hi);
+        // maxsd gives its second operand unless the first is greater.
+        var low = Sse2.MaxScalar(Vector128.CreateScalarUnsafe(lo), v);
+        return Sse41.BlendVariable(low, h, Sse2.CompareScalarGreaterThan(v, h)).ToScalar();
+    }
+
+    /// <summary>x &lt; 0 ? 0 : x without a branch.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static double AtLeastZero(double x) =>
+        Sse2.IsSupported ? Sse2.MaxScalar(Vector128<double>.Zero, Vector128.CreateScalarUnsafe(x)).ToScalar() : x < 0 ? 0 : x;
+
     /// <summary>Both signs flipped, as the scalar minus does (a subtraction from zero would lose the sign of a zero).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static Vector128<double> Negate(Vector128<double> v) => v ^ Vector128.Create(-0.0);

@@ -194,8 +194,7 @@ internal struct VelRow
         var p = relative(in c, k, v1, w1, v2, w2) * sn;
         double jt = c.jtAcc - c.tMass * (surfacex + p.GetElement(1) - p.GetElement(0));
         double jmax = c.friction * c.jnAcc;
-        if (jt > jmax) jt = jmax;
-        else if (jt < -jmax) jt = -jmax;
+        jt = Clamp(jt, -jmax, jmax);
         double d = jt - c.jtAcc;
         c.jtAcc = jt;
         // (-ny * d, nx * d)
@@ -280,8 +279,7 @@ internal struct VelRow
         {
             double jr = jrAcc - (w2 - w1) * rMass;
             double rmax = rfric * c.jnAcc;
-            if (jr > rmax) jr = rmax;
-            else if (jr < -rmax) jr = -rmax;
+            jr = Clamp(jr, -rmax, rmax);
             double dr = jr - jrAcc;
             jrAcc = jr;
             w2 += dr * ii2;
@@ -290,7 +288,7 @@ internal struct VelRow
         var q = relative(in c, Vector128.LoadUnsafe(in k1x), v1, w1, v2, w2) * n;
         double vn = surfacey + c.bounce + q.GetElement(0) + q.GetElement(1);
         double jn = c.jnAcc - c.nMass * vn;
-        if (jn < 0) jn = 0;
+        jn = AtLeastZero(jn);
         double d = jn - c.jnAcc;
         c.jnAcc = jn;
         var dv = n * Vector128.Create(d);

@@ -99,6 +99,7 @@ internal sealed partial class ZPP_Space
         var js = joints;
         for (int i = jointFirst; i < jointCount; i++)
         {
+            fetchJoint(js, i, jointCount);
             var con = js[i];
             if (con == null) continue;
             bool held = con.holdsImmovable && holdImmovable(con, false);
@@ -131,6 +132,21 @@ internal sealed partial class ZPP_Space
             }
         }
     }
+
+    // A chain's joints and bodies lie wherever they were made: the velocity pass asks for the joint a few entries
+    // ahead, and for the bodies of the one nearer, whose record the earlier hint brought in.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void fetchJoint(ZPP_Constraint?[] js, int i, int n)
+    {
+        if (i + 2 * JointAhead < n) ZPP_Ahead.fetch(js[i + 2 * JointAhead], JointBytes);
+        if (i + JointAhead < n && js[i + JointAhead] is ZPP_TwoBodyJoint t)
+        {
+            fetchVel(t.b1);
+            fetchVel(t.b2);
+        }
+    }
+
+    private const int JointAhead = 4, JointBytes = 256;
 
     // Breaks the joint at entry i; false when the break changed the list beyond removing it. Kept out of the
     // solving loops, which it would otherwise swell.

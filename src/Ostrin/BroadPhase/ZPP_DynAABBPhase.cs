@@ -235,6 +235,8 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             var p = ZPP_AABBPair.get();
             p.n1 = leaf;
             p.n2 = n;
+            p.b1 = t.body;
+            p.b2 = s.body;
             p.id = s.id < t.id ? s.id : t.id;
             p.di = s.id < t.id ? t.id : s.id;
             p.first = true;
@@ -265,9 +267,17 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
 
     private void walkPairs(ZPP_Space space, bool discrete)
     {
-        if (collectPairs(space, discrete))
+        // The continuous walk on one thread always takes the plain route: counting the pairs to find that out
+        // would be a walk of its own.
+        if (!discrete && ZPP_Workers.current == 1) orderValid = false;
+        else if (collectPairs(space, discrete))
         {
             walkPrepared(discrete);
+            return;
+        }
+        if (!discrete)
+        {
+            walkContinuous(space);
             return;
         }
         ZPP_AABBPair? pre = null;
@@ -276,6 +286,64 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         {
             var nxt = p.next;
             walkOne(space, p, ref pre, discrete);
+            p = nxt;
+        }
+    }
+
+    /// <summary>
+    /// The plain walk of the continuous pass: what <see cref="walkOne"/> does there, reading a pair's bodies
+    /// through the pair and its shapes only where the hook may be called.
+    /// </summary>
+    private void walkContinuous(ZPP_Space space)
+    {
+        ZPP_AABBPair? pre = null;
+        var p = pairs;
+        while (p != null)
+        {
+            var nxt = p.next;
+            var b1 = p.b1!;
+            var b2 = p.b2!;
+            if (p.first) p.first = false;
+            else
+            {
+                var n1 = p.n1!;
+                var n2 = p.n2!;
+                if (!Overlap(n1, n2))
+                {
+                    dropPair(p, pre, nxt, n1.shape!, n2.shape!);
+                    p = nxt;
+                    continue;
+                }
+                if (!Active(b1) && !Active(b2))
+                {
+                    p.sleeping = true;
+                    sleepingPairs++;
+                    if (pre == null) pairs = nxt;
+                    else pre.next = nxt;
+                    p.next = null;
+                    p = nxt;
+                    continue;
+                }
+            }
+            pre = p;
+            // Two bodies that were not swept, or two dynamic bodies that are not bullets: the hook can only
+            // hand the arbiter back.
+            bool stat = !(b1.type == 2 && b2.type == 2);
+            if ((b1.sweepFrozen && b2.sweepFrozen) || (!stat && !b1.bullet && !b2.bullet))
+            {
+                p = nxt;
+                continue;
+            }
+            var s1 = p.n1!.shape!;
+            var s2 = p.n2!.shape!;
+            if (Overlap(s1.aabb, s2.aabb))
+            {
+                var old = p.arb;
+                var arb = space.continuousEvent(s1, s2, stat, old, false);
+                p.arb = arb;
+                if (arb != null) arb.pair = p;
+                else if (old != null) old.pair = null;
+            }
             p = nxt;
         }
     }

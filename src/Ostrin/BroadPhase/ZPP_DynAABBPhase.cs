@@ -522,6 +522,20 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         n.release();
     }
 
+    /// <summary>
+    /// Whether the listing a walk kept is still the pair list's tail in order (or is marked stale), for checking
+    /// that nothing changes the list behind a listing's back.
+    /// </summary>
+    internal bool listingIsTail()
+    {
+        if (!orderValid || orderCount == 0) return true;
+        var p = pairs;
+        while (p != null && p != order[0]) p = p.next;
+        for (int i = 0; i < orderCount; i++, p = p.next)
+            if (p != order[i]) return false;
+        return p == null;
+    }
+
     /// <summary>The sleeping pairs counted one by one, for checking the kept count.</summary>
     internal int recountSleepingPairs()
     {

@@ -386,11 +386,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             }
             if (!Active(b1) && !Active(b2))
             {
-                p.sleeping = true;
-                sleepingPairs++;
-                if (pre == null) pairs = p.next;
-                else pre.next = p.next;
-                p.next = null;
+                sleepPair(p, pre, p.next);
                 return false;
             }
         }
@@ -423,6 +419,17 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         p.release();
     }
 
+    /// <summary>Takes a pair whose bodies are both inactive off the list; it stays on its shapes' lists and in the table.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void sleepPair(ZPP_AABBPair p, ZPP_AABBPair? pre, ZPP_AABBPair? nxt)
+    {
+        p.sleeping = true;
+        sleepingPairs++;
+        if (pre == null) pairs = nxt;
+        else pre.next = nxt;
+        p.next = null;
+    }
+
     /// <summary>One pair of the walk: dropped, put to sleep, or tested; pre is the last pair kept.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void walkOne(ZPP_Space space, ZPP_AABBPair p, ref ZPP_AABBPair? pre, bool discrete)
@@ -441,11 +448,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         }
         if (!p.first && !Active(b1) && !Active(b2))
         {
-            p.sleeping = true;
-            sleepingPairs++;
-            if (pre == null) pairs = nxt;
-            else pre.next = nxt;
-            p.next = null;
+            sleepPair(p, pre, nxt);
             return;
         }
         p.first = false;

@@ -8,6 +8,9 @@ internal sealed class ZPP_AABBNode
     // The fattened box, beside the links the pair walk reads.
     internal double minx, miny, maxx, maxy;
     internal ZPP_Shape? shape;
+    // The shape's body, which stays the same while the shape has a leaf: the passes over leaves reach the body
+    // without reading the shape.
+    internal ZPP_Body? body;
     internal bool dyn;
     // The leaf's slot in the tree that holds it; -1 while in none.
     internal int proxy = -1;
@@ -58,6 +61,7 @@ internal sealed class ZPP_AABBNode
     {
         proxy = -1;
         shape = null;
+        body = null;
         next = null;
         snext = null;
         mnext = null;

@@ -7,6 +7,10 @@ internal sealed class ZPP_AABBPair
 
     internal ZPP_AABBNode? n1;
     internal ZPP_AABBNode? n2;
+    // The leaves' bodies, which stay theirs while they are in the phase: a walk that needs only the bodies
+    // reads neither the leaves nor the shapes.
+    internal ZPP_Body? b1;
+    internal ZPP_Body? b2;
     internal bool first;
     internal bool sleeping;
     internal int id;
@@ -44,6 +48,8 @@ internal sealed class ZPP_AABBPair
     {
         n1 = null;
         n2 = null;
+        b1 = null;
+        b2 = null;
         sleeping = false;
     }
 

@@ -307,9 +307,8 @@ internal sealed partial class ZPP_DynAABBPhase
     {
         var ns = tree.nodes;
         var lv = tree.leaves;
-        var ts = leaf.shape!;
-        var tb = ts.body!;
-        int tid = ts.id;
+        var tb = leaf.body!;
+        int tid = leaf.shape!.id;
         bool quiet = searchQuiet;
         var table = pairTable;
         var outList = found[worker];
@@ -320,7 +319,7 @@ internal sealed partial class ZPP_DynAABBPhase
             var pair = sid < tid ? table.find(sid, tid) : table.find(tid, sid);
             if (pair != null && quiet) continue;
             var other = lv[i]!;
-            var sb = other.shape!.body!;
+            var sb = other.body!;
             if (sb == tb || (sb.type == 1 && tb.type == 1)) continue;
             if (used == outList.Length)
             {

@@ -32,9 +32,9 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         dynab = this;
     }
 
-    private static bool Moving(ZPP_Shape s)
+    private static bool Moving(ZPP_AABBNode n)
     {
-        var b = s.body!;
+        var b = n.body!;
         return b.type != 1 && !b.component!.sleeping;
     }
 
@@ -49,6 +49,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
     {
         var node = ZPP_AABBNode.get();
         node.shape = shape;
+        node.body = shape.body;
         node.moved = false;
         shape.node = node;
         node.synced = true;
@@ -138,7 +139,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         node.miny = a.miny - FATTEN;
         node.maxx = a.maxx + FATTEN;
         node.maxy = a.maxy + FATTEN;
-        node.dyn = Moving(shape);
+        node.dyn = Moving(node);
         if (node.dyn) dtree.insertLeaf(node);
         else stree.insertLeaf(node);
         node.synced = false;
@@ -204,7 +205,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             n.snext = null;
             reinsert(n);
             if (n.moved) continue;
-            if (n.shape!.body!.component!.sleeping) continue;
+            if (n.body!.component!.sleeping) continue;
             addSearch(n, ref count);
         }
         while (moves != null)
@@ -213,7 +214,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             moves = n.mnext;
             n.mnext = null;
             n.moved = false;
-            if (n.shape!.body!.component!.sleeping) continue;
+            if (n.body!.component!.sleeping) continue;
             addSearch(n, ref count);
         }
         searchLeaves(count);
@@ -235,6 +236,8 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             var p = ZPP_AABBPair.get();
             p.n1 = leaf;
             p.n2 = n;
+            p.b1 = leaf.body;
+            p.b2 = n.body;
             p.id = s.id < t.id ? s.id : t.id;
             p.di = s.id < t.id ? t.id : s.id;
             p.first = true;
@@ -265,9 +268,17 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
 
     private void walkPairs(ZPP_Space space, bool discrete)
     {
-        if (collectPairs(space, discrete))
+        // The continuous walk on one thread always takes the plain route: counting the pairs to find that out
+        // would be a walk of its own.
+        bool plain = !discrete && ZPP_Workers.current == 1;
+        if (!plain && collectPairs(space, discrete))
         {
             walkPrepared(discrete);
+            return;
+        }
+        if (!discrete)
+        {
+            walkContinuous(space);
             return;
         }
         ZPP_AABBPair? pre = null;
@@ -280,6 +291,122 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         }
     }
 
+    /// <summary>
+    /// The plain walk of the continuous pass: what <see cref="walkOne"/> does there, reading a pair's bodies
+    /// through the pair and its shapes only where the hook may be called. The pairs put in front since the last
+    /// listing go by their links, the listed ones from the listing, with the records of those ahead asked for;
+    /// what the walk keeps is the next listing, so that the next step's walk lists only the new pairs.
+    /// </summary>
+    private void walkContinuous(ZPP_Space space)
+    {
+        var head = orderValid && orderCount > 0 ? order[0] : null;
+        orderValid = false;
+        keptCount = 0;
+        ZPP_AABBPair? pre = null;
+        var p = pairs;
+        while (p != null && p != head)
+        {
+            var nxt = p.next;
+            if (continuousOne(space, p, pre)) pre = keepListed(p);
+            p = nxt;
+        }
+        if (p != null)
+        {
+            var od = order;
+            int n = orderCount;
+            bool ahead = n >= AHEAD_MIN;
+            for (int i = 0; i < n; i++)
+            {
+                if (ahead) aheadContinuous(od, i, n);
+                var q = od[i];
+                if (continuousOne(space, q, pre)) pre = keepListed(q);
+            }
+        }
+        keepOrder();
+    }
+
+    /// <summary>Notes a pair the walk keeps, in order, growing the listing as needed; the pair is the next pre.</summary>
+    private ZPP_AABBPair keepListed(ZPP_AABBPair p)
+    {
+        if (keptCount == orderNext.Length) Array.Resize(ref orderNext, Math.Max(2 * orderNext.Length, 256));
+        orderNext[keptCount++] = p;
+        return p;
+    }
+
+    /// <summary>Hints for the continuous walk: the pair 8 ahead, its nodes and bodies 4 ahead, their components 2 ahead.</summary>
+    private static void aheadContinuous(ZPP_AABBPair[] od, int i, int n)
+    {
+        if (i + 8 < n) ZPP_Ahead.fetch(ref od[i + 8].n1);
+        if (i + 4 < n)
+        {
+            var p = od[i + 4];
+            var n1 = p.n1;
+            var n2 = p.n2;
+            var b1 = p.b1;
+            var b2 = p.b2;
+            if (n1 != null) ZPP_Ahead.fetch(ref n1.minx);
+            if (n2 != null) ZPP_Ahead.fetch(ref n2.minx);
+            if (b1 != null)
+            {
+                ZPP_Ahead.fetch(ref b1.type);
+                ZPP_Ahead.fetch(ref b1.component);
+                ZPP_Ahead.fetch(ref b1.bullet);
+            }
+            if (b2 != null)
+            {
+                ZPP_Ahead.fetch(ref b2.type);
+                ZPP_Ahead.fetch(ref b2.component);
+                ZPP_Ahead.fetch(ref b2.bullet);
+            }
+        }
+        if (i + 2 < n)
+        {
+            var p = od[i + 2];
+            var k1 = p.b1?.component;
+            var k2 = p.b2?.component;
+            if (k1 != null) ZPP_Ahead.fetch(ref k1.sleeping);
+            if (k2 != null) ZPP_Ahead.fetch(ref k2.sleeping);
+        }
+    }
+
+    /// <summary>One pair of the continuous walk: false when it was dropped or put to sleep; pre is the last pair kept.</summary>
+    private bool continuousOne(ZPP_Space space, ZPP_AABBPair p, ZPP_AABBPair? pre)
+    {
+        var b1 = p.b1!;
+        var b2 = p.b2!;
+        if (p.first) p.first = false;
+        else
+        {
+            var n1 = p.n1!;
+            var n2 = p.n2!;
+            if (!Overlap(n1, n2))
+            {
+                dropPair(p, pre, p.next, n1.shape!, n2.shape!);
+                return false;
+            }
+            if (!Active(b1) && !Active(b2))
+            {
+                sleepPair(p, pre, p.next);
+                return false;
+            }
+        }
+        // Two bodies that were not swept, or two dynamic bodies that are not bullets: the hook can only hand
+        // the arbiter back.
+        bool stat = !(b1.type == 2 && b2.type == 2);
+        if ((b1.sweepFrozen && b2.sweepFrozen) || (!stat && !b1.bullet && !b2.bullet)) return true;
+        var s1 = p.n1!.shape!;
+        var s2 = p.n2!.shape!;
+        if (Overlap(s1.aabb, s2.aabb))
+        {
+            var old = p.arb;
+            var arb = space.continuousEvent(s1, s2, stat, old, false);
+            p.arb = arb;
+            if (arb != null) arb.pair = p;
+            else if (old != null) old.pair = null;
+        }
+        return true;
+    }
+
     /// <summary>Drops a pair whose fattened boxes parted from the list, both shapes' lists and the pool.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void dropPair(ZPP_AABBPair p, ZPP_AABBPair? pre, ZPP_AABBPair? nxt, ZPP_Shape s1, ZPP_Shape s2)
@@ -290,6 +417,17 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         s2.pairs.remove(p);
         pairTable.remove(p);
         p.release();
+    }
+
+    /// <summary>Takes a pair whose bodies are both inactive off the list; it stays on its shapes' lists and in the table.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void sleepPair(ZPP_AABBPair p, ZPP_AABBPair? pre, ZPP_AABBPair? nxt)
+    {
+        p.sleeping = true;
+        sleepingPairs++;
+        if (pre == null) pairs = nxt;
+        else pre.next = nxt;
+        p.next = null;
     }
 
     /// <summary>One pair of the walk: dropped, put to sleep, or tested; pre is the last pair kept.</summary>
@@ -310,11 +448,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         }
         if (!p.first && !Active(b1) && !Active(b2))
         {
-            p.sleeping = true;
-            sleepingPairs++;
-            if (pre == null) pairs = nxt;
-            else pre.next = nxt;
-            p.next = null;
+            sleepPair(p, pre, nxt);
             return;
         }
         p.first = false;
@@ -389,6 +523,20 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         while (s.pairs.head != null) s.pairs.pop();
         n.shape = null;
         n.release();
+    }
+
+    /// <summary>
+    /// Whether the listing a walk kept is still the pair list's tail in order (or is marked stale), for checking
+    /// that nothing changes the list behind a listing's back.
+    /// </summary>
+    internal bool listingIsTail()
+    {
+        if (!orderValid || orderCount == 0) return true;
+        var p = pairs;
+        while (p != null && p != order[0]) p = p.next;
+        for (int i = 0; i < orderCount; i++, p = p.next)
+            if (p != order[i]) return false;
+        return p == null;
     }
 
     /// <summary>The sleeping pairs counted one by one, for checking the kept count.</summary>

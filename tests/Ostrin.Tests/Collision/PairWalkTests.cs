@@ -54,6 +54,8 @@ public class PairWalkTests
             for (int i = 0; i < 150; i++)
             {
                 s.step(1 / 60.0, 10, 10);
+                // The next walk trusts the listing the last one kept to be the list's tail.
+                Assert.True(s.zpp_inner.bphase.dynab!.listingIsTail());
                 // Bodies leaving and joining between steps cut and grow the pair list.
                 if (i == 40)
                 {

@@ -228,6 +228,7 @@ internal sealed partial class ZPP_Space
         sortedKeys = null;
         gatherTag = tag;
         gatherOldBodies = oldBodies;
+        outsideSlot = -1;
         // Large gatherings list their rows on the caller while the other workers come in, read the arbiters
         // together, and keep the workers at hand while the caller takes the schedule.
         if (preRowCount + c_arbiters_true.length < ZPP_SolverSchedule.minRows)
@@ -240,7 +241,9 @@ internal sealed partial class ZPP_Space
         else
         {
             readNext = 0;
+            if (liveSlotsHold()) openLiveSlots();
             runSolverPass(ZPP_SolverPass.READ_ARBITERS);
+            outsideSlot = -1;
         }
         // The layout renumbered the bodies: their solverSlot fields are stale from here on, and unused until the
         // next gathering retags them.
@@ -258,6 +261,8 @@ internal sealed partial class ZPP_Space
     {
         int n = solvingCount;
         schedule.build(n, gatherI1, gatherI2, solverBodies, solverBodyCount, ZPP_Workers.current);
+        // The slot that stood for the bodies outside the live array is the last one, left unmoved by the layout.
+        if (outsideSlot >= 0) solverBodyCount = outsideSlot;
         takeOwnSlots(n);
         if (solverSlotCount < gatherOldBodies) Array.Clear(solverBodies, solverSlotCount, gatherOldBodies - solverSlotCount);
     }
@@ -270,18 +275,18 @@ internal sealed partial class ZPP_Space
         var g1 = gatherI1;
         var g2 = gatherI2;
         var at = schedule.count == 0 ? null : schedule.rowAt;
-        int next = solverBodyCount;
+        int next = solverBodyCount, outside = outsideSlot;
         for (int j = 0; j < n; j++)
         {
             int k = at == null ? j : at[j];
             int s1 = g1[k], s2 = g2[k];
-            if (!mv[s1]) g1[k] = ownSlot(next++, s1);
-            if (!mv[s2]) g2[k] = ownSlot(next++, s2);
+            if (!mv[s1]) g1[k] = ownSlot(next++, s1 == outside ? gatheredBody(k, false) : solverBodies[s1]);
+            if (!mv[s2]) g2[k] = ownSlot(next++, s2 == outside ? gatheredBody(k, true) : solverBodies[s2]);
         }
         solverSlotCount = next;
     }
 
-    private int ownSlot(int i, int of)
+    private int ownSlot(int i, ZPP_Body of)
     {
         if (i == solverBodies.Length)
         {
@@ -289,7 +294,7 @@ internal sealed partial class ZPP_Space
             Array.Resize(ref solverVels, i * 2);
             Array.Resize(ref solverPoses, i * 2);
         }
-        solverBodies[i] = solverBodies[of];
+        solverBodies[i] = of;
         return i;
     }
 
@@ -469,6 +474,9 @@ internal sealed partial class ZPP_Space
         int from, to;
         switch (mode)
         {
+            case ZPP_SolverPass.READ_ARBITERS when outsideSlot >= 0:
+                gatherLive(worker, workers);
+                break;
             case ZPP_SolverPass.READ_ARBITERS:
                 // The workers come in from sleep one by one: whoever is there takes the next arbiters to
                 // read. The caller numbers the bodies chunk by chunk as the chunks are read, reading chunks

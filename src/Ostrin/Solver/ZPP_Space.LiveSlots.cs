@@ -1,0 +1,152 @@
+namespace Ostrin;
+
+// The solver's body slots of a large gathering taken from the live array: an awake body's slot is its index
+// there, so that the workers find every row's slots at once instead of the caller numbering the bodies one
+// by one in row order. The numbering only lays out the flat state (each body still sees its rows in the
+// same order), so the results are those of the numbering in order.
+internal sealed partial class ZPP_Space
+{
+    // The slot that stands for every body outside the live array while the rows are read (-1: the slots are
+    // numbered in order); no row may move such a body, and each of its row sides takes a slot of its own.
+    private int outsideSlot = -1;
+    private volatile bool liveSlotsFailed;
+    // Gatherings that took their slots from the live array and had to number them in order after all.
+    internal int liveSlotFallbacks;
+
+    // Whether the coming gathering can take its slots from the live array, which the validation numbered.
+    private bool liveSlotsHold() => liveCurrent() && liveIndexed;
+
+    private void growSolverBodies(int count)
+    {
+        if (solverBodies.Length >= count) return;
+        int cap = Math.Max(count, 2 * solverBodies.Length);
+        Array.Resize(ref solverBodies, cap);
+        Array.Resize(ref solverVels, cap);
+        Array.Resize(ref solverPoses, cap);
+    }
+
+    // The caller's part before the run: room for the live bodies and the outside slot after them.
+    private void openLiveSlots()
+    {
+        int n = liveCount;
+        growSolverBodies(n + 1);
+        schedule.growSlots(n + 1);
+        solverBodies[n] = null!;
+        schedule.moves[n] = false;
+        solverBodyCount = n + 1;
+        outsideSlot = n;
+        liveSlotsFailed = false;
+    }
+
+    // The live bodies [from, to) as the first slots, none moved until a row says so.
+    private void liveSlots(int from, int to)
+    {
+        var arr = liveBodies;
+        var bodies = solverBodies;
+        var s = schedule;
+        var mv = s.moves;
+        var xs = s.slotX;
+        var ys = s.slotY;
+        for (int i = from; i < to; i++)
+        {
+            var b = arr[i];
+            bodies[i] = b;
+            mv[i] = false;
+            xs[i] = b.posx;
+            ys[i] = b.posy;
+        }
+    }
+
+    // The gathering's run when the slots come from the live array: the caller lists the rows while the others
+    // take the live bodies as slots, then all read the arbiters and find their rows' slots chunk by chunk,
+    // and the caller lays out the schedule.
+    private void gatherLive(int worker, int workers)
+    {
+        if (worker == 0) listRows();
+        if (workers == 1) liveSlots(0, liveCount);
+        else if (worker > 0)
+        {
+            ZPP_Workers.slice(liveCount, worker - 1, workers - 1, out int from, out int to);
+            liveSlots(from, to);
+        }
+        ZPP_Workers.barrier();
+        int n = solvingCount;
+        while (true)
+        {
+            int from = Interlocked.Add(ref readNext, readChunk) - readChunk;
+            if (from >= n) break;
+            int to = Math.Min(from + readChunk, n);
+            readArbiters(from, to);
+            slotRows(from, to);
+        }
+        ZPP_Workers.barrier();
+        if (worker == 0)
+        {
+            if (liveSlotsFailed)
+            {
+                liveSlotFallbacks++;
+                // A body outside the live array that a row moves needs a slot shared by its rows: number in order.
+                outsideSlot = -1;
+                solverBodyCount = 0;
+                numberBodies(0, n, gatherTag);
+            }
+            takeSchedule();
+        }
+        ZPP_Workers.barrier();
+    }
+
+    // The slots of the rows [from, to), whose arbiters are read, and the bodies some row can move.
+    private void slotRows(int from, int to)
+    {
+        var gb1 = gatherB1;
+        var gb2 = gatherB2;
+        var gf = gatherFlags;
+        var g1 = gatherI1;
+        var g2 = gatherI2;
+        var src = gatherSrc;
+        var pb1 = preB1;
+        var pb2 = preB2;
+        var mv = schedule.moves;
+        int taken = listedTaken, pass = livePass, outside = outsideSlot;
+        bool failed = false;
+        for (int k = from; k < to; k++)
+        {
+            if (k + Ahead < to)
+            {
+                int ka = k + Ahead;
+                fetchLiveIndex(ka < taken ? pb1[src[ka]] : gb1[ka]);
+                fetchLiveIndex(ka < taken ? pb2[src[ka]] : gb2[ka]);
+            }
+            var b1 = (k < taken ? pb1[src[k]] : gb1[k])!;
+            var b2 = (k < taken ? pb2[src[k]] : gb2[k])!;
+            int i1 = b1.forestPass == pass ? b1.forestIndex : outside;
+            int i2 = b2.forestPass == pass ? b2.forestIndex : outside;
+            g1[k] = i1;
+            g2[k] = i2;
+            int f = gf[k];
+            // As in the numbering in order, the circle rows' nudge included.
+            int m1 = (f & MOVES1) != 0 ? i1 : -1, m2 = (f & MOVES2) != 0 ? i2 : -1;
+            if ((f & CIRCLE_ROW) != 0)
+            {
+                if (b1.smass != 0) m1 = i1;
+                else m2 = i2;
+            }
+            if (m1 == outside || m2 == outside) failed = true;
+            if (m1 >= 0) mv[m1] = true;
+            if (m2 >= 0) mv[m2] = true;
+        }
+        if (failed) liveSlotsFailed = true;
+    }
+
+    private static void fetchLiveIndex(ZPP_Body? b)
+    {
+        if (b != null) ZPP_Ahead.fetch(ref b.forestPass);
+    }
+
+    // The body of row k's side whose slot stood for bodies outside the live array.
+    private ZPP_Body gatheredBody(int k, bool second)
+    {
+        if (k < listedTaken) return (second ? preB2[gatherSrc[k]] : preB1[gatherSrc[k]])!;
+        return (second ? gatherB2[k] : gatherB1[k])!;
+    }
+}

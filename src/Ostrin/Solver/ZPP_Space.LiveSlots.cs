@@ -32,44 +32,60 @@ internal sealed partial class ZPP_Space
         growSolverBodies(n + 1);
         schedule.growSlots(n + 1);
         solverBodies[n] = null!;
-        schedule.moves[n] = false;
+        // The rows mark the bodies they move from the start: no slot may stay marked from the last gathering.
+        Array.Clear(schedule.moves, 0, n + 1);
         solverBodyCount = n + 1;
         outsideSlot = n;
         liveSlotsFailed = false;
+        slotsNext = slotsDone = rowsDone = 0;
     }
 
-    // The live bodies [from, to) as the first slots, none moved until a row says so.
+    // The live bodies [from, to) as the first slots.
     private void liveSlots(int from, int to)
     {
         var arr = liveBodies;
         var bodies = solverBodies;
         var s = schedule;
-        var mv = s.moves;
         var xs = s.slotX;
         var ys = s.slotY;
         for (int i = from; i < to; i++)
         {
             var b = arr[i];
             bodies[i] = b;
-            mv[i] = false;
             xs[i] = b.posx;
             ys[i] = b.posy;
         }
     }
 
-    // The gathering's run when the slots come from the live array: the caller lists the rows while the others
-    // take the live bodies as slots, then all read the arbiters and find their rows' slots chunk by chunk,
-    // and the caller lays out the schedule.
+    // The gathering's run when the slots come from the live array. Whoever is there takes the next live
+    // bodies to make slots of, then, once the caller has listed the rows, the next arbiters to read and their
+    // rows' slots; the caller lays out the schedule once every chunk is done, waiting on no worker that took
+    // none (a late one finds nothing left).
     private void gatherLive(int worker, int workers)
     {
-        if (worker == 0) listRows();
-        if (workers == 1) liveSlots(0, liveCount);
-        else if (worker > 0)
+        if (worker == 0)
         {
-            ZPP_Workers.slice(liveCount, worker - 1, workers - 1, out int from, out int to);
-            liveSlots(from, to);
+            listRows();
+            readOpen = gatherTag;
         }
-        ZPP_Workers.barrier();
+        int live = liveCount;
+        while (true)
+        {
+            int from = Interlocked.Add(ref slotsNext, slotsChunk) - slotsChunk;
+            if (from >= live) break;
+            int to = Math.Min(from + slotsChunk, live);
+            liveSlots(from, to);
+            Interlocked.Add(ref slotsDone, to - from);
+        }
+        if (worker != 0)
+        {
+            var spin = new SpinWait();
+            while (readOpen != gatherTag)
+            {
+                if (ZPP_Workers.failing) ZPP_Workers.giveUp();
+                spin.SpinOnce(-1);
+            }
+        }
         int n = solvingCount;
         while (true)
         {
@@ -78,10 +94,16 @@ internal sealed partial class ZPP_Space
             int to = Math.Min(from + readChunk, n);
             readArbiters(from, to);
             slotRows(from, to);
+            Interlocked.Add(ref rowsDone, to - from);
         }
-        ZPP_Workers.barrier();
         if (worker == 0)
         {
+            int spins = 0;
+            while (Volatile.Read(ref slotsDone) != live || Volatile.Read(ref rowsDone) != n)
+            {
+                if (ZPP_Workers.failing) ZPP_Workers.giveUp();
+                ZPP_Workers.pause(ref spins);
+            }
             if (liveSlotsFailed)
             {
                 liveSlotFallbacks++;
@@ -92,8 +114,14 @@ internal sealed partial class ZPP_Space
             }
             takeSchedule();
         }
+        // The others wait here rather than go idle, so that the passes that follow find them awake.
         ZPP_Workers.barrier();
+        loadGathered(worker, workers);
     }
+
+    // The live bodies handed out and done, and the rows read and slotted, of the gathering under way.
+    private int slotsNext, slotsDone, rowsDone;
+    private const int slotsChunk = 512;
 
     // The slots of the rows [from, to), whose arbiters are read, and the bodies some row can move.
     private void slotRows(int from, int to)

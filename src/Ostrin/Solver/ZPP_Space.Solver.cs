@@ -229,6 +229,7 @@ internal sealed partial class ZPP_Space
         gatherTag = tag;
         gatherOldBodies = oldBodies;
         outsideSlot = -1;
+        velLoaded = false;
         // Large gatherings list their rows on the caller while the other workers come in, read the arbiters
         // together, and keep the workers at hand while the caller takes the schedule.
         if (preRowCount + c_arbiters_true.length < ZPP_SolverSchedule.minRows)
@@ -244,6 +245,7 @@ internal sealed partial class ZPP_Space
             if (liveSlotsHold()) openLiveSlots();
             runSolverPass(ZPP_SolverPass.READ_ARBITERS);
             outsideSlot = -1;
+            velLoaded = gatherLoadsVel && schedule.count != 0;
         }
         // The layout renumbered the bodies: their solverSlot fields are stale from here on, and unused until the
         // next gathering retags them.
@@ -506,6 +508,7 @@ internal sealed partial class ZPP_Space
                 else readShare();
                 // The others wait here rather than go idle, so that the passes that follow find them awake.
                 ZPP_Workers.barrier();
+                loadGathered(worker, workers);
                 break;
             case ZPP_SolverPass.COPY_ROWS:
                 ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
@@ -570,6 +573,17 @@ internal sealed partial class ZPP_Space
         rowsPending = false;
         rowsFilledByWarm = false;
         runSolverPass(mode, times);
+    }
+
+    // Set while the warm start gathers: a scheduled gathering's run then loads the velocities of its slots
+    // after the schedule, saving a run of its own; velLoaded tells that it did.
+    private bool gatherLoadsVel, velLoaded;
+
+    private void loadGathered(int worker, int workers)
+    {
+        if (!gatherLoadsVel || schedule.count == 0) return;
+        ZPP_Workers.slice(solverSlotCount, worker, workers, out int from, out int to);
+        moveBodies(ZPP_SolverPass.LOAD_VEL, from, to);
     }
 
     private void moveBodies(int mode, int from, int to)
@@ -675,9 +689,19 @@ internal sealed partial class ZPP_Space
                 if (held) releaseHeld(false);
             }
         }
-        gatherSolving();
+        gatherLoadsVel = true;
+        try
+        {
+            gatherSolving();
+        }
+        finally
+        {
+            gatherLoadsVel = false;
+        }
         velStored = -1;
-        loadVel();
+        // A scheduled gathering's run has loaded them already.
+        if (velLoaded) velHeld = true;
+        else loadVel();
         solveRows(ZPP_SolverPass.WARM);
         // Joints warm start on the bodies next, and fluids read them in each iteration; with neither, the flat
         // velocities stay held for the iterations.

@@ -69,11 +69,8 @@ internal sealed partial class ZPP_Space
             readOpen = gatherTag;
         }
         int live = liveCount;
-        while (true)
+        while (claim(ref slotsNext, slotsChunk, live, out int from, out int to))
         {
-            int from = Interlocked.Add(ref slotsNext, slotsChunk) - slotsChunk;
-            if (from >= live) break;
-            int to = Math.Min(from + slotsChunk, live);
             liveSlots(from, to);
             Interlocked.Add(ref slotsDone, to - from);
         }
@@ -87,11 +84,8 @@ internal sealed partial class ZPP_Space
             }
         }
         int n = solvingCount;
-        while (true)
+        while (claim(ref readNext, readChunk, n, out int from, out int to))
         {
-            int from = Interlocked.Add(ref readNext, readChunk) - readChunk;
-            if (from >= n) break;
-            int to = Math.Min(from + readChunk, n);
             readArbiters(from, to);
             slotRows(from, to);
             Interlocked.Add(ref rowsDone, to - from);
@@ -119,6 +113,14 @@ internal sealed partial class ZPP_Space
         loadGathered(worker, workers);
     }
 
+    // The next chunk [from, to) of count items nobody has taken; false when all are taken.
+    private static bool claim(ref int next, int chunk, int count, out int from, out int to)
+    {
+        from = Interlocked.Add(ref next, chunk) - chunk;
+        to = Math.Min(from + chunk, count);
+        return from < count;
+    }
+
     // The live bodies handed out and done, and the rows read and slotted, of the gathering under way.
     private int slotsNext, slotsDone, rowsDone;
     private const int slotsChunk = 512;
@@ -141,24 +143,16 @@ internal sealed partial class ZPP_Space
         {
             if (k + Ahead < to)
             {
-                int ka = k + Ahead;
-                fetchLiveIndex(ka < taken ? pb1[src[ka]] : gb1[ka]);
-                fetchLiveIndex(ka < taken ? pb2[src[ka]] : gb2[ka]);
+                fetchLiveIndex(rowBody(k + Ahead, taken, src, pb1, gb1));
+                fetchLiveIndex(rowBody(k + Ahead, taken, src, pb2, gb2));
             }
-            var b1 = (k < taken ? pb1[src[k]] : gb1[k])!;
-            var b2 = (k < taken ? pb2[src[k]] : gb2[k])!;
+            var b1 = rowBody(k, taken, src, pb1, gb1)!;
+            var b2 = rowBody(k, taken, src, pb2, gb2)!;
             int i1 = b1.forestPass == pass ? b1.forestIndex : outside;
             int i2 = b2.forestPass == pass ? b2.forestIndex : outside;
             g1[k] = i1;
             g2[k] = i2;
-            int f = gf[k];
-            // As in the numbering in order, the circle rows' nudge included.
-            int m1 = (f & MOVES1) != 0 ? i1 : -1, m2 = (f & MOVES2) != 0 ? i2 : -1;
-            if ((f & CIRCLE_ROW) != 0)
-            {
-                if (b1.smass != 0) m1 = i1;
-                else m2 = i2;
-            }
+            movedSides(gf[k], b1, i1, i2, out int m1, out int m2);
             if (m1 == outside || m2 == outside) failed = true;
             if (m1 >= 0) mv[m1] = true;
             if (m2 >= 0) mv[m2] = true;
@@ -172,9 +166,6 @@ internal sealed partial class ZPP_Space
     }
 
     // The body of row k's side whose slot stood for bodies outside the live array.
-    private ZPP_Body gatheredBody(int k, bool second)
-    {
-        if (k < listedTaken) return (second ? preB2[gatherSrc[k]] : preB1[gatherSrc[k]])!;
-        return (second ? gatherB2[k] : gatherB1[k])!;
-    }
+    private ZPP_Body gatheredBody(int k, bool second) =>
+        (second ? rowBody(k, listedTaken, gatherSrc, preB2, gatherB2) : rowBody(k, listedTaken, gatherSrc, preB1, gatherB1))!;
 }

@@ -140,26 +140,38 @@ internal sealed partial class ZPP_Space
         {
             if (k + Ahead < to)
             {
-                int ka = k + Ahead;
-                fetchSlot(ka < taken ? pb1[src[ka]] : gb1[ka]);
-                fetchSlot(ka < taken ? pb2[src[ka]] : gb2[ka]);
+                fetchSlot(rowBody(k + Ahead, taken, src, pb1, gb1));
+                fetchSlot(rowBody(k + Ahead, taken, src, pb2, gb2));
             }
-            var b1 = (k < taken ? pb1[src[k]] : gb1[k])!;
-            var b2 = (k < taken ? pb2[src[k]] : gb2[k])!;
+            var b1 = rowBody(k, taken, src, pb1, gb1)!;
+            var b2 = rowBody(k, taken, src, pb2, gb2)!;
             int i1 = slotOf(b1, tag), i2 = slotOf(b2, tag);
             g1[k] = i1;
             g2[k] = i2;
-            int f = gf[k];
             var mv = schedule.moves;
-            if ((f & MOVES1) != 0) mv[i1] = true;
-            if ((f & MOVES2) != 0) mv[i2] = true;
-            // The position pass nudges apart coincident circle anchors by moving a body without regard to its
-            // inverse mass: the second one whenever the first has no mass share.
-            if ((f & CIRCLE_ROW) != 0)
-            {
-                if (b1.smass != 0) mv[i1] = true;
-                else mv[i2] = true;
-            }
+            movedSides(gf[k], b1, i1, i2, out int m1, out int m2);
+            if (m1 >= 0) mv[m1] = true;
+            if (m2 >= 0) mv[m2] = true;
+        }
+    }
+
+    // A gathered row's body on one side: noted by the pre-step for the rows taken from it, else read here.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ZPP_Body? rowBody(int k, int taken, int[] src, ZPP_Body?[] pre, ZPP_Body?[] gathered) =>
+        k < taken ? pre[src[k]] : gathered[k];
+
+    // The slots of a row with flags f that it can move (-1: none).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void movedSides(int f, ZPP_Body b1, int i1, int i2, out int m1, out int m2)
+    {
+        m1 = (f & MOVES1) != 0 ? i1 : -1;
+        m2 = (f & MOVES2) != 0 ? i2 : -1;
+        // The position pass nudges apart coincident circle anchors by moving a body without regard to its
+        // inverse mass: the second one whenever the first has no mass share.
+        if ((f & CIRCLE_ROW) != 0)
+        {
+            if (b1.smass != 0) m1 = i1;
+            else m2 = i2;
         }
     }
 

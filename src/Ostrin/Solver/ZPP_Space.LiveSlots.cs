@@ -10,6 +10,9 @@ internal sealed partial class ZPP_Space
     // numbered in order); no row may move such a body, and each of its row sides takes a slot of its own.
     private int outsideSlot = -1;
     private volatile bool liveSlotsFailed;
+    // Whether the gathering's run takes the slots from the live array: fixed for the whole run, so that a
+    // worker coming in late takes the same way as the others even once the caller has fallen back.
+    private bool gatherByLive;
     // Gatherings that took their slots from the live array and had to number them in order after all.
     internal int liveSlotFallbacks;
 

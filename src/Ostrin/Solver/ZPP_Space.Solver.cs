@@ -254,8 +254,16 @@ internal sealed partial class ZPP_Space
         else
         {
             readNext = 0;
-            if (liveSlotsHold()) openLiveSlots();
-            runSolverPass(ZPP_SolverPass.READ_ARBITERS);
+            gatherByLive = liveSlotsHold();
+            if (gatherByLive) openLiveSlots();
+            try
+            {
+                runSolverPass(ZPP_SolverPass.READ_ARBITERS);
+            }
+            finally
+            {
+                gatherByLive = false;
+            }
             outsideSlot = -1;
             velLoaded = gatherLoadsVel && schedule.count != 0;
         }
@@ -488,7 +496,7 @@ internal sealed partial class ZPP_Space
         int from, to;
         switch (mode)
         {
-            case ZPP_SolverPass.READ_ARBITERS when outsideSlot >= 0:
+            case ZPP_SolverPass.READ_ARBITERS when gatherByLive:
                 gatherLive(worker, workers);
                 break;
             case ZPP_SolverPass.READ_ARBITERS:

@@ -270,7 +270,8 @@ internal sealed partial class ZPP_Space
         if (job.pairs)
         {
             if (forestPairs.Length < 2 * lastCount) forestPairs = new int[4 * lastCount];
-            job.pairsNext = job.bodiesNext = 0;
+            job.pairsNext = job.bodiesNext = job.pairsJoined = 0;
+            job.openPairs(lastCount);
             job.pairsSleepers = 0;
             job.pairsFailed = job.pairsBroken = false;
         }
@@ -517,22 +518,28 @@ internal sealed partial class ZPP_Space
         else
         {
             orderedJoinPasses++;
-            var pairs = forestPairs;
-            int m2 = 2 * lastCount;
-            for (int i = 0; i < m2; i += 2)
-            {
-                int p = pairs[i];
-                if (p < 0) continue;
-                int x = forestRoot(parent, p);
-                int y = forestRoot(parent, pairs[i + 1]);
-                if (x == y) continue;
-                if (x < y) parent[y] = x;
-                else parent[x] = y;
-            }
+            // The caller may have joined the first chunks while the workers tested the bodies.
+            joinPairRange(parent, Math.Min(job.pairsJoined, lastCount), lastCount);
             contact = job.pairsSleepers;
         }
         job.contactSleepers = contact;
         job.fluidSleepers = contact < 0 ? -1 : joinFlat(f_arbiters, stamp, pass, parent);
+    }
+
+    // The joins of the free arbiters [from, to) of the sorted order, whose pairs are read.
+    private void joinPairRange(int[] parent, int from, int to)
+    {
+        var pairs = forestPairs;
+        for (int i = 2 * from, end = 2 * to; i < end; i += 2)
+        {
+            int p = pairs[i];
+            if (p < 0) continue;
+            int x = forestRoot(parent, p);
+            int y = forestRoot(parent, pairs[i + 1]);
+            if (x == y) continue;
+            if (x < y) parent[y] = x;
+            else parent[x] = y;
+        }
     }
 
     // Each awake body's record as the full pass leaves it: alone, awake, with its set's wake time.
@@ -617,6 +624,9 @@ internal sealed partial class ZPP_Space
         // Shared with the free arbiters read from the sorted order (see pairsOrdered) by every worker.
         internal bool pairs;
         internal int pairsNext, bodiesNext, pairsSleepers;
+        // The free arbiters the caller has joined during the run; per chunk, the pass that read it.
+        internal int pairsJoined;
+        internal int[] pairMarks = [];
         internal volatile bool pairsFailed, pairsBroken;
         private const int PairChunk = 512, BodyChunk = 128;
 
@@ -634,6 +644,8 @@ internal sealed partial class ZPP_Space
             if (pairs)
             {
                 sharePairs();
+                // The joins go in order, each chunk once it is read: on the caller while the others test bodies.
+                if (worker == 0 && workers > 1) joinAsRead(workers);
                 shareBodies(workers);
                 return;
             }
@@ -660,18 +672,55 @@ internal sealed partial class ZPP_Space
                 int r = space.pairsOrdered(pass, from, Math.Min(from + PairChunk, m));
                 if (r == -2) pairsBroken = true;
                 else if (r == -1) pairsFailed = true;
-                else Interlocked.Add(ref pairsSleepers, r);
+                else
+                {
+                    Interlocked.Add(ref pairsSleepers, r);
+                    Volatile.Write(ref pairMarks[from / PairChunk], pass);
+                }
             }
+        }
+
+        // Joins the chunks in order as they are read; stops early where a chunk finds the order broken or a
+        // body outside the live list (the joins are then taken again or given up after the run).
+        private void joinAsRead(int workers)
+        {
+            int m = space.lastCount;
+            var parent = space.forestParent;
+            for (int from = 0; from < m; from += PairChunk)
+            {
+                int spins = 0;
+                while (Volatile.Read(ref pairMarks[from / PairChunk]) != pass)
+                {
+                    if (pairsBroken || pairsFailed) return;
+                    if (ZPP_Workers.failing) ZPP_Workers.giveUp();
+                    // Bodies to test meanwhile, else a pause.
+                    if (!testChunk(workers)) ZPP_Workers.pause(ref spins);
+                }
+                int to = Math.Min(from + PairChunk, m);
+                space.joinPairRange(parent, from, to);
+                pairsJoined = to;
+            }
+        }
+
+        // Room for a mark per chunk of the free arbiters.
+        internal void openPairs(int m)
+        {
+            int chunks = (m + PairChunk - 1) / PairChunk;
+            if (pairMarks.Length < chunks) pairMarks = new int[Math.Max(chunks, 2 * pairMarks.Length)];
         }
 
         private void shareBodies(int workers)
         {
-            while (true)
-            {
-                int from = Interlocked.Add(ref bodiesNext, BodyChunk) - BodyChunk;
-                if (from >= count) break;
-                restTests(from, Math.Min(from + BodyChunk, count), workers);
-            }
+            while (testChunk(workers)) { }
+        }
+
+        // The rest tests of the next chunk of bodies nobody has taken; false when all are taken.
+        private bool testChunk(int workers)
+        {
+            int from = Interlocked.Add(ref bodiesNext, BodyChunk) - BodyChunk;
+            if (from >= count) return false;
+            restTests(from, Math.Min(from + BodyChunk, count), workers);
+            return true;
         }
 
         private void restTests(int from, int to, int workers)

@@ -54,7 +54,7 @@ internal sealed class ZPP_SolverSchedule
     private int[] firstRow = new int[64];
     // Per gathered row: its level.
     private int[] rowLevel = new int[64];
-    /// <summary>How many bodies no row moves, left out of the chains.</summary>
+    /// <summary>How many of the rows' body slots no row moves, left out of the chains.</summary>
     internal int fixedCount;
 
     internal void growSlots(int count)
@@ -125,7 +125,6 @@ internal sealed class ZPP_SolverSchedule
         {
             ll[s] = 0;
             lr[s] = -1;
-            if (!mv[s]) fixedCount++;
         }
         int top = 0;
         var lv = rowLevel;
@@ -152,11 +151,22 @@ internal sealed class ZPP_SolverSchedule
                 link.p1 = lr[s1];
                 if (link.p1 < 0) fr[s1] = k;
             }
+            else if (ll[s1] == 0)
+            {
+                // An unmoved slot's level stays unused: -1 marks it counted.
+                ll[s1] = -1;
+                fixedCount++;
+            }
             if (mv[s2])
             {
                 if (ll[s2] > l) l = ll[s2];
                 link.p2 = lr[s2];
                 if (link.p2 < 0) fr[s2] = k;
+            }
+            else if (ll[s2] == 0)
+            {
+                ll[s2] = -1;
+                fixedCount++;
             }
             l++;
             lv[k] = l;

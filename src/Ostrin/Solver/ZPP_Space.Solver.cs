@@ -140,26 +140,38 @@ internal sealed partial class ZPP_Space
         {
             if (k + Ahead < to)
             {
-                int ka = k + Ahead;
-                fetchSlot(ka < taken ? pb1[src[ka]] : gb1[ka]);
-                fetchSlot(ka < taken ? pb2[src[ka]] : gb2[ka]);
+                fetchSlot(rowBody(k + Ahead, taken, src, pb1, gb1));
+                fetchSlot(rowBody(k + Ahead, taken, src, pb2, gb2));
             }
-            var b1 = (k < taken ? pb1[src[k]] : gb1[k])!;
-            var b2 = (k < taken ? pb2[src[k]] : gb2[k])!;
+            var b1 = rowBody(k, taken, src, pb1, gb1)!;
+            var b2 = rowBody(k, taken, src, pb2, gb2)!;
             int i1 = slotOf(b1, tag), i2 = slotOf(b2, tag);
             g1[k] = i1;
             g2[k] = i2;
-            int f = gf[k];
             var mv = schedule.moves;
-            if ((f & MOVES1) != 0) mv[i1] = true;
-            if ((f & MOVES2) != 0) mv[i2] = true;
-            // The position pass nudges apart coincident circle anchors by moving a body without regard to its
-            // inverse mass: the second one whenever the first has no mass share.
-            if ((f & CIRCLE_ROW) != 0)
-            {
-                if (b1.smass != 0) mv[i1] = true;
-                else mv[i2] = true;
-            }
+            movedSides(gf[k], b1, i1, i2, out int m1, out int m2);
+            if (m1 >= 0) mv[m1] = true;
+            if (m2 >= 0) mv[m2] = true;
+        }
+    }
+
+    // A gathered row's body on one side: noted by the pre-step for the rows taken from it, else read here.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ZPP_Body? rowBody(int k, int taken, int[] src, ZPP_Body?[] pre, ZPP_Body?[] gathered) =>
+        k < taken ? pre[src[k]] : gathered[k];
+
+    // The slots of a row with flags f that it can move (-1: none).
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void movedSides(int f, ZPP_Body b1, int i1, int i2, out int m1, out int m2)
+    {
+        m1 = (f & MOVES1) != 0 ? i1 : -1;
+        m2 = (f & MOVES2) != 0 ? i2 : -1;
+        // The position pass nudges apart coincident circle anchors by moving a body without regard to its
+        // inverse mass: the second one whenever the first has no mass share.
+        if ((f & CIRCLE_ROW) != 0)
+        {
+            if (b1.smass != 0) m1 = i1;
+            else m2 = i2;
         }
     }
 
@@ -228,6 +240,8 @@ internal sealed partial class ZPP_Space
         sortedKeys = null;
         gatherTag = tag;
         gatherOldBodies = oldBodies;
+        outsideSlot = -1;
+        velLoaded = false;
         // Large gatherings list their rows on the caller while the other workers come in, read the arbiters
         // together, and keep the workers at hand while the caller takes the schedule.
         if (preRowCount + c_arbiters_true.length < ZPP_SolverSchedule.minRows)
@@ -240,7 +254,18 @@ internal sealed partial class ZPP_Space
         else
         {
             readNext = 0;
-            runSolverPass(ZPP_SolverPass.READ_ARBITERS);
+            gatherByLive = liveSlotsHold();
+            if (gatherByLive) openLiveSlots();
+            try
+            {
+                runSolverPass(ZPP_SolverPass.READ_ARBITERS);
+            }
+            finally
+            {
+                gatherByLive = false;
+            }
+            outsideSlot = -1;
+            velLoaded = gatherLoadsVel && schedule.count != 0;
         }
         // The layout renumbered the bodies: their solverSlot fields are stale from here on, and unused until the
         // next gathering retags them.
@@ -258,6 +283,8 @@ internal sealed partial class ZPP_Space
     {
         int n = solvingCount;
         schedule.build(n, gatherI1, gatherI2, solverBodies, solverBodyCount, ZPP_Workers.current);
+        // The slot that stood for the bodies outside the live array is the last one, left unmoved by the layout.
+        if (outsideSlot >= 0) solverBodyCount = outsideSlot;
         takeOwnSlots(n);
         if (solverSlotCount < gatherOldBodies) Array.Clear(solverBodies, solverSlotCount, gatherOldBodies - solverSlotCount);
     }
@@ -270,18 +297,18 @@ internal sealed partial class ZPP_Space
         var g1 = gatherI1;
         var g2 = gatherI2;
         var at = schedule.count == 0 ? null : schedule.rowAt;
-        int next = solverBodyCount;
+        int next = solverBodyCount, outside = outsideSlot;
         for (int j = 0; j < n; j++)
         {
             int k = at == null ? j : at[j];
             int s1 = g1[k], s2 = g2[k];
-            if (!mv[s1]) g1[k] = ownSlot(next++, s1);
-            if (!mv[s2]) g2[k] = ownSlot(next++, s2);
+            if (!mv[s1]) g1[k] = ownSlot(next++, s1 == outside ? gatheredBody(k, false) : solverBodies[s1]);
+            if (!mv[s2]) g2[k] = ownSlot(next++, s2 == outside ? gatheredBody(k, true) : solverBodies[s2]);
         }
         solverSlotCount = next;
     }
 
-    private int ownSlot(int i, int of)
+    private int ownSlot(int i, ZPP_Body of)
     {
         if (i == solverBodies.Length)
         {
@@ -289,7 +316,7 @@ internal sealed partial class ZPP_Space
             Array.Resize(ref solverVels, i * 2);
             Array.Resize(ref solverPoses, i * 2);
         }
-        solverBodies[i] = solverBodies[of];
+        solverBodies[i] = of;
         return i;
     }
 
@@ -469,6 +496,9 @@ internal sealed partial class ZPP_Space
         int from, to;
         switch (mode)
         {
+            case ZPP_SolverPass.READ_ARBITERS when gatherByLive:
+                gatherLive(worker, workers);
+                break;
             case ZPP_SolverPass.READ_ARBITERS:
                 // The workers come in from sleep one by one: whoever is there takes the next arbiters to
                 // read. The caller numbers the bodies chunk by chunk as the chunks are read, reading chunks
@@ -498,6 +528,7 @@ internal sealed partial class ZPP_Space
                 else readShare();
                 // The others wait here rather than go idle, so that the passes that follow find them awake.
                 ZPP_Workers.barrier();
+                loadGathered(worker, workers);
                 break;
             case ZPP_SolverPass.COPY_ROWS:
                 ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
@@ -562,6 +593,17 @@ internal sealed partial class ZPP_Space
         rowsPending = false;
         rowsFilledByWarm = false;
         runSolverPass(mode, times);
+    }
+
+    // Set while the warm start gathers: a scheduled gathering's run then loads the velocities of its slots
+    // after the schedule, saving a run of its own; velLoaded tells that it did.
+    private bool gatherLoadsVel, velLoaded;
+
+    private void loadGathered(int worker, int workers)
+    {
+        if (!gatherLoadsVel || schedule.count == 0) return;
+        ZPP_Workers.slice(solverSlotCount, worker, workers, out int from, out int to);
+        moveBodies(ZPP_SolverPass.LOAD_VEL, from, to);
     }
 
     private void moveBodies(int mode, int from, int to)
@@ -667,9 +709,19 @@ internal sealed partial class ZPP_Space
                 if (held) releaseHeld(false);
             }
         }
-        gatherSolving();
+        gatherLoadsVel = true;
+        try
+        {
+            gatherSolving();
+        }
+        finally
+        {
+            gatherLoadsVel = false;
+        }
         velStored = -1;
-        loadVel();
+        // A scheduled gathering's run has loaded them already.
+        if (velLoaded) velHeld = true;
+        else loadVel();
         solveRows(ZPP_SolverPass.WARM);
         // Joints warm start on the bodies next, and fluids read them in each iteration; with neither, the flat
         // velocities stay held for the iterations.

@@ -51,8 +51,27 @@ public class ParallelSolverTests
         "pyramid" => Scenes.Pyramid(s, 20, 10),
         "pile" => MixedPile(s),
         "joints" => JointedPyramid(s),
+        "pinned circles" => PinnedCircles(s),
         _ => NegativeZeroGround(s),
     };
+
+    // Beside a pyramid, circles that may turn but not move rest on static circles: their rows nudge the static
+    // circle, which then needs one slot that all its rows share.
+    private static List<Body> PinnedCircles(Space s)
+    {
+        var bodies = Scenes.Pyramid(s, 20, 10);
+        for (int i = 0; i < 8; i++)
+        {
+            double x = 300 + i * 30;
+            bool staticFirst = i % 2 == 0;
+            if (staticFirst) Scenes.Ball(s, x, 10, 8, BodyType.STATIC);
+            var pinned = Scenes.Ball(s, x, 24, 7);
+            pinned.allowMovement = false;
+            bodies.Add(pinned);
+            if (!staticFirst) Scenes.Ball(s, x, 10, 8, BodyType.STATIC);
+        }
+        return bodies;
+    }
 
     // The ground sits at x = -0, a value a change of zero would turn into +0: every row must meet the same
     // ground in the loop and on the workers.
@@ -69,7 +88,10 @@ public class ParallelSolverTests
     // The scenes here gather a few hundred rows: schedule them all the same.
     private const int TestMinRows = 256;
 
-    private static ulong Run(string scene, int threads, bool scheduled)
+    private static ulong Run(string scene, int threads, bool scheduled) => Run(scene, threads, scheduled, out _);
+
+    // fallbacks: the gatherings that could not take their bodies' slots from the live array.
+    private static ulong Run(string scene, int threads, bool scheduled, out int fallbacks)
     {
         int rows = ZPP_SolverSchedule.minRows;
         try
@@ -81,6 +103,7 @@ public class ParallelSolverTests
             var s = new Space(Vec2.get(0, -500));
             Build(scene, s);
             for (int i = 0; i < 90; i++) s.step(1 / 60.0, 10, 10);
+            fallbacks = s.zpp_inner.liveSlotFallbacks;
             // Every body, the ground and the paddle too: they must keep their exact values as well.
             return Scenes.Checksum(Scenes.Of(s.bodies));
         }
@@ -102,6 +125,17 @@ public class ParallelSolverTests
         ulong plain = Run(scene, 1, false);
         Assert.Equal(plain, Run(scene, 1, true));
         Assert.Equal(plain, Run(scene, 4, true));
+    }
+
+    // A static circle that rows move cannot stand in the one slot of the bodies outside the live array: those
+    // gatherings number their bodies in row order instead, with the same results.
+    [Fact]
+    public void Rows_that_move_a_static_body_reach_the_plain_loops_poses()
+    {
+        ulong plain = Run("pinned circles", 1, false);
+        Assert.Equal(plain, Run("pinned circles", 4, true, out int fallbacks));
+        Assert.True(fallbacks > 0);
+        Assert.Equal(plain, Run("pinned circles", 1, true));
     }
 
     // With more workers than the gathering has chunks of arbiters to read, some find nothing left to read

@@ -115,6 +115,12 @@ internal sealed partial class ZPP_ColArbiter : ZPP_Arbiter
     {
         s1 = null;
         s2 = null;
+        // The picked contacts went back to the shared pool and serve other arbiters now: a pooled record that
+        // still named them would reach those arbiters' bodies, and keep a dropped space from the collector.
+        oc1 = null;
+        oc2 = null;
+        c1 = null;
+        c2 = null;
         __ref_edge1 = null;
         __ref_edge2 = null;
         userdef_dyn_fric = false;

@@ -134,6 +134,28 @@ public class DroppedSpaceTests
         Assert.True(after - warm < 4_000_000, $"heap grew from {warm} to {after} bytes");
     }
 
+    // A pile where balls land, bounce and roll off, so that arbiters begin, end and expire while others go on and
+    // the contacts they gave back serve those others.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference DropBusyPile()
+    {
+        var s = new Space(Vec2.get(0, -500));
+        var bodies = Collision.Scenes.Pyramid(s, 12, 20);
+        for (int i = 0; i < 12; i++) bodies.Add(Collision.Scenes.Ball(s, -110 + i * 20, 400 + i * 13, 6 + i % 3));
+        for (int i = 0; i < 200; i++) s.step(Dt, 10, 10);
+        return new WeakReference(s);
+    }
+
+    [Fact]
+    public void A_dropped_space_is_not_kept_by_the_arbiters_and_contacts_it_gave_back_to_the_pools()
+    {
+        // From empty pools, so that what this space gives back is all that is pooled.
+        Debug.clearObjectPools();
+        var gone = DropBusyPile();
+        Collect();
+        Assert.False(gone.IsAlive);
+    }
+
     // Records the game keeps for the whole run and puts on the bodies of every attempt.
     private sealed class Kept
     {

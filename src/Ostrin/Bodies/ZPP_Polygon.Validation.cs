@@ -540,10 +540,13 @@ internal sealed partial class ZPP_Polygon
         int need = 2 * nv + 6 * ne;
         if (flat.Length < need) flat = new double[need];
         if (flatEdges.Length < ne) flatEdges = new ZPP_Edge[ne];
-        // The local values cannot have changed since the copy: any change clears it (poseOnly holds).
+        // The local values cannot have changed since the copy: any change clears it (poseOnly holds). The flat
+        // copy's local axes and edges are those of the copy while it is the array they went into and nothing
+        // cleared the copy since; every other writer of them takes them from the same records.
         if (!localCopied) copyLocal();
         var lf = localFlat;
         var f = flat;
+        bool local = localIn != f;
         double px = b.posx, py = b.posy, ax = b.axisx, ay = b.axisy;
         double minx = 0, miny = 0, maxx = 0, maxy = 0;
         for (int i = 0; i < nv; i++)
@@ -571,24 +574,27 @@ internal sealed partial class ZPP_Polygon
             aabb.maxx = maxx;
             aabb.maxy = maxy;
         }
-        var ed = edRecs;
-        var fe = flatEdges;
         int k = 2 * nv;
         int lk = k + 3 * ne;
         for (int i = 0; i < ne; i++, k += 3, lk += 3)
         {
-            // The edges change only with the lists: an equal reference is left alone rather than stored again.
-            var edge = ed[i];
-            if (fe[i] != edge) fe[i] = edge;
             double lnx = lf[k], lny = lf[k + 1], lproj = lf[k + 2];
             double nx = ay * lnx - ax * lny;
             double ny = ax * lnx + ay * lny;
             f[k] = nx;
             f[k + 1] = ny;
             f[k + 2] = lproj + nx * px + ny * py;
+            if (!local) continue;
             f[lk] = lnx;
             f[lk + 1] = lny;
             f[lk + 2] = lproj;
+        }
+        if (local)
+        {
+            var ed = edRecs;
+            var fe = flatEdges;
+            for (int i = 0; i < ne; i++) fe[i] = ed[i];
+            localIn = f;
         }
         flatNV = nv;
         flatNE = ne;
@@ -596,6 +602,9 @@ internal sealed partial class ZPP_Polygon
         flatFresh = true;
         worldOwed = true;
     }
+
+    // The flat copy whose local axes and edges poseToFlat last wrote from the local copy; none once that is cleared.
+    private double[]? localIn;
 
     // Off only to compare with world records written at every pose refresh.
     internal static bool lazyWorld = true;

@@ -81,6 +81,7 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
         recNE = ne;
         recordsFresh = true;
         localCopied = false;
+        localIn = null;
     }
 
     private void copyLocal()
@@ -340,6 +341,7 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
         zip_sweepRadius = true;
         zip_laxi = true;
         localCopied = false;
+        localIn = null;
     }
 
     internal void invalidate_gverts()

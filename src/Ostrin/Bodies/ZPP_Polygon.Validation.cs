@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Ostrin;
@@ -435,16 +436,7 @@ internal sealed partial class ZPP_Polygon
                     f[2 * i] = x;
                     f[2 * i + 1] = y;
                 }
-                if (i == 0)
-                {
-                    minx = maxx = x;
-                    miny = maxy = y;
-                    continue;
-                }
-                if (x < minx) minx = x;
-                if (x > maxx) maxx = x;
-                if (y < miny) miny = y;
-                if (y > maxy) maxy = y;
+                widen(i, x, y, ref minx, ref miny, ref maxx, ref maxy);
             }
         }
         else if (bounds || f != null)
@@ -458,25 +450,10 @@ internal sealed partial class ZPP_Polygon
                     f[2 * i] = x;
                     f[2 * i + 1] = y;
                 }
-                if (i == 0)
-                {
-                    minx = maxx = x;
-                    miny = maxy = y;
-                    continue;
-                }
-                if (x < minx) minx = x;
-                if (x > maxx) maxx = x;
-                if (y < miny) miny = y;
-                if (y > maxy) maxy = y;
+                widen(i, x, y, ref minx, ref miny, ref maxx, ref maxy);
             }
         }
-        if (bounds)
-        {
-            aabb.minx = minx;
-            aabb.miny = miny;
-            aabb.maxx = maxx;
-            aabb.maxy = maxy;
-        }
+        if (bounds) placeBounds(minx, miny, maxx, maxy);
         if (f == null) return;
         var ed = edRecs;
         var fe = flatEdges;
@@ -491,30 +468,17 @@ internal sealed partial class ZPP_Polygon
             var g0 = gv[i];
             var g1 = gv[i + 1 < nv ? i + 1 : 0];
             var edge = ed[i];
-            // The ends only change with the vertex lists: leave equal references alone rather than store them.
-            if (edge.gp0 != g0) edge.gp0 = g0;
-            if (edge.gp1 != g1) edge.gp1 = g1;
             if (fe[i] != edge) fe[i] = edge;
             double nx = cy * edge.lnormx - sx * edge.lnormy;
             double ny = sx * edge.lnormx + cy * edge.lnormy;
             double proj = edge.lprojection + nx * bx + ny * by;
-            edge.gnormx = nx;
-            edge.gnormy = ny;
-            edge.gprojection = proj;
             f[k] = nx;
             f[k + 1] = ny;
             f[k + 2] = proj;
             f[lk] = edge.lnormx;
             f[lk + 1] = edge.lnormy;
             f[lk + 2] = edge.lprojection;
-            if (edge.wrap_gnorm != null)
-            {
-                var r = edge.wrap_gnorm.zpp_inner!;
-                r.x = nx;
-                r.y = ny;
-            }
-            edge.tp0 = nx * g0.y - ny * g0.x;
-            edge.tp1 = nx * g1.y - ny * g1.x;
+            placeEdge(edge, g0, g1, nx, ny, proj);
         }
         flatNV = nv;
         flatNE = ne;
@@ -556,24 +520,9 @@ internal sealed partial class ZPP_Polygon
             double y = py + (lx * ax + ly * ay);
             f[2 * i] = x;
             f[2 * i + 1] = y;
-            if (i == 0)
-            {
-                minx = maxx = x;
-                miny = maxy = y;
-                continue;
-            }
-            if (x < minx) minx = x;
-            if (x > maxx) maxx = x;
-            if (y < miny) miny = y;
-            if (y > maxy) maxy = y;
+            widen(i, x, y, ref minx, ref miny, ref maxx, ref maxy);
         }
-        if (bounds)
-        {
-            aabb.minx = minx;
-            aabb.miny = miny;
-            aabb.maxx = maxx;
-            aabb.maxy = maxy;
-        }
+        if (bounds) placeBounds(minx, miny, maxx, maxy);
         int k = 2 * nv;
         int lk = k + 3 * ne;
         for (int i = 0; i < ne; i++, k += 3, lk += 3)
@@ -643,22 +592,52 @@ internal sealed partial class ZPP_Polygon
         {
             var g0 = gv[i];
             var g1 = gv[i + 1 < nv ? i + 1 : 0];
-            var edge = ed[i];
-            if (edge.gp0 != g0) edge.gp0 = g0;
-            if (edge.gp1 != g1) edge.gp1 = g1;
-            double nx = f[k], ny = f[k + 1];
-            edge.gnormx = nx;
-            edge.gnormy = ny;
-            edge.gprojection = f[k + 2];
-            if (edge.wrap_gnorm != null)
-            {
-                var r = edge.wrap_gnorm.zpp_inner!;
-                r.x = nx;
-                r.y = ny;
-            }
-            edge.tp0 = nx * g0.y - ny * g0.x;
-            edge.tp1 = nx * g1.y - ny * g1.x;
+            placeEdge(ed[i], g0, g1, f[k], f[k + 1], f[k + 2]);
         }
+    }
+
+    /// <summary>An edge record's world values: its ends, axis and projection, and the tangent bounds of its ends.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void placeEdge(ZPP_Edge edge, ZPP_Vec2 g0, ZPP_Vec2 g1, double nx, double ny, double proj)
+    {
+        // The ends only change with the vertex lists: leave equal references alone rather than store them.
+        if (edge.gp0 != g0) edge.gp0 = g0;
+        if (edge.gp1 != g1) edge.gp1 = g1;
+        edge.gnormx = nx;
+        edge.gnormy = ny;
+        edge.gprojection = proj;
+        if (edge.wrap_gnorm != null)
+        {
+            var r = edge.wrap_gnorm.zpp_inner!;
+            r.x = nx;
+            r.y = ny;
+        }
+        edge.tp0 = nx * g0.y - ny * g0.x;
+        edge.tp1 = nx * g1.y - ny * g1.x;
+    }
+
+    private void placeBounds(double minx, double miny, double maxx, double maxy)
+    {
+        aabb.minx = minx;
+        aabb.miny = miny;
+        aabb.maxx = maxx;
+        aabb.maxy = maxy;
+    }
+
+    /// <summary>Bounds grown by vertex i of a pass, the first vertex setting them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void widen(int i, double x, double y, ref double minx, ref double miny, ref double maxx, ref double maxy)
+    {
+        if (i == 0)
+        {
+            minx = maxx = x;
+            miny = maxy = y;
+            return;
+        }
+        if (x < minx) minx = x;
+        if (x > maxx) maxx = x;
+        if (y < miny) miny = y;
+        if (y > maxy) maxy = y;
     }
 
     /// <summary>Hints for the arrays the pose refresh reads (see ZPP_Ahead).</summary>

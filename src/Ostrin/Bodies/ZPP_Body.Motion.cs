@@ -86,6 +86,7 @@ internal sealed partial class ZPP_Body
             return;
         }
         var p = s.polygon!;
+        p.syncWorld();
         var g = p.gverts.next;
         for (var l = p.lverts.next; l != null && g != null; l = l.next, g = g.next)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Ostrin;
@@ -336,6 +337,7 @@ internal sealed partial class ZPP_Polygon
 
     internal void validate_gaxi()
     {
+        syncWorld();
         if (!zip_gaxi || body == null) return;
         zip_gaxi = false;
         validate_laxi();
@@ -385,6 +387,13 @@ internal sealed partial class ZPP_Polygon
         bounds = bounds && zip_aabb;
         if (!gaxi && !bounds) return;
         if (!recordsFresh) cacheRecords();
+        if (gaxi && zip_gverts && recNE == recNV && lazyWorld)
+        {
+            poseToFlat(bounds);
+            return;
+        }
+        // What follows reads and writes the records themselves.
+        syncWorld();
         var b = body!;
         if (gaxi)
         {
@@ -427,16 +436,7 @@ internal sealed partial class ZPP_Polygon
                     f[2 * i] = x;
                     f[2 * i + 1] = y;
                 }
-                if (i == 0)
-                {
-                    minx = maxx = x;
-                    miny = maxy = y;
-                    continue;
-                }
-                if (x < minx) minx = x;
-                if (x > maxx) maxx = x;
-                if (y < miny) miny = y;
-                if (y > maxy) maxy = y;
+                widen(i, x, y, ref minx, ref miny, ref maxx, ref maxy);
             }
         }
         else if (bounds || f != null)
@@ -450,25 +450,10 @@ internal sealed partial class ZPP_Polygon
                     f[2 * i] = x;
                     f[2 * i + 1] = y;
                 }
-                if (i == 0)
-                {
-                    minx = maxx = x;
-                    miny = maxy = y;
-                    continue;
-                }
-                if (x < minx) minx = x;
-                if (x > maxx) maxx = x;
-                if (y < miny) miny = y;
-                if (y > maxy) maxy = y;
+                widen(i, x, y, ref minx, ref miny, ref maxx, ref maxy);
             }
         }
-        if (bounds)
-        {
-            aabb.minx = minx;
-            aabb.miny = miny;
-            aabb.maxx = maxx;
-            aabb.maxy = maxy;
-        }
+        if (bounds) placeBounds(minx, miny, maxx, maxy);
         if (f == null) return;
         var ed = edRecs;
         var fe = flatEdges;
@@ -483,30 +468,17 @@ internal sealed partial class ZPP_Polygon
             var g0 = gv[i];
             var g1 = gv[i + 1 < nv ? i + 1 : 0];
             var edge = ed[i];
-            // The ends only change with the vertex lists: leave equal references alone rather than store them.
-            if (edge.gp0 != g0) edge.gp0 = g0;
-            if (edge.gp1 != g1) edge.gp1 = g1;
             if (fe[i] != edge) fe[i] = edge;
             double nx = cy * edge.lnormx - sx * edge.lnormy;
             double ny = sx * edge.lnormx + cy * edge.lnormy;
             double proj = edge.lprojection + nx * bx + ny * by;
-            edge.gnormx = nx;
-            edge.gnormy = ny;
-            edge.gprojection = proj;
             f[k] = nx;
             f[k + 1] = ny;
             f[k + 2] = proj;
             f[lk] = edge.lnormx;
             f[lk + 1] = edge.lnormy;
             f[lk + 2] = edge.lprojection;
-            if (edge.wrap_gnorm != null)
-            {
-                var r = edge.wrap_gnorm.zpp_inner!;
-                r.x = nx;
-                r.y = ny;
-            }
-            edge.tp0 = nx * g0.y - ny * g0.x;
-            edge.tp1 = nx * g1.y - ny * g1.x;
+            placeEdge(edge, g0, g1, nx, ny, proj);
         }
         flatNV = nv;
         flatNE = ne;
@@ -515,10 +487,163 @@ internal sealed partial class ZPP_Polygon
         flatFresh = true;
     }
 
+    /// <summary>
+    /// The whole pose refresh of <see cref="validate_pose"/> when the world vertices and axes are all stale and
+    /// every edge runs from its vertex to the next: the same values, from the local copy, into the flat copy
+    /// alone. The vertex and edge records are left owed (see <see cref="syncWorld"/>), since the narrow phase
+    /// reads only the flat copy.
+    /// </summary>
+    private void poseToFlat(bool bounds)
+    {
+        var b = body!;
+        zip_gaxi = false;
+        zip_gverts = false;
+        if (bounds) zip_aabb = false;
+        b.validate_axis();
+        int nv = recNV, ne = recNE;
+        int need = 2 * nv + 6 * ne;
+        if (flat.Length < need) flat = new double[need];
+        if (flatEdges.Length < ne) flatEdges = new ZPP_Edge[ne];
+        // The local values cannot have changed since the copy: any change clears it (poseOnly holds). The flat
+        // copy's local axes and edges are those of the copy while it is the array they went into and nothing
+        // cleared the copy since; every other writer of them takes them from the same records.
+        if (!localCopied) copyLocal();
+        var lf = localFlat;
+        var f = flat;
+        bool local = localIn != f;
+        double px = b.posx, py = b.posy, ax = b.axisx, ay = b.axisy;
+        double minx = 0, miny = 0, maxx = 0, maxy = 0;
+        for (int i = 0; i < nv; i++)
+        {
+            double lx = lf[2 * i], ly = lf[2 * i + 1];
+            double x = px + (lx * ay - ly * ax);
+            double y = py + (lx * ax + ly * ay);
+            f[2 * i] = x;
+            f[2 * i + 1] = y;
+            widen(i, x, y, ref minx, ref miny, ref maxx, ref maxy);
+        }
+        if (bounds) placeBounds(minx, miny, maxx, maxy);
+        int k = 2 * nv;
+        int lk = k + 3 * ne;
+        for (int i = 0; i < ne; i++, k += 3, lk += 3)
+        {
+            double lnx = lf[k], lny = lf[k + 1], lproj = lf[k + 2];
+            double nx = ay * lnx - ax * lny;
+            double ny = ax * lnx + ay * lny;
+            f[k] = nx;
+            f[k + 1] = ny;
+            f[k + 2] = lproj + nx * px + ny * py;
+            if (!local) continue;
+            f[lk] = lnx;
+            f[lk + 1] = lny;
+            f[lk + 2] = lproj;
+        }
+        if (local)
+        {
+            var ed = edRecs;
+            var fe = flatEdges;
+            for (int i = 0; i < ne; i++) fe[i] = ed[i];
+            localIn = f;
+        }
+        flatNV = nv;
+        flatNE = ne;
+        flatLinked = true;
+        flatFresh = true;
+        worldOwed = true;
+    }
+
+    // The flat copy whose local axes and edges poseToFlat last wrote from the local copy; none once that is cleared.
+    private double[]? localIn;
+
+    // Off only to compare with world records written at every pose refresh.
+    internal static bool lazyWorld = true;
+
+    // Set by poseToFlat: the world vertex and edge records lag behind the flat copy, which holds their values
+    // by place (the records are those cached, which cannot change without a sync first). Every reader of the
+    // records other than the flat copy's syncs them first.
+    private bool worldOwed;
+
+    /// <summary>
+    /// Writes the values the flat copy holds for the world vertex and edge records into them, as the pose
+    /// refresh would have. Several threads may sync one polygon at once: each writes the same values, and the
+    /// flag falls only once the records are written.
+    /// </summary>
+    internal void syncWorld()
+    {
+        if (!Volatile.Read(ref worldOwed)) return;
+        writeWorld();
+        Volatile.Write(ref worldOwed, false);
+    }
+
+    private void writeWorld()
+    {
+        Dbg.Assert(recordsFresh && flatNV == recNV && flatNE == recNE, "owed records are the cached ones, in the flat copy's places");
+        var f = flat;
+        var gv = gvRecs;
+        var ed = edRecs;
+        int nv = recNV, ne = recNE;
+        for (int i = 0; i < nv; i++)
+        {
+            var g = gv[i];
+            g.x = f[2 * i];
+            g.y = f[2 * i + 1];
+        }
+        for (int i = 0, k = 2 * nv; i < ne; i++, k += 3)
+        {
+            var g0 = gv[i];
+            var g1 = gv[i + 1 < nv ? i + 1 : 0];
+            placeEdge(ed[i], g0, g1, f[k], f[k + 1], f[k + 2]);
+        }
+    }
+
+    /// <summary>An edge record's world values: its ends, axis and projection, and the tangent bounds of its ends.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void placeEdge(ZPP_Edge edge, ZPP_Vec2 g0, ZPP_Vec2 g1, double nx, double ny, double proj)
+    {
+        // The ends only change with the vertex lists: leave equal references alone rather than store them.
+        if (edge.gp0 != g0) edge.gp0 = g0;
+        if (edge.gp1 != g1) edge.gp1 = g1;
+        edge.gnormx = nx;
+        edge.gnormy = ny;
+        edge.gprojection = proj;
+        if (edge.wrap_gnorm != null)
+        {
+            var r = edge.wrap_gnorm.zpp_inner!;
+            r.x = nx;
+            r.y = ny;
+        }
+        edge.tp0 = nx * g0.y - ny * g0.x;
+        edge.tp1 = nx * g1.y - ny * g1.x;
+    }
+
+    private void placeBounds(double minx, double miny, double maxx, double maxy)
+    {
+        aabb.minx = minx;
+        aabb.miny = miny;
+        aabb.maxx = maxx;
+        aabb.maxy = maxy;
+    }
+
+    /// <summary>Bounds grown by vertex i of a pass, the first vertex setting them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void widen(int i, double x, double y, ref double minx, ref double miny, ref double maxx, ref double maxy)
+    {
+        if (i == 0)
+        {
+            minx = maxx = x;
+            miny = maxy = y;
+            return;
+        }
+        if (x < minx) minx = x;
+        if (x > maxx) maxx = x;
+        if (y < miny) miny = y;
+        if (y > maxy) maxy = y;
+    }
+
     /// <summary>Hints for the arrays the pose refresh reads (see ZPP_Ahead).</summary>
     internal void fetchArrays()
     {
-        fetchItems(gvRecs);
+        if (!lazyWorld) fetchItems(gvRecs);
         fetchItems(edRecs);
         fetchItems(localFlat);
         fetchItems(flat);
@@ -533,6 +658,8 @@ internal sealed partial class ZPP_Polygon
     /// <summary>Hints for the vertex and edge records the pose refresh writes, as the arrays list them.</summary>
     internal void fetchRecords()
     {
+        // The lazy refresh writes none of them.
+        if (lazyWorld) return;
         var gv = gvRecs;
         var ed = edRecs;
         int nv = Math.Min(recNV, gv.Length), ne = Math.Min(recNE, ed.Length);
@@ -554,6 +681,7 @@ internal sealed partial class ZPP_Polygon
 
     internal override void __validate_aabb()
     {
+        syncWorld();
         if (zip_gverts && body != null) validate_gverts();
         var g = gverts.next;
         if (g == null) throw new OstrinError("Error: An empty polygon has no meaningful bounds");
@@ -575,6 +703,7 @@ internal sealed partial class ZPP_Polygon
 
     internal override void _force_validate_aabb()
     {
+        syncWorld();
         var b = body!;
         var g = gverts.next;
         for (var l = lverts.next; l != null && g != null; l = l.next, g = g.next)
@@ -640,6 +769,7 @@ internal sealed partial class ZPP_Polygon
     /// <summary>Point test against the world edges, which must be current: edge points count as inside.</summary>
     internal bool containsWorld(double px, double py)
     {
+        syncWorld();
         for (var e = edges.head; e != null; e = e.next)
         {
             var edge = e.elt!;

@@ -44,9 +44,10 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     private ZPP_Edge[] edRecs = [];
     private int recNV, recNE;
     private bool recordsFresh;
-    // The local vertices [x0, y0, x1, y1, ...] copied from their records for the pose refresh, which then
-    // reads one array instead of a record per vertex; valid while localCopied, which every change of the
-    // local vertices' values (through the local axes) or of the lists clears.
+    // The local vertices [x0, y0, x1, y1, ...], then [lnormx, lnormy, lprojection] per edge, copied from their
+    // records for the pose refresh, which then reads one array instead of a record per vertex and edge; valid
+    // while localCopied, which every change of the local vertices' values (through the local axes) or of the
+    // lists clears.
     private double[] localFlat = [];
     private bool localCopied;
 
@@ -80,12 +81,13 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
         recNE = ne;
         recordsFresh = true;
         localCopied = false;
+        localIn = null;
     }
 
     private void copyLocal()
     {
-        int nv = recNV;
-        if (localFlat.Length < 2 * nv) localFlat = new double[2 * nv];
+        int nv = recNV, ne = recNE;
+        if (localFlat.Length < 2 * nv + 3 * ne) localFlat = new double[2 * nv + 3 * ne];
         var f = localFlat;
         var lv = lvRecs;
         for (int i = 0; i < nv; i++)
@@ -93,6 +95,14 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
             var l = lv[i];
             f[2 * i] = l.x;
             f[2 * i + 1] = l.y;
+        }
+        var ed = edRecs;
+        for (int i = 0, k = 2 * nv; i < ne; i++, k += 3)
+        {
+            var e = ed[i];
+            f[k] = e.lnormx;
+            f[k + 1] = e.lnormy;
+            f[k + 2] = e.lprojection;
         }
         localCopied = true;
     }
@@ -140,6 +150,8 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     /// </summary>
     private ZPP_Vec2 linkAt(ZPP_Vec2 rec, ZPP_Vec2? gpre, ZNPNode<ZPP_Edge>? epre)
     {
+        // The records are about to move: what the flat copy holds for them goes in first, by place.
+        syncWorld();
         flatFresh = false;
         recordsFresh = false;
         tailsFresh = false;
@@ -278,6 +290,7 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     /// </summary>
     private void cleanupAt(ZPP_Vec2? gpre, ZNPNode<ZPP_Edge>? epre)
     {
+        syncWorld();
         flatFresh = false;
         recordsFresh = false;
         tailsFresh = false;
@@ -328,6 +341,7 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
         zip_sweepRadius = true;
         zip_laxi = true;
         localCopied = false;
+        localIn = null;
     }
 
     internal void invalidate_gverts()
@@ -346,6 +360,7 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
 
     internal void validate_gverts()
     {
+        syncWorld();
         if (!zip_gverts || body == null) return;
         zip_gverts = false;
         validate_lverts();
@@ -361,6 +376,7 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
 
     internal void reverse_vertices()
     {
+        syncWorld();
         flatFresh = false;
         recordsFresh = false;
         tailsFresh = false;

@@ -265,7 +265,8 @@ internal abstract class ZPP_Shape : ZPP_Interactor
 
     internal void addedToBody() => invalidate_worldCOM();
 
-    internal void removedFromBody() { }
+    // A polygon off its body keeps the world values it last had, so any it still owes its records are written now.
+    internal void removedFromBody() => polygon?.syncWorld();
 
     internal void addedToSpace()
     {

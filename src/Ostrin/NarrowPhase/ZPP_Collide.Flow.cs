@@ -20,6 +20,8 @@ internal static partial class ZPP_Collide
     {
         double a, gx, gy;
         bool hit;
+        s1.polygon?.syncWorld();
+        s2.polygon?.syncWorld();
         if (s2.polygon != null)
         {
             hit = s1.polygon != null

@@ -95,6 +95,7 @@ internal static partial class ZPP_Collide
         best = null!;
         bs = 0;
         bv0 = bv1 = null!;
+        poly.syncWorld();
         var first = poly.gverts.next;
         var v = first;
         for (var en = poly.edges.head; en != null; en = en.next, v = v!.next)
@@ -263,6 +264,8 @@ internal static partial class ZPP_Collide
         if (p1.flatFresh && p2.flatFresh) polyPolyFlat(p1, p2, ref m);
         else
         {
+            p1.syncWorld();
+            p2.syncWorld();
             double best = -1e100;
             ZPP_Edge? refEdge = null;
             if (!leastSeparation(p1, p2, ref best, ref refEdge)) return false;
@@ -526,6 +529,8 @@ internal static partial class ZPP_Collide
     /// <summary>Picks the incident edge and clips it against the reference edge.</summary>
     private static void clipGeometry(ZPP_Polygon p1, ZPP_Polygon p2, ZPP_Edge refEdge, bool second, ref ZPP_PolyManifold m)
     {
+        p1.syncWorld();
+        p2.syncWorld();
         var inc = second ? p1 : p2;
         double nx = refEdge.gnormx, ny = refEdge.gnormy;
         ZPP_Edge? incEdge = null;
@@ -707,6 +712,8 @@ internal static partial class ZPP_Collide
 
     private static bool polyOverlap(ZPP_Polygon p1, ZPP_Polygon p2)
     {
+        p1.syncWorld();
+        p2.syncWorld();
         for (var en = p1.edges.head; en != null; en = en.next)
         {
             var e = en.elt!;
@@ -738,6 +745,8 @@ internal static partial class ZPP_Collide
         var a = s1.aabb;
         var b = s2.aabb;
         if (!(b.minx >= a.minx && b.miny >= a.miny && b.maxx <= a.maxx && b.maxy <= a.maxy)) return false;
+        s1.polygon?.syncWorld();
+        s2.polygon?.syncWorld();
         if (s1.polygon != null)
         {
             if (s2.circle != null)
@@ -791,6 +800,7 @@ internal static partial class ZPP_Collide
     /// <summary>Inside or on the polygon's boundary.</summary>
     internal static bool polyContains(ZPP_Polygon p, double x, double y)
     {
+        p.syncWorld();
         for (var en = p.edges.head; en != null; en = en.next)
         {
             var e = en.elt!;

@@ -202,6 +202,7 @@ internal sealed partial class ZPP_FluidArbiter
         if (s.polygon != null)
         {
             double sum = 0, lengths = 0;
+            s.polygon.syncWorld();
             for (var en = s.polygon.edges.head; en != null; en = en.next)
             {
                 var e = en.elt!;

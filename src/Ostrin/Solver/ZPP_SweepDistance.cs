@@ -17,6 +17,8 @@ internal static class ZPP_SweepDistance
     /// </summary>
     internal static double distance(ZPP_Shape s1, ZPP_Shape s2, ZPP_Vec2 w1, ZPP_Vec2 w2, ZPP_Vec2 axis, double upperBound = 1e100)
     {
+        s1.polygon?.syncWorld();
+        s2.polygon?.syncWorld();
         if (s1.type == 0 && s2.type == 1)
         {
             double r = polyCircle(s2.polygon!, s1.circle!, w2, w1, axis, upperBound);

@@ -164,6 +164,41 @@ public class MassPropertyTests
         Assert.Equal(0.25, b.gravMassScale, 12);
     }
 
+    [Theory]
+    [InlineData("density")]
+    [InlineData("material")]
+    [InlineData("other body's material")]
+    public void A_density_change_made_outside_a_space_reaches_the_next_step(string change)
+    {
+        var s = new Space(Vec2.get(0, 0)) { worldLinearDrag = 0 };
+        var m = new Material();
+        var b = new Body(BodyType.DYNAMIC);
+        b.shapes.add(new Circle(10, null, m));
+        b.space = s;
+        var other = new Body(BodyType.DYNAMIC, Vec2.get(100, 0));
+        other.shapes.add(new Circle(10, null, new Material()));
+        other.space = s;
+        // Pushed by the same force, each step's gain in speed is the force over the mass the step validated.
+        double Gain(Body x)
+        {
+            x.velocity = Vec2.get(0, 0);
+            x.force = Vec2.get(600, 0);
+            s.step(1 / 60.0);
+            return x.velocity.x;
+        }
+        double before = Gain(b);
+        Assert.Equal(before, Gain(b));
+        var moved = change == "other body's material" ? other : b;
+        double otherBefore = Gain(other);
+        moved.space = null;
+        if (change == "density") m.density = 2;
+        else if (change == "material") moved.shapes.at(0).material = new Material(density: 2);
+        else moved.shapes.at(0).material.density = 2;
+        moved.space = s;
+        Assert.Equal(moved == b ? before / 2 : before, Gain(b), 12);
+        Assert.Equal(moved == other ? otherBefore / 2 : otherBefore, Gain(other), 12);
+    }
+
     [Fact]
     public void Swapping_a_material_updates_the_mass()
     {

@@ -13,6 +13,8 @@ public class FlatCopyTests
     {
         s.zpp_inner.validation();
         Assert.True(p.flatFresh);
+        // The pose refresh leaves the records to be written by their first reader.
+        p.syncWorld();
         var want = new List<double>();
         int nv = 0, ne = 0;
         for (var v = p.gverts.next; v != null; v = v.next, nv++) want.AddRange(new[] { v.x, v.y });

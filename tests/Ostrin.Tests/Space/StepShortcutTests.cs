@@ -244,6 +244,8 @@ public class StepShortcutTests
     {
         var p = poly.zpp_inner_zn;
         var b = p.body!;
+        // The pose refresh leaves the records to be written by their first reader.
+        p.syncWorld();
         var g = p.gverts.next;
         var e = p.edges.head;
         double minx = double.PositiveInfinity, maxx = double.NegativeInfinity;

@@ -680,7 +680,14 @@ internal sealed partial class ZPP_Space
             int lo = b * block, hi = Math.Min(lo + block, count);
             var s = sortKeys;
             var d = sortSpare;
-            for (int width = 1; width < block; width *= 2)
+            int first = 1;
+            if (block >= 4)
+            {
+                // The first two passes in place, four keys at a time; the keys stay where two passes leave them.
+                mergeQuads(s, d, lo, hi);
+                first = 4;
+            }
+            for (int width = first; width < block; width *= 2)
             {
                 if (width == 1) mergePairs(s, d, lo, hi);
                 else mergePass(s, d, lo, hi, width);
@@ -759,7 +766,7 @@ internal sealed partial class ZPP_Space
     private readonly int[] sortLevelAt = new int[32];
 
     /// <summary>The first merge pass (runs of one) over [from, to), from even: each pair in order, else swapped.</summary>
-    private static void mergePairs(FlatKey[] src, FlatKey[] dst, int from, int to)
+    internal static void mergePairs(FlatKey[] src, FlatKey[] dst, int from, int to)
     {
         int p = from;
         for (; p + 1 < to; p += 2)
@@ -780,8 +787,68 @@ internal sealed partial class ZPP_Space
         if (p < to) dst[p] = src[p];
     }
 
+    /// <summary>
+    /// The first two merge passes over [from, to), from a multiple of four, leaving the result in src: each four
+    /// keys are ordered as the pair pass and then the merge of the two pairs would order them. The merge's
+    /// path is settled by the four comparisons it could make, so no branch waits on a comparison and the
+    /// groups do not wait on one another. A short tail takes the two passes themselves.
+    /// </summary>
+    internal static void mergeQuads(FlatKey[] src, FlatKey[] dst, int from, int to)
+    {
+        // Checked once here, so that the loop's reads and writes need no checks of their own.
+        if ((uint)to > (uint)src.Length || (uint)from > (uint)to) throw new ArgumentOutOfRangeException(nameof(to));
+        ref var s0 = ref MemoryMarshal.GetArrayDataReference(src);
+        Span<FlatKey> t = stackalloc FlatKey[4];
+        ref var t0 = ref MemoryMarshal.GetReference(t);
+        int p = from;
+        for (; p + 4 <= to; p += 4)
+        {
+            ref var x = ref Unsafe.Add(ref s0, p);
+            t0 = x;
+            Unsafe.Add(ref t0, 1) = Unsafe.Add(ref x, 1);
+            Unsafe.Add(ref t0, 2) = Unsafe.Add(ref x, 2);
+            Unsafe.Add(ref t0, 3) = Unsafe.Add(ref x, 3);
+            // The pairs as the pair pass leaves them, (a, b) and (c, d): their places among the four, two bits each.
+            int ia = keepsLeft(in t0, in Unsafe.Add(ref t0, 1)) ? 0 : 1;
+            int ic = keepsLeft(in Unsafe.Add(ref t0, 2), in Unsafe.Add(ref t0, 3)) ? 2 : 3;
+            int at = ia | (1 - ia) << 2 | ic << 4 | (5 - ic) << 6;
+            ref var a = ref Unsafe.Add(ref t0, ia);
+            ref var b = ref Unsafe.Add(ref t0, 1 - ia);
+            ref var c = ref Unsafe.Add(ref t0, ic);
+            ref var d = ref Unsafe.Add(ref t0, 5 - ic);
+            int k = (keepsLeft(in a, in c) ? 1 : 0) | (keepsLeft(in b, in c) ? 2 : 0)
+                | (keepsLeft(in a, in d) ? 4 : 0) | (keepsLeft(in b, in d) ? 8 : 0);
+            int order = QuadOrders[k];
+            x = Unsafe.Add(ref t0, at >> 2 * (order & 3) & 3);
+            Unsafe.Add(ref x, 1) = Unsafe.Add(ref t0, at >> 2 * (order >> 2 & 3) & 3);
+            Unsafe.Add(ref x, 2) = Unsafe.Add(ref t0, at >> 2 * (order >> 4 & 3) & 3);
+            Unsafe.Add(ref x, 3) = Unsafe.Add(ref t0, at >> 2 * (order >> 6) & 3);
+        }
+        if (p < to)
+        {
+            mergePairs(src, dst, p, to);
+            mergePass(dst, src, p, to, 2);
+        }
+    }
+
+    // Whether the merge takes l (of the left run) before r: the comparison of every pass.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool keepsLeft(in FlatKey l, in FlatKey r) => !l.active | !r.active | l.dist < r.dist;
+
+    // The merge of (a, b) and (c, d) for each outcome of its comparisons (bit 0: a goes before c, bit 1: b before
+    // c, bit 2: a before d, bit 3: b before d; which of them it makes depends on the earlier ones): the order
+    // as a = 0, b = 1, c = 2, d = 3, two bits a place from the first. cdab = 78, acdb = 120, abcd = 228,
+    // cadb = 114, acbd = 216, cabd = 210.
+    private static ReadOnlySpan<byte> QuadOrders =>
+    [
+        78, 120, 78, 228,
+        114, 120, 114, 228,
+        78, 216, 78, 228,
+        210, 216, 210, 228,
+    ];
+
     /// <summary>One merge pass of the bottom-up sort over [from, to); from is a multiple of twice the width.</summary>
-    private static void mergePass(FlatKey[] src, FlatKey[] dst, int from, int to, int width)
+    internal static void mergePass(FlatKey[] src, FlatKey[] dst, int from, int to, int width)
     {
         for (int lo = from; lo < to; lo += 2 * width)
         {
@@ -801,7 +868,7 @@ internal sealed partial class ZPP_Space
     }
 
     // A key of the contact sort: the list index of its arbiter, whether that has rows, and what the order compares.
-    private struct FlatKey
+    internal struct FlatKey
     {
         internal double dist;
         internal int idx;

@@ -133,19 +133,18 @@ internal sealed partial class ZPP_Space
         var g1 = gatherI1;
         var g2 = gatherI2;
         var src = gatherSrc;
-        var pb1 = preB1;
-        var pb2 = preB2;
+        var pr = preRows;
         int taken = listedTaken;
         for (int k = from; k < to; k++)
         {
             if (k + Ahead < to)
             {
                 int ka = k + Ahead;
-                fetchSlot(ka < taken ? pb1[src[ka]] : gb1[ka]);
-                fetchSlot(ka < taken ? pb2[src[ka]] : gb2[ka]);
+                fetchSlot(ka < taken ? pr[src[ka]].b1 : gb1[ka]);
+                fetchSlot(ka < taken ? pr[src[ka]].b2 : gb2[ka]);
             }
-            var b1 = (k < taken ? pb1[src[k]] : gb1[k])!;
-            var b2 = (k < taken ? pb2[src[k]] : gb2[k])!;
+            var b1 = (k < taken ? pr[src[k]].b1 : gb1[k])!;
+            var b2 = (k < taken ? pr[src[k]].b2 : gb2[k])!;
             int i1 = slotOf(b1, tag), i2 = slotOf(b2, tag);
             g1[k] = i1;
             g2[k] = i2;
@@ -364,9 +363,7 @@ internal sealed partial class ZPP_Space
     {
         var vr = velRows;
         var pr = posRows;
-        var pa = preArbs;
-        var pc1 = preC1;
-        var pc2 = preC2;
+        var pre = preRows;
         var arbs = solvingArbs;
         var src = gatherSrc;
         var g1 = gatherI1;
@@ -380,15 +377,16 @@ internal sealed partial class ZPP_Space
                 int ra = src[ka];
                 if (ra >= 0)
                 {
-                    var fa = pa[ra];
-                    var fc = pc1[ra];
+                    ref var f = ref pre[ra];
+                    var fa = f.arb;
+                    var fc = f.c1;
                     if (fa != null)
                     {
                         ZPP_Ahead.fetch(ref fa.ptype);
                         ZPP_Ahead.fetch(ref fa.nx, ArbiterRowBytes);
                     }
                     if (fc != null) ZPP_Ahead.fetch(ref fc.r1x, ContactRowBytes);
-                    fc = pc2[ra];
+                    fc = f.c2;
                     if (fc != null) ZPP_Ahead.fetch(ref fc.r1x, ContactRowBytes);
                 }
             }
@@ -398,9 +396,10 @@ internal sealed partial class ZPP_Space
             ref var p = ref pr[j];
             if (r >= 0)
             {
-                var a = pa[r]!;
-                var c1 = pc1[r]!;
-                var c2 = pc2[r];
+                ref var f = ref pre[r];
+                var a = f.arb!;
+                var c1 = f.c1!;
+                var c2 = f.c2;
                 v.load(a, c1, c2);
                 p.load(a, c1, c2);
             }
@@ -705,9 +704,7 @@ internal sealed partial class ZPP_Space
         var rows = velRows;
         var arbs = solvingArbs;
         var src = gatherSrc;
-        var pa = preArbs;
-        var pc1 = preC1;
-        var pc2 = preC2;
+        var pre = preRows;
         var ps = schedule.count == 0 ? null : schedule.pos;
         int taken = Math.Min(to, listedTaken);
         // The rows taken from the pre-step know their contacts.
@@ -715,14 +712,14 @@ internal sealed partial class ZPP_Space
         {
             if (k + Ahead < taken)
             {
-                int ra = src[k + Ahead];
-                var c1 = pc1[ra];
-                var c2 = pc2[ra];
+                ref var f = ref pre[src[k + Ahead]];
+                var c1 = f.c1;
+                var c2 = f.c2;
                 if (c1 != null) ZPP_Ahead.fetch(ref c1.jnAcc);
                 if (c2 != null) ZPP_Ahead.fetch(ref c2.jnAcc);
             }
-            int r = src[k];
-            rows[ps == null ? k : ps[k]].store(pa[r]!, pc1[r]!, pc2[r]);
+            ref var e = ref pre[src[k]];
+            rows[ps == null ? k : ps[k]].store(e.arb!, e.c1!, e.c2);
         }
         for (int k = Math.Max(from, taken); k < to; k++)
         {
@@ -771,14 +768,7 @@ internal sealed partial class ZPP_Space
             runSolverPass(flush ? ZPP_SolverPass.STORE_AND_FLUSH : ZPP_SolverPass.STORE);
         }
         // The pre-step's records are not kept reachable past their step.
-        if (preRowCount > 0)
-        {
-            Array.Clear(preArbs, 0, preRowCount);
-            Array.Clear(preB1, 0, preRowCount);
-            Array.Clear(preB2, 0, preRowCount);
-            Array.Clear(preC1, 0, preRowCount);
-            Array.Clear(preC2, 0, preRowCount);
-        }
+        if (preRowCount > 0) Array.Clear(preRows, 0, preRowCount);
     }
 
     private void positionArbiters(int times = 1)

@@ -78,7 +78,7 @@ internal sealed partial class ZPP_Space
     private ZPP_Body?[] gatherB1 = new ZPP_Body?[64];
     private ZPP_Body?[] gatherB2 = new ZPP_Body?[64];
     private byte[] gatherFlags = new byte[64];
-    private const byte MOVES1 = 1, MOVES2 = 2, CIRCLE_ROW = 4;
+    private const byte MOVES1 = 1, MOVES2 = 2, CIRCLE_ROW = 4, FACE2_ROW = 8;
 
     // What the gathered rows [from, to) need of their arbiters before their bodies are numbered.
     private void readArbiters(int from, int to)
@@ -104,6 +104,7 @@ internal sealed partial class ZPP_Space
         if (a.im1 != 0 || a.ii1 != 0) f |= MOVES1;
         if (a.im2 != 0 || a.ii2 != 0) f |= MOVES2;
         if (a.ptype == ZPP_ColArbiter.CIRCLE) f |= CIRCLE_ROW;
+        else if (a.ptype == ZPP_ColArbiter.FACE2) f |= FACE2_ROW;
         return (byte)f;
     }
 
@@ -368,6 +369,7 @@ internal sealed partial class ZPP_Space
         var src = gatherSrc;
         var g1 = gatherI1;
         var g2 = gatherI2;
+        var gf = gatherFlags;
         var at = schedule.count == 0 ? null : schedule.rowAt;
         for (int j = from; j < to; j++)
         {
@@ -380,11 +382,7 @@ internal sealed partial class ZPP_Space
                     ref var f = ref pre[ra];
                     var fa = f.arb;
                     var fc = f.c1;
-                    if (fa != null)
-                    {
-                        ZPP_Ahead.fetch(ref fa.ptype);
-                        ZPP_Ahead.fetch(ref fa.nx, ArbiterRowBytes);
-                    }
+                    if (fa != null) ZPP_Ahead.fetch(ref fa.rfric, ArbiterRowBytes);
                     if (fc != null) ZPP_Ahead.fetch(ref fc.r1x, ContactRowBytes);
                     fc = f.c2;
                     if (fc != null) ZPP_Ahead.fetch(ref fc.r1x, ContactRowBytes);
@@ -401,7 +399,7 @@ internal sealed partial class ZPP_Space
                 var c1 = f.c1!;
                 var c2 = f.c2;
                 v.load(a, c1, c2);
-                p.load(a, c1, c2);
+                p.load(a, c1, c2, rowKind(gf[k]));
             }
             else
             {
@@ -414,9 +412,13 @@ internal sealed partial class ZPP_Space
         }
     }
 
+    // The arbiter's kind of geometry as its row's flags tell it.
+    private static int rowKind(int flags) =>
+        (flags & CIRCLE_ROW) != 0 ? ZPP_ColArbiter.CIRCLE : (flags & FACE2_ROW) != 0 ? ZPP_ColArbiter.FACE2 : ZPP_ColArbiter.FACE1;
+
     private bool rowsPending;
-    // What the rows read of an arbiter (from nx to its flags) and of a contact (from r1x on).
-    private const int ArbiterRowBytes = 312, ContactRowBytes = 112;
+    // What the rows read of an arbiter (from rfric, just before nx, to its flags) and of a contact (from r1x on).
+    private const int ArbiterRowBytes = 320, ContactRowBytes = 112;
 
     // The rows a few at a time, each warm started while its copy is still in the first-level cache, instead
     // of one pass that fills them all and another that streams them back in.

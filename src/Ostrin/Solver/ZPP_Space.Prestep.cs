@@ -836,15 +836,15 @@ internal sealed partial class ZPP_Space
             Unsafe.Add(ref t0, 2) = Unsafe.Add(ref x, 2);
             Unsafe.Add(ref t0, 3) = Unsafe.Add(ref x, 3);
             // The pairs as the pair pass leaves them, (a, b) and (c, d): their places among the four, two bits each.
-            int ia = keepsLeft(in t0, in Unsafe.Add(ref t0, 1)) ? 0 : 1;
-            int ic = keepsLeft(in Unsafe.Add(ref t0, 2), in Unsafe.Add(ref t0, 3)) ? 2 : 3;
+            int ia = 1 - bit(keepsLeft(in t0, in Unsafe.Add(ref t0, 1)));
+            int ic = 3 - bit(keepsLeft(in Unsafe.Add(ref t0, 2), in Unsafe.Add(ref t0, 3)));
             int at = ia | (1 - ia) << 2 | ic << 4 | (5 - ic) << 6;
             ref var a = ref Unsafe.Add(ref t0, ia);
             ref var b = ref Unsafe.Add(ref t0, 1 - ia);
             ref var c = ref Unsafe.Add(ref t0, ic);
             ref var d = ref Unsafe.Add(ref t0, 5 - ic);
-            int k = (keepsLeft(in a, in c) ? 1 : 0) | (keepsLeft(in b, in c) ? 2 : 0)
-                | (keepsLeft(in a, in d) ? 4 : 0) | (keepsLeft(in b, in d) ? 8 : 0);
+            int k = bit(keepsLeft(in a, in c)) | bit(keepsLeft(in b, in c)) << 1
+                | bit(keepsLeft(in a, in d)) << 2 | bit(keepsLeft(in b, in d)) << 3;
             int order = QuadOrders[k];
             x = Unsafe.Add(ref t0, at >> 2 * (order & 3) & 3);
             Unsafe.Add(ref x, 1) = Unsafe.Add(ref t0, at >> 2 * (order >> 2 & 3) & 3);
@@ -857,6 +857,10 @@ internal sealed partial class ZPP_Space
             mergePass(dst, src, p, to, 2);
         }
     }
+
+    // A truth as 0 or 1, read from its byte so that no branch is taken on it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int bit(bool b) => Unsafe.As<bool, byte>(ref b);
 
     // Whether the merge takes l (of the left run) before r: the comparison of every pass.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

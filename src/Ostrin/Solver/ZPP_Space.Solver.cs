@@ -104,7 +104,8 @@ internal sealed partial class ZPP_Space
         if (a.im1 != 0 || a.ii1 != 0) f |= MOVES1;
         if (a.im2 != 0 || a.ii2 != 0) f |= MOVES2;
         if (a.ptype == ZPP_ColArbiter.CIRCLE) f |= CIRCLE_ROW;
-        else if (a.ptype == ZPP_ColArbiter.FACE2) f |= FACE2_ROW;
+        // Either face is as likely as the other: no branch on which.
+        f |= bit(a.ptype == ZPP_ColArbiter.FACE2) * FACE2_ROW;
         return (byte)f;
     }
 
@@ -412,9 +413,12 @@ internal sealed partial class ZPP_Space
         }
     }
 
-    // The arbiter's kind of geometry as its row's flags tell it.
-    private static int rowKind(int flags) =>
-        (flags & CIRCLE_ROW) != 0 ? ZPP_ColArbiter.CIRCLE : (flags & FACE2_ROW) != 0 ? ZPP_ColArbiter.FACE2 : ZPP_ColArbiter.FACE1;
+    // The arbiter's kind of geometry as its row's flags tell it, looked up without a branch: the circle and
+    // second-face bits, read as 0 (first face), 1 (circle) or 2 (second face), pick two bits of KindOfFlags.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int rowKind(int flags) => KindOfFlags >> 2 * (flags >> 2 & 3) & 3;
+
+    private const int KindOfFlags = ZPP_ColArbiter.FACE1 | ZPP_ColArbiter.CIRCLE << 2 | ZPP_ColArbiter.FACE2 << 4;
 
     private bool rowsPending;
     // What the rows read of an arbiter (from rfric, just before nx, to its flags) and of a contact (from r1x on).

@@ -22,10 +22,14 @@ internal struct PosRow
     internal int ptype;
     internal bool rev, hpc2;
 
-    internal void load(ZPP_ColArbiter a) => load(a, a.c1!, a.c2);
+    internal void load(ZPP_ColArbiter a) => load(a, a.c1!, a.c2, a.ptype);
 
-    /// <summary>The row of an arbiter whose contacts are given (the second may be null where the row has none).</summary>
-    internal void load(ZPP_ColArbiter a, ZPP_IContact c1, ZPP_IContact? c2)
+    /// <summary>
+    /// The row of an arbiter whose contacts and kind of geometry are given (the second contact may be null where
+    /// the row has none): the gathering knows the kind already, and the arbiter keeps it on a line the row
+    /// needs nothing else from.
+    /// </summary>
+    internal void load(ZPP_ColArbiter a, ZPP_IContact c1, ZPP_IContact? c2, int ptype)
     {
         nx = a.nx;
         ny = a.ny;
@@ -44,7 +48,7 @@ internal struct PosRow
         im2 = a.im2;
         ii1 = a.ii1;
         ii2 = a.ii2;
-        ptype = a.ptype;
+        this.ptype = ptype;
         rev = a.rev;
     }
 

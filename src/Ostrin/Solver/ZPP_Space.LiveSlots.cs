@@ -137,8 +137,7 @@ internal sealed partial class ZPP_Space
         var g1 = gatherI1;
         var g2 = gatherI2;
         var src = gatherSrc;
-        var pb1 = preB1;
-        var pb2 = preB2;
+        var pr = preRows;
         var mv = schedule.moves;
         int taken = listedTaken, pass = livePass, outside = outsideSlot;
         bool failed = false;
@@ -146,11 +145,11 @@ internal sealed partial class ZPP_Space
         {
             if (k + Ahead < to)
             {
-                fetchLiveIndex(rowBody(k + Ahead, taken, src, pb1, gb1));
-                fetchLiveIndex(rowBody(k + Ahead, taken, src, pb2, gb2));
+                fetchLiveIndex(rowBody(k + Ahead, taken, src, pr, gb1, false));
+                fetchLiveIndex(rowBody(k + Ahead, taken, src, pr, gb2, true));
             }
-            var b1 = rowBody(k, taken, src, pb1, gb1)!;
-            var b2 = rowBody(k, taken, src, pb2, gb2)!;
+            var b1 = rowBody(k, taken, src, pr, gb1, false)!;
+            var b2 = rowBody(k, taken, src, pr, gb2, true)!;
             int i1 = b1.forestPass == pass ? b1.forestIndex : outside;
             int i2 = b2.forestPass == pass ? b2.forestIndex : outside;
             g1[k] = i1;
@@ -170,5 +169,5 @@ internal sealed partial class ZPP_Space
 
     // The body of row k's side whose slot stood for bodies outside the live array.
     private ZPP_Body gatheredBody(int k, bool second) =>
-        (second ? rowBody(k, listedTaken, gatherSrc, preB2, gatherB2) : rowBody(k, listedTaken, gatherSrc, preB1, gatherB1))!;
+        rowBody(k, listedTaken, gatherSrc, preRows, second ? gatherB2 : gatherB1, second)!;
 }

@@ -83,6 +83,9 @@ internal sealed partial class ZPP_Space
 
     // Per arbiter of the free list, in list order: its node, what the quick pass left, and its sort key.
     private ZNPNode<ZPP_ColArbiter>?[] freeNodes = new ZNPNode<ZPP_ColArbiter>?[64];
+    // Each node's arbiter, taken while the walk has the node at hand, so that the pre-step's passes need not
+    // come back to the nodes.
+    private ZPP_ColArbiter?[] freeArbs = new ZPP_ColArbiter?[64];
     private byte[] freeState = new byte[64];
     internal int freeCount;
     // Set by the quick pass when some arbiter is left to the ordered pass, has a report or changed its activity.
@@ -106,7 +109,7 @@ internal sealed partial class ZPP_Space
         var list = c_arbiters_false;
         int length = list.length;
         if (freeNodes.Length < length) GrowFree(length);
-        if (preArbs.Length < length) GrowPreRows(length);
+        if (preRows.Length < length) GrowPreRows(length);
         bool keys = sortcontacts;
         if (keys && sortKeys.Length < length) GrowSortKeys(length);
         freeDt = dt;
@@ -135,6 +138,7 @@ internal sealed partial class ZPP_Space
         if (freeAttention)
         {
             var nodes = freeNodes;
+            var arbs = freeArbs;
             var state = freeState;
             var sk = sortKeys;
             ref byte s0 = ref MemoryMarshal.GetArrayDataReference(state);
@@ -152,17 +156,18 @@ internal sealed partial class ZPP_Space
                 if (st == FREE_DONE) { }
                 else if ((st & FREE_DONE) != 0)
                 {
-                    var a = nodes[i]!.elt!;
+                    var a = arbs[i]!;
                     if ((st & FREE_REPORT) != 0) arbiterCallbacks(a, (st & FREE_BEGIN) != 0);
                     if ((st & FREE_CHANGED) != 0) activeChanged(a);
                 }
                 else
                 {
-                    var a = nodes[i]!.elt!;
+                    var a = arbs[i]!;
                     if (presteparb(a, dt))
                     {
                         list.erase(pre < 0 ? null : nodes[pre]);
                         nodes[i] = null;
+                        arbs[i] = null;
                         if (keys && to != run) Array.Copy(sk, run, sk, to, i - run);
                         to += i - run;
                         run = ++i;
@@ -176,7 +181,11 @@ internal sealed partial class ZPP_Space
             if (keys && to != run) Array.Copy(sk, run, sk, to, count - run);
             k = to + count - run;
         }
-        if (!keys) Array.Clear(freeNodes, 0, count);
+        if (!keys)
+        {
+            Array.Clear(freeNodes, 0, count);
+            Array.Clear(freeArbs, 0, count);
+        }
         sortKeyCount = keys ? k : -1;
         preRowCount = count;
         if (!keys && lastCount > 0)
@@ -250,13 +259,21 @@ internal sealed partial class ZPP_Space
         // Every arbiter's outcome is its own whoever steps it.
         int count = freeCount;
         var nodes = freeNodes;
+        var arbs = freeArbs;
         while (true)
         {
             int from = Interlocked.Add(ref freeNext, QuickChunk) - QuickChunk;
             if (from >= count) break;
             int to = Math.Min(from + QuickChunk, count);
             if (copy)
-                for (int i = Math.Max(from, pfx); i < to; i++) nodes[i] = hint[i - pfx];
+            {
+                for (int i = Math.Max(from, pfx); i < to; i++)
+                {
+                    var n = hint[i - pfx]!;
+                    nodes[i] = n;
+                    arbs[i] = n.elt;
+                }
+            }
             prestepQuick(from, to);
         }
     }
@@ -285,12 +302,14 @@ internal sealed partial class ZPP_Space
     {
         var list = c_arbiters_false;
         var nodes = freeNodes;
+        var arbs = freeArbs;
         int m = lastCount, count = 0;
         int limit = list.length - m;
         var first = m > 0 ? lastOrder[0] : null;
         var n = list.head;
         while (n != null && n != first && count < limit)
         {
+            arbs[count] = n.elt;
             nodes[count++] = n;
             n = n.next;
         }
@@ -318,6 +337,7 @@ internal sealed partial class ZPP_Space
     {
         if (freeNodes.Length < list.length) GrowFree(list.length);
         var nodes = freeNodes;
+        var arbs = freeArbs;
         var hint = lastOrder;
         int m = lastCount, count = 0, j = 0;
         var n = list.head;
@@ -327,7 +347,9 @@ internal sealed partial class ZPP_Space
             {
                 GrowFree(count + 1);
                 nodes = freeNodes;
+                arbs = freeArbs;
             }
+            arbs[count] = n.elt;
             nodes[count++] = n;
             int at = -1;
             for (int d = 0; d < 4 && j + d < m; d++)
@@ -350,7 +372,9 @@ internal sealed partial class ZPP_Space
                     {
                         GrowFree(count + 1);
                         nodes = freeNodes;
+                        arbs = freeArbs;
                     }
+                    arbs[count] = h.elt;
                     nodes[count++] = h;
                     n = h;
                     j++;
@@ -367,7 +391,7 @@ internal sealed partial class ZPP_Space
     /// </summary>
     internal void prestepQuick(int from, int to)
     {
-        var nodes = freeNodes;
+        var arbs = freeArbs;
         var state = freeState;
         bool keys = sortcontacts;
         double dt = freeDt;
@@ -378,18 +402,17 @@ internal sealed partial class ZPP_Space
         bool ahead = freeCount >= ReadAhead;
         for (int i = from; i < to; i++)
         {
-            // Each arbiter's data lies behind a chain of references (node, arbiter, bodies, components,
-            // contacts). Asking for the arbiters ahead, one link further the nearer they are, lets those
-            // misses wait on memory side by side instead of one after another.
+            // Each arbiter's data lies behind a chain of references (arbiter, bodies, components, contacts).
+            // Asking for the arbiters ahead, one link further the nearer they are, lets those misses wait on
+            // memory side by side instead of one after another.
             if (ahead)
             {
-                if (i + 8 < to) ZPP_Ahead.fetch(nodes[i + 8], NodeBytes);
-                if (i + 6 < to) ZPP_Ahead.fetch(nodes[i + 6]?.elt, ArbiterBytes);
-                if (i + 4 < to) fetchLinks(nodes[i + 4]?.elt);
-                if (i + 2 < to) fetchFirst(nodes[i + 2]?.elt);
-                if (i + 1 < to) fetchSecond(nodes[i + 1]?.elt);
+                if (i + 6 < to) ZPP_Ahead.fetch(arbs[i + 6], ArbiterBytes);
+                if (i + 4 < to) fetchLinks(arbs[i + 4]);
+                if (i + 2 < to) fetchFirst(arbs[i + 2]);
+                if (i + 1 < to) fetchSecond(arbs[i + 1]);
             }
-            var a = nodes[i]!.elt!;
+            var a = arbs[i]!;
             state[i] = 0;
             // Anything that expires, retires, sleeps or frees a contact is the ordered pass's. A beginning or
             // ending arbiter is stepped here and only reported there: the callback sets and the arbiter's own
@@ -523,12 +546,13 @@ internal sealed partial class ZPP_Space
         // ordered them; nothing between here and there changes what they are taken from. The gathering and the
         // write-back find here what they need of the arbiter without coming back to it.
         if (!key.row) return;
-        preArbs[i] = a;
-        preB1[i] = a.b1;
-        preB2[i] = a.b2;
+        ref var r = ref preRows[i];
+        r.arb = a;
+        r.c1 = a.c1;
+        r.c2 = a.hpc2 ? a.c2 : null;
+        r.b1 = a.b1;
+        r.b2 = a.b2;
         preFlags[i] = rowFlags(a);
-        preC1[i] = a.c1;
-        preC2[i] = a.hpc2 ? a.c2 : null;
     }
 
     private void activeChanged(ZPP_Arbiter arb)
@@ -546,30 +570,32 @@ internal sealed partial class ZPP_Space
         int cap = freeNodes.Length;
         while (cap < count) cap *= 2;
         Array.Resize(ref freeNodes, cap);
+        Array.Resize(ref freeArbs, cap);
         Array.Resize(ref freeState, cap);
     }
 
     private void GrowPreRows(int count)
     {
-        int cap = preArbs.Length;
+        int cap = preRows.Length;
         while (cap < count) cap *= 2;
-        Array.Resize(ref preArbs, cap);
-        Array.Resize(ref preB1, cap);
-        Array.Resize(ref preB2, cap);
+        Array.Resize(ref preRows, cap);
         Array.Resize(ref preFlags, cap);
-        Array.Resize(ref preC1, cap);
-        Array.Resize(ref preC2, cap);
     }
 
-    // Per free arbiter with rows, at its list index: the arbiter and its bodies, the gathering's flags, and the
-    // sorted keys that order them (valid for one gathering).
-    private ZPP_ColArbiter?[] preArbs = new ZPP_ColArbiter?[64];
-    private ZPP_Body?[] preB1 = new ZPP_Body?[64];
-    private ZPP_Body?[] preB2 = new ZPP_Body?[64];
+    // Per free arbiter with rows, at its list index: what its rows are taken from and its bodies, the gathering's
+    // flags, and the sorted keys that order them (valid for one gathering).
+    private PreRow[] preRows = new PreRow[64];
     private byte[] preFlags = new byte[64];
-    // The contacts the rows are taken from and hand their impulses back to (the second where the position row has it).
-    private ZPP_IContact?[] preC1 = new ZPP_IContact?[64];
-    private ZPP_IContact?[] preC2 = new ZPP_IContact?[64];
+
+    // The records of one free arbiter's rows side by side, so that the passes that come to it in their own
+    // order read one line or two, not one per record: the arbiter, the contacts the rows are taken from and hand
+    // their impulses back to (the second where the position row has it), then the bodies.
+    private struct PreRow
+    {
+        internal ZPP_ColArbiter? arb;
+        internal ZPP_IContact? c1, c2;
+        internal ZPP_Body? b1, b2;
+    }
     private int preRowCount;
     private int[]? sortedKeys;
     private int sortedCount;
@@ -641,6 +667,7 @@ internal sealed partial class ZPP_Space
         lastCount = count;
         // Keep no nodes reachable from the scratch rows.
         Array.Clear(freeNodes, 0, taken ? freeCount : count);
+        Array.Clear(freeArbs, 0, freeCount);
         if (taken)
         {
             // The gathering reads the rows in this order.
@@ -680,7 +707,14 @@ internal sealed partial class ZPP_Space
             int lo = b * block, hi = Math.Min(lo + block, count);
             var s = sortKeys;
             var d = sortSpare;
-            for (int width = 1; width < block; width *= 2)
+            int first = 1;
+            if (block >= 4)
+            {
+                // The first two passes in place, four keys at a time; the keys stay where two passes leave them.
+                mergeQuads(s, d, lo, hi);
+                first = 4;
+            }
+            for (int width = first; width < block; width *= 2)
             {
                 if (width == 1) mergePairs(s, d, lo, hi);
                 else mergePass(s, d, lo, hi, width);
@@ -759,7 +793,7 @@ internal sealed partial class ZPP_Space
     private readonly int[] sortLevelAt = new int[32];
 
     /// <summary>The first merge pass (runs of one) over [from, to), from even: each pair in order, else swapped.</summary>
-    private static void mergePairs(FlatKey[] src, FlatKey[] dst, int from, int to)
+    internal static void mergePairs(FlatKey[] src, FlatKey[] dst, int from, int to)
     {
         int p = from;
         for (; p + 1 < to; p += 2)
@@ -780,8 +814,72 @@ internal sealed partial class ZPP_Space
         if (p < to) dst[p] = src[p];
     }
 
+    /// <summary>
+    /// The first two merge passes over [from, to), from a multiple of four, leaving the result in src: each four
+    /// keys are ordered as the pair pass and then the merge of the two pairs would order them. The merge's
+    /// path is settled by the four comparisons it could make, so no branch waits on a comparison and the
+    /// groups do not wait on one another. A short tail takes the two passes themselves.
+    /// </summary>
+    internal static void mergeQuads(FlatKey[] src, FlatKey[] dst, int from, int to)
+    {
+        // Checked once here, so that the loop's reads and writes need no checks of their own.
+        if ((uint)to > (uint)src.Length || (uint)from > (uint)to) throw new ArgumentOutOfRangeException(nameof(to));
+        ref var s0 = ref MemoryMarshal.GetArrayDataReference(src);
+        Span<FlatKey> t = stackalloc FlatKey[4];
+        ref var t0 = ref MemoryMarshal.GetReference(t);
+        int p = from;
+        for (; p + 4 <= to; p += 4)
+        {
+            ref var x = ref Unsafe.Add(ref s0, p);
+            t0 = x;
+            Unsafe.Add(ref t0, 1) = Unsafe.Add(ref x, 1);
+            Unsafe.Add(ref t0, 2) = Unsafe.Add(ref x, 2);
+            Unsafe.Add(ref t0, 3) = Unsafe.Add(ref x, 3);
+            // The pairs as the pair pass leaves them, (a, b) and (c, d): their places among the four, two bits each.
+            int ia = 1 - bit(keepsLeft(in t0, in Unsafe.Add(ref t0, 1)));
+            int ic = 3 - bit(keepsLeft(in Unsafe.Add(ref t0, 2), in Unsafe.Add(ref t0, 3)));
+            int at = ia | (1 - ia) << 2 | ic << 4 | (5 - ic) << 6;
+            ref var a = ref Unsafe.Add(ref t0, ia);
+            ref var b = ref Unsafe.Add(ref t0, 1 - ia);
+            ref var c = ref Unsafe.Add(ref t0, ic);
+            ref var d = ref Unsafe.Add(ref t0, 5 - ic);
+            int k = bit(keepsLeft(in a, in c)) | bit(keepsLeft(in b, in c)) << 1
+                | bit(keepsLeft(in a, in d)) << 2 | bit(keepsLeft(in b, in d)) << 3;
+            int order = QuadOrders[k];
+            x = Unsafe.Add(ref t0, at >> 2 * (order & 3) & 3);
+            Unsafe.Add(ref x, 1) = Unsafe.Add(ref t0, at >> 2 * (order >> 2 & 3) & 3);
+            Unsafe.Add(ref x, 2) = Unsafe.Add(ref t0, at >> 2 * (order >> 4 & 3) & 3);
+            Unsafe.Add(ref x, 3) = Unsafe.Add(ref t0, at >> 2 * (order >> 6) & 3);
+        }
+        if (p < to)
+        {
+            mergePairs(src, dst, p, to);
+            mergePass(dst, src, p, to, 2);
+        }
+    }
+
+    // A truth as 0 or 1, read from its byte so that no branch is taken on it.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int bit(bool b) => Unsafe.As<bool, byte>(ref b);
+
+    // Whether the merge takes l (of the left run) before r: the comparison of every pass.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool keepsLeft(in FlatKey l, in FlatKey r) => !l.active | !r.active | l.dist < r.dist;
+
+    // The merge of (a, b) and (c, d) for each outcome of its comparisons (bit 0: a goes before c, bit 1: b before
+    // c, bit 2: a before d, bit 3: b before d; which of them it makes depends on the earlier ones): the order
+    // as a = 0, b = 1, c = 2, d = 3, two bits a place from the first. cdab = 78, acdb = 120, abcd = 228,
+    // cadb = 114, acbd = 216, cabd = 210.
+    private static ReadOnlySpan<byte> QuadOrders =>
+    [
+        78, 120, 78, 228,
+        114, 120, 114, 228,
+        78, 216, 78, 228,
+        210, 216, 210, 228,
+    ];
+
     /// <summary>One merge pass of the bottom-up sort over [from, to); from is a multiple of twice the width.</summary>
-    private static void mergePass(FlatKey[] src, FlatKey[] dst, int from, int to, int width)
+    internal static void mergePass(FlatKey[] src, FlatKey[] dst, int from, int to, int width)
     {
         for (int lo = from; lo < to; lo += 2 * width)
         {
@@ -801,7 +899,7 @@ internal sealed partial class ZPP_Space
     }
 
     // A key of the contact sort: the list index of its arbiter, whether that has rows, and what the order compares.
-    private struct FlatKey
+    internal struct FlatKey
     {
         internal double dist;
         internal int idx;

@@ -78,7 +78,7 @@ internal sealed partial class ZPP_Space
     private ZPP_Body?[] gatherB1 = new ZPP_Body?[64];
     private ZPP_Body?[] gatherB2 = new ZPP_Body?[64];
     private byte[] gatherFlags = new byte[64];
-    private const byte MOVES1 = 1, MOVES2 = 2, CIRCLE_ROW = 4;
+    private const byte MOVES1 = 1, MOVES2 = 2, CIRCLE_ROW = 4, FACE2_ROW = 8;
 
     // What the gathered rows [from, to) need of their arbiters before their bodies are numbered.
     private void readArbiters(int from, int to)
@@ -104,6 +104,8 @@ internal sealed partial class ZPP_Space
         if (a.im1 != 0 || a.ii1 != 0) f |= MOVES1;
         if (a.im2 != 0 || a.ii2 != 0) f |= MOVES2;
         if (a.ptype == ZPP_ColArbiter.CIRCLE) f |= CIRCLE_ROW;
+        // Either face is as likely as the other: no branch on which.
+        f |= bit(a.ptype == ZPP_ColArbiter.FACE2) * FACE2_ROW;
         return (byte)f;
     }
 
@@ -133,18 +135,17 @@ internal sealed partial class ZPP_Space
         var g1 = gatherI1;
         var g2 = gatherI2;
         var src = gatherSrc;
-        var pb1 = preB1;
-        var pb2 = preB2;
+        var pr = preRows;
         int taken = listedTaken;
         for (int k = from; k < to; k++)
         {
             if (k + Ahead < to)
             {
-                fetchSlot(rowBody(k + Ahead, taken, src, pb1, gb1));
-                fetchSlot(rowBody(k + Ahead, taken, src, pb2, gb2));
+                fetchSlot(rowBody(k + Ahead, taken, src, pr, gb1, false));
+                fetchSlot(rowBody(k + Ahead, taken, src, pr, gb2, true));
             }
-            var b1 = rowBody(k, taken, src, pb1, gb1)!;
-            var b2 = rowBody(k, taken, src, pb2, gb2)!;
+            var b1 = rowBody(k, taken, src, pr, gb1, false)!;
+            var b2 = rowBody(k, taken, src, pr, gb2, true)!;
             int i1 = slotOf(b1, tag), i2 = slotOf(b2, tag);
             g1[k] = i1;
             g2[k] = i2;
@@ -157,8 +158,8 @@ internal sealed partial class ZPP_Space
 
     // A gathered row's body on one side: noted by the pre-step for the rows taken from it, else read here.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ZPP_Body? rowBody(int k, int taken, int[] src, ZPP_Body?[] pre, ZPP_Body?[] gathered) =>
-        k < taken ? pre[src[k]] : gathered[k];
+    private static ZPP_Body? rowBody(int k, int taken, int[] src, PreRow[] pre, ZPP_Body?[] gathered, bool second) =>
+        k < taken ? (second ? pre[src[k]].b2 : pre[src[k]].b1) : gathered[k];
 
     // The slots of a row with flags f that it can move (-1: none).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -391,13 +392,12 @@ internal sealed partial class ZPP_Space
     {
         var vr = velRows;
         var pr = posRows;
-        var pa = preArbs;
-        var pc1 = preC1;
-        var pc2 = preC2;
+        var pre = preRows;
         var arbs = solvingArbs;
         var src = gatherSrc;
         var g1 = gatherI1;
         var g2 = gatherI2;
+        var gf = gatherFlags;
         var at = schedule.count == 0 ? null : schedule.rowAt;
         for (int j = from; j < to; j++)
         {
@@ -407,15 +407,12 @@ internal sealed partial class ZPP_Space
                 int ra = src[ka];
                 if (ra >= 0)
                 {
-                    var fa = pa[ra];
-                    var fc = pc1[ra];
-                    if (fa != null)
-                    {
-                        ZPP_Ahead.fetch(ref fa.ptype);
-                        ZPP_Ahead.fetch(ref fa.nx, ArbiterRowBytes);
-                    }
+                    ref var f = ref pre[ra];
+                    var fa = f.arb;
+                    var fc = f.c1;
+                    if (fa != null) ZPP_Ahead.fetch(ref fa.rfric, ArbiterRowBytes);
                     if (fc != null) ZPP_Ahead.fetch(ref fc.r1x, ContactRowBytes);
-                    fc = pc2[ra];
+                    fc = f.c2;
                     if (fc != null) ZPP_Ahead.fetch(ref fc.r1x, ContactRowBytes);
                 }
             }
@@ -425,11 +422,12 @@ internal sealed partial class ZPP_Space
             ref var p = ref pr[j];
             if (r >= 0)
             {
-                var a = pa[r]!;
-                var c1 = pc1[r]!;
-                var c2 = pc2[r];
+                ref var f = ref pre[r];
+                var a = f.arb!;
+                var c1 = f.c1!;
+                var c2 = f.c2;
                 v.load(a, c1, c2);
-                p.load(a, c1, c2);
+                p.load(a, c1, c2, rowKind(gf[k]));
             }
             else
             {
@@ -442,9 +440,16 @@ internal sealed partial class ZPP_Space
         }
     }
 
+    // The arbiter's kind of geometry as its row's flags tell it, looked up without a branch: the circle and
+    // second-face bits, read as 0 (first face), 1 (circle) or 2 (second face), pick two bits of KindOfFlags.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int rowKind(int flags) => KindOfFlags >> 2 * (flags >> 2 & 3) & 3;
+
+    private const int KindOfFlags = ZPP_ColArbiter.FACE1 | ZPP_ColArbiter.CIRCLE << 2 | ZPP_ColArbiter.FACE2 << 4;
+
     private bool rowsPending;
-    // What the rows read of an arbiter (from nx to its flags) and of a contact (from r1x on).
-    private const int ArbiterRowBytes = 312, ContactRowBytes = 112;
+    // What the rows read of an arbiter (from rfric, just before nx, to its flags) and of a contact (from r1x on).
+    private const int ArbiterRowBytes = 320, ContactRowBytes = 112;
 
     // The rows a few at a time, each warm started while its copy is still in the first-level cache, instead
     // of one pass that fills them all and another that streams them back in.
@@ -757,9 +762,7 @@ internal sealed partial class ZPP_Space
         var rows = velRows;
         var arbs = solvingArbs;
         var src = gatherSrc;
-        var pa = preArbs;
-        var pc1 = preC1;
-        var pc2 = preC2;
+        var pre = preRows;
         var ps = schedule.count == 0 ? null : schedule.pos;
         int taken = Math.Min(to, listedTaken);
         // The rows taken from the pre-step know their contacts.
@@ -767,14 +770,14 @@ internal sealed partial class ZPP_Space
         {
             if (k + Ahead < taken)
             {
-                int ra = src[k + Ahead];
-                var c1 = pc1[ra];
-                var c2 = pc2[ra];
+                ref var f = ref pre[src[k + Ahead]];
+                var c1 = f.c1;
+                var c2 = f.c2;
                 if (c1 != null) ZPP_Ahead.fetch(ref c1.jnAcc);
                 if (c2 != null) ZPP_Ahead.fetch(ref c2.jnAcc);
             }
-            int r = src[k];
-            rows[ps == null ? k : ps[k]].store(pa[r]!, pc1[r]!, pc2[r]);
+            ref var e = ref pre[src[k]];
+            rows[ps == null ? k : ps[k]].store(e.arb!, e.c1!, e.c2);
         }
         for (int k = Math.Max(from, taken); k < to; k++)
         {
@@ -823,14 +826,7 @@ internal sealed partial class ZPP_Space
             runSolverPass(flush ? ZPP_SolverPass.STORE_AND_FLUSH : ZPP_SolverPass.STORE);
         }
         // The pre-step's records are not kept reachable past their step.
-        if (preRowCount > 0)
-        {
-            Array.Clear(preArbs, 0, preRowCount);
-            Array.Clear(preB1, 0, preRowCount);
-            Array.Clear(preB2, 0, preRowCount);
-            Array.Clear(preC1, 0, preRowCount);
-            Array.Clear(preC2, 0, preRowCount);
-        }
+        if (preRowCount > 0) Array.Clear(preRows, 0, preRowCount);
     }
 
     private void positionArbiters(int times = 1)

@@ -89,7 +89,10 @@ internal sealed partial class ZPP_DynAABBPhase
                 for (int j = foundFrom[k], to = foundTo[k]; j < to; j++)
                 {
                     var pair = fp[j];
-                    if (pair == null) meet(leaf, f[j]);
+                    var met = f[j];
+                    // Read once: left in the buffer, a leaf given back later would keep whichever space takes it.
+                    f[j] = null!;
+                    if (pair == null) meet(leaf, met);
                     else
                     {
                         if (pair.sleeping) wakePair(pair);

@@ -32,6 +32,8 @@ internal sealed partial class ZPP_DynAABBPhase
     private ZPP_AABBPair[] orderNext = Array.Empty<ZPP_AABBPair>();
     private int keptCount;
     private bool orderValid;
+    // The most entries a listing has held since its arrays were last cleared past it.
+    private int heldHigh;
     private ZPP_PairWalkJob? walkJob;
     // Per chunk: 0 free, 1 taken, 2 gathered.
     private int[] chunkState = Array.Empty<int>();
@@ -57,6 +59,7 @@ internal sealed partial class ZPP_DynAABBPhase
         if (count < min || (discrete && space.anyPreListener()))
         {
             orderValid = false;
+            letGoPast(0);
             return false;
         }
         var head = orderValid && orderCount > 0 ? order[0] : null;
@@ -77,6 +80,7 @@ internal sealed partial class ZPP_DynAABBPhase
             manifolds = new ZPP_PolyManifold[scan.Length];
         }
         if (orderNext.Length < total) orderNext = new ZPP_AABBPair[Math.Max(2 * orderNext.Length, total)];
+        letGoPast(total);
         scanCount = total;
         // Every entry knows its pair before any chunk is gathered: the read-ahead looks past its own chunk.
         // While the list stays as it was, the entries already hold their pairs: an equal reference is not
@@ -104,6 +108,24 @@ internal sealed partial class ZPP_DynAABBPhase
     {
         ref var slot = ref orderNext[keptCount++];
         if (slot != p) slot = p;
+    }
+
+    /// <summary>
+    /// Clears the listing's entries from n up to the most a listing has held: pairs and edges named past the
+    /// listing may have gone back to their pools and serve another space, which they would keep alive.
+    /// </summary>
+    private void letGoPast(int n)
+    {
+        int high = heldHigh;
+        if (high > n)
+        {
+            Array.Clear(scan, n, high - n);
+            Array.Clear(manifolds, n, high - n);
+            Array.Clear(order, n, Math.Min(high, order.Length) - n);
+            Array.Clear(orderNext, n, Math.Min(high, orderNext.Length) - n);
+            if (front.Length > n) Array.Clear(front, n, Math.Min(high, front.Length) - n);
+        }
+        heldHigh = n;
     }
 
     /// <summary>Once a walk is through: what it kept is the list.</summary>

@@ -169,6 +169,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             {
                 var nx = c.snext;
                 c.snext = null;
+                c.sprev = null;
                 c = nx;
             }
             syncs = null;
@@ -180,6 +181,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
                 var n = syncs;
                 syncs = n.snext;
                 n.snext = null;
+                n.sprev = null;
                 reinsert(n);
                 if (!n.moved)
                 {
@@ -203,6 +205,8 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             var n = syncs;
             syncs = n.snext;
             n.snext = null;
+            // A popped head still named by the next one's back link would keep a record another space may take.
+            n.sprev = null;
             reinsert(n);
             if (n.moved) continue;
             if (n.body!.component!.sleeping) continue;
@@ -486,6 +490,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             var n = syncs;
             syncs = n.snext;
             n.snext = null;
+            n.sprev = null;
             n.synced = false;
             dropUninserted(n);
         }

@@ -188,11 +188,16 @@ internal sealed partial class ZPP_Space
         }
         sortKeyCount = keys ? k : -1;
         preRowCount = count;
-        if (!keys && lastCount > 0)
-        {
-            Array.Clear(lastOrder, 0, lastCount);
-            lastCount = 0;
-        }
+        if (!keys) forgetOrder();
+    }
+
+    // No sorted order stands for this step: the last one's nodes are let go, as arbiters they name may since have
+    // gone back to the pool and serve another space.
+    internal void forgetOrder()
+    {
+        if (lastCount == 0) return;
+        Array.Clear(lastOrder, 0, lastCount);
+        lastCount = 0;
     }
 
     /// <summary>

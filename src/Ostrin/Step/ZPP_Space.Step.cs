@@ -41,6 +41,7 @@ internal sealed partial class ZPP_Space
             prestep(dt);
             c?.lap(ZPP_StepClock.ARBITERS);
             if (sortcontacts && c_arbiters_false.length > 1) sortContacts();
+            else forgetOrder();
             c?.lap(ZPP_StepClock.SORT);
             updateVel(dt);
             warmStart();

@@ -156,6 +156,41 @@ public class DroppedSpaceTests
         Assert.False(gone.IsAlive);
     }
 
+    // A space that goes on living after it gave back the records of a pile it stepped: another space that takes
+    // those records from the pools, is stepped and dropped, must not be kept through what the first still names.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static Space SteppedAndEmptied(int workers)
+    {
+        var s = new Space(Vec2.get(0, -500)) { workers = workers };
+        var bodies = Collision.Scenes.Pyramid(s, 20, 20);
+        for (int i = 0; i < 60; i++) s.step(Dt, 10, 10);
+        foreach (var b in bodies) b.space = null;
+        s.step(Dt, 10, 10);
+        return s;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference DropPyramid(int workers)
+    {
+        var s = new Space(Vec2.get(0, -500)) { workers = workers };
+        Collision.Scenes.Pyramid(s, 20, 20);
+        for (int i = 0; i < 60; i++) s.step(Dt, 10, 10);
+        return new WeakReference(s);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_live_space_does_not_keep_a_later_dropped_one_through_records_it_gave_back(int workers)
+    {
+        Debug.clearObjectPools();
+        var live = SteppedAndEmptied(workers);
+        var gone = DropPyramid(workers);
+        Collect();
+        Assert.False(gone.IsAlive);
+        GC.KeepAlive(live);
+    }
+
     // Records the game keeps for the whole run and puts on the bodies of every attempt.
     private sealed class Kept
     {

@@ -43,8 +43,6 @@ internal sealed partial class ZPP_Body
         }
     }
 
-    private Action<Body>? contDelegate;
-
     internal BodyList connectedBodies(int depth, BodyList? output)
     {
         init_bodysetlist();

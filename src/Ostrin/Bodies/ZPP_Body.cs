@@ -10,43 +10,48 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
 
     internal Body outer = null!;
     internal bool world;
-    // Declared before the type so that it, not the type, fills the gap the base record leaves: the type then
-    // lies with the other numbers and flags the per-body passes read.
+    // The runtime lays fields out by size, references first, then eight-byte values, then four-byte ones, then
+    // flags, each kind in declaration order, the first four-byte one filling the gap the base record leaves.
+    // The order below puts each per-body pass's reads side by side.
     internal int graph_depth;
-    internal int type;
-    internal ZPP_Compound? compound;
-    // The references the per-body passes follow, side by side.
-    internal ZNPList<ZPP_Shape> shapes = new();
-    internal ZPP_Space? space;
     internal ZPP_Component? component;
+    internal ZPP_Space? space;
+    internal ZNPList<ZPP_Shape> shapes = new();
     internal ZPP_AABB aabb;
+    internal ZPP_Compound? compound;
     internal ShapeList wrap_shapes;
     internal ZNPList<ZPP_Arbiter> arbiters = new();
     internal ArbiterList? wrap_arbiters;
     internal ZNPList<ZPP_Constraint> constraints = new();
     internal ConstraintList? wrap_constraints;
-    // The body's index in the island pass's flat union-find, valid while forestPass matches that pass.
-    internal int forestIndex, forestPass;
-    internal double svelx, svely;
+    internal Vec2? wrap_pos;
+    internal Vec2? wrap_vel;
+    internal Vec2? wrap_force;
+    internal Vec2? wrap_kinvel;
+    internal Vec2? wrap_svel;
+    internal Vec3? wrapcvel;
+    internal Vec2? wrap_localCOM, wrap_worldCOM;
+    private Action<Body>? contDelegate;
+    // The cold values first; then the centres, the velocity integration's own, the contact pre-step's own,
+    // the masses both read, the pose and velocities every pass reads, the orientation, and the sweep's and
+    // the rest test's values, which border the type, the solver's and island pass's numbers and the flags.
+    internal double mass;
+    internal double inertia;
     internal double cmass;
     internal double gravMassScale = 1;
     internal double cinertia;
-    // The values the per-body passes of a step read are declared together, each pass's own run side by side so
-    // that a pass over many bodies loads few lines of each: the contact pre-step's and the validation's, then
-    // the velocity integration's, the pose and velocities every pass reads, then the sweep's and the rest test's.
-    internal double kinvelx, kinvely;
-    internal double kinangvel;
     internal double localCOMx, localCOMy;
-    internal double mass;
-    internal double inertia;
+    internal double worldCOMx, worldCOMy;
     internal double forcex, forcey;
     internal double torque;
     internal double gravMass;
-    internal double worldCOMx, worldCOMy;
-    internal double smass;
-    internal double sinertia;
+    internal double svelx, svely;
+    internal double kinvelx, kinvely;
+    internal double kinangvel;
     internal double imass;
     internal double iinertia;
+    internal double sinertia;
+    internal double smass;
     internal double posx, posy;
     internal double velx, vely;
     internal double angvel;
@@ -93,17 +98,14 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
         return space != null && !world;
     }
 
+    internal int type;
     // The body's row in the contact solver's flat state, valid while solverTag matches the space's gather.
     internal int solverSlot, solverTag;
+    // The body's index in the island pass's flat union-find, valid while forestPass matches that pass.
+    internal int forestIndex, forestPass;
     internal bool bullet;
     internal bool bulletEnabled;
     internal bool disableCCD;
-    internal Vec2? wrap_pos;
-    internal Vec2? wrap_vel;
-    internal Vec2? wrap_force;
-    internal Vec2? wrap_kinvel;
-    internal Vec2? wrap_svel;
-    internal Vec3? wrapcvel;
     internal bool zip_axis;
     internal bool kinematicDelaySleep;
     internal bool zip_mass;
@@ -118,7 +120,6 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal bool zip_aabb = true;
     internal bool zip_localCOM;
     internal bool zip_worldCOM;
-    internal Vec2? wrap_localCOM, wrap_worldCOM;
 
     internal ZPP_Body()
     {

@@ -158,11 +158,15 @@ public class DroppedSpaceTests
 
     // A space that goes on living after it gave back the records of a pile it stepped: another space that takes
     // those records from the pools, is stepped and dropped, must not be kept through what the first still names.
+    private static Space PileSpace(int workers, bool sweep) =>
+        new(Vec2.get(0, -500), sweep ? Broadphase.SWEEP_AND_PRUNE : Broadphase.DYNAMIC_AABB_TREE) { workers = workers };
+
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static Space SteppedAndEmptied(int workers)
+    private static Space SteppedAndEmptied(int workers, bool sweep)
     {
-        var s = new Space(Vec2.get(0, -500)) { workers = workers };
+        var s = PileSpace(workers, sweep);
         var bodies = Collision.Scenes.Pyramid(s, 20, 20);
+        for (int i = 0; i < 20; i++) bodies.Add(Collision.Scenes.Ball(s, -150 + i * 15, 600 + i * 20, 5));
         for (int i = 0; i < 60; i++) s.step(Dt, 10, 10);
         foreach (var b in bodies) b.space = null;
         s.step(Dt, 10, 10);
@@ -170,22 +174,24 @@ public class DroppedSpaceTests
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference DropPyramid(int workers)
+    private static WeakReference DropPyramid(int workers, bool sweep)
     {
-        var s = new Space(Vec2.get(0, -500)) { workers = workers };
+        var s = PileSpace(workers, sweep);
         Collision.Scenes.Pyramid(s, 20, 20);
         for (int i = 0; i < 60; i++) s.step(Dt, 10, 10);
         return new WeakReference(s);
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(4)]
-    public void A_live_space_does_not_keep_a_later_dropped_one_through_records_it_gave_back(int workers)
+    [InlineData(1, false)]
+    [InlineData(4, false)]
+    [InlineData(1, true)]
+    [InlineData(4, true)]
+    public void A_live_space_does_not_keep_a_later_dropped_one_through_records_it_gave_back(int workers, bool sweep)
     {
         Debug.clearObjectPools();
-        var live = SteppedAndEmptied(workers);
-        var gone = DropPyramid(workers);
+        var live = SteppedAndEmptied(workers, sweep);
+        var gone = DropPyramid(workers, sweep);
         Collect();
         Assert.False(gone.IsAlive);
         GC.KeepAlive(live);

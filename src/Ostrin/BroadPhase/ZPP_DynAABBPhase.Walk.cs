@@ -444,7 +444,7 @@ internal sealed partial class ZPP_DynAABBPhase
                 }
                 if (!e.prepared)
                 {
-                    walkOne(space, p, ref pre, true);
+                    walkOne(space, p, ref pre);
                     if (pre == p) kept(p);
                     continue;
                 }

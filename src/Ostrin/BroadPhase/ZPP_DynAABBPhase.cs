@@ -290,7 +290,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         while (p != null)
         {
             var nxt = p.next;
-            walkOne(space, p, ref pre, discrete);
+            walkOne(space, p, ref pre);
             p = nxt;
         }
     }
@@ -434,9 +434,9 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         p.next = null;
     }
 
-    /// <summary>One pair of the walk: dropped, put to sleep, or tested; pre is the last pair kept.</summary>
+    /// <summary>One pair of the discrete walk: dropped, put to sleep, or tested; pre is the last pair kept.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void walkOne(ZPP_Space space, ZPP_AABBPair p, ref ZPP_AABBPair? pre, bool discrete)
+    private void walkOne(ZPP_Space space, ZPP_AABBPair p, ref ZPP_AABBPair? pre)
     {
         var nxt = p.next;
         var n1 = p.n1!;
@@ -456,25 +456,11 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             return;
         }
         p.first = false;
-        // Two bodies that were not swept: the continuous hook can only hand the arbiter back.
-        if (!discrete && b1.sweepFrozen && b2.sweepFrozen)
-        {
-            pre = p;
-            return;
-        }
         if (Overlap(s1.aabb, s2.aabb))
         {
             bool stat = !(b1.type == 2 && b2.type == 2);
             var old = p.arb;
-            // Between two dynamic bodies that are not bullets the continuous hook can only hand the arbiter back.
-            if (!discrete && !stat && !b1.bullet && !b2.bullet)
-            {
-                pre = p;
-                return;
-            }
-            var arb = discrete
-                ? space.narrowPhase(s1, s2, stat, old, false)
-                : space.continuousEvent(s1, s2, stat, old, false);
+            var arb = space.narrowPhase(s1, s2, stat, old, false);
             p.arb = arb;
             if (arb != null) arb.pair = p;
             else if (old != null) old.pair = null;

@@ -119,21 +119,33 @@ internal sealed partial class ZPP_DynAABBPhase
         int high = heldHigh;
         if (high > n)
         {
-            Array.Clear(scan, n, high - n);
-            Array.Clear(manifolds, n, high - n);
-            Array.Clear(order, n, Math.Min(high, order.Length) - n);
-            Array.Clear(orderNext, n, Math.Min(high, orderNext.Length) - n);
-            if (front.Length > n) Array.Clear(front, n, Math.Min(high, front.Length) - n);
+            clearPast(scan, n, high);
+            clearPast(manifolds, n, high);
+            clearPast(front, n, high);
+            clearPast(order, n, high);
+            clearPast(orderNext, n, high);
         }
         heldHigh = n;
     }
 
-    /// <summary>Once a walk is through: what it kept is the list.</summary>
+    // The arrays grow apart, so each is cleared only as far as it reaches.
+    private static void clearPast(Array a, int n, int high)
+    {
+        int end = Math.Min(high, a.Length);
+        if (end > n) Array.Clear(a, n, end - n);
+    }
+
+    /// <summary>
+    /// Once a walk is through: what it kept is the list. The pairs past it in that array, those the walk dropped
+    /// or put to sleep and older ones, are let go.
+    /// </summary>
     private void keepOrder()
     {
         (order, orderNext) = (orderNext, order);
         orderCount = keptCount;
         orderValid = true;
+        clearPast(order, keptCount, heldHigh);
+        if (keptCount > heldHigh) heldHigh = keptCount;
     }
 
     private void walkPrepared(bool discrete)

@@ -60,6 +60,14 @@ internal static class Lanes
         return t.GetElement(0) + t.GetElement(1);
     }
 
+    /// <summary>a.y b.y - a.x b.x</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static double DiffBack(Vector128<double> a, Vector128<double> b)
+    {
+        var t = a * b;
+        return t.GetElement(1) - t.GetElement(0);
+    }
+
     /// <summary>a.x b.x - a.y b.y</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static double Diff(Vector128<double> a, Vector128<double> b)

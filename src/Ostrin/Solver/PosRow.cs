@@ -79,9 +79,10 @@ internal struct PosRow
     private static Vector128<double> World(Vector128<double> pos, Vector128<double> axis, double lx, double ly) =>
         SubAdd(pos + Vector128.Create(lx) * Swap(axis), Vector128.Create(ly) * axis);
 
-    // (p - q) crossed with u the way the turns take it: (px - qx) uy - (py - qy) ux.
+    // (p - q) crossed with u the way the turns take it: (px - qx) uy - (py - qy) ux, with su = (uy, ux) swapped once
+    // for all of a row's arms.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static double Arm(Vector128<double> p, Vector128<double> q, Vector128<double> u) => Diff(p - q, Swap(u));
+    private static double Arm(Vector128<double> p, Vector128<double> q, Vector128<double> su) => Diff(p - q, su);
 
     internal readonly void applyImpulsePos(Span<SolverPose> v) => applyImpulsePos(ref v[i1], ref v[i2]);
 
@@ -158,10 +159,11 @@ internal struct PosRow
         }
         if (err1 >= 0 && err2 >= 0) return NONE;
         var u = rev ? Negate(nw) : nw;
+        var su = Swap(u);
         var pos1 = Vector128.LoadUnsafe(ref b1.posx);
         var pos2 = Vector128.LoadUnsafe(ref b2.posx);
-        double t1 = Arm(q1, pos1, u);
-        double o1 = Arm(q1, pos2, u);
+        double t1 = Arm(q1, pos1, su);
+        double o1 = Arm(q1, pos2, su);
         if (!hpc2)
         {
             double K = smassSum + t1 * t1 * si1 + o1 * o1 * si2;
@@ -170,8 +172,8 @@ internal struct PosRow
             fix = new Fix { u = u, lam = lam, turn1 = t1 * lam, turn2 = o1 * lam };
             return CORRECT;
         }
-        double t2 = Arm(q2, pos1, u);
-        double o2 = Arm(q2, pos2, u);
+        double t2 = Arm(q2, pos1, su);
+        double o2 = Arm(q2, pos2, su);
         return block(err1, err2, t1, o1, t2, o2, u, out fix);
     }
 
@@ -237,8 +239,9 @@ internal struct PosRow
         var u = dd / Vector128.Create(D);
         if (crossed) u = Negate(u);
         var mid = (a1 + a2) * Vector128.Create(0.5);
-        double t = Arm(mid, pos1, u);
-        double o = Arm(mid, pos2, u);
+        var su = Swap(u);
+        double t = Arm(mid, pos1, su);
+        double o = Arm(mid, pos2, su);
         double K = smassSum + t * t * si1 + o * o * si2;
         if (K == 0) return NONE;
         double lam = -(err * biasCoef) / K;

@@ -3,7 +3,8 @@ namespace Ostrin;
 /// <summary>The solver's working copy of one contact point, kept inside its arbiter.</summary>
 internal struct SolverPoint
 {
-    internal double r1x, r1y, r2x, r2y;
+    // Each arm y before x: the rows take an arm as (ry, rx), the order they multiply it in, with one load.
+    internal double r1y, r1x, r2y, r2x;
     internal double nMass, tMass;
     internal double bounce;
     internal double friction;

@@ -120,11 +120,11 @@ internal struct VelRow
         ref Vector128<double> v2, ref double w2)
     {
         var j = SubAdd(Vector128.Create(c.jnAcc) * n, Vector128.Create(c.jtAcc) * Swap(n));
-        var js = Swap(j);
+        // (ry, rx) times (jx, jy): the arm crossed with j is the second lane less the first, rx jy - ry jx.
         v1 -= j * Vector128.Create(im1);
-        w1 -= Diff(Vector128.LoadUnsafe(in c.r1x), js) * ii1;
+        w1 -= DiffBack(Vector128.LoadUnsafe(in c.r1y), j) * ii1;
         v2 += j * Vector128.Create(im2);
-        w2 += Diff(Vector128.LoadUnsafe(in c.r2x), js) * ii2;
+        w2 += DiffBack(Vector128.LoadUnsafe(in c.r2y), j) * ii2;
     }
 
     internal void applyImpulseVel(Span<SolverVel> v) => applyImpulseVel(ref v[i1], ref v[i2]);
@@ -211,8 +211,8 @@ internal struct VelRow
     private static Vector128<double> relative(in SolverPoint c, Vector128<double> k, Vector128<double> v1, double w1,
         Vector128<double> v2, double w2)
     {
-        var a2 = SubAdd(v2, Swap(Vector128.LoadUnsafe(in c.r2x)) * Vector128.Create(w2));
-        var a1 = SubAdd(v1, Swap(Vector128.LoadUnsafe(in c.r1x)) * Vector128.Create(w1));
+        var a2 = SubAdd(v2, Vector128.LoadUnsafe(in c.r2y) * Vector128.Create(w2));
+        var a1 = SubAdd(v1, Vector128.LoadUnsafe(in c.r1y) * Vector128.Create(w1));
         return k + a2 - a1;
     }
 

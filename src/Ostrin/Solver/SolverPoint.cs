@@ -3,12 +3,13 @@ namespace Ostrin;
 /// <summary>The solver's working copy of one contact point, kept inside its arbiter.</summary>
 internal struct SolverPoint
 {
-    // Each arm y before x: the rows take an arm as (ry, rx), the order they multiply it in, with one load.
+    // The impulses the passes write first, beside the row's other written value, so that a row dirties as few
+    // lines as it can; each arm y before x: the rows take an arm as (ry, rx), the order they multiply it in.
+    internal double jnAcc, jtAcc;
     internal double r1y, r1x, r2y, r2x;
     internal double nMass, tMass;
     internal double bounce;
     internal double friction;
-    internal double jnAcc, jtAcc;
 
     internal void load(ZPP_IContact c)
     {

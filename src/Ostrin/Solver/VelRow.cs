@@ -14,6 +14,7 @@ internal struct VelRow
     // The bodies' rows in the solver's flat velocity state.
     internal int i1, i2;
     internal double nx, ny;
+    internal double jrAcc;
     internal SolverPoint p1, p2;
     internal double k1x, k1y, k2x, k2y;
     internal double Ka, Kb, Kc;
@@ -21,7 +22,7 @@ internal struct VelRow
     internal double rn1a, rn1b, rt1a, rt1b;
     internal double rn2a, rn2b, rt2a, rt2b;
     internal double surfacex, surfacey;
-    internal double radius, rMass, rfric, jrAcc;
+    internal double radius, rMass, rfric;
     internal double im1, im2, ii1, ii2;
     internal bool hc2;
 

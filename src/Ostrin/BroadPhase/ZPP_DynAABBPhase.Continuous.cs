@@ -48,37 +48,10 @@ internal sealed partial class ZPP_DynAABBPhase
             if (space.liveCurrent())
             {
                 var arr = space.liveBodies;
-                for (int i = 0, c = space.liveCount; i < c; i++)
-                {
-                    var b = arr[i];
-                    if (!b.sweepFrozen)
-                    {
-                        seen++;
-                        markBody(b, mk, n);
-                    }
-                }
+                for (int i = 0, c = space.liveCount; i < c; i++) markUnfrozen(arr[i], mk, n, ref seen);
             }
-            else
-            {
-                for (var k = space.live.head; k != null; k = k.next)
-                {
-                    var b = k.elt!;
-                    if (!b.sweepFrozen)
-                    {
-                        seen++;
-                        markBody(b, mk, n);
-                    }
-                }
-            }
-            for (var k = space.kinematics.head; k != null; k = k.next)
-            {
-                var b = k.elt!;
-                if (!b.sweepFrozen)
-                {
-                    seen++;
-                    markBody(b, mk, n);
-                }
-            }
+            else for (var k = space.live.head; k != null; k = k.next) markUnfrozen(k.elt!, mk, n, ref seen);
+            for (var k = space.kinematics.head; k != null; k = k.next) markUnfrozen(k.elt!, mk, n, ref seen);
             // An unfrozen body elsewhere (asleep since it last moved fast) is not found here: walk everything.
             if (seen != unfrozen)
             {
@@ -93,8 +66,10 @@ internal sealed partial class ZPP_DynAABBPhase
         return true;
     }
 
-    private void markBody(ZPP_Body b, ulong[] mk, int n)
+    private void markUnfrozen(ZPP_Body b, ulong[] mk, int n, ref int seen)
     {
+        if (b.sweepFrozen) return;
+        seen++;
         for (var s = b.shapes.head; s != null; s = s.next) markShape(s.elt!, mk, n);
     }
 

@@ -19,7 +19,7 @@ internal sealed partial class ZPP_DynAABBPhase
     private bool discreteListing;
     // The leaves the continuous pass re-inserted.
     private ZPP_AABBNode[] ccdMoved = [];
-    // One bit a listed pair, set for those the marked walk takes; each walk leaves the bits clear.
+    // One bit a listed pair, set for those the marked walk takes.
     private ulong[] marks = [];
 
     private void noteMoved(ZPP_AABBNode n, ref int moved)
@@ -42,6 +42,8 @@ internal sealed partial class ZPP_DynAABBPhase
         int words = (n + 63) >> 6;
         if (marks.Length < words) marks = new ulong[Math.Max(2 * marks.Length, words)];
         var mk = marks;
+        // Whatever an earlier walk left (one a throw cut short) is not read as a mark.
+        Array.Clear(mk, 0, words);
         if (unfrozen > 0)
         {
             int seen = 0;
@@ -53,11 +55,7 @@ internal sealed partial class ZPP_DynAABBPhase
             else for (var k = space.live.head; k != null; k = k.next) markUnfrozen(k.elt!, mk, n, ref seen);
             for (var k = space.kinematics.head; k != null; k = k.next) markUnfrozen(k.elt!, mk, n, ref seen);
             // An unfrozen body elsewhere (asleep since it last moved fast) is not found here: walk everything.
-            if (seen != unfrozen)
-            {
-                Array.Clear(mk, 0, words);
-                return false;
-            }
+            if (seen != unfrozen) return false;
         }
         var cm = ccdMoved;
         for (int i = 0; i < moved; i++) markShape(cm[i].shape!, mk, n);
@@ -102,7 +100,6 @@ internal sealed partial class ZPP_DynAABBPhase
         {
             ulong bits = mk[w];
             if (bits == 0) continue;
-            mk[w] = 0;
             while (bits != 0)
             {
                 int i = (w << 6) + BitOperations.TrailingZeroCount(bits);

@@ -330,7 +330,6 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             p = nxt;
         }
         if (p != null && marked) walkMarked(space, pre);
-        else if (marked) Array.Clear(marks);
         else if (p != null)
         {
             var od = order;

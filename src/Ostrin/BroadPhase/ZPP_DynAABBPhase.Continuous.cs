@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Ostrin;
@@ -105,7 +106,11 @@ internal sealed partial class ZPP_DynAABBPhase
                 int i = (w << 6) + BitOperations.TrailingZeroCount(bits);
                 bits &= bits - 1;
                 // The pairs passed over stay: the last of them is the one before.
-                if (i > next) pre = od[i - 1];
+                if (i > next)
+                {
+                    checkPassedOver(next, i);
+                    pre = od[i - 1];
+                }
                 var q = od[i];
                 if (continuousOne(space, q, pre)) pre = q;
                 else
@@ -116,7 +121,22 @@ internal sealed partial class ZPP_DynAABBPhase
                 next = i + 1;
             }
         }
+        checkPassedOver(next, n);
         keepRun(runFrom, n);
+    }
+
+    /// <summary>That the listed pairs [from, to) passed over are ones the walk would keep as they are.</summary>
+    [Conditional("DEBUG")]
+    private void checkPassedOver(int from, int to)
+    {
+        for (int i = from; i < to; i++)
+        {
+            var p = order[i];
+            var b1 = p.b1!;
+            var b2 = p.b2!;
+            System.Diagnostics.Debug.Assert(!p.first && Overlap(p.n1!, p.n2!) && (Active(b1) || Active(b2)) && b1.sweepFrozen && b2.sweepFrozen,
+                "the continuous walk passed over a pair it would have changed or offered");
+        }
     }
 
     private void keepRun(int from, int to)

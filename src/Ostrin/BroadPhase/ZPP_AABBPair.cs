@@ -17,6 +17,8 @@ internal sealed class ZPP_AABBPair
     internal int di;
     internal ZPP_Arbiter? arb;
     internal ZPP_AABBPair? next;
+    // Its place in the listing the last prepared walk kept; trusted only where that listing holds the pair there.
+    internal int slot;
 
     static ZPP_AABBPair()
     {

@@ -106,6 +106,7 @@ internal sealed partial class ZPP_DynAABBPhase
     /// </summary>
     private void kept(ZPP_AABBPair p)
     {
+        p.slot = keptCount;
         ref var slot = ref orderNext[keptCount++];
         if (slot != p) slot = p;
     }

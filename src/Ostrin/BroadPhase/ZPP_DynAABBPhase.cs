@@ -200,6 +200,8 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         // The leaves to search, in order: the synced ones that were not moved already, then the moved ones. A
         // leaf is listed as it is re-inserted, while its records are at hand: the search starts after them all.
         int count = 0;
+        int moved = 0;
+        pushed = 0;
         while (syncs != null)
         {
             var n = syncs;
@@ -208,6 +210,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             // A popped head still named by the next one's back link would keep a record another space may take.
             n.sprev = null;
             reinsert(n);
+            if (!discrete) noteMoved(n, ref moved);
             if (n.moved) continue;
             if (n.body!.component!.sleeping) continue;
             addSearch(n, ref count);
@@ -223,7 +226,11 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         }
         searchLeaves(count);
         if (discrete) space.clock?.lap(ZPP_StepClock.BROAD);
-        walkPairs(space, discrete);
+        walkPairs(space, discrete, moved);
+        // Only a listing this step's discrete walk kept tells the continuous walk which pairs it may pass over.
+        discreteListing = discrete && orderValid;
+        freshListed = pushed;
+        Array.Clear(ccdMoved, 0, moved);
     }
 
     /// <summary>
@@ -247,6 +254,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             p.first = true;
             p.next = pairs;
             pairs = p;
+            pushed++;
             t.pairs.add(p);
             s.pairs.add(p);
             pairTable.add(p);
@@ -266,12 +274,18 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         p.first = true;
         p.next = pairs;
         pairs = p;
+        pushed++;
     }
 
     private static bool Active(ZPP_Body b) => b.type != 1 && !b.component!.sleeping;
 
-    private void walkPairs(ZPP_Space space, bool discrete)
+    private void walkPairs(ZPP_Space space, bool discrete, int moved)
     {
+        if (!discrete && markPasses(space, moved))
+        {
+            walkContinuous(space, true);
+            return;
+        }
         // The continuous walk on one thread always takes the plain route: counting the pairs to find that out
         // would be a walk of its own.
         bool plain = !discrete && ZPP_Workers.current == 1;
@@ -282,7 +296,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         }
         if (!discrete)
         {
-            walkContinuous(space);
+            walkContinuous(space, false);
             return;
         }
         ZPP_AABBPair? pre = null;
@@ -299,9 +313,10 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
     /// The plain walk of the continuous pass: what <see cref="walkOne"/> does there, reading a pair's bodies
     /// through the pair and its shapes only where the hook may be called. The pairs put in front since the last
     /// listing go by their links, the listed ones from the listing, with the records of those ahead asked for;
-    /// what the walk keeps is the next listing, so that the next step's walk lists only the new pairs.
+    /// what the walk keeps is the next listing, so that the next step's walk lists only the new pairs. With the
+    /// listed pairs that need a look marked, only those are walked.
     /// </summary>
-    private void walkContinuous(ZPP_Space space)
+    private void walkContinuous(ZPP_Space space, bool marked)
     {
         var head = orderValid && orderCount > 0 ? order[0] : null;
         orderValid = false;
@@ -314,7 +329,8 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             if (continuousOne(space, p, pre)) pre = keepListed(p);
             p = nxt;
         }
-        if (p != null)
+        if (p != null && marked) walkMarked(space, pre);
+        else if (p != null)
         {
             var od = order;
             int n = orderCount;

@@ -94,7 +94,9 @@ public class Contact
     {
         inuse();
         int who = relate(body);
-        double j = zpp_inner.arbiter!.colarb!.jrAcc;
+        var c = zpp_inner.arbiter!.colarb!;
+        ZPP_Space.settleOwed(c);
+        double j = c.jrAcc;
         return who == 1 ? -j : j;
     }
 

@@ -99,7 +99,6 @@ public class CollisionArbiter : Arbiter
 
     internal static void add(ZPP_ColArbiter c, ZPP_IContact k, int who, int kind, ref double x, ref double y, ref double z)
     {
-        ZPP_Space.settleOwed(c);
         double nx = c.nx, ny = c.ny;
         double jx, jy, rx, ry;
         if (kind == 0)
@@ -165,7 +164,6 @@ public class CollisionArbiter : Arbiter
         int who = relate(body);
         var c = col;
         if (freshOnly && (c.oc1 == null || !c.oc1.fresh)) return 0;
-        ZPP_Space.settleOwed(c);
         return who == 1 ? -c.jrAcc : c.jrAcc;
     }
 

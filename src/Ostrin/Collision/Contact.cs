@@ -94,9 +94,7 @@ public class Contact
     {
         inuse();
         int who = relate(body);
-        var c = zpp_inner.arbiter!.colarb!;
-        ZPP_Space.settleOwed(c);
-        double j = c.jrAcc;
+        double j = zpp_inner.arbiter!.colarb!.jrAcc;
         return who == 1 ? -j : j;
     }
 

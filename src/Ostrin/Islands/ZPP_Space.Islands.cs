@@ -163,8 +163,6 @@ internal sealed partial class ZPP_Space
             var arb = n.elt!;
             if (arb.b1 != null && arb.b2 != null && asleep(arb.b1) && asleep(arb.b2))
             {
-                // Asleep, it is not walked by the pre-step that would hand it the impulses the rows hold.
-                if (arb.colarb != null) settleOwed(arb.colarb);
                 arb.sleeping = true;
                 arb.sleep_stamp = stamp;
                 n = list.erase(pre);

@@ -78,8 +78,6 @@ internal class ZPP_Arbiter
     /// <summary>Detaches the arbiter when a shape or body leaves; the departing body's own list is its owner's.</summary>
     internal void lazyRetire(ZPP_Space s, ZPP_Body? b)
     {
-        // Its bodies may leave the space before the step that retires it reads its contacts.
-        if (colarb != null) s.settleOwedHere(colarb);
         cleared = true;
         if (b == null || b == b2) b1!.arbiters.remove(this);
         if (b == null || b == b1) b2!.arbiters.remove(this);

@@ -35,8 +35,6 @@ internal sealed partial class ZPP_ColArbiter
 
     internal void contacts_subber(Contact x)
     {
-        // The contact goes back to the pool, where the rows must not keep it.
-        b1?.space?.flushOwed();
         var rec = x.zpp_inner;
         ZPP_Contact? pre = null;
         ZPP_IContact? ipre = null;

@@ -48,9 +48,6 @@ internal sealed partial class ZPP_ColArbiter : ZPP_Arbiter
     internal double pre_dt = -1;
     // The bodies' solver masses, which do not change within a step, kept beside the solver data.
     internal double im1, im2, ii1, ii2, smassSum, si1, si2;
-    // The solving row whose impulses the picked contacts have still to take, and the step that left them there
-    // (0: none; see ZPP_Space.owedStep).
-    internal int owedRow, owedStamp;
 
     static ZPP_ColArbiter()
     {
@@ -130,7 +127,6 @@ internal sealed partial class ZPP_ColArbiter : ZPP_Arbiter
         userdef_stat_fric = false;
         userdef_restitution = false;
         userdef_rfric = false;
-        owedStamp = 0;
     }
 
     internal void alloc() { }
@@ -176,8 +172,6 @@ internal sealed partial class ZPP_ColArbiter : ZPP_Arbiter
                 return c;
             }
         }
-        // The rolling impulse starts again below: what the last step left for it must land first.
-        ZPP_Space.settleOwed(this);
         var n = ZPP_Contact.get();
         var ic = n.inner;
         ic.jnAcc = 0;
@@ -218,7 +212,6 @@ internal sealed partial class ZPP_ColArbiter : ZPP_Arbiter
     /// </summary>
     internal bool cleanupContacts()
     {
-        ZPP_Space.settleOwed(this);
         hc2 = false;
         bool found = false;
         ZPP_Contact? pre = null;

@@ -7,7 +7,6 @@ internal sealed partial class ZPP_ColArbiter
     /// <summary>Per-step set-up; true when no contact can take part in the velocity pass.</summary>
     internal bool preStep(double dt)
     {
-        ZPP_Space.settleOwed(this);
         if (invalidated)
         {
             invalidated = false;
@@ -192,7 +191,6 @@ internal sealed partial class ZPP_ColArbiter
 
     private void solveAlone(int pass)
     {
-        ZPP_Space.settleOwed(this);
         var r = new VelRow();
         r.load(this);
         if (pass == VEL_NORMAL)

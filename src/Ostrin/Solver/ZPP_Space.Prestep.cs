@@ -9,9 +9,6 @@ internal sealed partial class ZPP_Space
     /// <summary>The arbiter pre-step; true when the caller must take the arbiter off its space list.</summary>
     internal bool presteparb(ZPP_Arbiter arb, double dt, bool cont = false)
     {
-        // The continuous pass may retire arbiters, and the rows must not keep records gone back to the pools.
-        if (cont) flushOwed();
-        else if (arb.colarb != null) settleOwed(arb.colarb);
         if (!arb.cleared && arb.b1!.component!.sleeping && arb.b2!.component!.sleeping)
         {
             arb.sleeping = true;
@@ -130,11 +127,6 @@ internal sealed partial class ZPP_Space
             count = freeCount = walkFree(list);
             prestepQuick(0, count);
         }
-
-        // The quick pass handed every free arbiter what the rows of the last step owed it, and arbiters that left
-        // the list since took theirs as they left: nothing is owed any more.
-        owedStep = 0;
-        if (preRowReach < preRowCount) preRowReach = preRowCount;
 
         // The ordered pass. The quick pass put its keys at their list index; an arbiter that leaves takes its
         // key out, and the runs of keys between those that left move down whole, once the run is known. When
@@ -414,7 +406,6 @@ internal sealed partial class ZPP_Space
         bool keys = sortcontacts;
         double dt = freeDt;
         int stamp = this.stamp;
-        int owed = owedStep;
         int delay = Config.arbiterExpirationDelay;
         bool attention = false;
         // Only a list that fits in the first-level cache gains nothing from the hints.
@@ -429,12 +420,10 @@ internal sealed partial class ZPP_Space
                 if (i + 8 < to) ZPP_Ahead.fetch(nodes[i + 8], NodeBytes);
                 if (i + 6 < to) ZPP_Ahead.fetch(nodes[i + 6]!.elt, ArbiterBytes);
                 if (i + 4 < to) fetchLinks(nodes[i + 4]!.elt);
-                if (i + 3 < to && owed != 0) fetchOwed(nodes[i + 3]!.elt, owed);
                 if (i + 2 < to) fetchFirst(nodes[i + 2]!.elt);
                 if (i + 1 < to) fetchSecond(nodes[i + 1]!.elt);
             }
             var a = nodes[i]!.elt!;
-            if (a.owedStamp == owed && owed != 0) giveOwed(a);
             state[i] = 0;
             // Anything that expires, retires, sleeps or frees a contact is the ordered pass's. A beginning or
             // ending arbiter is stepped here and only reported there: the callback sets and the arbiter's own
@@ -506,20 +495,6 @@ internal sealed partial class ZPP_Space
             if (p.a == x && p.b == y || p.a == y && p.b == x) return !p.zip_listeners && p.listeners.head == null;
         }
         return false;
-    }
-
-    // The parts of the row an arbiter is owed impulses by that its contacts take.
-    private void fetchOwed(ZPP_ColArbiter? a, int owed)
-    {
-        if (a == null || a.owedStamp != owed) return;
-        var rows = velRows;
-        int r = a.owedRow;
-        if ((uint)r >= (uint)rows.Length) return;
-        ref var v = ref rows[r];
-        ZPP_Ahead.fetch(ref v.p1.jnAcc);
-        ZPP_Ahead.fetch(ref v.p2.jnAcc);
-        ZPP_Ahead.fetch(ref v.radius);
-        ZPP_Ahead.fetch(ref v.hc2);
     }
 
     // The hints only look: they must not fail on an arbiter the ordered pass will retire.

@@ -232,8 +232,6 @@ internal sealed partial class ZPP_Space
 
     private void gatherSolving()
     {
-        // The rows are about to be taken anew: whatever they still hold for the arbiters goes to them first.
-        flushOwed();
         flushVel();
         flushPose();
         int oldBodies = solverSlotCount;
@@ -430,8 +428,6 @@ internal sealed partial class ZPP_Space
                 var c2 = f.c2;
                 v.load(a, c1, c2);
                 p.load(a, c1, c2, rowKind(gf[k]));
-                a.owedRow = j;
-                a.owedStamp = stamp;
             }
             else
             {
@@ -820,16 +816,7 @@ internal sealed partial class ZPP_Space
         if (schedule.count == 0)
         {
             flushVel();
-            // The rows taken from the free arbiters' pre-step lie in the order the next pre-step will walk them:
-            // it hands each arbiter its impulses as it comes to it, reading the rows in order, instead of this
-            // pass reaching every contact in an order of its own. Until then the rows hold them.
-            bool hold = listedTaken > 0 && holdImpulses;
-            if (hold)
-            {
-                owedStep = stamp;
-                owedCount = listedTaken;
-            }
-            storeRows(hold ? listedTaken : 0, solvingCount);
+            storeRows(0, solvingCount);
         }
         else
         {
@@ -838,78 +825,8 @@ internal sealed partial class ZPP_Space
             velHeld = false;
             runSolverPass(flush ? ZPP_SolverPass.STORE_AND_FLUSH : ZPP_SolverPass.STORE);
         }
-        // The pre-step's records are not kept reachable past their step, unless the rows hold impulses for them.
-        if (owedStep == 0) releasePreRows();
-    }
-
-    private void releasePreRows()
-    {
-        int reach = Math.Max(preRowReach, preRowCount);
-        if (reach > 0) Array.Clear(preRows, 0, reach);
-        preRowReach = 0;
-    }
-
-    // The step whose solving rows [0, owedCount) still hold the impulses of the free arbiters they were taken
-    // from (0: none). Each such arbiter is marked with the step and its row; whatever reads or changes its
-    // contacts' or rolling impulses, or its picked contacts, hands them over first (settleOwed), and the next
-    // pre-step hands over the rest as it walks.
-    internal int owedStep;
-    // Off, the write-back hands the impulses over at once (tests compare the two).
-    internal static bool holdImpulses = true;
-    private int owedCount;
-    // How far the pre-step's records may still reach from an earlier step than the one noted last.
-    private int preRowReach;
-
-    /// <summary>Hands an arbiter the impulses its solving row still holds for it, if any.</summary>
-    internal static void settleOwed(ZPP_ColArbiter a)
-    {
-        if (a.owedStamp == 0) return;
-        var s = a.b1?.space ?? a.b2?.space;
-        if (s != null) s.settleOwedHere(a);
-        else a.owedStamp = 0;
-    }
-
-    /// <summary>As <see cref="settleOwed(ZPP_ColArbiter)"/> for an arbiter of this space.</summary>
-    internal void settleOwedHere(ZPP_ColArbiter a)
-    {
-        int owed = a.owedStamp;
-        if (owed == 0) return;
-        if (owed == owedStep) giveOwed(a);
-        else a.owedStamp = 0;
-    }
-
-    // As the write-back would have: the same values into the same contacts.
-    private void giveOwed(ZPP_ColArbiter a)
-    {
-        a.owedStamp = 0;
-        velRows[a.owedRow].store(a, a.c1!, a.hpc2 ? a.c2 : null);
-    }
-
-    /// <summary>Hands every arbiter still owed impulses by the rows what they hold for it, and lets the rows go.</summary>
-    internal void flushOwed()
-    {
-        int owed = owedStep;
-        if (owed == 0) return;
-        owedStep = 0;
-        var rows = velRows;
-        var src = gatherSrc;
-        var pre = preRows;
-        for (int k = 0; k < owedCount; k++)
-        {
-            ref var e = ref pre[src[k]];
-            var a = e.arb!;
-            if (a.owedStamp != owed) continue;
-            a.owedStamp = 0;
-            rows[k].store(a, e.c1!, e.c2);
-        }
-        releasePreRows();
-    }
-
-    /// <summary>Lets the owed impulses go with the arbiters they were for (the arbiters are being cleared away).</summary>
-    internal void dropOwed()
-    {
-        owedStep = 0;
-        releasePreRows();
+        // The pre-step's records are not kept reachable past their step.
+        if (preRowCount > 0) Array.Clear(preRows, 0, preRowCount);
     }
 
     private void positionArbiters(int times = 1)

@@ -298,7 +298,6 @@ internal sealed partial class ZPP_Space
     internal void clear()
     {
         clearCallbacks();
-        dropOwed();
         // Arbiters first, then the broad phase (which hands every shape back once), then the members,
         // which leave without going through the shape removal again.
         clearArbiters(c_arbiters_true);

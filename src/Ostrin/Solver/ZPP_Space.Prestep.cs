@@ -82,10 +82,8 @@ internal sealed partial class ZPP_Space
     internal static int parallelPrestepMin = 2048;
 
     // Per arbiter of the free list, in list order: its node, what the quick pass left, and its sort key.
+    // (The arbiters are read through their nodes: an array of them beside would cost a write barrier a node.)
     private ZNPNode<ZPP_ColArbiter>?[] freeNodes = new ZNPNode<ZPP_ColArbiter>?[64];
-    // Each node's arbiter, taken while the walk has the node at hand, so that the pre-step's passes need not
-    // come back to the nodes.
-    private ZPP_ColArbiter?[] freeArbs = new ZPP_ColArbiter?[64];
     private byte[] freeState = new byte[64];
     internal int freeCount;
     // Set by the quick pass when some arbiter is left to the ordered pass, has a report or changed its activity.
@@ -138,7 +136,6 @@ internal sealed partial class ZPP_Space
         if (freeAttention)
         {
             var nodes = freeNodes;
-            var arbs = freeArbs;
             var state = freeState;
             var sk = sortKeys;
             ref byte s0 = ref MemoryMarshal.GetArrayDataReference(state);
@@ -156,18 +153,17 @@ internal sealed partial class ZPP_Space
                 if (st == FREE_DONE) { }
                 else if ((st & FREE_DONE) != 0)
                 {
-                    var a = arbs[i]!;
+                    var a = nodes[i]!.elt!;
                     if ((st & FREE_REPORT) != 0) arbiterCallbacks(a, (st & FREE_BEGIN) != 0);
                     if ((st & FREE_CHANGED) != 0) activeChanged(a);
                 }
                 else
                 {
-                    var a = arbs[i]!;
+                    var a = nodes[i]!.elt!;
                     if (presteparb(a, dt))
                     {
                         list.erase(pre < 0 ? null : nodes[pre]);
                         nodes[i] = null;
-                        arbs[i] = null;
                         if (keys && to != run) Array.Copy(sk, run, sk, to, i - run);
                         to += i - run;
                         run = ++i;
@@ -181,11 +177,7 @@ internal sealed partial class ZPP_Space
             if (keys && to != run) Array.Copy(sk, run, sk, to, count - run);
             k = to + count - run;
         }
-        if (!keys)
-        {
-            Array.Clear(freeNodes, 0, count);
-            Array.Clear(freeArbs, 0, count);
-        }
+        if (!keys) Array.Clear(freeNodes, 0, count);
         sortKeyCount = keys ? k : -1;
         preRowCount = count;
         if (!keys) forgetOrder();
@@ -264,21 +256,13 @@ internal sealed partial class ZPP_Space
         // Every arbiter's outcome is its own whoever steps it.
         int count = freeCount;
         var nodes = freeNodes;
-        var arbs = freeArbs;
         while (true)
         {
             int from = Interlocked.Add(ref freeNext, QuickChunk) - QuickChunk;
             if (from >= count) break;
             int to = Math.Min(from + QuickChunk, count);
-            if (copy)
-            {
-                for (int i = Math.Max(from, pfx); i < to; i++)
-                {
-                    var n = hint[i - pfx]!;
-                    nodes[i] = n;
-                    arbs[i] = n.elt;
-                }
-            }
+            int at = Math.Max(from, pfx);
+            if (copy && at < to) Array.Copy(hint, at - pfx, nodes, at, to - at);
             prestepQuick(from, to);
         }
     }
@@ -307,14 +291,12 @@ internal sealed partial class ZPP_Space
     {
         var list = c_arbiters_false;
         var nodes = freeNodes;
-        var arbs = freeArbs;
         int m = lastCount, count = 0;
         int limit = list.length - m;
         var first = m > 0 ? lastOrder[0] : null;
         var n = list.head;
         while (n != null && n != first && count < limit)
         {
-            arbs[count] = n.elt;
             nodes[count++] = n;
             n = n.next;
         }
@@ -334,27 +316,40 @@ internal sealed partial class ZPP_Space
     }
 
     /// <summary>
-    /// Takes the free list's nodes in order. Where the list still runs as the last sort left it, the walk reads
-    /// the next node from that order and only checks the link, so the loads need not wait for one another; a node
-    /// the order does not expect (a new arbiter, one that left) is taken by its link.
+    /// Takes the free list's nodes in order. The new arbiters ahead of the last sorted order are taken by their
+    /// links; when the rest of the list is that order whole (the common case: nothing left or joined elsewhere
+    /// since the sort), its links are only checked, side by side, and the order is copied at once. Otherwise
+    /// the walk goes on where the list still runs as the last sort left it by reading the next node from that
+    /// order and only checking the link, so the loads need not wait for one another; a node the order does
+    /// not expect (a new arbiter, one that left) is taken by its link.
     /// </summary>
     private int walkFree(ZNPList<ZPP_ColArbiter> list)
     {
         if (freeNodes.Length < list.length) GrowFree(list.length);
         var nodes = freeNodes;
-        var arbs = freeArbs;
         var hint = lastOrder;
         int m = lastCount, count = 0, j = 0;
+        int limit = list.length - m;
+        var first = m > 0 ? hint[0] : null;
         var n = list.head;
+        while (n != null && n != first && count < limit)
+        {
+            nodes[count++] = n;
+            n = n.next;
+        }
+        if (n != null && n == first && count == limit && followsOrder(m))
+        {
+            // One bulk copy instead of a write barrier for every node.
+            Array.Copy(hint, 0, nodes, count, m);
+            return count + m;
+        }
         while (n != null)
         {
             if (count == nodes.Length)
             {
                 GrowFree(count + 1);
                 nodes = freeNodes;
-                arbs = freeArbs;
             }
-            arbs[count] = n.elt;
             nodes[count++] = n;
             int at = -1;
             for (int d = 0; d < 4 && j + d < m; d++)
@@ -377,9 +372,7 @@ internal sealed partial class ZPP_Space
                     {
                         GrowFree(count + 1);
                         nodes = freeNodes;
-                        arbs = freeArbs;
                     }
-                    arbs[count] = h.elt;
                     nodes[count++] = h;
                     n = h;
                     j++;
@@ -390,13 +383,25 @@ internal sealed partial class ZPP_Space
         return count;
     }
 
+    // Whether the last sorted order's m nodes still link one to the next and end the list.
+    private bool followsOrder(int m)
+    {
+        var hint = lastOrder;
+        for (int j = 0; j + 1 < m; j++)
+        {
+            if (j + WalkAhead < m) ZPP_Ahead.fetch(hint[j + WalkAhead], NodeBytes);
+            if (hint[j]!.next != hint[j + 1]) return false;
+        }
+        return hint[m - 1]!.next == null;
+    }
+
     /// <summary>
     /// The quick pre-step of the free arbiters [from, to): those that need nothing but their own numbers are
     /// stepped and their keys and rows taken; the others are left for the ordered pass.
     /// </summary>
     internal void prestepQuick(int from, int to)
     {
-        var arbs = freeArbs;
+        var nodes = freeNodes;
         var state = freeState;
         bool keys = sortcontacts;
         double dt = freeDt;
@@ -412,12 +417,13 @@ internal sealed partial class ZPP_Space
             // memory side by side instead of one after another.
             if (ahead)
             {
-                if (i + 6 < to) ZPP_Ahead.fetch(arbs[i + 6], ArbiterBytes);
-                if (i + 4 < to) fetchLinks(arbs[i + 4]);
-                if (i + 2 < to) fetchFirst(arbs[i + 2]);
-                if (i + 1 < to) fetchSecond(arbs[i + 1]);
+                if (i + 8 < to) ZPP_Ahead.fetch(nodes[i + 8], NodeBytes);
+                if (i + 6 < to) ZPP_Ahead.fetch(nodes[i + 6]!.elt, ArbiterBytes);
+                if (i + 4 < to) fetchLinks(nodes[i + 4]!.elt);
+                if (i + 2 < to) fetchFirst(nodes[i + 2]!.elt);
+                if (i + 1 < to) fetchSecond(nodes[i + 1]!.elt);
             }
-            var a = arbs[i]!;
+            var a = nodes[i]!.elt!;
             state[i] = 0;
             // Anything that expires, retires, sleeps or frees a contact is the ordered pass's. A beginning or
             // ending arbiter is stepped here and only reported there: the callback sets and the arbiter's own
@@ -575,7 +581,6 @@ internal sealed partial class ZPP_Space
         int cap = freeNodes.Length;
         while (cap < count) cap *= 2;
         Array.Resize(ref freeNodes, cap);
-        Array.Resize(ref freeArbs, cap);
         Array.Resize(ref freeState, cap);
     }
 
@@ -672,7 +677,6 @@ internal sealed partial class ZPP_Space
         lastCount = count;
         // Keep no nodes reachable from the scratch rows.
         Array.Clear(freeNodes, 0, taken ? freeCount : count);
-        Array.Clear(freeArbs, 0, freeCount);
         if (taken)
         {
             // The gathering reads the rows in this order.

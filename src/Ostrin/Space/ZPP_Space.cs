@@ -293,6 +293,7 @@ internal sealed partial class ZPP_Space
         }
         bphase.remove(s);
         s.removedFromSpace();
+        if (!deleting && !midstep) letGoScratch();
     }
 
     // ---- clear ----
@@ -327,6 +328,7 @@ internal sealed partial class ZPP_Space
         stamp = 0;
         time = 0;
         cbsets.clear();
+        if (!midstep) letGoScratch();
     }
 
     // Each arbiter is unlinked from its bodies and pair (unless already cleared) and goes back to its pool with its

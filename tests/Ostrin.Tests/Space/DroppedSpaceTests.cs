@@ -170,12 +170,14 @@ public class DroppedSpaceTests
         var bodies = Collision.Scenes.Pyramid(s, 20, 20);
         for (int i = 0; i < 20; i++) bodies.Add(Collision.Scenes.Ball(s, -150 + i * 15, 600 + i * 20, 5));
         for (int i = 0; i < 60; i++) s.step(Dt, 10, 10);
-        for (int i = keep; i < bodies.Count; i++) bodies[i].space = null;
+        // Keeping none of them may also clear the space whole.
+        if (keep < 0) s.clear();
+        for (int i = System.Math.Max(keep, 0); i < bodies.Count; i++) bodies[i].space = null;
         if (stepAfter) s.step(Dt, 10, 10);
         return s;
     }
 
-    // Workers, broad phase, bodies the live space keeps of its 230, whether it steps once more, steps of the
+    // Workers, broad phase, bodies the live space keeps of its 230 (-1: it is cleared), whether it steps once more, steps of the
     // dropped space.
     [Theory]
     [InlineData(1, false, 200, true, 60)]
@@ -185,6 +187,8 @@ public class DroppedSpaceTests
     [InlineData(4, false, 10, false, 60)]
     [InlineData(1, true, 100, false, 1)]
     [InlineData(1, false, 229, false, 0)]
+    [InlineData(4, false, -1, false, 60)]
+    [InlineData(1, true, -1, false, 1)]
     public void A_shrunk_space_does_not_keep_a_later_dropped_one(int workers, bool sweep, int keep, bool stepAfter, int steps)
     {
         Debug.clearObjectPools();

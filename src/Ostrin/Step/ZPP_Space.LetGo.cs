@@ -22,5 +22,16 @@ internal sealed partial class ZPP_Space
         bphase.dynab?.letGoListing();
         forgetOrder();
         letGoLive();
+        letGoSolving();
+    }
+
+    // The next step's warm start gathers the rows afresh before anything reads them.
+    private void letGoSolving()
+    {
+        Array.Clear(solvingArbs, 0, solvingCount);
+        Array.Clear(gatherB1, 0, solvingCount);
+        Array.Clear(gatherB2, 0, solvingCount);
+        solvingCount = 0;
+        listedTaken = 0;
     }
 }

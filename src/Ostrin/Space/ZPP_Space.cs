@@ -49,6 +49,7 @@ internal sealed partial class ZPP_Space
 
     internal ZPP_Space(Space outer, double gx, double gy, Broadphase? broadphase)
     {
+        takeTurn();
         this.outer = outer;
         bphase = broadphase == Broadphase.SWEEP_AND_PRUNE ? new ZPP_SweepPhase(this) : new ZPP_DynAABBPhase(this);
         gravityx = gx;
@@ -215,6 +216,7 @@ internal sealed partial class ZPP_Space
         for (var n = b.shapes.head; n != null; n = n.next) removed_shape(n.elt!, true);
         b.removedFromSpace();
         b.space = null;
+        if (!midstep) letGoScratch();
     }
 
     internal void addConstraint(ZPP_Constraint con)
@@ -291,6 +293,7 @@ internal sealed partial class ZPP_Space
         }
         bphase.remove(s);
         s.removedFromSpace();
+        if (!deleting && !midstep) letGoScratch();
     }
 
     // ---- clear ----
@@ -325,6 +328,7 @@ internal sealed partial class ZPP_Space
         stamp = 0;
         time = 0;
         cbsets.clear();
+        if (!midstep) letGoScratch();
     }
 
     // Each arbiter is unlinked from its bodies and pair (unless already cleared) and goes back to its pool with its

@@ -92,6 +92,15 @@ internal sealed partial class ZPP_Space
         liveHead = null;
     }
 
+    /// <summary>Drops the array and its nodes, which the list may since have given back to the pool.</summary>
+    private void letGoLive()
+    {
+        dropLive();
+        Array.Clear(liveNodes, 0, liveCount);
+        Array.Clear(liveBodies, 0, liveCount);
+        liveCount = 0;
+    }
+
     /// <summary>Keeps the array, which the island pass has brought into the live list's final order, for the next step.</summary>
     private void keepLive()
     {

@@ -161,24 +161,50 @@ public class DroppedSpaceTests
     private static Space PileSpace(int workers, bool sweep) =>
         new(Vec2.get(0, -500), sweep ? Broadphase.SWEEP_AND_PRUNE : Broadphase.DYNAMIC_AABB_TREE) { workers = workers };
 
+    // The live space loses its pile, or part of it, and stops stepping, at once or a step later, as a paused
+    // attempt whose bodies were taken away.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static Space SteppedAndEmptied(int workers, bool sweep)
+    private static Space SteppedAndShrunk(int workers, bool sweep, int keep, bool stepAfter = true)
     {
         var s = PileSpace(workers, sweep);
         var bodies = Collision.Scenes.Pyramid(s, 20, 20);
         for (int i = 0; i < 20; i++) bodies.Add(Collision.Scenes.Ball(s, -150 + i * 15, 600 + i * 20, 5));
         for (int i = 0; i < 60; i++) s.step(Dt, 10, 10);
-        foreach (var b in bodies) b.space = null;
-        s.step(Dt, 10, 10);
+        // Keeping none of them may also clear the space whole.
+        if (keep < 0) s.clear();
+        for (int i = System.Math.Max(keep, 0); i < bodies.Count; i++) bodies[i].space = null;
+        if (stepAfter) s.step(Dt, 10, 10);
         return s;
     }
 
+    // Workers, broad phase, bodies the live space keeps of its 230 (-1: it is cleared), whether it steps once more, steps of the
+    // dropped space.
+    [Theory]
+    [InlineData(1, false, 200, true, 60)]
+    [InlineData(4, false, 200, true, 1)]
+    [InlineData(1, true, 200, true, 60)]
+    [InlineData(1, false, 200, false, 60)]
+    [InlineData(4, false, 10, false, 60)]
+    [InlineData(1, true, 100, false, 1)]
+    [InlineData(1, false, 229, false, 0)]
+    [InlineData(4, false, -1, false, 60)]
+    [InlineData(1, true, -1, false, 1)]
+    public void A_shrunk_space_does_not_keep_a_later_dropped_one(int workers, bool sweep, int keep, bool stepAfter, int steps)
+    {
+        Debug.clearObjectPools();
+        var live = SteppedAndShrunk(workers, sweep, keep, stepAfter);
+        var gone = DropPyramid(workers, sweep, steps);
+        Collect();
+        Assert.False(gone.IsAlive);
+        GC.KeepAlive(live);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference DropPyramid(int workers, bool sweep)
+    private static WeakReference DropPyramid(int workers, bool sweep, int steps = 60)
     {
         var s = PileSpace(workers, sweep);
         Collision.Scenes.Pyramid(s, 20, 20);
-        for (int i = 0; i < 60; i++) s.step(Dt, 10, 10);
+        for (int i = 0; i < steps; i++) s.step(Dt, 10, 10);
         return new WeakReference(s);
     }
 
@@ -190,7 +216,7 @@ public class DroppedSpaceTests
     public void A_live_space_does_not_keep_a_later_dropped_one_through_records_it_gave_back(int workers, bool sweep)
     {
         Debug.clearObjectPools();
-        var live = SteppedAndEmptied(workers, sweep);
+        var live = SteppedAndShrunk(workers, sweep, 0);
         var gone = DropPyramid(workers, sweep);
         Collect();
         Assert.False(gone.IsAlive);

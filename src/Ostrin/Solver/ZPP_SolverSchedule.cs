@@ -40,8 +40,10 @@ internal sealed class ZPP_SolverSchedule
     internal int[] rowAt = new int[64];
     internal Link[] links = new Link[64];
     internal int levels;
-    // Per position: the pass that last finished it.
+    // Per position: the pass that last finished it, for the rows another group waits for (marks), which
+    // alone write it: the others' marks would share its lines with the waiting workers.
     private int[] done = new int[64];
+    private bool[] marks = new bool[64];
     // The last pass mark handed out (tests set it near its end to check the wrapping).
     internal int epoch;
 
@@ -78,7 +80,8 @@ internal sealed class ZPP_SolverSchedule
     private int[] rowGroup = new int[64];
     private byte[] rowClass = new byte[64];
     private int[] keyStart = new int[64];
-    private const int EXPORT = 1, IMPORT = 2;
+    // WRAPPED: a row another group's first row on a body waits for in the next pass; it leaves the order alone.
+    private const int EXPORT = 1, IMPORT = 2, WRAPPED = 4;
     // Rows others wait for first, then rows of the group alone, then rows that wait and are waited for, then
     // rows that only wait.
     private static ReadOnlySpan<byte> ClassOrder => [1, 0, 3, 2];
@@ -109,6 +112,7 @@ internal sealed class ZPP_SolverSchedule
             linkSpare = new Link[cap];
             linkDraft = new Link[cap];
             done = new int[cap];
+            marks = new bool[cap];
             rowLevel = new int[cap];
             rowGroup = new int[cap];
             rowClass = new byte[cap];
@@ -133,7 +137,6 @@ internal sealed class ZPP_SolverSchedule
         // so that the workers meet at the seams as late as they can.
         var cls = rowClass;
         Array.Clear(cls, 0, n);
-        bool seams = groups > 1;
         // Links hold gathering indices here and positions once the rows are laid out. They are drafted in an
         // array of the caller's own: the one the workers read last step would have to be taken back from
         // their caches line by line.
@@ -181,15 +184,22 @@ internal sealed class ZPP_SolverSchedule
                 ll[s2] = l;
                 lr[s2] = k;
             }
-            if (seams)
+            // A row of the same group comes earlier in its worker's own order: only rows of other groups are
+            // waited for, and only those are marked when done.
+            int g = rg[k];
+            if (link.p1 >= 0)
             {
-                int g = rg[k];
-                if (link.p1 >= 0 && rg[link.p1] != g)
+                if (rg[link.p1] == g) link.p1 = -1;
+                else
                 {
                     cls[link.p1] |= EXPORT;
                     cls[k] |= IMPORT;
                 }
-                if (link.p2 >= 0 && rg[link.p2] != g)
+            }
+            if (link.p2 >= 0)
+            {
+                if (rg[link.p2] == g) link.p2 = -1;
+                else
                 {
                     cls[link.p2] |= EXPORT;
                     cls[k] |= IMPORT;
@@ -200,10 +210,12 @@ internal sealed class ZPP_SolverSchedule
         for (int s = 0; s < bodyCount; s++)
         {
             int last = lr[s];
-            if (last < 0 || fr[s] == last) continue;
+            // A group's worker ends its pass before it starts the next.
+            if (last < 0 || rg[fr[s]] == rg[last]) continue;
             ref var link = ref lk[fr[s]];
             if (link.w1 < 0) link.w1 = last;
             else link.w2 = last;
+            cls[last] |= WRAPPED;
         }
         // Lay out by group, level and class: a counting sort on that key.
         int segs = groups * top;
@@ -213,7 +225,7 @@ internal sealed class ZPP_SolverSchedule
         if (segStart.Length < segs + 1) segStart = new int[Math.Max(2 * segs + 1, segStart.Length * 2)];
         var ks = keyStart;
         Array.Clear(ks, 0, keys + 2);
-        for (int k = 0; k < n; k++) ks[((rg[k] * top + lv[k] - 1) << 2) + ClassOrder[cls[k]] + 1]++;
+        for (int k = 0; k < n; k++) ks[((rg[k] * top + lv[k] - 1) << 2) + ClassOrder[cls[k] & 3] + 1]++;
         // ks[i] becomes the first position of key i.
         for (int i = 1; i <= keys; i++) ks[i] += ks[i - 1];
         var ss = segStart;
@@ -222,7 +234,7 @@ internal sealed class ZPP_SolverSchedule
         var at = rowAt;
         for (int k = 0; k < n; k++)
         {
-            int j = ks[((rg[k] * top + lv[k] - 1) << 2) + ClassOrder[cls[k]]]++;
+            int j = ks[((rg[k] * top + lv[k] - 1) << 2) + ClassOrder[cls[k] & 3]]++;
             ps[k] = j;
             at[j] = k;
         }
@@ -323,6 +335,7 @@ internal sealed class ZPP_SolverSchedule
     {
         var src = linkDraft;
         var dst = linkSpare;
+        var marked = marks;
         var ps = pos;
         for (int k = 0; k < n; k++)
         {
@@ -332,6 +345,7 @@ internal sealed class ZPP_SolverSchedule
             if (l.w1 >= 0) l.w1 = ps[l.w1];
             if (l.w2 >= 0) l.w2 = ps[l.w2];
             dst[ps[k]] = l;
+            marked[ps[k]] = (rowClass[k] & (EXPORT | WRAPPED)) != 0;
         }
         linkSpare = links;
         links = dst;
@@ -372,6 +386,12 @@ internal sealed class ZPP_SolverSchedule
         }
     }
 
+    /// <summary>Whether the row at <paramref name="p"/> marks itself done (another group waits for it).</summary>
+    internal bool marked(int p) => marks[p];
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void finish(int p, int e) => Volatile.Write(ref done[p], e);
+    internal void finish(int p, int e)
+    {
+        if (marks[p]) Volatile.Write(ref done[p], e);
+    }
 }

@@ -247,6 +247,7 @@ internal sealed partial class ZPP_Space
         // together, and keep the workers at hand while the caller takes the schedule.
         if (preRowCount + c_arbiters_true.length < ZPP_SolverSchedule.minRows)
         {
+            payIntegration();
             listRows();
             readArbiters(0, solvingCount);
             numberBodies(0, solvingCount, tag);
@@ -256,7 +257,9 @@ internal sealed partial class ZPP_Space
         {
             readNext = 0;
             gatherByLive = liveSlotsHold();
+            // The live array's run integrates what is owed.
             if (gatherByLive) openLiveSlots();
+            else payIntegration();
             try
             {
                 runSolverPass(ZPP_SolverPass.READ_ARBITERS);
@@ -264,6 +267,7 @@ internal sealed partial class ZPP_Space
             finally
             {
                 gatherByLive = false;
+                integrationOwed = false;
             }
             outsideSlot = -1;
             velLoaded = gatherLoadsVel && schedule.count != 0;

@@ -52,6 +52,8 @@ internal sealed class ZPP_SolverSchedule
     /// <summary>Per body slot: its centre when it was numbered, for the spatial groups.</summary>
     internal double[] slotX = new double[64], slotY = new double[64];
     private int[] lastLevel = new int[64];
+    // Per body slot, while the groups are taken: whether rows of another group than its own move it.
+    private bool[] seam = new bool[64];
     private int[] lastRow = new int[64];
     private int[] firstRow = new int[64];
     // Per gathered row: its level.
@@ -68,6 +70,7 @@ internal sealed class ZPP_SolverSchedule
         Array.Resize(ref slotX, cap);
         Array.Resize(ref slotY, cap);
         lastLevel = new int[cap];
+        seam = new bool[cap];
         lastRow = new int[cap];
         firstRow = new int[cap];
     }
@@ -284,35 +287,48 @@ internal sealed class ZPP_SolverSchedule
         var br = binRows;
         Array.Clear(br, 0, bins + 1);
         for (int k = 0; k < n; k++) br[sb[mv[i1[k]] ? i1[k] : i2[k]]]++;
-        // Each bin goes to the group its middle row falls in.
+        // Each bin goes to the group its middle row falls in; the empty bins past the last row to the last group.
         int seen = 0;
         for (int b = 0; b < bins; b++)
         {
             int c = br[b];
-            br[b] = (int)(((long)seen + c / 2) * groupCount / n);
+            br[b] = Math.Min((int)(((long)seen + c / 2) * groupCount / n), groupCount - 1);
             seen += c;
         }
-        for (int k = 0; k < n; k++) rg[k] = br[sb[mv[i1[k]] ? i1[k] : i2[k]]];
+        // A row goes with its first moved body's group; its other body, where another group's, is a seam body.
+        var sh = seam;
+        Array.Clear(sh, 0, bodyCount);
+        for (int k = 0; k < n; k++)
+        {
+            int s1 = i1[k], s2 = i2[k];
+            bool first = mv[s1];
+            int g = br[sb[first ? s1 : s2]];
+            rg[k] = g;
+            if (first && mv[s2] && br[sb[s2]] != g) sh[s2] = true;
+        }
         renumber(n, i1, i2, bodies, bodyCount);
     }
 
     private ZPP_Body[] bodySpare = new ZPP_Body[64];
     private int[] slotStart = new int[64];
 
-    // Numbers the bodies group by group (the bodies no row moves last) so that the flat state one worker
-    // writes does not share cache lines with another's.
+    // Numbers the bodies group by group (the bodies no row moves last), each group's seam bodies after the
+    // others, so that the flat state one worker alone writes does not share cache lines with another's.
     private void renumber(int n, int[] i1, int[] i2, ZPP_Body[] bodies, int bodyCount)
     {
         var mv = moves;
         var sb = slotBin;
         var br = binRows;
         var next = lastLevel;
-        if (slotStart.Length < groups + 2) slotStart = new int[groups + 2];
+        var sh = seam;
+        // Two ranges a group, its own bodies then its seam bodies, and one for the bodies no row moves.
+        int keys = 2 * groups + 1;
+        if (slotStart.Length < keys + 1) slotStart = new int[keys + 1];
         var st = slotStart;
-        Array.Clear(st, 0, groups + 2);
-        for (int s = 0; s < bodyCount; s++) st[(mv[s] ? br[sb[s]] : groups) + 1]++;
-        for (int g = 1; g <= groups + 1; g++) st[g] += st[g - 1];
-        for (int s = 0; s < bodyCount; s++) next[s] = st[mv[s] ? br[sb[s]] : groups]++;
+        Array.Clear(st, 0, keys + 1);
+        for (int s = 0; s < bodyCount; s++) st[slotKey(s, mv, sh, sb, br, keys) + 1]++;
+        for (int g = 1; g <= keys; g++) st[g] += st[g - 1];
+        for (int s = 0; s < bodyCount; s++) next[s] = st[slotKey(s, mv, sh, sb, br, keys)]++;
         if (bodySpare.Length < bodyCount) bodySpare = new ZPP_Body[bodies.Length];
         var spare = bodySpare;
         Array.Copy(bodies, spare, bodyCount);
@@ -327,6 +343,10 @@ internal sealed class ZPP_SolverSchedule
         for (int s = 0; s < bodyCount; s++) lastRow[next[s]] = mv[s] ? 1 : 0;
         for (int s = 0; s < bodyCount; s++) mv[s] = lastRow[s] != 0;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int slotKey(int s, bool[] mv, bool[] sh, int[] sb, int[] br, int keys) =>
+        mv[s] ? 2 * br[sb[s]] + (sh[s] ? 1 : 0) : keys - 1;
 
     private Link[] linkSpare = new Link[64];
     private Link[] linkDraft = new Link[64];

@@ -11,11 +11,12 @@ public class SolverScheduleTests
 {
     private const int Columns = 30, Layers = 12;
 
-    // Boxes on a grid, each touching its right and upper neighbours, the bottom layer on a ground no row moves;
-    // the rows in a shuffled order, so that many of them wait on other groups.
-    private static ZPP_SolverSchedule Build(int seed, int groupCount, out int[] i1, out int[] i2, out int n)
+    // Boxes on a grid, each touching its right and upper neighbours, the bottom layer on a ground no row moves,
+    // and far to the right a box only ever second in its row; the rows in a shuffled order, so that many of
+    // them wait on other groups.
+    private static ZPP_SolverSchedule Build(int seed, int groupCount, out int[] i1, out int[] i2, out int n, out ZPP_Body[] records, out ZPP_Body groundRecord)
     {
-        int bodies = Columns * Layers + 1, ground = bodies - 1;
+        int far = Columns * Layers, bodies = far + 2, ground = bodies - 1;
         var rows = new List<(int, int)>();
         for (int y = 0; y < Layers; y++)
         {
@@ -27,6 +28,7 @@ public class SolverScheduleTests
                 if (y == 0) rows.Add((ground, b));
             }
         }
+        rows.Add((Columns - 1, far));
         var rnd = new Random(seed);
         var order = rows.OrderBy(_ => rnd.Next()).ToArray();
         n = order.Length;
@@ -34,14 +36,15 @@ public class SolverScheduleTests
         i2 = order.Select(r => r.Item2).ToArray();
         var s = new ZPP_SolverSchedule();
         s.growSlots(bodies);
-        var records = new ZPP_Body[bodies];
+        records = new ZPP_Body[bodies];
         for (int b = 0; b < bodies; b++)
         {
             records[b] = new Body().zpp_inner;
             s.moves[b] = b != ground;
-            s.slotX[b] = b % Columns * 10;
-            s.slotY[b] = b / Columns * 10;
+            s.slotX[b] = b == far ? 1000 : b % Columns * 10;
+            s.slotY[b] = b == far ? 0 : b / Columns * 10;
         }
+        groundRecord = records[ground];
         s.build(n, i1, i2, records, bodies, groupCount);
         return s;
     }
@@ -101,8 +104,11 @@ public class SolverScheduleTests
         try
         {
             ZPP_SolverSchedule.minRows = 16;
-            var s = Build(seed, groupCount, out var i1, out var i2, out int n);
+            var s = Build(seed, groupCount, out var i1, out var i2, out int n, out var records, out var groundRecord);
             Assert.Equal(groupCount, s.groups);
+            // The slots no row moves come after every other: the step keeps its last one for itself.
+            Assert.Same(groundRecord, records[^1]);
+            Assert.False(s.moves[records.Length - 1]);
             var expected = new Dictionary<int, List<(int, int)>>();
             for (int e = 0; e < 3; e++)
             {

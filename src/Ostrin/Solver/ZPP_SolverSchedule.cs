@@ -52,8 +52,10 @@ internal sealed class ZPP_SolverSchedule
     /// <summary>Per body slot: its centre when it was numbered, for the spatial groups.</summary>
     internal double[] slotX = new double[64], slotY = new double[64];
     private int[] lastLevel = new int[64];
-    // Per body slot, while the groups are taken: whether rows of another group than its own move it.
-    private bool[] seam = new bool[64];
+    // Per body slot, while the groups are taken: whether rows of another group than its own move it, and of
+    // which side.
+    private byte[] seam = new byte[64];
+    private const byte LOW_SEAM = 0, OWN = 1, HIGH_SEAM = 2;
     private int[] lastRow = new int[64];
     private int[] firstRow = new int[64];
     // Per gathered row: its level.
@@ -70,7 +72,7 @@ internal sealed class ZPP_SolverSchedule
         Array.Resize(ref slotX, cap);
         Array.Resize(ref slotY, cap);
         lastLevel = new int[cap];
-        seam = new bool[cap];
+        seam = new byte[cap];
         lastRow = new int[cap];
         firstRow = new int[cap];
     }
@@ -295,16 +297,21 @@ internal sealed class ZPP_SolverSchedule
             br[b] = Math.Min((int)(((long)seen + c / 2) * groupCount / n), groupCount - 1);
             seen += c;
         }
-        // A row goes with its first moved body's group; its other body, where another group's, is a seam body.
+        // A row goes with its first moved body's group; its other body, where another group's, is a seam body
+        // on that group's side.
         var sh = seam;
-        Array.Clear(sh, 0, bodyCount);
+        Array.Fill(sh, OWN, 0, bodyCount);
         for (int k = 0; k < n; k++)
         {
             int s1 = i1[k], s2 = i2[k];
             bool first = mv[s1];
             int g = br[sb[first ? s1 : s2]];
             rg[k] = g;
-            if (first && mv[s2] && br[sb[s2]] != g) sh[s2] = true;
+            if (first && mv[s2])
+            {
+                int g2 = br[sb[s2]];
+                if (g2 != g) sh[s2] = g < g2 ? LOW_SEAM : HIGH_SEAM;
+            }
         }
         renumber(n, i1, i2, bodies, bodyCount);
     }
@@ -312,8 +319,10 @@ internal sealed class ZPP_SolverSchedule
     private ZPP_Body[] bodySpare = new ZPP_Body[64];
     private int[] slotStart = new int[64];
 
-    // Numbers the bodies group by group (the bodies no row moves last), each group's seam bodies after the
-    // others, so that the flat state one worker alone writes does not share cache lines with another's.
+    // Numbers the bodies group by group (the bodies no row moves last), each group's own bodies between its
+    // seam bodies on the side of the group before and those on the side of the group after, so that the flat
+    // state one worker alone writes shares no cache line with another's, and a line that two share lies
+    // between their two groups.
     private void renumber(int n, int[] i1, int[] i2, ZPP_Body[] bodies, int bodyCount)
     {
         var mv = moves;
@@ -321,8 +330,8 @@ internal sealed class ZPP_SolverSchedule
         var br = binRows;
         var next = lastLevel;
         var sh = seam;
-        // Two ranges a group, its own bodies then its seam bodies, and one for the bodies no row moves.
-        int keys = 2 * groups + 1;
+        // Three ranges a group and one for the bodies no row moves.
+        int keys = 3 * groups + 1;
         if (slotStart.Length < keys + 1) slotStart = new int[keys + 1];
         var st = slotStart;
         Array.Clear(st, 0, keys + 1);
@@ -345,8 +354,8 @@ internal sealed class ZPP_SolverSchedule
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int slotKey(int s, bool[] mv, bool[] sh, int[] sb, int[] br, int keys) =>
-        mv[s] ? 2 * br[sb[s]] + (sh[s] ? 1 : 0) : keys - 1;
+    private static int slotKey(int s, bool[] mv, byte[] sh, int[] sb, int[] br, int keys) =>
+        mv[s] ? 3 * br[sb[s]] + sh[s] : keys - 1;
 
     private Link[] linkSpare = new Link[64];
     private Link[] linkDraft = new Link[64];

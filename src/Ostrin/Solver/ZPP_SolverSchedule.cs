@@ -244,6 +244,7 @@ internal sealed class ZPP_SolverSchedule
             at[j] = k;
         }
         permuteLinks(n);
+        countOwnSlots(n, i1, i2);
         Array.Clear(done, 0, n);
         epoch = 0;
     }
@@ -258,6 +259,8 @@ internal sealed class ZPP_SolverSchedule
         {
             groups = 1;
             Array.Clear(rg, 0, n);
+            // One group's bodies start at the first slot and run to the last.
+            groupSlot[0] = 0;
             return;
         }
         groups = groupCount;
@@ -316,6 +319,28 @@ internal sealed class ZPP_SolverSchedule
         renumber(n, i1, i2, bodies, bodyCount);
     }
 
+    // Per group: its first body slot, and (from groups) the first slot of the bodies no row moves; then, per
+    // group, the first of its rows' own slots for unmoved bodies, counted from the first such slot.
+    private int[] groupSlot = new int[64];
+    private int[] groupOwnSlot = new int[64];
+
+    /// <summary>
+    /// The share of <paramref name="worker"/> in a pass over the flat body state when each worker has one group:
+    /// its group's bodies (the last worker also those no row moves, up to <paramref name="bodies"/>), and the
+    /// slots of its rows' unmoved sides, which follow the bodies; so each worker hands on the state it solves
+    /// with. False when the workers and groups differ: the caller then shares the slots evenly.
+    /// </summary>
+    internal bool slotShare(int worker, int workers, int bodies, out int from, out int to, out int ownFrom, out int ownTo)
+    {
+        from = to = ownFrom = ownTo = 0;
+        if (count == 0 || workers != groups) return false;
+        from = groupSlot[worker];
+        to = worker == groups - 1 ? bodies : groupSlot[worker + 1];
+        ownFrom = bodies + groupOwnSlot[worker];
+        ownTo = bodies + groupOwnSlot[worker + 1];
+        return true;
+    }
+
     private ZPP_Body[] bodySpare = new ZPP_Body[64];
     private int[] slotStart = new int[64];
 
@@ -337,6 +362,8 @@ internal sealed class ZPP_SolverSchedule
         Array.Clear(st, 0, keys + 1);
         for (int s = 0; s < bodyCount; s++) st[slotKey(s, mv, sh, sb, br, keys) + 1]++;
         for (int g = 1; g <= keys; g++) st[g] += st[g - 1];
+        if (groupSlot.Length < groups + 1) groupSlot = new int[groups + 1];
+        for (int g = 0; g <= groups; g++) groupSlot[g] = st[3 * g];
         for (int s = 0; s < bodyCount; s++) next[s] = st[slotKey(s, mv, sh, sb, br, keys)]++;
         if (bodySpare.Length < bodyCount) bodySpare = new ZPP_Body[bodies.Length];
         var spare = bodySpare;
@@ -356,6 +383,18 @@ internal sealed class ZPP_SolverSchedule
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int slotKey(int s, bool[] mv, byte[] sh, int[] sb, int[] br, int keys) =>
         mv[s] ? 3 * br[sb[s]] + sh[s] : keys - 1;
+
+    // The rows' unmoved sides group by group, which take slots of their own in solving order after the bodies.
+    private void countOwnSlots(int n, int[] i1, int[] i2)
+    {
+        if (groupOwnSlot.Length < groups + 1) groupOwnSlot = new int[groups + 1];
+        var own = groupOwnSlot;
+        Array.Clear(own, 0, groups + 1);
+        var mv = moves;
+        var rg = rowGroup;
+        for (int k = 0; k < n; k++) own[rg[k] + 1] += (mv[i1[k]] ? 0 : 1) + (mv[i2[k]] ? 0 : 1);
+        for (int g = 1; g <= groups; g++) own[g] += own[g - 1];
+    }
 
     private Link[] linkSpare = new Link[64];
     private Link[] linkDraft = new Link[64];

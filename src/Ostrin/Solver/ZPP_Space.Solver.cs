@@ -548,18 +548,13 @@ internal sealed partial class ZPP_Space
                 ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
                 storeRows(from, to);
                 if (mode == ZPP_SolverPass.STORE) break;
-                ZPP_Workers.slice(solverBodyCount, worker, workers, out from, out to);
-                moveBodies(ZPP_SolverPass.FLUSH_VEL, from, to);
+                moveShare(ZPP_SolverPass.FLUSH_VEL, worker, workers);
                 break;
             case ZPP_SolverPass.LOAD_VEL:
             case ZPP_SolverPass.LOAD_POSE:
-                ZPP_Workers.slice(solverSlotCount, worker, workers, out from, out to);
-                moveBodies(mode, from, to);
-                break;
             case ZPP_SolverPass.FLUSH_VEL:
             case ZPP_SolverPass.FLUSH_POSE:
-                ZPP_Workers.slice(solverBodyCount, worker, workers, out from, out to);
-                moveBodies(mode, from, to);
+                moveShare(mode, worker, workers);
                 break;
             default:
                 solveLevels(mode, worker, workers);
@@ -611,8 +606,22 @@ internal sealed partial class ZPP_Space
     private void loadGathered(int worker, int workers)
     {
         if (!gatherLoadsVel || schedule.count == 0) return;
-        ZPP_Workers.slice(solverSlotCount, worker, workers, out int from, out int to);
-        moveBodies(ZPP_SolverPass.LOAD_VEL, from, to);
+        moveShare(ZPP_SolverPass.LOAD_VEL, worker, workers);
+    }
+
+    // A worker's share of handing the flat body state to or from the bodies: a load takes the rows' own slots
+    // of unmoved sides too, a flush only the bodies.
+    private void moveShare(int mode, int worker, int workers)
+    {
+        bool load = mode == ZPP_SolverPass.LOAD_VEL || mode == ZPP_SolverPass.LOAD_POSE;
+        if (schedule.slotShare(worker, workers, solverBodyCount, out int from, out int to, out int ownFrom, out int ownTo))
+        {
+            moveBodies(mode, from, to);
+            if (load) moveBodies(mode, ownFrom, ownTo);
+            return;
+        }
+        ZPP_Workers.slice(load ? solverSlotCount : solverBodyCount, worker, workers, out from, out to);
+        moveBodies(mode, from, to);
     }
 
     private void moveBodies(int mode, int from, int to)

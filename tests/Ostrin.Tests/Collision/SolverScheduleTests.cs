@@ -122,6 +122,18 @@ public class SolverScheduleTests
                     }
                 }
             }
+            // The workers' shares of the flat state, one group each, cover the bodies and then the rows' own
+            // slots for their unmoved sides, each slot once.
+            int bodies = records.Length, own = Enumerable.Range(0, n).Sum(k => (s.moves[i1[k]] ? 0 : 1) + (s.moves[i2[k]] ? 0 : 1));
+            int bodyEnd = 0, ownEnd = bodies;
+            for (int w = 0; w < groupCount; w++)
+            {
+                Assert.True(s.slotShare(w, groupCount, bodies, out int from, out int to, out int ownFrom, out int ownTo));
+                Assert.Equal((bodyEnd, ownEnd), (from, ownFrom));
+                (bodyEnd, ownEnd) = (to, ownTo);
+            }
+            Assert.Equal((bodies, bodies + own), (bodyEnd, ownEnd));
+            Assert.False(s.slotShare(0, groupCount + 1, bodies, out _, out _, out _, out _));
             var rnd = new Random(seed);
             var picks = new Func<List<int>, int>[] { r => r[0], r => r[^1], r => r[rnd.Next(r.Count)] };
             foreach (var pick in picks)

@@ -341,6 +341,19 @@ internal sealed class ZPP_SolverSchedule
         return true;
     }
 
+    /// <summary>
+    /// The positions [from, to) of the rows of <paramref name="worker"/>'s group when each worker has one group,
+    /// for a pass that reads the rows where they were solved; false when the workers and groups differ.
+    /// </summary>
+    internal bool rowShare(int worker, int workers, out int from, out int to)
+    {
+        from = to = 0;
+        if (count == 0 || workers != groups) return false;
+        from = segStart[worker * levels];
+        to = segStart[(worker + 1) * levels];
+        return true;
+    }
+
     private ZPP_Body[] bodySpare = new ZPP_Body[64];
     private int[] slotStart = new int[64];
 

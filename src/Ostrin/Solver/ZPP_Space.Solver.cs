@@ -545,8 +545,12 @@ internal sealed partial class ZPP_Space
                 break;
             case ZPP_SolverPass.STORE:
             case ZPP_SolverPass.STORE_AND_FLUSH:
-                ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
-                storeRows(from, to);
+                if (schedule.rowShare(worker, workers, out from, out to)) storeRowsAt(from, to);
+                else
+                {
+                    ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
+                    storeRows(from, to);
+                }
                 if (mode == ZPP_SolverPass.STORE) break;
                 moveShare(ZPP_SolverPass.FLUSH_VEL, worker, workers);
                 break;
@@ -813,6 +817,43 @@ internal sealed partial class ZPP_Space
                 if (f.hc2 && c2 != null) ZPP_Ahead.fetch(ref c2.jnAcc);
             }
             rows[ps == null ? k : ps[k]].store(arbs[k]!);
+        }
+    }
+
+    // The scheduled rows at positions [from, to), stored by the worker that solved them while they are still in
+    // its cache.
+    private void storeRowsAt(int from, int to)
+    {
+        var rows = velRows;
+        var arbs = solvingArbs;
+        var src = gatherSrc;
+        var pre = preRows;
+        var at = schedule.rowAt;
+        int taken = listedTaken;
+        for (int j = from; j < to; j++)
+        {
+            if (j + Ahead < to)
+            {
+                int ka = at[j + Ahead];
+                if (ka < taken)
+                {
+                    ref var f = ref pre[src[ka]];
+                    if (f.c1 != null) ZPP_Ahead.fetch(ref f.c1.jnAcc);
+                    if (f.c2 != null) ZPP_Ahead.fetch(ref f.c2.jnAcc);
+                }
+                else
+                {
+                    var f = arbs[ka];
+                    if (f != null) ZPP_Ahead.fetch(ref f.jrAcc);
+                }
+            }
+            int k = at[j];
+            if (k < taken)
+            {
+                ref var e = ref pre[src[k]];
+                rows[j].store(e.arb!, e.c1!, e.c2);
+            }
+            else rows[j].store(arbs[k]!);
         }
     }
 

@@ -243,9 +243,12 @@ internal sealed class ZPP_SolverSchedule
             ps[k] = j;
             at[j] = k;
         }
-        permuteLinks(n);
         countOwnSlots(n, i1, i2);
-        Array.Clear(done, 0, n);
+        // The links in solving order and the done marks are laid out group by group (finishGroup), on the
+        // workers where the gathering runs on them.
+        var fresh = linkSpare;
+        linkSpare = links;
+        links = fresh;
         epoch = 0;
     }
 
@@ -412,25 +415,43 @@ internal sealed class ZPP_SolverSchedule
     private Link[] linkSpare = new Link[64];
     private Link[] linkDraft = new Link[64];
 
-    private void permuteLinks(int n)
+    /// <summary>
+    /// The rest of the layout for the rows of group <paramref name="g"/>: their links in solving order, which of
+    /// them mark themselves done, and their marks cleared. The groups may be laid out on different threads.
+    /// </summary>
+    internal void finishGroup(int g)
     {
         var src = linkDraft;
-        var dst = linkSpare;
+        var dst = links;
         var marked = marks;
         var ps = pos;
-        for (int k = 0; k < n; k++)
+        var at = rowAt;
+        var cls = rowClass;
+        int from = segStart[g * levels], to = segStart[(g + 1) * levels];
+        for (int j = from; j < to; j++)
         {
+            int k = at[j];
             var l = src[k];
             if (l.p1 >= 0) l.p1 = ps[l.p1];
             if (l.p2 >= 0) l.p2 = ps[l.p2];
             if (l.w1 >= 0) l.w1 = ps[l.w1];
             if (l.w2 >= 0) l.w2 = ps[l.w2];
-            dst[ps[k]] = l;
-            marked[ps[k]] = (rowClass[k] & (EXPORT | WRAPPED)) != 0;
+            dst[j] = l;
+            marked[j] = (cls[k] & (EXPORT | WRAPPED)) != 0;
         }
-        linkSpare = links;
-        links = dst;
+        Array.Clear(done, from, to - from);
     }
+
+    /// <summary>The positions [from, to) of group <paramref name="g"/>'s rows and the first of its rows' own slots, counted from the first such slot.</summary>
+    internal void groupRows(int g, out int from, out int to, out int ownFirst)
+    {
+        from = segStart[g * levels];
+        to = segStart[(g + 1) * levels];
+        ownFirst = groupOwnSlot[g];
+    }
+
+    /// <summary>The own slots the rows' unmoved sides take, all groups together.</summary>
+    internal int ownSlots => groupOwnSlot[groups];
 
     /// <summary>
     /// Starts a run of <paramref name="passes"/> passes: the value the rows' finished marks take in its first

@@ -115,6 +115,7 @@ internal sealed partial class ZPP_Space
         integrateShare();
         // The others wait here rather than go idle, so that the passes that follow find them awake.
         ZPP_Workers.barrier();
+        finishLayout(worker, workers);
         loadGathered(worker, workers);
     }
 

@@ -252,6 +252,7 @@ internal sealed partial class ZPP_Space
             readArbiters(0, solvingCount);
             numberBodies(0, solvingCount, tag);
             takeSchedule();
+            finishLayout(0, 1);
         }
         else
         {
@@ -290,27 +291,49 @@ internal sealed partial class ZPP_Space
         schedule.build(n, gatherI1, gatherI2, solverBodies, solverBodyCount, ZPP_Workers.current);
         // The slot that stood for the bodies outside the live array is the last one, left unmoved by the layout.
         if (outsideSlot >= 0) solverBodyCount = outsideSlot;
-        takeOwnSlots(n);
+        if (schedule.count == 0) solverSlotCount = takeOwnSlots(0, n, solverBodyCount, null);
+        else
+        {
+            // The own slots are taken group by group with the rest of the layout (finishLayout).
+            solverSlotCount = solverBodyCount + schedule.ownSlots;
+            growSolverBodies(solverSlotCount);
+        }
         if (solverSlotCount < gatherOldBodies) Array.Clear(solverBodies, solverSlotCount, gatherOldBodies - solverSlotCount);
     }
 
-    // Gives every row side on an unmoved body a slot of its own, in solving order so that the slots of one
-    // worker's rows lie together.
-    private void takeOwnSlots(int n)
+    // The layout's last part, group by group: the links and marks in solving order and the rows' own slots; the
+    // caller takes them all where the gathering does not run on the workers.
+    private void finishLayout(int worker, int workers)
+    {
+        var s = schedule;
+        if (s.count == 0) return;
+        for (int g = worker; g < s.groups; g += workers)
+        {
+            s.finishGroup(g);
+            s.groupRows(g, out int from, out int to, out int own);
+            takeOwnSlots(from, to, solverBodyCount + own, s.rowAt);
+        }
+        // Workers that do not keep to their own groups' slots next must find every group laid out.
+        if (workers != s.groups) ZPP_Workers.barrier();
+    }
+
+    // Gives every row side on an unmoved body among the rows at [from, to) a slot of its own from next, in
+    // solving order (at: the row there) so that the slots of one worker's rows lie together; returns the next
+    // slot after them.
+    private int takeOwnSlots(int from, int to, int next, int[]? at)
     {
         var mv = schedule.moves;
         var g1 = gatherI1;
         var g2 = gatherI2;
-        var at = schedule.count == 0 ? null : schedule.rowAt;
-        int next = solverBodyCount, outside = outsideSlot;
-        for (int j = 0; j < n; j++)
+        int outside = outsideSlot;
+        for (int j = from; j < to; j++)
         {
             int k = at == null ? j : at[j];
             int s1 = g1[k], s2 = g2[k];
             if (!mv[s1]) g1[k] = ownSlot(next++, s1 == outside ? gatheredBody(k, false) : solverBodies[s1]);
             if (!mv[s2]) g2[k] = ownSlot(next++, s2 == outside ? gatheredBody(k, true) : solverBodies[s2]);
         }
-        solverSlotCount = next;
+        return next;
     }
 
     private int ownSlot(int i, ZPP_Body of)
@@ -537,6 +560,7 @@ internal sealed partial class ZPP_Space
                 else readShare();
                 // The others wait here rather than go idle, so that the passes that follow find them awake.
                 ZPP_Workers.barrier();
+                finishLayout(worker, workers);
                 loadGathered(worker, workers);
                 break;
             case ZPP_SolverPass.COPY_ROWS:

@@ -46,6 +46,8 @@ public class SolverScheduleTests
         }
         groundRecord = records[ground];
         s.build(n, i1, i2, records, bodies, groupCount);
+        // Each group's links and marks, as the gathering's workers lay them out.
+        for (int g = s.groups - 1; g >= 0; g--) s.finishGroup(g);
         return s;
     }
 

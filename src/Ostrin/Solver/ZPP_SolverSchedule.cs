@@ -147,6 +147,10 @@ internal sealed class ZPP_SolverSchedule
         // their caches line by line.
         var lk = linkDraft;
         var fr = firstRow;
+        // Per group, its rows' unmoved sides, which take slots of their own in solving order after the bodies.
+        if (groupOwnSlot.Length < groups + 1) groupOwnSlot = new int[groups + 1];
+        var own = groupOwnSlot;
+        Array.Clear(own, 0, groups + 1);
         for (int k = 0; k < n; k++)
         {
             int s1 = i1[k], s2 = i2[k];
@@ -192,6 +196,7 @@ internal sealed class ZPP_SolverSchedule
             // A row of the same group comes earlier in its worker's own order: only rows of other groups are
             // waited for, and only those are marked when done.
             int g = rg[k];
+            own[g + 1] += (mv[s1] ? 0 : 1) + (mv[s2] ? 0 : 1);
             if (link.p1 >= 0)
             {
                 if (rg[link.p1] == g) link.p1 = -1;
@@ -243,7 +248,7 @@ internal sealed class ZPP_SolverSchedule
             ps[k] = j;
             at[j] = k;
         }
-        countOwnSlots(n, i1, i2);
+        for (int g = 1; g <= groups; g++) own[g] += own[g - 1];
         // The links in solving order and the done marks are laid out group by group (finishGroup), on the
         // workers where the gathering runs on them.
         var fresh = linkSpare;
@@ -399,18 +404,6 @@ internal sealed class ZPP_SolverSchedule
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int slotKey(int s, bool[] mv, byte[] sh, int[] sb, int[] br, int keys) =>
         mv[s] ? 3 * br[sb[s]] + sh[s] : keys - 1;
-
-    // The rows' unmoved sides group by group, which take slots of their own in solving order after the bodies.
-    private void countOwnSlots(int n, int[] i1, int[] i2)
-    {
-        if (groupOwnSlot.Length < groups + 1) groupOwnSlot = new int[groups + 1];
-        var own = groupOwnSlot;
-        Array.Clear(own, 0, groups + 1);
-        var mv = moves;
-        var rg = rowGroup;
-        for (int k = 0; k < n; k++) own[rg[k] + 1] += (mv[i1[k]] ? 0 : 1) + (mv[i2[k]] ? 0 : 1);
-        for (int g = 1; g <= groups; g++) own[g] += own[g - 1];
-    }
 
     private Link[] linkSpare = new Link[64];
     private Link[] linkDraft = new Link[64];

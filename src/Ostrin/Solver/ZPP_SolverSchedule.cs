@@ -40,8 +40,10 @@ internal sealed class ZPP_SolverSchedule
     internal int[] rowAt = new int[64];
     internal Link[] links = new Link[64];
     internal int levels;
-    // Per position: the pass that last finished it.
+    // Per position: the pass that last finished it, for the rows another group waits for (marks), which
+    // alone write it: the others' marks would share its lines with the waiting workers.
     private int[] done = new int[64];
+    private bool[] marks = new bool[64];
     // The last pass mark handed out (tests set it near its end to check the wrapping).
     internal int epoch;
 
@@ -50,6 +52,10 @@ internal sealed class ZPP_SolverSchedule
     /// <summary>Per body slot: its centre when it was numbered, for the spatial groups.</summary>
     internal double[] slotX = new double[64], slotY = new double[64];
     private int[] lastLevel = new int[64];
+    // Per body slot, while the groups are taken: whether rows of another group than its own move it, and of
+    // which side.
+    private byte[] seam = new byte[64];
+    private const byte LOW_SEAM = 0, OWN = 1, HIGH_SEAM = 2;
     private int[] lastRow = new int[64];
     private int[] firstRow = new int[64];
     // Per gathered row: its level.
@@ -66,6 +72,7 @@ internal sealed class ZPP_SolverSchedule
         Array.Resize(ref slotX, cap);
         Array.Resize(ref slotY, cap);
         lastLevel = new int[cap];
+        seam = new byte[cap];
         lastRow = new int[cap];
         firstRow = new int[cap];
     }
@@ -78,7 +85,8 @@ internal sealed class ZPP_SolverSchedule
     private int[] rowGroup = new int[64];
     private byte[] rowClass = new byte[64];
     private int[] keyStart = new int[64];
-    private const int EXPORT = 1, IMPORT = 2;
+    // WRAPPED: a row another group's first row on a body waits for in the next pass; it leaves the order alone.
+    private const int EXPORT = 1, IMPORT = 2, WRAPPED = 4;
     // Rows others wait for first, then rows of the group alone, then rows that wait and are waited for, then
     // rows that only wait.
     private static ReadOnlySpan<byte> ClassOrder => [1, 0, 3, 2];
@@ -109,6 +117,7 @@ internal sealed class ZPP_SolverSchedule
             linkSpare = new Link[cap];
             linkDraft = new Link[cap];
             done = new int[cap];
+            marks = new bool[cap];
             rowLevel = new int[cap];
             rowGroup = new int[cap];
             rowClass = new byte[cap];
@@ -133,12 +142,15 @@ internal sealed class ZPP_SolverSchedule
         // so that the workers meet at the seams as late as they can.
         var cls = rowClass;
         Array.Clear(cls, 0, n);
-        bool seams = groups > 1;
         // Links hold gathering indices here and positions once the rows are laid out. They are drafted in an
         // array of the caller's own: the one the workers read last step would have to be taken back from
         // their caches line by line.
         var lk = linkDraft;
         var fr = firstRow;
+        // Per group, its rows' unmoved sides, which take slots of their own in solving order after the bodies.
+        if (groupOwnSlot.Length < groups + 1) groupOwnSlot = new int[groups + 1];
+        var own = groupOwnSlot;
+        Array.Clear(own, 0, groups + 1);
         for (int k = 0; k < n; k++)
         {
             int s1 = i1[k], s2 = i2[k];
@@ -181,15 +193,23 @@ internal sealed class ZPP_SolverSchedule
                 ll[s2] = l;
                 lr[s2] = k;
             }
-            if (seams)
+            // A row of the same group comes earlier in its worker's own order: only rows of other groups are
+            // waited for, and only those are marked when done.
+            int g = rg[k];
+            own[g + 1] += (mv[s1] ? 0 : 1) + (mv[s2] ? 0 : 1);
+            if (link.p1 >= 0)
             {
-                int g = rg[k];
-                if (link.p1 >= 0 && rg[link.p1] != g)
+                if (rg[link.p1] == g) link.p1 = -1;
+                else
                 {
                     cls[link.p1] |= EXPORT;
                     cls[k] |= IMPORT;
                 }
-                if (link.p2 >= 0 && rg[link.p2] != g)
+            }
+            if (link.p2 >= 0)
+            {
+                if (rg[link.p2] == g) link.p2 = -1;
+                else
                 {
                     cls[link.p2] |= EXPORT;
                     cls[k] |= IMPORT;
@@ -200,10 +220,12 @@ internal sealed class ZPP_SolverSchedule
         for (int s = 0; s < bodyCount; s++)
         {
             int last = lr[s];
-            if (last < 0 || fr[s] == last) continue;
+            // A group's worker ends its pass before it starts the next.
+            if (last < 0 || rg[fr[s]] == rg[last]) continue;
             ref var link = ref lk[fr[s]];
             if (link.w1 < 0) link.w1 = last;
             else link.w2 = last;
+            cls[last] |= WRAPPED;
         }
         // Lay out by group, level and class: a counting sort on that key.
         int segs = groups * top;
@@ -213,7 +235,7 @@ internal sealed class ZPP_SolverSchedule
         if (segStart.Length < segs + 1) segStart = new int[Math.Max(2 * segs + 1, segStart.Length * 2)];
         var ks = keyStart;
         Array.Clear(ks, 0, keys + 2);
-        for (int k = 0; k < n; k++) ks[((rg[k] * top + lv[k] - 1) << 2) + ClassOrder[cls[k]] + 1]++;
+        for (int k = 0; k < n; k++) ks[((rg[k] * top + lv[k] - 1) << 2) + ClassOrder[cls[k] & 3] + 1]++;
         // ks[i] becomes the first position of key i.
         for (int i = 1; i <= keys; i++) ks[i] += ks[i - 1];
         var ss = segStart;
@@ -222,12 +244,16 @@ internal sealed class ZPP_SolverSchedule
         var at = rowAt;
         for (int k = 0; k < n; k++)
         {
-            int j = ks[((rg[k] * top + lv[k] - 1) << 2) + ClassOrder[cls[k]]]++;
+            int j = ks[((rg[k] * top + lv[k] - 1) << 2) + ClassOrder[cls[k] & 3]]++;
             ps[k] = j;
             at[j] = k;
         }
-        permuteLinks(n);
-        Array.Clear(done, 0, n);
+        for (int g = 1; g <= groups; g++) own[g] += own[g - 1];
+        // The links in solving order and the done marks are laid out group by group (finishGroup), on the
+        // workers where the gathering runs on them.
+        var fresh = linkSpare;
+        linkSpare = links;
+        links = fresh;
         epoch = 0;
     }
 
@@ -241,6 +267,8 @@ internal sealed class ZPP_SolverSchedule
         {
             groups = 1;
             Array.Clear(rg, 0, n);
+            // One group's bodies start at the first slot and run to the last.
+            groupSlot[0] = 0;
             return;
         }
         groups = groupCount;
@@ -272,35 +300,92 @@ internal sealed class ZPP_SolverSchedule
         var br = binRows;
         Array.Clear(br, 0, bins + 1);
         for (int k = 0; k < n; k++) br[sb[mv[i1[k]] ? i1[k] : i2[k]]]++;
-        // Each bin goes to the group its middle row falls in.
+        // Each bin goes to the group its middle row falls in; the empty bins past the last row to the last group.
         int seen = 0;
         for (int b = 0; b < bins; b++)
         {
             int c = br[b];
-            br[b] = (int)(((long)seen + c / 2) * groupCount / n);
+            br[b] = Math.Min((int)(((long)seen + c / 2) * groupCount / n), groupCount - 1);
             seen += c;
         }
-        for (int k = 0; k < n; k++) rg[k] = br[sb[mv[i1[k]] ? i1[k] : i2[k]]];
+        // A row goes with its first moved body's group; its other body, where another group's, is a seam body
+        // on that group's side.
+        var sh = seam;
+        Array.Fill(sh, OWN, 0, bodyCount);
+        for (int k = 0; k < n; k++)
+        {
+            int s1 = i1[k], s2 = i2[k];
+            bool first = mv[s1];
+            int g = br[sb[first ? s1 : s2]];
+            rg[k] = g;
+            if (first && mv[s2])
+            {
+                int g2 = br[sb[s2]];
+                if (g2 != g) sh[s2] = g < g2 ? LOW_SEAM : HIGH_SEAM;
+            }
+        }
         renumber(n, i1, i2, bodies, bodyCount);
+    }
+
+    // Per group: its first body slot, and (from groups) the first slot of the bodies no row moves; then, per
+    // group, the first of its rows' own slots for unmoved bodies, counted from the first such slot.
+    private int[] groupSlot = new int[64];
+    private int[] groupOwnSlot = new int[64];
+
+    /// <summary>
+    /// The share of <paramref name="worker"/> in a pass over the flat body state when each worker has one group:
+    /// its group's bodies (the last worker also those no row moves, up to <paramref name="bodies"/>), and the
+    /// slots of its rows' unmoved sides, which follow the bodies; so each worker hands on the state it solves
+    /// with. False when the workers and groups differ: the caller then shares the slots evenly.
+    /// </summary>
+    internal bool slotShare(int worker, int workers, int bodies, out int from, out int to, out int ownFrom, out int ownTo)
+    {
+        from = to = ownFrom = ownTo = 0;
+        if (count == 0 || workers != groups) return false;
+        from = groupSlot[worker];
+        to = worker == groups - 1 ? bodies : groupSlot[worker + 1];
+        ownFrom = bodies + groupOwnSlot[worker];
+        ownTo = bodies + groupOwnSlot[worker + 1];
+        return true;
+    }
+
+    /// <summary>
+    /// The positions [from, to) of the rows of <paramref name="worker"/>'s group when each worker has one group,
+    /// for a pass that reads the rows where they were solved; false when the workers and groups differ.
+    /// </summary>
+    internal bool rowShare(int worker, int workers, out int from, out int to)
+    {
+        from = to = 0;
+        if (count == 0 || workers != groups) return false;
+        from = segStart[worker * levels];
+        to = segStart[(worker + 1) * levels];
+        return true;
     }
 
     private ZPP_Body[] bodySpare = new ZPP_Body[64];
     private int[] slotStart = new int[64];
 
-    // Numbers the bodies group by group (the bodies no row moves last) so that the flat state one worker
-    // writes does not share cache lines with another's.
+    // Numbers the bodies group by group (the bodies no row moves last), each group's own bodies between its
+    // seam bodies on the side of the group before and those on the side of the group after, so that the flat
+    // state one worker alone writes shares no cache line with another's, and a line that two share lies
+    // between their two groups.
     private void renumber(int n, int[] i1, int[] i2, ZPP_Body[] bodies, int bodyCount)
     {
         var mv = moves;
         var sb = slotBin;
         var br = binRows;
         var next = lastLevel;
-        if (slotStart.Length < groups + 2) slotStart = new int[groups + 2];
+        var sh = seam;
+        // Three ranges a group and one for the bodies no row moves.
+        int keys = 3 * groups + 1;
+        if (slotStart.Length < keys + 1) slotStart = new int[keys + 1];
         var st = slotStart;
-        Array.Clear(st, 0, groups + 2);
-        for (int s = 0; s < bodyCount; s++) st[(mv[s] ? br[sb[s]] : groups) + 1]++;
-        for (int g = 1; g <= groups + 1; g++) st[g] += st[g - 1];
-        for (int s = 0; s < bodyCount; s++) next[s] = st[mv[s] ? br[sb[s]] : groups]++;
+        Array.Clear(st, 0, keys + 1);
+        for (int s = 0; s < bodyCount; s++) st[slotKey(s, mv, sh, sb, br, keys) + 1]++;
+        for (int g = 1; g <= keys; g++) st[g] += st[g - 1];
+        if (groupSlot.Length < groups + 1) groupSlot = new int[groups + 1];
+        for (int g = 0; g <= groups; g++) groupSlot[g] = st[3 * g];
+        for (int s = 0; s < bodyCount; s++) next[s] = st[slotKey(s, mv, sh, sb, br, keys)]++;
         if (bodySpare.Length < bodyCount) bodySpare = new ZPP_Body[bodies.Length];
         var spare = bodySpare;
         Array.Copy(bodies, spare, bodyCount);
@@ -316,26 +401,50 @@ internal sealed class ZPP_SolverSchedule
         for (int s = 0; s < bodyCount; s++) mv[s] = lastRow[s] != 0;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int slotKey(int s, bool[] mv, byte[] sh, int[] sb, int[] br, int keys) =>
+        mv[s] ? 3 * br[sb[s]] + sh[s] : keys - 1;
+
     private Link[] linkSpare = new Link[64];
     private Link[] linkDraft = new Link[64];
 
-    private void permuteLinks(int n)
+    /// <summary>
+    /// The rest of the layout for the rows of group <paramref name="g"/>: their links in solving order, which of
+    /// them mark themselves done, and their marks cleared. The groups may be laid out on different threads.
+    /// </summary>
+    internal void finishGroup(int g)
     {
         var src = linkDraft;
-        var dst = linkSpare;
+        var dst = links;
+        var marked = marks;
         var ps = pos;
-        for (int k = 0; k < n; k++)
+        var at = rowAt;
+        var cls = rowClass;
+        int from = segStart[g * levels], to = segStart[(g + 1) * levels];
+        for (int j = from; j < to; j++)
         {
+            int k = at[j];
             var l = src[k];
             if (l.p1 >= 0) l.p1 = ps[l.p1];
             if (l.p2 >= 0) l.p2 = ps[l.p2];
             if (l.w1 >= 0) l.w1 = ps[l.w1];
             if (l.w2 >= 0) l.w2 = ps[l.w2];
-            dst[ps[k]] = l;
+            dst[j] = l;
+            marked[j] = (cls[k] & (EXPORT | WRAPPED)) != 0;
         }
-        linkSpare = links;
-        links = dst;
+        Array.Clear(done, from, to - from);
     }
+
+    /// <summary>The positions [from, to) of group <paramref name="g"/>'s rows and the first of its rows' own slots, counted from the first such slot.</summary>
+    internal void groupRows(int g, out int from, out int to, out int ownFirst)
+    {
+        from = segStart[g * levels];
+        to = segStart[(g + 1) * levels];
+        ownFirst = groupOwnSlot[g];
+    }
+
+    /// <summary>The own slots the rows' unmoved sides take, all groups together.</summary>
+    internal int ownSlots => groupOwnSlot[groups];
 
     /// <summary>
     /// Starts a run of <paramref name="passes"/> passes: the value the rows' finished marks take in its first
@@ -372,6 +481,12 @@ internal sealed class ZPP_SolverSchedule
         }
     }
 
+    /// <summary>Whether the row at <paramref name="p"/> marks itself done (another group waits for it).</summary>
+    internal bool marked(int p) => marks[p];
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void finish(int p, int e) => Volatile.Write(ref done[p], e);
+    internal void finish(int p, int e)
+    {
+        if (marks[p]) Volatile.Write(ref done[p], e);
+    }
 }

@@ -111,8 +111,11 @@ internal sealed partial class ZPP_Space
             }
             takeSchedule();
         }
+        // The others integrate while the caller lays out the schedule; it takes what they left.
+        integrateShare();
         // The others wait here rather than go idle, so that the passes that follow find them awake.
         ZPP_Workers.barrier();
+        finishLayout(worker, workers);
         loadGathered(worker, workers);
     }
 

@@ -247,16 +247,20 @@ internal sealed partial class ZPP_Space
         // together, and keep the workers at hand while the caller takes the schedule.
         if (preRowCount + c_arbiters_true.length < ZPP_SolverSchedule.minRows)
         {
+            payIntegration();
             listRows();
             readArbiters(0, solvingCount);
             numberBodies(0, solvingCount, tag);
             takeSchedule();
+            finishLayout(0, 1);
         }
         else
         {
             readNext = 0;
             gatherByLive = liveSlotsHold();
+            // The live array's run integrates what is owed.
             if (gatherByLive) openLiveSlots();
+            else payIntegration();
             try
             {
                 runSolverPass(ZPP_SolverPass.READ_ARBITERS);
@@ -264,6 +268,7 @@ internal sealed partial class ZPP_Space
             finally
             {
                 gatherByLive = false;
+                integrationOwed = false;
             }
             outsideSlot = -1;
             velLoaded = gatherLoadsVel && schedule.count != 0;
@@ -286,27 +291,49 @@ internal sealed partial class ZPP_Space
         schedule.build(n, gatherI1, gatherI2, solverBodies, solverBodyCount, ZPP_Workers.current);
         // The slot that stood for the bodies outside the live array is the last one, left unmoved by the layout.
         if (outsideSlot >= 0) solverBodyCount = outsideSlot;
-        takeOwnSlots(n);
+        if (schedule.count == 0) solverSlotCount = takeOwnSlots(0, n, solverBodyCount, null);
+        else
+        {
+            // The own slots are taken group by group with the rest of the layout (finishLayout).
+            solverSlotCount = solverBodyCount + schedule.ownSlots;
+            growSolverBodies(solverSlotCount);
+        }
         if (solverSlotCount < gatherOldBodies) Array.Clear(solverBodies, solverSlotCount, gatherOldBodies - solverSlotCount);
     }
 
-    // Gives every row side on an unmoved body a slot of its own, in solving order so that the slots of one
-    // worker's rows lie together.
-    private void takeOwnSlots(int n)
+    // The layout's last part, group by group: the links and marks in solving order and the rows' own slots; the
+    // caller takes them all where the gathering does not run on the workers.
+    private void finishLayout(int worker, int workers)
+    {
+        var s = schedule;
+        if (s.count == 0) return;
+        for (int g = worker; g < s.groups; g += workers)
+        {
+            s.finishGroup(g);
+            s.groupRows(g, out int from, out int to, out int own);
+            takeOwnSlots(from, to, solverBodyCount + own, s.rowAt);
+        }
+        // Workers that do not keep to their own groups' slots next must find every group laid out.
+        if (workers != s.groups) ZPP_Workers.barrier();
+    }
+
+    // Gives every row side on an unmoved body among the rows at [from, to) a slot of its own from next, in
+    // solving order (at: the row there) so that the slots of one worker's rows lie together; returns the next
+    // slot after them.
+    private int takeOwnSlots(int from, int to, int next, int[]? at)
     {
         var mv = schedule.moves;
         var g1 = gatherI1;
         var g2 = gatherI2;
-        var at = schedule.count == 0 ? null : schedule.rowAt;
-        int next = solverBodyCount, outside = outsideSlot;
-        for (int j = 0; j < n; j++)
+        int outside = outsideSlot;
+        for (int j = from; j < to; j++)
         {
             int k = at == null ? j : at[j];
             int s1 = g1[k], s2 = g2[k];
             if (!mv[s1]) g1[k] = ownSlot(next++, s1 == outside ? gatheredBody(k, false) : solverBodies[s1]);
             if (!mv[s2]) g2[k] = ownSlot(next++, s2 == outside ? gatheredBody(k, true) : solverBodies[s2]);
         }
-        solverSlotCount = next;
+        return next;
     }
 
     private int ownSlot(int i, ZPP_Body of)
@@ -533,6 +560,7 @@ internal sealed partial class ZPP_Space
                 else readShare();
                 // The others wait here rather than go idle, so that the passes that follow find them awake.
                 ZPP_Workers.barrier();
+                finishLayout(worker, workers);
                 loadGathered(worker, workers);
                 break;
             case ZPP_SolverPass.COPY_ROWS:
@@ -541,21 +569,20 @@ internal sealed partial class ZPP_Space
                 break;
             case ZPP_SolverPass.STORE:
             case ZPP_SolverPass.STORE_AND_FLUSH:
-                ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
-                storeRows(from, to);
+                if (schedule.rowShare(worker, workers, out from, out to)) storeRowsAt(from, to);
+                else
+                {
+                    ZPP_Workers.slice(solvingCount, worker, workers, out from, out to);
+                    storeRows(from, to);
+                }
                 if (mode == ZPP_SolverPass.STORE) break;
-                ZPP_Workers.slice(solverBodyCount, worker, workers, out from, out to);
-                moveBodies(ZPP_SolverPass.FLUSH_VEL, from, to);
+                moveShare(ZPP_SolverPass.FLUSH_VEL, worker, workers);
                 break;
             case ZPP_SolverPass.LOAD_VEL:
             case ZPP_SolverPass.LOAD_POSE:
-                ZPP_Workers.slice(solverSlotCount, worker, workers, out from, out to);
-                moveBodies(mode, from, to);
-                break;
             case ZPP_SolverPass.FLUSH_VEL:
             case ZPP_SolverPass.FLUSH_POSE:
-                ZPP_Workers.slice(solverBodyCount, worker, workers, out from, out to);
-                moveBodies(mode, from, to);
+                moveShare(mode, worker, workers);
                 break;
             default:
                 solveLevels(mode, worker, workers);
@@ -607,8 +634,22 @@ internal sealed partial class ZPP_Space
     private void loadGathered(int worker, int workers)
     {
         if (!gatherLoadsVel || schedule.count == 0) return;
-        ZPP_Workers.slice(solverSlotCount, worker, workers, out int from, out int to);
-        moveBodies(ZPP_SolverPass.LOAD_VEL, from, to);
+        moveShare(ZPP_SolverPass.LOAD_VEL, worker, workers);
+    }
+
+    // A worker's share of handing the flat body state to or from the bodies: a load takes the rows' own slots
+    // of unmoved sides too, a flush only the bodies.
+    private void moveShare(int mode, int worker, int workers)
+    {
+        bool load = mode == ZPP_SolverPass.LOAD_VEL || mode == ZPP_SolverPass.LOAD_POSE;
+        if (schedule.slotShare(worker, workers, solverBodyCount, out int from, out int to, out int ownFrom, out int ownTo))
+        {
+            moveBodies(mode, from, to);
+            if (load) moveBodies(mode, ownFrom, ownTo);
+            return;
+        }
+        ZPP_Workers.slice(load ? solverSlotCount : solverBodyCount, worker, workers, out from, out to);
+        moveBodies(mode, from, to);
     }
 
     private void moveBodies(int mode, int from, int to)
@@ -800,6 +841,43 @@ internal sealed partial class ZPP_Space
                 if (f.hc2 && c2 != null) ZPP_Ahead.fetch(ref c2.jnAcc);
             }
             rows[ps == null ? k : ps[k]].store(arbs[k]!);
+        }
+    }
+
+    // The scheduled rows at positions [from, to), stored by the worker that solved them while they are still in
+    // its cache.
+    private void storeRowsAt(int from, int to)
+    {
+        var rows = velRows;
+        var arbs = solvingArbs;
+        var src = gatherSrc;
+        var pre = preRows;
+        var at = schedule.rowAt;
+        int taken = listedTaken;
+        for (int j = from; j < to; j++)
+        {
+            if (j + Ahead < to)
+            {
+                int ka = at[j + Ahead];
+                if (ka < taken)
+                {
+                    ref var f = ref pre[src[ka]];
+                    if (f.c1 != null) ZPP_Ahead.fetch(ref f.c1.jnAcc);
+                    if (f.c2 != null) ZPP_Ahead.fetch(ref f.c2.jnAcc);
+                }
+                else
+                {
+                    var f = arbs[ka];
+                    if (f != null) ZPP_Ahead.fetch(ref f.jrAcc);
+                }
+            }
+            int k = at[j];
+            if (k < taken)
+            {
+                ref var e = ref pre[src[k]];
+                rows[j].store(e.arb!, e.c1!, e.c2);
+            }
+            else rows[j].store(arbs[k]!);
         }
     }
 

@@ -261,6 +261,49 @@ internal sealed partial class ZPP_Space
         ZPP_Workers.run(job);
     }
 
+    // The velocity integration left to the warm start's gathering, whose workers integrate the live bodies
+    // while the caller lays out the schedule (nothing in between reads the velocities); its drag and gravity.
+    private bool integrationOwed;
+    private double owedDt, owedKl, owedKa, owedGx, owedGy;
+    private int integrateNext;
+
+    // Whether the coming gathering takes its slots from the live array on the workers, and nothing before it
+    // reads or hands back velocities: no fluid warm start, no flat state still held.
+    private bool integrationInGathering() =>
+        f_arbiters.head == null && !velHeld && !poseHeld && liveSlotsHold()
+        && preRowCount + c_arbiters_true.length >= ZPP_SolverSchedule.minRows;
+
+    private void oweIntegration(double dt, double kl, double ka, double gx, double gy)
+    {
+        integrationOwed = true;
+        integrateNext = 0;
+        owedDt = dt;
+        owedKl = kl;
+        owedKa = ka;
+        owedGx = gx;
+        owedGy = gy;
+    }
+
+    /// <summary>The owed integration now, on the workers, when the gathering does not take it.</summary>
+    private void payIntegration()
+    {
+        if (!integrationOwed) return;
+        integrationOwed = false;
+        integrateLive(owedDt, owedKl, owedKa, owedGx, owedGy);
+    }
+
+    // The next chunks of the owed integration nobody has taken, in a gathering's run.
+    private void integrateShare()
+    {
+        if (!integrationOwed) return;
+        var arr = liveBodies;
+        double dt = owedDt, kl = owedKl, ka = owedKa, gx = owedGx, gy = owedGy;
+        while (claim(ref integrateNext, slotsChunk, liveCount, out int from, out int to))
+        {
+            for (int i = from; i < to; i++) integrateVel(arr[i], dt, kl, ka, gx, gy);
+        }
+    }
+
     private void integrateLive(double dt, double kl, double ka, double gx, double gy)
     {
         var job = bodyJob ??= new BodyJob(this);

@@ -229,9 +229,14 @@ internal sealed partial class ZPP_Space
     {
         double kl = 1 - global_lin_drag * dt, ka = 1 - global_ang_drag * dt;
         double gx = gravityx, gy = gravityy;
+        integrationOwed = false;
         if (liveCurrent())
         {
-            if (liveCount >= parallelIntegrationMin && ZPP_Workers.current > 1) integrateLive(dt, kl, ka, gx, gy);
+            if (liveCount >= parallelIntegrationMin && ZPP_Workers.current > 1)
+            {
+                if (integrationInGathering()) oweIntegration(dt, kl, ka, gx, gy);
+                else integrateLive(dt, kl, ka, gx, gy);
+            }
             else
             {
                 var arr = liveBodies;

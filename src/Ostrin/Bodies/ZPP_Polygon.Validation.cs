@@ -407,25 +407,20 @@ internal sealed partial class ZPP_Polygon
         // Only a refresh of the axes leaves the flat copy as it was taken; otherwise the vertices go into it
         // as they are worked out.
         double[]? f = null;
-        if (gaxi)
-        {
-            int need = 2 * nv + 6 * ne;
-            if (flat.Length < need) flat = new double[need];
-            if (flatEdges.Length < ne) flatEdges = new ZPP_Edge[ne];
-            f = flat;
-        }
+        if (gaxi) f = flatWithLocal(nv, ne);
         double minx = 0, miny = 0, maxx = 0, maxy = 0;
         if (zip_gverts)
         {
             zip_gverts = false;
             b.validate_axis();
             // The local values cannot have changed since the copy: any change clears it (poseOnly holds).
-            if (!localCopied) copyLocal();
-            var lf = localFlat;
+            var lf = flatWithLocal(nv, ne);
+            if (localAt != lf) copyLocal(lf);
+            int lv = 2 * nv + 6 * ne;
             double px = b.posx, py = b.posy, ax = b.axisx, ay = b.axisy;
             for (int i = 0; i < nv; i++)
             {
-                double lx = lf[2 * i], ly = lf[2 * i + 1];
+                double lx = lf[lv + 2 * i], ly = lf[lv + 2 * i + 1];
                 var g = gv[i];
                 double x = px + (lx * ay - ly * ax);
                 double y = py + (lx * ax + ly * ay);
@@ -501,21 +496,17 @@ internal sealed partial class ZPP_Polygon
         if (bounds) zip_aabb = false;
         b.validate_axis();
         int nv = recNV, ne = recNE;
-        int need = 2 * nv + 6 * ne;
-        if (flat.Length < need) flat = new double[need];
-        if (flatEdges.Length < ne) flatEdges = new ZPP_Edge[ne];
         // The local values cannot have changed since the copy: any change clears it (poseOnly holds). The flat
-        // copy's local axes and edges are those of the copy while it is the array they went into and nothing
-        // cleared the copy since; every other writer of them takes them from the same records.
-        if (!localCopied) copyLocal();
-        var lf = localFlat;
-        var f = flat;
-        bool local = localIn != f;
+        // copy's local axes and edges are those of the copy while it is the array they went into; every other
+        // writer of them takes them from the same records.
+        var f = flatWithLocal(nv, ne);
+        if (localAt != f) copyLocal(f);
+        int lv = 2 * nv + 6 * ne;
         double px = b.posx, py = b.posy, ax = b.axisx, ay = b.axisy;
         double minx = 0, miny = 0, maxx = 0, maxy = 0;
         for (int i = 0; i < nv; i++)
         {
-            double lx = lf[2 * i], ly = lf[2 * i + 1];
+            double lx = f[lv + 2 * i], ly = f[lv + 2 * i + 1];
             double x = px + (lx * ay - ly * ax);
             double y = py + (lx * ax + ly * ay);
             f[2 * i] = x;
@@ -527,23 +518,12 @@ internal sealed partial class ZPP_Polygon
         int lk = k + 3 * ne;
         for (int i = 0; i < ne; i++, k += 3, lk += 3)
         {
-            double lnx = lf[k], lny = lf[k + 1], lproj = lf[k + 2];
+            double lnx = f[lk], lny = f[lk + 1], lproj = f[lk + 2];
             double nx = ay * lnx - ax * lny;
             double ny = ax * lnx + ay * lny;
             f[k] = nx;
             f[k + 1] = ny;
             f[k + 2] = lproj + nx * px + ny * py;
-            if (!local) continue;
-            f[lk] = lnx;
-            f[lk + 1] = lny;
-            f[lk + 2] = lproj;
-        }
-        if (local)
-        {
-            var ed = edRecs;
-            var fe = flatEdges;
-            for (int i = 0; i < ne; i++) fe[i] = ed[i];
-            localIn = f;
         }
         flatNV = nv;
         flatNE = ne;
@@ -551,9 +531,6 @@ internal sealed partial class ZPP_Polygon
         flatFresh = true;
         worldOwed = true;
     }
-
-    // The flat copy whose local axes and edges poseToFlat last wrote from the local copy; none once that is cleared.
-    private double[]? localIn;
 
     // Off only to compare with world records written at every pose refresh.
     internal static bool lazyWorld = true;
@@ -643,11 +620,16 @@ internal sealed partial class ZPP_Polygon
     /// <summary>Hints for the arrays the pose refresh reads (see ZPP_Ahead).</summary>
     internal void fetchArrays()
     {
-        if (!lazyWorld) fetchItems(gvRecs);
-        fetchItems(edRecs);
-        fetchItems(localFlat);
-        fetchItems(flat);
-        fetchItems(flatEdges);
+        var f = flat;
+        if (!lazyWorld)
+        {
+            fetchItems(gvRecs);
+            fetchItems(edRecs);
+            fetchItems(flatEdges);
+        }
+        fetchItems(f);
+        // The local vertices end the copy, which is made to their size.
+        if (f.Length > 0) ZPP_Ahead.fetch(ref f[^1]);
         var a = aabb;
         if (a != null) ZPP_Ahead.fetch(ref a.minx);
     }

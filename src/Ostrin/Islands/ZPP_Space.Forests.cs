@@ -563,7 +563,9 @@ internal sealed partial class ZPP_Space
             c.waket = waket[member[i]];
             c.sleeping = false;
             c.island = null;
-            c.parent = c;
+            // The flat joins never link the records, so the parent is almost always the record itself already:
+            // storing a reference costs the collector's barrier, comparing does not.
+            if (c.parent != c) c.parent = c;
             c.rank = 0;
         }
     }

@@ -387,7 +387,7 @@ internal sealed partial class ZPP_Polygon
         bounds = bounds && zip_aabb;
         if (!gaxi && !bounds) return;
         if (!recordsFresh) cacheRecords();
-        if (gaxi && zip_gverts && recNE == recNV && lazyWorld)
+        if (gaxi && zip_gverts && recNE == recNV)
         {
             poseToFlat(bounds);
             return;
@@ -532,9 +532,6 @@ internal sealed partial class ZPP_Polygon
         worldOwed = true;
     }
 
-    // Off only to compare with world records written at every pose refresh.
-    internal static bool lazyWorld = true;
-
     // Set by poseToFlat: the world vertex and edge records lag behind the flat copy, which holds their values
     // by place (the records are those cached, which cannot change without a sync first). Every reader of the
     // records other than the flat copy's syncs them first.
@@ -621,12 +618,6 @@ internal sealed partial class ZPP_Polygon
     internal void fetchArrays()
     {
         var f = flat;
-        if (!lazyWorld)
-        {
-            fetchItems(gvRecs);
-            fetchItems(edRecs);
-            fetchItems(flatEdges);
-        }
         fetchItems(f);
         // The local vertices end the copy, which is made to their size.
         if (f.Length > 0) ZPP_Ahead.fetch(ref f[^1]);
@@ -636,30 +627,6 @@ internal sealed partial class ZPP_Polygon
 
     // The line of an array's first items; an empty array's is only a wasted hint, never read.
     private static void fetchItems<T>(T[] items) => ZPP_Ahead.fetch(ref MemoryMarshal.GetArrayDataReference(items));
-
-    /// <summary>Hints for the vertex and edge records the pose refresh writes, as the arrays list them.</summary>
-    internal void fetchRecords()
-    {
-        // The lazy refresh writes none of them.
-        if (lazyWorld) return;
-        var gv = gvRecs;
-        var ed = edRecs;
-        int nv = Math.Min(recNV, gv.Length), ne = Math.Min(recNE, ed.Length);
-        for (int i = 0; i < nv; i++)
-        {
-            var g = gv[i];
-            if (g != null) ZPP_Ahead.fetch(ref g.x);
-        }
-        for (int i = 0; i < ne; i++)
-        {
-            var e = ed[i];
-            if (e == null) continue;
-            // The ends, the axes and the tangent bounds the refresh writes span these lines.
-            ZPP_Ahead.fetch(ref e.gp0);
-            ZPP_Ahead.fetch(ref e.gnormx);
-            ZPP_Ahead.fetch(ref e.tp1);
-        }
-    }
 
     internal override void __validate_aabb()
     {

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Ostrin;
 
@@ -501,29 +503,33 @@ internal sealed partial class ZPP_Polygon
         // writer of them takes them from the same records.
         var f = flatWithLocal(nv, ne);
         if (localAt != f) copyLocal(f);
-        int lv = 2 * nv + 6 * ne;
+        // flatWithLocal made f at least 4 nv + 6 ne long, and every place below lies under that: the world
+        // vertices [0, 2 nv), the world axes [2 nv, 2 nv + 3 ne), the local axes after them and the local
+        // vertices [2 nv + 6 ne, 4 nv + 6 ne). So the copy is reached without a bounds check a value.
+        ref double f0 = ref MemoryMarshal.GetArrayDataReference(f);
+        ref double lv = ref Unsafe.Add(ref f0, 2 * nv + 6 * ne);
         double px = b.posx, py = b.posy, ax = b.axisx, ay = b.axisy;
         double minx = 0, miny = 0, maxx = 0, maxy = 0;
         for (int i = 0; i < nv; i++)
         {
-            double lx = f[lv + 2 * i], ly = f[lv + 2 * i + 1];
+            double lx = Unsafe.Add(ref lv, 2 * i), ly = Unsafe.Add(ref lv, 2 * i + 1);
             double x = px + (lx * ay - ly * ax);
             double y = py + (lx * ax + ly * ay);
-            f[2 * i] = x;
-            f[2 * i + 1] = y;
+            Unsafe.Add(ref f0, 2 * i) = x;
+            Unsafe.Add(ref f0, 2 * i + 1) = y;
             widen(i, x, y, ref minx, ref miny, ref maxx, ref maxy);
         }
         if (bounds) placeBounds(minx, miny, maxx, maxy);
-        int k = 2 * nv;
-        int lk = k + 3 * ne;
-        for (int i = 0; i < ne; i++, k += 3, lk += 3)
+        ref double w = ref Unsafe.Add(ref f0, 2 * nv);
+        ref double l = ref Unsafe.Add(ref f0, 2 * nv + 3 * ne);
+        for (int i = 0; i < ne; i++)
         {
-            double lnx = f[lk], lny = f[lk + 1], lproj = f[lk + 2];
+            double lnx = Unsafe.Add(ref l, 3 * i), lny = Unsafe.Add(ref l, 3 * i + 1), lproj = Unsafe.Add(ref l, 3 * i + 2);
             double nx = ay * lnx - ax * lny;
             double ny = ax * lnx + ay * lny;
-            f[k] = nx;
-            f[k + 1] = ny;
-            f[k + 2] = lproj + nx * px + ny * py;
+            Unsafe.Add(ref w, 3 * i) = nx;
+            Unsafe.Add(ref w, 3 * i + 1) = ny;
+            Unsafe.Add(ref w, 3 * i + 2) = lproj + nx * px + ny * py;
         }
         flatNV = nv;
         flatNE = ne;
@@ -608,11 +614,22 @@ internal sealed partial class ZPP_Polygon
             miny = maxy = y;
             return;
         }
-        if (x < minx) minx = x;
-        if (x > maxx) maxx = x;
-        if (y < miny) miny = y;
-        if (y > maxy) maxy = y;
+        minx = Below(x, minx);
+        maxx = Above(x, maxx);
+        miny = Below(y, miny);
+        maxy = Above(y, maxy);
     }
+
+    // x < m ? x : m and x > m ? x : m without a branch: the scalar min and max instructions take their second
+    // operand on a tie or a NaN, which is m, as the comparisons do. The vertices of a turning box win the
+    // comparisons in no order a predictor learns.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double Below(double x, double m) =>
+        Sse2.IsSupported ? Sse2.MinScalar(Vector128.CreateScalarUnsafe(x), Vector128.CreateScalarUnsafe(m)).ToScalar() : x < m ? x : m;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static double Above(double x, double m) =>
+        Sse2.IsSupported ? Sse2.MaxScalar(Vector128.CreateScalarUnsafe(x), Vector128.CreateScalarUnsafe(m)).ToScalar() : x > m ? x : m;
 
     /// <summary>Hints for the arrays the pose refresh reads (see ZPP_Ahead).</summary>
     internal void fetchArrays()

@@ -624,11 +624,11 @@ internal sealed partial class ZPP_Polygon
     // operand on a tie or a NaN, which is m, as the comparisons do. The vertices of a turning box win the
     // comparisons in no order a predictor learns.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static double Below(double x, double m) =>
+    internal static double Below(double x, double m) =>
         Sse2.IsSupported ? Sse2.MinScalar(Vector128.CreateScalarUnsafe(x), Vector128.CreateScalarUnsafe(m)).ToScalar() : x < m ? x : m;
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static double Above(double x, double m) =>
+    internal static double Above(double x, double m) =>
         Sse2.IsSupported ? Sse2.MaxScalar(Vector128.CreateScalarUnsafe(x), Vector128.CreateScalarUnsafe(m)).ToScalar() : x > m ? x : m;
 
     /// <summary>Hints for the arrays the pose refresh reads (see ZPP_Ahead).</summary>

@@ -563,9 +563,7 @@ internal sealed partial class ZPP_Space
             c.waket = waket[member[i]];
             c.sleeping = false;
             c.island = null;
-            // The flat joins never link the records, so the parent is almost always the record itself already:
-            // storing a reference costs the collector's barrier, comparing does not.
-            if (c.parent != c) c.parent = c;
+            c.parent = c;
             c.rank = 0;
         }
     }

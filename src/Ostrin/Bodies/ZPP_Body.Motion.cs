@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Ostrin;
 
 // Placement, velocities, forces, the cached axis, the sweep routines and the bounding box.
@@ -33,9 +35,16 @@ internal sealed partial class ZPP_Body
         invalidate_pos();
     }
 
+    // Asked up to three times a body a step, every time after the first finding the axis current: the test
+    // inlines, the work does not.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void validate_axis()
     {
-        if (!zip_axis) return;
+        if (zip_axis) placeAxis();
+    }
+
+    private void placeAxis()
+    {
         zip_axis = false;
         axisx = Math.Sin(rot);
         axisy = Math.Cos(rot);

@@ -1,5 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Ostrin;
 
@@ -387,7 +389,7 @@ internal sealed partial class ZPP_Polygon
         bounds = bounds && zip_aabb;
         if (!gaxi && !bounds) return;
         if (!recordsFresh) cacheRecords();
-        if (gaxi && zip_gverts && recNE == recNV && lazyWorld)
+        if (gaxi && zip_gverts && recNE == recNV)
         {
             poseToFlat(bounds);
             return;
@@ -407,25 +409,20 @@ internal sealed partial class ZPP_Polygon
         // Only a refresh of the axes leaves the flat copy as it was taken; otherwise the vertices go into it
         // as they are worked out.
         double[]? f = null;
-        if (gaxi)
-        {
-            int need = 2 * nv + 6 * ne;
-            if (flat.Length < need) flat = new double[need];
-            if (flatEdges.Length < ne) flatEdges = new ZPP_Edge[ne];
-            f = flat;
-        }
+        if (gaxi) f = flatWithLocal(nv, ne);
         double minx = 0, miny = 0, maxx = 0, maxy = 0;
         if (zip_gverts)
         {
             zip_gverts = false;
             b.validate_axis();
             // The local values cannot have changed since the copy: any change clears it (poseOnly holds).
-            if (!localCopied) copyLocal();
-            var lf = localFlat;
+            var lf = flatWithLocal(nv, ne);
+            if (localAt != lf) copyLocal(lf);
+            int lv = 2 * nv + 6 * ne;
             double px = b.posx, py = b.posy, ax = b.axisx, ay = b.axisy;
             for (int i = 0; i < nv; i++)
             {
-                double lx = lf[2 * i], ly = lf[2 * i + 1];
+                double lx = lf[lv + 2 * i], ly = lf[lv + 2 * i + 1];
                 var g = gv[i];
                 double x = px + (lx * ay - ly * ax);
                 double y = py + (lx * ax + ly * ay);
@@ -501,49 +498,38 @@ internal sealed partial class ZPP_Polygon
         if (bounds) zip_aabb = false;
         b.validate_axis();
         int nv = recNV, ne = recNE;
-        int need = 2 * nv + 6 * ne;
-        if (flat.Length < need) flat = new double[need];
-        if (flatEdges.Length < ne) flatEdges = new ZPP_Edge[ne];
         // The local values cannot have changed since the copy: any change clears it (poseOnly holds). The flat
-        // copy's local axes and edges are those of the copy while it is the array they went into and nothing
-        // cleared the copy since; every other writer of them takes them from the same records.
-        if (!localCopied) copyLocal();
-        var lf = localFlat;
-        var f = flat;
-        bool local = localIn != f;
+        // copy's local axes and edges are those of the copy while it is the array they went into; every other
+        // writer of them takes them from the same records.
+        var f = flatWithLocal(nv, ne);
+        if (localAt != f) copyLocal(f);
+        // flatWithLocal made f at least 4 nv + 6 ne long, and every place below lies under that: the world
+        // vertices [0, 2 nv), the world axes [2 nv, 2 nv + 3 ne), the local axes after them and the local
+        // vertices [2 nv + 6 ne, 4 nv + 6 ne). So the copy is reached without a bounds check a value.
+        ref double f0 = ref MemoryMarshal.GetArrayDataReference(f);
+        ref double lv = ref Unsafe.Add(ref f0, 2 * nv + 6 * ne);
         double px = b.posx, py = b.posy, ax = b.axisx, ay = b.axisy;
         double minx = 0, miny = 0, maxx = 0, maxy = 0;
         for (int i = 0; i < nv; i++)
         {
-            double lx = lf[2 * i], ly = lf[2 * i + 1];
+            double lx = Unsafe.Add(ref lv, 2 * i), ly = Unsafe.Add(ref lv, 2 * i + 1);
             double x = px + (lx * ay - ly * ax);
             double y = py + (lx * ax + ly * ay);
-            f[2 * i] = x;
-            f[2 * i + 1] = y;
+            Unsafe.Add(ref f0, 2 * i) = x;
+            Unsafe.Add(ref f0, 2 * i + 1) = y;
             widen(i, x, y, ref minx, ref miny, ref maxx, ref maxy);
         }
         if (bounds) placeBounds(minx, miny, maxx, maxy);
-        int k = 2 * nv;
-        int lk = k + 3 * ne;
-        for (int i = 0; i < ne; i++, k += 3, lk += 3)
+        ref double w = ref Unsafe.Add(ref f0, 2 * nv);
+        ref double l = ref Unsafe.Add(ref f0, 2 * nv + 3 * ne);
+        for (int i = 0; i < ne; i++)
         {
-            double lnx = lf[k], lny = lf[k + 1], lproj = lf[k + 2];
+            double lnx = Unsafe.Add(ref l, 3 * i), lny = Unsafe.Add(ref l, 3 * i + 1), lproj = Unsafe.Add(ref l, 3 * i + 2);
             double nx = ay * lnx - ax * lny;
             double ny = ax * lnx + ay * lny;
-            f[k] = nx;
-            f[k + 1] = ny;
-            f[k + 2] = lproj + nx * px + ny * py;
-            if (!local) continue;
-            f[lk] = lnx;
-            f[lk + 1] = lny;
-            f[lk + 2] = lproj;
-        }
-        if (local)
-        {
-            var ed = edRecs;
-            var fe = flatEdges;
-            for (int i = 0; i < ne; i++) fe[i] = ed[i];
-            localIn = f;
+            Unsafe.Add(ref w, 3 * i) = nx;
+            Unsafe.Add(ref w, 3 * i + 1) = ny;
+            Unsafe.Add(ref w, 3 * i + 2) = lproj + nx * px + ny * py;
         }
         flatNV = nv;
         flatNE = ne;
@@ -551,12 +537,6 @@ internal sealed partial class ZPP_Polygon
         flatFresh = true;
         worldOwed = true;
     }
-
-    // The flat copy whose local axes and edges poseToFlat last wrote from the local copy; none once that is cleared.
-    private double[]? localIn;
-
-    // Off only to compare with world records written at every pose refresh.
-    internal static bool lazyWorld = true;
 
     // Set by poseToFlat: the world vertex and edge records lag behind the flat copy, which holds their values
     // by place (the records are those cached, which cannot change without a sync first). Every reader of the
@@ -634,50 +614,36 @@ internal sealed partial class ZPP_Polygon
             miny = maxy = y;
             return;
         }
-        if (x < minx) minx = x;
-        if (x > maxx) maxx = x;
-        if (y < miny) miny = y;
-        if (y > maxy) maxy = y;
+        minx = Below(x, minx);
+        maxx = Above(x, maxx);
+        miny = Below(y, miny);
+        maxy = Above(y, maxy);
     }
+
+    // x < m ? x : m and x > m ? x : m without a branch: the scalar min and max instructions take their second
+    // operand on a tie or a NaN, which is m, as the comparisons do. The vertices of a turning box win the
+    // comparisons in no order a predictor learns.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static double Below(double x, double m) =>
+        Sse2.IsSupported ? Sse2.MinScalar(Vector128.CreateScalarUnsafe(x), Vector128.CreateScalarUnsafe(m)).ToScalar() : x < m ? x : m;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static double Above(double x, double m) =>
+        Sse2.IsSupported ? Sse2.MaxScalar(Vector128.CreateScalarUnsafe(x), Vector128.CreateScalarUnsafe(m)).ToScalar() : x > m ? x : m;
 
     /// <summary>Hints for the arrays the pose refresh reads (see ZPP_Ahead).</summary>
     internal void fetchArrays()
     {
-        if (!lazyWorld) fetchItems(gvRecs);
-        fetchItems(edRecs);
-        fetchItems(localFlat);
-        fetchItems(flat);
-        fetchItems(flatEdges);
+        var f = flat;
+        fetchItems(f);
+        // The local vertices end the copy, which is made to their size.
+        if (f.Length > 0) ZPP_Ahead.fetch(ref f[^1]);
         var a = aabb;
         if (a != null) ZPP_Ahead.fetch(ref a.minx);
     }
 
     // The line of an array's first items; an empty array's is only a wasted hint, never read.
     private static void fetchItems<T>(T[] items) => ZPP_Ahead.fetch(ref MemoryMarshal.GetArrayDataReference(items));
-
-    /// <summary>Hints for the vertex and edge records the pose refresh writes, as the arrays list them.</summary>
-    internal void fetchRecords()
-    {
-        // The lazy refresh writes none of them.
-        if (lazyWorld) return;
-        var gv = gvRecs;
-        var ed = edRecs;
-        int nv = Math.Min(recNV, gv.Length), ne = Math.Min(recNE, ed.Length);
-        for (int i = 0; i < nv; i++)
-        {
-            var g = gv[i];
-            if (g != null) ZPP_Ahead.fetch(ref g.x);
-        }
-        for (int i = 0; i < ne; i++)
-        {
-            var e = ed[i];
-            if (e == null) continue;
-            // The ends, the axes and the tangent bounds the refresh writes span these lines.
-            ZPP_Ahead.fetch(ref e.gp0);
-            ZPP_Ahead.fetch(ref e.gnormx);
-            ZPP_Ahead.fetch(ref e.tp1);
-        }
-    }
 
     internal override void __validate_aabb()
     {

@@ -44,12 +44,11 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
     private ZPP_Edge[] edRecs = [];
     private int recNV, recNE;
     private bool recordsFresh;
-    // The local vertices [x0, y0, x1, y1, ...], then [lnormx, lnormy, lprojection] per edge, copied from their
-    // records for the pose refresh, which then reads one array instead of a record per vertex and edge; valid
-    // while localCopied, which every change of the local vertices' values (through the local axes) or of the
-    // lists clears.
-    private double[] localFlat = [];
-    private bool localCopied;
+    // The flat copy (see ZPP_Polygon.Flat.cs) whose local axes and, after them, local vertices [x0, y0, x1, y1,
+    // ...] were last copied from their records for the pose refresh, which then reads and writes one array
+    // instead of a record per vertex and edge; none once any change of the local vertices' values (through the
+    // local axes) or of the lists clears it. The copy also put the edge records into the flat copy's edge list.
+    private double[]? localAt;
 
     internal ZPP_Polygon() : base(1)
     {
@@ -80,31 +79,51 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
         for (var e = edges.head; e != null; e = e.next) edRecs[i++] = e.elt!;
         recNE = ne;
         recordsFresh = true;
-        localCopied = false;
-        localIn = null;
+        localAt = null;
     }
 
-    private void copyLocal()
+    /// <summary>The flat copy, with room for the local vertices after the local axes; a new array keeps what the old one held.</summary>
+    private double[] flatWithLocal(int nv, int ne)
+    {
+        var f = flat;
+        int need = 4 * nv + 6 * ne;
+        if (f.Length < need)
+        {
+            var grown = new double[need];
+            Array.Copy(f, grown, f.Length);
+            flat = f = grown;
+        }
+        if (flatEdges.Length < ne)
+        {
+            var grown = new ZPP_Edge[ne];
+            Array.Copy(flatEdges, grown, flatEdges.Length);
+            flatEdges = grown;
+        }
+        return f;
+    }
+
+    /// <summary>Copies the local axes, vertices and edge list from the cached records into the flat copy f (see localAt).</summary>
+    private void copyLocal(double[] f)
     {
         int nv = recNV, ne = recNE;
-        if (localFlat.Length < 2 * nv + 3 * ne) localFlat = new double[2 * nv + 3 * ne];
-        var f = localFlat;
         var lv = lvRecs;
-        for (int i = 0; i < nv; i++)
+        for (int i = 0, k = 2 * nv + 6 * ne; i < nv; i++, k += 2)
         {
             var l = lv[i];
-            f[2 * i] = l.x;
-            f[2 * i + 1] = l.y;
+            f[k] = l.x;
+            f[k + 1] = l.y;
         }
         var ed = edRecs;
-        for (int i = 0, k = 2 * nv; i < ne; i++, k += 3)
+        var fe = flatEdges;
+        for (int i = 0, k = 2 * nv + 3 * ne; i < ne; i++, k += 3)
         {
             var e = ed[i];
             f[k] = e.lnormx;
             f[k + 1] = e.lnormy;
             f[k + 2] = e.lprojection;
+            fe[i] = e;
         }
-        localCopied = true;
+        localAt = f;
     }
 
     internal override void __clear() { }
@@ -340,8 +359,7 @@ internal sealed partial class ZPP_Polygon : ZPP_Shape
         invalidate_gaxi();
         zip_sweepRadius = true;
         zip_laxi = true;
-        localCopied = false;
-        localIn = null;
+        localAt = null;
     }
 
     internal void invalidate_gverts()

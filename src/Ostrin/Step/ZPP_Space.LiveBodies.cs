@@ -203,7 +203,6 @@ internal sealed partial class ZPP_Space
                 s.polygon?.fetchArrays();
             }
         }
-        if (i + 4 < count) arr[i + 4].shapes?.head?.elt?.polygon?.fetchRecords();
     }
 
     // The lines of a body's record that its per-step passes read: references, pose and sweep, counters, flags.

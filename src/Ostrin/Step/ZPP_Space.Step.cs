@@ -308,7 +308,9 @@ internal sealed partial class ZPP_Space
         b.pre_posx = b.posx;
         b.pre_posy = b.posy;
         b.pre_rot = b.rot;
-        b.sweep_angvel = b.angvel % (2 * Math.PI / dt);
+        // A remainder is a library call; an angular velocity under a turn a step is its own remainder, bit for bit.
+        double turn = 2 * Math.PI / dt, w = b.angvel;
+        b.sweep_angvel = Math.Abs(w) < turn ? w : w % turn;
         b.sweepIntegrate(dt);
         double v2dt2 = (b.velx * b.velx + b.vely * b.vely) * dt * dt;
         double w2dt2 = b.angvel * b.angvel * dt * dt;

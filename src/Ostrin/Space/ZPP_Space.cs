@@ -49,7 +49,7 @@ internal sealed partial class ZPP_Space
 
     internal ZPP_Space(Space outer, double gx, double gy, Broadphase? broadphase)
     {
-        takeTurn();
+        takeTurn(true);
         this.outer = outer;
         bphase = broadphase == Broadphase.SWEEP_AND_PRUNE ? new ZPP_SweepPhase(this) : new ZPP_DynAABBPhase(this);
         gravityx = gx;

@@ -7,7 +7,7 @@ internal sealed partial class ZPP_Space
     internal void step(double dt, int velocityIterations, int positionIterations)
     {
         if (midstep) throw new OstrinError("Error: ... REALLY?? you're going to call space.step() inside of space.step()? COME ON!!");
-        takeTurn();
+        takeTurn(false);
         lastWorkers = stepWorkers(out bool timed);
         long t0 = timed ? now() : 0;
         int was = ZPP_Workers.enter(lastWorkers);

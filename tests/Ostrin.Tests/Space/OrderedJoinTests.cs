@@ -95,21 +95,15 @@ public class OrderedJoinTests
             var b = Columns(sound);
             for (int i = 0; i < 60; i++)
             {
-                bool again = i % 10 == 9;
                 stale.step(1 / 60.0, 10, 10);
-                // The island pass again on the same step, right after it (stepping the other space lets go of
-                // this one's scratch), in one of them with two arbiters of its order swapped.
-                var z = stale.zpp_inner;
-                int took = z.orderedJoinPasses;
-                if (again)
-                {
-                    int m = z.lastCount;
-                    (z.lastOrder[m / 3], z.lastOrder[m / 3 + 1]) = (z.lastOrder[m / 3 + 1], z.lastOrder[m / 3]);
-                    z.doForests(1 / 60.0);
-                }
                 sound.step(1 / 60.0, 10, 10);
-                if (!again) continue;
-                int soundTook = sound.zpp_inner.orderedJoinPasses;
+                if (i % 10 != 9) continue;
+                // The island pass again on the same step, one of them with two arbiters of its order swapped.
+                var z = stale.zpp_inner;
+                int m = z.lastCount;
+                (z.lastOrder[m / 3], z.lastOrder[m / 3 + 1]) = (z.lastOrder[m / 3 + 1], z.lastOrder[m / 3]);
+                int took = z.orderedJoinPasses, soundTook = sound.zpp_inner.orderedJoinPasses;
+                z.doForests(1 / 60.0);
                 sound.zpp_inner.doForests(1 / 60.0);
                 Assert.Equal(took, z.orderedJoinPasses);
                 Assert.Equal(soundTook + 1, sound.zpp_inner.orderedJoinPasses);

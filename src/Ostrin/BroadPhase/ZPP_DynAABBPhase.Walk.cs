@@ -381,21 +381,14 @@ internal sealed partial class ZPP_DynAABBPhase
                 }
                 if (!e.wasFirst && !e.active)
                 {
-                    p.sleeping = true;
-                    sleepingPairs++;
-                    if (pre == null) pairs = p.next;
-                    else pre.next = p.next;
-                    p.next = null;
+                    sleepPair(p, pre, p.next);
                     continue;
                 }
                 if (e.wasFirst) p.first = false;
                 if (e.touch && !e.quiet)
                 {
                     var old = p.arb;
-                    var arb = space.continuousEvent(p.n1!.shape!, p.n2!.shape!, e.stat, old, false);
-                    p.arb = arb;
-                    if (arb != null) arb.pair = p;
-                    else if (old != null) old.pair = null;
+                    holdArbiter(p, old, space.continuousEvent(p.n1!.shape!, p.n2!.shape!, e.stat, old, false));
                 }
                 pre = p;
                 kept(p);
@@ -480,9 +473,7 @@ internal sealed partial class ZPP_DynAABBPhase
                             arb = space.narrowKind(s1, s2, first, second, e.kind, e.stat, old, false, ref none, true);
                         }
                     }
-                    p.arb = arb;
-                    if (arb != null) arb.pair = p;
-                    else if (old != null) old.pair = null;
+                    holdArbiter(p, old, arb);
                 }
                 pre = p;
                 kept(p);

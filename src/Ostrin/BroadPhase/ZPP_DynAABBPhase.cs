@@ -419,10 +419,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         if (Overlap(s1.aabb, s2.aabb))
         {
             var old = p.arb;
-            var arb = space.continuousEvent(s1, s2, stat, old, false);
-            p.arb = arb;
-            if (arb != null) arb.pair = p;
-            else if (old != null) old.pair = null;
+            holdArbiter(p, old, space.continuousEvent(s1, s2, stat, old, false));
         }
         return true;
     }
@@ -437,6 +434,15 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         s2.pairs.remove(p);
         pairTable.remove(p);
         p.release();
+    }
+
+    /// <summary>The arbiter a pair's test handed back becomes the pair's; the one it had lets go of the pair.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void holdArbiter(ZPP_AABBPair p, ZPP_Arbiter? old, ZPP_Arbiter? arb)
+    {
+        p.arb = arb;
+        if (arb != null) arb.pair = p;
+        else if (old != null) old.pair = null;
     }
 
     /// <summary>Takes a pair whose bodies are both inactive off the list; it stays on its shapes' lists and in the table.</summary>
@@ -476,10 +482,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         {
             bool stat = !(b1.type == 2 && b2.type == 2);
             var old = p.arb;
-            var arb = space.narrowPhase(s1, s2, stat, old, false);
-            p.arb = arb;
-            if (arb != null) arb.pair = p;
-            else if (old != null) old.pair = null;
+            holdArbiter(p, old, space.narrowPhase(s1, s2, stat, old, false));
         }
         pre = p;
     }

@@ -97,6 +97,7 @@ internal sealed partial class ZPP_DynAABBPhase
             var p = od[i - count];
             if (sc[i].pair != p) sc[i].pair = p;
         }
+        listedFront(count);
         return true;
     }
 
@@ -127,6 +128,7 @@ internal sealed partial class ZPP_DynAABBPhase
             clearPast(orderNext, n, high);
         }
         heldHigh = n;
+        if (n == 0) releaseParked();
     }
 
     // The arrays grow apart, so each is cleared only as far as it reaches.
@@ -163,6 +165,7 @@ internal sealed partial class ZPP_DynAABBPhase
         if (count < PARALLEL_MIN || ZPP_Workers.current == 1) walkChunks();
         else ZPP_Workers.run(walkJob ??= new ZPP_PairWalkJob(this));
         keepOrder();
+        releaseWaiting();
     }
 
     /// <summary>A worker's share of the gathering (workers other than the walk's).</summary>

@@ -424,7 +424,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         return true;
     }
 
-    /// <summary>Drops a pair whose fattened boxes parted from the list, both shapes' lists and the pool.</summary>
+    /// <summary>Drops a pair whose fattened boxes parted from the list and both shapes' lists; it waits for the pool.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void dropPair(ZPP_AABBPair p, ZPP_AABBPair? pre, ZPP_AABBPair? nxt, ZPP_Shape s1, ZPP_Shape s2)
     {
@@ -433,7 +433,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
         s1.pairs.remove(p);
         s2.pairs.remove(p);
         pairTable.remove(p);
-        p.release();
+        park(p);
     }
 
     /// <summary>The arbiter a pair's test handed back becomes the pair's; the one it had lets go of the pair.</summary>

@@ -223,6 +223,37 @@ public class DroppedSpaceTests
         GC.KeepAlive(live);
     }
 
+    // A space made first goes on stepping after a later one stopped, taking from the pools what the later one gave
+    // back in its last steps, and is then dropped while the later one lives on, unstepped.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference EarlierSteppedAfterALaterStopped(int workers, bool sweep, int steps, out Space later)
+    {
+        var earlier = PileSpace(workers, sweep);
+        Collision.Scenes.Pyramid(earlier, 20, 20);
+        later = PileSpace(workers, sweep);
+        var bodies = Collision.Scenes.Pyramid(later, 12, 20);
+        for (int i = 0; i < 12; i++) bodies.Add(Collision.Scenes.Ball(later, -110 + i * 20, 400 + i * 13, 6 + i % 3));
+        for (int i = 0; i < 200; i++) later.step(Dt, 10, 10);
+        for (int i = 0; i < steps; i++) earlier.step(Dt, 10, 10);
+        return new WeakReference(earlier);
+    }
+
+    // Workers, broad phase, steps of the earlier space after the later one stopped.
+    [Theory]
+    [InlineData(1, false, 60)]
+    [InlineData(4, false, 60)]
+    [InlineData(1, true, 60)]
+    [InlineData(1, false, 1)]
+    [InlineData(4, true, 1)]
+    public void A_stopped_space_does_not_keep_an_earlier_one_that_stepped_on(int workers, bool sweep, int steps)
+    {
+        Debug.clearObjectPools();
+        var gone = EarlierSteppedAfterALaterStopped(workers, sweep, steps, out var later);
+        Collect();
+        Assert.False(gone.IsAlive);
+        GC.KeepAlive(later);
+    }
+
     // Records the game keeps for the whole run and puts on the bodies of every attempt.
     private sealed class Kept
     {

@@ -9,6 +9,9 @@ namespace Ostrin;
 /// The position-pass data of one collision arbiter, gathered into a contiguous array. The iterations only read
 /// it (three cache lines a row), so streaming the rows dirties nothing.
 /// </summary>
+// The corrections a row works out are left unset where it corrects nothing, and apply reads them only where
+// it does: without the locals' zeroing the paired loop is spared eight stores a pair.
+[SkipLocalsInit]
 internal struct PosRow
 {
     // The bodies' rows in the solver's flat pose state.

@@ -39,6 +39,7 @@ internal sealed partial class ZPP_Space
     // The rows [from, to) of one segment; with no pass mark (a run on one worker, where every row's
     // predecessors come before it) the rows neither wait nor mark themselves done. Rows of one level share no
     // body, so they go two at a time as in the plain loop.
+    [System.Runtime.CompilerServices.SkipLocalsInit]
     private void solveSegment(int mode, int from, int to, int e, bool wrap, ZPP_SolverSchedule.Link[] lk, VelRow[] vr,
         PosRow[] pr, SolverVel[] v, SolverPose[] p)
     {
@@ -128,6 +129,7 @@ internal sealed partial class ZPP_Space
         else warmInOrder(n);
     }
 
+    [System.Runtime.CompilerServices.SkipLocalsInit]
     private void positionInOrder(int n)
     {
         var rows = posRows;

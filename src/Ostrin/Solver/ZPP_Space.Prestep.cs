@@ -498,13 +498,11 @@ internal sealed partial class ZPP_Space
     }
 
     // The hints only look: they must not fail on an arbiter the ordered pass will retire.
-    private void fetchLinks(ZPP_ColArbiter? a)
+    private static void fetchLinks(ZPP_ColArbiter? a)
     {
         if (a == null) return;
         ZPP_Ahead.fetch(a.contacts, ChainBytes);
-        // The slot of an arbiter of another space (one that left) is only a wasted hint.
-        var slots = arbSlots;
-        if ((uint)a.slot < (uint)slots.Length) ZPP_Ahead.fetch(ref slots[a.slot], SlotBytes);
+        ZPP_Ahead.fetch(a.innards, ChainBytes);
         fetchBody(a.b1);
         fetchBody(a.b2);
     }
@@ -534,17 +532,18 @@ internal sealed partial class ZPP_Space
         if (c1 != null) ZPP_Ahead.fetch(ref c1.sleeping);
         if (c2 != null) ZPP_Ahead.fetch(ref c2.sleeping);
         ZPP_Ahead.fetch(a.contacts.next, ContactBytes);
+        ZPP_Ahead.fetch(a.innards.next, IContactBytes);
     }
 
     private static void fetchSecond(ZPP_ColArbiter? a)
     {
         if (a == null) return;
         ZPP_Ahead.fetch(a.contacts.next?.next, ContactBytes);
+        ZPP_Ahead.fetch(a.innards.next?.next, IContactBytes);
     }
 
     // How much of each record the pre-step reads, counted from its first field.
-    private const int NodeBytes = 24, ArbiterBytes = 352, ChainBytes = 8, ContactBytes = 96;
-    private static readonly int SlotBytes = Unsafe.SizeOf<ArbSlot>();
+    private const int NodeBytes = 24, ArbiterBytes = 600, ChainBytes = 8, ContactBytes = 96, IContactBytes = 136;
 
     /// <summary>The sort key at position k and, for an acting arbiter, what its solver rows are taken from, at list index i.</summary>
     private void settleFree(ZPP_ColArbiter a, int i, int k)
@@ -564,7 +563,6 @@ internal sealed partial class ZPP_Space
         r.c2 = a.hpc2 ? a.c2 : null;
         r.b1 = a.b1;
         r.b2 = a.b2;
-        r.slot = a.slot;
         preFlags[i] = rowFlags(a);
     }
 
@@ -600,14 +598,13 @@ internal sealed partial class ZPP_Space
     private byte[] preFlags = new byte[64];
 
     // The records of one free arbiter's rows side by side, so that the passes that come to it in their own
-    // order read one line or two, not one per record: the arbiter, the contacts the rows are taken from (the
-    // second where the position row has it), the bodies, and the arbiter's solver slot.
+    // order read one line or two, not one per record: the arbiter, the contacts the rows are taken from and hand
+    // their impulses back to (the second where the position row has it), then the bodies.
     private struct PreRow
     {
         internal ZPP_ColArbiter? arb;
         internal ZPP_IContact? c1, c2;
         internal ZPP_Body? b1, b2;
-        internal int slot;
     }
     private int preRowCount;
     private int[]? sortedKeys;
@@ -624,7 +621,6 @@ internal sealed partial class ZPP_Space
 
     private void prestepArbiters(double dt)
     {
-        heldMoved = false;
         prestepList(c_arbiters_true, dt);
         prestepFree(dt);
         prestepList(f_arbiters, dt);

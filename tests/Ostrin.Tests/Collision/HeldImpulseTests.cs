@@ -4,12 +4,11 @@ using static Ostrin.Tests.Collision.Scenes;
 namespace Ostrin.Tests.Collision;
 
 /// <summary>
-/// A collision arbiter's picked contacts keep their numbers and impulses in the arbiter's solver slot, and hand them
-/// back to the contacts whenever the picks change or a contact leaves. Every reader must see what it saw when the
-/// contacts held them all along: listeners of every kind, the public views between steps, the continuous pass,
-/// picks that change (contacts found anew, unseen for a while, swapped, a pair ignored for a few steps and taken
-/// back, a contact removed by a pre-listener), arbiters whose bodies leave, fall asleep, wake or turn static, and
-/// the space cleared. The hashes were recorded on the build where the contacts held them.
+/// Whatever record holds a collision's contact numbers and impulses between the pre-step, the solving rows and the
+/// next step, every reader must see the same: listeners of every kind, the public views between steps, the
+/// continuous pass, picks that change (contacts found anew, unseen for a while, swapped, a pair ignored for a few
+/// steps and taken back), arbiters whose bodies leave, fall asleep, wake or turn static, a changed step length, and
+/// the space cleared. The hashes were recorded with the impulses held in the contacts alone.
 /// </summary>
 public class HeldImpulseTests
 {

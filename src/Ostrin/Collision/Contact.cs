@@ -71,6 +71,7 @@ public class Contact
         get
         {
             inuse();
+            zpp_inner.arbiter?.colarb?.copyHeld();
             return zpp_inner.inner.friction;
         }
     }

@@ -99,8 +99,6 @@ public class CollisionArbiter : Arbiter
 
     internal static void add(ZPP_ColArbiter c, ZPP_IContact k, int who, int kind, ref double x, ref double y, ref double z)
     {
-        // A picked contact's numbers are held in the arbiter's solver slot until they are asked for.
-        c.copyHeld();
         double nx = c.nx, ny = c.ny;
         double jx, jy, rx, ry;
         if (kind == 0)

@@ -71,7 +71,6 @@ public class Contact
         get
         {
             inuse();
-            zpp_inner.arbiter?.colarb?.copyHeld();
             return zpp_inner.inner.friction;
         }
     }

@@ -35,9 +35,6 @@ internal sealed partial class ZPP_ColArbiter
 
     internal void contacts_subber(Contact x)
     {
-        // A contact going back to the pool takes nothing of the slot with it, and the picks the next step makes
-        // find every other contact's numbers at home.
-        settleHeld();
         var rec = x.zpp_inner;
         ZPP_Contact? pre = null;
         ZPP_IContact? ipre = null;

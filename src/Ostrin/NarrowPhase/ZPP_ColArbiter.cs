@@ -21,10 +21,19 @@ internal sealed partial class ZPP_ColArbiter : ZPP_Arbiter
     internal ZPP_IContact innards = new();
     internal double nx, ny;
     internal Vec2? wrap_normal;
+    internal double kMassa, kMassb, kMassc;
+    internal double Ka, Kb, Kc;
+    internal double rMass;
+    internal double jrAcc;
+    internal double rn1a, rn1b, rt1a, rt1b;
+    internal double rn2a, rn2b, rt2a, rt2b;
+    internal double k1x, k1y, k2x, k2y;
+    internal double surfacex, surfacey;
     internal int ptype;
     internal double lnormx, lnormy, lproj;
     internal double radius;
     internal bool rev;
+    internal double biasCoef;
     internal ZPP_Edge? __ref_edge1, __ref_edge2;
     internal int __ref_vertex;
     internal ZPP_IContact? c1;
@@ -37,17 +46,8 @@ internal sealed partial class ZPP_ColArbiter : ZPP_Arbiter
     internal bool stat;
     internal bool mutable;
     internal double pre_dt = -1;
-    // The solver state's slot in its space's array, from the pass that takes the arbiter for the space until
-    // it retires (-1: none), and which picked contacts' numbers and impulses are held there rather than in the
-    // contacts themselves (bit 0: c1's, bit 1: c2's).
-    internal int slot = -1;
-    internal ZPP_Space? slotSpace;
-    internal int held;
-
-    internal ref ArbSlot state => ref slotSpace!.slotState(slot);
-
-    // The rolling impulse of the last step.
-    internal double jrAcc => slot < 0 ? 0 : state.vel.jrAcc;
+    // The bodies' solver masses, which do not change within a step, kept beside the solver data.
+    internal double im1, im2, ii1, ii2, smassSum, si1, si2;
 
     static ZPP_ColArbiter()
     {
@@ -85,8 +85,6 @@ internal sealed partial class ZPP_ColArbiter : ZPP_Arbiter
         this.s1 = s1;
         this.s2 = s2;
         calcProperties();
-        slotSpace = b1!.space;
-        slot = slotSpace!.takeArbSlot();
     }
 
     internal override void retire()
@@ -115,13 +113,6 @@ internal sealed partial class ZPP_ColArbiter : ZPP_Arbiter
 
     internal void free()
     {
-        if (slotSpace != null)
-        {
-            slotSpace.giveArbSlot(slot);
-            slotSpace = null;
-        }
-        slot = -1;
-        held = 0;
         s1 = null;
         s2 = null;
         // The picked contacts went back to the shared pool and serve other arbiters now: a pooled record that
@@ -190,7 +181,7 @@ internal sealed partial class ZPP_ColArbiter : ZPP_Arbiter
         n.fresh = true;
         contacts.add(n);
         innards.add(ic);
-        if (slot >= 0) state.vel.jrAcc = 0;
+        jrAcc = 0;
         return n;
     }
 
@@ -221,8 +212,6 @@ internal sealed partial class ZPP_ColArbiter : ZPP_Arbiter
     /// </summary>
     internal bool cleanupContacts()
     {
-        // The picks may change below: the contacts take back what the slot holds for them.
-        settleHeld();
         hc2 = false;
         bool found = false;
         ZPP_Contact? pre = null;
@@ -282,50 +271,9 @@ internal sealed partial class ZPP_ColArbiter : ZPP_Arbiter
         {
             (c1, c2) = (c2, c1);
             (oc1, oc2) = (oc2, oc1);
-            if (held != 0) swapHeld();
             hc2 = false;
         }
         else if (oc2!.posOnly) hc2 = false;
         return oc1!.posOnly;
-    }
-
-    /// <summary>The picked contacts' numbers and impulses from the slot into the contacts, which hold them again.</summary>
-    internal void settleHeld()
-    {
-        if (held == 0) return;
-        copyHeld();
-        held = 0;
-        slotSpace!.heldMoved = true;
-    }
-
-    /// <summary>Brings the picked contacts' own numbers up to what the slot holds for them (the public views read them).</summary>
-    internal void copyHeld()
-    {
-        if (held == 0) return;
-        ref var s = ref state;
-        if ((held & 1) != 0) giveBack(c1!, in s.vel.p1);
-        if ((held & 2) != 0) giveBack(c2!, in s.vel.p2);
-    }
-
-    internal static void giveBack(ZPP_IContact k, in SolverPoint p)
-    {
-        k.r1x = p.r1x;
-        k.r1y = p.r1y;
-        k.r2x = p.r2x;
-        k.r2y = p.r2y;
-        k.nMass = p.nMass;
-        k.tMass = p.tMass;
-        k.bounce = p.bounce;
-        k.friction = p.friction;
-        k.jnAcc = p.jnAcc;
-        k.jtAcc = p.jtAcc;
-    }
-
-    // The picked contacts traded places: so do their points in the slot.
-    private void swapHeld()
-    {
-        ref var v = ref state.vel;
-        (v.p1, v.p2) = (v.p2, v.p1);
-        held = (held >> 1 | held << 1) & 3;
     }
 }

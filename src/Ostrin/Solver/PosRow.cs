@@ -22,15 +22,14 @@ internal struct PosRow
     internal int ptype;
     internal bool rev, hpc2;
 
-    internal void load(ZPP_ColArbiter a) => load(a, ref a.state, a.c1!, a.c2, a.ptype);
+    internal void load(ZPP_ColArbiter a) => load(a, a.c1!, a.c2, a.ptype);
 
     /// <summary>
-    /// The row of an arbiter whose slot, contacts and kind of geometry are given (the second contact may be null
-    /// where the row has none): the gathering knows the kind already, and the arbiter keeps it on a line the row
+    /// The row of an arbiter whose contacts and kind of geometry are given (the second contact may be null where
+    /// the row has none): the gathering knows the kind already, and the arbiter keeps it on a line the row
     /// needs nothing else from.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void load(ZPP_ColArbiter a, ref ArbSlot s, ZPP_IContact c1, ZPP_IContact? c2, int ptype)
+    internal void load(ZPP_ColArbiter a, ZPP_IContact c1, ZPP_IContact? c2, int ptype)
     {
         nx = a.nx;
         ny = a.ny;
@@ -41,14 +40,14 @@ internal struct PosRow
         lnormy = a.lnormy;
         lproj = a.lproj;
         radius = a.radius;
-        biasCoef = s.biasCoef;
-        smassSum = s.smassSum;
-        si1 = s.si1;
-        si2 = s.si2;
-        im1 = s.vel.im1;
-        im2 = s.vel.im2;
-        ii1 = s.vel.ii1;
-        ii2 = s.vel.ii2;
+        biasCoef = a.biasCoef;
+        smassSum = a.smassSum;
+        si1 = a.si1;
+        si2 = a.si2;
+        im1 = a.im1;
+        im2 = a.im2;
+        ii1 = a.ii1;
+        ii2 = a.ii2;
         this.ptype = ptype;
         rev = a.rev;
     }

@@ -1,6 +1,6 @@
 namespace Ostrin;
 
-/// <summary>The solver's numbers of one contact point: in its arbiter's slot and in the solving rows.</summary>
+/// <summary>The solver's working copy of one contact point, kept inside its arbiter.</summary>
 internal struct SolverPoint
 {
     // The impulses the passes write first, beside the row's other written value, so that a row dirties as few
@@ -10,6 +10,20 @@ internal struct SolverPoint
     internal double nMass, tMass;
     internal double bounce;
     internal double friction;
+
+    internal void load(ZPP_IContact c)
+    {
+        r1x = c.r1x;
+        r1y = c.r1y;
+        r2x = c.r2x;
+        r2y = c.r2y;
+        nMass = c.nMass;
+        tMass = c.tMass;
+        bounce = c.bounce;
+        friction = c.friction;
+        jnAcc = c.jnAcc;
+        jtAcc = c.jtAcc;
+    }
 }
 
 /// <summary>The position pass's anchors of one contact point.</summary>

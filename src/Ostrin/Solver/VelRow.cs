@@ -26,78 +26,74 @@ internal struct VelRow
     internal double im1, im2, ii1, ii2;
     internal bool hc2;
 
-    /// <summary>The row of an arbiter as its pre-step left it in its slot, with what the narrow phase gave it.</summary>
-    internal void load(ZPP_ColArbiter a) => load(a, ref a.state);
+    internal void load(ZPP_ColArbiter a) => load(a, a.c1!, a.c2);
 
-    /// <summary>As <see cref="load(ZPP_ColArbiter)"/> with the arbiter's slot given.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void load(ZPP_ColArbiter a, ref ArbSlot s)
+    /// <summary>The row of an arbiter whose contacts are given (the second may be null where the row has none).</summary>
+    internal void load(ZPP_ColArbiter a, ZPP_IContact c1, ZPP_IContact? c2)
     {
-        this = s.vel;
         nx = a.nx;
         ny = a.ny;
+        p1.load(c1);
         hc2 = a.hc2;
+        if (hc2) p2.load(c2!);
+        k1x = a.k1x;
+        k1y = a.k1y;
+        k2x = a.k2x;
+        k2y = a.k2y;
+        Ka = a.Ka;
+        Kb = a.Kb;
+        Kc = a.Kc;
+        kMassa = a.kMassa;
+        kMassb = a.kMassb;
+        kMassc = a.kMassc;
+        rn1a = a.rn1a;
+        rn1b = a.rn1b;
+        rt1a = a.rt1a;
+        rt1b = a.rt1b;
+        rn2a = a.rn2a;
+        rn2b = a.rn2b;
+        rt2a = a.rt2a;
+        rt2b = a.rt2b;
+        surfacex = a.surfacex;
+        surfacey = a.surfacey;
         radius = a.radius;
+        rMass = a.rMass;
         rfric = a.rfric;
+        jrAcc = a.jrAcc;
+        im1 = a.im1;
+        im2 = a.im2;
+        ii1 = a.ii1;
+        ii2 = a.ii2;
     }
 
-    /// <summary>Hands the accumulated impulses back to wherever the arbiter's picked contacts keep them.</summary>
+    /// <summary>Hands the accumulated impulses back to the arbiter and its contacts.</summary>
     internal readonly void store(ZPP_ColArbiter a)
     {
-        ref var s = ref a.state.vel;
-        s.jrAcc = jrAcc;
-        storePoint(a, a.c1!, in p1);
-        if (hc2) storePoint(a, a.c2!, in p2);
-    }
-
-    /// <summary>
-    /// Hands the accumulated impulses back to the slot whose picks are still the contacts the row was taken
-    /// from. Without a radius the rows never change the rolling impulse, which the slot then holds already.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal readonly void store(ref VelRow s)
-    {
-        if (radius != 0) s.jrAcc = jrAcc;
-        s.p1.jnAcc = p1.jnAcc;
-        s.p1.jtAcc = p1.jtAcc;
+        a.jrAcc = jrAcc;
+        var c = a.c1!;
+        c.jnAcc = p1.jnAcc;
+        c.jtAcc = p1.jtAcc;
         if (hc2)
         {
-            s.p2.jnAcc = p2.jnAcc;
-            s.p2.jtAcc = p2.jtAcc;
+            c = a.c2!;
+            c.jnAcc = p2.jnAcc;
+            c.jtAcc = p2.jtAcc;
         }
     }
 
     /// <summary>
-    /// As <see cref="store(ref VelRow)"/> for a row taken from the given contacts (the second only where the row
-    /// has it) while the arbiter's picks may have moved since: each impulse goes where that contact's numbers
-    /// are held now.
+    /// As <see cref="store(ZPP_ColArbiter)"/> with the row's contacts given (the second only where the row has
+    /// it). Without a radius the rows never change the rolling impulse, which the arbiter then holds already.
     /// </summary>
     internal readonly void store(ZPP_ColArbiter a, ZPP_IContact c1, ZPP_IContact? c2)
     {
-        if (radius != 0) a.state.vel.jrAcc = jrAcc;
-        storePoint(a, c1, in p1);
-        if (hc2) storePoint(a, c2!, in p2);
-    }
-
-    private static void storePoint(ZPP_ColArbiter a, ZPP_IContact c, in SolverPoint p)
-    {
-        int held = a.held;
-        if ((held & 1) != 0 && a.c1 == c)
+        if (radius != 0) a.jrAcc = jrAcc;
+        c1.jnAcc = p1.jnAcc;
+        c1.jtAcc = p1.jtAcc;
+        if (hc2)
         {
-            ref var q = ref a.state.vel.p1;
-            q.jnAcc = p.jnAcc;
-            q.jtAcc = p.jtAcc;
-        }
-        else if ((held & 2) != 0 && a.c2 == c)
-        {
-            ref var q = ref a.state.vel.p2;
-            q.jnAcc = p.jnAcc;
-            q.jtAcc = p.jtAcc;
-        }
-        else
-        {
-            c.jnAcc = p.jnAcc;
-            c.jtAcc = p.jtAcc;
+            c2!.jnAcc = p2.jnAcc;
+            c2.jtAcc = p2.jtAcc;
         }
     }
 

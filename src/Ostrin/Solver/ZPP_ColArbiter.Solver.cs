@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Ostrin;
 
 // The sequential-impulse contact solver of one collision arbiter: pre-step, warm start, velocity and
@@ -19,12 +17,10 @@ internal sealed partial class ZPP_ColArbiter
         pre_dt = dt;
         var b1 = this.b1!;
         var b2 = this.b2!;
-        ref var S = ref state;
-        ref var row = ref S.vel;
         double mass = b1.smass + b2.smass;
         double i1 = b1.sinertia, i2 = b2.sinertia;
         double nx = this.nx, ny = this.ny;
-        S.biasCoef = b1.type != 2 || b2.type != 2
+        biasCoef = b1.type != 2 || b2.type != 2
             ? (continuous ? Config.contactContinuousStaticBiasCoef : Config.contactStaticBiasCoef)
             : (continuous ? Config.contactContinuousBiasCoef : Config.contactBiasCoef);
         continuous = false;
@@ -39,34 +35,24 @@ internal sealed partial class ZPP_ColArbiter
         double w2 = b2.angvel + b2.kinangvel;
         double v1x = b1.velx + b1.kinvelx, v1y = b1.vely + b1.kinvely;
         double v2x = b2.velx + b2.kinvelx, v2y = b2.vely + b2.kinvely;
-        // The contacts the slot held the impulses of since the last step, and those impulses: the picks below
-        // write over the slot's points, in whatever order the contacts now come.
-        var h1 = (held & 1) != 0 ? c1 : null;
-        var h2 = (held & 2) != 0 ? c2 : null;
-        double h1n = row.p1.jnAcc, h1t = row.p1.jtAcc, h2n = row.p2.jnAcc, h2t = row.p2.jtAcc;
-        held = 0;
         hc2 = false;
         bool found = false;
         ZPP_Contact? pre = null;
         ZPP_IContact? ipre = null;
-        SolverPoint spill = default;
         var c = contacts.next;
+        var ic = innards.next;
         while (c != null)
         {
-            // The solver twin is read from its contact, not along its own chain, so that a contact whose
-            // numbers the slot holds is not visited at all.
-            var k = c.inner;
             if (c.stamp + delay < stamp)
             {
                 var dead = c;
                 c = contacts.erase(pre);
-                innards.erase(ipre);
-                if (k == h1) h1 = null;
-                else if (k == h2) h2 = null;
+                ic = innards.erase(ipre);
                 dead.active = false;
                 dead.release();
                 continue;
             }
+            var k = ic!;
             bool act = c.stamp == stamp;
             if (act != c.active)
             {
@@ -75,136 +61,88 @@ internal sealed partial class ZPP_ColArbiter
             }
             if (act)
             {
-                double jn, jt;
-                if (k == h1)
-                {
-                    jn = h1n;
-                    jt = h1t;
-                    h1 = null;
-                }
-                else if (k == h2)
-                {
-                    jn = h2n;
-                    jt = h2t;
-                    h2 = null;
-                }
-                else
-                {
-                    jn = k.jnAcc;
-                    jt = k.jtAcc;
-                }
-                // The two picked ones live in the slot; any further one keeps its numbers itself.
-                ref var p = ref spill;
+                // The chosen contacts are mostly last step's: storing a reference costs a write barrier,
+                // a compare does not.
                 if (!found)
                 {
                     found = true;
-                    held = 1;
-                    // The chosen contacts are mostly last step's: storing a reference costs a write barrier,
-                    // a compare does not.
                     if (c1 != k) c1 = k;
                     if (oc1 != c) oc1 = c;
-                    p = ref row.p1;
-                    // The point's former contact, not met yet, takes its numbers home before they go.
-                    if (h1 != null)
-                    {
-                        giveBack(h1, in p);
-                        h1 = null;
-                    }
                 }
                 else if (!hc2)
                 {
                     hc2 = true;
-                    held = 3;
                     if (c2 != k) c2 = k;
                     if (oc2 != c) oc2 = c;
-                    p = ref row.p2;
-                    if (h2 != null)
-                    {
-                        giveBack(h2, in p);
-                        h2 = null;
-                    }
                 }
                 double r1x = c.px - p1x, r1y = c.py - p1y;
                 double r2x = c.px - p2x, r2y = c.py - p2y;
-                p.r1x = r1x;
-                p.r1y = r1y;
-                p.r2x = r2x;
-                p.r2y = r2y;
+                k.r1x = r1x;
+                k.r1y = r1y;
+                k.r2x = r2x;
+                k.r2y = r2y;
                 double rt1 = r1x * nx + r1y * ny;
                 double rt2 = r2x * nx + r2y * ny;
                 double tm = mass + rt1 * rt1 * i1 + rt2 * rt2 * i2;
-                p.tMass = tm < eps2 ? 0 : 1 / tm;
+                k.tMass = tm < eps2 ? 0 : 1 / tm;
                 double rn1 = r1x * ny - r1y * nx;
                 double rn2 = r2x * ny - r2y * nx;
                 double nm = mass + rn1 * rn1 * i1 + rn2 * rn2 * i2;
-                p.nMass = nm < eps2 ? 0 : 1 / nm;
+                k.nMass = nm < eps2 ? 0 : 1 / nm;
                 double vrx = (v2x - r2y * w2) - (v1x - r1y * w1);
                 double vry = (v2y + r2x * w2) - (v1y + r1x * w1);
                 double bounce = restitution * (vrx * nx + vry * ny);
-                p.bounce = bounce > elastic ? 0 : bounce;
+                k.bounce = bounce > elastic ? 0 : bounce;
                 double vt = vry * nx - vrx * ny;
-                p.friction = vt * vt > sft2 ? dyn_fric : stat_fric;
-                p.jnAcc = jn * dtratio;
-                p.jtAcc = jt * dtratio;
-                if (Unsafe.AreSame(ref p, ref spill)) giveBack(k, in p);
+                k.friction = vt * vt > sft2 ? dyn_fric : stat_fric;
+                k.jnAcc *= dtratio;
+                k.jtAcc *= dtratio;
             }
             pre = c;
             ipre = k;
             c = c.next;
+            ic = k.next;
         }
-        // Contacts held last step and not picked now (unseen this step) take their numbers home.
-        if (h1 != null) giveBack(h1, in row.p1);
-        if (h2 != null) giveBack(h2, in row.p2);
         bool none = pickPair(found);
-        row.jrAcc *= dtratio;
+        jrAcc *= dtratio;
         if (!none)
         {
-            ref readonly var a = ref row.p1;
-            double rn1a = a.r1x * ny - a.r1y * nx;
-            double rt1a = a.r1x * nx + a.r1y * ny;
-            double rn1b = a.r2x * ny - a.r2y * nx;
-            double rt1b = a.r2x * nx + a.r2y * ny;
-            row.rn1a = rn1a;
-            row.rt1a = rt1a;
-            row.rn1b = rn1b;
-            row.rt1b = rt1b;
-            row.k1x = (b2.kinvelx - a.r2y * b2.kinangvel) - (b1.kinvelx - a.r1y * b1.kinangvel);
-            row.k1y = (b2.kinvely + a.r2x * b2.kinangvel) - (b1.kinvely + a.r1x * b1.kinangvel);
+            var a = c1!;
+            rn1a = a.r1x * ny - a.r1y * nx;
+            rt1a = a.r1x * nx + a.r1y * ny;
+            rn1b = a.r2x * ny - a.r2y * nx;
+            rt1b = a.r2x * nx + a.r2y * ny;
+            k1x = (b2.kinvelx - a.r2y * b2.kinangvel) - (b1.kinvelx - a.r1y * b1.kinangvel);
+            k1y = (b2.kinvely + a.r2x * b2.kinangvel) - (b1.kinvely + a.r1x * b1.kinangvel);
             if (hc2)
             {
-                ref readonly var b = ref row.p2;
-                double rn2a = b.r1x * ny - b.r1y * nx;
-                double rt2a = b.r1x * nx + b.r1y * ny;
-                double rn2b = b.r2x * ny - b.r2y * nx;
-                double rt2b = b.r2x * nx + b.r2y * ny;
-                double k2x = (b2.kinvelx - b.r2y * b2.kinangvel) - (b1.kinvelx - b.r1y * b1.kinangvel);
-                double k2y = (b2.kinvely + b.r2x * b2.kinangvel) - (b1.kinvely + b.r1x * b1.kinangvel);
-                row.rn2a = rn2a;
-                row.rt2a = rt2a;
-                row.rn2b = rn2b;
-                row.rt2b = rt2b;
-                row.k2x = k2x;
-                row.k2y = k2y;
+                var b = c2!;
+                rn2a = b.r1x * ny - b.r1y * nx;
+                rt2a = b.r1x * nx + b.r1y * ny;
+                rn2b = b.r2x * ny - b.r2y * nx;
+                rt2b = b.r2x * nx + b.r2y * ny;
+                k2x = (b2.kinvelx - b.r2y * b2.kinangvel) - (b1.kinvelx - b.r1y * b1.kinangvel);
+                k2y = (b2.kinvely + b.r2x * b2.kinangvel) - (b1.kinvely + b.r1x * b1.kinangvel);
                 double K11 = mass + rn1a * rn1a * i1 + rn1b * rn1b * i2;
                 double K12 = mass + rn1a * rn2a * i1 + rn1b * rn2b * i2;
                 double K22 = mass + rn2a * rn2a * i1 + rn2b * rn2b * i2;
                 double det = K11 * K22 - K12 * K12;
                 if (K11 * K11 + 2 * K12 * K12 + K22 * K22 < Config.illConditionedThreshold * det)
                 {
-                    row.Ka = K11;
-                    row.Kb = K12;
-                    row.Kc = K22;
+                    Ka = K11;
+                    Kb = K12;
+                    Kc = K22;
                     if (det != 0)
                     {
-                        row.kMassa = K22 / det;
-                        row.kMassb = -K12 / det;
-                        row.kMassc = K11 / det;
+                        kMassa = K22 / det;
+                        kMassb = -K12 / det;
+                        kMassc = K11 / det;
                     }
                     else
                     {
-                        row.kMassa = K11 == 0 ? 0 : 1 / K11;
-                        row.kMassc = K22 == 0 ? 0 : 1 / K22;
-                        row.kMassb = 0;
+                        kMassa = K11 == 0 ? 0 : 1 / K11;
+                        kMassc = K22 == 0 ? 0 : 1 / K22;
+                        kMassb = 0;
                     }
                 }
                 else
@@ -215,30 +153,29 @@ internal sealed partial class ZPP_ColArbiter
                     {
                         (c1, c2) = (c2, c1);
                         (oc1, oc2) = (oc2, oc1);
-                        swapHeld();
-                        row.rn1a = rn2a;
-                        row.rt1a = rt2a;
-                        row.rn1b = rn2b;
-                        row.rt1b = rt2b;
-                        row.k1x = k2x;
-                        row.k1y = k2y;
+                        rn1a = rn2a;
+                        rt1a = rt2a;
+                        rn1b = rn2b;
+                        rt1b = rt2b;
+                        k1x = k2x;
+                        k1y = k2y;
                     }
                     oc2!.active = false;
                     contacts.modified = true;
                 }
             }
         }
-        row.surfacex = -(b1.svelx + b2.svelx);
-        row.surfacey = -(b1.svely + b2.svely);
+        surfacex = -(b1.svelx + b2.svelx);
+        surfacey = -(b1.svely + b2.svely);
         double isum = i1 + i2;
-        row.rMass = isum == 0 ? 0 : 1 / isum;
-        row.im1 = b1.imass;
-        row.im2 = b2.imass;
-        row.ii1 = b1.iinertia;
-        row.ii2 = b2.iinertia;
-        S.smassSum = mass;
-        S.si1 = i1;
-        S.si2 = i2;
+        rMass = isum == 0 ? 0 : 1 / isum;
+        im1 = b1.imass;
+        im2 = b2.imass;
+        ii1 = b1.iinertia;
+        ii2 = b2.iinertia;
+        smassSum = mass;
+        si1 = i1;
+        si2 = i2;
         return none;
     }
 

@@ -108,7 +108,6 @@ internal sealed partial class ZPP_Space
         int length = list.length;
         if (freeNodes.Length < length) GrowFree(length);
         if (preRows.Length < length) GrowPreRows(length);
-        openWalk(length);
         bool keys = sortcontacts;
         if (keys && sortKeys.Length < length) GrowSortKeys(length);
         freeDt = dt;
@@ -161,7 +160,6 @@ internal sealed partial class ZPP_Space
                 else
                 {
                     var a = nodes[i]!.elt!;
-                    placeWalk(a, i);
                     if (presteparb(a, dt))
                     {
                         list.erase(pre < 0 ? null : nodes[pre]);
@@ -421,12 +419,7 @@ internal sealed partial class ZPP_Space
             {
                 if (i + 8 < to) ZPP_Ahead.fetch(nodes[i + 8], NodeBytes);
                 if (i + 6 < to) ZPP_Ahead.fetch(nodes[i + 6]!.elt, ArbiterBytes);
-                if (i + 4 < to)
-                {
-                    var f = nodes[i + 4]!.elt;
-                    fetchLinks(f);
-                    fetchWalk(f, i + 4);
-                }
+                if (i + 4 < to) fetchLinks(nodes[i + 4]!.elt);
                 if (i + 2 < to) fetchFirst(nodes[i + 2]!.elt);
                 if (i + 1 < to) fetchSecond(nodes[i + 1]!.elt);
             }
@@ -459,11 +452,7 @@ internal sealed partial class ZPP_Space
             a.presentable = a.active = up;
             if (accept)
             {
-                if (up)
-                {
-                    placeWalk(a, i);
-                    if (a.preStep(dt)) a.active = false;
-                }
+                if (up && a.preStep(dt)) a.active = false;
             }
             else if (a.cleanupContacts()) a.active = false;
             if (a.active != was)
@@ -513,6 +502,7 @@ internal sealed partial class ZPP_Space
     {
         if (a == null) return;
         ZPP_Ahead.fetch(a.contacts, ChainBytes);
+        ZPP_Ahead.fetch(a.innards, ChainBytes);
         fetchBody(a.b1);
         fetchBody(a.b2);
     }
@@ -542,17 +532,18 @@ internal sealed partial class ZPP_Space
         if (c1 != null) ZPP_Ahead.fetch(ref c1.sleeping);
         if (c2 != null) ZPP_Ahead.fetch(ref c2.sleeping);
         ZPP_Ahead.fetch(a.contacts.next, ContactBytes);
+        ZPP_Ahead.fetch(a.innards.next, IContactBytes);
     }
 
     private static void fetchSecond(ZPP_ColArbiter? a)
     {
         if (a == null) return;
         ZPP_Ahead.fetch(a.contacts.next?.next, ContactBytes);
+        ZPP_Ahead.fetch(a.innards.next?.next, IContactBytes);
     }
 
     // How much of each record the pre-step reads, counted from its first field.
-    private const int NodeBytes = 24, ArbiterBytes = 352, ChainBytes = 8, ContactBytes = 96;
-    private static readonly int SlotBytes = Unsafe.SizeOf<ArbSlot>();
+    private const int NodeBytes = 24, ArbiterBytes = 600, ChainBytes = 8, ContactBytes = 96, IContactBytes = 136;
 
     /// <summary>The sort key at position k and, for an acting arbiter, what its solver rows are taken from, at list index i.</summary>
     private void settleFree(ZPP_ColArbiter a, int i, int k)
@@ -607,9 +598,8 @@ internal sealed partial class ZPP_Space
     private byte[] preFlags = new byte[64];
 
     // The records of one free arbiter's rows side by side, so that the passes that come to it in their own
-    // order read one line or two, not one per record: the arbiter, the contacts the rows are taken from (the
-    // second where the position row has it) and the bodies. Their solver state lies in the walk buffer at the
-    // same index.
+    // order read one line or two, not one per record: the arbiter, the contacts the rows are taken from and hand
+    // their impulses back to (the second where the position row has it), then the bodies.
     private struct PreRow
     {
         internal ZPP_ColArbiter? arb;
@@ -631,7 +621,6 @@ internal sealed partial class ZPP_Space
 
     private void prestepArbiters(double dt)
     {
-        heldMoved = false;
         prestepList(c_arbiters_true, dt);
         prestepFree(dt);
         prestepList(f_arbiters, dt);

@@ -101,9 +101,8 @@ internal sealed partial class ZPP_Space
     private static byte rowFlags(ZPP_ColArbiter a)
     {
         int f = 0;
-        ref var v = ref a.state.vel;
-        if (v.im1 != 0 || v.ii1 != 0) f |= MOVES1;
-        if (v.im2 != 0 || v.ii2 != 0) f |= MOVES2;
+        if (a.im1 != 0 || a.ii1 != 0) f |= MOVES1;
+        if (a.im2 != 0 || a.ii2 != 0) f |= MOVES2;
         if (a.ptype == ZPP_ColArbiter.CIRCLE) f |= CIRCLE_ROW;
         // Either face is as likely as the other: no branch on which.
         f |= bit(a.ptype == ZPP_ColArbiter.FACE2) * FACE2_ROW;
@@ -122,6 +121,7 @@ internal sealed partial class ZPP_Space
     {
         if (a == null) return;
         ZPP_Ahead.fetch(ref a.b1);
+        ZPP_Ahead.fetch(ref a.im1);
         ZPP_Ahead.fetch(ref a.ptype);
     }
 
@@ -426,7 +426,6 @@ internal sealed partial class ZPP_Space
         var g2 = gatherI2;
         var gf = gatherFlags;
         var at = schedule.count == 0 ? null : schedule.rowAt;
-        var walk = walkNow;
         for (int j = from; j < to; j++)
         {
             if (j + Ahead < end)
@@ -439,10 +438,9 @@ internal sealed partial class ZPP_Space
                     var fa = f.arb;
                     var fc = f.c1;
                     if (fa != null) ZPP_Ahead.fetch(ref fa.rfric, ArbiterRowBytes);
-                    ZPP_Ahead.fetch(ref walk[ra], SlotBytes);
-                    if (fc != null) ZPP_Ahead.fetch(ref fc.lr1x, AnchorBytes);
+                    if (fc != null) ZPP_Ahead.fetch(ref fc.r1x, ContactRowBytes);
                     fc = f.c2;
-                    if (fc != null) ZPP_Ahead.fetch(ref fc.lr1x, AnchorBytes);
+                    if (fc != null) ZPP_Ahead.fetch(ref fc.r1x, ContactRowBytes);
                 }
             }
             int k = at == null ? j : at[j];
@@ -453,9 +451,10 @@ internal sealed partial class ZPP_Space
             {
                 ref var f = ref pre[r];
                 var a = f.arb!;
-                ref var sl = ref walk[r];
-                v.load(a, ref sl);
-                p.load(a, ref sl, f.c1!, f.c2, rowKind(gf[k]));
+                var c1 = f.c1!;
+                var c2 = f.c2;
+                v.load(a, c1, c2);
+                p.load(a, c1, c2, rowKind(gf[k]));
             }
             else
             {
@@ -476,8 +475,8 @@ internal sealed partial class ZPP_Space
     private const int KindOfFlags = ZPP_ColArbiter.FACE1 | ZPP_ColArbiter.CIRCLE << 2 | ZPP_ColArbiter.FACE2 << 4;
 
     private bool rowsPending;
-    // What the rows read of an arbiter (from rfric, just before nx, to its flags) and of a contact (its anchors).
-    private const int ArbiterRowBytes = 88, AnchorBytes = 32;
+    // What the rows read of an arbiter (from rfric, just before nx, to its flags) and of a contact (from r1x on).
+    private const int ArbiterRowBytes = 320, ContactRowBytes = 112;
 
     // The rows a few at a time, each warm started while its copy is still in the first-level cache, instead
     // of one pass that fills them all and another that streams them back in.
@@ -807,23 +806,19 @@ internal sealed partial class ZPP_Space
         var pre = preRows;
         var ps = schedule.count == 0 ? null : schedule.pos;
         int taken = Math.Min(to, listedTaken);
-        var walk = walkNow;
-        // The rows taken from the pre-step find their state at their index in the walk.
-        if (!heldMoved)
+        // The rows taken from the pre-step know their contacts.
+        for (int k = from; k < taken; k++)
         {
-            for (int k = from; k < taken; k++)
+            if (k + Ahead < taken)
             {
-                if (k + Ahead < taken) ZPP_Ahead.fetch(ref walk[src[k + Ahead]].vel.p1);
-                rows[ps == null ? k : ps[k]].store(ref walk[src[k]].vel);
+                ref var f = ref pre[src[k + Ahead]];
+                var c1 = f.c1;
+                var c2 = f.c2;
+                if (c1 != null) ZPP_Ahead.fetch(ref c1.jnAcc);
+                if (c2 != null) ZPP_Ahead.fetch(ref c2.jnAcc);
             }
-        }
-        else
-        {
-            for (int k = from; k < taken; k++)
-            {
-                ref var e = ref pre[src[k]];
-                rows[ps == null ? k : ps[k]].store(e.arb!, e.c1!, e.c2);
-            }
+            ref var e = ref pre[src[k]];
+            rows[ps == null ? k : ps[k]].store(e.arb!, e.c1!, e.c2);
         }
         for (int k = Math.Max(from, taken); k < to; k++)
         {
@@ -831,7 +826,19 @@ internal sealed partial class ZPP_Space
             if (k + Ahead < to)
             {
                 var f = arbs[k + Ahead];
-                if (f != null) ZPP_Ahead.fetch(ref f.c1);
+                if (f != null)
+                {
+                    ZPP_Ahead.fetch(ref f.jrAcc);
+                    ZPP_Ahead.fetch(ref f.c1);
+                }
+            }
+            if (k + Ahead / 2 < to)
+            {
+                var f = arbs[k + Ahead / 2]!;
+                var c1 = f.c1;
+                var c2 = f.c2;
+                if (c1 != null) ZPP_Ahead.fetch(ref c1.jnAcc);
+                if (f.hc2 && c2 != null) ZPP_Ahead.fetch(ref c2.jnAcc);
             }
             rows[ps == null ? k : ps[k]].store(arbs[k]!);
         }
@@ -847,26 +854,28 @@ internal sealed partial class ZPP_Space
         var pre = preRows;
         var at = schedule.rowAt;
         int taken = listedTaken;
-        var walk = walkNow;
-        bool moved = heldMoved;
         for (int j = from; j < to; j++)
         {
             if (j + Ahead < to)
             {
                 int ka = at[j + Ahead];
-                if (ka < taken) ZPP_Ahead.fetch(ref walk[src[ka]].vel.p1);
+                if (ka < taken)
+                {
+                    ref var f = ref pre[src[ka]];
+                    if (f.c1 != null) ZPP_Ahead.fetch(ref f.c1.jnAcc);
+                    if (f.c2 != null) ZPP_Ahead.fetch(ref f.c2.jnAcc);
+                }
                 else
                 {
                     var f = arbs[ka];
-                    if (f != null) ZPP_Ahead.fetch(ref f.c1);
+                    if (f != null) ZPP_Ahead.fetch(ref f.jrAcc);
                 }
             }
             int k = at[j];
             if (k < taken)
             {
                 ref var e = ref pre[src[k]];
-                if (moved) rows[j].store(e.arb!, e.c1!, e.c2);
-                else rows[j].store(ref walk[src[k]].vel);
+                rows[j].store(e.arb!, e.c1!, e.c2);
             }
             else rows[j].store(arbs[k]!);
         }

@@ -151,7 +151,7 @@ public class ArbiterLifeTests
         var ball = Scenes.Ball(s, 0, 9.5, 5);
         s.step(1 / 60.0);
         var arb = OnlyCollision(s);
-        arb.state.vel.jrAcc = 3;
+        arb.jrAcc = 3;
         arb.c1!.jnAcc = 7;
         var again = arb.contactFor(0);
         Assert.False(again.fresh);

@@ -61,8 +61,6 @@ public class StackingTests
         var oc1 = arb.oc1!;
         var oc2 = arb.oc2!;
         Assert.True(arb.hc2);
-        // The picked contacts' impulses are held in the arbiter's slot: the contacts take them as the views do.
-        arb.copyHeld();
         double j1 = arb.c1!.jnAcc, j2 = arb.c2!.jnAcc;
         // At rest the two normal impulses together hold the weight for one step.
         double weight = box.mass * 500 / 60.0;
@@ -73,7 +71,6 @@ public class StackingTests
         Assert.Same(oc2, arb.oc2);
         Assert.False(oc1.fresh);
         Assert.False(oc2.fresh);
-        arb.copyHeld();
         Assert.Equal(j1, arb.c1!.jnAcc, weight * 1e-3);
         Assert.Equal(j2, arb.c2!.jnAcc, weight * 1e-3);
     }
@@ -88,11 +85,9 @@ public class StackingTests
         Scenes.Box(s, 0, 24.9, 50, 50);
         for (int i = 0; i < 30; i++) s.step(1 / 60.0, 10, 10);
         var arb = s.zpp_inner.c_arbiters_true.head!.elt!;
-        arb.copyHeld();
         double j1 = arb.c1!.jnAcc, j2 = arb.c2!.jnAcc, t1 = arb.c1.jtAcc;
         Assert.True(j1 > 0 && j2 > 0);
         arb.preStep(ratio / 60.0);
-        arb.copyHeld();
         Assert.Equal(j1 * ratio, arb.c1!.jnAcc, 1e-9 * j1);
         Assert.Equal(j2 * ratio, arb.c2!.jnAcc, 1e-9 * j2);
         Assert.Equal(t1 * ratio, arb.c1.jtAcc, 1e-9);

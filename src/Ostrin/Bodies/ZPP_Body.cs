@@ -273,17 +273,15 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
         invalidate_shapes();
     }
 
-    private void noteShapes()
-    {
-        var h = shapes.head;
-        soleShape = h != null && h.next == null ? h.elt : null;
-    }
+    private void noteShapes() => soleShape = onlyShape();
 
     /// <summary>Whether <see cref="soleShape"/> agrees with the list.</summary>
-    internal bool soleShapeHolds()
+    internal bool soleShapeHolds() => soleShape == onlyShape();
+
+    private ZPP_Shape? onlyShape()
     {
         var h = shapes.head;
-        return soleShape == (h != null && h.next == null ? h.elt : null);
+        return h != null && h.next == null ? h.elt : null;
     }
 
     internal bool isSleeping()

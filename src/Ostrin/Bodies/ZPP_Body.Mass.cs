@@ -32,6 +32,8 @@ internal sealed partial class ZPP_Body
     /// <summary>Whether no shape's material density differs from the one its mass values were taken with.</summary>
     internal bool densitiesMatch()
     {
+        var one = soleShape;
+        if (one != null) return !(one.refDensity != one.material.density);
         for (var n = shapes.head; n != null; n = n.next)
         {
             var s = n.elt!;

@@ -9,24 +9,38 @@ internal sealed partial class ZPP_Body
     {
         // The flags the shapes' own world-vertex, axis and centre invalidations set, written here directly:
         // each shape's body is this one, so its bounds go stale once for all of them.
-        bool any = false;
-        for (var n = shapes.head; n != null; n = n.next)
+        var one = soleShape;
+        if (one != null)
         {
-            var s = n.elt!;
-            Dbg.Assert(s.body == this, "a body's shapes belong to it");
-            var p = s.polygon;
-            if (p != null)
-            {
-                p.zip_gverts = true;
-                p.zip_gaxi = true;
-                p.flatFresh = false;
-            }
-            s.zip_worldCOM = true;
-            s.zip_aabb = true;
-            any = true;
+            shapeMoved(one);
+            zip_aabb = true;
         }
-        if (any) zip_aabb = true;
+        else
+        {
+            bool any = false;
+            for (var n = shapes.head; n != null; n = n.next)
+            {
+                shapeMoved(n.elt!);
+                any = true;
+            }
+            if (any) zip_aabb = true;
+        }
         zip_worldCOM = true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void shapeMoved(ZPP_Shape s)
+    {
+        Dbg.Assert(s.body == this, "a body's shapes belong to it");
+        var p = s.polygon;
+        if (p != null)
+        {
+            p.zip_gverts = true;
+            p.zip_gaxi = true;
+            p.flatFresh = false;
+        }
+        s.zip_worldCOM = true;
+        s.zip_aabb = true;
     }
 
     internal void invalidate_rot()
@@ -260,17 +274,21 @@ internal sealed partial class ZPP_Body
         aabb.miny = double.PositiveInfinity;
         aabb.maxx = double.NegativeInfinity;
         aabb.maxy = double.NegativeInfinity;
-        for (var n = shapes.head; n != null; n = n.next)
-        {
-            var s = n.elt!;
-            s.validate_aabb();
-            var b = s.aabb;
-            if (b.minx < aabb.minx) aabb.minx = b.minx;
-            if (b.miny < aabb.miny) aabb.miny = b.miny;
-            if (b.maxx > aabb.maxx) aabb.maxx = b.maxx;
-            if (b.maxy > aabb.maxy) aabb.maxy = b.maxy;
-        }
+        var one = soleShape;
+        if (one != null) growAabb(one);
+        else for (var n = shapes.head; n != null; n = n.next) growAabb(n.elt!);
         double w = aabb.maxx - aabb.minx, h = aabb.maxy - aabb.miny;
         aabbDiag2 = w * w + h * h;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void growAabb(ZPP_Shape s)
+    {
+        s.validate_aabb();
+        var b = s.aabb;
+        if (b.minx < aabb.minx) aabb.minx = b.minx;
+        if (b.miny < aabb.miny) aabb.miny = b.miny;
+        if (b.maxx > aabb.maxx) aabb.maxx = b.maxx;
+        if (b.maxy > aabb.maxy) aabb.maxy = b.maxy;
     }
 }

@@ -17,6 +17,9 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal ZPP_Component? component;
     internal ZPP_Space? space;
     internal ZNPList<ZPP_Shape> shapes = new();
+    // The only shape when there is exactly one (most bodies), kept with the list by its invalidation hook, so
+    // that the per-step passes reach it without going through the list's node.
+    internal ZPP_Shape? soleShape;
     internal ZPP_AABB aabb;
     internal ZPP_Compound? compound;
     internal ShapeList wrap_shapes;
@@ -264,7 +267,22 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
         rec.removedFromBody();
     }
 
-    internal void shapes_invalidate(ZPP_ShapeList _) => invalidate_shapes();
+    internal void shapes_invalidate(ZPP_ShapeList _)
+    {
+        noteShapes();
+        invalidate_shapes();
+    }
+
+    private void noteShapes() => soleShape = onlyShape();
+
+    /// <summary>Whether <see cref="soleShape"/> agrees with the list.</summary>
+    internal bool soleShapeHolds() => soleShape == onlyShape();
+
+    private ZPP_Shape? onlyShape()
+    {
+        var h = shapes.head;
+        return h != null && h.next == null ? h.elt : null;
+    }
 
     internal bool isSleeping()
     {
@@ -382,6 +400,7 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
             s.removedFromBody();
             s.body = null;
         }
+        soleShape = null;
         invalidate_shapes();
         pre_posx = pre_posy = posx = posy = velx = vely = forcex = forcey = 0;
         kinvelx = kinvely = svelx = svely = pre_rot = rot = torque = kinangvel = angvel = 0;

@@ -635,15 +635,11 @@ internal sealed partial class ZPP_Polygon
     internal void fetchArrays()
     {
         var f = flat;
-        fetchItems(f);
-        // The local vertices end the copy, which is made to their size.
-        if (f.Length > 0) ZPP_Ahead.fetch(ref f[^1]);
+        // Every line of the copy: the refresh writes its world half and reads its local half.
+        if (f.Length > 0) ZPP_Ahead.fetch(ref MemoryMarshal.GetArrayDataReference(f), f.Length * sizeof(double));
         var a = aabb;
         if (a != null) ZPP_Ahead.fetch(ref a.minx);
     }
-
-    // The line of an array's first items; an empty array's is only a wasted hint, never read.
-    private static void fetchItems<T>(T[] items) => ZPP_Ahead.fetch(ref MemoryMarshal.GetArrayDataReference(items));
 
     internal override void __validate_aabb()
     {

@@ -590,18 +590,31 @@ internal sealed partial class ZPP_Space
             var b = arr[i + 8];
             var c = b.component;
             if (c != null) ZPP_Ahead.fetch(ref c.sleeping);
-            var l = b.shapes;
-            if (mark && l != null) ZPP_Ahead.fetch(ref l.head);
+            if (mark)
+            {
+                var one = b.soleShape;
+                if (one != null) ZPP_Ahead.fetch(ref one.zip_area_inertia);
+                else
+                {
+                    var l = b.shapes;
+                    if (l != null) ZPP_Ahead.fetch(ref l.head);
+                }
+            }
         }
         if (!mark) return;
         if (i + 6 < to)
         {
-            var n = arr[i + 6].shapes?.head;
-            if (n != null) ZPP_Ahead.fetch(ref n.elt);
+            var b = arr[i + 6];
+            if (b.soleShape == null)
+            {
+                var n = b.shapes?.head;
+                if (n != null) ZPP_Ahead.fetch(ref n.elt);
+            }
         }
         if (i + 4 < to)
         {
-            var s = arr[i + 4].shapes?.head?.elt;
+            var b = arr[i + 4];
+            var s = b.soleShape ?? b.shapes?.head?.elt;
             if (s == null) return;
             ZPP_Ahead.fetch(ref s.zip_area_inertia);
             var p = s.polygon;

@@ -166,15 +166,26 @@ internal sealed partial class ZPP_Space
     private static void fetchValidation(ZPP_Body[] arr, int i, int count)
     {
         if (i + 16 < count) fetchOwnLines(arr[i + 16]);
+        // A body with one shape names it: its lines are asked for two stages early, the list's node skipped.
         if (i + 12 < count)
         {
-            var l = arr[i + 12].shapes;
-            if (l != null) ZPP_Ahead.fetch(ref l.head);
+            var b = arr[i + 12];
+            var one = b.soleShape;
+            if (one != null) fetchShapeLines(one);
+            else
+            {
+                var l = b.shapes;
+                if (l != null) ZPP_Ahead.fetch(ref l.head);
+            }
         }
         if (i + 10 < count)
         {
-            var n = arr[i + 10].shapes?.head;
-            if (n != null) ZPP_Ahead.fetch(ref n.elt);
+            var b = arr[i + 10];
+            if (b.soleShape == null)
+            {
+                var n = b.shapes?.head;
+                if (n != null) ZPP_Ahead.fetch(ref n.elt);
+            }
         }
         if (i + 8 < count)
         {
@@ -183,17 +194,16 @@ internal sealed partial class ZPP_Space
             if (box != null) ZPP_Ahead.fetch(ref box.minx);
             var c = b.component;
             if (c != null) ZPP_Ahead.fetch(ref c.parent);
-            var s = b.shapes?.head?.elt;
-            if (s != null)
+            if (b.soleShape == null)
             {
-                ZPP_Ahead.fetch(ref s.body);
-                ZPP_Ahead.fetch(ref s.sweepRadius);
-                ZPP_Ahead.fetch(ref s.zip_area_inertia);
+                var s = b.shapes?.head?.elt;
+                if (s != null) fetchShapeLines(s);
             }
         }
         if (i + 6 < count)
         {
-            var s = arr[i + 6].shapes?.head?.elt;
+            var b = arr[i + 6];
+            var s = b.soleShape ?? b.shapes?.head?.elt;
             if (s != null)
             {
                 var m = s.material;
@@ -203,6 +213,13 @@ internal sealed partial class ZPP_Space
                 s.polygon?.fetchArrays();
             }
         }
+    }
+
+    private static void fetchShapeLines(ZPP_Shape s)
+    {
+        ZPP_Ahead.fetch(ref s.body);
+        ZPP_Ahead.fetch(ref s.sweepRadius);
+        ZPP_Ahead.fetch(ref s.zip_area_inertia);
     }
 
     // The lines of a body's record that its per-step passes read: references, pose and sweep, counters, flags.
@@ -451,6 +468,8 @@ internal sealed partial class ZPP_Space
     private bool inOrderIdle(ZPP_Body b)
     {
         if (b.component!.woken) return false;
+        var one = b.soleShape;
+        if (one != null) return bphase.syncIdle(one);
         for (var n = b.shapes.head; n != null; n = n.next)
         {
             if (!bphase.syncIdle(n.elt!)) return false;
@@ -462,6 +481,8 @@ internal sealed partial class ZPP_Space
     private static bool poseOnly(ZPP_Body b)
     {
         if (b.zip_mass || b.zip_inertia || b.zip_localCOM || b.zip_gravMass || !b.densitiesMatch()) return false;
+        var one = b.soleShape;
+        if (one != null) return one.polygon == null || one.polygon.poseOnly();
         for (var n = b.shapes.head; n != null; n = n.next)
         {
             var p = n.elt!.polygon;

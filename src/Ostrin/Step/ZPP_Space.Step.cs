@@ -98,6 +98,13 @@ internal sealed partial class ZPP_Space
 
     private void syncShapes(ZPP_Body b)
     {
+        Dbg.Assert(b.soleShapeHolds(), "the sole shape is the list's");
+        var one = b.soleShape;
+        if (one != null)
+        {
+            bphase.sync(one);
+            return;
+        }
         for (var s = b.shapes.head; s != null; s = s.next) bphase.sync(s.elt!);
     }
 
@@ -120,18 +127,9 @@ internal sealed partial class ZPP_Space
             return;
         }
         b.sweepRadius = 0;
-        for (var n = b.shapes.head; n != null; n = n.next)
-        {
-            var s = n.elt!;
-            var p = s.polygon;
-            if (p != null)
-            {
-                if (p.poseOnly()) p.validate_pose(b.zip_aabb);
-                else validatePolygon(p);
-            }
-            s.validate_sweepRadius();
-            if (s.sweepRadius > b.sweepRadius) b.sweepRadius = s.sweepRadius;
-        }
+        var one = b.soleShape;
+        if (one != null) validateShape(b, one);
+        else for (var n = b.shapes.head; n != null; n = n.next) validateShape(b, n.elt!);
         if (b.shapes.head != null)
         {
             b.validate_aabb();
@@ -139,6 +137,20 @@ internal sealed partial class ZPP_Space
         }
         b.validate_axis();
         checkSimulable(b);
+    }
+
+    // One shape's part of a body's quick validation, in the body's shape order.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void validateShape(ZPP_Body b, ZPP_Shape s)
+    {
+        var p = s.polygon;
+        if (p != null)
+        {
+            if (p.poseOnly()) p.validate_pose(b.zip_aabb);
+            else validatePolygon(p);
+        }
+        s.validate_sweepRadius();
+        if (s.sweepRadius > b.sweepRadius) b.sweepRadius = s.sweepRadius;
     }
 
     private static void checkSimulable(ZPP_Body b)
@@ -341,7 +353,9 @@ internal sealed partial class ZPP_Space
     {
         double v2dt2 = (b.velx * b.velx + b.vely * b.vely) * dt * dt;
         double w2dt2 = b.angvel * b.angvel * dt * dt;
-        for (var s = b.shapes.head; s != null; s = s.next) sweepShape(b, s.elt!, dt);
+        var one = b.soleShape;
+        if (one != null) sweepShape(b, one, dt);
+        else for (var s = b.shapes.head; s != null; s = s.next) sweepShape(b, s.elt!, dt);
         bool thawed = b.thawUncounted();
         if (b.type == 2 && b.bulletEnabled)
         {

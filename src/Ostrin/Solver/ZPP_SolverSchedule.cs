@@ -47,17 +47,29 @@ internal sealed class ZPP_SolverSchedule
     // The last pass mark handed out (tests set it near its end to check the wrapping).
     internal int epoch;
 
-    // Per body slot: whether a row moves it; then the level and row of its last row while levels are taken.
+    // Per body slot: whether a row moves it.
     internal bool[] moves = new bool[64];
     /// <summary>Per body slot: its centre when it was numbered, for the spatial groups.</summary>
     internal double[] slotX = new double[64], slotY = new double[64];
+    // Scratch of the renumbering: per old slot its new one, and the flags on their way to the new slots.
     private int[] lastLevel = new int[64];
     // Per body slot, while the groups are taken: whether rows of another group than its own move it, and of
     // which side.
     private byte[] seam = new byte[64];
     private const byte LOW_SEAM = 0, OWN = 1, HIGH_SEAM = 2;
     private int[] lastRow = new int[64];
-    private int[] firstRow = new int[64];
+    // Per body slot while the levels are taken: all a row reads and writes of each of its bodies, on one cache
+    // line instead of one line in each of four arrays (the rows meet their bodies in no spatial order).
+    private struct Chain
+    {
+        // The level of the slot's last row; -1 for an unmoved slot once counted.
+        internal int level;
+        // Its last and first rows (-1: none yet) and the last one's group.
+        internal int last, first;
+        internal int lastGroup;
+    }
+
+    private Chain[] chains = new Chain[64];
     // Per gathered row: its level.
     private int[] rowLevel = new int[64];
     /// <summary>How many of the rows' body slots no row moves, left out of the chains.</summary>
@@ -74,7 +86,7 @@ internal sealed class ZPP_SolverSchedule
         lastLevel = new int[cap];
         seam = new byte[cap];
         lastRow = new int[cap];
-        firstRow = new int[cap];
+        chains = new Chain[cap];
     }
 
     // The spatial groups of the layout: a worker keeps to its groups' rows so that the bodies it solves stay
@@ -128,12 +140,11 @@ internal sealed class ZPP_SolverSchedule
         fixedCount = 0;
         takeGroups(n, i1, i2, bodies, bodyCount, groupCount);
         var mv = moves;
-        var ll = lastLevel;
-        var lr = lastRow;
+        var ch = chains;
         for (int s = 0; s < bodyCount; s++)
         {
-            ll[s] = 0;
-            lr[s] = -1;
+            ch[s].level = 0;
+            ch[s].last = -1;
         }
         int top = 0;
         var lv = rowLevel;
@@ -146,7 +157,6 @@ internal sealed class ZPP_SolverSchedule
         // array of the caller's own: the one the workers read last step would have to be taken back from
         // their caches line by line.
         var lk = linkDraft;
-        var fr = firstRow;
         // Per group, its rows' unmoved sides, which take slots of their own in solving order after the bodies.
         if (groupOwnSlot.Length < groups + 1) groupOwnSlot = new int[groups + 1];
         var own = groupOwnSlot;
@@ -154,75 +164,75 @@ internal sealed class ZPP_SolverSchedule
         for (int k = 0; k < n; k++)
         {
             int s1 = i1[k], s2 = i2[k];
+            bool m1 = mv[s1], m2 = mv[s2];
+            ref var c1 = ref ch[s1];
+            ref var c2 = ref ch[s2];
+            int g = rg[k];
             int l = 0;
             ref var link = ref lk[k];
             link.p1 = link.p2 = link.w1 = link.w2 = -1;
-            if (mv[s1])
+            // A row of the same group comes earlier in its worker's own order: only rows of other groups are
+            // waited for, and only those are marked when done.
+            if (m1)
             {
-                l = ll[s1];
-                link.p1 = lr[s1];
-                if (link.p1 < 0) fr[s1] = k;
+                l = c1.level;
+                int p = c1.last;
+                if (p < 0) c1.first = k;
+                else if (c1.lastGroup != g)
+                {
+                    link.p1 = p;
+                    cls[p] |= EXPORT;
+                    cls[k] |= IMPORT;
+                }
             }
-            else if (ll[s1] == 0)
+            else if (c1.level == 0)
             {
                 // An unmoved slot's level stays unused: -1 marks it counted.
-                ll[s1] = -1;
+                c1.level = -1;
                 fixedCount++;
             }
-            if (mv[s2])
+            if (m2)
             {
-                if (ll[s2] > l) l = ll[s2];
-                link.p2 = lr[s2];
-                if (link.p2 < 0) fr[s2] = k;
+                l = Math.Max(l, c2.level);
+                int p = c2.last;
+                if (p < 0) c2.first = k;
+                else if (c2.lastGroup != g)
+                {
+                    link.p2 = p;
+                    cls[p] |= EXPORT;
+                    cls[k] |= IMPORT;
+                }
             }
-            else if (ll[s2] == 0)
+            else if (c2.level == 0)
             {
-                ll[s2] = -1;
+                c2.level = -1;
                 fixedCount++;
             }
             l++;
             lv[k] = l;
-            if (l > top) top = l;
-            if (mv[s1])
+            top = Math.Max(top, l);
+            if (m1)
             {
-                ll[s1] = l;
-                lr[s1] = k;
+                c1.level = l;
+                c1.last = k;
+                c1.lastGroup = g;
             }
-            if (mv[s2])
+            if (m2)
             {
-                ll[s2] = l;
-                lr[s2] = k;
+                c2.level = l;
+                c2.last = k;
+                c2.lastGroup = g;
             }
-            // A row of the same group comes earlier in its worker's own order: only rows of other groups are
-            // waited for, and only those are marked when done.
-            int g = rg[k];
-            own[g + 1] += (mv[s1] ? 0 : 1) + (mv[s2] ? 0 : 1);
-            if (link.p1 >= 0)
-            {
-                if (rg[link.p1] == g) link.p1 = -1;
-                else
-                {
-                    cls[link.p1] |= EXPORT;
-                    cls[k] |= IMPORT;
-                }
-            }
-            if (link.p2 >= 0)
-            {
-                if (rg[link.p2] == g) link.p2 = -1;
-                else
-                {
-                    cls[link.p2] |= EXPORT;
-                    cls[k] |= IMPORT;
-                }
-            }
+            own[g + 1] += (m1 ? 0 : 1) + (m2 ? 0 : 1);
         }
         levels = top;
         for (int s = 0; s < bodyCount; s++)
         {
-            int last = lr[s];
+            ref var c = ref ch[s];
+            int last = c.last;
             // A group's worker ends its pass before it starts the next.
-            if (last < 0 || rg[fr[s]] == rg[last]) continue;
-            ref var link = ref lk[fr[s]];
+            if (last < 0 || rg[c.first] == c.lastGroup) continue;
+            ref var link = ref lk[c.first];
             if (link.w1 < 0) link.w1 = last;
             else link.w2 = last;
             cls[last] |= WRAPPED;

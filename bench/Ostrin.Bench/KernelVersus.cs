@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Reflection;
-using System.Runtime.Loader;
 using Ostrin;
 
 namespace Ostrin.Bench;
@@ -75,20 +73,7 @@ public static class KernelVersus
     // The other build's KernelTimes.Prepare, reached through reflection: its types are not this build's.
     private static Func<string, int, Func<int, double>> OtherPrepare(string dir)
     {
-        var context = new FolderContext(dir);
-        var bench = context.LoadFromAssemblyPath(Path.Combine(dir, "Ostrin.Bench.dll"));
-        var prepare = bench.GetType("Ostrin.Bench.KernelTimes")?.GetMethod("Prepare")
-            ?? throw new InvalidOperationException("no KernelTimes.Prepare in the bench at " + dir);
+        var prepare = OtherBuild.Method(OtherBuild.Load(dir), "Ostrin.Bench.KernelTimes", "Prepare");
         return (name, steps) => (Func<int, double>)prepare.Invoke(null, [name, steps, 0])!;
-    }
-
-    // Loads the other build's assemblies from its folder; the framework's come from the default context.
-    private sealed class FolderContext(string dir) : AssemblyLoadContext(isCollectible: false)
-    {
-        protected override Assembly? Load(AssemblyName name)
-        {
-            var path = Path.Combine(dir, name.Name + ".dll");
-            return File.Exists(path) ? LoadFromAssemblyPath(path) : null;
-        }
     }
 }

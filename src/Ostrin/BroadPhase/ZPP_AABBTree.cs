@@ -16,14 +16,6 @@ internal sealed class ZPP_AABBTree
     internal ZPP_TreeNode[] nodes = new ZPP_TreeNode[16];
     // The leaf record of each leaf slot; null for inner and free slots.
     internal ZPP_AABBNode?[] leaves = new ZPP_AABBNode?[16];
-    // Per inner slot, what a search reads of it: brought up to date by settle, before a search, for every node whose
-    // children or their boxes changed since (the top of the tree changes with nearly every leaf re-inserted).
-    internal ZPP_SearchNode[] search = new ZPP_SearchNode[16];
-    private bool[] stale = new bool[16];
-    private int[] staleSlots = new int[16];
-    private int staleCount;
-    // Per leaf slot, its shape's id (-1 for none): a search meets the leaves it finds without reading their records.
-    internal int[] ids = new int[16];
     internal int root = -1;
     private int freeSlot = -1;
     private int usedSlots;
@@ -40,10 +32,6 @@ internal sealed class ZPP_AABBTree
         {
             Array.Resize(ref nodes, 2 * nodes.Length);
             Array.Resize(ref leaves, nodes.Length);
-            Array.Resize(ref search, nodes.Length);
-            Array.Resize(ref ids, nodes.Length);
-            Array.Resize(ref stale, nodes.Length);
-            Array.Resize(ref staleSlots, nodes.Length);
         }
         return usedSlots++;
     }
@@ -59,80 +47,6 @@ internal sealed class ZPP_AABBTree
     }
 
     internal bool isLeaf(int i) => nodes[i].child1 < 0;
-
-    /// <summary>A slot as a search's stack holds it: an inner node's as it is, a leaf's as its complement.</summary>
-    internal int searchSlot(int i) => nodes[i].child1 < 0 ? ~i : i;
-
-    /// <summary>The largest float not above x (NaN stays NaN).</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static float Down(double x)
-    {
-        // The nearest float, one step down where it lies above x: its bits less one when positive, plus one when
-        // negative (a nearest above x is never +0, since a negative x rounds to -0). Without a branch: which way
-        // the rounding went is as good as random.
-        float f = (float)x;
-        int bits = BitConverter.SingleToInt32Bits(f);
-        bits += (f > x ? 1 : 0) * (-1 - 2 * (bits >> 31));
-        return BitConverter.Int32BitsToSingle(bits);
-    }
-
-    /// <summary>A box as a search node's lanes: minx, miny, -maxx, -maxy, each the largest float not above it.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector128<float> SearchBox(in ZPP_TreeNode b)
-    {
-        if (Avx.IsSupported)
-        {
-            // The same as Down lane by lane; the scalar conversions would wait on each other through the
-            // register they merge into.
-            var v = Vector256.Create(Low(b), -High(b));
-            var f = Avx.ConvertToVector128Single(v);
-            var above = Avx.CompareGreaterThan(Avx.ConvertToVector256Double(f), v).AsInt64();
-            var bits = f.AsInt32();
-            var step = Vector128.Create(-1) - Sse2.ShiftRightArithmetic(bits, 31) * 2;
-            return (bits + (Vector128.Narrow(above.GetLower(), above.GetUpper()) & step)).AsSingle();
-        }
-        return Vector128.Create(Down(b.minx), Down(b.miny), Down(-b.maxx), Down(-b.maxy));
-    }
-
-    /// <summary>Notes that inner node p's search record is out of date.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void touch(int p)
-    {
-        if (stale[p]) return;
-        stale[p] = true;
-        staleSlots[staleCount++] = p;
-    }
-
-    /// <summary>Brings every search record noted out of date up to date; a slot freed since needs none.</summary>
-    internal void settle()
-    {
-        var st = stale;
-        var ss = staleSlots;
-        var ns = nodes;
-        for (int i = 0; i < staleCount; i++)
-        {
-            int p = ss[i];
-            st[p] = false;
-            if (ns[p].child1 >= 0) refresh(p);
-        }
-        staleCount = 0;
-    }
-
-    /// <summary>Writes what a search reads of inner node p from its children.</summary>
-    private void refresh(int p)
-    {
-        var ns = nodes;
-        ref var n = ref ns[p];
-        int c1 = n.child1;
-        int c2 = n.child2;
-        ref var a = ref ns[c1];
-        ref var b = ref ns[c2];
-        ref var s = ref search[p];
-        SearchBox(a).StoreUnsafe(ref s.minx1);
-        SearchBox(b).StoreUnsafe(ref s.minx2);
-        s.child1 = a.child1 < 0 ? ~c1 : c1;
-        s.child2 = b.child1 < 0 ? ~c2 : c2;
-    }
 
     /// <summary>
     /// A node of ns without a bounds check, for the hot walks: every index they follow is a live slot's own, a
@@ -202,8 +116,7 @@ internal sealed class ZPP_AABBTree
         l.maxx = leaf.maxx;
         l.maxy = leaf.maxy;
         l.child1 = -1;
-        l.child2 = -1;
-        ids[li] = leaf.shape?.id ?? -1;
+        l.shapeId = leaf.shape?.id ?? -1;
         l.height = -1;
         if (root < 0)
         {
@@ -259,7 +172,6 @@ internal sealed class ZPP_AABBTree
             int b = nn.child2;
             nn.height = 1 + (ns[a].height > ns[b].height ? ns[a].height : ns[b].height);
             SetUnion(ref nn, ns[a], ns[b]);
-            touch(n);
         }
     }
 
@@ -292,7 +204,6 @@ internal sealed class ZPP_AABBTree
                 int b = nn.child2;
                 SetUnion(ref nn, ns[a], ns[b]);
                 nn.height = 1 + (ns[a].height > ns[b].height ? ns[a].height : ns[b].height);
-                touch(n);
             }
         }
         else
@@ -341,8 +252,6 @@ internal sealed class ZPP_AABBTree
         SetUnion(ref nu, na, ns[tall]);
         na.height = 1 + Math.Max(ns[keep].height, ns[low].height);
         nu.height = 1 + Math.Max(na.height, ns[tall].height);
-        // up is touched by the caller's walk to the root, which goes on from it.
-        touch(a);
         return up;
     }
 
@@ -403,7 +312,5 @@ internal sealed class ZPP_AABBTree
         freeSlot = -1;
         usedSlots = 0;
         Array.Clear(leaves);
-        Array.Clear(stale);
-        staleCount = 0;
     }
 }

@@ -1,6 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
-using System.Runtime.Intrinsics;
 
 namespace Ostrin;
 
@@ -45,8 +43,6 @@ internal sealed partial class ZPP_DynAABBPhase
     private void searchLeaves(int count)
     {
         if (count == 0) return;
-        dtree.settle();
-        stree.settle();
         searchCount = count;
         searchQuiet = sleepingPairs == 0;
         if (foundFrom.Length < 2 * count)
@@ -189,10 +185,6 @@ internal sealed partial class ZPP_DynAABBPhase
     private struct Walk
     {
         internal double minx, miny, maxx, maxy;
-        // The box as the search nodes' lanes meet it, twice: maxx, maxy, -minx, -miny, each rounded toward minus
-        // infinity. A child's lane not above the box's may meet it and one below surely does, so only a lane
-        // equal to the box's needs the exact test.
-        internal Vector256<float> q;
         // The leaf's own slot in the tree walked, or -1.
         internal int self;
         internal int top;
@@ -204,8 +196,6 @@ internal sealed partial class ZPP_DynAABBPhase
             miny = leaf.miny;
             maxx = leaf.maxx;
             maxy = leaf.maxy;
-            var h = Vector128.Create(ZPP_AABBTree.Down(maxx), ZPP_AABBTree.Down(maxy), ZPP_AABBTree.Down(-minx), ZPP_AABBTree.Down(-miny));
-            q = Vector256.Create(h, h);
             this.self = self;
             top = 0;
             met = 0;
@@ -217,51 +207,36 @@ internal sealed partial class ZPP_DynAABBPhase
 
     /// <summary>
     /// One step of a walk: pops a node; an inner node's children that meet the box are pushed (tested before
-    /// they are pushed, both at once from the node's search record, so that a node that misses is never popped),
-    /// a leaf that is not the searching one is listed and its pair table entry asked for. The stack holds the
-    /// tree's height and two more, as each step pops one node and pushes at most two.
+    /// they are pushed, so that both boxes are read together and a node that misses is never popped), a leaf
+    /// that is not the searching one is listed and its pair table entry asked for. The stack holds the tree's
+    /// height and two more, as each step pops one node and pushes at most two.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void step(ZPP_SearchNode[] sn, int[] ids, ZPP_TreeNode[] ns, int[] stack, ref Walk w, ref int[] met, int tid)
+    private void step(ZPP_TreeNode[] ns, int[] stack, ref Walk w, ref int[] met, int tid)
     {
-        int e = stack[--w.top];
-        if (e >= 0)
+        int i = stack[--w.top];
+        ref var n = ref ZPP_AABBTree.At(ns, i);
+        if (n.child1 >= 0)
         {
-            ref var s = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(sn), e);
-            var boxes = Vector256.LoadUnsafe(ref s.minx1);
-            uint may = Vector256.LessThanOrEqual(boxes, w.q).ExtractMostSignificantBits();
-            uint sure = Vector256.LessThan(boxes, w.q).ExtractMostSignificantBits();
-            if (may != sure) may = settle(ns, in s, in w, may, sure);
             // Pushed without a branch: whether a box meets the searching one is as good as random.
-            stack[w.top] = s.child1;
-            w.top += (may & 0xF) == 0xF ? 1 : 0;
-            stack[w.top] = s.child2;
-            w.top += may >> 4 == 0xF ? 1 : 0;
+            int c1 = n.child1, c2 = n.child2;
+            ref var a = ref ZPP_AABBTree.At(ns, c1);
+            ref var b = ref ZPP_AABBTree.At(ns, c2);
+            bool ma = (a.minx <= w.maxx) & (w.minx <= a.maxx) & (a.miny <= w.maxy) & (w.miny <= a.maxy);
+            bool mb = (b.minx <= w.maxx) & (w.minx <= b.maxx) & (b.miny <= w.maxy) & (w.miny <= b.maxy);
+            stack[w.top] = c1;
+            w.top += ma ? 1 : 0;
+            stack[w.top] = c2;
+            w.top += mb ? 1 : 0;
             return;
         }
-        int i = ~e;
         if (i == w.self) return;
-        int sid = ids[i];
+        int sid = n.shapeId;
         if (sid < tid) pairTable.fetch(sid, tid);
         else pairTable.fetch(tid, sid);
         if (w.met == met.Length) Array.Resize(ref met, 2 * met.Length);
         met[w.met++] = i;
     }
-
-    /// <summary>
-    /// The children's lanes that may meet, for a node where a lane equals the box's: a child whose lanes all may
-    /// but not all surely meet is tested on its exact box.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static uint settle(ZPP_TreeNode[] ns, in ZPP_SearchNode s, in Walk w, uint may, uint sure)
-    {
-        if ((may & 0xF) == 0xF && (sure & 0xF) != 0xF && !Meets(ns[s.child1 < 0 ? ~s.child1 : s.child1], w)) may &= 0xF0;
-        if (may >> 4 == 0xF && sure >> 4 != 0xF && !Meets(ns[s.child2 < 0 ? ~s.child2 : s.child2], w)) may &= 0x0F;
-        return may;
-    }
-
-    private static bool Meets(in ZPP_TreeNode r, in Walk w) =>
-        (r.minx <= w.maxx) & (w.minx <= r.maxx) & (r.miny <= w.maxy) & (w.miny <= r.maxy);
 
     /// <summary>A stack for a walk of the tree: its height and two more.</summary>
     private static int[] StackFor(ZPP_AABBTree tree, ref int[] stack)
@@ -271,6 +246,12 @@ internal sealed partial class ZPP_DynAABBPhase
         return stack;
     }
 
+    /// <summary>Whether the tree's root box meets the walk's.</summary>
+    private static bool MeetsRoot(ZPP_TreeNode[] ns, int root, in Walk w)
+    {
+        ref var r = ref ns[root];
+        return (r.minx <= w.maxx) & (w.minx <= r.maxx) & (r.miny <= w.maxy) & (w.miny <= r.maxy);
+    }
 
     /// <summary>Walks the tree for two leaves at once; their met leaves are in the worker's two slot lists.</summary>
     private void walkTwo(ZPP_AABBTree tree, ZPP_AABBNode a, ZPP_AABBNode b, int worker, out int metA, out int metB)
@@ -279,25 +260,22 @@ internal sealed partial class ZPP_DynAABBPhase
         int root = tree.root;
         if (root < 0) return;
         var ns = tree.nodes;
-        var sn = tree.search;
-        var ids = tree.ids;
         var wa = new Walk(a, selfIn(tree, a));
         var wb = new Walk(b, selfIn(tree, b));
         var sa = StackFor(tree, ref stacks[worker]);
         var sb = StackFor(tree, ref stacksB[worker]);
-        int top = tree.searchSlot(root);
-        if (Meets(ns[root], wa)) sa[wa.top++] = top;
-        if (Meets(ns[root], wb)) sb[wb.top++] = top;
+        if (MeetsRoot(ns, root, wa)) sa[wa.top++] = root;
+        if (MeetsRoot(ns, root, wb)) sb[wb.top++] = root;
         int ta = a.shape!.id, tb = b.shape!.id;
         ref var ma = ref metSlots[worker];
         ref var mb = ref metSlotsB[worker];
         while ((wa.top > 0) & (wb.top > 0))
         {
-            step(sn, ids, ns, sa, ref wa, ref ma, ta);
-            step(sn, ids, ns, sb, ref wb, ref mb, tb);
+            step(ns, sa, ref wa, ref ma, ta);
+            step(ns, sb, ref wb, ref mb, tb);
         }
-        while (wa.top > 0) step(sn, ids, ns, sa, ref wa, ref ma, ta);
-        while (wb.top > 0) step(sn, ids, ns, sb, ref wb, ref mb, tb);
+        while (wa.top > 0) step(ns, sa, ref wa, ref ma, ta);
+        while (wb.top > 0) step(ns, sb, ref wb, ref mb, tb);
         metA = wa.met;
         metB = wb.met;
     }
@@ -312,14 +290,12 @@ internal sealed partial class ZPP_DynAABBPhase
         if (root < 0) return used;
         var ns = tree.nodes;
         var w = new Walk(leaf, selfIn(tree, leaf));
-        if (!Meets(ns[root], w)) return used;
+        if (!MeetsRoot(ns, root, w)) return used;
         var stack = StackFor(tree, ref stacks[worker]);
-        stack[w.top++] = tree.searchSlot(root);
+        stack[w.top++] = root;
         int tid = leaf.shape!.id;
         ref var met = ref metSlots[worker];
-        var sn = tree.search;
-        var ids = tree.ids;
-        while (w.top > 0) step(sn, ids, ns, stack, ref w, ref met, tid);
+        while (w.top > 0) step(ns, stack, ref w, ref met, tid);
         return meetFound(tree, leaf, worker, used, met, w.met);
     }
 
@@ -332,7 +308,7 @@ internal sealed partial class ZPP_DynAABBPhase
     /// </summary>
     private int meetFound(ZPP_AABBTree tree, ZPP_AABBNode leaf, int worker, int used, int[] met, int metCount)
     {
-        var ids = tree.ids;
+        var ns = tree.nodes;
         var lv = tree.leaves;
         var tb = leaf.body!;
         int tid = leaf.shape!.id;
@@ -342,7 +318,7 @@ internal sealed partial class ZPP_DynAABBPhase
         for (int m = 0; m < metCount; m++)
         {
             int i = met[m];
-            int sid = ids[i];
+            int sid = ZPP_AABBTree.At(ns, i).shapeId;
             int lo = sid < tid ? sid : tid, hi = sid < tid ? tid : sid;
             ZPP_AABBPair? pair = null;
             if (quiet)

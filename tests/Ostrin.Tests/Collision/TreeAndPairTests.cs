@@ -118,9 +118,9 @@ public class TreeAndPairTests
         Assert.Equal(0, phase.pairTable.length);
     }
 
-    // The search tests boxes in floats first and only the close calls in doubles: far from the origin, where a
-    // float step is a sixteenth, fattened boxes that touch, overlap or miss by a billionth must pair exactly as
-    // their double boxes say, along either axis, also after the boxes have moved and been re-inserted.
+    // Pairs are found on the exact boxes: far from the origin, where a float step is a sixteenth, fattened boxes
+    // that touch, overlap or miss by a billionth pair as their double boxes say (a search that tests boxes in
+    // floats, even as a pre-test, must settle ties exactly), along either axis, also after re-insertion.
     [Fact]
     public void The_search_pairs_boxes_far_out_that_meet_or_miss_by_less_than_a_float_step_as_their_exact_boxes_say()
     {

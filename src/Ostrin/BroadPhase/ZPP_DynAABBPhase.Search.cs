@@ -319,8 +319,13 @@ internal sealed partial class ZPP_DynAABBPhase
         {
             int i = met[m];
             int sid = ZPP_AABBTree.At(ns, i).shapeId;
-            var pair = sid < tid ? table.find(sid, tid) : table.find(tid, sid);
-            if (pair != null && quiet) continue;
+            int lo = sid < tid ? sid : tid, hi = sid < tid ? tid : sid;
+            ZPP_AABBPair? pair = null;
+            if (quiet)
+            {
+                if (table.has(lo, hi)) continue;
+            }
+            else pair = table.find(lo, hi);
             var other = lv[i]!;
             var sb = other.body!;
             if (sb == tb || (sb.type == 1 && tb.type == 1)) continue;

@@ -118,6 +118,45 @@ public class TreeAndPairTests
         Assert.Equal(0, phase.pairTable.length);
     }
 
+    // Pairs are found on the exact boxes: far from the origin, where a float step is a sixteenth, fattened boxes
+    // that touch, overlap or miss by a billionth pair as their double boxes say (a search that tests boxes in
+    // floats, even as a pre-test, must settle ties exactly), along either axis, also after re-insertion.
+    [Fact]
+    public void The_search_pairs_boxes_far_out_that_meet_or_miss_by_less_than_a_float_step_as_their_exact_boxes_say()
+    {
+        var s = new Space(Vec2.get(0, 0));
+        double[] gaps = [-2e-9, -1e-9, 0, 1e-9, 2e-9];
+        var bodies = new List<Body>();
+        for (int i = 0; i < 40; i++)
+        {
+            double x = 1e6 + 1000 * (i % 8), y = -1e6 + 1000 * (i / 8);
+            // Centres 56 apart: the fattened boxes (a side and twice the margin) just touch.
+            double d = 50 + 2 * ZPP_DynAABBPhase.FATTEN + gaps[i % gaps.Length];
+            bodies.Add(Scenes.Box(s, x, y, 50, 50));
+            bodies.Add(i % 2 == 0 ? Scenes.Box(s, x + d, y, 50, 50) : Scenes.Box(s, x, y - d, 50, 50));
+        }
+        var phase = (ZPP_DynAABBPhase)s.zpp_inner.bphase;
+        for (int step = 0; step < 3; step++)
+        {
+            s.step(1 / 60.0);
+            int met = 0;
+            for (int a = 0; a < bodies.Count; a++)
+                for (int b = a + 1; b < bodies.Count; b++)
+                {
+                    var na = bodies[a].shapes.at(0).zpp_inner.node!;
+                    var nb = bodies[b].shapes.at(0).zpp_inner.node!;
+                    bool meets = na.minx <= nb.maxx && nb.minx <= na.maxx && na.miny <= nb.maxy && nb.miny <= na.maxy;
+                    int ia = bodies[a].shapes.at(0).zpp_inner.id, ib = bodies[b].shapes.at(0).zpp_inner.id;
+                    var pair = phase.pairTable.find(System.Math.Min(ia, ib), System.Math.Max(ia, ib));
+                    Assert.True(meets == (pair != null), $"step {step}: bodies {a} and {b} meet {meets}, paired {pair != null}");
+                    if (meets) met++;
+                }
+            Assert.InRange(met, 10, 30);
+            // Every box leaves its fattened box, so each is re-inserted and searched again at the next step.
+            foreach (var b in bodies) b.position = Vec2.get(b.position.x + 4, b.position.y);
+        }
+    }
+
     // While the count says no pair sleeps, the search skips the pairs it finds again: a count that drifts low
     // would leave a sleeping pair asleep when a moving box reaches it.
     [Fact]

@@ -18,7 +18,7 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     internal ZPP_Space? space;
     internal ZNPList<ZPP_Shape> shapes = new();
     internal ZPP_AABB aabb;
-    internal ZPP_Compound? compound;
+    private ZPP_Compound? compoundRec;
     internal ShapeList wrap_shapes;
     internal ZNPList<ZPP_Arbiter> arbiters = new();
     internal ArbiterList? wrap_arbiters;
@@ -96,6 +96,17 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
         if (!frozen) return false;
         frozen = false;
         return space != null && !world;
+    }
+
+    // Inside a compound the shapes' groups may come from it: the pair filter's summary must know.
+    internal ZPP_Compound? compound
+    {
+        get => compoundRec;
+        set
+        {
+            compoundRec = value;
+            ZPP_ShapeSummary.changed();
+        }
     }
 
     internal int type;

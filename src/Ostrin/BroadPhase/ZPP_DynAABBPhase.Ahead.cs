@@ -124,38 +124,38 @@ internal sealed partial class ZPP_DynAABBPhase
     private static void aheadShape(ZPP_Shape s)
     {
         ZPP_Ahead.fetch(ref s.id);
-        ZPP_Ahead.fetch(ref s.group);
         ZPP_Ahead.fetch(ref s.body);
-        ZPP_Ahead.fetch(ref s.type);
-        ZPP_Ahead.fetch(ref s.sensorEnabled);
+        ZPP_Ahead.fetch(ref s.pairWord);
     }
 
     private static void aheadOwners(ZPP_AABBPair p)
     {
         var s1 = p.n1?.shape;
         var s2 = p.n2?.shape;
-        if (s1 != null) aheadOwner(s1);
-        if (s2 != null) aheadOwner(s2);
+        if (s1 != null) aheadOwner(s1, true);
+        if (s2 != null) aheadOwner(s2, false);
         var ca = p.arb?.colarb;
         if (ca != null) ZPP_Ahead.fetch(ref ca.contacts.next);
     }
 
-    /// <summary>The records a shape points at: its body, box and filter, and its own polygon part.</summary>
-    private static void aheadOwner(ZPP_Shape s)
+    /// <summary>
+    /// The records a shape points at: its body and box, and its own polygon part. The filter asks only the
+    /// pair's first body for its constraints; the groups and the filter record itself are read only when a
+    /// shape's summary is stale or not plain.
+    /// </summary>
+    private static void aheadOwner(ZPP_Shape s, bool first)
     {
         var b = s.body;
         if (b != null)
         {
             ZPP_Ahead.fetch(ref b.type);
             ZPP_Ahead.fetch(ref b.component);
-            ZPP_Ahead.fetch(ref b.constraints);
-            ZPP_Ahead.fetch(ref b.group);
+            if (first) ZPP_Ahead.fetch(ref b.constraints);
             ZPP_Ahead.fetch(ref b.imass);
             ZPP_Ahead.fetch(ref b.posx);
             ZPP_Ahead.fetch(ref b.axisx);
         }
         ZPP_Ahead.fetch(ref s.aabb.minx);
-        ZPP_Ahead.fetch(ref s.filter.collisionMask);
         var q = s.polygon;
         if (q != null)
         {

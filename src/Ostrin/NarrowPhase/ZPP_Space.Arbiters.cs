@@ -8,6 +8,15 @@ internal sealed partial class ZPP_Space
     /// <summary>The pair filter: -1 no interaction, 0 fluid, 1 collision, 2 sensor.</summary>
     internal static int interactionType(ZPP_Shape s1, ZPP_Shape s2, ZPP_Body b1, ZPP_Body b2)
     {
+        bool movable;
+        // Most pairs: nothing below can turn them away but their bodies' masses, read afresh every time.
+        long w = ZPP_ShapeSummary.plainWord();
+        if (b1.constraints.head == null && (s1.pairWord == w || ZPP_ShapeSummary.plain(s1))
+            && (s2.pairWord == w || ZPP_ShapeSummary.plain(s2)))
+        {
+            movable = b1.imass != 0 || b2.imass != 0 || b1.iinertia != 0 || b2.iinertia != 0;
+            return movable ? 1 : -1;
+        }
         for (var n = b1.constraints.head; n != null; n = n.next)
         {
             var c = n.elt!;
@@ -17,7 +26,7 @@ internal sealed partial class ZPP_Space
         var f1 = s1.filter;
         var f2 = s2.filter;
         if ((s1.sensorEnabled || s2.sensorEnabled) && f1.shouldSense(f2)) return 2;
-        bool movable = b1.imass != 0 || b2.imass != 0 || b1.iinertia != 0 || b2.iinertia != 0;
+        movable = b1.imass != 0 || b2.imass != 0 || b1.iinertia != 0 || b2.iinertia != 0;
         if ((s1.fluidEnabled || s2.fluidEnabled) && f1.shouldFlow(f2) && movable) return 0;
         if (f1.shouldCollide(f2) && movable) return 1;
         return -1;

@@ -27,6 +27,9 @@ internal abstract class ZPP_Shape : ZPP_Interactor
     internal ZPP_AABB aabb;
     // The pair filter's summary of the shape, beside the box the pair walk reads first (see ZPP_ShapeSummary).
     internal long pairWord = ZPP_ShapeSummary.STALE;
+    // The kind and id, which never change, in one word that orders shapes as the arbiters do (see firstIsS1),
+    // on the same line, so that the pair walk need not read the record's head.
+    internal long pairKey;
     internal double sweepRadius;
     // The material's density and dynamic friction as the mass and the angular drag were last worked out with.
     internal double refDensity = ZPP_Material.DefaultDensity, refDynamicFriction = ZPP_Material.DefaultDynamicFriction;
@@ -80,6 +83,8 @@ internal abstract class ZPP_Shape : ZPP_Interactor
     {
         ishape = this;
         type = kind;
+        // Unsigned order of the id with its sign bit flipped is the signed order.
+        pairKey = ((long)kind << 32) | (uint)(id ^ int.MinValue);
         aabb = ZPP_AABB.get(0, 0, 0, 0);
         aabb._immutable = true;
     }

@@ -123,9 +123,9 @@ internal sealed partial class ZPP_DynAABBPhase
 
     private static void aheadShape(ZPP_Shape s)
     {
-        ZPP_Ahead.fetch(ref s.id);
         ZPP_Ahead.fetch(ref s.body);
         ZPP_Ahead.fetch(ref s.pairWord);
+        ZPP_Ahead.fetch(ref s.pairKey);
     }
 
     private static void aheadOwners(ZPP_AABBPair p)

@@ -280,7 +280,7 @@ internal sealed partial class ZPP_DynAABBPhase
         var second = keep ? s2 : s1;
         if (kind != 1) return;
         var ca = p.arb?.colarb;
-        if (first.circle != null && second.circle != null)
+        if (ZPP_Space.bothCircles(first, second))
         {
             if (ca != null && space.settleCircles(ca, e.stat, first, second))
             {

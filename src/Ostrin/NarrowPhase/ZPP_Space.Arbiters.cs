@@ -73,9 +73,13 @@ internal sealed partial class ZPP_Space
         return narrowKind(s1, s2, keep ? s1 : s2, keep ? s2 : s1, kind, stat, in_arb, continuous, ref m, false);
     }
 
-    /// <summary>Whether s1 goes first in the pair's arbiter: lower shape type, then lower id.</summary>
+    /// <summary>Whether s1 goes first in the pair's arbiter: lower shape type, then lower id (both in pairKey).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static bool firstIsS1(ZPP_Shape s1, ZPP_Shape s2) => s1.type < s2.type || (s1.type == s2.type && s1.id < s2.id);
+    internal static bool firstIsS1(ZPP_Shape s1, ZPP_Shape s2) => s1.pairKey < s2.pairKey;
+
+    /// <summary>Whether both shapes are circles, read from their keys (a shape's kind never changes).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool bothCircles(ZPP_Shape s1, ZPP_Shape s2) => ((s1.pairKey | s2.pairKey) >> 32) == 0;
 
     /// <summary>
     /// The narrow phase of a pair whose interaction kind (not -1) and arbiter order are settled; a collision

@@ -74,7 +74,7 @@ internal sealed partial class ZPP_DynAABBPhase
     private static bool meets(ZPP_AABBPair p) => p.first || Overlap(p.n1!, p.n2!);
 
     /// <summary>Whether the gathering will test the shapes of a pair it reads past the nodes of.</summary>
-    private static bool touches(ZPP_AABBPair p) => Overlap(p.n1!.shape!.aabb, p.n2!.shape!.aabb);
+    private static bool touches(ZPP_AABBPair p) => Overlap(p.s1!.aabb, p.s2!.aabb);
 
     private static void aheadPair(ZPP_AABBPair p)
     {
@@ -84,18 +84,11 @@ internal sealed partial class ZPP_DynAABBPhase
 
     private static void aheadLinks(ZPP_AABBPair p)
     {
+        // The leaves' boxes only: the pair holds their shapes.
         var n1 = p.n1;
         var n2 = p.n2;
-        if (n1 != null)
-        {
-            ZPP_Ahead.fetch(ref n1.minx);
-            ZPP_Ahead.fetch(ref n1.shape);
-        }
-        if (n2 != null)
-        {
-            ZPP_Ahead.fetch(ref n2.minx);
-            ZPP_Ahead.fetch(ref n2.shape);
-        }
+        if (n1 != null) ZPP_Ahead.fetch(ref n1.minx);
+        if (n2 != null) ZPP_Ahead.fetch(ref n2.minx);
         var a = p.arb;
         if (a != null)
         {
@@ -106,8 +99,8 @@ internal sealed partial class ZPP_DynAABBPhase
 
     private static void aheadShapes(ZPP_AABBPair p)
     {
-        var s1 = p.n1?.shape;
-        var s2 = p.n2?.shape;
+        var s1 = p.s1;
+        var s2 = p.s2;
         if (s1 != null) aheadShape(s1);
         if (s2 != null) aheadShape(s2);
         var ca = p.arb?.colarb;
@@ -130,8 +123,8 @@ internal sealed partial class ZPP_DynAABBPhase
 
     private static void aheadOwners(ZPP_AABBPair p)
     {
-        var s1 = p.n1?.shape;
-        var s2 = p.n2?.shape;
+        var s1 = p.s1;
+        var s2 = p.s2;
         if (s1 != null) aheadOwner(s1, true);
         if (s2 != null) aheadOwner(s2, false);
         var ca = p.arb?.colarb;
@@ -166,8 +159,8 @@ internal sealed partial class ZPP_DynAABBPhase
 
     private static void aheadCopies(ZPP_AABBPair p)
     {
-        var s1 = p.n1?.shape;
-        var s2 = p.n2?.shape;
+        var s1 = p.s1;
+        var s2 = p.s2;
         if (s1 != null) aheadCopy(s1);
         if (s2 != null) aheadCopy(s2);
         var c = p.arb?.colarb?.contacts.next;

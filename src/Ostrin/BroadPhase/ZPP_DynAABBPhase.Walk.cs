@@ -249,8 +249,8 @@ internal sealed partial class ZPP_DynAABBPhase
         var p = e.pair;
         var n1 = p.n1!;
         var n2 = p.n2!;
-        var s1 = n1.shape!;
-        var s2 = n2.shape!;
+        var s1 = p.s1!;
+        var s2 = p.s2!;
         var b1 = s1.body!;
         var b2 = s2.body!;
         // Also one active body at least: a pair whose bodies both turned static goes to sleep.
@@ -346,8 +346,8 @@ internal sealed partial class ZPP_DynAABBPhase
         var p = e.pair;
         var n1 = p.n1!;
         var n2 = p.n2!;
-        var s1 = n1.shape!;
-        var s2 = n2.shape!;
+        var s1 = p.s1!;
+        var s2 = p.s2!;
         var b1 = s1.body!;
         var b2 = s2.body!;
         e.wasFirst = p.first;
@@ -376,7 +376,7 @@ internal sealed partial class ZPP_DynAABBPhase
                 var p = e.pair;
                 if (!e.wasFirst && !e.fat)
                 {
-                    dropPair(p, pre, p.next, p.n1!.shape!, p.n2!.shape!);
+                    dropPair(p, pre, p.next, p.s1!, p.s2!);
                     continue;
                 }
                 if (!e.wasFirst && !e.active)
@@ -388,7 +388,7 @@ internal sealed partial class ZPP_DynAABBPhase
                 if (e.touch && !e.quiet)
                 {
                     var old = p.arb;
-                    holdArbiter(p, old, space.continuousEvent(p.n1!.shape!, p.n2!.shape!, e.stat, old, false));
+                    holdArbiter(p, old, space.continuousEvent(p.s1!, p.s2!, e.stat, old, false));
                 }
                 pre = p;
                 kept(p);
@@ -438,7 +438,7 @@ internal sealed partial class ZPP_DynAABBPhase
                 }
                 if (e.prepared && !p.first && !e.fat)
                 {
-                    dropPair(p, pre, p.next, p.n1!.shape!, p.n2!.shape!);
+                    dropPair(p, pre, p.next, p.s1!, p.s2!);
                     continue;
                 }
                 // What follows may wake bodies and change arbiter lists, which the gathering reads: it must
@@ -462,8 +462,8 @@ internal sealed partial class ZPP_DynAABBPhase
                     ZPP_Arbiter? arb = null;
                     if (e.kind != -1)
                     {
-                        var s1 = p.n1!.shape!;
-                        var s2 = p.n2!.shape!;
+                        var s1 = p.s1!;
+                        var s2 = p.s2!;
                         var first = e.keep ? s1 : s2;
                         var second = e.keep ? s2 : s1;
                         if (e.hasManifold) arb = space.narrowKind(s1, s2, first, second, e.kind, e.stat, old, false, ref manifolds[i], true);

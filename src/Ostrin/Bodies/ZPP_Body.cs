@@ -245,6 +245,20 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
         __iremovedFromSpace();
     }
 
+    // The pair filter's summary of the body's shapes counts on no constraint naming the body: every change of
+    // the body's constraint list goes through these two.
+    internal void addConstraint(ZPP_Constraint c)
+    {
+        constraints.add(c);
+        ZPP_ShapeSummary.changed();
+    }
+
+    internal void remConstraint(ZPP_Constraint c)
+    {
+        constraints.remove(c);
+        ZPP_ShapeSummary.changed();
+    }
+
     internal void shapes_modifiable()
     {
         immutable_midstep("Body::shapes");

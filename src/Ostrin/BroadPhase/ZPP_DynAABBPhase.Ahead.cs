@@ -125,25 +125,23 @@ internal sealed partial class ZPP_DynAABBPhase
     {
         var s1 = p.s1;
         var s2 = p.s2;
-        if (s1 != null) aheadOwner(s1, true);
-        if (s2 != null) aheadOwner(s2, false);
+        if (s1 != null) aheadOwner(s1);
+        if (s2 != null) aheadOwner(s2);
         var ca = p.arb?.colarb;
         if (ca != null) ZPP_Ahead.fetch(ref ca.contacts.next);
     }
 
     /// <summary>
-    /// The records a shape points at: its body and box, and its own polygon part. The filter asks only the
-    /// pair's first body for its constraints; the groups and the filter record itself are read only when a
-    /// shape's summary is stale or not plain.
+    /// The records a shape points at: its body and box, and its own polygon part. The constraints, the groups
+    /// and the filter record are read only when a shape's filter summary is stale or not plain.
     /// </summary>
-    private static void aheadOwner(ZPP_Shape s, bool first)
+    private static void aheadOwner(ZPP_Shape s)
     {
         var b = s.body;
         if (b != null)
         {
             ZPP_Ahead.fetch(ref b.type);
             ZPP_Ahead.fetch(ref b.component);
-            if (first) ZPP_Ahead.fetch(ref b.constraints);
             ZPP_Ahead.fetch(ref b.imass);
             ZPP_Ahead.fetch(ref b.posx);
             ZPP_Ahead.fetch(ref b.axisx);
@@ -171,16 +169,11 @@ internal sealed partial class ZPP_DynAABBPhase
         ZPP_Ahead.fetch(ref c.inner);
     }
 
-    /// <summary>A shape's flat copy and what its body's sleep and constraint tests read.</summary>
+    /// <summary>A shape's flat copy and what its body's sleep test reads.</summary>
     private static void aheadCopy(ZPP_Shape s)
     {
-        var b = s.body;
-        if (b != null)
-        {
-            var k = b.component;
-            if (k != null) ZPP_Ahead.fetch(ref k.sleeping);
-            ZPP_Ahead.fetch(ref b.constraints.head);
-        }
+        var k = s.body?.component;
+        if (k != null) ZPP_Ahead.fetch(ref k.sleeping);
         var q = s.polygon;
         if (q == null) return;
         // The array's data without reading its length, which would wait for the very line asked for.

@@ -4,7 +4,7 @@ namespace Ostrin;
 
 // The pair filter asks the same questions of both shapes of every pair, every step, and nearly always learns
 // that nothing is set: no sensor or fluid flag, a collision filter that takes in every group, no interaction
-// group on the shape, its body or a compound. That answer is kept on the shape with the count of changes it was
+// group on the shape, its body or a compound, no constraint on the body. That answer is kept on the shape with the count of changes it was
 // worked out at. Every write to one of those inputs, on any shape, body, filter or compound, moves the count on,
 // so a kept answer is only used while nothing it was made from can have changed; the answer itself is worked
 // out from the records as the full filter reads them.
@@ -18,9 +18,10 @@ internal static class ZPP_ShapeSummary
     internal static void changed() => Interlocked.Increment(ref changes);
 
     /// <summary>
-    /// The word of a shape whose answer is kept and plain: nothing in the shape, its body or its filter can turn
-    /// a pair of it away or into a sensor or fluid pair, so two such shapes on bodies without constraints
-    /// interact exactly when one of the bodies can move. Any other word is stale or not plain.
+    /// The word of a shape whose answer is kept and plain: nothing in the shape, its body (constraints
+    /// included) or its filter can turn a pair of it away or into a sensor or fluid pair, so two such shapes
+    /// interact exactly when one of their bodies can move. The word one below is a kept answer that is not
+    /// plain; any other is stale.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static long plainWord() => (Volatile.Read(ref changes) << 1) | 1;
@@ -41,6 +42,6 @@ internal static class ZPP_ShapeSummary
         var f = s.filter;
         var b = s.body;
         return !s.sensorEnabled && !s.fluidEnabled && f.collisionMask == -1 && f.collisionGroup != 0 && s.group == null
-            && (b == null || (b.group == null && b.compound == null));
+            && (b == null || (b.group == null && b.compound == null && b.constraints.head == null));
     }
 }

@@ -11,8 +11,9 @@ internal sealed partial class ZPP_Space
         bool movable;
         // Most pairs: nothing below can turn them away but their bodies' masses, read afresh every time.
         long w = ZPP_ShapeSummary.plainWord();
-        if (b1.constraints.head == null && (s1.pairWord == w || ZPP_ShapeSummary.plain(s1))
-            && (s2.pairWord == w || ZPP_ShapeSummary.plain(s2)))
+        long w1 = s1.pairWord, w2 = s2.pairWord;
+        if ((w1 == w || (w1 != w - 1 && ZPP_ShapeSummary.plain(s1)))
+            && (w2 == w || (w2 != w - 1 && ZPP_ShapeSummary.plain(s2))))
         {
             movable = b1.imass != 0 || b2.imass != 0 || b1.iinertia != 0 || b2.iinertia != 0;
             return movable ? 1 : -1;

@@ -22,6 +22,7 @@ public class PairFilterChangeTests
         GroupIgnoreFlag,
         Compound,
         IgnoringConstraint,
+        IgnoringConstraintMovedOn,
         ShapeMovedToGroupedBody,
     }
 
@@ -58,6 +59,7 @@ public class PairFilterChangeTests
     [InlineData(Input.GroupIgnoreFlag, "")]
     [InlineData(Input.Compound, "")]
     [InlineData(Input.IgnoringConstraint, "")]
+    [InlineData(Input.IgnoringConstraintMovedOn, "")]
     [InlineData(Input.ShapeMovedToGroupedBody, "")]
     public void A_change_between_steps_changes_the_pair_as_it_always_did(Input input, string expected)
     {
@@ -90,6 +92,15 @@ public class PairFilterChangeTests
             {
                 tp.group = g;
                 bp.group = g;
+            }
+            // An ignoring joint between two bodies away from the boxes, to be moved onto them.
+            PivotJoint? far = null;
+            if (input == Input.IgnoringConstraintMovedOn)
+            {
+                var a = Scenes.Box(s, -500, 500, 10, 10, BodyType.KINEMATIC);
+                var b = Scenes.Box(s, -600, 500, 10, 10, BodyType.KINEMATIC);
+                far = new PivotJoint(a, b, Vec2.get(0, 0), Vec2.get(0, 0)) { ignore = true, active = false };
+                far.space = s;
             }
             Steps(s, 20);
             Assert.Equal("C", Kind(s, top, bottom));
@@ -150,6 +161,14 @@ public class PairFilterChangeTests
                     var j = new PivotJoint(top, bottom, Vec2.get(0, 0), Vec2.get(0, 20)) { ignore = true, active = false };
                     j.space = s;
                     undo = () => j.ignore = false;
+                    break;
+                }
+                case Input.IgnoringConstraintMovedOn:
+                {
+                    var b = far!.body2;
+                    far.body1 = top;
+                    far.body2 = bottom;
+                    undo = () => far.body2 = b;
                     break;
                 }
                 default:

@@ -199,6 +199,8 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
         invalidate_type();
         if (space != null) space.transmitType(this, code);
         else type = code;
+        // The shapes' pair filter summaries hold the body's type.
+        ZPP_ShapeSummary.changed();
     }
 
     // ---- membership ----

@@ -25,7 +25,8 @@ internal abstract class ZPP_Shape : ZPP_Interactor
     internal ZPP_Polygon? polygon;
     internal ZPP_Material material = null!;
     internal ZPP_AABB aabb;
-    // The pair filter's summary of the shape, beside the box the pair walk reads first (see ZPP_ShapeSummary).
+    // The pair filter's summary of the shape, with its body's type, beside the box the pair walk reads first
+    // (see ZPP_ShapeSummary).
     internal long pairWord = ZPP_ShapeSummary.STALE;
     // The kind and id, which never change, in one word that orders shapes as the arbiters do (see firstIsS1),
     // on the same line, so that the pair walk need not read the record's head.

@@ -132,15 +132,15 @@ internal sealed partial class ZPP_DynAABBPhase
     }
 
     /// <summary>
-    /// The records a shape points at: its body and box, and its own polygon part. The constraints, the groups
-    /// and the filter record are read only when a shape's filter summary is stale or not plain.
+    /// The records a shape points at: its body and box, and its own polygon part. The body's type comes with the
+    /// shape's filter summary; the constraints, the groups and the filter record are read only when that summary
+    /// is stale or not plain.
     /// </summary>
     private static void aheadOwner(ZPP_Shape s)
     {
         var b = s.body;
         if (b != null)
         {
-            ZPP_Ahead.fetch(ref b.type);
             ZPP_Ahead.fetch(ref b.component);
             ZPP_Ahead.fetch(ref b.imass);
             ZPP_Ahead.fetch(ref b.posx);
@@ -152,6 +152,12 @@ internal sealed partial class ZPP_DynAABBPhase
         {
             ZPP_Ahead.fetch(ref q.flat);
             ZPP_Ahead.fetch(ref q.flatNV);
+        }
+        else
+        {
+            // A circle pair is settled from the record's head (the circle part) and its centre.
+            ZPP_Ahead.fetch(ref s.circle);
+            ZPP_Ahead.fetch(ref s.worldCOMx);
         }
     }
 

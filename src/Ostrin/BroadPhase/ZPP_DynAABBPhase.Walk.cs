@@ -253,9 +253,12 @@ internal sealed partial class ZPP_DynAABBPhase
         var s2 = p.s2!;
         var b1 = s1.body!;
         var b2 = s2.body!;
+        // The bodies' types come with the shapes' filter summaries, on the lines the walk reads of the shapes.
+        long now = ZPP_ShapeSummary.now();
+        long w1 = ZPP_ShapeSummary.word(s1, now), w2 = ZPP_ShapeSummary.word(s2, now);
+        int t1 = ZPP_ShapeSummary.bodyType(w1), t2 = ZPP_ShapeSummary.bodyType(w2);
         // Also one active body at least: a pair whose bodies both turned static goes to sleep.
-        e.prepared = (b1.type == 1 || !b1.component!.sleeping) && (b2.type == 1 || !b2.component!.sleeping)
-            && (b1.type != 1 || b2.type != 1);
+        e.prepared = (t1 == 1 || !b1.component!.sleeping) && (t2 == 1 || !b2.component!.sleeping) && (t1 != 1 || t2 != 1);
         e.done = false;
         if (!e.prepared) return;
         e.hasManifold = false;
@@ -270,8 +273,8 @@ internal sealed partial class ZPP_DynAABBPhase
             e.done = true;
             return;
         }
-        e.stat = !(b1.type == 2 && b2.type == 2);
-        int kind = ZPP_Space.interactionType(s1, s2, b1, b2);
+        e.stat = !(t1 == 2 && t2 == 2);
+        int kind = ZPP_Space.interactionType(s1, s2, b1, b2, w1 & w2);
         e.kind = kind;
         if (kind == -1) return;
         bool keep = ZPP_Space.firstIsS1(s1, s2);

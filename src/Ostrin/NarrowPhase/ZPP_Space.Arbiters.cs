@@ -8,12 +8,16 @@ internal sealed partial class ZPP_Space
     /// <summary>The pair filter: -1 no interaction, 0 fluid, 1 collision, 2 sensor.</summary>
     internal static int interactionType(ZPP_Shape s1, ZPP_Shape s2, ZPP_Body b1, ZPP_Body b2)
     {
+        long now = ZPP_ShapeSummary.now();
+        return interactionType(s1, s2, b1, b2, ZPP_ShapeSummary.word(s1, now) & ZPP_ShapeSummary.word(s2, now));
+    }
+
+    /// <summary>The same, given the two shapes' filter summary words anded (b1 and b2 their bodies).</summary>
+    internal static int interactionType(ZPP_Shape s1, ZPP_Shape s2, ZPP_Body b1, ZPP_Body b2, long both)
+    {
         bool movable;
         // Most pairs: nothing below can turn them away but their bodies' masses, read afresh every time.
-        long w = ZPP_ShapeSummary.plainWord();
-        long w1 = s1.pairWord, w2 = s2.pairWord;
-        if ((w1 == w || (w1 != w - 1 && ZPP_ShapeSummary.plain(s1)))
-            && (w2 == w || (w2 != w - 1 && ZPP_ShapeSummary.plain(s2))))
+        if (ZPP_ShapeSummary.plain(both))
         {
             movable = b1.imass != 0 || b2.imass != 0 || b1.iinertia != 0 || b2.iinertia != 0;
             return movable ? 1 : -1;

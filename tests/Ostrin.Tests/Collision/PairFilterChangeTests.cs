@@ -24,28 +24,37 @@ public class PairFilterChangeTests
         IgnoringConstraint,
         IgnoringConstraintMovedOn,
         ShapeMovedToGroupedBody,
+        BodyTypes,
     }
 
-    /// <summary>The kind of the arbiter between the two bodies: "C", "S", "F" or "" for none.</summary>
+    /// <summary>The kind of the arbiter between the two bodies: "C", "K", "S", "F" or "" for none.</summary>
     private static string Kind(Space s, Body a, Body b)
     {
         for (int i = 0; i < s.arbiters.length; i++)
         {
             var arb = s.arbiters.at(i);
             if (!((arb.body1 == a && arb.body2 == b) || (arb.body1 == b && arb.body2 == a))) continue;
-            return arb.isCollisionArbiter() ? "C" : arb.isSensorArbiter() ? "S" : "F";
+            // A collision against a body that cannot move is "K": its arbiter is kept apart from the others.
+            if (arb.isCollisionArbiter()) return arb.zpp_inner.colarb!.stat ? "K" : "C";
+            return arb.isSensorArbiter() ? "S" : "F";
         }
         return "";
     }
 
-    private static void Steps(Space s, int n)
+    private static void Steps(Space s, int n, bool fresh)
     {
-        for (int i = 0; i < n; i++) s.step(1 / 60.0);
+        for (int i = 0; i < n; i++)
+        {
+            // As if nothing were kept: every shape works its summary out afresh at its next pair.
+            if (fresh) ZPP_ShapeSummary.changed();
+            s.step(1 / 60.0);
+        }
     }
 
     /// <summary>
     /// Columns of two boxes on a ground, the first column's top box resting on its bottom one; with many columns
-    /// the step walks its pairs through the gathering, with one through the ordinary walk.
+    /// the step walks its pairs through the gathering, with one through the ordinary walk. Every run is also
+    /// stepped with nothing kept, and must give the same poses.
     /// </summary>
     [Theory]
     [InlineData(Input.CollisionMask, "")]
@@ -61,9 +70,19 @@ public class PairFilterChangeTests
     [InlineData(Input.IgnoringConstraint, "")]
     [InlineData(Input.IgnoringConstraintMovedOn, "")]
     [InlineData(Input.ShapeMovedToGroupedBody, "")]
+    [InlineData(Input.BodyTypes, "K")]
     public void A_change_between_steps_changes_the_pair_as_it_always_did(Input input, string expected)
     {
         foreach (int columns in new[] { 1, 60 })
+        {
+            var kept = Run(input, columns, false);
+            Assert.Equal((expected, "C"), (kept.changed, kept.undone));
+            Assert.Equal(Run(input, columns, true), kept);
+        }
+    }
+
+    private static (string changed, string undone, ulong poses) Run(Input input, int columns, bool fresh)
+    {
         {
             var s = new Space(Vec2.get(0, -100));
             Scenes.Box(s, 30 * columns, -10, 80 * columns, 20, BodyType.STATIC);
@@ -102,7 +121,7 @@ public class PairFilterChangeTests
                 far = new PivotJoint(a, b, Vec2.get(0, 0), Vec2.get(0, 0)) { ignore = true, active = false };
                 far.space = s;
             }
-            Steps(s, 20);
+            Steps(s, 20, fresh);
             Assert.Equal("C", Kind(s, top, bottom));
             if (columns > 1) Assert.True(s.zpp_inner.bphase.dynab!.scanCount >= ZPP_DynAABBPhase.PREPARED_MIN);
 
@@ -171,6 +190,11 @@ public class PairFilterChangeTests
                     undo = () => far.body2 = b;
                     break;
                 }
+                case Input.BodyTypes:
+                    // Still a collision, now against a body that does not move: the arbiter's kind of list changes.
+                    bottom.type = BodyType.KINEMATIC;
+                    undo = () => bottom.type = BodyType.DYNAMIC;
+                    break;
                 default:
                 {
                     // The top box's shape goes onto a new body of an ignoring group, in the same place.
@@ -188,12 +212,13 @@ public class PairFilterChangeTests
                 }
             }
             // A fluid pair needs an overlap of some area: the box sinks in first.
-            Steps(s, input == Input.FluidFlag ? 10 : 1);
-            Assert.Equal(expected, Kind(s, top, bottom));
+            Steps(s, input == Input.FluidFlag ? 10 : 1, fresh);
+            string changed = Kind(s, top, bottom);
             undo();
-            // Sunk into each other, the boxes may need a few steps to find their contacts again.
-            Steps(s, 1);
-            Assert.Equal("C", Kind(s, top, bottom));
+            Steps(s, 1, fresh);
+            string undone = Kind(s, top, bottom);
+            Steps(s, 10, fresh);
+            return (changed, undone, Scenes.Checksum(Scenes.Of(s.bodies)));
         }
     }
 }

@@ -258,7 +258,8 @@ internal sealed partial class ZPP_DynAABBPhase
         long w1 = ZPP_ShapeSummary.word(s1, now), w2 = ZPP_ShapeSummary.word(s2, now);
         int t1 = ZPP_ShapeSummary.bodyType(w1), t2 = ZPP_ShapeSummary.bodyType(w2);
         // Also one active body at least: a pair whose bodies both turned static goes to sleep.
-        e.prepared = (t1 == 1 || !b1.component!.sleeping) && (t2 == 1 || !b2.component!.sleeping) && (t1 != 1 || t2 != 1);
+        e.prepared = (t1 == 1 || !b1.component!.sleeping) && (t2 == 1 || !b2.component!.sleeping)
+            && (t1 != 1 || t2 != 1);
         e.done = false;
         if (!e.prepared) return;
         e.hasManifold = false;

@@ -44,8 +44,8 @@ internal static class ZPP_ShapeSummary
     {
         var f = s.filter;
         var b = s.body!;
-        bool plain = !s.sensorEnabled && !s.fluidEnabled && f.collisionMask == -1 && f.collisionGroup != 0 && s.group == null
-            && b.group == null && b.compound == null && b.constraints.head == null;
+        bool plain = !s.sensorEnabled && !s.fluidEnabled && f.collisionMask == -1 && f.collisionGroup != 0
+            && s.group == null && b.group == null && b.compound == null && b.constraints.head == null;
         long w = (now << 3) | ((long)b.type << 1) | (plain ? 1L : 0L);
         s.pairWord = w;
         return w;

@@ -177,7 +177,9 @@ public class PairFilterChangeTests
                     break;
                 case Input.IgnoringConstraint:
                 {
-                    var j = new PivotJoint(top, bottom, Vec2.get(0, 0), Vec2.get(0, 20)) { ignore = true, active = false };
+                    var j = new PivotJoint(top, bottom, Vec2.get(0, 0), Vec2.get(0, 20));
+                    j.ignore = true;
+                    j.active = false;
                     j.space = s;
                     undo = () => j.ignore = false;
                     break;

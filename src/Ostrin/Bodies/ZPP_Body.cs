@@ -21,7 +21,7 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
     // that the per-step passes reach it without going through the list's node.
     internal ZPP_Shape? soleShape;
     internal ZPP_AABB aabb;
-    internal ZPP_Compound? compound;
+    private ZPP_Compound? compoundRec;
     internal ShapeList wrap_shapes;
     internal ZNPList<ZPP_Arbiter> arbiters = new();
     internal ArbiterList? wrap_arbiters;
@@ -99,6 +99,17 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
         if (!frozen) return false;
         frozen = false;
         return space != null && !world;
+    }
+
+    // Inside a compound the shapes' groups may come from it: the pair filter's summary must know.
+    internal ZPP_Compound? compound
+    {
+        get => compoundRec;
+        set
+        {
+            compoundRec = value;
+            ZPP_ShapeSummary.changed();
+        }
     }
 
     internal int type;
@@ -191,6 +202,8 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
         invalidate_type();
         if (space != null) space.transmitType(this, code);
         else type = code;
+        // The shapes' pair filter summaries hold the body's type.
+        ZPP_ShapeSummary.changed();
     }
 
     // ---- membership ----
@@ -235,6 +248,20 @@ internal sealed partial class ZPP_Body : ZPP_Interactor
             component = null;
         }
         __iremovedFromSpace();
+    }
+
+    // The pair filter's summary of the body's shapes counts on no constraint naming the body: every change of
+    // the body's constraint list goes through these two.
+    internal void addConstraint(ZPP_Constraint c)
+    {
+        constraints.add(c);
+        ZPP_ShapeSummary.changed();
+    }
+
+    internal void remConstraint(ZPP_Constraint c)
+    {
+        constraints.remove(c);
+        ZPP_ShapeSummary.changed();
     }
 
     internal void shapes_modifiable()

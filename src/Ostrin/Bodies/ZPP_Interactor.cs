@@ -13,10 +13,21 @@ internal class ZPP_Interactor
     internal ZPP_Body? ibody;
     internal ZPP_Compound? icompound;
     internal ZNPList<ZPP_CallbackSet> cbsets = new();
-    internal ZPP_InteractionGroup? group;
+    private ZPP_InteractionGroup? groupRec;
     internal ZNPList<ZPP_CbType> cbTypes = new();
     internal ZPP_CbSet? cbSet;
     internal CbTypeList? wrap_cbTypes;
+
+    // A shape's pair filter summary reads its own group and its body's.
+    internal ZPP_InteractionGroup? group
+    {
+        get => groupRec;
+        set
+        {
+            groupRec = value;
+            ZPP_ShapeSummary.changed();
+        }
+    }
 
     internal ZPP_Interactor()
     {

@@ -13,7 +13,7 @@ internal abstract class ZPP_Shape : ZPP_Interactor
     internal Vec2? wrap_localCOM;
     internal Vec2? wrap_worldCOM;
     internal ZPP_Circle? circle;
-    internal ZPP_InteractionFilter filter = null!;
+    private ZPP_InteractionFilter filterRec = null!;
     internal ZPP_FluidProperties? fluidProperties;
     // Broad-phase links; the broad phases own their meaning.
     internal ZPP_SweepData? sweep;
@@ -25,6 +25,12 @@ internal abstract class ZPP_Shape : ZPP_Interactor
     internal ZPP_Polygon? polygon;
     internal ZPP_Material material = null!;
     internal ZPP_AABB aabb;
+    // The pair filter's summary of the shape, with its body's type, beside the box the pair walk reads first
+    // (see ZPP_ShapeSummary).
+    internal long pairWord = ZPP_ShapeSummary.STALE;
+    // The kind and id, which never change, in one word that orders shapes as the arbiters do (see firstIsS1),
+    // on the same line, so that the pair walk need not read the record's head.
+    internal long pairKey;
     internal double sweepRadius;
     // The material's density and dynamic friction as the mass and the angular drag were last worked out with.
     internal double refDensity = ZPP_Material.DefaultDensity, refDynamicFriction = ZPP_Material.DefaultDynamicFriction;
@@ -39,14 +45,47 @@ internal abstract class ZPP_Shape : ZPP_Interactor
     internal bool zip_localCOM = true;
     internal bool zip_worldCOM;
     internal bool zip_sweepRadius = true;
-    internal bool fluidEnabled;
-    internal bool sensorEnabled;
+    private bool fluidFlag;
+    private bool sensorFlag;
     internal bool zip_aabb;
+
+    // What the pair filter's summary is made of tells the summary when it changes.
+    internal ZPP_InteractionFilter filter
+    {
+        get => filterRec;
+        set
+        {
+            filterRec = value;
+            ZPP_ShapeSummary.changed();
+        }
+    }
+
+    internal bool fluidEnabled
+    {
+        get => fluidFlag;
+        set
+        {
+            fluidFlag = value;
+            ZPP_ShapeSummary.changed();
+        }
+    }
+
+    internal bool sensorEnabled
+    {
+        get => sensorFlag;
+        set
+        {
+            sensorFlag = value;
+            ZPP_ShapeSummary.changed();
+        }
+    }
 
     private protected ZPP_Shape(int kind)
     {
         ishape = this;
         type = kind;
+        // Unsigned order of the id with its sign bit flipped is the signed order.
+        pairKey = ((long)kind << 32) | (uint)(id ^ int.MinValue);
         aabb = ZPP_AABB.get(0, 0, 0, 0);
         aabb._immutable = true;
     }
@@ -263,10 +302,18 @@ internal abstract class ZPP_Shape : ZPP_Interactor
             throw new OstrinError("Error: " + name + " cannot be set during a space step()");
     }
 
-    internal void addedToBody() => invalidate_worldCOM();
+    internal void addedToBody()
+    {
+        ZPP_ShapeSummary.changed();
+        invalidate_worldCOM();
+    }
 
     // A polygon off its body keeps the world values it last had, so any it still owes its records are written now.
-    internal void removedFromBody() => polygon?.syncWorld();
+    internal void removedFromBody()
+    {
+        ZPP_ShapeSummary.changed();
+        polygon?.syncWorld();
+    }
 
     internal void addedToSpace()
     {

@@ -11,6 +11,10 @@ internal sealed class ZPP_AABBPair
     // reads neither the leaves nor the shapes.
     internal ZPP_Body? b1;
     internal ZPP_Body? b2;
+    // The leaves' shapes, which never change either: the pair walk goes from the pair to the shapes without
+    // reading the line of the leaves that holds their links.
+    internal ZPP_Shape? s1;
+    internal ZPP_Shape? s2;
     internal bool first;
     internal bool sleeping;
     internal int id;
@@ -52,6 +56,8 @@ internal sealed class ZPP_AABBPair
         n2 = null;
         b1 = null;
         b2 = null;
+        s1 = null;
+        s2 = null;
         sleeping = false;
     }
 

@@ -74,7 +74,7 @@ internal sealed partial class ZPP_DynAABBPhase
     private static bool meets(ZPP_AABBPair p) => p.first || Overlap(p.n1!, p.n2!);
 
     /// <summary>Whether the gathering will test the shapes of a pair it reads past the nodes of.</summary>
-    private static bool touches(ZPP_AABBPair p) => Overlap(p.n1!.shape!.aabb, p.n2!.shape!.aabb);
+    private static bool touches(ZPP_AABBPair p) => Overlap(p.s1!.aabb, p.s2!.aabb);
 
     private static void aheadPair(ZPP_AABBPair p)
     {
@@ -84,18 +84,11 @@ internal sealed partial class ZPP_DynAABBPhase
 
     private static void aheadLinks(ZPP_AABBPair p)
     {
+        // The leaves' boxes only: the pair holds their shapes.
         var n1 = p.n1;
         var n2 = p.n2;
-        if (n1 != null)
-        {
-            ZPP_Ahead.fetch(ref n1.minx);
-            ZPP_Ahead.fetch(ref n1.shape);
-        }
-        if (n2 != null)
-        {
-            ZPP_Ahead.fetch(ref n2.minx);
-            ZPP_Ahead.fetch(ref n2.shape);
-        }
+        if (n1 != null) ZPP_Ahead.fetch(ref n1.minx);
+        if (n2 != null) ZPP_Ahead.fetch(ref n2.minx);
         var a = p.arb;
         if (a != null)
         {
@@ -106,8 +99,8 @@ internal sealed partial class ZPP_DynAABBPhase
 
     private static void aheadShapes(ZPP_AABBPair p)
     {
-        var s1 = p.n1?.shape;
-        var s2 = p.n2?.shape;
+        var s1 = p.s1;
+        var s2 = p.s2;
         if (s1 != null) aheadShape(s1);
         if (s2 != null) aheadShape(s2);
         var ca = p.arb?.colarb;
@@ -123,51 +116,55 @@ internal sealed partial class ZPP_DynAABBPhase
 
     private static void aheadShape(ZPP_Shape s)
     {
-        ZPP_Ahead.fetch(ref s.id);
-        ZPP_Ahead.fetch(ref s.group);
         ZPP_Ahead.fetch(ref s.body);
-        ZPP_Ahead.fetch(ref s.type);
-        ZPP_Ahead.fetch(ref s.sensorEnabled);
+        ZPP_Ahead.fetch(ref s.pairWord);
+        ZPP_Ahead.fetch(ref s.pairKey);
     }
 
     private static void aheadOwners(ZPP_AABBPair p)
     {
-        var s1 = p.n1?.shape;
-        var s2 = p.n2?.shape;
+        var s1 = p.s1;
+        var s2 = p.s2;
         if (s1 != null) aheadOwner(s1);
         if (s2 != null) aheadOwner(s2);
         var ca = p.arb?.colarb;
         if (ca != null) ZPP_Ahead.fetch(ref ca.contacts.next);
     }
 
-    /// <summary>The records a shape points at: its body, box and filter, and its own polygon part.</summary>
+    /// <summary>
+    /// The records a shape points at: its body and box, and its own polygon part. The body's type comes with the
+    /// shape's filter summary; the constraints, the groups and the filter record are read only when that summary
+    /// is stale or not plain.
+    /// </summary>
     private static void aheadOwner(ZPP_Shape s)
     {
         var b = s.body;
         if (b != null)
         {
-            ZPP_Ahead.fetch(ref b.type);
             ZPP_Ahead.fetch(ref b.component);
-            ZPP_Ahead.fetch(ref b.constraints);
-            ZPP_Ahead.fetch(ref b.group);
             ZPP_Ahead.fetch(ref b.imass);
             ZPP_Ahead.fetch(ref b.posx);
             ZPP_Ahead.fetch(ref b.axisx);
         }
         ZPP_Ahead.fetch(ref s.aabb.minx);
-        ZPP_Ahead.fetch(ref s.filter.collisionMask);
         var q = s.polygon;
         if (q != null)
         {
             ZPP_Ahead.fetch(ref q.flat);
             ZPP_Ahead.fetch(ref q.flatNV);
         }
+        else
+        {
+            // A circle pair is settled from the record's head (the circle part) and its centre.
+            ZPP_Ahead.fetch(ref s.circle);
+            ZPP_Ahead.fetch(ref s.worldCOMx);
+        }
     }
 
     private static void aheadCopies(ZPP_AABBPair p)
     {
-        var s1 = p.n1?.shape;
-        var s2 = p.n2?.shape;
+        var s1 = p.s1;
+        var s2 = p.s2;
         if (s1 != null) aheadCopy(s1);
         if (s2 != null) aheadCopy(s2);
         var c = p.arb?.colarb?.contacts.next;
@@ -178,16 +175,11 @@ internal sealed partial class ZPP_DynAABBPhase
         ZPP_Ahead.fetch(ref c.inner);
     }
 
-    /// <summary>A shape's flat copy and what its body's sleep and constraint tests read.</summary>
+    /// <summary>A shape's flat copy and what its body's sleep test reads.</summary>
     private static void aheadCopy(ZPP_Shape s)
     {
-        var b = s.body;
-        if (b != null)
-        {
-            var k = b.component;
-            if (k != null) ZPP_Ahead.fetch(ref k.sleeping);
-            ZPP_Ahead.fetch(ref b.constraints.head);
-        }
+        var k = s.body?.component;
+        if (k != null) ZPP_Ahead.fetch(ref k.sleeping);
         var q = s.polygon;
         if (q == null) return;
         // The array's data without reading its length, which would wait for the very line asked for.

@@ -252,13 +252,17 @@ internal sealed partial class ZPP_DynAABBPhase
         var p = e.pair;
         var n1 = p.n1!;
         var n2 = p.n2!;
-        var s1 = n1.shape!;
-        var s2 = n2.shape!;
+        var s1 = p.s1!;
+        var s2 = p.s2!;
         var b1 = s1.body!;
         var b2 = s2.body!;
+        // The bodies' types come with the shapes' filter summaries, on the lines the walk reads of the shapes.
+        long now = ZPP_ShapeSummary.now();
+        long w1 = ZPP_ShapeSummary.word(s1, now), w2 = ZPP_ShapeSummary.word(s2, now);
+        int t1 = ZPP_ShapeSummary.bodyType(w1), t2 = ZPP_ShapeSummary.bodyType(w2);
         // Also one active body at least: a pair whose bodies both turned static goes to sleep.
-        e.prepared = (b1.type == 1 || !b1.component!.sleeping) && (b2.type == 1 || !b2.component!.sleeping)
-            && (b1.type != 1 || b2.type != 1);
+        e.prepared = (t1 == 1 || !b1.component!.sleeping) && (t2 == 1 || !b2.component!.sleeping)
+            && (t1 != 1 || t2 != 1);
         e.done = false;
         if (!e.prepared) return;
         e.hasManifold = false;
@@ -273,8 +277,8 @@ internal sealed partial class ZPP_DynAABBPhase
             e.done = true;
             return;
         }
-        e.stat = !(b1.type == 2 && b2.type == 2);
-        int kind = ZPP_Space.interactionType(s1, s2, b1, b2);
+        e.stat = !(t1 == 2 && t2 == 2);
+        int kind = ZPP_Space.interactionType(s1, s2, b1, b2, w1 & w2);
         e.kind = kind;
         if (kind == -1) return;
         bool keep = ZPP_Space.firstIsS1(s1, s2);
@@ -283,7 +287,7 @@ internal sealed partial class ZPP_DynAABBPhase
         var second = keep ? s2 : s1;
         if (kind != 1) return;
         var ca = p.arb?.colarb;
-        if (first.circle != null && second.circle != null)
+        if (ZPP_Space.bothCircles(first, second))
         {
             if (ca != null && space.settleCircles(ca, e.stat, first, second))
             {
@@ -349,8 +353,8 @@ internal sealed partial class ZPP_DynAABBPhase
         var p = e.pair;
         var n1 = p.n1!;
         var n2 = p.n2!;
-        var s1 = n1.shape!;
-        var s2 = n2.shape!;
+        var s1 = p.s1!;
+        var s2 = p.s2!;
         var b1 = s1.body!;
         var b2 = s2.body!;
         e.wasFirst = p.first;
@@ -379,7 +383,7 @@ internal sealed partial class ZPP_DynAABBPhase
                 var p = e.pair;
                 if (!e.wasFirst && !e.fat)
                 {
-                    dropPair(p, pre, p.next, p.n1!.shape!, p.n2!.shape!);
+                    dropPair(p, pre, p.next, p.s1!, p.s2!);
                     continue;
                 }
                 if (!e.wasFirst && !e.active)
@@ -391,7 +395,7 @@ internal sealed partial class ZPP_DynAABBPhase
                 if (e.touch && !e.quiet)
                 {
                     var old = p.arb;
-                    holdArbiter(p, old, space.continuousEvent(p.n1!.shape!, p.n2!.shape!, e.stat, old, false));
+                    holdArbiter(p, old, space.continuousEvent(p.s1!, p.s2!, e.stat, old, false));
                 }
                 pre = p;
                 kept(p);
@@ -441,7 +445,7 @@ internal sealed partial class ZPP_DynAABBPhase
                 }
                 if (e.prepared && !p.first && !e.fat)
                 {
-                    dropPair(p, pre, p.next, p.n1!.shape!, p.n2!.shape!);
+                    dropPair(p, pre, p.next, p.s1!, p.s2!);
                     continue;
                 }
                 // What follows may wake bodies and change arbiter lists, which the gathering reads: it must
@@ -465,8 +469,8 @@ internal sealed partial class ZPP_DynAABBPhase
                     ZPP_Arbiter? arb = null;
                     if (e.kind != -1)
                     {
-                        var s1 = p.n1!.shape!;
-                        var s2 = p.n2!.shape!;
+                        var s1 = p.s1!;
+                        var s2 = p.s2!;
                         var first = e.keep ? s1 : s2;
                         var second = e.keep ? s2 : s1;
                         if (e.hasManifold) arb = space.narrowKind(s1, s2, first, second, e.kind, e.stat, old, false, ref manifolds[i], true);

@@ -249,6 +249,8 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
             p.n2 = n;
             p.b1 = leaf.body;
             p.b2 = n.body;
+            p.s1 = t;
+            p.s2 = s;
             p.id = s.id < t.id ? s.id : t.id;
             p.di = s.id < t.id ? t.id : s.id;
             p.first = true;

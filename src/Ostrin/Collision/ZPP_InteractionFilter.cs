@@ -47,6 +47,7 @@ internal sealed class ZPP_InteractionFilter
         var f = takeRaw();
         f.collisionGroup = f.sensorGroup = f.fluidGroup = 1;
         f.collisionMask = f.sensorMask = f.fluidMask = -1;
+        ZPP_ShapeSummary.changed();
         return f;
     }
 
@@ -90,11 +91,14 @@ internal sealed class ZPP_InteractionFilter
         f.sensorMask = sensorMask;
         f.fluidGroup = fluidGroup;
         f.fluidMask = fluidMask;
+        ZPP_ShapeSummary.changed();
         return f;
     }
 
     internal void invalidate()
     {
+        // The words are written before this is called; the shapes' pair filter summaries may hold the old ones.
+        ZPP_ShapeSummary.changed();
         for (int k = shapes.count - 1; k >= 0; k--)
         {
             var slot = shapes.at(k);

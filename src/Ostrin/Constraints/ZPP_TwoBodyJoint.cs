@@ -18,7 +18,7 @@ internal abstract class ZPP_TwoBodyJoint : ZPP_Constraint
         var old = b1;
         if (old != null)
         {
-            if (space != null && old != b2) old.constraints.remove(this);
+            if (space != null && old != b2) old.remConstraint(this);
             if (active && space != null) old.wake();
         }
         b1 = nb;
@@ -33,7 +33,7 @@ internal abstract class ZPP_TwoBodyJoint : ZPP_Constraint
         var old = b2;
         if (old != null)
         {
-            if (space != null && old != b1) old.constraints.remove(this);
+            if (space != null && old != b1) old.remConstraint(this);
             if (active && space != null) old.wake();
         }
         b2 = nb;
@@ -42,7 +42,7 @@ internal abstract class ZPP_TwoBodyJoint : ZPP_Constraint
 
     private void joined(ZPP_Body? nb, ZPP_Body? other)
     {
-        if (space != null && nb != null && nb != other) nb.constraints.add(this);
+        if (space != null && nb != null && nb != other) nb.addConstraint(this);
         if (active && space != null)
         {
             wake();
@@ -52,14 +52,14 @@ internal abstract class ZPP_TwoBodyJoint : ZPP_Constraint
 
     internal override void activeBodies()
     {
-        b1?.constraints.add(this);
-        if (b2 != b1) b2?.constraints.add(this);
+        b1?.addConstraint(this);
+        if (b2 != b1) b2?.addConstraint(this);
     }
 
     internal override void inactiveBodies()
     {
-        b1?.constraints.remove(this);
-        if (b2 != b1) b2?.constraints.remove(this);
+        b1?.remConstraint(this);
+        if (b2 != b1) b2?.remConstraint(this);
     }
 
     internal override void wake_connected()

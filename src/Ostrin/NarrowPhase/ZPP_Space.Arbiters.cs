@@ -8,6 +8,20 @@ internal sealed partial class ZPP_Space
     /// <summary>The pair filter: -1 no interaction, 0 fluid, 1 collision, 2 sensor.</summary>
     internal static int interactionType(ZPP_Shape s1, ZPP_Shape s2, ZPP_Body b1, ZPP_Body b2)
     {
+        long now = ZPP_ShapeSummary.now();
+        return interactionType(s1, s2, b1, b2, ZPP_ShapeSummary.word(s1, now) & ZPP_ShapeSummary.word(s2, now));
+    }
+
+    /// <summary>The same, given the two shapes' filter summary words anded (b1 and b2 their bodies).</summary>
+    internal static int interactionType(ZPP_Shape s1, ZPP_Shape s2, ZPP_Body b1, ZPP_Body b2, long both)
+    {
+        bool movable;
+        // Most pairs: nothing below can turn them away but their bodies' masses, read afresh every time.
+        if (ZPP_ShapeSummary.plain(both))
+        {
+            movable = b1.imass != 0 || b2.imass != 0 || b1.iinertia != 0 || b2.iinertia != 0;
+            return movable ? 1 : -1;
+        }
         for (var n = b1.constraints.head; n != null; n = n.next)
         {
             var c = n.elt!;
@@ -17,7 +31,7 @@ internal sealed partial class ZPP_Space
         var f1 = s1.filter;
         var f2 = s2.filter;
         if ((s1.sensorEnabled || s2.sensorEnabled) && f1.shouldSense(f2)) return 2;
-        bool movable = b1.imass != 0 || b2.imass != 0 || b1.iinertia != 0 || b2.iinertia != 0;
+        movable = b1.imass != 0 || b2.imass != 0 || b1.iinertia != 0 || b2.iinertia != 0;
         if ((s1.fluidEnabled || s2.fluidEnabled) && f1.shouldFlow(f2) && movable) return 0;
         if (f1.shouldCollide(f2) && movable) return 1;
         return -1;
@@ -64,9 +78,13 @@ internal sealed partial class ZPP_Space
         return narrowKind(s1, s2, keep ? s1 : s2, keep ? s2 : s1, kind, stat, in_arb, continuous, ref m, false);
     }
 
-    /// <summary>Whether s1 goes first in the pair's arbiter: lower shape type, then lower id.</summary>
+    /// <summary>Whether s1 goes first in the pair's arbiter: lower shape type, then lower id (both in pairKey).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static bool firstIsS1(ZPP_Shape s1, ZPP_Shape s2) => s1.type < s2.type || (s1.type == s2.type && s1.id < s2.id);
+    internal static bool firstIsS1(ZPP_Shape s1, ZPP_Shape s2) => s1.pairKey < s2.pairKey;
+
+    /// <summary>Whether both shapes are circles, read from their keys (a shape's kind never changes).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool bothCircles(ZPP_Shape s1, ZPP_Shape s2) => ((s1.pairKey | s2.pairKey) >> 32) == 0;
 
     /// <summary>
     /// The narrow phase of a pair whose interaction kind (not -1) and arbiter order are settled; a collision

@@ -61,11 +61,11 @@ internal sealed class ZPP_PulleyJoint : ZPP_Constraint
         if (nb == old) return;
         if (old != null)
         {
-            if (space != null && !elsewhere(k, old)) old.constraints.remove(this);
+            if (space != null && !elsewhere(k, old)) old.remConstraint(this);
             if (active && space != null) old.wake();
         }
         store(k, nb);
-        if (space != null && nb != null && !elsewhere(k, nb)) nb.constraints.add(this);
+        if (space != null && nb != null && !elsewhere(k, nb)) nb.addConstraint(this);
         if (active && space != null)
         {
             wake();
@@ -84,12 +84,12 @@ internal sealed class ZPP_PulleyJoint : ZPP_Constraint
 
     internal override void activeBodies()
     {
-        for (int k = 1; k <= 4; k++) if (first(k)) slot(k)!.constraints.add(this);
+        for (int k = 1; k <= 4; k++) if (first(k)) slot(k)!.addConstraint(this);
     }
 
     internal override void inactiveBodies()
     {
-        for (int k = 1; k <= 4; k++) if (first(k)) slot(k)!.constraints.remove(this);
+        for (int k = 1; k <= 4; k++) if (first(k)) slot(k)!.remConstraint(this);
     }
 
     internal override void wake_connected()

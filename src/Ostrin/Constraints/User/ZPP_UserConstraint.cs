@@ -58,7 +58,7 @@ internal sealed class ZPP_UserConstraint : ZPP_Constraint
         bodies.Add(new ZPP_UserBody(1, b));
         // The body lists follow membership, not activity, as for the joints: an inactive constraint still
         // ignores its pairs, and joining or leaving a space walks the registered bodies alone.
-        if (space != null) b.constraints.add(this);
+        if (space != null) b.addConstraint(this);
     }
 
     internal bool remBody(ZPP_Body b)
@@ -70,7 +70,7 @@ internal sealed class ZPP_UserConstraint : ZPP_Constraint
         int last = bodies.Count - 1;
         bodies[i] = bodies[last];
         bodies.RemoveAt(last);
-        if (space != null) b.constraints.remove(this);
+        if (space != null) b.remConstraint(this);
         return true;
     }
 
@@ -78,12 +78,12 @@ internal sealed class ZPP_UserConstraint : ZPP_Constraint
 
     internal override void activeBodies()
     {
-        for (int i = 0; i < bodies.Count; i++) bodies[i].body.constraints.add(this);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].body.addConstraint(this);
     }
 
     internal override void inactiveBodies()
     {
-        for (int i = 0; i < bodies.Count; i++) bodies[i].body.constraints.remove(this);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].body.remConstraint(this);
     }
 
     internal override void wake_connected()

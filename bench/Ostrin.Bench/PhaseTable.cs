@@ -10,7 +10,9 @@ namespace Ostrin.Bench;
 /// round of each phase in ms a step. Run it pinned (`taskset -c 0`) for the one-core table. With `--cpu` anywhere
 /// among the arguments the phases are timed in the calling thread's processor time, which the other programs of a
 /// shared machine do not inflate (their share of the caches still shows). With `--force` every step uses exactly
-/// WORKERS threads (the tuner, which may choose fewer, is left out), for the scaling of each phase.
+/// WORKERS threads (the tuner, which may choose fewer, is left out), for the scaling of each phase. With `--warm` a
+/// throwaway copy of each scene is stepped first until the compiler's last tier is in, so that the first scene listed
+/// is not timed on early code (the scenes timed are fresh ones, at the same steps as without it).
 /// </summary>
 internal static class PhaseTable
 {
@@ -18,11 +20,23 @@ internal static class PhaseTable
     {
         bool cpu = args.Contains("--cpu");
         bool force = args.Contains("--force");
-        args = args.Where(a => a != "--cpu" && a != "--force").ToArray();
+        bool warm = args.Contains("--warm");
+        args = args.Where(a => a != "--cpu" && a != "--force" && a != "--warm").ToArray();
         int workers = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1;
         int steps = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 60;
         int rounds = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 7;
         var names = args.Length > 4 ? args[4].Split(',') : StepScenes.Names;
+        int threadsWere = ZPP_Workers.threads;
+        if (force) ZPP_Workers.threads = workers;
+        if (warm)
+        {
+            foreach (var name in names)
+            {
+                var copy = StepScenes.Ostrin(name, out var stepCopy);
+                copy.workers = force ? 0 : workers;
+                TierWarm.Run(stepCopy, steps * rounds);
+            }
+        }
         var scenes = new (Space space, Action step, double[][] laps)[names.Length];
         for (int k = 0; k < names.Length; k++)
         {
@@ -32,8 +46,6 @@ internal static class PhaseTable
             for (int p = 0; p < laps.Length; p++) laps[p] = new double[rounds];
             scenes[k] = (space, step, laps);
         }
-        int threadsWere = ZPP_Workers.threads;
-        if (force) ZPP_Workers.threads = workers;
         var clock = new ZPP_StepClock();
         if (cpu)
         {

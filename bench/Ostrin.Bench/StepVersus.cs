@@ -17,8 +17,6 @@ namespace Ostrin.Bench;
 /// </summary>
 internal static class StepVersus
 {
-    private const int WarmBlock = 10, WarmMostSteps = 2000, QuietSteps = 40, QuietMs = 3000;
-
     internal static void Run(string[] args)
     {
         bool cpu = args.Contains("--cpu");
@@ -50,7 +48,7 @@ internal static class StepVersus
         foreach (var name in names)
         {
             // Throwaway copies first: the measured scenes then start at the step `phases` starts at.
-            var warm = builds.Select(b => Warm(b.Make(name, workers, clock), rounds * steps)).ToArray();
+            var warm = builds.Select(b => TierWarm.Run(b.Make(name, workers, clock).step, rounds * steps)).ToArray();
             var scenes = builds.Select(b => b.Make(name, workers, clock)).ToArray();
             var whole = new double[2][];
             var phase = new double[2][][];
@@ -91,33 +89,6 @@ internal static class StepVersus
         Console.WriteLine("| whole step | A | B | B/A |");
         Console.WriteLine("|---|---|---|---|");
         foreach (var line in summary) Console.WriteLine(line);
-    }
-
-    // Steps a copy at least as far as the timed scene will go, so that every state the timing meets has had its
-    // code compiled, and on until no method has been compiled for a while: on one core the runtime waits a
-    // second after the last new method before it counts calls, and a method called once a step wants 30 calls
-    // after that, so a short quiet spell proves nothing.
-    private static int Warm(Scene scene, int leastSteps)
-    {
-        var quiet = Stopwatch.StartNew();
-        long compiled = JitInfo.GetCompiledMethodCount();
-        int done = 0, quietSteps = 0;
-        while ((done < leastSteps || quietSteps < QuietSteps || quiet.ElapsedMilliseconds < QuietMs) && done < WarmMostSteps)
-        {
-            for (int i = 0; i < WarmBlock; i++) scene.step();
-            done += WarmBlock;
-            quietSteps += WarmBlock;
-            // A pause for the background compiler, which on a pinned core waits for this thread.
-            Thread.Sleep(200);
-            long now = JitInfo.GetCompiledMethodCount();
-            if (now != compiled)
-            {
-                quiet.Restart();
-                quietSteps = 0;
-            }
-            compiled = now;
-        }
-        return done;
     }
 
     private static string Row(string label, double[] a, double[] b)

@@ -443,7 +443,11 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
     private static void holdArbiter(ZPP_AABBPair p, ZPP_Arbiter? old, ZPP_Arbiter? arb)
     {
         p.arb = arb;
-        if (arb != null) arb.pair = p;
+        if (arb != null)
+        {
+            arb.pair = p;
+            p.noArbiter = false;
+        }
         else if (old != null) old.pair = null;
     }
 

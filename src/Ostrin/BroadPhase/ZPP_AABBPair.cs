@@ -17,9 +17,6 @@ internal sealed class ZPP_AABBPair
     internal ZPP_Shape? s2;
     internal bool first;
     internal bool sleeping;
-    // No arbiter of the two shapes was on their bodies' lists when the pair last had none of its own: one made
-    // since would be the pair's, so while the pair has none the lists need not be searched again.
-    internal bool noArbiter;
     internal int id;
     internal int di;
     internal ZPP_Arbiter? arb;
@@ -62,7 +59,6 @@ internal sealed class ZPP_AABBPair
         s1 = null;
         s2 = null;
         sleeping = false;
-        noArbiter = false;
     }
 
     /// <summary>Cuts the arbiter link, frees the pair and pushes it on the pool.</summary>

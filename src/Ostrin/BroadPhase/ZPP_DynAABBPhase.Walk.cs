@@ -309,9 +309,8 @@ internal sealed partial class ZPP_DynAABBPhase
         {
             // Apart, and no arbiter of the pair anywhere: the walk would take an arbiter from the pool only
             // to give it back untouched.
-            if (m.state == ZPP_PolyManifold.APART && (p.noArbiter || !hasArbiter(b1, b2, first.id, second.id)))
+            if (m.state == ZPP_PolyManifold.APART && !hasArbiter(b1, b2, first.id, second.id))
             {
-                p.noArbiter = true;
                 p.first = false;
                 e.done = true;
                 return;

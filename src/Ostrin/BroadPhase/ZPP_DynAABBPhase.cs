@@ -443,11 +443,7 @@ internal sealed partial class ZPP_DynAABBPhase : ZPP_Broadphase
     private static void holdArbiter(ZPP_AABBPair p, ZPP_Arbiter? old, ZPP_Arbiter? arb)
     {
         p.arb = arb;
-        if (arb != null)
-        {
-            arb.pair = p;
-            p.noArbiter = false;
-        }
+        if (arb != null) arb.pair = p;
         else if (old != null) old.pair = null;
     }
 
